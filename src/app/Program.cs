@@ -1,0 +1,8 @@
+using System.CommandLine;
+using Vozere.App;
+
+var root = new RootCommand("Vozere city buses: lines, stops and maps for passengers.");
+AppCommand.Configure(root);
+root.Subcommands.Add(DataCommand.Create());
+root.Subcommands.Add(ZawgyiCommand.Create());
+return root.Parse(args).Invoke();

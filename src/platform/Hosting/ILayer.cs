@@ -1,0 +1,44 @@
+using SkiaSharp;
+
+namespace Vozere.Platform.Hosting;
+
+public enum PointerPhase { Down, Move, Up, Wheel }
+
+/// <summary>A pointer event in window pixels (y grows downwards). <see cref="WheelDelta"/> is in notches, positive away from the user.</summary>
+public readonly record struct PointerEvent(PointerPhase Phase, float X, float Y, float WheelDelta = 0);
+
+public enum KeyCode { None, Back, Enter, Backspace, Delete, Left, Right, Home, End, Paste, Tab, Up, Down, PageUp, PageDown, Plus, Minus }
+
+/// <summary>A key press; <see cref="Text"/> carries typed characters (with <see cref="KeyCode.None"/>) or pasted text.</summary>
+public readonly record struct KeyEvent(KeyCode Key, string? Text = null);
+
+/// <summary>
+/// One layer of the window, drawn bottom to top by <see cref="Order"/>: the map, the canvas layer over it,
+/// the interface document, and the ad network's overlays. Input goes top-down to the first layer that takes it;
+/// a layer that takes a pointer press gets the rest of that gesture.
+/// </summary>
+public interface ILayer
+{
+    int Order { get; }
+
+    /// <summary>True while the layer has something new to draw.</summary>
+    bool NeedsRedraw { get; }
+
+    void Draw(SKCanvas canvas, SKSizeI size);
+
+    /// <summary>Returns true when the layer takes the event.</summary>
+    bool HandlePointer(PointerEvent e);
+
+    /// <summary>Returns true when the layer takes the key.</summary>
+    bool HandleKey(KeyEvent e);
+}
+
+/// <summary>Where each layer sits in the window.</summary>
+public static class LayerOrder
+{
+    public const int Map = 0;
+    public const int Canvas = 100;
+    public const int Document = 200;
+    public const int Ads = 300;
+    public const int Modal = 400;
+}

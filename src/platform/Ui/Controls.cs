@@ -1,0 +1,135 @@
+using System.Numerics;
+
+namespace Vozere.Platform.Ui;
+
+/// <summary>An element that shows a text.</summary>
+public class TextElement(string? name = null) : Element(name)
+{
+    private string _text = "";
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            if (_text == value)
+                return;
+            _text = value;
+            OnStyleChanged(layout: true);
+        }
+    }
+}
+
+public sealed class Label(string? name = null) : TextElement(name)
+{
+    public override ElementKind Kind => ElementKind.Label;
+}
+
+public sealed class GroupBox(string? name = null) : TextElement(name)
+{
+    public override ElementKind Kind => ElementKind.GroupBox;
+}
+
+/// <summary>
+/// A button. <see cref="Clicked"/> is its tap handler: add to it with += to keep the handlers already bound,
+/// assign it to replace them all.
+/// </summary>
+public sealed class Button(string? name = null) : TextElement(name)
+{
+    public override ElementKind Kind => ElementKind.Button;
+
+    public Action? Clicked { get; set; }
+}
+
+public sealed class DropdownField(string? name = null) : Element(name)
+{
+    private int _index = -1;
+
+    public override ElementKind Kind => ElementKind.DropDown;
+
+    /// <summary>The choices; code appends to them, the document gives the first ones.</summary>
+    public List<string> Choices { get; } = [];
+
+    public string Value => _index >= 0 && _index < Choices.Count ? Choices[_index] : "";
+
+    /// <summary>The selected index. Setting it notifies the change handlers when the value changes.</summary>
+    public int Index
+    {
+        get => _index;
+        set
+        {
+            if (_index == value)
+                return;
+            var previous = Value;
+            _index = value;
+            OnStyleChanged(layout: false);
+            if (previous != Value)
+                Document?.RaiseChange(() => ValueChanged?.Invoke(new ChangeEvent<string>(previous, Value)));
+        }
+    }
+
+    public event Action<ChangeEvent<string>>? ValueChanged;
+}
+
+public sealed class TextField(string? name = null) : Element(name)
+{
+    private string _value = "";
+
+    public override ElementKind Kind => ElementKind.TextField;
+
+    /// <summary>The text. Setting it notifies the change handlers when it changes.</summary>
+    public string Value
+    {
+        get => _value;
+        set
+        {
+            if (_value == value)
+                return;
+            var previous = _value;
+            _value = value;
+            OnValueChanged();
+            Document?.RaiseChange(() => ValueChanged?.Invoke(new ChangeEvent<string>(previous, value)));
+        }
+    }
+
+    /// <summary>Caret position in UTF-16 code units.</summary>
+    public int Caret { get; set; }
+
+    public bool Focused => Document?.Focused == this;
+
+    public event Action<ChangeEvent<string>>? ValueChanged;
+
+    public void SetValueWithoutNotify(string value)
+    {
+        if (_value == value)
+            return;
+        _value = value;
+        OnValueChanged();
+    }
+
+    private void OnValueChanged()
+    {
+        Caret = Math.Min(Caret, _value.Length);
+        OnStyleChanged(layout: true);
+    }
+}
+
+/// <summary>A container whose children scroll. The offset is clamped to the content when laid out.</summary>
+public sealed class ScrollView(string? name = null) : Element(name)
+{
+    private Vector2 _offset;
+
+    public override ElementKind Kind => ElementKind.ScrollView;
+
+    public Vector2 ScrollOffset
+    {
+        get => _offset;
+        set
+        {
+            if (_offset == value)
+                return;
+            _offset = value;
+            OnStyleChanged(layout: false);
+        }
+    }
+}

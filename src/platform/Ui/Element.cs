@@ -1,0 +1,120 @@
+using SkiaSharp;
+
+namespace Vozere.Platform.Ui;
+
+/// <summary>
+/// A node of the interface document. Elements are made when the document is loaded and never afterwards;
+/// code finds them by name with <see cref="Q"/> and changes their inline style, classes and texts.
+/// </summary>
+public class Element
+{
+    private readonly List<Element> _children = [];
+    private readonly List<string> _classes = [];
+
+    public Element(string? name = null)
+    {
+        Name = name;
+        Style = new InlineStyle(this);
+    }
+
+    public string? Name { get; }
+
+    public virtual ElementKind Kind => ElementKind.Element;
+
+    public Element? Parent { get; private set; }
+
+    public UiDocument? Document { get; private set; }
+
+    public IReadOnlyList<Element> Children => _children;
+
+    public InlineStyle Style { get; }
+
+    public IReadOnlyList<string> Classes => _classes;
+
+    /// <summary>The element's box from the last layout, in window pixels, before translation and scrolling.</summary>
+    public SKRect Layout { get; internal set; }
+
+    /// <summary>Raised when this element or one inside it gains the focus.</summary>
+    public event Action? FocusIn;
+
+    /// <summary>Raised when this element or one inside it loses the focus.</summary>
+    public event Action? FocusOut;
+
+    public void Add(Element child)
+    {
+        if (child.Parent is not null)
+            throw new InvalidOperationException($"'{child.Name}' already has a parent");
+        child.Parent = this;
+        _children.Add(child);
+        if (Document is not null)
+            child.Attach(Document);
+        OnStyleChanged(layout: true);
+    }
+
+    /// <summary>The first element named <paramref name="name"/> inside this one, depth first, in document order.</summary>
+    public Element? Q(string name)
+    {
+        foreach (var child in _children)
+        {
+            if (child.Name == name)
+                return child;
+            if (child.Q(name) is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    public T? Q<T>(string name) where T : Element => Q(name) as T;
+
+    public IEnumerable<Element> Descendants()
+    {
+        foreach (var child in _children)
+        {
+            yield return child;
+            foreach (var d in child.Descendants())
+                yield return d;
+        }
+    }
+
+    public bool HasClass(string name) => _classes.Contains(name);
+
+    public void AddClass(string name)
+    {
+        if (_classes.Contains(name))
+            return;
+        _classes.Add(name);
+        OnClassesChanged();
+    }
+
+    public void RemoveClass(string name)
+    {
+        if (_classes.Remove(name))
+            OnClassesChanged();
+    }
+
+    public void ToggleClass(string name)
+    {
+        if (!_classes.Remove(name))
+            _classes.Add(name);
+        OnClassesChanged();
+    }
+
+    internal void RaiseFocusIn() => FocusIn?.Invoke();
+
+    internal void RaiseFocusOut() => FocusOut?.Invoke();
+
+    internal void Attach(UiDocument document)
+    {
+        Document = document;
+        foreach (var child in _children)
+            child.Attach(document);
+    }
+
+    internal void OnStyleChanged(bool layout) => Document?.Invalidate(this, layout);
+
+    private void OnClassesChanged()
+    {
+        Document?.OnClassesChanged(this);
+        OnStyleChanged(layout: true);
+    }
+}

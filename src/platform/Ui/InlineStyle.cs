@@ -1,0 +1,55 @@
+using Vozere.Platform.Graphics;
+using Vozere.Platform.Text;
+
+namespace Vozere.Platform.Ui;
+
+/// <summary>
+/// The inline style of one element. A property left null falls back to the style sheet.
+/// Every change marks the document for a new layout or a repaint.
+/// </summary>
+public sealed class InlineStyle
+{
+    private readonly Element _owner;
+    private DisplayStyle? _display;
+    private VisibilityStyle? _visibility;
+    private Translate? _translate;
+    private Length? _top;
+    private Length? _height;
+    private Rgba? _backgroundColor;
+    private Picture? _backgroundImage;
+    private FontFace? _font;
+
+    internal InlineStyle(Element owner) => _owner = owner;
+
+    public DisplayStyle? Display { get => _display; set => Set(ref _display, value, layout: true); }
+
+    public VisibilityStyle? Visibility { get => _visibility; set => Set(ref _visibility, value, layout: false); }
+
+    public Translate? Translate { get => _translate; set => Set(ref _translate, value, layout: false); }
+
+    public Length? Top { get => _top; set => Set(ref _top, value, layout: true); }
+
+    public Length? Height { get => _height; set => Set(ref _height, value, layout: true); }
+
+    public Rgba? BackgroundColor { get => _backgroundColor; set => Set(ref _backgroundColor, value, layout: false); }
+
+    public Picture? BackgroundImage { get => _backgroundImage; set => SetRef(ref _backgroundImage, value); }
+
+    public FontFace? Font { get => _font; set => SetRef(ref _font, value, layout: true); }
+
+    private void Set<T>(ref T? field, T? value, bool layout) where T : struct
+    {
+        if (Nullable.Equals(field, value))
+            return;
+        field = value;
+        _owner.OnStyleChanged(layout);
+    }
+
+    private void SetRef<T>(ref T? field, T? value, bool layout = false) where T : class
+    {
+        if (ReferenceEquals(field, value))
+            return;
+        field = value;
+        _owner.OnStyleChanged(layout);
+    }
+}

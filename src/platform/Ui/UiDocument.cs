@@ -1,0 +1,94 @@
+namespace Vozere.Platform.Ui;
+
+/// <summary>
+/// The retained tree of named elements that the app shows, with its event delivery.
+/// A change notification raised while a tap, focus or change handler runs is delivered after that handler returns.
+/// </summary>
+public sealed partial class UiDocument
+{
+    private readonly Queue<Action> _deferred = new();
+    private int _delivering;
+
+    public UiDocument(Element root)
+    {
+        Root = root;
+        root.Attach(this);
+    }
+
+    public Element Root { get; }
+
+    /// <summary>The element that holds the keyboard focus, or none.</summary>
+    public Element? Focused { get; private set; }
+
+    /// <summary>True when something changed that needs a new layout.</summary>
+    public bool LayoutDirty { get; private set; } = true;
+
+    /// <summary>True when something changed that needs the frame drawn again.</summary>
+    public bool PaintDirty { get; private set; } = true;
+
+    /// <summary>The laid-out height of the root element, in pixels.</summary>
+    public float RootHeight => Root.Layout.Height;
+
+    /// <summary>Runs a handler as the interface delivers it: changes it raises wait until it returns.</summary>
+    public void Deliver(Action handler)
+    {
+        _delivering++;
+        try
+        {
+            handler();
+        }
+        finally
+        {
+            _delivering--;
+        }
+        if (_delivering == 0)
+            DrainDeferred();
+    }
+
+    /// <summary>Moves the focus, raising focus-out on the old element and its ancestors, then focus-in on the new one and its ancestors.</summary>
+    public void Focus(Element? element)
+    {
+        if (ReferenceEquals(Focused, element))
+            return;
+        var old = Focused;
+        Focused = element;
+        Deliver(() =>
+        {
+            for (var e = old; e is not null; e = e.Parent)
+                e.RaiseFocusOut();
+            for (var e = element; e is not null; e = e.Parent)
+                e.RaiseFocusIn();
+        });
+        PaintDirty = true;
+    }
+
+    /// <summary>Marks layout and paint as done; the layout engine calls it after each pass.</summary>
+    public void MarkClean()
+    {
+        LayoutDirty = false;
+        PaintDirty = false;
+    }
+
+    internal void RaiseChange(Action notify)
+    {
+        if (_delivering > 0)
+            _deferred.Enqueue(notify);
+        else
+            Deliver(notify);
+    }
+
+    internal void Invalidate(Element element, bool layout)
+    {
+        if (layout)
+            LayoutDirty = true;
+        PaintDirty = true;
+    }
+
+    internal void OnClassesChanged(Element element) => LayoutDirty = true;
+
+    private void DrainDeferred()
+    {
+        while (_deferred.TryDequeue(out var next))
+            Deliver(next);
+    }
+}

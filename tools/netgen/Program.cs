@@ -1,0 +1,2 @@
+Console.Error.WriteLine("the network generator is not built yet");
+return 1;
