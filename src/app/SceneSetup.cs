@@ -1,0 +1,19 @@
+using Vozere.Platform.Hosting;
+
+namespace Vozere.App;
+
+/// <summary>Builds the app's scene: its objects, components and their references, in start-up order.</summary>
+internal static class SceneSetup
+{
+    public static Scene Build(PlatformServices services)
+    {
+        var scene = new Scene(services);
+        var app = scene.CreateObject("App");
+        var canvasInput = scene.CreateObject("CanvasInput");
+        Vozere.Ui.ScreensScene.AddMain(app, canvasInput);
+        Vozere.Ads.AdsScene.Add(app);
+        Vozere.Map.MapScene.Add(app, canvasInput);
+        Vozere.Ui.ScreensScene.AddMagic(scene);
+        return scene;
+    }
+}
