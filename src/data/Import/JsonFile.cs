@@ -29,15 +29,24 @@ internal static class JsonFile
         }
     }
 
-    /// <summary>The reader's message without its own position suffix, which the exception reports better.</summary>
+    /// <summary>The reader's message without its own position suffix, which the exception reports better, in plain words.</summary>
     private static string Reason(JsonException e)
     {
         var message = e.Message;
         var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
         if (cut < 0)
             cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
-        return (cut >= 0 ? message[..cut] : message).TrimEnd('.', ' ') + ".";
+        message = (cut >= 0 ? message[..cut] : message).TrimEnd('.', ' ');
+        foreach (var (type, words) in TypeWords)
+            message = message.Replace(type, words, StringComparison.Ordinal);
+        return message;
     }
+
+    private static readonly (string Type, string Words)[] TypeWords =
+    [
+        ("System.Int32", "a 32-bit integer"), ("System.Int16", "a 16-bit integer"), ("System.Byte", "an integer from 0 to 255"),
+        ("System.Single", "a number"), ("System.String", "a string"),
+    ];
 
     /// <summary>The reader counts bytes within a line; Myanmar letters take three, so count characters instead.</summary>
     private static long CharacterColumn(byte[] bytes, long lineIndex, long bytePosition)
