@@ -14,6 +14,7 @@ namespace Vozere.Platform.Ads;
 public sealed class TestAdNetwork
 {
     private readonly FrameScheduler _scheduler;
+    private readonly Dictionary<AdKind, int> _requests = [];
 
     public TestAdNetwork(AdNetworkSettings settings, FrameScheduler scheduler, IKeyValueStore store, LayerStack layers)
     {
@@ -56,9 +57,13 @@ public sealed class TestAdNetwork
     internal void Complete<TError>(string what, Func<TError?> work, Action<TError?> completion) where TError : class =>
         InterfaceRoutine.After(_scheduler, Settings.LoadSeconds, "test ad network: " + what, () => completion(work()));
 
+    /// <summary>How many loads of a kind have been asked for since the network was made.</summary>
+    public int Requests(AdKind kind) => _requests.GetValueOrDefault(kind);
+
     /// <summary>Why a load of <paramref name="kind"/> for <paramref name="unitId"/> fails, or none when it succeeds.</summary>
     internal LoadAdError? LoadError(AdKind kind, string unitId)
     {
+        _requests[kind] = Requests(kind) + 1;
         if (!AdIds.IsAdUnitId(unitId))
             return new LoadAdError(LoadAdError.InvalidRequest, $"'{unitId}' is not an ad unit id of the form ca-app-pub-<16 digits>/<10 digits>");
         if (Settings.FailsLoadsOf(kind))

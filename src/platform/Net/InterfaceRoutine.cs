@@ -9,13 +9,14 @@ namespace Vozere.Platform.Net;
 /// </summary>
 public static class InterfaceRoutine
 {
-    public static void Start(FrameScheduler scheduler, string name, Func<Task> routine)
+    /// <summary>Starts the routine; the task it gives back ends with it and never faults.</summary>
+    public static Task Start(FrameScheduler scheduler, string name, Func<Task> routine)
     {
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(scheduler.Context);
         try
         {
-            _ = Run(name, routine);
+            return Run(name, routine);
         }
         finally
         {
@@ -24,7 +25,7 @@ public static class InterfaceRoutine
     }
 
     /// <summary>Runs <paramref name="action"/> on the interface thread once the scene clock has moved on by <paramref name="seconds"/>.</summary>
-    public static void After(FrameScheduler scheduler, double seconds, string name, Action action) =>
+    public static Task After(FrameScheduler scheduler, double seconds, string name, Action action) =>
         Start(scheduler, name, async () =>
         {
             await scheduler.Delay(seconds);
