@@ -1,4 +1,5 @@
 using System.Numerics;
+using SkiaSharp;
 
 namespace Vozere.Platform.Ui;
 
@@ -120,6 +121,12 @@ public sealed class ScrollView(string? name = null) : Element(name)
     private Vector2 _offset;
 
     public override ElementKind Kind => ElementKind.ScrollView;
+
+    /// <summary>The size of what the view holds, from the last layout; the offset stays within it.</summary>
+    public SKSize ContentSize { get; internal set; }
+
+    /// <summary>The largest offset the content allows, from the last layout.</summary>
+    public Vector2 MaxOffset => new(Math.Max(0, ContentSize.Width - Layout.Width), Math.Max(0, ContentSize.Height - Layout.Height));
 
     public Vector2 ScrollOffset
     {
