@@ -93,8 +93,23 @@ public sealed class TextField(string? name = null) : Element(name)
         }
     }
 
-    /// <summary>Caret position in UTF-16 code units.</summary>
-    public int Caret { get; set; }
+    private int _caret;
+
+    /// <summary>Caret position in UTF-16 code units, kept within the value and off the middle of a surrogate pair.</summary>
+    public int Caret
+    {
+        get => _caret;
+        set
+        {
+            var caret = Math.Clamp(value, 0, _value.Length);
+            if (caret > 0 && caret < _value.Length && char.IsLowSurrogate(_value[caret]) && char.IsHighSurrogate(_value[caret - 1]))
+                caret--;
+            if (_caret == caret)
+                return;
+            _caret = caret;
+            OnStyleChanged(layout: false);
+        }
+    }
 
     public bool Focused => Document?.Focused == this;
 
@@ -110,7 +125,7 @@ public sealed class TextField(string? name = null) : Element(name)
 
     private void OnValueChanged()
     {
-        Caret = Math.Min(Caret, _value.Length);
+        Caret = _caret;
         OnStyleChanged(layout: true);
     }
 }
