@@ -29,6 +29,7 @@ public static class MapScene
         var canvas = new CanvasLayer(document, null, () => canvasInput.ActiveSelf, window);
         services.Layers.Add(canvas);
         var bubble = document.Root.Q("Bubble")!;
+        CanvasLayer.Hide(bubble);
         var popup = app.Add(new Popup
         {
             canvas = canvas,
