@@ -53,6 +53,13 @@ public sealed class TestAdNetwork
         return network;
     }
 
+    /// <summary>Starts a load of <paramref name="kind"/>: its outcome is decided when it completes.</summary>
+    internal void Load(AdKind kind, string unitId, Action<LoadAdError?> completion)
+    {
+        _requests[kind] = Requests(kind) + 1;
+        Complete(kind.ToString().ToLowerInvariant() + " load", () => LoadError(kind, unitId), completion);
+    }
+
     /// <summary>Runs <paramref name="work"/> after the load time and hands its error (or none) to <paramref name="completion"/>.</summary>
     internal void Complete<TError>(string what, Func<TError?> work, Action<TError?> completion) where TError : class =>
         InterfaceRoutine.After(_scheduler, Settings.LoadSeconds, "test ad network: " + what, () => completion(work()));
@@ -61,9 +68,8 @@ public sealed class TestAdNetwork
     public int Requests(AdKind kind) => _requests.GetValueOrDefault(kind);
 
     /// <summary>Why a load of <paramref name="kind"/> for <paramref name="unitId"/> fails, or none when it succeeds.</summary>
-    internal LoadAdError? LoadError(AdKind kind, string unitId)
+    private LoadAdError? LoadError(AdKind kind, string unitId)
     {
-        _requests[kind] = Requests(kind) + 1;
         if (!AdIds.IsAdUnitId(unitId))
             return new LoadAdError(LoadAdError.InvalidRequest, $"'{unitId}' is not an ad unit id of the form ca-app-pub-<16 digits>/<10 digits>");
         if (Settings.FailsLoadsOf(kind))
