@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Configuration;
+using SkiaSharp;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Net;
 using Vozere.Platform.Storage;
@@ -16,14 +17,17 @@ public sealed class TestAdNetwork
     private readonly FrameScheduler _scheduler;
     private readonly Dictionary<AdKind, int> _requests = [];
 
-    public TestAdNetwork(AdNetworkSettings settings, FrameScheduler scheduler, IKeyValueStore store, LayerStack layers)
+    /// <summary>The window size assumed for hit tests until the first frame is drawn.</summary>
+    public static readonly SKSizeI DefaultWindowSize = new(450, 800);
+
+    public TestAdNetwork(AdNetworkSettings settings, FrameScheduler scheduler, IKeyValueStore store, LayerStack layers, SKSizeI? windowSize = null)
     {
         Settings = settings;
         _scheduler = scheduler;
         Store = store;
         Consent = new ConsentInformation(this);
-        Banners = new BannerLayer();
-        Modal = new ModalLayer(scheduler);
+        Banners = new BannerLayer(windowSize ?? DefaultWindowSize);
+        Modal = new ModalLayer(scheduler, windowSize ?? DefaultWindowSize);
         layers.Add(Banners);
         layers.Add(Modal);
     }
@@ -47,8 +51,11 @@ public sealed class TestAdNetwork
     {
         if (services.Extra.Find<TestAdNetwork>() is { } existing)
             return existing;
-        var network = new TestAdNetwork(AdNetworkSettings.From(services.Extra.Find<IConfiguration>()),
-            services.Scheduler, services.Store, services.Layers);
+        var configuration = services.Extra.Find<IConfiguration>();
+        var window = new SKSizeI(
+            configuration?.GetValue<int?>("Window:Width") ?? DefaultWindowSize.Width,
+            configuration?.GetValue<int?>("Window:Height") ?? DefaultWindowSize.Height);
+        var network = new TestAdNetwork(AdNetworkSettings.From(configuration), services.Scheduler, services.Store, services.Layers, window);
         services.Extra.Set(network);
         return network;
     }
