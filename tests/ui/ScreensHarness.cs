@@ -70,7 +70,7 @@ internal sealed class ScreensHarness
     public bool IsShown(string path)
     {
         for (Element? e = Get(path); e is not null; e = e.Parent)
-            if (e.Style.Display == DisplayStyle.None)
+            if (e.EffectiveDisplay == DisplayStyle.None)
                 return false;
         return true;
     }
