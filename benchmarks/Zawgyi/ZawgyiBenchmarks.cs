@@ -1,11 +1,13 @@
+using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using Vozere.Platform.Text;
 
 namespace Vozere.Benchmarks.Zawgyi;
 
 /// <summary>
-/// Converting the whole stop table: 2,000 stops with a name, a township and a road each, as the line lists and the
-/// search show them. The texts are made from real name parts so that every feature of the conversion occurs.
+/// Converting the whole stop table: every stop's name, township and road, as the line lists and the search show them.
+/// The texts come from the stop import document when the source tree has one; otherwise 2,000 stops are made up from
+/// real name parts so that every feature of the conversion occurs.
 /// </summary>
 [MemoryDiagnoser]
 public class ZawgyiBenchmarks
@@ -34,10 +36,34 @@ public class ZawgyiBenchmarks
     private string[] _texts = [];
 
     [GlobalSetup]
-    public void Setup()
+    public void Setup() => _texts = ImportedStops() ?? MadeUpStops();
+
+    private static string[]? ImportedStops()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Vozere.sln")))
+        {
+            folder = folder.Parent;
+        }
+
+        var path = folder is null ? null : Path.Combine(folder.FullName, "assets", "Data", "quor_main.json");
+        if (path is null || !File.Exists(path))
+        {
+            return null;
+        }
+
+        using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+        var texts = document.RootElement.GetProperty("main").EnumerateArray()
+            .SelectMany(stop => new[] { "NameMm", "TowenMm", "RoadMm" }.Select(field => stop.GetProperty(field).GetString() ?? ""))
+            .ToArray();
+        Console.WriteLine($"// {texts.Length} texts from {path}");
+        return texts;
+    }
+
+    private static string[] MadeUpStops()
     {
         var random = new Random(2000);
-        _texts = Enumerable.Range(0, Stops).SelectMany(_ => new[]
+        return Enumerable.Range(0, Stops).SelectMany(_ => new[]
         {
             $"{NameParts[random.Next(NameParts.Length)]}{NameParts[random.Next(NameParts.Length)]} {NameParts[random.Next(NameParts.Length)]}",
             Townships[random.Next(Townships.Length)],
@@ -45,7 +71,7 @@ public class ZawgyiBenchmarks
         }).ToArray();
     }
 
-    [Benchmark(Description = "Whole stop table (2,000 stops x 3 texts)")]
+    [Benchmark(Description = "Whole stop table, 3 texts per stop")]
     public int ConvertStopTable()
     {
         int length = 0;
