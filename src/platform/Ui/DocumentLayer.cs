@@ -65,6 +65,8 @@ public sealed partial class DocumentLayer : ILayer, IDisposable
             if (!_moving[i].Motion.Running)
                 _moving.RemoveAt(i);
         }
+        if (_open is { } open && (open.Index != _openIndex || !IsShown(open)))
+            CloseChoices();
         if (Document.LayoutDirty)
             Layout();
     }
@@ -99,6 +101,9 @@ public sealed partial class DocumentLayer : ILayer, IDisposable
     }
 
     public DisplayStyle ComputedDisplay(Element e) => e.EffectiveDisplay;
+
+    /// <summary>The translation drawn now, a step of its transition while one plays.</summary>
+    public Translate ComputedTranslate(Element e) => e.ShownTranslate;
 
     public VisibilityStyle ComputedVisibility(Element e) => e.EffectiveVisibility;
 
