@@ -151,13 +151,13 @@ public sealed partial class DocumentLayer
     public Element? HitTest(float x, float y) =>
         Hit(Document.Root, new Vector2(x, y), Vector2.Zero, new SKRect(float.MinValue, float.MinValue, float.MaxValue, float.MaxValue));
 
-    /// <summary>True when a tap at the centre of the element reaches it (or something inside it) where it stands now.</summary>
+    /// <summary>True when a tap at the centre of the element, inside the window, reaches it (or something inside it) where it stands now.</summary>
     public bool CanTapAt(Element e)
     {
         if (!IsShown(e))
             return false;
         var box = WorldBounds(e);
-        if (box.Width <= 0 || box.Height <= 0)
+        if (box.Width <= 0 || box.Height <= 0 || !SKRect.Create(_viewport).Contains(box.MidX, box.MidY))
             return false;
         var hit = HitTest(box.MidX, box.MidY);
         for (var a = hit; a is not null; a = a.Parent)

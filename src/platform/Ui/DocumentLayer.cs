@@ -9,7 +9,7 @@ namespace Vozere.Platform.Ui;
 /// Draws an interface document and feeds it input. <see cref="Update"/> plays transitions and lays the document out
 /// when something changed; a frame in which nothing changed does neither and draws nothing.
 /// </summary>
-public sealed partial class DocumentLayer : ILayer, IDisposable
+public sealed partial class DocumentLayer : ILayer, IDocumentView, IDisposable
 {
     private readonly List<Element> _started = [];
     private readonly List<Element> _moving = [];
@@ -33,6 +33,8 @@ public sealed partial class DocumentLayer : ILayer, IDisposable
     public TextShaper Shaper { get; }
 
     public int Order { get; }
+
+    ILayer IDocumentView.Layer => this;
 
     public bool NeedsRedraw => _repaint || Document.PaintDirty || Document.LayoutDirty;
 
