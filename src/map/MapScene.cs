@@ -4,6 +4,7 @@ using Vozere.Data;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Map;
 using Vozere.Platform.Map.Location;
+using Vozere.Platform.Text;
 using Vozere.Platform.Ui;
 
 namespace Vozere.Map;
@@ -26,7 +27,8 @@ public static class MapScene
         var transit = SharedTransit(services);
 
         var document = UiDocument.Load(Path.Combine(services.AssetsFolder, "map", "bubble.xml"));
-        var canvas = new CanvasLayer(document, null, () => canvasInput.ActiveSelf, window);
+        var fonts = services.Extra.Find<FontSet>() ?? FontSet.Resolve(config ?? new ConfigurationBuilder().Build());
+        var canvas = new CanvasLayer(document, new DocumentLayer(document, fonts, LayerOrder.Canvas), () => canvasInput.ActiveSelf, window);
         services.Layers.Add(canvas);
         var bubble = document.Root.Q("Bubble")!;
         CanvasLayer.Hide(bubble);
