@@ -14,6 +14,9 @@ public static class MapScene
 {
     public static readonly SKSizeI DefaultWindow = new(450, 800);
 
+    /// <summary>The share of the window's height at the bottom that the ad banner covers; the HD map ends above it.</summary>
+    private const float BannerShare = 0.07f;
+
     public static void Add(SceneObject app, SceneObject canvasInput)
     {
         var services = app.Scene.Services;
@@ -41,7 +44,7 @@ public static class MapScene
             address = bubble.Q<Label>("Address")!,
             CanvasInput_obj = canvasInput,
             _mapHD = new MapTemplate("HD", settings.HD, environment),
-            _HDChild = MapContainer.Root,
+            _HDChild = new MapContainer(bottom: MathF.Round(window.Height * BannerShare)),
             _mapSD = new MapTemplate("SD", settings.SD, environment),
             _mapSDobj = app.Scene.CreateObject("MapSD"),
             _quorRoute = transit.Routes,
