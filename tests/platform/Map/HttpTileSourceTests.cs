@@ -137,14 +137,14 @@ public sealed class HttpTileSourceTests : IDisposable
         var cache = new TileCache();
         using var blocked = new TestTileServer(_ => new(200, Picture, DelayMs: 3000));
         var loader = new TileLoader(NewSource(blocked, timeoutSeconds: 10), cache, new ManualClock());
-        var map = new MapView("SD", loader, MapContainer.Root, Window, 3, 21) { Centre = City, Zoom = 15 };
+        var map = new MapView("SD", loader, MapContainer.Root, WindowSize, 3, 21) { Centre = City, Zoom = 15 };
         map.Interaction<Vozere.Platform.Map.Interactions.ZoomButtons>().Enabled = false;
         using var surface = SKSurface.Create(new SKImageInfo(256, 256));
         surface.Canvas.Clear(SKColors.Red);
         cache.Put(WebMercator.TileAt(City, 13), surface.Snapshot());
 
         using var frame = Render(map);
-        Assert.Equal(SKColors.Red, frame.GetPixel(Window.Width / 2, Window.Height / 2));
+        Assert.Equal(SKColors.Red, frame.GetPixel(WindowSize.Width / 2, WindowSize.Height / 2));
     }
 
     private static async Task Want(TileLoader loader, IReadOnlyList<TileId> tiles)
