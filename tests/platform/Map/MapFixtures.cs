@@ -8,7 +8,7 @@ namespace Vozere.Platform.Tests.Map;
 /// <summary>Small helpers for map tests: a map over a tile source that answers at once, the fixture street graph.</summary>
 internal static class MapFixtures
 {
-    public static readonly SKSizeI Window = new(400, 600);
+    public static readonly SKSizeI WindowSize = new(400, 600);
     public static readonly GeoPoint City = new(16.8542, 96.1487);
 
     public static string StreetsPath => FindUp(Path.Combine("tests", "platform", "Map", "Fixtures", "streets.json"));
@@ -16,7 +16,7 @@ internal static class MapFixtures
     public static MapView NewMap(ITileSource? source = null, MapContainer? container = null, IClock? clock = null)
     {
         var loader = new TileLoader(source ?? new SolidTiles(), new TileCache(), clock ?? new ManualClock());
-        var map = new MapView("HD", loader, container ?? MapContainer.Root, Window, 3, 21);
+        var map = new MapView("HD", loader, container ?? MapContainer.Root, WindowSize, 3, 21);
         map.Centre = City;
         map.Zoom = 15;
         return map;
@@ -24,9 +24,9 @@ internal static class MapFixtures
 
     public static SKBitmap Render(MapView map)
     {
-        var bitmap = new SKBitmap(Window.Width, Window.Height);
+        var bitmap = new SKBitmap(WindowSize.Width, WindowSize.Height);
         using var canvas = new SKCanvas(bitmap);
-        map.Draw(canvas, Window);
+        map.Draw(canvas, WindowSize);
         return bitmap;
     }
 

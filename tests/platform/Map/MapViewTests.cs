@@ -65,8 +65,8 @@ public class MapViewTests
         var map = NewMap();
         var north = new GeoPoint(City.Latitude + 0.001, City.Longitude);
         var w = map.WindowPosition(City);
-        Assert.Equal(new Vector2(Window.Width / 2f, Window.Height / 2f), w);
-        Assert.Equal(new Vector2(w.X, Window.Height - w.Y), map.ScreenPosition(City));
+        Assert.Equal(new Vector2(WindowSize.Width / 2f, WindowSize.Height / 2f), w);
+        Assert.Equal(new Vector2(w.X, WindowSize.Height - w.Y), map.ScreenPosition(City));
         Assert.True(map.ScreenPosition(north).Y > map.ScreenPosition(City).Y);
     }
 
