@@ -1,18 +1,85 @@
 using System.CommandLine;
+using Vozere.Platform.Config;
+using Vozere.Platform.Hosting;
+using Vozere.Platform.Scripting;
+using Vozere.Platform.Ui;
+using Vozere.Platform.Window;
 
 namespace Vozere.App;
 
-/// <summary>The root command: runs the app in its window, or headless.</summary>
+/// <summary>The root command: runs the app in its window, or headless, optionally driven by a scenario script.</summary>
 internal static class AppCommand
 {
     public static void Configure(RootCommand root)
     {
         var headless = new Option<bool>("--headless") { Description = "Run with no window, drawing offscreen." };
+        var script = new Option<FileInfo?>("--script") { Description = "Play a scenario script (one command a line) and quit when it ends." };
+        var document = new Option<FileInfo?>("--document") { Description = "Show this interface document instead of assets/ui/main.xml." };
         root.Options.Add(headless);
-        root.SetAction(parse =>
+        root.Options.Add(script);
+        root.Options.Add(document);
+        root.SetAction(parse => Run(parse.GetValue(headless), parse.GetValue(script), parse.GetValue(document)));
+    }
+
+    private static int Run(bool headless, FileInfo? scriptFile, FileInfo? documentFile)
+    {
+        var configuration = AppSettings.Load();
+        AppSettings.ConcealSecrets(configuration);
+        string dataFolder;
+        try
         {
-            Console.Error.WriteLine("the app host is not built yet");
+            dataFolder = AppFolders.Data();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"cannot make the data folder: {e.Message}");
             return 1;
-        });
+        }
+        using var fileLog = new FileLogSink(dataFolder);
+        Log.AddSink(fileLog);
+        try
+        {
+            ScriptPlayer? player = null;
+            if (scriptFile is not null)
+            {
+                string text;
+                try
+                {
+                    text = File.ReadAllText(scriptFile.FullName);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Error($"cannot read the script {scriptFile.FullName}: {e.Message}");
+                    return 2;
+                }
+                player = new ScriptPlayer(ScenarioScript.Parse(text, scriptFile.Name));
+            }
+            var definition = AppDefinitions.Create(configuration, dataFolder, AppFolders.Assets(), documentFile?.FullName);
+            var window = configuration.Bind<WindowSettings>(WindowSettings.Section);
+            IFrameBackend backend;
+            try
+            {
+                backend = headless
+                    ? new HeadlessBackend(window.Width, window.Height, paced: player is null, window.TargetFrameRate)
+                    : new RaylibWindow(window);
+            }
+            catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
+            {
+                Log.Error($"{e.Message}; or run with --headless");
+                return 1;
+            }
+            using var owned = backend;
+            using var host = new AppHost(definition, backend);
+            return host.Run(player);
+        }
+        catch (UiDocumentException e)
+        {
+            Log.Error(e.Message);
+            return 1;
+        }
+        finally
+        {
+            Log.RemoveSink(fileLog);
+        }
     }
 }

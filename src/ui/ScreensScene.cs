@@ -1,15 +1,69 @@
+using Microsoft.Extensions.Configuration;
+using Vozere.Data;
+using Vozere.Platform.Graphics;
 using Vozere.Platform.Hosting;
+using Vozere.Platform.Text;
 
 namespace Vozere.Ui;
 
 /// <summary>Puts the screen components into the scene with their scene values.</summary>
 public static class ScreensScene
 {
+    /// <summary>The text the search field shows when a search is reset; Latin, so it reads in either font of the field.</summary>
+    public const string SearchPlaceholder = "Search";
+
+    private static readonly string[] CardPictures = ["yps0.png", "yps1.png", "yps2.png"];
+
     public static void AddMain(SceneObject app, SceneObject canvasInput)
     {
+        var services = app.Scene.Services;
+        var transit = SharedTransit(services);
+        var fonts = services.Extra.Find<FontSet>();
+        app.Add(new Main
+        {
+            _bus = transit.Bus,
+            _quorTitle = transit.Lines,
+            _quorRoute = transit.Routes,
+            _quorData = transit.Stops,
+            _quorLanguage = transit.Texts,
+            Zawgyi = fonts?.Zawgyi,
+            Unicode = fonts?.Unicode,
+            YPSCard = LoadCards(services.AssetsFolder),
+            searchEmptyLabel = SearchPlaceholder,
+            room = Room.MainMenuRoom,
+            CanvasInput_obj = canvasInput,
+            Links = LinksSettings.From(services.Extra.Find<IConfiguration>()),
+        });
     }
 
-    public static void AddMagic(Scene scene)
+    public static void AddMagic(Scene scene) =>
+        scene.CreateObject("Magic").Add(new Magic { frameRate = 60, disable = false });
+
+    /// <summary>One loaded copy of the transit data per scene, shared by every component that reads it.</summary>
+    private static TransitAssets SharedTransit(PlatformServices services)
     {
+        if (services.Extra.Find<TransitAssets>() is { } loaded)
+            return loaded;
+        var transit = TransitAssets.Load(services.AssetsFolder);
+        services.Extra.Set(transit);
+        return transit;
+    }
+
+    private static Picture?[] LoadCards(string assetsFolder)
+    {
+        var cards = new Picture?[CardPictures.Length];
+        for (var i = 0; i < cards.Length; i++)
+        {
+            var path = Path.Combine(assetsFolder, "ui", "pictures", CardPictures[i]);
+            try
+            {
+                cards[i] = Picture.Load(path);
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException)
+            {
+                Log.Error($"fare-card picture {path}: {e.Message}");
+            }
+        }
+        return cards;
     }
 }

@@ -32,7 +32,7 @@ public sealed class FrameScheduler
     public Task Delay(double seconds)
     {
         var tcs = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        _timers.Enqueue(tcs, (Now + seconds, _seq++));
+        _timers.Enqueue(tcs, (Now + Math.Max(0, seconds), _seq++));
         return tcs.Task;
     }
 
@@ -40,7 +40,7 @@ public sealed class FrameScheduler
 
     internal void Post(SendOrPostCallback callback, object? state) => _posted.Enqueue((callback, state));
 
-    /// <summary>Runs what is due: posted work, then the waits due before this call, then the work those waits posted.</summary>
+    /// <summary>Runs what is due: posted work, then the waits made and due before this call, then the work those waits posted.</summary>
     public void RunDue()
     {
         var previous = SynchronizationContext.Current;
@@ -48,8 +48,10 @@ public sealed class FrameScheduler
         try
         {
             var frameStart = Now;
+            var madeBefore = _seq;
             DrainPosted();
-            while (_timers.TryPeek(out var tcs, out var due) && due.Due <= frameStart)
+            // A wait made during this frame runs in a later one, even when it is already due: a loop of zero waits cannot hold the frame.
+            while (_timers.TryPeek(out var tcs, out var due) && due.Due <= frameStart && due.Seq < madeBefore)
             {
                 _timers.Dequeue();
                 tcs.SetResult();

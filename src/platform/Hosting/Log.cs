@@ -8,6 +8,7 @@ public static class Log
 {
     private static readonly List<ILogSink> Sinks = [new ConsoleSink()];
     private static readonly Lock Gate = new();
+    private static readonly List<string> Secrets = [];
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -23,11 +24,34 @@ public static class Log
         lock (Gate) Sinks.Remove(sink);
     }
 
+    /// <summary>Registers a value that must never be written: every sink gets "***" in its place.</summary>
+    public static void Conceal(string secret)
+    {
+        if (string.IsNullOrEmpty(secret))
+            return;
+        lock (Gate)
+            if (!Secrets.Contains(secret))
+                Secrets.Add(secret);
+    }
+
     private static void Write(LogLevel level, string message)
     {
         lock (Gate)
+        {
+            foreach (var secret in Secrets)
+                message = message.Replace(secret, "***", StringComparison.Ordinal);
             foreach (var sink in Sinks)
-                sink.Write(level, message);
+            {
+                try
+                {
+                    sink.Write(level, message);
+                }
+                catch (Exception e) when (e is IOException or ObjectDisposedException)
+                {
+                    // A sink that fails must not take the app down; the others still get the line.
+                }
+            }
+        }
     }
 
     private sealed class ConsoleSink : ILogSink

@@ -34,6 +34,33 @@ public class Element
     /// <summary>The element's box from the last layout, in window pixels, before translation and scrolling.</summary>
     public SKRect Layout { get; internal set; }
 
+    /// <summary>The values the style sheet and the document's style attribute give this element.</summary>
+    public ComputedStyle Computed { get; private set; } = new();
+
+    /// <summary>The translation and opacity drawn now: the computed ones, or a step of a running transition.</summary>
+    public Translate ShownTranslate => Motion.Translate;
+
+    public float ShownOpacity => Motion.Opacity;
+
+    /// <summary>The declarations of the document's style attribute; they win over the style sheet.</summary>
+    internal Action<ComputedStyle>[] DocumentStyle { get; set; } = [];
+
+    internal bool StyleDirty { get; set; } = true;
+
+    internal Motion Motion { get; } = new();
+
+    internal string TypeName => GetType().Name;
+
+    /// <summary>The display in effect: inline style, else the style sheet.</summary>
+    public DisplayStyle EffectiveDisplay => Style.Display ?? Computed.Display;
+
+    /// <summary>The visibility in effect: inline style, else the style sheet, else the parent's.</summary>
+    public VisibilityStyle EffectiveVisibility =>
+        Style.Visibility ?? Computed.Visibility ?? Parent?.EffectiveVisibility ?? VisibilityStyle.Visible;
+
+    /// <summary>The translation the element is heading to: inline style, else the style sheet.</summary>
+    public Translate TargetTranslate => Style.Translate ?? Computed.Translate;
+
     /// <summary>Raised when this element or one inside it gains the focus.</summary>
     public event Action? FocusIn;
 
@@ -47,7 +74,10 @@ public class Element
         child.Parent = this;
         _children.Add(child);
         if (Document is not null)
+        {
             child.Attach(Document);
+            Document.OnClassesChanged(child);
+        }
         OnStyleChanged(layout: true);
     }
 
@@ -112,8 +142,27 @@ public class Element
 
     internal void OnStyleChanged(bool layout) => Document?.Invalidate(this, layout);
 
+    /// <summary>Computes the style again from the sheet for this element and, when marked, everything inside it.</summary>
+    internal void ResolveStyle(StyleSheet sheet, bool force)
+    {
+        if (force || StyleDirty)
+        {
+            var computed = new ComputedStyle();
+            foreach (var set in sheet.Matching(this))
+                set(computed);
+            foreach (var set in DocumentStyle)
+                set(computed);
+            Computed = computed;
+            StyleDirty = false;
+            force = true;
+        }
+        foreach (var child in _children)
+            child.ResolveStyle(sheet, force);
+    }
+
     private void OnClassesChanged()
     {
+        StyleDirty = true;
         Document?.OnClassesChanged(this);
         OnStyleChanged(layout: true);
     }

@@ -13,6 +13,9 @@ public readonly record struct Length(float Value, LengthUnit Unit = LengthUnit.P
 
     public static Length Percent(float value) => new(value, LengthUnit.Percent);
 
+    /// <summary>The length in pixels, a percentage taken of <paramref name="basis"/>.</summary>
+    public float Resolve(float basis) => Unit == LengthUnit.Percent ? Value * basis / 100f : Value;
+
     public override string ToString() => Unit == LengthUnit.Percent ? $"{Value}%" : $"{Value}px";
 }
 
@@ -21,3 +24,29 @@ public readonly record struct Translate(float X, float Y);
 
 /// <summary>A value change delivered to change handlers.</summary>
 public readonly record struct ChangeEvent<T>(T PreviousValue, T NewValue);
+
+public enum PositionStyle { Relative, Absolute }
+
+public enum FlexDirection { Column, Row }
+
+public enum Align { Stretch, FlexStart, Center, FlexEnd }
+
+public enum Justify { FlexStart, Center, FlexEnd, SpaceBetween, SpaceAround }
+
+/// <summary>The three faces a style sheet can name; the document layer maps them to the fonts it was given.</summary>
+public enum FontKind { Sans, Unicode, Zawgyi }
+
+public enum TextAlign { Left, Center, Right }
+
+public enum Easing { Linear, Ease, EaseIn, EaseOut, EaseInOut }
+
+/// <summary>How a change of one animated property is played: over <see cref="Duration"/> seconds after <see cref="Delay"/>.</summary>
+public readonly record struct TransitionSpec(float Duration, Easing Easing = Easing.Ease, float Delay = 0);
+
+/// <summary>Four edge widths in pixels.</summary>
+public record struct Edges(float Top, float Right, float Bottom, float Left)
+{
+    public readonly float Horizontal => Left + Right;
+
+    public readonly float Vertical => Top + Bottom;
+}

@@ -7,6 +7,8 @@ namespace Vozere.Platform.Ui;
 public sealed partial class UiDocument
 {
     private readonly Queue<Action> _deferred = new();
+    private readonly HashSet<Element> _touched = [];
+    private bool _stylesDirty = true;
     private int _delivering;
 
     public UiDocument(Element root)
@@ -28,6 +30,8 @@ public sealed partial class UiDocument
 
     /// <summary>The laid-out height of the root element, in pixels.</summary>
     public float RootHeight => Root.Layout.Height;
+
+    internal StyleSheet Sheet { get; set; } = StyleSheet.Empty;
 
     /// <summary>Runs a handler as the interface delivers it: changes it raises wait until it returns.</summary>
     public void Deliver(Action handler)
@@ -52,6 +56,8 @@ public sealed partial class UiDocument
             return;
         var old = Focused;
         Focused = element;
+        if (element is TextField field)
+            field.Caret = field.Value.Length;
         Deliver(() =>
         {
             for (var e = old; e is not null; e = e.Parent)
@@ -69,6 +75,27 @@ public sealed partial class UiDocument
         PaintDirty = false;
     }
 
+    /// <summary>
+    /// Brings computed styles up to date and hands changed translations and opacities to their transitions.
+    /// Adds the elements whose transitions started to <paramref name="started"/>.
+    /// </summary>
+    internal void Refresh(double now, List<Element> started)
+    {
+        if (_stylesDirty)
+        {
+            _stylesDirty = false;
+            Root.ResolveStyle(Sheet, force: false);
+            Retarget(Root, now, started, deep: true);
+        }
+        foreach (var e in _touched)
+            Retarget(e, now, started, deep: false);
+        _touched.Clear();
+    }
+
+    internal void RequestPaint() => PaintDirty = true;
+
+    internal void MarkLayoutDone() => LayoutDirty = false;
+
     internal void RaiseChange(Action notify)
     {
         if (_delivering > 0)
@@ -82,9 +109,25 @@ public sealed partial class UiDocument
         if (layout)
             LayoutDirty = true;
         PaintDirty = true;
+        _touched.Add(element);
     }
 
-    internal void OnClassesChanged(Element element) => LayoutDirty = true;
+    internal void OnClassesChanged(Element element)
+    {
+        _stylesDirty = true;
+        LayoutDirty = true;
+    }
+
+    private static void Retarget(Element e, double now, List<Element> started, bool deep)
+    {
+        var c = e.Computed;
+        if (e.Motion.Retarget(e.TargetTranslate, c.TranslateTransition, c.Opacity, c.OpacityTransition, now))
+            started.Add(e);
+        if (!deep)
+            return;
+        foreach (var child in e.Children)
+            Retarget(child, now, started, deep: true);
+    }
 
     private void DrainDeferred()
     {

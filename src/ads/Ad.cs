@@ -1,0 +1,172 @@
+using System.Numerics;
+using SkiaSharp;
+using Vozere.Platform.Graphics;
+using Vozere.Platform.Hosting;
+using Vozere.Platform.Net;
+
+namespace Vozere.Ads;
+
+/// <summary>
+/// The house advertisement: a text fetched over HTTP at each enabling and kept in the key-value store,
+/// and a picture kept in the cache file "AD" of the user's data folder.
+/// </summary>
+public sealed class Ad : Behaviour
+{
+    internal const string TextKey = "ADFullSave";
+    internal const string CacheFile = "AD";
+    internal const int CacheWidth = 1920;
+    internal const int CacheHeight = 1080;
+
+    public ImageWidget Test = new();
+    public RawImageWidget Test2 = new();
+    public string ADFullText = "";
+    public string ADImageLink = "";
+    public string[] ADWebLink = [];
+    public RawPicture? textimage;
+
+    private HouseAdSettings _settings = new();
+    private HttpFetcher? _fetcher;
+
+    /// <summary>The text fetch of the last enabling; it ends once its outcome has been applied.</summary>
+    internal Task TextFetch { get; private set; } = Task.CompletedTask;
+
+    private string DataFolder => Scene.Services.DataFolder;
+
+    private HttpFetcher Fetcher => _fetcher ??= new HttpFetcher(TimeSpan.FromSeconds(_settings.Timeout));
+
+    protected override void Awake() =>
+        _settings = HouseAdSettings.From(Scene.Services.Extra.Find<Microsoft.Extensions.Configuration.IConfiguration>());
+
+    protected override void OnEnable()
+    {
+        if (Scene.Store.HasKey(TextKey))
+            ADFullText = Scene.Store.GetString(TextKey);
+        TextFetch = InterfaceRoutine.Start(Scene.Scheduler, "house-ad text", GetText);
+    }
+
+    protected override void Start()
+    {
+        textimage = GetImage(CacheFile);
+        if (textimage is null)
+            return;
+        Test.sprite = Sprite.Create(textimage, new SKRectI(0, 0, textimage.Width, textimage.Height), Vector2.Zero);
+        Test2.texture = textimage;
+    }
+
+    /// <summary>
+    /// Gives the picture at <paramref name="imageUrl"/> to <paramref name="onSuccess"/>: the cached one unless
+    /// <paramref name="reDownload"/>, else a fresh download that is written to the cache first.
+    /// </summary>
+    public void DownloadImage(string imageUrl, string fileName, Action<RawPicture>? onSuccess, Action<Exception>? onFailure, bool reDownload)
+    {
+        if (!reDownload && GetImage(fileName) is { } cached)
+        {
+            onSuccess?.Invoke(cached);
+            return;
+        }
+        InterfaceRoutine.Start(Scene.Scheduler, "house-ad picture", () => IE_ImageDownloader(imageUrl, picture =>
+        {
+            SaveImage(picture, fileName);
+            onSuccess?.Invoke(picture);
+        }, onFailure));
+    }
+
+    private async Task GetText()
+    {
+        var result = await Fetcher.GetText(_settings.Url);
+        if (!result.Success)
+        {
+            Log.Error("house ad: " + result.Error);
+            return;
+        }
+        Log.Info(result.Text);
+        if (!string.Equals(result.Text, ADFullText, StringComparison.Ordinal))
+        {
+            // A new text is kept at once; its pieces follow at the next enabling that fetches it again.
+            ADFullText = result.Text;
+            Scene.Store.SetString(TextKey, ADFullText);
+        }
+        else
+            ADWebLink = ADFullText.Split(',');
+    }
+
+    private async Task IE_ImageDownloader(string imageUrl, Action<RawPicture>? onSuccess, Action<Exception>? onFailure)
+    {
+        var result = await Fetcher.GetPicture(imageUrl);
+        if (!result.Success)
+            onFailure?.Invoke(new Exception(result.Error));
+        else if (result.Picture is null)
+            onFailure?.Invoke(new Exception("image not available"));
+        else
+            onSuccess?.Invoke(result.Picture);
+    }
+
+    /// <summary>
+    /// Writes a picture to the cache as 1920 × 1080 ARGB32, scaled to fit, so that <see cref="GetImage"/> can read
+    /// it back. The file is written beside the old one and renamed over it only when complete.
+    /// </summary>
+    internal void SaveImage(RawPicture image, string filename)
+    {
+        Log.Info(image.Format.ToString());
+        var path = Path.Combine(DataFolder, filename);
+        var temporary = $"{path}.{Guid.NewGuid():N}.part";
+        try
+        {
+            Directory.CreateDirectory(DataFolder);
+            var fits = image.Width == CacheWidth && image.Height == CacheHeight && image.Format == RawPixelFormat.Argb32;
+            using var converted = fits ? null : image.FitInto(CacheWidth, CacheHeight, RawPixelFormat.Argb32);
+            var data = (converted ?? image).GetRawData();
+            using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write))
+            {
+                file.Write(data);
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e)
+        {
+            Log.Error("house ad: the picture could not be cached: " + e.Message);
+            TryDelete(temporary);
+        }
+    }
+
+    /// <summary>The cached picture, or none when there is no file or it is not one 1920 × 1080 ARGB32 picture.</summary>
+    internal RawPicture? GetImage(string fileName)
+    {
+        var path = Path.Combine(DataFolder, fileName);
+        if (!File.Exists(path))
+            return null;
+        try
+        {
+            var picture = new RawPicture(CacheWidth, CacheHeight, RawPixelFormat.Argb32, mipmaps: false);
+            if (new FileInfo(path).Length != picture.ByteCount)
+                throw new InvalidDataException($"{new FileInfo(path).Length} bytes, not {picture.ByteCount}");
+            picture.LoadRawData(File.ReadAllBytes(path));
+            picture.Apply();
+            return picture;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"house ad: the cached picture \"{fileName}\" cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
+    private void OnDownloadSuccess(RawPicture texture) => Log.Info("Image downloaded successfully.");
+
+    private void OnDownloadFailure(Exception exception) => Log.Error("Image download failed: " + exception.Message);
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}

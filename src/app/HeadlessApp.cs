@@ -1,0 +1,72 @@
+using System.Collections.Concurrent;
+using Microsoft.Extensions.Configuration;
+using Vozere.Data;
+using Vozere.Platform.Config;
+using Vozere.Platform.Hosting;
+using Vozere.Platform.Scripting;
+using Vozere.Platform.Ui;
+
+namespace Vozere.App;
+
+/// <summary>
+/// Runs the real app headless in this process with a scenario script, for tests: the same scene, document and
+/// services as <c>./vozere --headless --script</c>, on a virtual clock. Read-only assets (fonts, transit data) are
+/// loaded once per process and shared by the runs.
+/// </summary>
+public static class HeadlessApp
+{
+    private static readonly ConcurrentDictionary<string, TransitAssets> Transit = new();
+
+    /// <summary>The repository's assets folder, found upwards from the test binaries.</summary>
+    public static string RepositoryAssets { get; } = FindAssets();
+
+    /// <summary>
+    /// Runs <paramref name="script"/> against the app on <paramref name="dataFolder"/> (made when missing; empty for a first start).
+    /// <paramref name="settings"/> override the shipped settings ("Section:Key" = value), e.g. a house-ad address on 127.0.0.1.
+    /// </summary>
+    public static ScenarioResult Run(string script, string dataFolder, string? assetsFolder = null, string? documentPath = null,
+        IReadOnlyDictionary<string, string?>? settings = null)
+    {
+        Directory.CreateDirectory(dataFolder);
+        var assets = Path.GetFullPath(assetsFolder ?? RepositoryAssets);
+        var configuration = new ConfigurationBuilder()
+            .AddConfiguration(AppSettings.Load())
+            .AddInMemoryCollection(settings ?? new Dictionary<string, string?>())
+            .Build();
+        var definition = AppDefinitions.Create(configuration, Path.GetFullPath(dataFolder), assets, documentPath,
+            services => services.Extra.Set(Transit.GetOrAdd(assets, TransitAssets.Load)));
+        return new ScenarioRunner(definition).Run(script);
+    }
+
+    private static string FindAssets()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (Directory.Exists(Path.Combine(dir.FullName, "assets", "ui")))
+                return Path.Combine(dir.FullName, "assets");
+        return AppFolders.Assets();
+    }
+}
+
+/// <summary>How the app is made for the host, in its window and headless alike.</summary>
+internal static class AppDefinitions
+{
+    public static AppDefinition Create(IConfiguration configuration, string dataFolder, string assetsFolder, string? documentPath,
+        Action<PlatformServices>? addServices = null) => new()
+    {
+        DataFolder = dataFolder,
+        AssetsFolder = assetsFolder,
+        DocumentPath = documentPath is null ? MainDocument(assetsFolder) : Path.GetFullPath(documentPath),
+        Configuration = configuration,
+        LoadDocument = UiDocument.Load,
+        CreateDocumentLayer = _ => throw new NotSupportedException("the document layer is not in this build yet"),
+        AddServices = addServices,
+        BuildScene = SceneSetup.Build,
+    };
+
+    /// <summary>assets/ui/main.xml, or the sample document while the app's own document is missing.</summary>
+    private static string MainDocument(string assetsFolder)
+    {
+        var main = Path.Combine(assetsFolder, "ui", "main.xml");
+        return File.Exists(main) ? main : Path.Combine(assetsFolder, "ui", "sample", "sample.xml");
+    }
+}

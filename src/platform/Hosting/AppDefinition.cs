@@ -1,0 +1,30 @@
+using Microsoft.Extensions.Configuration;
+using Vozere.Platform.Ui;
+
+namespace Vozere.Platform.Hosting;
+
+/// <summary>Everything the host needs to make the app, once per start (and again after a restart).</summary>
+public sealed class AppDefinition
+{
+    public required string DataFolder { get; init; }
+
+    public required string AssetsFolder { get; init; }
+
+    /// <summary>The main interface document.</summary>
+    public required string DocumentPath { get; init; }
+
+    public required IConfiguration Configuration { get; init; }
+
+    public required Func<string, UiDocument> LoadDocument { get; init; }
+
+    /// <summary>Makes the layer that draws the main document (at <see cref="LayerOrder.Document"/>).</summary>
+    public required Func<UiDocument, ILayer> CreateDocumentLayer { get; init; }
+
+    /// <summary>How the host sees a layer of the stack as a document; null for layers that show no document.</summary>
+    public Func<ILayer, IDocumentView?> ViewOf { get; init; } = layer => layer as IDocumentView;
+
+    /// <summary>Puts further services (fonts, ...) into <see cref="PlatformServices.Extra"/> before the scene is built.</summary>
+    public Action<PlatformServices>? AddServices { get; init; }
+
+    public required Func<PlatformServices, Scene> BuildScene { get; init; }
+}

@@ -1,0 +1,256 @@
+using System.Diagnostics;
+
+namespace Vozere.Platform.Hosting;
+
+/// <summary>
+/// Runs the app on the calling thread, which becomes the interface thread: start-up, then once per frame the input
+/// (to the layers from the top down), the scene's frame (timed waits and awaited continuations, every Update, then
+/// every LateUpdate), the document layers' update, and drawing when some layer has something new to show.
+/// A frame in which nothing changed draws nothing.
+/// </summary>
+public sealed class AppHost : IDisposable
+{
+    /// <summary>The step of the virtual clock of headless runs.</summary>
+    public const double HeadlessFrameSeconds = 1.0 / 60;
+
+    private readonly List<InputEvent> _pending = [];
+    private readonly List<double> _frameMilliseconds = [];
+    private readonly List<string> _errors = [];
+    private readonly Stopwatch _watch = new();
+    private ILayer? _captured;
+    private bool _forceDraw;
+
+    public AppHost(AppDefinition definition, IFrameBackend backend, bool lazyDraw = false)
+    {
+        Definition = definition;
+        Backend = backend;
+        LazyDraw = lazyDraw;
+    }
+
+    public AppDefinition Definition { get; }
+
+    public IFrameBackend Backend { get; }
+
+    /// <summary>Draws only when a picture of the frame is asked for (tests that take no screenshots run faster).</summary>
+    public bool LazyDraw { get; }
+
+    public FrameSurface Surface { get; } = new();
+
+    public AppSession Session => _session ?? throw new InvalidOperationException("the app is not running");
+
+    private AppSession? _session;
+
+    /// <summary>Frames run since the app last started.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>The layer that took the last pointer press, or null when none did.</summary>
+    public ILayer? LastPressTaker { get; private set; }
+
+    public void Queue(InputEvent e) => _pending.Add(e);
+
+    /// <summary>The time spent updating, laying out and drawing each frame since the last call, in milliseconds.</summary>
+    public double[] TakeFrameTimes()
+    {
+        var times = _frameMilliseconds.ToArray();
+        _frameMilliseconds.Clear();
+        return times;
+    }
+
+    /// <summary>Errors thrown by the app's code since the last call.</summary>
+    public string[] TakeErrors()
+    {
+        var errors = _errors.ToArray();
+        _errors.Clear();
+        return errors;
+    }
+
+    /// <summary>Runs the app until it quits, the window closes or the director is done; returns the exit status.</summary>
+    public int Run(IHostDirector? director = null)
+    {
+        var previous = SynchronizationContext.Current;
+        try
+        {
+            StartSession();
+            while (true)
+            {
+                if (director is not null)
+                {
+                    switch (director.Next(this))
+                    {
+                        case DirectorStep.Done:
+                            return 0;
+                        case DirectorStep.Failed:
+                            return 1;
+                        case DirectorStep.Restart:
+                            Restart();
+                            continue;
+                        case DirectorStep.Hold:
+                            director = null;
+                            if (Backend.Headless)
+                                return 0;
+                            break;
+                    }
+                }
+                Backend.PollInput(_pending);
+                if (Backend.CloseRequested)
+                {
+                    if (director is null)
+                        return 0;
+                    director.WindowClosed(this);
+                    return 1;
+                }
+                var redrawn = RunFrame();
+                Backend.Present(Surface, redrawn);
+                if (Session.Control.QuitRequested)
+                {
+                    if (director is null)
+                        return 0;
+                    var step = director.AppQuit(this);
+                    if (step != DirectorStep.Restart)
+                        return step == DirectorStep.Done ? 0 : 1;
+                    Restart();
+                }
+            }
+        }
+        finally
+        {
+            StopSession();
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    /// <summary>One frame; returns true when it drew.</summary>
+    public bool RunFrame()
+    {
+        var session = Session;
+        if (session.Clock is ManualClock manual)
+            manual.Advance(HeadlessFrameSeconds);
+        var input = _pending.ToArray();
+        _pending.Clear();
+        session.Services.Input.BackPressed = input.Any(e => e.Back);
+        foreach (var e in input)
+            Guard("input", () => Dispatch(e));
+
+        _watch.Restart();
+        Guard("frame", session.Scene.Frame);
+        var now = session.Clock.Now;
+        foreach (var view in session.DocumentViews().ToArray())
+            Guard("layout", () => view.Update(now));
+        var (width, height, scale) = Backend.Size;
+        var resized = Surface.Fit(width, height, scale);
+        var layers = session.Services.Layers.Layers.ToArray();
+        var wanted = resized || _forceDraw || layers.Any(l => l.NeedsRedraw);
+        var drawn = false;
+        if (wanted && !LazyDraw)
+        {
+            Guard("drawing", () => Surface.Draw(layers));
+            drawn = true;
+            _forceDraw = false;
+        }
+        else if (wanted)
+        {
+            _forceDraw = true;
+        }
+        _watch.Stop();
+        _frameMilliseconds.Add(_watch.Elapsed.TotalMilliseconds);
+        FrameCount++;
+        return drawn;
+    }
+
+    /// <summary>Draws the current frame now (for a picture of it), whether or not anything changed.</summary>
+    public void DrawNow()
+    {
+        var (width, height, scale) = Backend.Size;
+        Surface.Fit(width, height, scale);
+        var layers = Session.Services.Layers.Layers.ToArray();
+        Guard("drawing", () => Surface.Draw(layers));
+        _forceDraw = false;
+    }
+
+    public void Dispose()
+    {
+        StopSession();
+        Surface.Dispose();
+    }
+
+    private void StartSession()
+    {
+        var clock = Backend.Headless ? (IClock)new ManualClock() : new SystemClock();
+        var control = new HostAppControl(Backend.Headless, Backend.SetFramePacing);
+        _captured = null;
+        LastPressTaker = null;
+        FrameCount = 0;
+        _forceDraw = true;
+        _session = AppSession.Start(Definition, clock, control, SynchronizationContext.SetSynchronizationContext);
+    }
+
+    private void StopSession()
+    {
+        _session?.Dispose();
+        _session = null;
+    }
+
+    private void Restart()
+    {
+        Log.Info("restarting the app");
+        StopSession();
+        _pending.Clear();
+        StartSession();
+    }
+
+    private void Dispatch(InputEvent e)
+    {
+        var layers = Session.Services.Layers.Layers;
+        if (e.Key is { } key)
+        {
+            foreach (var layer in layers.Reverse().ToArray())
+                if (layer.HandleKey(key))
+                    return;
+            return;
+        }
+        if (e.Pointer is not { } pointer)
+            return;
+        if (_captured is not null && !layers.Contains(_captured))
+            _captured = null;
+        switch (pointer.Phase)
+        {
+            case PointerPhase.Down:
+                _captured = TopDown(layers, pointer);
+                LastPressTaker = _captured;
+                break;
+            case PointerPhase.Move when _captured is not null:
+                _captured.HandlePointer(pointer);
+                break;
+            case PointerPhase.Up when _captured is not null:
+                var taker = _captured;
+                _captured = null;
+                taker.HandlePointer(pointer);
+                break;
+            default:
+                TopDown(layers, pointer);
+                break;
+        }
+    }
+
+    private static ILayer? TopDown(IReadOnlyList<ILayer> layers, PointerEvent e)
+    {
+        foreach (var layer in layers.Reverse().ToArray())
+            if (layer.HandlePointer(e))
+                return layer;
+        return null;
+    }
+
+    private void Guard(string stage, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            // A fault in one handler must not freeze or end the app: it is logged and the frame goes on.
+            Log.Error($"{stage}: {e}");
+            _errors.Add($"{stage}: {e.GetType().Name}: {e.Message}");
+        }
+    }
+}

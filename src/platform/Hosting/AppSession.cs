@@ -1,0 +1,95 @@
+using Microsoft.Extensions.Configuration;
+using Vozere.Platform.Storage;
+
+namespace Vozere.Platform.Hosting;
+
+/// <summary>One run of the app: its services, its scene and the layer of its main document.</summary>
+public sealed class AppSession : IDisposable
+{
+    private readonly SqliteKeyValueStore _store;
+
+    private AppSession(AppDefinition definition, IClock clock, HostAppControl control, Action<SynchronizationContext> install)
+    {
+        Definition = definition;
+        Control = control;
+        _store = SqliteKeyValueStore.InFolder(definition.DataFolder);
+        try
+        {
+            var scheduler = new FrameScheduler(clock);
+            install(scheduler.Context);
+            var document = definition.LoadDocument(definition.DocumentPath);
+            Services = new PlatformServices
+            {
+                Document = document,
+                Store = _store,
+                Scheduler = scheduler,
+                App = control,
+                Input = new FrameInput(),
+                DataFolder = definition.DataFolder,
+                AssetsFolder = definition.AssetsFolder,
+            };
+            Services.Extra.Set(definition.Configuration);
+            Services.Dump.Publish("host", control.Snapshot);
+            definition.AddServices?.Invoke(Services);
+            DocumentLayer = definition.CreateDocumentLayer(document);
+            Services.Layers.Add(DocumentLayer);
+            Scene = definition.BuildScene(Services);
+        }
+        catch
+        {
+            _store.Dispose();
+            throw;
+        }
+    }
+
+    public AppDefinition Definition { get; }
+
+    public PlatformServices Services { get; }
+
+    public Scene Scene { get; }
+
+    public HostAppControl Control { get; }
+
+    /// <summary>The layer of the main document.</summary>
+    public ILayer DocumentLayer { get; }
+
+    public IClock Clock => Services.Scheduler.Clock;
+
+    /// <summary>Makes the app and runs its start-up (every Awake, OnEnable and Start) on the calling thread,
+    /// after installing the scheduler's context there with <paramref name="install"/>.</summary>
+    internal static AppSession Start(AppDefinition definition, IClock clock, HostAppControl control, Action<SynchronizationContext> install)
+    {
+        var session = new AppSession(definition, clock, control, install);
+        try
+        {
+            session.Scene.StartUp();
+        }
+        catch
+        {
+            session.Dispose();
+            throw;
+        }
+        return session;
+    }
+
+    /// <summary>The document layers of the stack: the main document first, then the others from the top down.</summary>
+    public IEnumerable<IDocumentView> DocumentViews()
+    {
+        var main = Definition.ViewOf(DocumentLayer);
+        if (main is not null)
+            yield return main;
+        for (var i = Services.Layers.Layers.Count - 1; i >= 0; i--)
+        {
+            var layer = Services.Layers.Layers[i];
+            if (!ReferenceEquals(layer, DocumentLayer) && Definition.ViewOf(layer) is { } view)
+                yield return view;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var layer in Services.Layers.Layers)
+            (layer as IDisposable)?.Dispose();
+        _store.Dispose();
+    }
+}

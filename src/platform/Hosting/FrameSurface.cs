@@ -1,0 +1,75 @@
+using SkiaSharp;
+
+namespace Vozere.Platform.Hosting;
+
+/// <summary>
+/// The raster surface that the layers draw each frame into. Layers work in logical window pixels; the surface holds
+/// <see cref="Scale"/> device pixels per logical pixel so that text stays sharp on a high-density display.
+/// </summary>
+public sealed class FrameSurface : IDisposable
+{
+    private SKSurface? _surface;
+
+    public SKSizeI LogicalSize { get; private set; }
+
+    public SKSizeI PixelSize { get; private set; }
+
+    public float Scale { get; private set; } = 1;
+
+    /// <summary>Increases whenever the surface is made anew (first use or a resize).</summary>
+    public int Generation { get; private set; }
+
+    public SKSurface Surface => _surface ?? throw new InvalidOperationException("the surface has no size yet");
+
+    /// <summary>Makes the surface fit the window; returns true when it was made anew (its pixels must be drawn again).</summary>
+    public bool Fit(int logicalWidth, int logicalHeight, float scale)
+    {
+        logicalWidth = Math.Max(1, logicalWidth);
+        logicalHeight = Math.Max(1, logicalHeight);
+        scale = scale > 0 ? scale : 1;
+        var pixels = new SKSizeI((int)MathF.Round(logicalWidth * scale), (int)MathF.Round(logicalHeight * scale));
+        if (_surface is not null && pixels == PixelSize && LogicalSize == new SKSizeI(logicalWidth, logicalHeight))
+            return false;
+        _surface?.Dispose();
+        _surface = SKSurface.Create(new SKImageInfo(pixels.Width, pixels.Height, SKColorType.Rgba8888, SKAlphaType.Premul))
+            ?? throw new InvalidOperationException($"cannot make a {pixels.Width}x{pixels.Height} drawing surface");
+        LogicalSize = new SKSizeI(logicalWidth, logicalHeight);
+        PixelSize = pixels;
+        Scale = scale;
+        Generation++;
+        return true;
+    }
+
+    /// <summary>Draws the layers bottom to top over a white ground.</summary>
+    public void Draw(IReadOnlyList<ILayer> layers)
+    {
+        var canvas = Surface.Canvas;
+        canvas.ResetMatrix();
+        canvas.Clear(SKColors.White);
+        foreach (var layer in layers)
+        {
+            var saved = canvas.Save();
+            canvas.Scale(Scale);
+            layer.Draw(canvas, LogicalSize);
+            canvas.RestoreToCount(saved);
+        }
+        canvas.Flush();
+    }
+
+    public void WritePng(string path)
+    {
+        using var image = Surface.Snapshot();
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder is not null)
+            Directory.CreateDirectory(folder);
+        using var file = File.Create(path);
+        data.SaveTo(file);
+    }
+
+    public void Dispose()
+    {
+        _surface?.Dispose();
+        _surface = null;
+    }
+}

@@ -1,0 +1,55 @@
+using Microsoft.Extensions.Configuration;
+
+namespace Vozere.Platform.Map;
+
+/// <summary>Settings section "Map": the identity sent to tile servers and the two map templates.</summary>
+public sealed class MapSettings
+{
+    public string UserAgent { get; set; } = "Vozere-BusMap/1.0 (city bus passenger app)";
+
+    /// <summary>The high-density map: 512-pixel tiles drawn at half size, with the GPS location service.</summary>
+    public MapTemplateSettings HD { get; set; } = new() { TilePixels = 512, Location = true };
+
+    /// <summary>The standard map: 256-pixel tiles, no location service.</summary>
+    public MapTemplateSettings SD { get; set; } = new() { TilePixels = 256, Location = false, MaxZoom = 19 };
+
+    public static MapSettings From(IConfiguration? config)
+    {
+        var s = new MapSettings();
+        config?.GetSection("Map").Bind(s);
+        return s;
+    }
+}
+
+/// <summary>One map template: where its tiles come from and what the view allows.</summary>
+public sealed class MapTemplateSettings
+{
+    /// <summary>builtin (drawn from the street graph), http (a tile server) or mbtiles (a packaged file).</summary>
+    public string Tiles { get; set; } = "builtin";
+
+    /// <summary>The tile server's address with {z}, {x} and {y}, for "http".</summary>
+    public string Url { get; set; } = "";
+
+    /// <summary>The file for "mbtiles"; a relative path is taken from the assets folder.</summary>
+    public string MbTiles { get; set; } = "";
+
+    /// <summary>The street graph for "builtin"; a relative path is taken from the assets folder.</summary>
+    public string Streets { get; set; } = "map/streets.json";
+
+    public int TilePixels { get; set; } = 256;
+
+    public int MinZoom { get; set; } = 3;
+
+    public int MaxZoom { get; set; } = 21;
+
+    /// <summary>Whether a map made from this template has the GPS location service.</summary>
+    public bool Location { get; set; }
+
+    public double TimeoutSeconds { get; set; } = 15;
+
+    /// <summary>How long a downloaded tile stays fresh when the server says nothing about it.</summary>
+    public double DefaultLifetimeHours { get; set; } = 24 * 7;
+
+    /// <summary>Tiles held decoded in memory.</summary>
+    public int MemoryTiles { get; set; } = 384;
+}

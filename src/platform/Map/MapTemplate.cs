@@ -1,0 +1,63 @@
+using SkiaSharp;
+using Vozere.Platform.Hosting;
+using Vozere.Platform.Map.Location;
+using Vozere.Platform.Map.Tiles;
+
+namespace Vozere.Platform.Map;
+
+/// <summary>What a map template needs from the scene to make its views.</summary>
+public sealed record MapEnvironment(LayerStack Layers, FrameScheduler Scheduler, string DataFolder, string AssetsFolder,
+    SKSizeI WindowSize, string UserAgent, LocationSettings Location);
+
+/// <summary>
+/// A map template ("HD" or "SD"): cloning it makes a map view with the template's tiles and zoom limits,
+/// puts it into a container rectangle (or the whole window) and adds it to the window's layers.
+/// </summary>
+public sealed class MapTemplate(string name, MapTemplateSettings settings, MapEnvironment environment)
+{
+    public string Name { get; } = name;
+
+    public MapTemplateSettings Settings { get; } = settings;
+
+    /// <summary>Makes a view; a template with a location service gives the view one, started in the background.</summary>
+    public MapView Clone(MapContainer? container = null)
+    {
+        var source = MakeSource();
+        var loader = new TileLoader(source, new TileCache(Settings.MemoryTiles), environment.Scheduler.Clock);
+        var map = new MapView(Name, loader, container ?? MapContainer.Root, environment.WindowSize,
+            Math.Max(Settings.MinZoom, 0), Settings.MaxZoom);
+        environment.Layers.Add(map);
+        if (Settings.Location)
+        {
+            var service = new LocationService(map, environment.Scheduler, SourceChain.FromSettings(environment.Location), environment.Location);
+            map.Location = service;
+            service.Start();
+            service.newUpdateMarker();
+        }
+        return map;
+    }
+
+    private ITileSource MakeSource()
+    {
+        var s = Settings;
+        try
+        {
+            switch (s.Tiles.Trim().ToLowerInvariant())
+            {
+                case "http":
+                    var disk = new TileDiskCache(Path.Combine(environment.DataFolder, "tiles", Name));
+                    return new HttpTileSource(s.Url, environment.UserAgent, disk, s.TilePixels, s.MinZoom, Math.Min(s.MaxZoom, 19),
+                        TimeSpan.FromSeconds(s.TimeoutSeconds), TimeSpan.FromHours(s.DefaultLifetimeHours));
+                case "mbtiles":
+                    return new MbTilesSource(Resolve(s.MbTiles), s.TilePixels);
+            }
+        }
+        catch (Exception ex) when (ex is ArgumentException or IOException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            Log.Error($"map {Name}: tiles '{s.Tiles}' cannot be used ({ex.Message}); drawing the built-in map instead");
+        }
+        return new StreetBasemap(Resolve(s.Streets), s.TilePixels, 0, s.MaxZoom);
+    }
+
+    private string Resolve(string path) => Path.IsPathRooted(path) ? path : Path.Combine(environment.AssetsFolder, path);
+}

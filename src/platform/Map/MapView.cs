@@ -1,0 +1,420 @@
+using System.Numerics;
+using SkiaSharp;
+using Vozere.Platform.Graphics;
+using Vozere.Platform.Hosting;
+using Vozere.Platform.Map.Interactions;
+using Vozere.Platform.Map.Tiles;
+
+namespace Vozere.Platform.Map;
+
+/// <summary>
+/// A tiled Web Mercator map drawn into a rectangle of the window behind the interface document: a centre and a
+/// whole zoom level, markers, drawn lines, and the events centre changed, zoom changed and map tap (a tap that
+/// hits no marker). Each gesture is a small handler of its own that can be switched off. Everything here runs on
+/// the interface thread; only tiles are loaded elsewhere.
+/// </summary>
+public sealed class MapView : ILayer
+{
+    /// <summary>How far around a marker's picture a tap still hits it.</summary>
+    private const float TapSlop = 4f;
+
+    private readonly List<MapMarker> _markers = [];
+    private readonly List<MapLine> _lines = [];
+    private readonly List<IMapInteraction> _interactions;
+    private readonly TileRenderer _tileRenderer;
+    private GeoPoint _centre;
+    private int _zoom;
+    private bool _dirty = true;
+    private IMapInteraction? _captured;
+    private bool _gesture;
+
+    public MapView(string mode, TileLoader tiles, MapContainer container, SKSizeI windowSize, int minZoom = 0, int maxZoom = 21)
+    {
+        Mode = mode;
+        Tiles = tiles;
+        Container = container;
+        WindowSize = windowSize;
+        MinZoom = Math.Clamp(minZoom, 0, WebMercator.MaxZoom);
+        MaxZoom = Math.Clamp(maxZoom, MinZoom, WebMercator.MaxZoom);
+        _zoom = MinZoom;
+        _tileRenderer = new TileRenderer(tiles);
+        _interactions = [new ZoomButtons(), new TapSelect(), new DragPan(), new WheelZoom(), new KeyZoom()];
+        tiles.TileFinished += () => _dirty = true;
+    }
+
+    /// <summary>The template the view was made from: "HD" or "SD".</summary>
+    public string Mode { get; }
+
+    public int Order => LayerOrder.Map;
+
+    public TileLoader Tiles { get; }
+
+    public MapContainer Container { get; }
+
+    /// <summary>The window's size, updated at every draw.</summary>
+    public SKSizeI WindowSize { get; set; }
+
+    /// <summary>The rectangle of the window the map fills, in window pixels.</summary>
+    public SKRect Viewport => Container.Bounds(WindowSize);
+
+    public int MinZoom { get; }
+
+    public int MaxZoom { get; }
+
+    public bool Shown { get; private set; } = true;
+
+    /// <summary>Whether the map takes pointer and key input; the scene ties it to its canvas-input switch.</summary>
+    public Func<bool> InputEnabled { get; set; } = () => true;
+
+    /// <summary>The GPS location service of this view, when its template has one.</summary>
+    public LocationService? Location { get; internal set; }
+
+    public IReadOnlyList<MapMarker> Markers => _markers;
+
+    public IReadOnlyList<MapLine> Lines => _lines;
+
+    public IReadOnlyList<IMapInteraction> Interactions => _interactions;
+
+    public bool NeedsRedraw => Shown && (_dirty || Tiles.HasWork);
+
+    public event Action? CentreChanged;
+
+    public event Action? ZoomChanged;
+
+    /// <summary>A tap on the map that hit no marker.</summary>
+    public event Action? MapTapped;
+
+    public GeoPoint Centre
+    {
+        get => _centre;
+        set
+        {
+            var clamped = ClampCentre(value);
+            if (clamped == _centre)
+                return;
+            _centre = clamped;
+            _dirty = true;
+            CentreChanged?.Invoke();
+        }
+    }
+
+    /// <summary>The whole zoom level, kept within <see cref="MinZoom"/> and <see cref="MaxZoom"/>.</summary>
+    public int Zoom
+    {
+        get => _zoom;
+        set
+        {
+            var z = Math.Clamp(value, MinZoom, MaxZoom);
+            if (z == _zoom)
+                return;
+            _zoom = z;
+            _dirty = true;
+            ZoomChanged?.Invoke();
+        }
+    }
+
+    public T Interaction<T>() where T : class, IMapInteraction => _interactions.OfType<T>().First();
+
+    public void Show()
+    {
+        Shown = true;
+        _dirty = true;
+    }
+
+    /// <summary>Hides the view; its markers, lines and events stay.</summary>
+    public void Hide()
+    {
+        Shown = false;
+        _captured = null;
+        _gesture = false;
+    }
+
+    public void Redraw() => _dirty = true;
+
+    internal void Invalidate() => _dirty = true;
+
+    /// <summary>A marker at a position with the default picture and an empty label, shown at every zoom level.</summary>
+    public MapMarker AddMarker(GeoPoint position) => AddMarker(position, MarkerPictures.Default, "");
+
+    public MapMarker AddMarker(GeoPoint position, Picture picture, string label)
+    {
+        var marker = new MapMarker(this, position, picture, label);
+        _markers.Add(marker);
+        _dirty = true;
+        return marker;
+    }
+
+    /// <summary>Removes every marker, the location service's user-position marker included.</summary>
+    public void RemoveAllMarkers()
+    {
+        _markers.Clear();
+        Location?.ForgetMarker();
+        _dirty = true;
+    }
+
+    public void RemoveMarker(MapMarker marker)
+    {
+        _markers.Remove(marker);
+        _dirty = true;
+    }
+
+    /// <summary>Adds a line over a live list of (longitude, latitude) points.</summary>
+    public MapLine AddLine(IReadOnlyList<Vector2> points, Rgba colour, float width)
+    {
+        var line = new MapLine(points, colour, width);
+        _lines.Add(line);
+        _dirty = true;
+        return line;
+    }
+
+    public void RemoveAllLines()
+    {
+        _lines.Clear();
+        _dirty = true;
+    }
+
+    /// <summary>World pixel of the centre at the current zoom.</summary>
+    public (double X, double Y) CentreWorld => WebMercator.ToWorld(_centre, _zoom);
+
+    /// <summary>Window pixel (y down) of a geographic position.</summary>
+    public Vector2 WindowPosition(GeoPoint p)
+    {
+        var (x, y) = WebMercator.ToWorld(p, _zoom);
+        return ToWindow(x, y);
+    }
+
+    /// <summary>Screen pixel (from the bottom-left corner, y up) of a geographic position.</summary>
+    public Vector2 ScreenPosition(GeoPoint p) => ScreenSpace.FromWindow(WindowPosition(p), WindowSize);
+
+    internal Vector2 WindowPosition(MapMarker m)
+    {
+        var size = WebMercator.WorldSize(_zoom);
+        return ToWindow(m.NormX * size, m.NormY * size);
+    }
+
+    public GeoPoint GeoAtWindow(float x, float y)
+    {
+        var (cx, cy) = CentreWorld;
+        var v = Viewport;
+        return WebMercator.FromWorld(cx + (x - v.MidX), cy + (y - v.MidY), _zoom);
+    }
+
+    /// <summary>Enabled, within its zoom range, and with its point inside the visible rectangle.</summary>
+    public bool IsInView(MapMarker m)
+    {
+        if (!m.Enabled || !m.InZoomRange(_zoom) || !ReferenceEquals(m.Map, this))
+            return false;
+        var p = WindowPosition(m);
+        var v = Viewport;
+        return p.X >= v.Left && p.X <= v.Right && p.Y >= v.Top && p.Y <= v.Bottom;
+    }
+
+    /// <summary>The marker drawn under a window point, preferring one that answers taps; null when none.</summary>
+    public MapMarker? MarkerAt(float x, float y)
+    {
+        MapMarker? top = null;
+        for (var i = _markers.Count - 1; i >= 0; i--)
+        {
+            var m = _markers[i];
+            var hit = MarkerRect(m, WindowPosition(m));
+            hit.Inflate(TapSlop, TapSlop);
+            if (!IsInView(m) || !hit.Contains(x, y))
+                continue;
+            if (m.HasTapHandler)
+                return m;
+            top ??= m;
+        }
+        return top;
+    }
+
+    /// <summary>A tap at a window point: the marker under it gets its tap event, otherwise the map raises its map tap.</summary>
+    public void TapAt(float x, float y)
+    {
+        if (MarkerAt(x, y) is { } marker)
+            marker.RaiseTapped();
+        else
+            MapTapped?.Invoke();
+    }
+
+    /// <summary>Moves the map by window pixels, the way a drag does.</summary>
+    public void PanBy(float dx, float dy)
+    {
+        var (cx, cy) = CentreWorld;
+        Centre = WebMercator.FromWorld(cx - dx, cy - dy, _zoom);
+    }
+
+    /// <summary>Changes the zoom keeping the position under a window point where it is.</summary>
+    public void ZoomAround(int zoom, float x, float y)
+    {
+        var z = Math.Clamp(zoom, MinZoom, MaxZoom);
+        if (z == _zoom)
+            return;
+        var anchor = GeoAtWindow(x, y);
+        var v = Viewport;
+        var (ax, ay) = WebMercator.ToWorld(anchor, z);
+        var oldCentre = _centre;
+        _zoom = z;
+        _centre = ClampCentre(WebMercator.FromWorld(ax - (x - v.MidX), ay - (y - v.MidY), z));
+        _dirty = true;
+        ZoomChanged?.Invoke();
+        if (_centre != oldCentre)
+            CentreChanged?.Invoke();
+    }
+
+    public void Draw(SKCanvas canvas, SKSizeI size)
+    {
+        WindowSize = size;
+        Tiles.TakeFinished();
+        _dirty = false;
+        if (!Shown)
+            return;
+        var v = Viewport;
+        canvas.Save();
+        canvas.ClipRect(v);
+        _tileRenderer.Draw(canvas, this);
+        DrawLines(canvas);
+        DrawMarkers(canvas);
+        foreach (var i in _interactions)
+            if (i.Enabled)
+                i.Draw(canvas, this);
+        canvas.Restore();
+    }
+
+    public bool HandlePointer(PointerEvent e)
+    {
+        if (!Shown || !InputEnabled())
+        {
+            _gesture = false;
+            _captured = null;
+            return false;
+        }
+        if (e.Phase is PointerPhase.Down or PointerPhase.Wheel && !Viewport.Contains(e.X, e.Y))
+            return false;
+        if (e.Phase == PointerPhase.Down)
+        {
+            _gesture = true;
+            _captured = null;
+            foreach (var i in _interactions)
+                if (i.Enabled && i.Captures(this, e))
+                {
+                    _captured = i;
+                    break;
+                }
+        }
+        else if (e.Phase != PointerPhase.Wheel && !_gesture)
+            return false;
+
+        if (_captured is { } owner)
+            owner.OnPointer(this, e);
+        else
+            foreach (var i in _interactions)
+                if (i.Enabled)
+                    i.OnPointer(this, e);
+        if (e.Phase == PointerPhase.Up)
+        {
+            _gesture = false;
+            _captured = null;
+        }
+        return true;
+    }
+
+    public bool HandleKey(KeyEvent e)
+    {
+        if (!Shown || !InputEnabled())
+            return false;
+        foreach (var i in _interactions)
+            if (i.Enabled && i.OnKey(this, e))
+                return true;
+        return false;
+    }
+
+    internal static SKRect MarkerRect(MapMarker m, Vector2 p)
+    {
+        var w = m.Width;
+        var h = m.Height;
+        var top = m.Alignment switch
+        {
+            MarkerAlignment.Bottom => p.Y - h,
+            MarkerAlignment.Center => p.Y - h / 2,
+            _ => p.Y,
+        };
+        return new SKRect(p.X - w / 2, top, p.X + w / 2, top + h);
+    }
+
+    private Vector2 ToWindow(double worldX, double worldY)
+    {
+        var (cx, cy) = CentreWorld;
+        var v = Viewport;
+        return new Vector2((float)(v.MidX + (worldX - cx)), (float)(v.MidY + (worldY - cy)));
+    }
+
+    private static GeoPoint ClampCentre(GeoPoint p) =>
+        new(Math.Clamp(p.Latitude, -WebMercator.MaxLatitude, WebMercator.MaxLatitude), Math.Clamp(p.Longitude, -180, 180));
+
+    private void DrawLines(SKCanvas canvas)
+    {
+        if (_lines.Count == 0)
+            return;
+        using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeJoin = SKStrokeJoin.Round, StrokeCap = SKStrokeCap.Round };
+        using var builder = new SKPathBuilder();
+        var (cx, cy) = CentreWorld;
+        var v = Viewport;
+        foreach (var line in _lines)
+        {
+            var points = line.Points;
+            if (points.Count < 2)
+                continue;
+            builder.Reset();
+            for (var i = 0; i < points.Count; i++)
+            {
+                var (x, y) = WebMercator.ToWorld(new GeoPoint(points[i].Y, points[i].X), _zoom);
+                var px = (float)(v.MidX + x - cx);
+                var py = (float)(v.MidY + y - cy);
+                if (i == 0)
+                    builder.MoveTo(px, py);
+                else
+                    builder.LineTo(px, py);
+            }
+            paint.Color = line.Colour.ToSk();
+            paint.StrokeWidth = line.Width;
+            using var path = builder.Detach();
+            canvas.DrawPath(path, paint);
+        }
+    }
+
+    private void DrawMarkers(SKCanvas canvas)
+    {
+        var v = Viewport;
+        var sampling = new SKSamplingOptions(SKFilterMode.Linear);
+        SKFont? font = null;
+        SKPaint? textPaint = null;
+        foreach (var m in _markers)
+        {
+            if (!m.Enabled || !m.InZoomRange(_zoom))
+                continue;
+            var p = WindowPosition(m);
+            var rect = MarkerRect(m, p);
+            if (!rect.IntersectsWith(v))
+                continue;
+            if (m.Rotation != 0)
+            {
+                canvas.Save();
+                canvas.RotateDegrees(m.Rotation, p.X, p.Y);
+                canvas.DrawImage(m.Picture.Image, rect, sampling);
+                canvas.Restore();
+            }
+            else if (m.Scale == 1f)
+                canvas.DrawImage(m.Picture.Image, rect.Left, rect.Top, sampling, null);
+            else
+                canvas.DrawImage(m.Picture.Image, rect, sampling);
+            if (m.Label.Length > 0)
+            {
+                font ??= new SKFont(SKTypeface.Default, 12);
+                textPaint ??= new SKPaint { IsAntialias = true, Color = new SKColor(0x21, 0x21, 0x21) };
+                canvas.DrawText(m.Label, p.X, rect.Bottom + 13, SKTextAlign.Center, font, textPaint);
+            }
+        }
+        font?.Dispose();
+        textPaint?.Dispose();
+    }
+}

@@ -1,0 +1,123 @@
+using System.Globalization;
+using System.Net;
+using System.Net.Http.Headers;
+using Vozere.Platform.Hosting;
+
+namespace Vozere.Platform.Map.Tiles;
+
+/// <summary>
+/// Tiles from a tile server whose addresses follow a template with {z}, {x} and {y}. Downloads go through a
+/// disk cache that honours the server's Cache-Control max-age, Expires and ETag; a stale tile is revalidated
+/// and, when the server cannot be reached, still shown. "Not found" is reported as a missing tile, anything
+/// else that goes wrong as a failure to be tried again later.
+/// </summary>
+public sealed class HttpTileSource : ITileSource
+{
+    private readonly string _template;
+    private readonly HttpClient _http;
+    private readonly TileDiskCache _disk;
+    private readonly TimeProvider _time;
+    private readonly TimeSpan _defaultLifetime;
+
+    public HttpTileSource(string urlTemplate, string userAgent, TileDiskCache disk, int tilePixels, int minZoom, int maxZoom,
+        TimeSpan timeout, TimeSpan defaultLifetime, TimeProvider? time = null, HttpMessageHandler? handler = null)
+    {
+        if (!urlTemplate.Contains("{z}") || !urlTemplate.Contains("{x}") || !urlTemplate.Contains("{y}"))
+            throw new ArgumentException("a tile address needs {z}, {x} and {y}", nameof(urlTemplate));
+        _template = urlTemplate;
+        _disk = disk;
+        _time = time ?? TimeProvider.System;
+        _defaultLifetime = defaultLifetime;
+        _http = handler is null ? new HttpClient() : new HttpClient(handler);
+        _http.Timeout = timeout;
+        _http.DefaultRequestHeaders.UserAgent.ParseAdd(userAgent);
+        TilePixels = tilePixels;
+        MinZoom = minZoom;
+        MaxZoom = maxZoom;
+    }
+
+    public string Name => "http";
+
+    public int TilePixels { get; }
+
+    public int MinZoom { get; }
+
+    public int MaxZoom { get; }
+
+    /// <summary>Tile servers ask clients to keep to two downloads at once.</summary>
+    public int MaxConcurrent => 2;
+
+    public string AddressOf(TileId id) => _template
+        .Replace("{z}", id.Z.ToString(CultureInfo.InvariantCulture))
+        .Replace("{x}", id.X.ToString(CultureInfo.InvariantCulture))
+        .Replace("{y}", id.Y.ToString(CultureInfo.InvariantCulture));
+
+    public async Task<TileResult> LoadAsync(TileId id, CancellationToken cancel)
+    {
+        var cached = _disk.Read(id);
+        var now = _time.GetUtcNow();
+        if (cached is not null && cached.Expires > now)
+        {
+            if (TileDecoder.Decode(cached.Bytes) is { } fresh)
+                return new TileResult(TileStatus.Ok, fresh);
+            _disk.Delete(id);
+            cached = null;
+        }
+
+        using var request = new HttpRequestMessage(HttpMethod.Get, AddressOf(id));
+        if (cached?.ETag is { } etag && EntityTagHeaderValue.TryParse(etag, out var tag))
+            request.Headers.IfNoneMatch.Add(tag);
+        try
+        {
+            using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseContentRead, cancel).ConfigureAwait(false);
+            if (response.StatusCode == HttpStatusCode.NotModified && cached is not null)
+            {
+                _disk.WriteMeta(id, ExpiryOf(response, now), response.Headers.ETag?.ToString() ?? cached.ETag);
+                return Decoded(cached.Bytes);
+            }
+            if (response.StatusCode is HttpStatusCode.NotFound or HttpStatusCode.Gone)
+                return TileResult.Missing;
+            if (!response.IsSuccessStatusCode)
+            {
+                Log.Info($"tile {id}: the server answered {(int)response.StatusCode}");
+                return Stale(cached);
+            }
+            var bytes = await response.Content.ReadAsByteArrayAsync(cancel).ConfigureAwait(false);
+            if (TileDecoder.Decode(bytes) is not { } image)
+            {
+                Log.Info($"tile {id}: the server's answer is not a picture");
+                return Stale(cached);
+            }
+            if (response.Headers.CacheControl?.NoStore != true)
+                _disk.Write(id, bytes, ExpiryOf(response, now), response.Headers.ETag?.ToString());
+            return new TileResult(TileStatus.Ok, image);
+        }
+        catch (Exception ex) when (ex is HttpRequestException or IOException || ex is TaskCanceledException && !cancel.IsCancellationRequested)
+        {
+            Log.Info($"tile {id}: {ex.Message}");
+            return Stale(cached);
+        }
+    }
+
+    public void Dispose() => _http.Dispose();
+
+    private DateTimeOffset ExpiryOf(HttpResponseMessage response, DateTimeOffset now)
+    {
+        var cc = response.Headers.CacheControl;
+        if (cc is { NoCache: true } or { NoStore: true })
+            return now;
+        var age = response.Headers.Age ?? TimeSpan.Zero;
+        if (cc?.MaxAge is { } maxAge)
+            return now + maxAge - age;
+        if (response.Content.Headers.Expires is { } expires)
+            return expires;
+        return now + _defaultLifetime;
+    }
+
+    private static TileResult Decoded(byte[] bytes) =>
+        TileDecoder.Decode(bytes) is { } image ? new TileResult(TileStatus.Ok, image) : TileResult.Failed;
+
+    /// <summary>A stale tile beats a placeholder when the server cannot give a new one.</summary>
+    private static TileResult Stale(TileDiskCache.Entry? cached) =>
+        cached is not null ? Decoded(cached.Bytes) : TileResult.Failed;
+}

@@ -1,0 +1,191 @@
+using SkiaSharp;
+
+namespace Vozere.Platform.Map.Tiles;
+
+/// <summary>
+/// The built-in basemap: each tile drawn from the street graph on a worker thread, needing no network.
+/// Water first, then streets by kind (wider and brighter for the main roads), street names along the streets
+/// at high zoom, and township names at the city-wide zoom levels.
+/// </summary>
+public sealed class StreetBasemap : ITileSource
+{
+    private static readonly SKColor Land = new(0xF2, 0xEF, 0xE9);
+    private static readonly SKColor WaterFill = new(0xAA, 0xD3, 0xDF);
+    private static readonly SKColor Casing = new(0xC8, 0xC0, 0xB4);
+
+    private readonly Lazy<StreetGraph> _graph;
+    private readonly SKTypeface _typeface;
+
+    public StreetBasemap(string streetsPath, int tilePixels, int minZoom = 0, int maxZoom = 21)
+    {
+        _graph = new Lazy<StreetGraph>(() => LoadOrEmpty(streetsPath), LazyThreadSafetyMode.ExecutionAndPublication);
+        TilePixels = tilePixels;
+        MinZoom = minZoom;
+        MaxZoom = maxZoom;
+        _typeface = SKTypeface.FromFamilyName("DejaVu Sans") ?? SKTypeface.Default;
+    }
+
+    public string Name => "builtin";
+
+    public int TilePixels { get; }
+
+    public int MinZoom { get; }
+
+    public int MaxZoom { get; }
+
+    public int MaxConcurrent => 2;
+
+    public Task<TileResult> LoadAsync(TileId id, CancellationToken cancel)
+    {
+        cancel.ThrowIfCancellationRequested();
+        return Task.FromResult(new TileResult(TileStatus.Ok, Render(id)));
+    }
+
+    /// <summary>Draws one tile. Safe to call from several threads at once.</summary>
+    public SKImage Render(TileId id)
+    {
+        var graph = _graph.Value;
+        var px = TilePixels;
+        using var surface = SKSurface.Create(new SKImageInfo(px, px, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var canvas = surface.Canvas;
+        canvas.Clear(Land);
+        var n = (double)(1 << id.Z);
+        // A margin so that lines and names that cross the tile's edge are drawn on both tiles.
+        var margin = 0.25 / n;
+        var tile = (MinX: id.X / n - margin, MinY: id.Y / n - margin, MaxX: (id.X + 1) / n + margin, MaxY: (id.Y + 1) / n + margin);
+        SKPoint Project((double X, double Y) p) => new((float)((p.X * n - id.X) * px), (float)((p.Y * n - id.Y) * px));
+        bool Touches(StreetGraph.Feature f) => f.Box.MinX <= tile.MaxX && f.Box.MaxX >= tile.MinX && f.Box.MinY <= tile.MaxY && f.Box.MaxY >= tile.MinY;
+        var density = px / 256f;
+
+        using var fill = new SKPaint { IsAntialias = true, Color = WaterFill };
+        foreach (var w in graph.Water)
+            if (Touches(w))
+            {
+                using var path = PathOf(w, Project, close: true);
+                canvas.DrawPath(path, fill);
+            }
+
+        using var stroke = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round };
+        var visible = graph.Streets.Where(s => Touches(s) && Style(s.Kind).FromZoom <= id.Z).OrderBy(s => Style(s.Kind).Rank).ToList();
+        var paths = visible.Select(s => (Street: s, Path: PathOf(s, Project, close: false))).ToList();
+        foreach (var (s, path) in paths)
+        {
+            var style = Style(s.Kind);
+            stroke.StrokeWidth = Width(style, id.Z, density) + 2 * density;
+            stroke.Color = s.Kind == "bridge" ? new SKColor(0x80, 0x80, 0x80) : Casing;
+            canvas.DrawPath(path, stroke);
+        }
+        foreach (var (s, path) in paths)
+        {
+            var style = Style(s.Kind);
+            stroke.StrokeWidth = Width(style, id.Z, density);
+            stroke.Color = style.Colour;
+            canvas.DrawPath(path, stroke);
+        }
+
+        using var text = new SKPaint { IsAntialias = true, Color = new SKColor(0x33, 0x33, 0x33) };
+        using var halo = new SKPaint { IsAntialias = true, Color = new SKColor(255, 255, 255, 210), Style = SKPaintStyle.Stroke, StrokeWidth = 3 * density, StrokeJoin = SKStrokeJoin.Round };
+        if (id.Z >= 16)
+        {
+            using var font = new SKFont(_typeface, 11 * density);
+            foreach (var (s, path) in paths)
+            {
+                if (s.Name.Length == 0 || s.Kind == "lane" && id.Z < 17)
+                    continue;
+                using var measure = new SKPathMeasure(path);
+                var width = font.MeasureText(s.Name);
+                if (measure.Length < width + 8 * density)
+                    continue;
+                var drawn = Readable(s, Project) ? path : Reversed(s, Project);
+                var offset = new SKPoint((measure.Length - width) / 2, 4 * density);
+                canvas.DrawTextOnPath(s.Name, drawn, offset, SKTextAlign.Left, font, halo);
+                canvas.DrawTextOnPath(s.Name, drawn, offset, SKTextAlign.Left, font, text);
+                if (!ReferenceEquals(drawn, path))
+                    drawn.Dispose();
+            }
+        }
+        foreach (var (_, path) in paths)
+            path.Dispose();
+
+        if (id.Z is >= 11 and <= 15)
+        {
+            using var font = new SKFont(_typeface, (id.Z >= 14 ? 15 : 13) * density) { Embolden = true };
+            text.Color = new SKColor(0x55, 0x4E, 0x60);
+            foreach (var t in graph.Townships)
+                if (Touches(t))
+                {
+                    var p = Project(t.Points[0]);
+                    canvas.DrawText(t.Name, p.X, p.Y, SKTextAlign.Center, font, halo);
+                    canvas.DrawText(t.Name, p.X, p.Y, SKTextAlign.Center, font, text);
+                }
+        }
+        if (id.Z >= 13)
+        {
+            using var font = new SKFont(_typeface, 12 * density) { SkewX = -0.2f };
+            text.Color = new SKColor(0x2B, 0x6C, 0x8F);
+            foreach (var w in graph.Water)
+                if (w.Name.Length > 0 && Touches(w))
+                {
+                    var c = Project(((w.Box.MinX + w.Box.MaxX) / 2, (w.Box.MinY + w.Box.MaxY) / 2));
+                    canvas.DrawText(w.Name, c.X, c.Y, SKTextAlign.Center, font, text);
+                }
+        }
+        return surface.Snapshot();
+    }
+
+    public void Dispose() { }
+
+    /// <summary>Without a street graph the map still draws: plain land under the markers and lines.</summary>
+    private static StreetGraph LoadOrEmpty(string path)
+    {
+        try
+        {
+            return StreetGraph.Load(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or InvalidOperationException)
+        {
+            Vozere.Platform.Hosting.Log.Error($"street graph {path}: {ex.Message}");
+            return new StreetGraph { Name = "", Centre = default, Streets = [], Water = [], Townships = [] };
+        }
+    }
+
+    private readonly record struct StreetStyle(int Rank, int FromZoom, float WidthAt16, SKColor Colour);
+
+    private static StreetStyle Style(string kind) => kind switch
+    {
+        "avenue" => new(4, 0, 11, new SKColor(0xFC, 0xD6, 0xA4)),
+        "diagonal" => new(3, 10, 9, new SKColor(0xF7, 0xFA, 0xBF)),
+        "bridge" => new(5, 0, 10, new SKColor(0xE8, 0xE8, 0xE8)),
+        "street" => new(2, 12, 7, SKColors.White),
+        _ => new(1, 14, 4, SKColors.White),
+    };
+
+    private static float Width(StreetStyle s, int zoom, float density) =>
+        Math.Clamp(s.WidthAt16 * MathF.Pow(2, zoom - 16), 0.8f, 40f) * density;
+
+    private static SKPath PathOf(StreetGraph.Feature f, Func<(double X, double Y), SKPoint> project, bool close)
+    {
+        using var b = new SKPathBuilder();
+        for (var i = 0; i < f.Points.Length; i++)
+        {
+            var p = project(f.Points[i]);
+            if (i == 0)
+                b.MoveTo(p);
+            else
+                b.LineTo(p);
+        }
+        if (close)
+            b.Close();
+        return b.Detach();
+    }
+
+    /// <summary>True when the street runs left to right, so that its name is not drawn upside down.</summary>
+    private static bool Readable(StreetGraph.Feature f, Func<(double X, double Y), SKPoint> project) =>
+        project(f.Points[^1]).X >= project(f.Points[0]).X;
+
+    private static SKPath Reversed(StreetGraph.Feature f, Func<(double X, double Y), SKPoint> project)
+    {
+        var reversed = f with { Points = f.Points.Reverse().ToArray() };
+        return PathOf(reversed, project, close: false);
+    }
+}

@@ -1,0 +1,159 @@
+using System.Collections.Concurrent;
+using Vozere.Platform.Hosting;
+
+namespace Vozere.Platform.Map.Tiles;
+
+/// <summary>
+/// Loads the tiles a map wants on worker threads, nearest the centre first, a few at a time.
+/// Finished tiles wait in a queue until the drawing thread moves them into the <see cref="TileCache"/>.
+/// A tile that does not exist is remembered; a failed one is tried again later, waiting longer after each failure.
+/// </summary>
+public sealed class TileLoader : IDisposable
+{
+    private const double FirstRetrySeconds = 2;
+    private const double LastRetrySeconds = 120;
+
+    private readonly ITileSource _source;
+    private readonly IClock _clock;
+    private readonly HashSet<TileId> _inFlight = [];
+    private readonly Dictionary<TileId, (int Count, double RetryAt)> _failures = [];
+    private readonly ConcurrentQueue<(TileId Id, TileResult Result)> _done = new();
+    private readonly CancellationTokenSource _stop = new();
+    private readonly Lock _gate = new();
+    private IReadOnlyList<TileId> _wanted = [];
+
+    public TileLoader(ITileSource source, TileCache cache, IClock clock)
+    {
+        _source = source;
+        Cache = cache;
+        _clock = clock;
+    }
+
+    public TileCache Cache { get; }
+
+    public ITileSource Source => _source;
+
+    /// <summary>Raised on a worker thread when a tile has finished loading.</summary>
+    public event Action? TileFinished;
+
+    /// <summary>True when finished tiles wait to be taken in, or a failed tile is due to be tried again.</summary>
+    public bool HasWork
+    {
+        get
+        {
+            if (!_done.IsEmpty)
+                return true;
+            lock (_gate)
+            {
+                var now = _clock.Now;
+                foreach (var id in _wanted)
+                    if (_failures.TryGetValue(id, out var f) && f.RetryAt <= now && !_inFlight.Contains(id))
+                        return true;
+            }
+            return false;
+        }
+    }
+
+    public int InFlight
+    {
+        get { lock (_gate) return _inFlight.Count; }
+    }
+
+    /// <summary>Whether a tile has failed and waits for its retry.</summary>
+    public bool HasFailed(TileId id)
+    {
+        lock (_gate) return _failures.ContainsKey(id);
+    }
+
+    /// <summary>Moves finished tiles into the cache. Call on the drawing thread.</summary>
+    public void TakeFinished()
+    {
+        while (_done.TryDequeue(out var item))
+        {
+            switch (item.Result.Status)
+            {
+                case TileStatus.Ok:
+                    Cache.Put(item.Id, item.Result.Image!);
+                    break;
+                case TileStatus.Missing:
+                    Cache.MarkMissing(item.Id);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Replaces the list of wanted tiles (nearest the centre first) and starts loads up to the source's limit.</summary>
+    public void Want(IReadOnlyList<TileId> wanted)
+    {
+        lock (_gate)
+        {
+            _wanted = wanted;
+            Pump();
+        }
+    }
+
+    private void Pump()
+    {
+        var now = _clock.Now;
+        foreach (var id in _wanted)
+        {
+            if (_inFlight.Count >= _source.MaxConcurrent)
+                return;
+            if (_inFlight.Contains(id) || Cache.Contains(id) || Cache.IsMissing(id) || IsQueued(id))
+                continue;
+            if (_failures.TryGetValue(id, out var f) && f.RetryAt > now)
+                continue;
+            _inFlight.Add(id);
+            _ = Task.Run(() => LoadAsync(id));
+        }
+    }
+
+    private bool IsQueued(TileId id)
+    {
+        foreach (var item in _done)
+            if (item.Id == id)
+                return true;
+        return false;
+    }
+
+    private async Task LoadAsync(TileId id)
+    {
+        TileResult result;
+        try
+        {
+            result = await _source.LoadAsync(id, _stop.Token).ConfigureAwait(false);
+        }
+        catch (Exception ex) when (ex is not OperationCanceledException || !_stop.IsCancellationRequested)
+        {
+            Log.Error($"tile {id} from {_source.Name}: {ex.Message}");
+            result = TileResult.Failed;
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        lock (_gate)
+        {
+            _inFlight.Remove(id);
+            if (result.Status == TileStatus.Failed)
+            {
+                var count = _failures.TryGetValue(id, out var f) ? f.Count + 1 : 1;
+                var wait = Math.Min(LastRetrySeconds, FirstRetrySeconds * Math.Pow(2, count - 1));
+                _failures[id] = (count, _clock.Now + wait);
+            }
+            else
+            {
+                _failures.Remove(id);
+                _done.Enqueue((id, result));
+            }
+            Pump();
+        }
+        TileFinished?.Invoke();
+    }
+
+    public void Dispose()
+    {
+        _stop.Cancel();
+        _source.Dispose();
+    }
+}

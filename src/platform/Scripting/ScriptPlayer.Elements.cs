@@ -1,0 +1,140 @@
+using System.Text.Json.Nodes;
+using Vozere.Platform.Hosting;
+using Vozere.Platform.Ui;
+
+namespace Vozere.Platform.Scripting;
+
+/// <summary>The commands that act on an element found by its path.</summary>
+public sealed partial class ScriptPlayer
+{
+    /// <summary>
+    /// Finds PATH: names separated by "/", each looked up inside the one before, starting at the root of each
+    /// document layer (the main document first, then the others from the top down).
+    /// </summary>
+    internal static (IDocumentView View, Element Element) Find(AppHost host, string path)
+    {
+        var names = path.Split('/');
+        if (names.Any(n => n.Length == 0))
+            throw new ScriptFailure($"bad path \"{path}\": names separated by \"/\"");
+        var best = 0;
+        foreach (var view in host.Session.DocumentViews())
+        {
+            var root = view.Document.Root;
+            Element? e = root.Name == names[0] ? root : root.Q(names[0]);
+            var found = 0;
+            while (e is not null && ++found < names.Length)
+                e = e.Q(names[found]);
+            if (e is not null)
+                return (view, e);
+            best = Math.Max(best, found);
+        }
+        throw new ScriptFailure(best <= 0
+            ? $"no element \"{names[0]}\" in any document"
+            : $"no element \"{names[best]}\" inside \"{string.Join('/', names[..best])}\"");
+    }
+
+    private static IEnumerable<DirectorStep> Tap(AppHost host, string path)
+    {
+        var (view, element) = Find(host, path);
+        if (!view.IsShown(element))
+            throw new ScriptFailure($"\"{path}\" is not shown (it or an element around it is hidden)");
+        var bounds = view.WorldBounds(element);
+        if (bounds.Width <= 0 || bounds.Height <= 0)
+            throw new ScriptFailure($"\"{path}\" has no size on the screen");
+        var (x, y) = (bounds.MidX, bounds.MidY);
+        var (width, height, _) = host.Backend.Size;
+        if (x < 0 || y < 0 || x >= width || y >= height)
+            throw new ScriptFailure($"\"{path}\" is outside the window (its centre is at {x:0.#}, {y:0.#})");
+
+        // A button tells whether the tap reached it; a probe sits before its handlers for this one tap.
+        var button = element as Button;
+        var reached = false;
+        Action probe = () => reached = true;
+        if (button is not null)
+            button.Clicked = probe + button.Clicked;
+        try
+        {
+            host.Queue(InputEvent.Of(new PointerEvent(PointerPhase.Down, x, y)));
+            host.Queue(InputEvent.Of(new PointerEvent(PointerPhase.Up, x, y)));
+            yield return DirectorStep.Frame;
+        }
+        finally
+        {
+            if (button is not null)
+                button.Clicked -= probe;
+        }
+        var taker = host.LastPressTaker;
+        if (taker is null)
+            throw new ScriptFailure($"nothing takes a tap on \"{path}\" at {x:0.#}, {y:0.#}");
+        if (!ReferenceEquals(taker, view.Layer))
+            throw new ScriptFailure($"\"{path}\" is covered at {x:0.#}, {y:0.#} by {Describe(taker)}");
+        if (button is not null && !reached)
+            throw new ScriptFailure($"\"{path}\" did not get the tap at {x:0.#}, {y:0.#}: another element covers it");
+        if (element is TextField field && !field.Focused)
+            throw new ScriptFailure($"\"{path}\" did not take the focus from the tap at {x:0.#}, {y:0.#}: another element covers it");
+    }
+
+    private static IEnumerable<DirectorStep> Select(AppHost host, string path, int index)
+    {
+        var (view, element) = Find(host, path);
+        if (element is not DropdownField dropdown)
+            throw new ScriptFailure($"\"{path}\" is a {element.Kind}, not a drop-down");
+        if (index < 0 || index >= dropdown.Choices.Count)
+            throw new ScriptFailure($"\"{path}\" has {dropdown.Choices.Count} choices; there is no choice {index}");
+        foreach (var step in Tap(host, path))
+            yield return step;
+        view.Document.Deliver(() => dropdown.Index = index);
+        yield return DirectorStep.Frame;
+    }
+
+    private static IEnumerable<DirectorStep> Scroll(AppHost host, string path, float dy)
+    {
+        var (view, element) = Find(host, path);
+        if (element is not ScrollView scroll)
+            throw new ScriptFailure($"\"{path}\" is a {element.Kind}, not a scroll view");
+        if (!view.IsShown(element))
+            throw new ScriptFailure($"\"{path}\" is not shown (it or an element around it is hidden)");
+        var offset = scroll.ScrollOffset;
+        scroll.ScrollOffset = offset with { Y = Math.Max(0, offset.Y + dy) };
+        yield return DirectorStep.Frame;
+    }
+
+    private static IEnumerable<DirectorStep> Expect(AppHost host, string path, string field, string expected)
+    {
+        JsonNode? actual;
+        if (path.StartsWith('@'))
+        {
+            var key = path[1..];
+            var published = host.Session.Services.Dump.Snapshot();
+            if (!published.TryGetPropertyValue(key, out var node))
+                throw new ScriptFailure($"nothing is published under \"{key}\"; keys: {string.Join(", ", published.Select(p => p.Key))}");
+            actual = Walk(node, field, key);
+        }
+        else
+        {
+            var (view, element) = Find(host, path);
+            var fields = StateDump.Element(view, element, path);
+            if (!fields.TryGetPropertyValue(field, out actual))
+                throw new ScriptFailure($"a {element.Kind} has no field \"{field}\"; fields: {string.Join(", ", fields.Select(p => p.Key))}");
+        }
+        var text = FieldText(actual);
+        if (text != Normalise(expected))
+            throw new ScriptFailure($"{path} {field} is {text}, not {expected}");
+        yield break;
+    }
+
+    /// <summary>Follows a dotted field path ("links.0", "room.name") into a published object.</summary>
+    private static JsonNode? Walk(JsonNode? node, string field, string key)
+    {
+        foreach (var part in field.Split('.'))
+        {
+            node = node switch
+            {
+                JsonObject o when o.TryGetPropertyValue(part, out var child) => child,
+                JsonArray a when int.TryParse(part, out var i) && i >= 0 && i < a.Count => a[i],
+                _ => throw new ScriptFailure($"\"{key}\" has no field \"{field}\""),
+            };
+        }
+        return node;
+    }
+}

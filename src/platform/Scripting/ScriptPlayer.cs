@@ -1,0 +1,433 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Vozere.Platform.Hosting;
+using Vozere.Platform.Ui;
+
+namespace Vozere.Platform.Scripting;
+
+/// <summary>
+/// Plays a scenario script into the app, frame by frame, through the same input path as the window.
+/// The first failing command stops the run: its line number and the reason go to the error log.
+/// Element paths, names and file names are only ever data: nothing of the script reaches a shell.
+/// </summary>
+public sealed partial class ScriptPlayer : IHostDirector
+{
+    private readonly ScenarioScript _script;
+    private readonly List<Func<AppHost, IEnumerable<DirectorStep>>> _commands = [];
+    private readonly List<JsonObject> _dumps = [];
+    private readonly ScriptLine? _unreadable;
+    private readonly string? _unreadableReason;
+    private IEnumerator<DirectorStep>? _current;
+    private int _index;
+    private bool _firstFrame = true;
+
+    public ScriptPlayer(ScenarioScript script)
+    {
+        _script = script;
+        for (var i = 0; i < script.Lines.Count; i++)
+        {
+            var line = script.Lines[i];
+            try
+            {
+                _commands.Add(Compile(line, i == script.Lines.Count - 1));
+            }
+            catch (ScriptFailure f)
+            {
+                _unreadable = line;
+                _unreadableReason = f.Message;
+                break;
+            }
+        }
+    }
+
+    /// <summary>Real time given per virtual frame of a headless wait, so that I/O in flight can complete meanwhile.</summary>
+    public TimeSpan IoGracePerFrame { get; init; } = TimeSpan.FromMilliseconds(1);
+
+    public IReadOnlyList<JsonObject> Dumps => _dumps;
+
+    public string? Failure { get; private set; }
+
+    public int? FailedLine { get; private set; }
+
+    public DirectorStep Next(AppHost host)
+    {
+        if (_unreadable is not null)
+        {
+            Fail(_unreadable, _unreadableReason!);
+            return DirectorStep.Failed;
+        }
+        if (host.TakeErrors() is [var error, ..])
+        {
+            if (_index < _script.Lines.Count)
+                Fail(_script.Lines[_index], $"the app failed: {error}");
+            else
+                Failure = $"the app failed: {error}";
+            return DirectorStep.Failed;
+        }
+        if (_firstFrame)
+        {
+            // The app lays out and draws its first frame before the first command, as it does for a person.
+            _firstFrame = false;
+            return DirectorStep.Frame;
+        }
+        while (true)
+        {
+            if (_current is not null)
+            {
+                try
+                {
+                    if (_current.MoveNext())
+                        return _current.Current;
+                }
+                catch (ScriptFailure f)
+                {
+                    Fail(_script.Lines[_index], f.Message);
+                    return DirectorStep.Failed;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Fail(_script.Lines[_index], e.Message);
+                    return DirectorStep.Failed;
+                }
+                _current.Dispose();
+                _current = null;
+                _index++;
+            }
+            if (_index >= _commands.Count)
+                return DirectorStep.Done;
+            _current = _commands[_index](host).GetEnumerator();
+        }
+    }
+
+    public DirectorStep AppQuit(AppHost host)
+    {
+        if (_current is not null)
+        {
+            _current.Dispose();
+            _current = null;
+            _index++;
+        }
+        if (_index >= _commands.Count)
+            return DirectorStep.Done;
+        if (_script.Lines[_index].Command == "restart")
+        {
+            _index++;
+            _firstFrame = true;
+            return DirectorStep.Restart;
+        }
+        Fail(_script.Lines[_index], "the app quit before this command");
+        return DirectorStep.Failed;
+    }
+
+    public void WindowClosed(AppHost host)
+    {
+        if (_index < _script.Lines.Count)
+            Fail(_script.Lines[_index], "the window was closed before the script ended");
+    }
+
+    private void Fail(ScriptLine line, string reason)
+    {
+        Failure = reason;
+        FailedLine = line.Number;
+        Log.Error($"{_script.Name}:{line.Number}: {line.Command}: {reason}");
+    }
+
+    private static readonly Dictionary<string, string> Usage = new()
+    {
+        ["tap"] = "tap PATH",
+        ["tapat"] = "tapat X Y",
+        ["drag"] = "drag X1 Y1 X2 Y2",
+        ["wheel"] = "wheel X Y DELTA",
+        ["back"] = "back",
+        ["key"] = "key NAME",
+        ["type"] = "type TEXT",
+        ["paste"] = "paste TEXT",
+        ["select"] = "select PATH INDEX",
+        ["scroll"] = "scroll PATH DY",
+        ["wait"] = "wait SECONDS",
+        ["frames"] = "frames N",
+        ["screenshot"] = "screenshot FILE",
+        ["dump"] = "dump [FILE]",
+        ["restart"] = "restart",
+        ["expect"] = "expect PATH FIELD VALUE",
+        ["stats"] = "stats FILE",
+        ["hold"] = "hold",
+    };
+
+    private static readonly Dictionary<string, KeyCode> KeyNames = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["Enter"] = KeyCode.Enter, ["Return"] = KeyCode.Enter, ["Backspace"] = KeyCode.Backspace, ["Delete"] = KeyCode.Delete,
+        ["Left"] = KeyCode.Left, ["Right"] = KeyCode.Right, ["Up"] = KeyCode.Up, ["Down"] = KeyCode.Down,
+        ["Home"] = KeyCode.Home, ["End"] = KeyCode.End, ["Tab"] = KeyCode.Tab, ["PageUp"] = KeyCode.PageUp,
+        ["PageDown"] = KeyCode.PageDown, ["Plus"] = KeyCode.Plus, ["Minus"] = KeyCode.Minus,
+        ["Escape"] = KeyCode.Back, ["Back"] = KeyCode.Back,
+    };
+
+    private Func<AppHost, IEnumerable<DirectorStep>> Compile(ScriptLine line, bool last)
+    {
+        var w = line.Words;
+        void Need(int count)
+        {
+            if (w.Length != count)
+                throw new ScriptFailure($"takes {(count == 0 ? "no arguments" : count == 1 ? "one argument" : $"{count} arguments")}: {Usage[line.Command]}");
+        }
+
+        switch (line.Command)
+        {
+            case "tap":
+                {
+                    Need(1);
+                    var path = ScriptText.Unescape(w[0]);
+                    return h => Tap(h, path);
+                }
+            case "tapat":
+                {
+                    Need(2);
+                    var (x, y) = (ScriptText.Number(w[0], "X"), ScriptText.Number(w[1], "Y"));
+                    return h => TapAt(h, x, y);
+                }
+            case "drag":
+                {
+                    Need(4);
+                    var p = w.Select((s, i) => ScriptText.Number(s, new[] { "X1", "Y1", "X2", "Y2" }[i])).ToArray();
+                    return h => Drag(h, p[0], p[1], p[2], p[3]);
+                }
+            case "wheel":
+                {
+                    Need(3);
+                    var (x, y, d) = (ScriptText.Number(w[0], "X"), ScriptText.Number(w[1], "Y"), ScriptText.Number(w[2], "DELTA"));
+                    return h => Input(h, InputEvent.Of(new PointerEvent(PointerPhase.Wheel, x, y, d)));
+                }
+            case "back":
+                Need(0);
+                return h => Input(h, InputEvent.BackKey);
+            case "key":
+                {
+                    Need(1);
+                    if (!KeyNames.TryGetValue(w[0], out var code))
+                        throw new ScriptFailure($"unknown key \"{w[0]}\"; keys: {string.Join(", ", KeyNames.Keys)}");
+                    var e = code == KeyCode.Back ? InputEvent.BackKey : InputEvent.Of(new KeyEvent(code));
+                    return h => Input(h, e);
+                }
+            case "type":
+                {
+                    if (line.Rest.Length == 0)
+                        throw new ScriptFailure($"needs a text: {Usage[line.Command]}");
+                    var text = ScriptText.Unescape(line.Rest);
+                    return h => Type(h, text);
+                }
+            case "paste":
+                {
+                    if (line.Rest.Length == 0)
+                        throw new ScriptFailure($"needs a text: {Usage[line.Command]}");
+                    var text = ScriptText.Unescape(line.Rest);
+                    return h => Input(h, InputEvent.Of(new KeyEvent(KeyCode.Paste, text)));
+                }
+            case "select":
+                {
+                    Need(2);
+                    var (path, index) = (ScriptText.Unescape(w[0]), ScriptText.Index(w[1], "INDEX"));
+                    return h => Select(h, path, index);
+                }
+            case "scroll":
+                {
+                    Need(2);
+                    var (path, dy) = (ScriptText.Unescape(w[0]), ScriptText.Number(w[1], "DY"));
+                    return h => Scroll(h, path, dy);
+                }
+            case "wait":
+                {
+                    Need(1);
+                    var seconds = ScriptText.Number(w[0], "SECONDS");
+                    if (seconds < 0)
+                        throw new ScriptFailure("SECONDS must not be negative");
+                    return h => Wait(h, seconds);
+                }
+            case "frames":
+                {
+                    Need(1);
+                    var n = ScriptText.Count(w[0], "N");
+                    return _ => Enumerable.Repeat(DirectorStep.Frame, n);
+                }
+            case "screenshot":
+                {
+                    var file = FileArgument(line);
+                    return h => Screenshot(h, file);
+                }
+            case "dump":
+                {
+                    var file = line.Rest.Trim().Length == 0 ? null : FileArgument(line);
+                    return h => Dump(h, file);
+                }
+            case "restart":
+                Need(0);
+                return _ => [DirectorStep.Restart, DirectorStep.Frame];
+            case "expect":
+                {
+                    // An empty VALUE expects an empty text.
+                    if (w.Length < 2)
+                        throw new ScriptFailure($"takes three arguments: {Usage[line.Command]}");
+                    var path = ScriptText.Unescape(w[0]);
+                    var field = w[1];
+                    var value = ScriptText.Unescape(ValueAfterTwoWords(line.Rest));
+                    return h => Expect(h, path, field, value);
+                }
+            case "stats":
+                {
+                    var file = FileArgument(line);
+                    return h => Stats(h, file);
+                }
+            case "hold":
+                Need(0);
+                if (!last)
+                    throw new ScriptFailure("hold must be the last command");
+                return _ => [DirectorStep.Hold];
+            default:
+                throw new ScriptFailure($"unknown command \"{line.Command}\"; commands: {string.Join(", ", Usage.Keys)}");
+        }
+    }
+
+    private static string FileArgument(ScriptLine line)
+    {
+        var file = line.Rest.Trim();
+        if (file.Length == 0)
+            throw new ScriptFailure($"needs a file: {Usage[line.Command]}");
+        return file;
+    }
+
+    private static string ValueAfterTwoWords(string rest)
+    {
+        var s = rest.TrimStart();
+        for (var i = 0; i < 2; i++)
+        {
+            var space = s.IndexOfAny([' ', '\t']);
+            s = space < 0 ? "" : s[(space + 1)..].TrimStart();
+        }
+        return s.TrimEnd();
+    }
+
+    private static IEnumerable<DirectorStep> Input(AppHost host, InputEvent e)
+    {
+        host.Queue(e);
+        yield return DirectorStep.Frame;
+    }
+
+    private static IEnumerable<DirectorStep> TapAt(AppHost host, float x, float y)
+    {
+        host.Queue(InputEvent.Of(new PointerEvent(PointerPhase.Down, x, y)));
+        host.Queue(InputEvent.Of(new PointerEvent(PointerPhase.Up, x, y)));
+        yield return DirectorStep.Frame;
+    }
+
+    private static IEnumerable<DirectorStep> Drag(AppHost host, float x1, float y1, float x2, float y2)
+    {
+        const int steps = 8;
+        host.Queue(InputEvent.Of(new PointerEvent(PointerPhase.Down, x1, y1)));
+        yield return DirectorStep.Frame;
+        for (var i = 1; i <= steps; i++)
+        {
+            var t = i / (float)steps;
+            host.Queue(InputEvent.Of(new PointerEvent(PointerPhase.Move, x1 + (x2 - x1) * t, y1 + (y2 - y1) * t)));
+            yield return DirectorStep.Frame;
+        }
+        host.Queue(InputEvent.Of(new PointerEvent(PointerPhase.Up, x2, y2)));
+        yield return DirectorStep.Frame;
+    }
+
+    private IEnumerable<DirectorStep> Wait(AppHost host, float seconds)
+    {
+        if (host.Backend.Headless)
+        {
+            var frames = (int)Math.Ceiling(seconds / AppHost.HeadlessFrameSeconds - 1e-6);
+            for (var i = 0; i < frames; i++)
+            {
+                if (IoGracePerFrame > TimeSpan.Zero)
+                    Thread.Sleep(IoGracePerFrame);
+                yield return DirectorStep.Frame;
+            }
+            yield break;
+        }
+        var until = host.Session.Clock.Now + seconds;
+        while (host.Session.Clock.Now < until)
+            yield return DirectorStep.Frame;
+    }
+
+    private static IEnumerable<DirectorStep> Type(AppHost host, string text)
+    {
+        if (!host.Session.DocumentViews().Any(v => v.Document.Focused is TextField))
+            throw new ScriptFailure("no text field has the focus (tap one first)");
+        foreach (var rune in text.EnumerateRunes())
+            host.Queue(InputEvent.Of(new KeyEvent(KeyCode.None, rune.ToString())));
+        yield return DirectorStep.Frame;
+    }
+
+    private static IEnumerable<DirectorStep> Screenshot(AppHost host, string file)
+    {
+        host.DrawNow();
+        host.Surface.WritePng(Path.GetFullPath(file));
+        yield break;
+    }
+
+    private IEnumerable<DirectorStep> Dump(AppHost host, string? file)
+    {
+        var dump = StateDump.Take(host.Session, host.FrameCount);
+        _dumps.Add(dump);
+        if (file is not null)
+            WriteJson(file, dump);
+        yield break;
+    }
+
+    private static IEnumerable<DirectorStep> Stats(AppHost host, string file)
+    {
+        var times = host.TakeFrameTimes();
+        Array.Sort(times);
+        double At(double q) => times.Length == 0 ? 0 : Math.Round(times[Math.Clamp((int)Math.Ceiling(q * times.Length) - 1, 0, times.Length - 1)], 3);
+        WriteJson(file, new JsonObject
+        {
+            ["frames"] = times.Length,
+            ["p50"] = At(0.50),
+            ["p95"] = At(0.95),
+            ["p99"] = At(0.99),
+            ["max"] = times.Length == 0 ? 0 : Math.Round(times[^1], 3),
+        });
+        yield break;
+    }
+
+    private static void WriteJson(string file, JsonNode node)
+    {
+        var path = Path.GetFullPath(file);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, node.ToJsonString(JsonOptions), new UTF8Encoding(false));
+    }
+
+    private static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        WriteIndented = true,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    internal static string FieldText(JsonNode? node) =>
+        node switch
+        {
+            null => "null",
+            JsonValue v when v.TryGetValue<string>(out var s) => s,
+            _ => node.ToJsonString(),
+        };
+
+    internal static string Normalise(string expected)
+    {
+        try
+        {
+            var node = JsonNode.Parse(expected);
+            return node is JsonValue v && v.TryGetValue<string>(out var s) ? s : node?.ToJsonString() ?? "null";
+        }
+        catch (JsonException)
+        {
+            return expected;
+        }
+    }
+
+    internal static string Describe(ILayer layer) => $"the {layer.GetType().Name} layer (order {layer.Order.ToString(CultureInfo.InvariantCulture)})";
+}

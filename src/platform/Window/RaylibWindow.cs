@@ -1,0 +1,139 @@
+using System.Numerics;
+using Raylib_cs;
+using Vozere.Platform.Config;
+using Vozere.Platform.Hosting;
+
+namespace Vozere.Platform.Window;
+
+/// <summary>
+/// The native window: opens it, turns its mouse and keyboard into the frame's input, and shows each frame that
+/// the layers drew into the raster surface by uploading its pixels to one texture. Escape and the mouse's back
+/// button are the back key; Escape is not the window's exit key. Frame pacing comes from the settings and from
+/// <see cref="IAppControl.SetFramePacing"/>.
+/// </summary>
+public sealed class RaylibWindow : IFrameBackend
+{
+    private static readonly (KeyboardKey Key, KeyCode Code)[] EditingKeys =
+    [
+        (KeyboardKey.Enter, KeyCode.Enter), (KeyboardKey.KpEnter, KeyCode.Enter),
+        (KeyboardKey.Backspace, KeyCode.Backspace), (KeyboardKey.Delete, KeyCode.Delete),
+        (KeyboardKey.Left, KeyCode.Left), (KeyboardKey.Right, KeyCode.Right),
+        (KeyboardKey.Up, KeyCode.Up), (KeyboardKey.Down, KeyCode.Down),
+        (KeyboardKey.Home, KeyCode.Home), (KeyboardKey.End, KeyCode.End), (KeyboardKey.Tab, KeyCode.Tab),
+        (KeyboardKey.PageUp, KeyCode.PageUp), (KeyboardKey.PageDown, KeyCode.PageDown),
+        (KeyboardKey.KpAdd, KeyCode.Plus), (KeyboardKey.KpSubtract, KeyCode.Minus),
+    ];
+
+    private Texture2D _texture;
+    private int _textureGeneration;
+    private Vector2? _lastMouse;
+
+    public RaylibWindow(WindowSettings settings)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (settings.VSync)
+            flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(1, settings.Width), Math.Max(1, settings.Height), settings.Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("cannot open the window (is there a display? try --headless)");
+        Raylib.SetWindowMinSize(200, 300);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(Math.Max(0, settings.TargetFrameRate));
+    }
+
+    public bool Headless => false;
+
+    public (int Width, int Height, float Scale) Size
+    {
+        get
+        {
+            var scale = Raylib.GetWindowScaleDPI().X;
+            return (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), scale > 0 ? scale : 1);
+        }
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public void PollInput(List<InputEvent> events)
+    {
+        var mouse = Raylib.GetMousePosition();
+        if (_lastMouse != mouse)
+        {
+            if (_lastMouse is not null)
+                events.Add(InputEvent.Of(new PointerEvent(PointerPhase.Move, mouse.X, mouse.Y)));
+            _lastMouse = mouse;
+        }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+            events.Add(InputEvent.Of(new PointerEvent(PointerPhase.Down, mouse.X, mouse.Y)));
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+            events.Add(InputEvent.Of(new PointerEvent(PointerPhase.Up, mouse.X, mouse.Y)));
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0)
+            events.Add(InputEvent.Of(new PointerEvent(PointerPhase.Wheel, mouse.X, mouse.Y, wheel)));
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsMouseButtonPressed(MouseButton.Side) || Raylib.IsMouseButtonPressed(MouseButton.Back))
+            events.Add(InputEvent.BackKey);
+
+        // Typed characters come as the system's keyboard layout makes them, Myanmar included.
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c >= 32 && c != 127 && c <= 0x10FFFF && !(c is >= 0xD800 and <= 0xDFFF))
+                events.Add(InputEvent.Of(new KeyEvent(KeyCode.None, char.ConvertFromUtf32(c))));
+
+        var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (control && Raylib.IsKeyPressed(KeyboardKey.V))
+        {
+            var text = Raylib.GetClipboardText_();
+            if (!string.IsNullOrEmpty(text))
+                events.Add(InputEvent.Of(new KeyEvent(KeyCode.Paste, text)));
+        }
+        foreach (var (key, code) in EditingKeys)
+            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key))
+                events.Add(InputEvent.Of(new KeyEvent(code)));
+    }
+
+    public unsafe void Present(FrameSurface surface, bool redrawn)
+    {
+        if (_textureGeneration != surface.Generation)
+        {
+            if (_textureGeneration != 0)
+                Raylib.UnloadTexture(_texture);
+            var image = Raylib.GenImageColor(surface.PixelSize.Width, surface.PixelSize.Height, Color.White);
+            _texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
+            _textureGeneration = surface.Generation;
+            redrawn = true;
+        }
+        if (redrawn)
+        {
+            using var pixels = surface.Surface.PeekPixels();
+            Raylib.UpdateTexture(_texture, (void*)pixels.GetPixels());
+        }
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.White);
+        Raylib.DrawTexturePro(_texture,
+            new Rectangle(0, 0, surface.PixelSize.Width, surface.PixelSize.Height),
+            new Rectangle(0, 0, surface.LogicalSize.Width, surface.LogicalSize.Height),
+            Vector2.Zero, 0, Color.White);
+        Raylib.EndDrawing();
+    }
+
+    public void SetFramePacing(int targetFrameRate, int vSyncCount)
+    {
+        Raylib.SetTargetFPS(Math.Max(0, targetFrameRate));
+        if (vSyncCount > 0)
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    public void Dispose()
+    {
+        if (_textureGeneration != 0)
+            Raylib.UnloadTexture(_texture);
+        _textureGeneration = 0;
+        Raylib.CloseWindow();
+    }
+}

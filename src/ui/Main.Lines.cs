@@ -1,0 +1,245 @@
+using System.Globalization;
+using Vozere.Data;
+using Vozere.Platform.Hosting;
+
+namespace Vozere.Ui;
+
+/// <summary>The line list, the line detail in either direction, and the lines that serve a stop.</summary>
+public sealed partial class Main
+{
+    private readonly HashSet<string> _skippedNoteEntries = [];
+    private bool _lineTableTooLongLogged;
+
+    private titleDataJson[] Lines => _quorTitle.titleData.title;
+
+    /// <summary>Lines shown in the line list: the table, cut to the pool.</summary>
+    private int LineCount => Math.Min(Lines.Length, LineRows);
+
+    private bool SelectedLineHasBothDirections =>
+        SelectBusID >= 0 && SelectBusID < Lines.Length && Lines[SelectBusID].routeType == 0;
+
+    private void FillLineList()
+    {
+        if (Lines.Length > LineRows && !_lineTableTooLongLogged)
+        {
+            _lineTableTooLongLogged = true;
+            Log.Error($"the line table has {Lines.Length} lines; the line list shows the first {LineRows}");
+        }
+
+        for (var i = 0; i < LineCount; i++)
+        {
+            var id = (short)i;
+            var line = Lines[i];
+            btnMList[i].Clicked = i < fullInfoId ? () => btn_FullData_Click(id) : () => btn_MiniData_Click(id);
+            labNum[i].Text = NumberText(line.busNum);
+            labNum[i].Style.BackgroundColor = LineColour(line);
+            labData[i].Text = LineName(line);
+            labYPS[i].Style.BackgroundImage = line.ypsCard < YPSCard.Length ? YPSCard[line.ypsCard] : null;
+        }
+
+        for (var i = LineCount; i < LineRows; i++)
+            Hide(btnMList[i]);
+    }
+
+    private string LineName(titleDataJson line) => LanguageID == 1 ? line.busNameEng ?? "" : ToZawgyi(line.busName);
+
+    private Platform.Graphics.Rgba LineColour(titleDataJson line) =>
+        line.busColor >= 0 && line.busColor < _bus.BusColor.Length ? ToRgba(_bus.BusColor[line.busColor]) : Platform.Graphics.Rgba.Black;
+
+    private static string NumberText(short number) => number.ToString(CultureInfo.InvariantCulture);
+
+    private void btn_FullData_Click(short id)
+    {
+        Hide(VeMainBus);
+        PanelEntry(VeLeft);
+        Hide(GbSearch);
+        Show(btnMapView);
+        room = Room.LeftBusRoom;
+        SelectBusID = id;
+        sViewMainBusSave = sViewMainBus.ScrollOffset.Y;
+        if (Lines[id].routeType == 0)
+            Show(btnDirectionCheck);
+        BusCarLine_Data_add(0);
+    }
+
+    private void btn_MiniData_Click(short id)
+    {
+        Hide(VeMainBus);
+        Hide(GbSearch);
+        PanelEntry(VeLeft);
+        room = Room.LeftBusRoom;
+        sViewMainBusSave = sViewMainBus.ScrollOffset.Y;
+
+        var line = Lines[id];
+        var j = id - fullInfoId;
+        var entries = j < _quorRoute.miniData.Count ? _quorRoute.miniData[j].miniRoute : [];
+        var shown = Math.Min(entries.Count, LeftRows);
+        for (var p = 0; p < shown; p++)
+        {
+            labLeftNum[p].Text = NumberText(line.busNum);
+            labLeftNum[p].Style.BackgroundColor = LineColour(line);
+            labLeftData[p].Text = ToZawgyi(entries[p]);
+            btnLeftList[p].Clicked = null;
+            Show(btnLeftList[p]);
+        }
+
+        for (var p = shown; p < LeftRows; p++)
+            Hide(btnLeftList[p]);
+    }
+
+    /// <summary>Fills the line detail with the stops of the selected line in direction <paramref name="routeType"/>.</summary>
+    private void BusCarLine_Data_add(byte routeType)
+    {
+        var directions = SelectBusID < _quorRoute.quorMain.Count ? _quorRoute.quorMain[SelectBusID].fullData : [];
+        var route = routeType < directions.Count ? directions[routeType].fullRoute : [];
+        var line = Lines[SelectBusID];
+        var stops = _quorData.mainData.main;
+        var shown = Math.Min(route.Count, LeftRows);
+        for (var p = 0; p < shown; p++)
+        {
+            labLeftNum[p].Text = NumberText(line.busNum);
+            labLeftNum[p].Style.BackgroundColor = LineColour(line);
+            var s = route[p];
+            labLeftData[p].Text = s >= 0 && s < stops.Length ? StopText(stops[s]) : "";
+            btnLeftList[p].Clicked = () => BusStopCollection_LeftRoom(s);
+            Show(btnLeftList[p]);
+        }
+
+        for (var p = shown; p < LeftRows; p++)
+            Hide(btnLeftList[p]);
+    }
+
+    private string StopText(mainDataJson stop) =>
+        LanguageID == 1
+            ? stop.NameEng + "\n" + stop.TowenEng + " " + stop.RoadEng
+            : ToZawgyi(stop.NameMm + "\n" + stop.TowenMm + " " + stop.RoadMm);
+
+    private void btnDirectionCheck_Click()
+    {
+        if (busDirection == 1)
+        {
+            busDirection = 0;
+            btnDirectionCheck.Text = "Forward";
+        }
+        else if (busDirection == 0)
+        {
+            busDirection = 1;
+            btnDirectionCheck.Text = "Reverse";
+        }
+
+        if (room == Room.GoogleMapRoom)
+            _Popup?.QUOR_NoteSpawnCall(SelectBusID, busDirection, true);
+        else
+            BusCarLine_Data_add(busDirection);
+    }
+
+    private void BusStopCollection_LeftRoom(int busstopId)
+    {
+        Hide(VeLeft);
+        PanelEntry(VeRight);
+        Hide(btnDirectionCheck);
+        Hide(btnMapView);
+        room = Room.RightBusRoom;
+        sViewLeftSave = sViewLeft.ScrollOffset.Y;
+        BusStopCollection(busstopId);
+    }
+
+    /// <summary>Fills the list of lines at stop <paramref name="busId"/> from the stop's note, in the order written.</summary>
+    public void BusStopCollection(int busId)
+    {
+        if (busId == 0)
+            return;
+        var stops = _quorData.mainData.main;
+        if (busId < 0 || busId >= stops.Length)
+        {
+            Log.Error($"no stop at position {busId}");
+            return;
+        }
+
+        foreach (var piece in (stops[busId].Note ?? "").Split(','))
+        {
+            exterBus(piece);
+            if (!sequalBus && TryNoteNumber(piece, out var number))
+                AddSeqBus(piece, number, 0);
+            else if (!sequalBus)
+                SkipNoteEntry(piece, "not a number");
+        }
+
+        var shown = Math.Min(_seqBus.Count, RightRows);
+        for (var p = 0; p < shown; p++)
+        {
+            var e = _seqBus[p];
+            var g = _bus._busEntity[e.Number]._busIDMM[e.seq_Number];
+            labRightNum[p].Text = NumberText(e.Number);
+            labRightNum[p].Style.BackgroundColor = ToRgba(g.bColor);
+            labRightData[p].Text = ToZawgyi(g.data);
+            Show(btnRightList[p]);
+        }
+
+        for (var p = shown; p < RightRows; p++)
+            Hide(btnRightList[p]);
+    }
+
+    /// <summary>Reads a note entry "N:M" (line number and variant); <see cref="sequalBus"/> tells whether it held a ":".</summary>
+    private void exterBus(string tempdata)
+    {
+        if (!tempdata.Contains(':'))
+        {
+            sequalBus = false;
+            return;
+        }
+
+        var pieces = tempdata.Split(':');
+        if (TryNoteNumber(pieces[0], out var number) && TryNoteNumber(pieces[1], out var variant))
+            AddSeqBus(tempdata, number, variant);
+        else
+            SkipNoteEntry(tempdata, "not a number pair");
+        sequalBus = true;
+    }
+
+    private static bool TryNoteNumber(string text, out short value) =>
+        short.TryParse(text, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite, CultureInfo.InvariantCulture, out value);
+
+    /// <summary>Adds an entry that names an existing group and variant; any other entry is left out of the list.</summary>
+    private void AddSeqBus(string entry, short number, short variant)
+    {
+        if (number < 0 || number >= _bus._busEntity.Count)
+            SkipNoteEntry(entry, $"no line group {number}");
+        else if (variant < 0 || variant >= _bus._busEntity[number]._busIDMM.Count)
+            SkipNoteEntry(entry, $"line group {number} has no variant {variant}");
+        else
+            _seqBus.Add(new SequalBus { Number = number, seq_Number = variant });
+    }
+
+    private void SkipNoteEntry(string entry, string reason)
+    {
+        if (_skippedNoteEntries.Add(entry.Trim()))
+            Log.Error($"stop note entry \"{entry.Trim()}\" skipped: {reason}");
+    }
+
+    /// <summary>The shared first steps of opening the lines at a stop over a map.</summary>
+    private void Showmini_Call()
+    {
+        CanvasInput_obj.SetActive(false);
+        ScreenSize_Rest();
+        PanelEntry(VeRight);
+    }
+
+    /// <summary>The lines at a stop, from a stop's bubble on the map of all stops.</summary>
+    public void BusStop_ShowCall(string Name, int id)
+    {
+        Showmini_Call();
+        room = Room.BusStopMapMiniRoom;
+        Hide(btnGPS);
+        Hide(GbSearch);
+        BusStopCollection(id);
+    }
+
+    /// <summary>The lines at a stop, from a stop's bubble on a line's route map.</summary>
+    public void Showmini_Call(string Name, int id)
+    {
+        Showmini_Call();
+        room = Room.MapMiniRoom;
+        BusStopCollection(id);
+    }
+}

@@ -1,0 +1,222 @@
+using System.Numerics;
+using Vozere.Platform.Hosting;
+using Vozere.Platform.Ui;
+
+namespace Vozere.Ui;
+
+/// <summary>Forward moves from the menu, the title screen and the app bar, the back step of every room, and the panel slides.</summary>
+public sealed partial class Main
+{
+    private const float ScrollRestoreDelay = 0.2f;
+
+    /// <summary>Panel entry: shown, class toggled, moved into place; the style sheet animates the move.</summary>
+    private void PanelEntry(Element panel)
+    {
+        Show(panel);
+        panel.ToggleClass(POPUP_Animation);
+        panel.Style.Translate = new Translate(0, 0);
+    }
+
+    /// <summary>Panel exit: hidden, class toggled, parked 50 px down so that the next entry slides up.</summary>
+    private void PanelExit(Element panel)
+    {
+        Hide(panel);
+        panel.ToggleClass(POPUP_Animation);
+        panel.Style.Translate = new Translate(0, 50);
+    }
+
+    private void btnMainMenu_Click()
+    {
+        PanelEntry(VeMainTitle);
+        Show(btnBack);
+        Hide(VeMainMenu);
+        room = Room.MainTitleRoom;
+        ScreenSize_Rest();
+    }
+
+    private void Mapload_Click(bool Id)
+    {
+        MapHD = Id;
+        Show(VeAppBar);
+        Show(VeMainBus);
+        Hide(VeMainMenu);
+        Show(GbSearch);
+        Hide(VeMainTitle);
+        VeMainBus.ToggleClass(POPUP_Animation);
+        VeMainBus.Style.Translate = new Translate(0, 0);
+        room = Room.MainBusRoom;
+    }
+
+    private void BusStop_Click()
+    {
+        Show(GbSearch);
+        Hide(VeMainTitle);
+        Show(btnGPS);
+        Hide(GBBackground);
+        room = Room.BusStopMapRoom;
+        _Popup?.ShowBusStop();
+    }
+
+    private void MapView_Click()
+    {
+        Hide(VeLeft);
+        Hide(btnMapView);
+        Show(btnGPS);
+        Hide(GBBackground);
+        _Popup?.MapSpawn(MapHD);
+        _Popup?.QUOR_NoteSpawnCall(SelectBusID, busDirection, false);
+        sViewLeftSave = sViewLeft.ScrollOffset.Y;
+        room = Room.GoogleMapRoom;
+    }
+
+    /// <summary>One step back from the room in front.</summary>
+    private void RoomSwitch()
+    {
+        switch (room)
+        {
+            case Room.MainMenuRoom:
+                Scene.App.Quit();
+                break;
+            case Room.MainTitleRoom:
+                PanelExit(VeMainTitle);
+                Hide(btnBack);
+                Show(VeMainMenu);
+                room = Room.MainMenuRoom;
+                break;
+            case Room.BusStopMapRoom:
+                Hide(GbSearch);
+                Show(VeMainTitle);
+                Hide(VeBusStop);
+                _Popup?.Rest_WorldMap();
+                ResetSearchText();
+                Show(GBBackground);
+                busStopSearch_Rest();
+                txtField.SetValueWithoutNotify(searchEmptyLabel);
+                CanvasInput_obj.SetActive(false);
+                Hide(btnGPS);
+                room = Room.MainTitleRoom;
+                break;
+            case Room.BusStopSearchRoom:
+                Hide(VeBusStop);
+                CanvasInput_obj.SetActive(true);
+                ResetSearchText();
+                busStopSearch_Rest();
+                Show(btnGPS);
+                txtField.SetValueWithoutNotify(searchEmptyLabel);
+                room = Room.BusStopMapRoom;
+                break;
+            case Room.BusStopMapMiniRoom:
+                PanelExit(VeRight);
+                Show(GbSearch);
+                Show(btnGPS);
+                _seqBus.Clear();
+                CanvasInput_obj.SetActive(true);
+                room = Room.BusStopMapRoom;
+                break;
+            case Room.MainBusRoom:
+                Hide(VeMainBus);
+                Show(VeAppBar);
+                Show(VeMainTitle);
+                Hide(GbSearch);
+                Hide(btnGPS);
+                Hide(btnMapView);
+                VeMainBus.ToggleClass(POPUP_Animation);
+                VeMainBus.Style.Translate = new Translate(0, 50);
+                room = Room.MainTitleRoom;
+                break;
+            case Room.MainBusSearchRoom:
+                for (var i = 0; i < LineCount; i++)
+                    Show(btnMList[i]);
+                ResetSearchText();
+                txtField.SetValueWithoutNotify(searchEmptyLabel);
+                MainBusSearchTrigger = false;
+                room = Room.MainBusRoom;
+                break;
+            case Room.LeftBusRoom:
+                WaitMainBus();
+                PanelExit(VeLeft);
+                Show(VeMainBus);
+                Hide(btnDirectionCheck);
+                busDirection = 0;
+                btnDirectionCheck.Text = "Forward";
+                Hide(btnMapView);
+                Show(GbSearch);
+                room = MainBusSearchTrigger ? Room.MainBusSearchRoom : Room.MainBusRoom;
+                break;
+            case Room.RightBusRoom:
+                Show(VeLeft);
+                Hide(VeRight);
+                // The switch comes back only for a line that has both directions, as when the line was opened.
+                if (SelectedLineHasBothDirections)
+                    Show(btnDirectionCheck);
+                Show(btnMapView);
+                VeRight.ToggleClass(POPUP_Animation);
+                VeRight.Style.Translate = new Translate(0, 50);
+                room = Room.LeftBusRoom;
+                _seqBus.Clear();
+                WaitLeft();
+                break;
+            case Room.GoogleMapRoom:
+                CanvasInput_obj.SetActive(false);
+                room = Room.LeftBusRoom;
+                BusCarLine_Data_add(busDirection);
+                Hide(btnGPS);
+                Show(VeLeft);
+                Show(btnMapView);
+                Show(GBBackground);
+                _Popup?.Rest_WorldMap();
+                WaitLeft();
+                break;
+            case Room.MapMiniRoom:
+                Hide(VeRight);
+                CanvasInput_obj.SetActive(true);
+                _seqBus.Clear();
+                VeRight.ToggleClass(POPUP_Animation);
+                VeRight.Style.Translate = new Translate(0, 50);
+                room = Room.GoogleMapRoom;
+                break;
+        }
+    }
+
+    /// <summary>Empties the search field with the usual notification (an empty text starts no search) and the kept text.</summary>
+    private void ResetSearchText()
+    {
+        txtField.Value = "";
+        search_UniCode = "";
+    }
+
+    private void WaitMainBus() => After(ScrollRestoreDelay, () => sViewMainBus.ScrollOffset = new Vector2(0, sViewMainBusSave));
+
+    private void WaitLeft() => After(ScrollRestoreDelay, () => sViewLeft.ScrollOffset = new Vector2(0, sViewLeftSave));
+
+    /// <summary>
+    /// Runs an action once, on the interface thread, after the given time. The wait is awaited under the
+    /// scheduler's own context so that it resumes between frames whoever started it.
+    /// </summary>
+    private void After(double seconds, Action action)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Scene.Scheduler.Context);
+        try
+        {
+            _ = Run();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+
+        async Task Run()
+        {
+            await Scene.Scheduler.Delay(seconds);
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"timed restore failed: {e.Message}");
+            }
+        }
+    }
+}

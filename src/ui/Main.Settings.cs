@@ -1,0 +1,51 @@
+using Vozere.Platform.Ui;
+
+namespace Vozere.Ui;
+
+/// <summary>The interface language and the screen layout, chosen in the main menu and kept in the store.</summary>
+public sealed partial class Main
+{
+    private void language_Selected()
+    {
+        LanguageID = (short)DdownLanguage.Index;
+        Scene.Store.SetInt("Language", LanguageID);
+        language_Rest();
+    }
+
+    private void ScreenSize_Selected()
+    {
+        ScreenSizeID = (short)DdownScreenSize.Index;
+        Scene.Store.SetInt("ScreenSize", ScreenSizeID);
+        ScreenSize_Rest();
+    }
+
+    /// <summary>Sets the captions of the menu and title buttons and the line names for the chosen language.</summary>
+    private void language_Rest()
+    {
+        Button[] captioned = [btnMapHD, btnImageAD, btnVideoAD, btnFBpage, btnMore, btnTutorial, btnBus, btnBusStop];
+        var texts = _quorLanguage.fulllang;
+        for (var r = 0; r < captioned.Length && r < texts.Count; r++)
+        {
+            var row = texts[r].fulllanguage;
+            if (LanguageID >= row.Count)
+                continue;
+            captioned[r].Text = LanguageID == 0 ? ToZawgyi(row[LanguageID]) : row[LanguageID] ?? "";
+        }
+
+        for (var i = 0; i < LineCount; i++)
+            labData[i].Text = LineName(Lines[i]);
+    }
+
+    /// <summary>Places the screens for the chosen layout, in pixels of the root's current height.</summary>
+    private void ScreenSize_Rest()
+    {
+        var fullScreen = ScreenSizeID == 1;
+        var top = Length.Px((fullScreen ? 0f : 0.05f) * Scene.Document.RootHeight);
+        foreach (var e in new[] { VeMainMenu, VeMainTitle, VeAppBar, VeMainBus, VeRight, VeLeft, VeBusStop })
+            e.Style.Top = top;
+
+        var height = Length.Px((fullScreen ? 0.93f : 0.88f) * Scene.Document.RootHeight);
+        foreach (var e in new[] { VeRight, VeLeft, VeMainBus, VeBusStop })
+            e.Style.Height = height;
+    }
+}

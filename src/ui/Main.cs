@@ -1,0 +1,227 @@
+using Vozere.Ads;
+using Vozere.Data;
+using Vozere.Map;
+using Vozere.Platform.Graphics;
+using Vozere.Platform.Hosting;
+using Vozere.Platform.Map;
+using Vozere.Platform.Text;
+using Vozere.Platform.Ui;
+
+namespace Vozere.Ui;
+
+/// <summary>
+/// The one controller of the app's screens: it binds the interface document once, keeps the room in front and
+/// moves between rooms by showing and hiding containers. The public fields are the values the scene supplies.
+/// </summary>
+public sealed partial class Main : Behaviour
+{
+    private const int LineRows = 155;
+    private const int LeftRows = 200;
+    private const int RightRows = 150;
+    private const int SearchRows = 150;
+
+    private Element root = null!;
+    private Element VeMainMenu = null!;
+    private Element VeMainTitle = null!;
+    private Element VeAppBar = null!;
+    private Element VeMainBus = null!;
+    private Element VeLeft = null!;
+    private Element VeRight = null!;
+    private Element VeBusStop = null!;
+    private GroupBox GbSearch = null!;
+    private GroupBox GBBackground = null!;
+    private ScrollView sViewMainBus = null!;
+    private ScrollView sViewLeft = null!;
+    public float sViewMainBusSave;
+    public float sViewLeftSave;
+    public string searchEmptyLabel = "";
+    private readonly Button[] btnMList = new Button[LineRows];
+    private readonly Label[] labNum = new Label[LineRows];
+    private readonly Label[] labData = new Label[LineRows];
+    private readonly Label[] labYPS = new Label[LineRows];
+    private readonly Button[] btnLeftList = new Button[LeftRows];
+    private readonly Label[] labLeftNum = new Label[LeftRows];
+    private readonly Label[] labLeftData = new Label[LeftRows];
+    private readonly Button[] btnRightList = new Button[RightRows];
+    private readonly Label[] labRightNum = new Label[RightRows];
+    private readonly Label[] labRightData = new Label[RightRows];
+    private readonly Button[] btnBSList = new Button[SearchRows];
+    private readonly Label[] labBSData = new Label[SearchRows];
+    private DropdownField DdownLanguage = null!;
+    private DropdownField DdownScreenSize = null!;
+    private TextField txtField = null!;
+    public BUS _bus = new();
+    public quorTitle _quorTitle = new();
+    public quorRoute _quorRoute = new();
+    public quorData _quorData = new();
+    public language _quorLanguage = new();
+    public FontFace? Zawgyi;
+    public FontFace? Unicode;
+    private Button btnBack = null!;
+    private Button btnMapSD = null!;
+    private Button btnGPS = null!;
+    private Button btnMapHD = null!;
+    private Button btnImageAD = null!;
+    private Button btnVideoAD = null!;
+    private Button btnFBpage = null!;
+    private Button btnMapView = null!;
+    private Button btnBus = null!;
+    private Button btnBusStop = null!;
+    private Button btnMore = null!;
+    private Button btnTutorial = null!;
+    private Button btnDirectionCheck = null!;
+    private short fullInfoId = 111;
+    public Room room = Room.MainBusRoom;
+    public short LanguageID;
+    public short ScreenSizeID;
+    public bool MapHD;
+    public byte busDirection;
+    private admob? _admob;
+    private Popup? _Popup;
+    private short SelectBusID;
+    public bool MainBusSearchTrigger;
+    private bool sequalBus;
+    private readonly List<SequalBus> _seqBus = [];
+    private readonly List<int> _busStopSearchID = [];
+    public SceneObject CanvasInput_obj = null!;
+    public LocationService? _mapLocationService;
+    private const string POPUP_Animation = "pop-animation-hide";
+    public Picture?[] YPSCard = new Picture?[3];
+    private string search_UniCode = "";
+    private bool tester;
+
+    /// <summary>The three external links of the main menu.</summary>
+    public LinksSettings Links = new();
+
+    /// <summary>Creation step: finds the collaborators beside it and reads the stored settings.</summary>
+    protected override void Awake()
+    {
+        _admob = GetComponent<admob>();
+        _Popup = GetComponent<Popup>();
+        LanguageID = ReadSetting("Language", LanguageID, 2);
+        ScreenSizeID = ReadSetting("ScreenSize", ScreenSizeID, 1);
+        Scene.Dump.Publish("app", DumpState);
+    }
+
+    /// <summary>Enable step: binds elements and rows, fills the line list, registers the handlers, applies the language.</summary>
+    protected override void OnEnable()
+    {
+        root = Scene.Document.Root;
+
+        VeMainMenu = Bind<Element>(root, "MainMenu");
+        VeMainTitle = Bind<Element>(root, "MainTitle");
+        VeMainBus = Bind<Element>(root, "MainBus");
+        VeLeft = Bind<Element>(root, "Left");
+        VeRight = Bind<Element>(root, "Right");
+        VeAppBar = Bind<Element>(root, "AppBar");
+        VeBusStop = Bind<Element>(root, "BusStop");
+        GbSearch = Bind<GroupBox>(VeAppBar, "GBSearch");
+        GBBackground = Bind<GroupBox>(root, "GBBackground");
+        sViewMainBus = Bind<ScrollView>(VeMainBus, "ViewMBus");
+        sViewLeft = Bind<ScrollView>(VeLeft, "ViewLeft");
+
+        // Set before the change handlers exist, so neither choice runs a handler here.
+        DdownLanguage = Bind<DropdownField>(VeMainMenu, "Language");
+        DdownLanguage.Choices.Add("English");
+        DdownLanguage.Choices.Add("Developer");
+        DdownLanguage.Index = LanguageID;
+        DdownScreenSize = Bind<DropdownField>(VeMainMenu, "ScreenSize");
+        DdownScreenSize.Choices.Add("Full Screen");
+        DdownScreenSize.Index = ScreenSizeID;
+
+        btnMapSD = BindButton(VeMainMenu, "MapSD", () => Mapload_Click(false));
+        btnMapHD = BindButton(VeMainMenu, "MapHD", btnMainMenu_Click);
+        btnImageAD = BindButton(VeMainMenu, "ImageAD", () => _admob?.ImageADShow_Count());
+        btnVideoAD = BindButton(VeMainMenu, "VideoAD", () => _admob?.VideoADShow_Count());
+        btnMore = BindButton(VeMainMenu, "More", () => OpenLink(Links.More));
+        btnFBpage = BindButton(VeMainMenu, "FBpage", () => OpenLink(Links.FBpage));
+        btnBus = BindButton(VeMainTitle, "btnBus", () => Mapload_Click(true));
+        btnBusStop = BindButton(VeMainTitle, "btnBusStop", BusStop_Click);
+        btnMapView = BindButton(VeAppBar, "btnMapView", MapView_Click);
+        btnGPS = BindButton(VeAppBar, "btnGPS", () => _mapLocationService?.UpdateMapPosition());
+        btnDirectionCheck = BindButton(VeAppBar, "btnDirectionCheck", btnDirectionCheck_Click);
+        btnTutorial = BindButton(VeMainMenu, "Tutorial", () => OpenLink(Links.Tutorial));
+        txtField = Bind<TextField>(VeAppBar, "Search");
+        btnBack = BindButton(VeAppBar, "btnBack", RoomSwitch);
+
+        for (var i = 0; i < LineRows; i++)
+        {
+            btnMList[i] = Bind<Button>(VeMainBus, "M" + i);
+            labNum[i] = Bind<Label>(btnMList[i], "Num");
+            labData[i] = Bind<Label>(btnMList[i], "Data");
+            labYPS[i] = Bind<Label>(btnMList[i], "YPS");
+        }
+
+        for (var i = 0; i < RightRows; i++)
+        {
+            btnRightList[i] = Bind<Button>(VeRight, "M" + i);
+            labRightNum[i] = Bind<Label>(btnRightList[i], "Num");
+            labRightData[i] = Bind<Label>(btnRightList[i], "Data");
+            btnBSList[i] = Bind<Button>(VeBusStop, "M" + i);
+            labBSData[i] = Bind<Label>(btnBSList[i], "Data");
+            Hide(btnBSList[i]);
+        }
+
+        FillLineList();
+
+        for (var i = 0; i < LeftRows; i++)
+        {
+            btnLeftList[i] = Bind<Button>(VeLeft, "M" + i);
+            labLeftNum[i] = Bind<Label>(btnLeftList[i], "Num");
+            labLeftData[i] = Bind<Label>(btnLeftList[i], "Data");
+        }
+
+        DdownLanguage.ValueChanged += _ => language_Selected();
+        DdownScreenSize.ValueChanged += _ => ScreenSize_Selected();
+        txtField.FocusIn += Selected;
+        txtField.ValueChanged += OnTextChange;
+        txtField.FocusOut += Selected_End;
+
+        language_Rest();
+    }
+
+    /// <summary>
+    /// Per-frame step: a press of the back key is one step back. Like a tap on the back button it first takes the
+    /// focus from the search field, so that the next tap on the field enters its search again.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (!Scene.Input.BackPressed)
+            return;
+        Scene.Document.Focus(null);
+        RoomSwitch();
+    }
+
+    private short ReadSetting(string key, short sceneValue, int max)
+    {
+        if (!Scene.Store.HasKey(key))
+            return sceneValue;
+        var stored = Scene.Store.GetInt(key);
+        if (stored >= 0 && stored <= max)
+            return (short)stored;
+        // Only the drop-downs write these keys; anything else is a damaged store.
+        Log.Error($"stored setting {key} = {stored} is out of range; keeping {sceneValue}");
+        return sceneValue;
+    }
+
+    private void OpenLink(string url) => Scene.App.OpenLink(url);
+
+    private static T Bind<T>(Element container, string name) where T : Element =>
+        container.Q<T>(name)
+        ?? throw new InvalidOperationException($"the interface document has no {typeof(T).Name} '{name}' inside '{container.Name ?? "the root"}'");
+
+    private static Button BindButton(Element container, string name, Action handler)
+    {
+        var button = Bind<Button>(container, name);
+        button.Clicked += handler;
+        return button;
+    }
+
+    private static void Show(Element element) => element.Style.Display = DisplayStyle.Flex;
+
+    private static void Hide(Element element) => element.Style.Display = DisplayStyle.None;
+
+    private static string ToZawgyi(string? unicode) => ZawgyiConverter.Convert(unicode ?? "");
+
+    private static Rgba ToRgba(Colour c) => new(c.r, c.g, c.b, c.a);
+}

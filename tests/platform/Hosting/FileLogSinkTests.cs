@@ -1,0 +1,50 @@
+using Vozere.Platform.Hosting;
+
+namespace Vozere.Platform.Tests.Hosting;
+
+public sealed class FileLogSinkTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("vozere-log-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void Every_line_goes_to_the_log_and_errors_also_to_the_error_log_with_secrets_concealed()
+    {
+        File.WriteAllText(Path.Combine(_folder, "log.txt"), "an earlier run\n");
+        using (var sink = new FileLogSink(_folder))
+        {
+            Log.AddSink(sink);
+            try
+            {
+                Log.Conceal("s3cr3t-token-4711");
+                Log.Info("fetching the house ad");
+                Log.Error("fetch failed for https://ads.example/?key=s3cr3t-token-4711");
+            }
+            finally
+            {
+                Log.RemoveSink(sink);
+            }
+            // Each line is on disk before the sink closes.
+            var open = File.ReadAllText(Path.Combine(_folder, "log.txt"));
+            Assert.Contains("fetching the house ad", open);
+        }
+
+        var all = File.ReadAllLines(Path.Combine(_folder, "log.txt"));
+        var errors = File.ReadAllLines(Path.Combine(_folder, "error.txt"));
+        Assert.Equal("an earlier run", all[0]);
+        Assert.Contains(all, l => l.EndsWith("info fetching the house ad"));
+        Assert.Contains(all, l => l.EndsWith("error fetch failed for https://ads.example/?key=***"));
+        Assert.Single(errors);
+        Assert.DoesNotContain("s3cr3t", File.ReadAllText(Path.Combine(_folder, "log.txt")) + string.Join("", errors));
+    }
+
+    [Fact]
+    public void A_log_folder_that_cannot_be_written_costs_the_lines_not_the_app()
+    {
+        var missing = Path.Combine(_folder, "no", "such", "folder");
+        using var sink = new FileLogSink(missing);
+        sink.Write(LogLevel.Error, "still running");
+        Assert.False(Directory.Exists(missing));
+    }
+}

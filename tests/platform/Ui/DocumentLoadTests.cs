@@ -1,0 +1,69 @@
+using Vozere.Platform.Graphics;
+using Vozere.Platform.Ui;
+
+namespace Vozere.Platform.Tests.Ui;
+
+public class DocumentLoadTests
+{
+    [Fact]
+    public void Reads_kinds_attributes_choices_and_repeats()
+    {
+        var doc = TempDocument.Load("""
+            <Document>
+              <Element name="Menu" class="screen  dark">
+                <DropdownField name="Language" index="1"><Choice>မြန်မာ</Choice><Choice>English</Choice></DropdownField>
+                <GroupBox name="Box" text="Group" />
+                <TextField name="Search" value="ab" />
+                <ScrollView name="View">
+                  <Repeat count="3">
+                    <Button name="M{i}" class="row" text="Row {i}"><Label name="Num" text="{i}" /></Button>
+                  </Repeat>
+                </ScrollView>
+              </Element>
+            </Document>
+            """);
+        var menu = doc.Root.Q("Menu")!;
+        Assert.Equal(["screen", "dark"], menu.Classes);
+        var language = menu.Q<DropdownField>("Language")!;
+        Assert.Equal(["မြန်မာ", "English"], language.Choices);
+        Assert.Equal(1, language.Index);
+        Assert.Equal("Group", menu.Q<GroupBox>("Box")!.Text);
+        Assert.Equal("ab", menu.Q<TextField>("Search")!.Value);
+        var view = menu.Q<ScrollView>("View")!;
+        Assert.Equal(["M0", "M1", "M2"], view.Children.Select(c => c.Name));
+        Assert.Equal("Row 2", view.Q<Button>("M2")!.Text);
+        Assert.Equal("1", view.Q("M1")!.Q<Label>("Num")!.Text);
+    }
+
+    [Theory]
+    [InlineData("<Document><Widget /></Document>", 1, 12, "unknown element kind <Widget>")]
+    [InlineData("<Document>\n  <Button nmae=\"x\" /></Document>", 2, 11, "unknown attribute 'nmae'")]
+    [InlineData("<Document>\n<Repeat count=\"many\"><Label /></Repeat></Document>", 2, 2, "count")]
+    [InlineData("<Document>\n<Element text=\"t\" /></Document>", 2, 10, "has no text")]
+    [InlineData("<Document><Label name=\"a\"></Document>", 1, 29, "")]
+    [InlineData("<Document stylesheet=\"missing.css\" />", 1, 11, "style sheet not found")]
+    [InlineData("<Document><DropdownField index=\"2\"><Choice>a</Choice></DropdownField></Document>", 1, 26, "not one of the 1 choices")]
+    public void Faults_name_file_line_and_column(string xml, int line, int column, string message)
+    {
+        var path = TempDocument.Write(xml);
+        var e = Assert.Throws<UiDocumentException>(() => UiDocument.Load(path));
+        Assert.Equal(path, e.File);
+        Assert.Equal((line, column), (e.Line, e.Column));
+        Assert.Contains(message, e.Message);
+        Assert.StartsWith($"{path}:{line}:{column}: ", e.Message);
+    }
+
+    [Theory]
+    [InlineData("Label {\n  colour: red; }", 2, 3, "unknown property 'colour'")]
+    [InlineData("Label { color: red; }\n.a > .b { color: red; }", 2, 1, "outside the supported subset")]
+    [InlineData("Label { color: red; }\n\n#x { width: 12qq; }", 3, 6, "'12qq' is not a value of 'width'")]
+    [InlineData("Label { background-image: url(nope.png); }", 1, 9, "nope.png")]
+    public void Style_sheet_faults_name_the_place(string css, int line, int column, string message)
+    {
+        var path = TempDocument.Write("<Document><Label /></Document>", css);
+        var e = Assert.Throws<UiDocumentException>(() => UiDocument.Load(path));
+        Assert.EndsWith("doc.css", e.File);
+        Assert.Equal((line, column), (e.Line, e.Column));
+        Assert.Contains(message, e.Message);
+    }
+}

@@ -1,0 +1,76 @@
+using Vozere.Platform.Graphics;
+using Vozere.Platform.Ui;
+
+namespace Vozere.Platform.Tests.Ui;
+
+public class StyleCascadeTests
+{
+    private const string Css = """
+        Label { font-size: 10px; color: #000; }
+        .big { font-size: 20px; }
+        Label.big { font-size: 30px; }
+        #Title { font-size: 40px; }
+        .panel Label { color: #ff0000; }
+        .panel .row Label.big { color: #00ff00; }
+        .hidden { display: none; }
+        .pop-animation-hide { opacity: 0.5; translate: 0 50px; }
+        .slide { transition: translate 0.3s ease-out, opacity 0.2s; font: zawgyi; -text-overflow: ellipsis; white-space: nowrap; }
+        """;
+
+    private static UiDocument Load() => TempDocument.Load("""
+        <Document>
+          <Element name="Panel" class="panel">
+            <Element name="Row" class="row">
+              <Label name="A" />
+              <Label name="B" class="big" />
+              <Label name="Title" class="big" />
+              <Label name="Inline" class="big" style="font-size: 50px; padding: 1px 2px" />
+            </Element>
+          </Element>
+          <Label name="Outside" class="big" />
+        </Document>
+        """, Css);
+
+    [Theory]
+    [InlineData("A", 10f)]
+    [InlineData("B", 30f)]
+    [InlineData("Title", 40f)]
+    [InlineData("Inline", 50f)]
+    [InlineData("Outside", 30f)]
+    public void Specificity_orders_the_rules_and_the_style_attribute_wins(string name, float size)
+    {
+        Assert.Equal(size, Load().Root.Q(name)!.Computed.FontSize);
+    }
+
+    [Fact]
+    public void Descendant_chains_match_through_ancestors()
+    {
+        var doc = Load();
+        Assert.Equal(new Rgba(1, 0, 0), doc.Root.Q("A")!.Computed.Color);
+        Assert.Equal(new Rgba(0, 1, 0), doc.Root.Q("B")!.Computed.Color);
+        Assert.Equal(Rgba.Black, doc.Root.Q("Outside")!.Computed.Color);
+        Assert.Equal(new Edges(1, 2, 1, 2), doc.Root.Q("Inline")!.Computed.Padding);
+    }
+
+    [Fact]
+    public void Class_changes_resolve_again_down_the_tree()
+    {
+        var doc = Load();
+        var panel = doc.Root.Q("Panel")!;
+        var a = doc.Root.Q("A")!;
+        panel.RemoveClass("panel");
+        doc.Refresh(0, []);
+        Assert.Equal(Rgba.Black, a.Computed.Color);
+        panel.ToggleClass("hidden");
+        panel.ToggleClass("slide");
+        doc.Refresh(0, []);
+        Assert.Equal(DisplayStyle.None, panel.EffectiveDisplay);
+        Assert.Equal(FontKind.Zawgyi, panel.Computed.Font);
+        Assert.True(panel.Computed.Ellipsis);
+        Assert.Equal(true, panel.Computed.NoWrap);
+        Assert.Equal(new TransitionSpec(0.3f, Easing.EaseOut), panel.Computed.TranslateTransition);
+        Assert.Equal(new TransitionSpec(0.2f), panel.Computed.OpacityTransition);
+        panel.Style.Display = DisplayStyle.Flex;
+        Assert.Equal(DisplayStyle.Flex, panel.EffectiveDisplay);
+    }
+}
