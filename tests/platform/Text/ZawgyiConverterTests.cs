@@ -53,12 +53,14 @@ public sealed class ZawgyiConverterTests
     [InlineData("မိတ္ထီလာ", "\u1019\u102D\u1010\u1073\u102E\u101C\u102C")] // Meiktila: subscript tha under a narrow consonant
     [InlineData("သတ္တဝါ", "\u101E\u1010\u1071\u101D\u102B")] // creature: subscript ta under a wide consonant
     [InlineData("ဘဏ္ဍာ", "\u1018\u1091\u102C")] // treasury: nna-dda ligature
+    [InlineData("ပဉ္စမ", "\u1015\u106A\u1065\u1019")] // fifth: short nya over subscript ca
     [InlineData("ဣန္ဒြေ", "\u1023\u1031\u1081\u108F\u1075")] // composure: stack under ya-yit
     public void StackedConsonants(string unicode, string zawgyi) => Assert.Equal(zawgyi, ZawgyiConverter.Convert(unicode));
 
     [Theory]
     [InlineData("ပုဿိမ်", "\u1015\u102F\u1086\u102D\u1019\u1039")] // Pathein
     [InlineData("ဝိပဿနာ", "\u101D\u102D\u1015\u1086\u1014\u102C")] // insight meditation
+    [InlineData("ပုသ္သိမ်", "\u1015\u102F\u1086\u102D\u1019\u1039")] // Pathein spelt with sa stacked over sa
     public void GreatSa(string unicode, string zawgyi) => Assert.Equal(zawgyi, ZawgyiConverter.Convert(unicode));
 
     [Theory]
