@@ -143,7 +143,7 @@ internal struct ZawgyiSyllable
 
         if (Take(ref left, Marks.YaYit))
         {
-            bool cutTop = _kinzi || Has(Marks.I | Marks.Ii | Marks.Anusvara);
+            bool cutTop = _kinzi || Has(Marks.I | Marks.Ii | Marks.Ai | Marks.Anusvara);
             bool cutBottom = stacked || Has(Marks.Wa);
             output[at++] = ZawgyiForms.YaYit(ZawgyiForms.IsWide(_base), cutTop, cutBottom);
         }

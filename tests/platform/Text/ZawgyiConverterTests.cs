@@ -22,6 +22,7 @@ public sealed class ZawgyiConverterTests
     [InlineData("ပြွန်", "\u1081\u1015\u103C\u1014\u1039")] // narrow ya-yit cut at the bottom for wa
     [InlineData("ကြိုဆို", "\u1080\u1000\u102D\u1033\u1006\u102D\u102F")] // welcome: wide ya-yit cut at the top for i
     [InlineData("ပြီ", "\u107F\u1015\u102E")] // narrow ya-yit cut at the top for ii
+    [InlineData("အမြဲ", "\u1021\u107F\u1019\u1032")] // always: the top-cut ya-yit leaves room for ai
     public void Medials(string unicode, string zawgyi) => Assert.Equal(zawgyi, ZawgyiConverter.Convert(unicode));
 
     [Theory]
