@@ -197,7 +197,7 @@ internal struct ZawgyiSyllable
         return _base switch
         {
             Na when below => ZawgyiForms.NaShort,
-            Ra when Has(Marks.U | Marks.Uu | Marks.Wa) => ZawgyiForms.RaShort,
+            Ra when Has(Marks.U | Marks.Uu) => ZawgyiForms.RaShort,
             Nya when below => ZawgyiForms.NyaShort,
             Nnya when below => ZawgyiForms.NnyaShort,
             U when Take(ref left, Marks.Ii) => '\u1026',

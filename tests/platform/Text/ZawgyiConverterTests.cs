@@ -13,7 +13,7 @@ public sealed class ZawgyiConverterTests
     [InlineData("လှည်းတန်း", "\u101C\u103D\u100A\u1039\u1038\u1010\u1014\u1039\u1038")] // Hledan: ha under la
     [InlineData("ပြည်လမ်း", "\u103B\u1015\u100A\u1039\u101C\u1019\u1039\u1038")] // Pyay Road: narrow ya-yit
     [InlineData("ကွက်", "\u1000\u103C\u1000\u1039")] // ward: wa
-    [InlineData("ရွှေ", "\u1031\u1090\u108A")] // gold: wa with ha in one glyph, short-tailed ra
+    [InlineData("ရွှေ", "\u1031\u101B\u108A")] // gold: wa with ha in one glyph
     [InlineData("မှူး", "\u1019\u1089\u1038")] // chief: ha with uu in one glyph
     [InlineData("မှု", "\u1019\u1088")] // matter: ha with u in one glyph
     [InlineData("လျှော့", "\u1031\u101C\u103D\u103A\u102C\u1037")] // reduce: ha before the ya-pin
@@ -103,7 +103,7 @@ public sealed class ZawgyiConverterTests
     [InlineData("ညောင်ပင်လေး", "\u1031\u100A\u102C\u1004\u1039\u1015\u1004\u1039\u1031\u101C\u1038")] // Nyaungbinlay: full nya
     [InlineData("ဉာဏ်", "\u1009\u102C\u100F\u1039")] // wisdom: nya with its tail
     [InlineData("ရုံး", "\u1090\u102F\u1036\u1038")] // office: short-tailed ra
-    [InlineData("ရွာ", "\u1090\u103C\u102C")] // village: short-tailed ra above wa
+    [InlineData("ရွာ", "\u101B\u103C\u102C")] // village: ra keeps its tail beside wa
     [InlineData("ရှိ", "\u101B\u103D\u102D")] // exist: ra keeps its tail beside ha
     public void NaNyaAndRaVariants(string unicode, string zawgyi) => Assert.Equal(zawgyi, ZawgyiConverter.Convert(unicode));
 
@@ -126,7 +126,7 @@ public sealed class ZawgyiConverterTests
     [Theory]
     [InlineData("ဆူးလေ ဘုရားလမ်း", "\u1006\u1030\u1038\u1031\u101C \u1018\u102F\u101B\u102C\u1038\u101C\u1019\u1039\u1038")] // Sule Pagoda Road: two words
     [InlineData("ရန်ကုန်\nမန္တလေး", "\u101B\u1014\u1039\u1000\u102F\u1014\u1039\u000A\u1019\u108F\u1072\u1031\u101C\u1038")] // two lines
-    [InlineData("ရွှေတိဂုံ\r\nကမ္ဘာအေး", "\u1031\u1090\u108A\u1010\u102D\u1002\u102F\u1036\u000D\u000A\u1000\u1019\u1093\u102C\u1031\u1021\u1038")] // CR LF between lines
+    [InlineData("ရွှေတိဂုံ\r\nကမ္ဘာအေး", "\u1031\u101B\u108A\u1010\u102D\u1002\u102F\u1036\u000D\u000A\u1000\u1019\u1093\u102C\u1031\u1021\u1038")] // CR LF between lines
     [InlineData("Bus 36 ဆူးလေ - Sule", "Bus 36 \u1006\u1030\u1038\u1031\u101C - Sule")] // mixed with Latin text
     public void SeveralWordsAndLines(string unicode, string zawgyi) => Assert.Equal(zawgyi, ZawgyiConverter.Convert(unicode));
 }
