@@ -8,6 +8,7 @@ public sealed partial class UiDocument
 {
     private readonly Queue<Action> _deferred = new();
     private readonly HashSet<Element> _touched = [];
+    private readonly List<ScrollView> _scrolled = [];
     private bool _stylesDirty = true;
     private int _delivering;
 
@@ -110,6 +111,16 @@ public sealed partial class UiDocument
             LayoutDirty = true;
         PaintDirty = true;
         _touched.Add(element);
+        if (element is ScrollView view && !_scrolled.Contains(view))
+            _scrolled.Add(view);
+    }
+
+    /// <summary>Keeps the offsets code or input set within the content of the last layout.</summary>
+    internal void ClampScrolled()
+    {
+        foreach (var view in _scrolled)
+            view.ScrollOffset = System.Numerics.Vector2.Clamp(view.ScrollOffset, System.Numerics.Vector2.Zero, view.MaxOffset);
+        _scrolled.Clear();
     }
 
     internal void OnClassesChanged(Element element)

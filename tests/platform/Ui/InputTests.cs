@@ -112,6 +112,9 @@ public class InputTests
         Assert.Equal(new Vector2(0, 300), list.ScrollOffset);
         _layer.HandlePointer(new PointerEvent(PointerPhase.Wheel, 200, 200, WheelDelta: 1));
         Assert.Equal(new Vector2(0, 240), list.ScrollOffset);
+        list.ScrollOffset = new Vector2(0, 5000);
+        _layer.Update(0);
+        Assert.Equal(new Vector2(0, 300), list.ScrollOffset);
     }
 
     [Theory]
