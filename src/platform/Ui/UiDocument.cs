@@ -115,11 +115,15 @@ public sealed partial class UiDocument
             _scrolled.Add(view);
     }
 
-    /// <summary>Keeps the offsets code or input set within the content of the last layout.</summary>
+    /// <summary>
+    /// Keeps the offsets code or input set within the content of the last layout. A view that is not displayed keeps
+    /// its offset until it is laid out again.
+    /// </summary>
     internal void ClampScrolled()
     {
         foreach (var view in _scrolled)
-            view.ScrollOffset = System.Numerics.Vector2.Clamp(view.ScrollOffset, System.Numerics.Vector2.Zero, view.MaxOffset);
+            if (view.IsDisplayed())
+                view.ScrollOffset = System.Numerics.Vector2.Clamp(view.ScrollOffset, System.Numerics.Vector2.Zero, view.MaxOffset);
         _scrolled.Clear();
     }
 

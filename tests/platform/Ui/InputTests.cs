@@ -115,6 +115,10 @@ public class InputTests
         list.ScrollOffset = new Vector2(0, 5000);
         _layer.Update(0);
         Assert.Equal(new Vector2(0, 300), list.ScrollOffset);
+        list.Style.Display = DisplayStyle.None;
+        list.ScrollOffset = new Vector2(0, 5000);
+        _layer.Update(0);
+        Assert.Equal(new Vector2(0, 5000), list.ScrollOffset);
     }
 
     [Theory]
