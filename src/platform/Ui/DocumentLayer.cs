@@ -71,7 +71,6 @@ public sealed partial class DocumentLayer : ILayer, IDocumentView, IDisposable
             CloseChoices();
         if (Document.LayoutDirty)
             Layout();
-        Document.ClampScrolled();
     }
 
     /// <summary>True while a transition is playing.</summary>

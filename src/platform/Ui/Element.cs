@@ -55,7 +55,7 @@ public class Element
     public DisplayStyle EffectiveDisplay => Style.Display ?? Computed.Display;
 
     /// <summary>True when neither the element nor any ancestor has display none.</summary>
-    public bool IsDisplayed()
+    internal bool IsDisplayed()
     {
         for (var e = this; e is not null; e = e.Parent)
             if (e.EffectiveDisplay == DisplayStyle.None)

@@ -8,7 +8,6 @@ public sealed partial class UiDocument
 {
     private readonly Queue<Action> _deferred = new();
     private readonly HashSet<Element> _touched = [];
-    private readonly List<ScrollView> _scrolled = [];
     private bool _stylesDirty = true;
     private int _delivering;
 
@@ -111,20 +110,6 @@ public sealed partial class UiDocument
             LayoutDirty = true;
         PaintDirty = true;
         _touched.Add(element);
-        if (element is ScrollView view && !_scrolled.Contains(view))
-            _scrolled.Add(view);
-    }
-
-    /// <summary>
-    /// Keeps the offsets code or input set within the content of the last layout. A view that is not displayed keeps
-    /// its offset until it is laid out again.
-    /// </summary>
-    internal void ClampScrolled()
-    {
-        foreach (var view in _scrolled)
-            if (view.IsDisplayed())
-                view.ScrollOffset = System.Numerics.Vector2.Clamp(view.ScrollOffset, System.Numerics.Vector2.Zero, view.MaxOffset);
-        _scrolled.Clear();
     }
 
     internal void OnClassesChanged(Element element)

@@ -112,13 +112,21 @@ public class InputTests
         Assert.Equal(new Vector2(0, 300), list.ScrollOffset);
         _layer.HandlePointer(new PointerEvent(PointerPhase.Wheel, 200, 200, WheelDelta: 1));
         Assert.Equal(new Vector2(0, 240), list.ScrollOffset);
-        list.ScrollOffset = new Vector2(0, 5000);
-        _layer.Update(0);
-        Assert.Equal(new Vector2(0, 300), list.ScrollOffset);
-        list.Style.Display = DisplayStyle.None;
+    }
+
+    [Fact]
+    public void An_offset_set_from_code_stays_until_the_next_layout_of_its_view_clamps_it()
+    {
+        var list = _doc.Root.Q<ScrollView>("List")!;
         list.ScrollOffset = new Vector2(0, 5000);
         _layer.Update(0);
         Assert.Equal(new Vector2(0, 5000), list.ScrollOffset);
+        list.Style.Display = DisplayStyle.None;
+        _layer.Update(0);
+        Assert.Equal(new Vector2(0, 5000), list.ScrollOffset);
+        list.Style.Display = DisplayStyle.Flex;
+        _layer.Update(0);
+        Assert.Equal(new Vector2(0, 300), list.ScrollOffset);
     }
 
     [Theory]
