@@ -140,7 +140,7 @@ public class InputTests
     {
         Assert.Equal(taken, Down(x, y));
         Up(x, y);
-        Assert.Empty(_events.Where(e => e != "click P"));
+        Assert.DoesNotContain(_events, e => e != "click P");
     }
 
     [Fact]
