@@ -13,6 +13,7 @@ public sealed class TextShaper(FontSet fonts) : IDisposable
     private const int CacheLimit = 8192;
     private readonly Dictionary<(string, FontFace, float), TextLine> _cache = [];
     private readonly Dictionary<SKTypeface, SKShaper> _shapers = [];
+    private readonly Dictionary<SKTypeface, SKFont> _coverage = [];
 
     public FontSet Fonts { get; } = fonts;
 
@@ -44,7 +45,10 @@ public sealed class TextShaper(FontSet fonts) : IDisposable
     {
         foreach (var shaper in _shapers.Values)
             shaper.Dispose();
+        foreach (var font in _coverage.Values)
+            font.Dispose();
         _shapers.Clear();
+        _coverage.Clear();
         _cache.Clear();
     }
 
@@ -129,8 +133,8 @@ public sealed class TextShaper(FontSet fonts) : IDisposable
         foreach (var rune in EnumerateRunes(text))
         {
             var typeface = primary;
-            if (!ReferenceEquals(primary, fallback) && !IsLayoutControl(rune.Value) && primary.GetGlyph(rune.Value) == 0
-                && fallback.GetGlyph(rune.Value) != 0)
+            if (!ReferenceEquals(primary, fallback) && !IsLayoutControl(rune.Value) && !Covers(primary, rune.Value)
+                && Covers(fallback, rune.Value))
                 typeface = fallback;
             // Combining marks stay with the run of their base character.
             if (current is not null && typeface != current && System.Globalization.CharUnicodeInfo.GetUnicodeCategory(rune.Value) is System.Globalization.UnicodeCategory.NonSpacingMark or System.Globalization.UnicodeCategory.SpacingCombiningMark)
@@ -156,6 +160,13 @@ public sealed class TextShaper(FontSet fonts) : IDisposable
     }
 
     private static bool IsLayoutControl(int c) => c is 0x200B or 0x200C or 0x200D or 0xFEFF || c < 0x20;
+
+    private bool Covers(SKTypeface typeface, int codePoint)
+    {
+        if (!_coverage.TryGetValue(typeface, out var font))
+            _coverage[typeface] = font = new SKFont(typeface);
+        return font.GetGlyph(codePoint) != 0;
+    }
 
     private SKShaper Shaper(SKTypeface typeface)
     {

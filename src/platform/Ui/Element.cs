@@ -54,6 +54,15 @@ public class Element
     /// <summary>The display in effect: inline style, else the style sheet.</summary>
     public DisplayStyle EffectiveDisplay => Style.Display ?? Computed.Display;
 
+    /// <summary>True when neither the element nor any ancestor has display none.</summary>
+    internal bool IsDisplayed()
+    {
+        for (var e = this; e is not null; e = e.Parent)
+            if (e.EffectiveDisplay == DisplayStyle.None)
+                return false;
+        return true;
+    }
+
     /// <summary>The visibility in effect: inline style, else the style sheet, else the parent's.</summary>
     public VisibilityStyle EffectiveVisibility =>
         Style.Visibility ?? Computed.Visibility ?? Parent?.EffectiveVisibility ?? VisibilityStyle.Visible;
