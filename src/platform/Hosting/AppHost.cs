@@ -70,7 +70,8 @@ public sealed class AppHost : IDisposable
         var previous = SynchronizationContext.Current;
         try
         {
-            StartSession();
+            if (_session is null)
+                StartSession();
             while (true)
             {
                 if (director is not null)
@@ -117,6 +118,13 @@ public sealed class AppHost : IDisposable
             StopSession();
             SynchronizationContext.SetSynchronizationContext(previous);
         }
+    }
+
+    /// <summary>Starts the app on the calling thread for a caller that runs the frames itself with <see cref="RunFrame"/>.</summary>
+    public void Start()
+    {
+        if (_session is null)
+            StartSession();
     }
 
     /// <summary>One frame; returns true when it drew.</summary>
