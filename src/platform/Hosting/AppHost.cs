@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using SkiaSharp;
 
 namespace Vozere.Platform.Hosting;
 
@@ -142,10 +143,14 @@ public sealed class AppHost : IDisposable
         _watch.Restart();
         Guard("frame", session.Scene.Frame);
         var now = session.Clock.Now;
-        foreach (var view in session.DocumentViews().ToArray())
-            Guard("layout", () => view.Update(now));
         var (width, height, scale) = Backend.Size;
         var resized = Surface.Fit(width, height, scale);
+        foreach (var view in session.DocumentViews().ToArray())
+            Guard("layout", () =>
+            {
+                view.Viewport = new SKSize(Surface.LogicalSize.Width, Surface.LogicalSize.Height);
+                view.Update(now);
+            });
         var layers = session.Services.Layers.Layers.ToArray();
         var wanted = resized || _forceDraw || layers.Any(l => l.NeedsRedraw);
         var drawn = false;
