@@ -1,9 +1,68 @@
+using Microsoft.Extensions.Configuration;
+using SkiaSharp;
+using Vozere.Data;
 using Vozere.Platform.Hosting;
+using Vozere.Platform.Map;
+using Vozere.Platform.Map.Location;
+using Vozere.Platform.Ui;
 
 namespace Vozere.Map;
 
-/// <summary>Puts the map controller into the scene with its templates and canvas layer.</summary>
+/// <summary>Puts the map controller into the scene with its templates, its container, the bubble's canvas layer and the data.</summary>
 public static class MapScene
 {
-    public static void Add(SceneObject app, SceneObject canvasInput) => app.Add(new Popup());
+    public static readonly SKSizeI DefaultWindow = new(450, 800);
+
+    public static void Add(SceneObject app, SceneObject canvasInput)
+    {
+        var services = app.Scene.Services;
+        var config = services.Extra.Find<IConfiguration>();
+        var settings = MapSettings.From(config);
+        var location = new LocationSettings();
+        config?.GetSection("Location").Bind(location);
+        var window = WindowSize(config);
+        var environment = new MapEnvironment(services.Layers, services.Scheduler, services.DataFolder, services.AssetsFolder,
+            window, settings.UserAgent, location);
+        var transit = SharedTransit(services);
+
+        var document = UiDocument.Load(Path.Combine(services.AssetsFolder, "map", "bubble.xml"));
+        var canvas = new CanvasLayer(document, null, () => canvasInput.ActiveSelf, window);
+        services.Layers.Add(canvas);
+        var bubble = document.Root.Q("Bubble")!;
+        CanvasLayer.Hide(bubble);
+        var popup = app.Add(new Popup
+        {
+            canvas = canvas,
+            bubble = bubble,
+            rectBubble = document.Root,
+            title = bubble.Q<Label>("Title")!,
+            address = bubble.Q<Label>("Address")!,
+            CanvasInput_obj = canvasInput,
+            _mapHD = new MapTemplate("HD", settings.HD, environment),
+            _HDChild = MapContainer.Root,
+            _mapSD = new MapTemplate("SD", settings.SD, environment),
+            _mapSDobj = app.Scene.CreateObject("MapSD"),
+            _quorRoute = transit.Routes,
+            _quorData = transit.Stops,
+            _quorTitle = transit.Lines,
+        });
+        bubble.Q<Button>("Button")!.Clicked += popup.clicked_miniShowBusList;
+    }
+
+    private static SKSizeI WindowSize(IConfiguration? config)
+    {
+        var w = config?.GetValue<int?>("Window:Width") ?? DefaultWindow.Width;
+        var h = config?.GetValue<int?>("Window:Height") ?? DefaultWindow.Height;
+        return new SKSizeI(w > 0 ? w : DefaultWindow.Width, h > 0 ? h : DefaultWindow.Height);
+    }
+
+    /// <summary>One loaded copy of the transit data per scene: whoever comes first loads it, the rest share it.</summary>
+    private static TransitAssets SharedTransit(PlatformServices services)
+    {
+        if (services.Extra.Find<TransitAssets>() is { } loaded)
+            return loaded;
+        var transit = TransitAssets.Load(services.AssetsFolder);
+        services.Extra.Set(transit);
+        return transit;
+    }
 }

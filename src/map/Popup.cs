@@ -1,18 +1,163 @@
+using System.Numerics;
+using Vozere.Data;
+using Vozere.Platform.Graphics;
 using Vozere.Platform.Hosting;
+using Vozere.Platform.Map;
+using Vozere.Platform.Ui;
+using Vozere.Ui;
 
 namespace Vozere.Map;
 
-/// <summary>The map controller. Until the map view lands, its operations only write a log line.</summary>
-public sealed class Popup : Behaviour
+/// <summary>
+/// The map controller: makes the one map view of the run on first use and fills it with a line's route
+/// (a drawn line and one marker per stop) or with the map of all stops, and empties and hides it when a map
+/// screen is left. Main decides when; this component never changes rooms.
+/// </summary>
+public sealed partial class Popup : Behaviour
 {
-    public void MapSpawn(bool MapHDMode) => Log.Info($"Popup.MapSpawn({MapHDMode})");
+    public const string FullDataKey = "FullData";
+    public const string AllBusStopListKey = "AllBusStopList";
 
-    public void QUOR_NoteSpawnCall(short busID, byte routeType, bool alreadyUse) =>
-        Log.Info($"Popup.QUOR_NoteSpawnCall({busID}, {routeType}, {alreadyUse})");
+    /// <summary>The opening view of the map of all stops: the single-precision city centre, widened.</summary>
+    public static readonly GeoPoint StopMapCentre = new(16.854202270507812, 96.14871978759766);
 
-    public void ShowBusStop() => Log.Info("Popup.ShowBusStop()");
+    public const int StopMapZoom = 14;
+    public const int StopMarkersFromZoom = 15;
+    public const int StopMarkersToZoom = 21;
+    public const int SearchResultZoom = 18;
 
-    public void ShowBusStop(int Id) => Log.Info($"Popup.ShowBusStop({Id})");
+    private static readonly Rgba RouteColour = new(0, 0, 1, 1);
+    private const float RouteWidth = 2;
 
-    public void Rest_WorldMap() => Log.Info("Popup.Rest_WorldMap()");
+    public CanvasLayer canvas = null!;
+    public Element bubble = null!;
+    public Element? rectBubble;
+    public bool updateBubble;
+    public Main? _main;
+    public MapMarker? targetMarker;
+    public Label title = null!;
+    public Label address = null!;
+    public SceneObject CanvasInput_obj = null!;
+    public MapView? _mapCurrent;
+    public MapTemplate _mapHD = null!;
+    public MapView? _mapRect;
+    public MapContainer _HDChild = MapContainer.Root;
+    public MapTemplate _mapSD = null!;
+    public SceneObject? _mapSDobj;
+    public byte PopupStaus;
+    public List<Vector2> line = null!;
+    public quorRoute _quorRoute = null!;
+    public quorData _quorData = null!;
+    public quorTitle _quorTitle = null!;
+    public int ShowBusStop_Id;
+
+    protected override void Awake()
+    {
+        line = [];
+        _main = GetComponent<Main>();
+        Scene.Dump.Publish("map", DumpState);
+    }
+
+    /// <summary>Makes the map view on the first call, in the mode asked for then; later calls show that same view again.</summary>
+    public void MapSpawn(bool MapHDMode)
+    {
+        if (_mapCurrent is null)
+        {
+            if (MapHDMode)
+            {
+                _mapRect = _mapHD.Clone(_HDChild);
+                _mapCurrent = _mapRect;
+                if (_main is not null)
+                    _main._mapLocationService = _mapRect.Location;
+            }
+            else
+                _mapCurrent = _mapSD.Clone();
+            _mapCurrent.InputEnabled = () => CanvasInput_obj.ActiveSelf;
+            _mapCurrent.CentreChanged += UpdateBubblePosition;
+            _mapCurrent.ZoomChanged += UpdateBubblePosition;
+            _mapCurrent.MapTapped += OnMapClick;
+        }
+        else
+        {
+            _mapCurrent.Show();
+            _mapCurrent.RemoveAllLines();
+        }
+        CanvasInput_obj.SetActive(true);
+    }
+
+    /// <summary>Shows line <paramref name="busID"/>'s route in direction <paramref name="routeType"/>; with <paramref name="alreadyUse"/> only the direction changed.</summary>
+    public void QUOR_NoteSpawnCall(short busID, byte routeType, bool alreadyUse)
+    {
+        var map = _mapCurrent!;
+        if (alreadyUse)
+        {
+            OnMapClick();
+            line.Clear();
+            map.RemoveAllMarkers();
+            // The route line over the emptied list is dropped too, so that exactly one route line shows.
+            map.RemoveAllLines();
+            _main?._mapLocationService?.newUpdateMarker();
+        }
+        else
+        {
+            var t = _quorTitle.titleData.title[busID];
+            map.Centre = new GeoPoint(t.latitude, t.longitude);
+            map.Zoom = t.zoomsize;
+        }
+        foreach (var a in _quorRoute.quorMain[busID].fullData[routeType].fullRoute)
+        {
+            var stop = _quorData.mainData.main[a];
+            var marker = map.AddMarker(new GeoPoint(stop.Lat, stop.Long));
+            line.Add(new Vector2(stop.Long, stop.Lat));
+            marker.Data[FullDataKey] = new busStopShow { noteId = a };
+            marker.Tapped += OnMarkerClick;
+        }
+        map.AddLine(line, RouteColour, RouteWidth);
+        PopupStaus = 0;
+    }
+
+    /// <summary>The map of all stops, seen city-wide; the stop markers show from zoom 15.</summary>
+    public void ShowBusStop()
+    {
+        MapSpawn(true);
+        var map = _mapCurrent!;
+        var stops = _quorData.mainData.main;
+        // Stops are counted in 16 bits; entry 0 is a placeholder and no stop.
+        var last = Math.Min(stops.Length - 1, short.MaxValue);
+        for (short i = 1; i <= last && i > 0; i++)
+        {
+            var marker = map.AddMarker(new GeoPoint(stops[i].Lat, stops[i].Long));
+            marker.MinZoom = StopMarkersFromZoom;
+            marker.MaxZoom = StopMarkersToZoom;
+            marker.Data[AllBusStopListKey] = new busStopShow { noteId = i };
+            marker.Tapped += OnMarkerClick;
+        }
+        map.Centre = StopMapCentre;
+        map.Zoom = StopMapZoom;
+        PopupStaus = 1;
+    }
+
+    /// <summary>A search result: one more marker on stop <paramref name="Id"/>, shown at every zoom, and the map centred on it.</summary>
+    public void ShowBusStop(int Id)
+    {
+        OnMapClick();
+        MapSpawn(true);
+        var map = _mapCurrent!;
+        var stop = _quorData.mainData.main[Id];
+        map.AddMarker(new GeoPoint(stop.Lat, stop.Long));
+        ShowBusStop_Id = Id;
+        PopupStaus = 1;
+        map.Centre = new GeoPoint(stop.Lat, stop.Long);
+        map.Zoom = SearchResultZoom;
+    }
+
+    /// <summary>Empties the map and hides it. Drawn lines stay until the next <see cref="MapSpawn"/>.</summary>
+    public void Rest_WorldMap()
+    {
+        OnMapClick();
+        _mapCurrent?.RemoveAllMarkers();
+        line.Clear();
+        _main?._mapLocationService?.newUpdateMarker();
+        _mapCurrent?.Hide();
+    }
 }

@@ -9,7 +9,7 @@ public sealed partial class Main
     {
         var seqBus = new JsonArray();
         foreach (var e in _seqBus)
-            seqBus.Add(new JsonArray(e.Number, e.seq_Number));
+            seqBus.Add(new JsonArray((int)e.Number, (int)e.seq_Number));
         var found = new JsonArray();
         foreach (var id in _busStopSearchID)
             found.Add(id);
@@ -17,11 +17,11 @@ public sealed partial class Main
         return new JsonObject
         {
             ["room"] = room.ToString(),
-            ["LanguageID"] = LanguageID,
-            ["ScreenSizeID"] = ScreenSizeID,
+            ["LanguageID"] = (int)LanguageID,
+            ["ScreenSizeID"] = (int)ScreenSizeID,
             ["MapHD"] = MapHD,
-            ["busDirection"] = busDirection,
-            ["SelectBusID"] = SelectBusID,
+            ["busDirection"] = (int)busDirection,
+            ["SelectBusID"] = (int)SelectBusID,
             ["MainBusSearchTrigger"] = MainBusSearchTrigger,
             ["tester"] = tester,
             ["search_UniCode"] = search_UniCode,

@@ -104,7 +104,7 @@ public sealed partial class Main
     private void busStopSearch_Rest()
     {
         _busStopSearchID.Clear();
-        for (var r = 0; r < SearchRows && btnBSList[r].Style.Display != DisplayStyle.None; r++)
+        for (var r = 0; r < SearchRows && btnBSList[r].EffectiveDisplay != DisplayStyle.None; r++)
             Hide(btnBSList[r]);
     }
 

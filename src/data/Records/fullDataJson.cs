@@ -5,7 +5,7 @@ namespace Vozere.Data;
 /// or 0 where the direction has fewer stops. A missing cell reads as 0.
 /// Columns: the 111 forward keys, then the 106 reverse keys (the forward key followed by "R").
 /// </summary>
-public sealed class fullDataJson
+public sealed partial class fullDataJson
 {
     public int _001;
     public int _002;

@@ -4,7 +4,7 @@ namespace Vozere.Data;
 /// One row of the mini-route document: in each column that row's text entry of one mini line, or the empty text
 /// where the line has fewer entries. A missing cell reads as the empty text.
 /// </summary>
-public sealed class miniDataJson
+public sealed partial class miniDataJson
 {
     public string _027 = "";
     public string _031A = "";

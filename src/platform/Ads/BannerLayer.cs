@@ -4,10 +4,10 @@ using Vozere.Platform.Hosting;
 namespace Vozere.Platform.Ads;
 
 /// <summary>Draws the loaded banner across the bottom (or top) of the window. It takes only the presses on the banner.</summary>
-public sealed class BannerLayer : ILayer
+public sealed class BannerLayer(SKSizeI windowSize) : ILayer
 {
     private readonly List<BannerView> _shown = [];
-    private SKSizeI _size = ModalLayer.DefaultSize;
+    private SKSizeI _size = windowSize;
     private bool _dirty = true;
     private bool _pressed;
 

@@ -33,7 +33,7 @@ public sealed class BannerView
         if (State == BannerState.Destroyed)
             return;
         State = BannerState.Loading;
-        _network.Complete("banner load", () => _network.LoadError(AdKind.Banner, AdUnitId), error =>
+        _network.Load(AdKind.Banner, AdUnitId, error =>
         {
             if (State != BannerState.Loading)
                 return;

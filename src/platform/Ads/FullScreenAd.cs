@@ -58,8 +58,7 @@ public abstract class FullScreenAd
     private protected static void Load<TAd>(TestAdNetwork network, AdKind kind, string adUnitId,
         Func<TAd> make, Action<TAd?, LoadAdError?> onLoaded) where TAd : FullScreenAd
     {
-        network.Complete(kind.ToString().ToLowerInvariant() + " load", () => network.LoadError(kind, adUnitId),
-            error => onLoaded(error is null ? make() : null, error));
+        network.Load(kind, adUnitId, error => onLoaded(error is null ? make() : null, error));
     }
 }
 

@@ -7,13 +7,10 @@ namespace Vozere.Platform.Ads;
 /// Full-screen creatives and the consent form, drawn over everything. While a sheet is up the layer takes
 /// every pointer event and key, as a real full-screen ad does; only the top sheet's buttons answer.
 /// </summary>
-public sealed class ModalLayer(FrameScheduler scheduler) : ILayer
+public sealed class ModalLayer(FrameScheduler scheduler, SKSizeI windowSize) : ILayer
 {
-    /// <summary>The size assumed for hit tests until the first frame is drawn.</summary>
-    internal static readonly SKSizeI DefaultSize = new(480, 800);
-
     private readonly List<ModalSheet> _sheets = [];
-    private SKSizeI _size = DefaultSize;
+    private SKSizeI _size = windowSize;
     private string? _pressed;
     private bool _dirty = true;
 
@@ -25,7 +22,7 @@ public sealed class ModalLayer(FrameScheduler scheduler) : ILayer
 
     public IReadOnlyList<ModalSheet> Sheets => _sheets;
 
-    /// <summary>The top sheet's buttons with their window bounds as of the last frame.</summary>
+    /// <summary>The top sheet's buttons with their window bounds as of the last frame (or the window's configured size before it).</summary>
     public IEnumerable<SheetButton> Buttons => Top?.Buttons(_size) ?? [];
 
     internal void Push(ModalSheet sheet)

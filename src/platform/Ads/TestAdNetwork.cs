@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Configuration;
+using SkiaSharp;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Net;
 using Vozere.Platform.Storage;
@@ -16,14 +17,17 @@ public sealed class TestAdNetwork
     private readonly FrameScheduler _scheduler;
     private readonly Dictionary<AdKind, int> _requests = [];
 
-    public TestAdNetwork(AdNetworkSettings settings, FrameScheduler scheduler, IKeyValueStore store, LayerStack layers)
+    /// <summary>The window size assumed for hit tests until the first frame is drawn.</summary>
+    public static readonly SKSizeI DefaultWindowSize = new(450, 800);
+
+    public TestAdNetwork(AdNetworkSettings settings, FrameScheduler scheduler, IKeyValueStore store, LayerStack layers, SKSizeI? windowSize = null)
     {
         Settings = settings;
         _scheduler = scheduler;
         Store = store;
         Consent = new ConsentInformation(this);
-        Banners = new BannerLayer();
-        Modal = new ModalLayer(scheduler);
+        Banners = new BannerLayer(windowSize ?? DefaultWindowSize);
+        Modal = new ModalLayer(scheduler, windowSize ?? DefaultWindowSize);
         layers.Add(Banners);
         layers.Add(Modal);
     }
@@ -47,10 +51,20 @@ public sealed class TestAdNetwork
     {
         if (services.Extra.Find<TestAdNetwork>() is { } existing)
             return existing;
-        var network = new TestAdNetwork(AdNetworkSettings.From(services.Extra.Find<IConfiguration>()),
-            services.Scheduler, services.Store, services.Layers);
+        var configuration = services.Extra.Find<IConfiguration>();
+        var window = new SKSizeI(
+            configuration?.GetValue<int?>("Window:Width") ?? DefaultWindowSize.Width,
+            configuration?.GetValue<int?>("Window:Height") ?? DefaultWindowSize.Height);
+        var network = new TestAdNetwork(AdNetworkSettings.From(configuration), services.Scheduler, services.Store, services.Layers, window);
         services.Extra.Set(network);
         return network;
+    }
+
+    /// <summary>Starts a load of <paramref name="kind"/>: its outcome is decided when it completes.</summary>
+    internal void Load(AdKind kind, string unitId, Action<LoadAdError?> completion)
+    {
+        _requests[kind] = Requests(kind) + 1;
+        Complete(kind.ToString().ToLowerInvariant() + " load", () => LoadError(kind, unitId), completion);
     }
 
     /// <summary>Runs <paramref name="work"/> after the load time and hands its error (or none) to <paramref name="completion"/>.</summary>
@@ -61,9 +75,8 @@ public sealed class TestAdNetwork
     public int Requests(AdKind kind) => _requests.GetValueOrDefault(kind);
 
     /// <summary>Why a load of <paramref name="kind"/> for <paramref name="unitId"/> fails, or none when it succeeds.</summary>
-    internal LoadAdError? LoadError(AdKind kind, string unitId)
+    private LoadAdError? LoadError(AdKind kind, string unitId)
     {
-        _requests[kind] = Requests(kind) + 1;
         if (!AdIds.IsAdUnitId(unitId))
             return new LoadAdError(LoadAdError.InvalidRequest, $"'{unitId}' is not an ad unit id of the form ca-app-pub-<16 digits>/<10 digits>");
         if (Settings.FailsLoadsOf(kind))

@@ -15,6 +15,9 @@ namespace Vozere.Platform.Map;
 /// </summary>
 public sealed class MapView : ILayer
 {
+    /// <summary>How far around a marker's picture a tap still hits it.</summary>
+    private const float TapSlop = 4f;
+
     private readonly List<MapMarker> _markers = [];
     private readonly List<MapLine> _lines = [];
     private readonly List<IMapInteraction> _interactions;
@@ -213,7 +216,9 @@ public sealed class MapView : ILayer
         for (var i = _markers.Count - 1; i >= 0; i--)
         {
             var m = _markers[i];
-            if (!IsInView(m) || !MarkerRect(m, WindowPosition(m)).Contains(x, y))
+            var hit = MarkerRect(m, WindowPosition(m));
+            hit.Inflate(TapSlop, TapSlop);
+            if (!IsInView(m) || !hit.Contains(x, y))
                 continue;
             if (m.HasTapHandler)
                 return m;

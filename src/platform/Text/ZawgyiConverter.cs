@@ -63,7 +63,16 @@ public static class ZawgyiConverter
             }
 
             var syllable = default(ZawgyiSyllable);
-            read = syllable.Read(source, read);
+            int next = syllable.Read(source, read);
+            if (next == read)
+            {
+                // A letter of another Myanmar-script language: no Zawgyi form, kept as it is.
+                destination[written++] = c;
+                read++;
+                continue;
+            }
+
+            read = next;
             written = syllable.Write(destination, written);
         }
 

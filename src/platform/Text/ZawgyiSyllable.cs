@@ -181,35 +181,27 @@ internal struct ZawgyiSyllable
         at = WriteStacked(output, at, second, wideBase);
 
         bool uTaken = false, uuTaken = false;
-        if (Has(Marks.Ha))
+        if (Has(Marks.YaPin) && Has(Marks.Wa))
         {
-            if (Has(Marks.Wa))
-            {
-                output[at++] = ZawgyiForms.WaHa;
-            }
-            else if (Has(Marks.U))
-            {
-                output[at++] = ZawgyiForms.HaU;
-                uTaken = true;
-            }
-            else if (Has(Marks.Uu))
-            {
-                output[at++] = ZawgyiForms.HaUu;
-                uuTaken = true;
-            }
-            else
-            {
-                output[at++] = Has(Marks.YaYit | Marks.YaPin) ? ZawgyiForms.HaShort : ZawgyiForms.HaMedial;
-            }
+            // The short ya-pin leaves room for the wa drawn after it.
+            output[at++] = ZawgyiForms.YaPinShort;
+            output[at++] = Has(Marks.Ha) ? ZawgyiForms.WaHa : ZawgyiForms.WaMedial;
         }
-        else if (Has(Marks.Wa))
+        else
         {
-            output[at++] = ZawgyiForms.WaMedial;
-        }
+            if (Has(Marks.Ha))
+            {
+                at = WriteHa(output, at, ref uTaken, ref uuTaken);
+            }
+            else if (Has(Marks.Wa))
+            {
+                output[at++] = ZawgyiForms.WaMedial;
+            }
 
-        if (Has(Marks.YaPin))
-        {
-            output[at++] = Has(Marks.Wa | Marks.Ha) ? ZawgyiForms.YaPinShort : ZawgyiForms.YaPin;
+            if (Has(Marks.YaPin))
+            {
+                output[at++] = ZawgyiForms.YaPin;
+            }
         }
 
         if (Has(Marks.I) && !iTaken)
@@ -287,6 +279,30 @@ internal struct ZawgyiSyllable
         if (Has(Marks.Visarga))
         {
             output[at++] = '\u1038';
+        }
+
+        return at;
+    }
+
+    private readonly int WriteHa(Span<char> output, int at, ref bool uTaken, ref bool uuTaken)
+    {
+        if (Has(Marks.Wa))
+        {
+            output[at++] = ZawgyiForms.WaHa;
+        }
+        else if (Has(Marks.U))
+        {
+            output[at++] = ZawgyiForms.HaU;
+            uTaken = true;
+        }
+        else if (Has(Marks.Uu))
+        {
+            output[at++] = ZawgyiForms.HaUu;
+            uuTaken = true;
+        }
+        else
+        {
+            output[at++] = Has(Marks.YaYit) ? ZawgyiForms.HaShort : ZawgyiForms.HaMedial;
         }
 
         return at;

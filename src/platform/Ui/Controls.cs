@@ -1,4 +1,5 @@
 using System.Numerics;
+using SkiaSharp;
 
 namespace Vozere.Platform.Ui;
 
@@ -92,8 +93,23 @@ public sealed class TextField(string? name = null) : Element(name)
         }
     }
 
-    /// <summary>Caret position in UTF-16 code units.</summary>
-    public int Caret { get; set; }
+    private int _caret;
+
+    /// <summary>Caret position in UTF-16 code units, kept within the value and off the middle of a surrogate pair.</summary>
+    public int Caret
+    {
+        get => _caret;
+        set
+        {
+            var caret = Math.Clamp(value, 0, _value.Length);
+            if (caret > 0 && caret < _value.Length && char.IsLowSurrogate(_value[caret]) && char.IsHighSurrogate(_value[caret - 1]))
+                caret--;
+            if (_caret == caret)
+                return;
+            _caret = caret;
+            OnStyleChanged(layout: false);
+        }
+    }
 
     public bool Focused => Document?.Focused == this;
 
@@ -109,7 +125,7 @@ public sealed class TextField(string? name = null) : Element(name)
 
     private void OnValueChanged()
     {
-        Caret = Math.Min(Caret, _value.Length);
+        Caret = _caret;
         OnStyleChanged(layout: true);
     }
 }
@@ -120,6 +136,12 @@ public sealed class ScrollView(string? name = null) : Element(name)
     private Vector2 _offset;
 
     public override ElementKind Kind => ElementKind.ScrollView;
+
+    /// <summary>The size of what the view holds, from the last layout; the offset stays within it.</summary>
+    public SKSize ContentSize { get; internal set; }
+
+    /// <summary>The largest offset the content allows, from the last layout.</summary>
+    public Vector2 MaxOffset => new(Math.Max(0, ContentSize.Width - Layout.Width), Math.Max(0, ContentSize.Height - Layout.Height));
 
     public Vector2 ScrollOffset
     {

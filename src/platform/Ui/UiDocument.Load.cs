@@ -46,7 +46,7 @@ public sealed partial class UiDocument
             var top = new Element();
             ReadChildren(root, top, index: null);
             var document = new UiDocument(top) { Sheet = sheet };
-            document.Refresh(0);
+            document.Refresh(0, []);
             return document;
         }
 

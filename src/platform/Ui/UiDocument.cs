@@ -77,11 +77,10 @@ public sealed partial class UiDocument
 
     /// <summary>
     /// Brings computed styles up to date and hands changed translations and opacities to their transitions.
-    /// Returns the elements whose transitions started.
+    /// Adds the elements whose transitions started to <paramref name="started"/>.
     /// </summary>
-    internal IEnumerable<Element> Refresh(double now)
+    internal void Refresh(double now, List<Element> started)
     {
-        var started = new List<Element>();
         if (_stylesDirty)
         {
             _stylesDirty = false;
@@ -91,12 +90,11 @@ public sealed partial class UiDocument
         foreach (var e in _touched)
             Retarget(e, now, started, deep: false);
         _touched.Clear();
-        return started;
     }
 
     internal void RequestPaint() => PaintDirty = true;
 
-    internal void RequestLayout() => LayoutDirty = PaintDirty = true;
+    internal void MarkLayoutDone() => LayoutDirty = false;
 
     internal void RaiseChange(Action notify)
     {

@@ -59,11 +59,11 @@ public class StyleCascadeTests
         var panel = doc.Root.Q("Panel")!;
         var a = doc.Root.Q("A")!;
         panel.RemoveClass("panel");
-        doc.Refresh(0);
+        doc.Refresh(0, []);
         Assert.Equal(Rgba.Black, a.Computed.Color);
         panel.ToggleClass("hidden");
         panel.ToggleClass("slide");
-        doc.Refresh(0);
+        doc.Refresh(0, []);
         Assert.Equal(DisplayStyle.None, panel.EffectiveDisplay);
         Assert.Equal(FontKind.Zawgyi, panel.Computed.Font);
         Assert.True(panel.Computed.Ellipsis);

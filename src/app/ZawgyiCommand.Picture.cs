@@ -1,0 +1,123 @@
+using System.Text.Json;
+using SkiaSharp;
+using SkiaSharp.HarfBuzz;
+using Vozere.Platform.Hosting;
+using Vozere.Platform.Text;
+
+namespace Vozere.App;
+
+internal static partial class ZawgyiCommand
+{
+    private const int SampleCount = 36;
+    private const float TextSize = 30;
+    private const float RowHeight = 64;
+    private const float Margin = 24;
+    private const float Gap = 32;
+    private const int Columns = 2;
+
+    private static readonly string[] BuiltInNames =
+    [
+        "လှည်းတန်း", "ဆူးလေဘုရား", "ဗိုလ်တထောင်", "ကမာရွတ်", "သင်္ဃန်းကျွန်း", "မင်္ဂလာဒုံ", "အင်းစိန်ဈေး",
+        "လှိုင်သာယာ", "ရန်ကင်းစင်တာ", "စမ်းချောင်း", "ကြည့်မြင်တိုင်", "ဒေါပုံတံတား", "ပုဇွန်တောင်", "မရမ်းကုန်း",
+        "ကျောက်တံတား", "ရွှေပြည်သာ", "တောင်ဥက္ကလာပ", "သန်လျင်", "ကော့မှူး", "မှော်ဘီ", "ကန်တော်ကြီး",
+        "အင်းလျားကန်", "ဗိုလ်ချုပ်အောင်ဆန်းလမ်း", "ဦးဝိစာရလမ်း", "ကမ္ဘာအေးဘုရားလမ်း", "ရွှေတိဂုံဘုရား",
+        "ဆေးရုံကြီး", "သိမ်ကြီးဈေး", "ဘုရင့်နောင်လမ်း", "ရန်ကုန်တက္ကသိုလ်", "မဟာဗန္ဓုလလမ်း", "အမှတ်(၄)ရပ်ကွက်",
+        "မြို့တော်ခန်းမ", "အဝေးပြေးကားဂိတ်", "ဧရာဝတီလမ်း", "ဗိုလ်ရာညွန့်လမ်း",
+    ];
+
+    private static int WritePicture(FileInfo file)
+    {
+        var zawgyiPath = FontPath("VOZERE_Fonts__Zawgyi", "/usr/share/fonts/truetype/mm/ZawgyiOne2008.ttf");
+        var unicodePath = FontPath("VOZERE_Fonts__Unicode", "/usr/share/fonts/truetype/padauk/Padauk-Regular.ttf");
+        if (!File.Exists(zawgyiPath) || !File.Exists(unicodePath))
+        {
+            Log.Error($"the picture needs the Zawgyi font ({zawgyiPath}) and the Unicode font ({unicodePath}); install fonts-myanmar and fonts-sil-padauk");
+            return 1;
+        }
+
+        var (names, source) = SampleNames();
+        using var zawgyiFace = SKTypeface.FromFile(zawgyiPath);
+        using var unicodeFace = SKTypeface.FromFile(unicodePath);
+        using var zawgyiFont = new SKFont(zawgyiFace, TextSize);
+        using var unicodeFont = new SKFont(unicodeFace, TextSize * 0.85f);
+        using var captionFont = new SKFont(SKTypeface.Default, 14);
+        using var shaper = new SKShaper(unicodeFace);
+
+        var zawgyi = names.Select(ZawgyiConverter.Convert).ToArray();
+        float left = Math.Max(names.Max(n => shaper.Shape(n, unicodeFont).Width), 200);
+        float right = Math.Max(zawgyi.Max(z => zawgyiFont.MeasureText(z)), 200);
+        float pair = left + Gap + right + Gap * 2;
+        int rows = (names.Length + Columns - 1) / Columns;
+        int width = (int)(Margin * 2 + pair * Columns);
+        int height = (int)(Margin * 2 + 40 + RowHeight * rows);
+
+        using var surface = SKSurface.Create(new SKImageInfo(width, height));
+        var canvas = surface.Canvas;
+        canvas.Clear(SKColors.White);
+        using var ink = new SKPaint { Color = SKColors.Black, IsAntialias = true };
+        using var grey = new SKPaint { Color = new SKColor(0x70, 0x70, 0x70), IsAntialias = true };
+        using var rule = new SKPaint { Color = new SKColor(0xDD, 0xDD, 0xDD) };
+        canvas.DrawText($"Each name: Unicode shaped in Padauk, then its Zawgyi form drawn unshaped in Zawgyi-One ({source})",
+            Margin, Margin + 14, SKTextAlign.Left, captionFont, grey);
+        for (int i = 0; i < names.Length; i++)
+        {
+            float x = Margin + pair * (i / rows);
+            float top = Margin + 40 + RowHeight * (i % rows);
+            canvas.DrawLine(x, top, x + pair - Gap, top, rule);
+            float baseline = top + RowHeight * 0.62f;
+            canvas.DrawShapedText(shaper, names[i], x, baseline, SKTextAlign.Left, unicodeFont, ink);
+            canvas.DrawText(zawgyi[i], x + left + Gap, baseline, SKTextAlign.Left, zawgyiFont, ink);
+        }
+
+        file.Directory?.Create();
+        using var image = surface.Snapshot();
+        using var png = image.Encode(SKEncodedImageFormat.Png, 100);
+        using (var stream = file.Create())
+        {
+            png.SaveTo(stream);
+        }
+
+        Log.Info($"wrote {file.FullName}: {names.Length} names from {source}");
+        return 0;
+    }
+
+    private static string FontPath(string variable, string fallback) =>
+        Environment.GetEnvironmentVariable(variable) is { Length: > 0 } path ? path : fallback;
+
+    /// <summary>Stop names from the stop import document, spread over the whole table; the built-in list until it exists.</summary>
+    private static (string[] Names, string Source) SampleNames()
+    {
+        var assets = Environment.GetEnvironmentVariable("VOZERE_ASSETS") is { Length: > 0 } folder
+            ? folder
+            : Path.Combine(AppContext.BaseDirectory, "assets");
+        var path = Path.Combine(assets, "Data", "quor_main.json");
+        if (!File.Exists(path))
+        {
+            return (BuiltInNames, "built-in names");
+        }
+
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+            var all = document.RootElement.GetProperty("main").EnumerateArray()
+                .Select(stop => stop.TryGetProperty("NameMm", out var name) && name.ValueKind == JsonValueKind.String ? name.GetString() : null)
+                .OfType<string>()
+                .Where(name => name.Any(c => c is >= '\u1000' and <= '\u109F'))
+                .Distinct()
+                .ToArray();
+            if (all.Length == 0)
+            {
+                return (BuiltInNames, "built-in names");
+            }
+
+            int count = Math.Min(SampleCount, all.Length);
+            var names = Enumerable.Range(0, count).Select(k => all[(int)((long)k * all.Length / count)]).ToArray();
+            return (names, "Data/quor_main.json");
+        }
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
+        {
+            Log.Error($"cannot read stop names from {path}: {e.Message}; using the built-in names");
+            return (BuiltInNames, "built-in names");
+        }
+    }
+}

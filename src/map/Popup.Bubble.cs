@@ -1,0 +1,67 @@
+using SkiaSharp;
+using Vozere.Platform.Map;
+using Vozere.Platform.Text;
+
+namespace Vozere.Map;
+
+/// <summary>The bubble of a tapped stop marker: opened on the marker, kept on it while the map moves, closed by a tap elsewhere.</summary>
+public sealed partial class Popup
+{
+    /// <summary>The bubble's size as the style sheet gives it, until it has been laid out.</summary>
+    private static readonly SKSize BubbleSize = new(230, 128);
+
+    private string DataKey => PopupStaus == 0 ? FullDataKey : AllBusStopListKey;
+
+    /// <summary>Opens the bubble on a stop marker with the stop's Myanmar name and address.</summary>
+    public void OnMarkerClick(MapMarker marker)
+    {
+        targetMarker = marker;
+        if (marker.Data[DataKey] is not busStopShow stop)
+            return;
+        var record = _quorData.mainData.main[stop.noteId];
+        title.Text = ZawgyiConverter.Convert(record.NameMm);
+        address.Text = ZawgyiConverter.Convert(record.TowenMm + "\n" + record.RoadMm);
+        UpdateBubblePosition();
+    }
+
+    /// <summary>Keeps the bubble just above its marker, shown exactly while the marker is in view.</summary>
+    public void UpdateBubblePosition()
+    {
+        if (targetMarker is not { } marker || _mapCurrent is not { } map)
+            return;
+        var inView = marker.InView;
+        if (inView && !CanvasLayer.IsShown(bubble))
+            CanvasLayer.Show(bubble);
+        else if (!inView && CanvasLayer.IsShown(bubble))
+            CanvasLayer.Hide(bubble);
+        var screen = map.ScreenPosition(marker.Position);
+        screen.Y += marker.Height;
+        var local = canvas.ScreenPointToLocal(screen);
+        CanvasLayer.SetLocalPosition(bubble, local, LaidOutSize());
+    }
+
+    /// <summary>Closes the bubble.</summary>
+    public void OnMapClick()
+    {
+        targetMarker = null;
+        CanvasLayer.Hide(bubble);
+    }
+
+    /// <summary>The bubble's button: the lines serving the bubble's stop, laid over the map by Main.</summary>
+    public void clicked_miniShowBusList()
+    {
+        if (PopupStaus == 1)
+        {
+            if (targetMarker?.Data[AllBusStopListKey] is busStopShow stop)
+                _main?.BusStop_ShowCall(title.Text, stop.noteId);
+        }
+        else if (PopupStaus == 0)
+        {
+            if (targetMarker?.Data[FullDataKey] is busStopShow stop)
+                _main?.Showmini_Call(title.Text, stop.noteId);
+        }
+    }
+
+    private SKSize LaidOutSize() =>
+        bubble.Layout.Width > 0 && bubble.Layout.Height > 0 ? bubble.Layout.Size : BubbleSize;
+}

@@ -1,0 +1,79 @@
+using System.Text.Json.Nodes;
+using Vozere.Platform.Map;
+
+namespace Vozere.Map;
+
+/// <summary>The map's state for the scenario driver's dumps, under "map".</summary>
+public sealed partial class Popup
+{
+    private JsonNode DumpState()
+    {
+        var map = _mapCurrent;
+        var o = new JsonObject
+        {
+            ["shown"] = map?.Shown ?? false,
+            ["mode"] = map?.Mode,
+            ["centre"] = map is null ? null : new JsonArray(map.Centre.Latitude, map.Centre.Longitude),
+            ["zoom"] = map?.Zoom,
+            ["markers"] = DumpMarkers(map),
+            ["lines"] = DumpLines(map),
+            ["bubble"] = DumpBubble(),
+            ["PopupStaus"] = PopupStaus,
+            ["ShowBusStop_Id"] = ShowBusStop_Id,
+            ["location"] = new JsonObject
+            {
+                ["attached"] = map?.Location is not null,
+                ["hasFix"] = map?.Location?.HasFix ?? false,
+            },
+        };
+        return o;
+    }
+
+    private static JsonObject DumpMarkers(MapView? map)
+    {
+        var inView = new JsonArray();
+        if (map is not null)
+        {
+            var v = map.Viewport;
+            foreach (var m in map.Markers)
+            {
+                var p = map.WindowPosition(m.Position);
+                if (!m.Enabled || p.X < v.Left || p.X > v.Right || p.Y < v.Top || p.Y > v.Bottom)
+                    continue;
+                var (key, noteId) = m.Data[FullDataKey] is busStopShow f ? (FullDataKey, (int?)f.noteId)
+                    : m.Data[AllBusStopListKey] is busStopShow a ? (AllBusStopListKey, a.noteId)
+                    : ((string?)null, (int?)null);
+                inView.Add(new JsonObject
+                {
+                    ["position"] = new JsonArray(Math.Round(p.X, 1), Math.Round(p.Y, 1)),
+                    ["drawn"] = m.InZoomRange(map.Zoom),
+                    ["key"] = key,
+                    ["noteId"] = noteId,
+                    ["user"] = ReferenceEquals(map.Location?.Marker, m),
+                });
+            }
+        }
+        return new JsonObject { ["count"] = map?.Markers.Count ?? 0, ["inView"] = inView };
+    }
+
+    private static JsonObject DumpLines(MapView? map)
+    {
+        var lines = new JsonArray();
+        foreach (var l in map?.Lines ?? [])
+            lines.Add(new JsonArray(l.Points.Select(p => (JsonNode)new JsonArray(p.X, p.Y)).ToArray()));
+        return new JsonObject { ["count"] = map?.Lines.Count ?? 0, ["points"] = lines };
+    }
+
+    private JsonObject DumpBubble()
+    {
+        var shown = bubble is not null && CanvasLayer.IsShown(bubble);
+        var at = bubble is null ? default : CanvasLayer.LocalPosition(bubble, LaidOutSize());
+        return new JsonObject
+        {
+            ["shown"] = shown,
+            ["title"] = title?.Text,
+            ["address"] = address?.Text,
+            ["position"] = new JsonArray(Math.Round(at.X, 1), Math.Round(at.Y, 1)),
+        };
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using SkiaSharp;
+using Vozere.Platform.Hosting;
+using Vozere.Platform.Ui;
+
+namespace Vozere.Platform.Map;
+
+/// <summary>
+/// The canvas layer over the map: a small interface document of its own, drawn by a document layer, whose input
+/// is switched on and off from outside. It converts screen points (y up) into local points of its rectangle
+/// (the whole window, y down) and places its objects by a pivot at the middle of their bottom edge.
+/// </summary>
+public sealed class CanvasLayer : ILayer
+{
+    private readonly ILayer? _drawer;
+
+    public CanvasLayer(UiDocument document, ILayer? drawer, Func<bool> inputEnabled, SKSizeI windowSize)
+    {
+        Document = document;
+        _drawer = drawer;
+        InputEnabled = inputEnabled;
+        WindowSize = windowSize;
+    }
+
+    public UiDocument Document { get; }
+
+    public Func<bool> InputEnabled { get; }
+
+    public SKSizeI WindowSize { get; private set; }
+
+    public int Order => LayerOrder.Canvas;
+
+    public bool NeedsRedraw => _drawer?.NeedsRedraw ?? false;
+
+    public void Draw(SKCanvas canvas, SKSizeI size)
+    {
+        WindowSize = size;
+        _drawer?.Draw(canvas, size);
+    }
+
+    public bool HandlePointer(PointerEvent e) => InputEnabled() && (_drawer?.HandlePointer(e) ?? false);
+
+    public bool HandleKey(KeyEvent e) => InputEnabled() && (_drawer?.HandleKey(e) ?? false);
+
+    /// <summary>A screen point (from the bottom-left, y up) as a local point of the layer's rectangle (from the top-left, y down).</summary>
+    public Vector2 ScreenPointToLocal(Vector2 screen) => ScreenSpace.ToWindow(screen, WindowSize);
+
+    public static bool IsShown(Element e) => e.Style.Display != DisplayStyle.None;
+
+    public static void Show(Element e) => e.Style.Display = DisplayStyle.Flex;
+
+    public static void Hide(Element e) => e.Style.Display = DisplayStyle.None;
+
+    /// <summary>Puts an object's pivot, the middle of its bottom edge, at a local point.</summary>
+    public static void SetLocalPosition(Element e, Vector2 local, SKSize size) =>
+        e.Style.Translate = new Translate(local.X - size.Width / 2, local.Y - size.Height);
+
+    /// <summary>Where an object's pivot is, the inverse of <see cref="SetLocalPosition"/>.</summary>
+    public static Vector2 LocalPosition(Element e, SKSize size)
+    {
+        var t = e.Style.Translate ?? new Translate(0, 0);
+        return new Vector2(t.X + size.Width / 2, t.Y + size.Height);
+    }
+}

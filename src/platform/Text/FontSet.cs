@@ -1,0 +1,97 @@
+using Microsoft.Extensions.Configuration;
+using SkiaSharp;
+using Vozere.Platform.Hosting;
+
+namespace Vozere.Platform.Text;
+
+/// <summary>
+/// The three faces the interface draws with: the Zawgyi font (drawn unshaped), a Unicode Myanmar font and a sans face
+/// for Latin text (both shaped).
+/// </summary>
+public sealed class FontSet(FontFace zawgyi, FontFace unicode, FontFace sans)
+{
+    private static readonly string[] Extensions = [".ttf", ".otf"];
+    private static int _zawgyiMissingSaid;
+
+    public FontFace Zawgyi { get; } = zawgyi;
+
+    public FontFace Unicode { get; } = unicode;
+
+    public FontFace Sans { get; } = sans;
+
+    /// <summary>True when a real Zawgyi font was found (not the sans stand-in).</summary>
+    public bool HasZawgyi => Zawgyi.Typeface != Sans.Typeface;
+
+    /// <summary>
+    /// Finds the fonts: the files named in the settings section "Fonts" (keys Zawgyi, Unicode, Sans), else the standard
+    /// font folders. Without a Zawgyi font the sans face stands in, unshaped, and the error log says so once.
+    /// </summary>
+    public static FontSet Resolve(IConfiguration configuration) => Resolve(configuration, StandardFolders());
+
+    internal static FontSet Resolve(IConfiguration configuration, IReadOnlyList<string> folders)
+    {
+        var section = configuration.GetSection("Fonts");
+        var files = folders.Where(Directory.Exists)
+            .SelectMany(f => SafeFiles(f))
+            .Where(f => Extensions.Contains(Path.GetExtension(f), StringComparer.OrdinalIgnoreCase))
+            .OrderBy(f => f, StringComparer.Ordinal)
+            .ToList();
+
+        var sansType = FromSetting(section["Sans"], "Sans")
+            ?? FromFile(files, n => n.Equals("DejaVuSans.ttf", StringComparison.OrdinalIgnoreCase))
+            ?? FromFamily("DejaVu Sans") ?? SKFontManager.Default.MatchFamily("sans-serif") ?? SKTypeface.Default;
+        var sans = new FontFace("Sans", sansType, shaped: true);
+
+        var unicodeType = FromSetting(section["Unicode"], "Unicode")
+            ?? FromFile(files, n => n.Equals("Padauk-Regular.ttf", StringComparison.OrdinalIgnoreCase) || n.Equals("Padauk.ttf", StringComparison.OrdinalIgnoreCase))
+            ?? FromFamily("Padauk");
+        if (unicodeType is null)
+            Log.Error("no Unicode Myanmar font (Padauk) found; Myanmar text in Unicode falls back to the sans face");
+        var unicode = new FontFace("Unicode", unicodeType ?? sansType, shaped: true);
+
+        var zawgyiType = FromSetting(section["Zawgyi"], "Zawgyi")
+            ?? FromFile(files, n => n.StartsWith("ZawgyiOne", StringComparison.OrdinalIgnoreCase))
+            ?? FromFamily("Zawgyi-One");
+        if (zawgyiType is null && Interlocked.Exchange(ref _zawgyiMissingSaid, 1) == 0)
+            Log.Error("no Zawgyi font found (set Fonts:Zawgyi or install fonts-myanmar); Zawgyi text is drawn in the sans face");
+        var zawgyi = new FontFace(zawgyiType is null ? "Sans (no Zawgyi font)" : "Zawgyi", zawgyiType ?? sansType, shaped: false);
+        return new FontSet(zawgyi, unicode, sans);
+    }
+
+    public static IReadOnlyList<string> StandardFolders()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return ["/usr/share/fonts", "/usr/local/share/fonts", Path.Combine(home, ".local/share/fonts"), Path.Combine(home, ".fonts")];
+    }
+
+    private static IEnumerable<string> SafeFiles(string folder)
+    {
+        try
+        {
+            return Directory.EnumerateFiles(folder, "*", new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true }).ToList();
+        }
+        catch (IOException)
+        {
+            return [];
+        }
+    }
+
+    private static SKTypeface? FromSetting(string? path, string key)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+            return null;
+        if (File.Exists(path) && SKTypeface.FromFile(path) is { } typeface)
+            return typeface;
+        Log.Error($"the font file of Fonts:{key} cannot be read: {path}");
+        return null;
+    }
+
+    private static SKTypeface? FromFile(List<string> files, Func<string, bool> accept) =>
+        files.Where(f => accept(Path.GetFileName(f))).Select(f => SKTypeface.FromFile(f)).FirstOrDefault(t => t is not null);
+
+    private static SKTypeface? FromFamily(string family)
+    {
+        var typeface = SKFontManager.Default.MatchFamily(family);
+        return typeface is not null && typeface.FamilyName.Equals(family, StringComparison.OrdinalIgnoreCase) ? typeface : null;
+    }
+}

@@ -1,0 +1,233 @@
+using SkiaSharp;
+using Vozere.Platform.Graphics;
+
+namespace Vozere.Platform.Ui;
+
+public sealed partial class DocumentLayer
+{
+    private static readonly SKColor FieldFill = SKColors.White;
+    private static readonly SKColor FieldBorder = new(0xB0, 0xB8, 0xC4);
+    private static readonly SKColor FocusBorder = new(0x1E, 0x88, 0xE5);
+    private static readonly SKColor ListShadow = new(0, 0, 0, 0x50);
+    private static readonly SKColor ChoiceSelected = new(0x1E, 0x88, 0xE5, 0x30);
+    private static readonly SKColor PressedOverlay = new(0, 0, 0, 0x38);
+    private static readonly SKColor HoverOverlay = new(0, 0, 0, 0x14);
+
+    public void Draw(SKCanvas canvas, SKSizeI size)
+    {
+        Viewport = new SKSize(size.Width, size.Height);
+        if (Document.LayoutDirty)
+            Layout();
+        using var paint = new SKPaint { IsAntialias = true };
+        Paint(canvas, Document.Root, paint);
+        if (_open is { } dropdown)
+            PaintChoices(canvas, dropdown, paint);
+        Document.MarkClean();
+        _repaint = false;
+    }
+
+    private void Paint(SKCanvas canvas, Element e, SKPaint paint)
+    {
+        if (e.EffectiveDisplay == DisplayStyle.None || e.ShownOpacity <= 0)
+            return;
+        var translate = e.ShownTranslate;
+        var box = e.Layout;
+        box.Offset(translate.X, translate.Y);
+        if (canvas.QuickReject(box))
+            return;
+        var saved = canvas.Save();
+        canvas.Translate(translate.X, translate.Y);
+        if (e.ShownOpacity < 1)
+        {
+            using var layer = new SKPaint { Color = SKColors.White.WithAlpha((byte)(e.ShownOpacity * 255)) };
+            canvas.SaveLayer(layer);
+        }
+        if (e.EffectiveVisibility == VisibilityStyle.Visible)
+            PaintOwn(canvas, e, paint);
+        if (e is ScrollView view)
+        {
+            canvas.ClipRect(e.Layout);
+            canvas.Translate(-view.ScrollOffset.X, -view.ScrollOffset.Y);
+        }
+        foreach (var child in e.Children)
+            Paint(canvas, child, paint);
+        canvas.RestoreToCount(saved);
+    }
+
+    private void PaintOwn(SKCanvas canvas, Element e, SKPaint paint)
+    {
+        var box = e.Layout;
+        var radius = e.Computed.BorderRadius;
+        var background = e.Style.BackgroundColor ?? e.Computed.BackgroundColor;
+        var picture = e.Style.BackgroundImage ?? e.Computed.BackgroundImage;
+        var field = e is TextField or DropdownField;
+        if (field && background is null)
+            background = new Rgba(1, 1, 1);
+        if (background is { A: > 0 } color)
+        {
+            paint.Style = SKPaintStyle.Fill;
+            paint.Color = color.ToSk();
+            canvas.DrawRoundRect(box, radius, radius, paint);
+        }
+        if (picture is not null)
+            DrawPicture(canvas, picture, box, radius);
+        if (e is Button && (ReferenceEquals(_pressed, e) || ReferenceEquals(_hover, e)))
+        {
+            paint.Style = SKPaintStyle.Fill;
+            paint.Color = ReferenceEquals(_pressed, e) ? PressedOverlay : HoverOverlay;
+            canvas.DrawRoundRect(box, radius, radius, paint);
+        }
+        if (field)
+        {
+            var focused = ReferenceEquals(Document.Focused, e) || ReferenceEquals(_open, e);
+            paint.Style = SKPaintStyle.Stroke;
+            paint.StrokeWidth = focused ? 2 : 1;
+            paint.Color = focused ? FocusBorder : FieldBorder;
+            var edge = box;
+            edge.Inflate(-paint.StrokeWidth / 2, -paint.StrokeWidth / 2);
+            canvas.DrawRoundRect(edge, radius, radius, paint);
+            paint.Style = SKPaintStyle.Fill;
+        }
+        switch (e)
+        {
+            case TextField f:
+                PaintField(canvas, f, paint);
+                break;
+            case DropdownField d:
+                PaintDropdown(canvas, d, paint);
+                break;
+            case TextElement t when t.Text.Length > 0:
+                PaintText(canvas, t, paint, centred: t is Button && t.Children.Count == 0);
+                break;
+        }
+    }
+
+    private static void DrawPicture(SKCanvas canvas, Picture picture, SKRect box, float radius)
+    {
+        using var sampled = new SKPaint { IsAntialias = true };
+        if (radius > 0)
+        {
+            canvas.Save();
+            using var clip = new SKRoundRect(box, radius);
+            canvas.ClipRoundRect(clip, antialias: true);
+            canvas.DrawImage(picture.Image, box, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), sampled);
+            canvas.Restore();
+        }
+        else
+            canvas.DrawImage(picture.Image, box, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), sampled);
+    }
+
+    private SKRect ContentBox(Element e)
+    {
+        var p = e.Computed.Padding;
+        var b = e.Layout;
+        return new SKRect(b.Left + p.Left, b.Top + p.Top, b.Right - p.Right, b.Bottom - p.Bottom);
+    }
+
+    private void PaintText(SKCanvas canvas, TextElement e, SKPaint paint, bool centred)
+    {
+        var content = ContentBox(e);
+        var block = Block(e, e.Text, singleLine: false, content.Width);
+        paint.Color = ColorOf(e).ToSk();
+        var y = content.Top + (centred ? Math.Max(0, (content.Height - block.Height) / 2) : 0);
+        foreach (var text in block.Lines)
+        {
+            var line = Shaper.Line(text, block.Face, block.Size);
+            var x = content.Left + (centred ? Math.Max(0, (content.Width - line.Width) / 2) : 0);
+            if (line.Blob is not null)
+                canvas.DrawText(line.Blob, x, y + block.Ascent, paint);
+            y += block.LineHeight;
+        }
+    }
+
+    private void PaintField(SKCanvas canvas, TextField f, SKPaint paint)
+    {
+        var content = ContentBox(f);
+        var block = Block(f, f.Value, singleLine: true, content.Width);
+        var line = Shaper.Line(f.Value, block.Face, block.Size);
+        var caretX = line.CharX[Math.Clamp(f.Caret, 0, f.Value.Length)];
+        var shift = Math.Max(0, caretX - content.Width + 2);
+        var y = content.Top + (content.Height - block.LineHeight) / 2;
+        canvas.Save();
+        canvas.ClipRect(content);
+        paint.Color = ColorOf(f).ToSk();
+        if (line.Blob is not null)
+            canvas.DrawText(line.Blob, content.Left - shift, y + block.Ascent, paint);
+        if (f.Focused)
+        {
+            paint.Color = FocusBorder;
+            canvas.DrawRect(SKRect.Create(content.Left - shift + caretX, y, 2, block.LineHeight), paint);
+        }
+        canvas.Restore();
+    }
+
+    private void PaintDropdown(SKCanvas canvas, DropdownField d, SKPaint paint)
+    {
+        var content = ContentBox(d);
+        var block = Block(d, d.Value, singleLine: true, content.Width - ArrowRoom);
+        var y = content.Top + (content.Height - block.LineHeight) / 2;
+        canvas.Save();
+        canvas.ClipRect(new SKRect(content.Left, content.Top, content.Right - ArrowRoom, content.Bottom));
+        paint.Color = ColorOf(d).ToSk();
+        var line = Shaper.Line(d.Value, block.Face, block.Size);
+        if (line.Blob is not null)
+            canvas.DrawText(line.Blob, content.Left, y + block.Ascent, paint);
+        canvas.Restore();
+        var cx = content.Right - ArrowRoom / 2;
+        var cy = content.MidY;
+        using var arrow = new SKPath();
+        arrow.MoveTo(cx - 6, cy - 3);
+        arrow.LineTo(cx + 6, cy - 3);
+        arrow.LineTo(cx, cy + 4);
+        arrow.Close();
+        canvas.DrawPath(arrow, paint);
+    }
+
+    private void PaintChoices(SKCanvas canvas, DropdownField d, SKPaint paint)
+    {
+        var list = ChoiceList(d);
+        paint.Style = SKPaintStyle.Fill;
+        paint.Color = ListShadow;
+        using (var blur = SKImageFilter.CreateBlur(6, 6))
+        {
+            paint.ImageFilter = blur;
+            canvas.DrawRoundRect(SKRect.Create(list.Box.Left, list.Box.Top + 3, list.Box.Width, list.Box.Height), 6, 6, paint);
+            paint.ImageFilter = null;
+        }
+        paint.Color = FieldFill;
+        canvas.DrawRoundRect(list.Box, 6, 6, paint);
+        var face = FaceOf(d);
+        var size = SizeOf(d);
+        var (ascent, lineHeight) = Shaper.Metrics(face, size);
+        canvas.Save();
+        canvas.ClipRoundRect(new SKRoundRect(list.Box, 6), antialias: true);
+        for (var i = 0; i < d.Choices.Count; i++)
+        {
+            var row = list.Row(i);
+            if (i == d.Index || i == _hoverChoice)
+            {
+                paint.Color = i == d.Index ? ChoiceSelected : HoverOverlay;
+                canvas.DrawRect(row, paint);
+            }
+            paint.Color = ColorOf(d).ToSk();
+            var line = Shaper.Line(d.Choices[i], face, size);
+            if (line.Blob is not null)
+                canvas.DrawText(line.Blob, row.Left + 12, row.Top + (row.Height - lineHeight) / 2 + ascent, paint);
+        }
+        canvas.Restore();
+    }
+
+    /// <summary>Where the open list of a drop-down lies: below the field, or above it when there is no room below.</summary>
+    private (SKRect Box, Func<int, SKRect> Row) ChoiceList(DropdownField d)
+    {
+        var field = WorldBounds(d);
+        var (_, lineHeight) = Shaper.Metrics(FaceOf(d), SizeOf(d));
+        var rowHeight = lineHeight + 16;
+        var height = Math.Min(rowHeight * d.Choices.Count, _viewport.Height - 16);
+        var top = field.Bottom + 2;
+        if (top + height > _viewport.Height - 8)
+            top = Math.Max(8, field.Top - 2 - height);
+        var box = SKRect.Create(field.Left, top, Math.Max(field.Width, 120), height);
+        return (box, i => SKRect.Create(box.Left, box.Top + i * rowHeight, box.Width, rowHeight));
+    }
+}

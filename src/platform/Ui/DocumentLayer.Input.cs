@@ -1,0 +1,334 @@
+using System.Numerics;
+using SkiaSharp;
+using Vozere.Platform.Hosting;
+
+namespace Vozere.Platform.Ui;
+
+public sealed partial class DocumentLayer
+{
+    /// <summary>A press that moves less than this is still a tap; more on a scroll view is a drag.</summary>
+    public const float TapSlop = 10;
+
+    /// <summary>Pixels a wheel notch scrolls.</summary>
+    public const float WheelStep = 60;
+
+    private bool _gesture;
+    private bool _dragging;
+    private Vector2 _down;
+    private Vector2 _startOffset;
+    private Element? _pressed;
+    private Element? _pressTarget;
+    private ScrollView? _pressScroll;
+    private Element? _hover;
+    private DropdownField? _open;
+    private int _hoverChoice = -1;
+
+    /// <summary>The drop-down whose list of choices is open, if any.</summary>
+    public DropdownField? OpenDropdown => _open;
+
+    public bool HandlePointer(PointerEvent e)
+    {
+        var p = new Vector2(e.X, e.Y);
+        if (_open is { } dropdown)
+            return HandleChoices(dropdown, e, p);
+        switch (e.Phase)
+        {
+            case PointerPhase.Down:
+            {
+                var hit = HitTest(e.X, e.Y);
+                if (hit is null || !Takes(hit))
+                {
+                    Document.Focus(null);
+                    return false;
+                }
+                _gesture = true;
+                _dragging = false;
+                _down = p;
+                _pressTarget = Interactive(hit);
+                _pressScroll = Enclosing<ScrollView>(hit);
+                _startOffset = _pressScroll?.ScrollOffset ?? Vector2.Zero;
+                SetPressed(_pressTarget is ScrollView ? null : _pressTarget);
+                return true;
+            }
+            case PointerPhase.Move when _gesture:
+                if (!_dragging && _pressScroll is not null && Vector2.Distance(p, _down) >= TapSlop)
+                {
+                    _dragging = true;
+                    SetPressed(null);
+                }
+                if (_dragging && _pressScroll is { } view)
+                    ScrollTo(view, _startOffset - (p - _down));
+                return true;
+            case PointerPhase.Move:
+            {
+                var hit = HitTest(e.X, e.Y);
+                SetHover(hit is null ? null : Interactive(hit));
+                return hit is not null && Takes(hit);
+            }
+            case PointerPhase.Up when _gesture:
+            {
+                _gesture = false;
+                SetPressed(null);
+                var hit = HitTest(e.X, e.Y);
+                var target = hit is null ? null : Interactive(hit);
+                if (!_dragging && Vector2.Distance(p, _down) < TapSlop && target is not null && ReferenceEquals(target, _pressTarget))
+                    Activate(target, p);
+                else if (!_dragging && _pressTarget is null)
+                    Document.Focus(null);
+                _dragging = false;
+                return true;
+            }
+            case PointerPhase.Wheel:
+            {
+                var hit = HitTest(e.X, e.Y);
+                if (hit is null)
+                    return false;
+                if (Enclosing<ScrollView>(hit) is { } wheeled)
+                {
+                    ScrollTo(wheeled, wheeled.ScrollOffset - new Vector2(0, e.WheelDelta * WheelStep));
+                    return true;
+                }
+                return Takes(hit);
+            }
+            default:
+                return false;
+        }
+    }
+
+    public bool HandleKey(KeyEvent e)
+    {
+        if (Document.Focused is not TextField field)
+            return false;
+        var (value, caret) = (field.Value, field.Caret);
+        switch (e.Key)
+        {
+            case KeyCode.None when e.Text is { Length: > 0 } typed:
+                (value, caret) = TextEditing.Insert(value, caret, typed);
+                break;
+            case KeyCode.Paste when e.Text is { } pasted:
+                (value, caret) = TextEditing.Insert(value, caret, pasted.ReplaceLineEndings(" "));
+                break;
+            case KeyCode.Backspace:
+                (value, caret) = TextEditing.Backspace(value, caret);
+                break;
+            case KeyCode.Delete:
+                (value, caret) = TextEditing.Delete(value, caret);
+                break;
+            case KeyCode.Left:
+                caret = TextEditing.Previous(value, caret);
+                break;
+            case KeyCode.Right:
+                caret = TextEditing.Next(value, caret);
+                break;
+            case KeyCode.Home:
+                caret = 0;
+                break;
+            case KeyCode.End:
+                caret = value.Length;
+                break;
+            case KeyCode.Enter:
+                Document.Focus(null);
+                return true;
+            default:
+                return false;
+        }
+        if (value != field.Value)
+            Document.Deliver(() =>
+            {
+                field.Value = value;
+                field.Caret = caret;
+            });
+        else
+            field.Caret = caret;
+        return true;
+    }
+
+    /// <summary>
+    /// The deepest element drawn at a window point that can take a pointer: displayed, visible, not fully transparent,
+    /// and not clipped out by a scroll view. Later siblings are on top.
+    /// </summary>
+    public Element? HitTest(float x, float y) =>
+        Hit(Document.Root, new Vector2(x, y), Vector2.Zero, new SKRect(float.MinValue, float.MinValue, float.MaxValue, float.MaxValue));
+
+    /// <summary>True when a tap at the centre of the element reaches it (or something inside it) where it stands now.</summary>
+    public bool CanTapAt(Element e)
+    {
+        if (!IsShown(e))
+            return false;
+        var box = WorldBounds(e);
+        if (box.Width <= 0 || box.Height <= 0)
+            return false;
+        var hit = HitTest(box.MidX, box.MidY);
+        for (var a = hit; a is not null; a = a.Parent)
+            if (ReferenceEquals(a, e))
+                return true;
+        return false;
+    }
+
+    /// <summary>Taps the centre of the element as a user would; false when it cannot be tapped where it stands.</summary>
+    public bool Tap(Element e)
+    {
+        if (!CanTapAt(e))
+            return false;
+        var box = WorldBounds(e);
+        HandlePointer(new PointerEvent(PointerPhase.Down, box.MidX, box.MidY));
+        HandlePointer(new PointerEvent(PointerPhase.Up, box.MidX, box.MidY));
+        return true;
+    }
+
+    /// <summary>Opens the drop-down and taps its choice <paramref name="index"/>; false when either cannot be tapped.</summary>
+    public bool Select(DropdownField d, int index)
+    {
+        if (index < 0 || index >= d.Choices.Count || !Tap(d) || _open != d)
+            return false;
+        var row = ChoiceList(d).Row(index);
+        HandlePointer(new PointerEvent(PointerPhase.Down, row.MidX, row.MidY));
+        HandlePointer(new PointerEvent(PointerPhase.Up, row.MidX, row.MidY));
+        return true;
+    }
+
+    /// <summary>Scrolls a view by <paramref name="dy"/> pixels, within its content.</summary>
+    public void Scroll(ScrollView view, float dy) => ScrollTo(view, view.ScrollOffset + new Vector2(0, dy));
+
+    private bool HandleChoices(DropdownField d, PointerEvent e, Vector2 p)
+    {
+        var list = ChoiceList(d);
+        var index = list.Box.Contains(p.X, p.Y) ? (int)((p.Y - list.Box.Top) / list.Row(0).Height) : -1;
+        switch (e.Phase)
+        {
+            case PointerPhase.Down:
+                _gesture = true;
+                _down = p;
+                return true;
+            case PointerPhase.Move:
+                if (index != _hoverChoice)
+                {
+                    _hoverChoice = index;
+                    _repaint = true;
+                }
+                return true;
+            case PointerPhase.Up when _gesture:
+                _gesture = false;
+                if (Vector2.Distance(p, _down) >= TapSlop)
+                    return true;
+                _open = null;
+                _hoverChoice = -1;
+                _repaint = true;
+                if (index >= 0 && index < d.Choices.Count)
+                    Document.Deliver(() => d.Index = index);
+                return true;
+            default:
+                return true;
+        }
+    }
+
+    private void Activate(Element target, Vector2 p)
+    {
+        switch (target)
+        {
+            case TextField field:
+                Document.Focus(field);
+                PlaceCaret(field, p.X);
+                break;
+            case DropdownField dropdown:
+                Document.Focus(null);
+                _open = dropdown;
+                _hoverChoice = -1;
+                _repaint = true;
+                break;
+            case Button button:
+                Document.Focus(null);
+                Document.Deliver(() => button.Clicked?.Invoke());
+                break;
+            default:
+                Document.Focus(null);
+                break;
+        }
+    }
+
+    private void PlaceCaret(TextField field, float x)
+    {
+        var content = ContentBox(field);
+        var left = WorldBounds(field).Left + (content.Left - field.Layout.Left);
+        var line = Shaper.Line(field.Value, FaceOf(field), SizeOf(field));
+        var best = field.Value.Length;
+        for (var i = 0; i <= field.Value.Length; i++)
+            if (line.CharX[i] + left >= x)
+            {
+                best = i > 0 && x - (line.CharX[i - 1] + left) < line.CharX[i] + left - x ? i - 1 : i;
+                break;
+            }
+        field.Caret = best;
+    }
+
+    private Element? Hit(Element e, Vector2 p, Vector2 offset, SKRect clip)
+    {
+        if (e.EffectiveDisplay == DisplayStyle.None || e.ShownOpacity <= 0)
+            return null;
+        offset += e.ShownTranslate.AsVector();
+        var box = e.Layout;
+        box.Offset(offset.X, offset.Y);
+        var childOffset = offset;
+        var childClip = clip;
+        var searchChildren = true;
+        if (e is ScrollView view)
+        {
+            childOffset -= view.ScrollOffset;
+            childClip.Intersect(box);
+            searchChildren = box.Contains(p.X, p.Y) && clip.Contains(p.X, p.Y);
+        }
+        if (searchChildren)
+            for (var i = e.Children.Count - 1; i >= 0; i--)
+                if (Hit(e.Children[i], p, childOffset, childClip) is { } found)
+                    return found;
+        return e.EffectiveVisibility == VisibilityStyle.Visible && box.Contains(p.X, p.Y) && clip.Contains(p.X, p.Y) ? e : null;
+    }
+
+    /// <summary>The document takes a pointer on interactive elements and on whatever paints a background; elsewhere the map behind gets it.</summary>
+    private static bool Takes(Element hit)
+    {
+        for (var a = hit; a is not null; a = a.Parent)
+        {
+            if (a is Button or TextField or DropdownField or ScrollView)
+                return true;
+            if ((a.Style.BackgroundColor ?? a.Computed.BackgroundColor) is { A: > 0 } || (a.Style.BackgroundImage ?? a.Computed.BackgroundImage) is not null)
+                return true;
+        }
+        return false;
+    }
+
+    private static Element? Interactive(Element hit)
+    {
+        for (var a = hit; a is not null; a = a.Parent)
+            if (a is Button or TextField or DropdownField or ScrollView)
+                return a;
+        return null;
+    }
+
+    private static T? Enclosing<T>(Element hit) where T : Element
+    {
+        for (var a = hit; a is not null; a = a.Parent)
+            if (a is T found)
+                return found;
+        return null;
+    }
+
+    private void ScrollTo(ScrollView view, Vector2 offset) =>
+        view.ScrollOffset = Vector2.Clamp(offset, Vector2.Zero, view.MaxOffset);
+
+    private void SetPressed(Element? e)
+    {
+        if (ReferenceEquals(_pressed, e))
+            return;
+        _pressed = e;
+        _repaint = true;
+    }
+
+    private void SetHover(Element? e)
+    {
+        if (ReferenceEquals(_hover, e))
+            return;
+        _hover = e;
+        _repaint = true;
+    }
+}

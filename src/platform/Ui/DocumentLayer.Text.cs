@@ -1,0 +1,96 @@
+using SkiaSharp;
+using Vozere.Platform.Graphics;
+using Vozere.Platform.Text;
+
+namespace Vozere.Platform.Ui;
+
+public sealed partial class DocumentLayer
+{
+    private const float DefaultFontSize = 16;
+    private const float ArrowRoom = 24;
+    private readonly Dictionary<Element, TextBlock> _blocks = [];
+
+    /// <summary>The lines an element shows at a width, with what they are drawn in.</summary>
+    private sealed record TextBlock(string Text, FontFace Face, float Size, float MaxWidth, bool Wrap, bool Ellipsis,
+        List<string> Lines, float Ascent, float LineHeight, float Width)
+    {
+        public float Height => Lines.Count * LineHeight;
+    }
+
+    /// <summary>The face an element's text is drawn in: the nearest inline font, else the nearest style-sheet font.</summary>
+    public FontFace FaceOf(Element e)
+    {
+        for (var a = e; a is not null; a = a.Parent)
+        {
+            if (a.Style.Font is { } face)
+                return face;
+            if (a.Computed.Font is { } kind)
+                return kind switch
+                {
+                    FontKind.Zawgyi => Fonts.Zawgyi,
+                    FontKind.Unicode => Fonts.Unicode,
+                    _ => Fonts.Sans,
+                };
+        }
+        return Fonts.Sans;
+    }
+
+    private static float SizeOf(Element e)
+    {
+        for (var a = e; a is not null; a = a.Parent)
+            if (a.Computed.FontSize is { } size)
+                return size;
+        return DefaultFontSize;
+    }
+
+    private static Rgba ColorOf(Element e)
+    {
+        for (var a = e; a is not null; a = a.Parent)
+            if (a.Computed.Color is { } color)
+                return color;
+        return Rgba.Black;
+    }
+
+    private static bool WrapsOf(Element e)
+    {
+        for (var a = e; a is not null; a = a.Parent)
+            if (a.Computed.NoWrap is { } noWrap)
+                return !noWrap;
+        return true;
+    }
+
+    /// <summary>What an element shows as text, and whether it is a single line.</summary>
+    private static (string Text, bool SingleLine)? ContentOf(Element e) => e switch
+    {
+        TextElement t => t.Text.Length > 0 ? (t.Text, false) : null,
+        TextField f => (f.Value, true),
+        DropdownField d => (d.Value, true),
+        _ => null,
+    };
+
+    private SKSize? MeasureContent(Element e, float maxWidth)
+    {
+        if (ContentOf(e) is not var (text, singleLine))
+            return null;
+        var extra = e is DropdownField ? ArrowRoom : 0;
+        var block = Block(e, text, singleLine, maxWidth - extra);
+        return new SKSize(block.Width + extra, block.Height);
+    }
+
+    private TextBlock Block(Element e, string text, bool singleLine, float maxWidth)
+    {
+        var face = FaceOf(e);
+        var size = SizeOf(e);
+        var wrap = !singleLine && WrapsOf(e);
+        var ellipsis = !singleLine && e.Computed.Ellipsis;
+        if (_blocks.TryGetValue(e, out var known) && known.Text == text && known.Face == face && known.Size == size
+            && known.Wrap == wrap && known.Ellipsis == ellipsis && (known.MaxWidth == maxWidth || (!wrap && !ellipsis)))
+            return known;
+        var lines = singleLine ? [text] : TextWrap.Lines(Shaper, text, face, size, Math.Max(1, maxWidth), wrap, ellipsis);
+        var (ascent, lineHeight) = Shaper.Metrics(face, size);
+        var width = lines.Count == 0 ? 0 : lines.Max(l => Shaper.Line(l, face, size).Width);
+        var block = new TextBlock(text, face, size, maxWidth, wrap, ellipsis, lines, ascent, lineHeight, width);
+        _blocks[e] = block;
+        return block;
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using SkiaSharp;
+using Vozere.Platform.Hosting;
+using Vozere.Platform.Text;
+
+namespace Vozere.Platform.Ui;
+
+/// <summary>
+/// Draws an interface document and feeds it input. <see cref="Update"/> plays transitions and lays the document out
+/// when something changed; a frame in which nothing changed does neither and draws nothing.
+/// </summary>
+public sealed partial class DocumentLayer : ILayer, IDisposable
+{
+    private readonly List<Element> _started = [];
+    private readonly List<Element> _moving = [];
+    private readonly FlexLayout _layout;
+    private SKSize _viewport = new(450, 800);
+    private bool _repaint = true;
+
+    public DocumentLayer(UiDocument document, FontSet fonts, int order)
+    {
+        Document = document;
+        Fonts = fonts;
+        Order = order;
+        Shaper = new TextShaper(fonts);
+        _layout = new FlexLayout(MeasureContent);
+    }
+
+    public UiDocument Document { get; }
+
+    public FontSet Fonts { get; }
+
+    public TextShaper Shaper { get; }
+
+    public int Order { get; }
+
+    public bool NeedsRedraw => _repaint || Document.PaintDirty || Document.LayoutDirty;
+
+    /// <summary>The window size the document is laid out in; drawing at another size lays it out again.</summary>
+    public SKSize Viewport
+    {
+        get => _viewport;
+        set
+        {
+            if (_viewport == value)
+                return;
+            _viewport = value;
+            _repaint = true;
+            Layout();
+        }
+    }
+
+    /// <summary>Brings styles, transitions and layout to the time <paramref name="now"/> (seconds on the scene's clock).</summary>
+    public void Update(double now)
+    {
+        _started.Clear();
+        Document.Refresh(now, _started);
+        foreach (var e in _started)
+            if (!_moving.Contains(e))
+                _moving.Add(e);
+        for (var i = _moving.Count - 1; i >= 0; i--)
+        {
+            if (_moving[i].Motion.Advance(now))
+                _repaint = true;
+            if (!_moving[i].Motion.Running)
+                _moving.RemoveAt(i);
+        }
+        if (Document.LayoutDirty)
+            Layout();
+    }
+
+    /// <summary>True while a transition is playing.</summary>
+    public bool Animating => _moving.Count > 0;
+
+    /// <summary>The element's box in window pixels after the translations of it and its ancestors and the scrolling of the views around it.</summary>
+    public SKRect WorldBounds(Element e)
+    {
+        var offset = e.ShownTranslate.AsVector();
+        for (var a = e.Parent; a is not null; a = a.Parent)
+        {
+            offset += a.ShownTranslate.AsVector();
+            if (a is ScrollView view)
+                offset -= view.ScrollOffset;
+        }
+        var box = e.Layout;
+        box.Offset(offset.X, offset.Y);
+        return box;
+    }
+
+    /// <summary>True when the element and all its ancestors are displayed and visible.</summary>
+    public bool IsShown(Element e)
+    {
+        if (e.EffectiveVisibility != VisibilityStyle.Visible)
+            return false;
+        for (var a = e; a is not null; a = a.Parent)
+            if (a.EffectiveDisplay == DisplayStyle.None)
+                return false;
+        return true;
+    }
+
+    public DisplayStyle ComputedDisplay(Element e) => e.EffectiveDisplay;
+
+    public VisibilityStyle ComputedVisibility(Element e) => e.EffectiveVisibility;
+
+    public void Dispose() => Shaper.Dispose();
+
+    private void Layout()
+    {
+        _layout.Run(Document.Root, _viewport);
+        Document.MarkLayoutDone();
+        _repaint = true;
+    }
+}
+
+internal static class TranslateExtensions
+{
+    public static Vector2 AsVector(this Translate t) => new(t.X, t.Y);
+}

@@ -1,0 +1,242 @@
+using System.Numerics;
+using SkiaSharp;
+
+namespace Vozere.Platform.Ui;
+
+/// <summary>
+/// The size of an element's own content (its text, a field's line) when it may be at most <paramref name="maxWidth"/>
+/// wide, or null when it has none. The layout knows nothing of fonts: whoever draws the text measures it.
+/// </summary>
+public delegate SKSize? MeasureContent(Element element, float maxWidth);
+
+/// <summary>
+/// A small flex layout: columns and rows, grow and shrink, alignment, margins and padding, lengths in pixels and
+/// percent, minimum heights and absolute positions. Scroll views lay their children out unbounded along the column.
+/// </summary>
+public sealed class FlexLayout(MeasureContent measure)
+{
+    private readonly Dictionary<Element, (float Width, SKSize Size)> _intrinsic = [];
+
+    /// <summary>Lays out the whole tree into a viewport of <paramref name="viewport"/>; the root fills it.</summary>
+    public void Run(Element root, SKSize viewport)
+    {
+        _intrinsic.Clear();
+        root.Layout = new SKRect(0, 0, viewport.Width, viewport.Height);
+        Arrange(root);
+    }
+
+    private void Arrange(Element e)
+    {
+        var c = e.Computed;
+        var box = e.Layout;
+        var content = new SKRect(box.Left + c.Padding.Left, box.Top + c.Padding.Top,
+            box.Right - c.Padding.Right, box.Bottom - c.Padding.Bottom);
+        var row = c.FlexDirection == FlexDirection.Row;
+        var scroll = e is ScrollView;
+        var mainSize = row ? content.Width : content.Height;
+        var crossSize = row ? content.Height : content.Width;
+
+        var flow = new List<Element>();
+        foreach (var child in e.Children)
+        {
+            if (child.EffectiveDisplay == DisplayStyle.None)
+                child.Layout = new SKRect(content.Left, content.Top, content.Left, content.Top);
+            else if (child.Computed.Position == PositionStyle.Relative)
+                flow.Add(child);
+        }
+
+        var main = new float[flow.Count];
+        var cross = new float[flow.Count];
+        var used = 0f;
+        float growSum = 0, shrinkSum = 0;
+        for (var i = 0; i < flow.Count; i++)
+        {
+            var child = flow[i];
+            var cs = child.Computed;
+            var m = cs.Margin;
+            var crossAvail = Math.Max(0, crossSize - (row ? m.Vertical : m.Horizontal));
+            var explicitCross = row ? Height(child, crossSize) : Width(child, crossSize);
+            if (explicitCross is { } ec)
+                cross[i] = ec;
+            else if (c.AlignItems == Align.Stretch)
+                cross[i] = crossAvail;
+            else
+                cross[i] = row ? Intrinsic(child, null).Height : Math.Min(Intrinsic(child, crossAvail).Width, crossAvail);
+            var explicitMain = row ? Width(child, mainSize) : Height(child, scroll ? box.Height : mainSize);
+            main[i] = explicitMain ?? (row ? Intrinsic(child, null).Width : Intrinsic(child, cross[i]).Height);
+            if (!row)
+                main[i] = MinHeight(child, mainSize, main[i]);
+            used += main[i] + (row ? m.Horizontal : m.Vertical);
+            growSum += cs.FlexGrow;
+            shrinkSum += cs.FlexShrink * main[i];
+        }
+
+        var free = scroll ? 0 : mainSize - used;
+        if (free > 0 && growSum > 0)
+        {
+            for (var i = 0; i < flow.Count; i++)
+                main[i] += free * flow[i].Computed.FlexGrow / growSum;
+            free = 0;
+        }
+        else if (free < 0 && shrinkSum > 0)
+        {
+            var over = -free;
+            for (var i = 0; i < flow.Count; i++)
+            {
+                var shrunk = Math.Max(0, main[i] - over * flow[i].Computed.FlexShrink * main[i] / shrinkSum);
+                main[i] = row ? shrunk : MinHeight(flow[i], mainSize, shrunk);
+            }
+            free = 0;
+        }
+
+        float start = 0, gap = 0;
+        if (free > 0)
+        {
+            switch (c.JustifyContent)
+            {
+                case Justify.Center: start = free / 2; break;
+                case Justify.FlexEnd: start = free; break;
+                case Justify.SpaceBetween when flow.Count > 1: gap = free / (flow.Count - 1); break;
+                case Justify.SpaceAround when flow.Count > 0: gap = free / flow.Count; start = gap / 2; break;
+            }
+        }
+
+        var cursor = (row ? content.Left : content.Top) + start;
+        var extent = new Vector2(content.Left, content.Top);
+        for (var i = 0; i < flow.Count; i++)
+        {
+            var child = flow[i];
+            var m = child.Computed.Margin;
+            var crossAvail = crossSize - (row ? m.Vertical : m.Horizontal);
+            if (row && child.Computed.Height is null && child.Style.Height is null && c.AlignItems != Align.Stretch)
+                cross[i] = Intrinsic(child, main[i]).Height;
+            var offset = c.AlignItems switch
+            {
+                Align.Center => (crossAvail - cross[i]) / 2,
+                Align.FlexEnd => crossAvail - cross[i],
+                _ => 0,
+            };
+            var shift = RelativeShift(child, content);
+            if (row)
+            {
+                var x = cursor + m.Left;
+                var y = content.Top + m.Top + offset;
+                child.Layout = new SKRect(x, y, x + main[i], y + cross[i]);
+                cursor = x + main[i] + m.Right + gap;
+            }
+            else
+            {
+                var x = content.Left + m.Left + offset;
+                var y = cursor + m.Top;
+                child.Layout = new SKRect(x, y, x + cross[i], y + main[i]);
+                cursor = y + main[i] + m.Bottom + gap;
+            }
+            child.Layout = SKRect.Create(child.Layout.Left + shift.X, child.Layout.Top + shift.Y, child.Layout.Width, child.Layout.Height);
+            extent = Vector2.Max(extent, new Vector2(child.Layout.Right + m.Right, child.Layout.Bottom + m.Bottom));
+            Arrange(child);
+        }
+
+        foreach (var child in e.Children)
+            if (child.EffectiveDisplay != DisplayStyle.None && child.Computed.Position == PositionStyle.Absolute)
+            {
+                PlaceAbsolute(child, box);
+                Arrange(child);
+            }
+
+        if (e is ScrollView view)
+        {
+            view.ContentSize = new SKSize(extent.X - box.Left + c.Padding.Right, extent.Y - box.Top + c.Padding.Bottom);
+            view.ScrollOffset = Vector2.Clamp(view.ScrollOffset, Vector2.Zero, view.MaxOffset);
+        }
+    }
+
+    /// <summary>A relatively placed element moves by its top and left (or bottom and right) without moving the others.</summary>
+    private static Vector2 RelativeShift(Element e, SKRect parent)
+    {
+        var s = e.Computed;
+        var top = (e.Style.Top ?? s.Top)?.Resolve(parent.Height);
+        var y = top ?? -(s.Bottom?.Resolve(parent.Height) ?? 0);
+        var x = s.Left?.Resolve(parent.Width) ?? -(s.Right?.Resolve(parent.Width) ?? 0);
+        return new Vector2(x, y);
+    }
+
+    private void PlaceAbsolute(Element e, SKRect parent)
+    {
+        var s = e.Computed;
+        var top = e.Style.Top ?? s.Top;
+        float? Resolve(Length? l, float basis) => l?.Resolve(basis);
+        var left = Resolve(s.Left, parent.Width);
+        var right = Resolve(s.Right, parent.Width);
+        var t = Resolve(top, parent.Height);
+        var bottom = Resolve(s.Bottom, parent.Height);
+        var m = s.Margin;
+        var width = Width(e, parent.Width)
+            ?? (left is { } l && right is { } r ? parent.Width - l - r - m.Horizontal : Intrinsic(e, parent.Width - m.Horizontal).Width);
+        var height = Height(e, parent.Height)
+            ?? (t is { } tt && bottom is { } b ? parent.Height - tt - b - m.Vertical : Intrinsic(e, width).Height);
+        height = MinHeight(e, parent.Height, height);
+        var x = left is { } lx ? parent.Left + lx + m.Left
+            : right is { } rx ? parent.Right - rx - m.Right - width : parent.Left + m.Left;
+        var y = t is { } ty ? parent.Top + ty + m.Top
+            : bottom is { } by ? parent.Bottom - by - m.Bottom - height : parent.Top + m.Top;
+        e.Layout = new SKRect(x, y, x + width, y + height);
+    }
+
+    /// <summary>The size an element takes by its content, border box without margins, when given a width to fill.</summary>
+    private SKSize Intrinsic(Element e, float? availWidth)
+    {
+        var key = availWidth ?? float.PositiveInfinity;
+        if (_intrinsic.TryGetValue(e, out var known) && known.Width == key)
+            return known.Size;
+        var s = e.Computed;
+        var pad = s.Padding;
+        var width = Width(e, availWidth ?? 0);
+        var inner = (width ?? availWidth) is { } w ? Math.Max(0, w - pad.Horizontal) : float.PositiveInfinity;
+        var row = s.FlexDirection == FlexDirection.Row;
+        float contentW = 0, contentH = 0;
+        foreach (var child in e.Children)
+        {
+            if (child.EffectiveDisplay == DisplayStyle.None || child.Computed.Position == PositionStyle.Absolute)
+                continue;
+            var m = child.Computed.Margin;
+            var size = Intrinsic(child, float.IsInfinity(inner) ? null : Math.Max(0, inner - m.Horizontal));
+            var cw = size.Width + m.Horizontal;
+            var ch = size.Height + m.Vertical;
+            if (row)
+            {
+                contentW += cw;
+                contentH = Math.Max(contentH, ch);
+            }
+            else
+            {
+                contentW = Math.Max(contentW, cw);
+                contentH += ch;
+            }
+        }
+        if (measure(e, inner) is { } own)
+        {
+            contentW = Math.Max(contentW, own.Width);
+            contentH = Math.Max(contentH, own.Height);
+        }
+        var result = new SKSize(width ?? contentW + pad.Horizontal, Height(e, null) ?? contentH + pad.Vertical);
+        result.Height = MinHeight(e, 0, result.Height);
+        _intrinsic[e] = (key, result);
+        return result;
+    }
+
+    private static float? Width(Element e, float basis) => e.Computed.Width?.Resolve(basis);
+
+    /// <summary>The set height; a percentage needs a known basis.</summary>
+    private static float? Height(Element e, float? basis)
+    {
+        var h = e.Style.Height ?? e.Computed.Height;
+        if (h is not { } l)
+            return null;
+        if (l.Unit == LengthUnit.Percent)
+            return basis is { } b ? l.Resolve(b) : null;
+        return l.Value;
+    }
+
+    private static float MinHeight(Element e, float basis, float height) =>
+        e.Computed.MinHeight is { } min ? Math.Max(height, min.Resolve(basis)) : height;
+}

@@ -1,0 +1,188 @@
+using Microsoft.Extensions.Configuration;
+using Vozere.Ads;
+using Vozere.Platform.Ads;
+using Vozere.Platform.Hosting;
+using Vozere.Platform.Storage;
+using Vozere.Platform.Ui;
+
+namespace Vozere.Tests.Ads;
+
+/// <summary>A key-value store that lives as long as the test.</summary>
+internal sealed class MemoryStore : IKeyValueStore
+{
+    private readonly Dictionary<string, object> _values = [];
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public int GetInt(string key, int fallback = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : fallback;
+
+    public void SetInt(string key, int value) => _values[key] = value;
+
+    public string GetString(string key, string fallback = "") => _values.TryGetValue(key, out var v) && v is string s ? s : fallback;
+
+    public void SetString(string key, string value) => _values[key] = value;
+
+    /// <summary>A store in which the consent choice has been made, so that no form comes up over the ads.</summary>
+    public static MemoryStore Consented()
+    {
+        var store = new MemoryStore();
+        store.SetString("AdNetwork.Consent", "granted");
+        return store;
+    }
+}
+
+/// <summary>Local time that the test sets by hand, in a zone without daylight saving.</summary>
+internal sealed class HandTime(DateTime local) : TimeProvider
+{
+    public DateTime Local { get; set; } = local;
+
+    public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
+
+    public override DateTimeOffset GetUtcNow() => new(DateTime.SpecifyKind(Local, DateTimeKind.Utc));
+}
+
+internal sealed class NoHost : IAppControl
+{
+    public bool QuitRequested => false;
+
+    public void Quit() { }
+
+    public void OpenLink(string url) { }
+
+    public void SetFramePacing(int targetFrameRate, int vSyncCount) { }
+}
+
+/// <summary>
+/// The advertising components in a scene of their own: a document with the main menu's two ad buttons,
+/// a store, a clock moved by hand and settings given by the test.
+/// </summary>
+internal sealed class AdsHarness : IDisposable
+{
+    public const double FrameSeconds = 1 / 60.0;
+
+    private readonly string? _ownedFolder;
+
+    public AdsHarness(IDictionary<string, string?>? settings = null, MemoryStore? store = null, string? dataFolder = null,
+        HandTime? time = null)
+    {
+        Store = store ?? new MemoryStore();
+        Time = time ?? new HandTime(new DateTime(2026, 3, 14, 9, 30, 0));
+        if (dataFolder is null)
+        {
+            _ownedFolder = Path.Combine(Path.GetTempPath(), "vozere-ads-" + Guid.NewGuid().ToString("N"));
+            dataFolder = _ownedFolder;
+        }
+        var root = new Element("Root");
+        var menu = new Element("MainMenu");
+        menu.Add(ImageAD);
+        menu.Add(VideoAD);
+        root.Add(menu);
+        var services = new PlatformServices
+        {
+            Document = new UiDocument(root),
+            Store = Store,
+            Scheduler = new FrameScheduler(Clock),
+            App = new NoHost(),
+            Input = new FrameInput(),
+            DataFolder = dataFolder,
+            AssetsFolder = dataFolder,
+        };
+        services.Extra.Set<IConfiguration>(new ConfigurationBuilder()
+            .AddInMemoryCollection(settings ?? new Dictionary<string, string?>()).Build());
+        services.Extra.Set<TimeProvider>(Time);
+        Scene = new Scene(services);
+        var app = Scene.CreateObject("App");
+        AdsScene.Add(app);
+        Admob = app.GetComponent<admob>()!;
+        House = app.GetComponent<Ad>()!;
+    }
+
+    public ManualClock Clock { get; } = new();
+
+    public MemoryStore Store { get; }
+
+    public HandTime Time { get; }
+
+    public Scene Scene { get; }
+
+    public Button ImageAD { get; } = new("ImageAD");
+
+    public Button VideoAD { get; } = new("VideoAD");
+
+    public admob Admob { get; }
+
+    public Ad House { get; }
+
+    public TestAdNetwork Network => Scene.Services.Extra.Get<TestAdNetwork>();
+
+    public string DataFolder => Scene.Services.DataFolder;
+
+    public AdsHarness Start()
+    {
+        Scene.StartUp();
+        return this;
+    }
+
+    /// <summary>Runs frames for <paramref name="seconds"/> of scene time.</summary>
+    public void Run(double seconds)
+    {
+        for (var t = 0.0; t < seconds; t += FrameSeconds)
+        {
+            Clock.Advance(FrameSeconds);
+            Scene.Frame();
+        }
+    }
+
+    /// <summary>Runs frames until the task has ended, for at most a few seconds of real time.</summary>
+    public void RunUntil(Task task)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!task.IsCompleted && watch.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Clock.Advance(FrameSeconds);
+            Scene.Frame();
+            Thread.Sleep(2);
+        }
+        Assert.True(task.IsCompleted, "the task did not end in time");
+    }
+
+    /// <summary>A tap on a button as the interface delivers it: every bound handler runs.</summary>
+    public void Tap(Button button) => Scene.Document.Deliver(() => button.Clicked?.Invoke());
+
+    public bool Visible(Button button) => button.Style.Visibility != VisibilityStyle.Hidden;
+
+    public string? Showing => Network.Modal.Top?.Kind;
+
+    public void Dispose()
+    {
+        if (_ownedFolder is not null && Directory.Exists(_ownedFolder))
+            Directory.Delete(_ownedFolder, recursive: true);
+    }
+}
+
+/// <summary>Collects the log lines written while it is alive.</summary>
+internal sealed class LogCapture : ILogSink, IDisposable
+{
+    private readonly List<(LogLevel Level, string Message)> _lines = [];
+
+    public LogCapture() => Log.AddSink(this);
+
+    public IReadOnlyList<(LogLevel Level, string Message)> Lines
+    {
+        get
+        {
+            lock (_lines)
+                return _lines.ToArray();
+        }
+    }
+
+    public bool HasError(string part) => Lines.Any(l => l.Level == LogLevel.Error && l.Message.Contains(part, StringComparison.Ordinal));
+
+    public void Write(LogLevel level, string message)
+    {
+        lock (_lines)
+            _lines.Add((level, message));
+    }
+
+    public void Dispose() => Log.RemoveSink(this);
+}

@@ -1,0 +1,71 @@
+using SkiaSharp;
+using Vozere.Platform.Hosting;
+using Vozere.Platform.Map;
+using Vozere.Platform.Map.Tiles;
+
+namespace Vozere.Platform.Tests.Map;
+
+/// <summary>Small helpers for map tests: a map over a tile source that answers at once, the fixture street graph.</summary>
+internal static class MapFixtures
+{
+    public static readonly SKSizeI WindowSize = new(400, 600);
+    public static readonly GeoPoint City = new(16.8542, 96.1487);
+
+    public static string StreetsPath => FindUp(Path.Combine("tests", "platform", "Map", "Fixtures", "streets.json"));
+
+    public static MapView NewMap(ITileSource? source = null, MapContainer? container = null, IClock? clock = null)
+    {
+        var loader = new TileLoader(source ?? new SolidTiles(), new TileCache(), clock ?? new ManualClock());
+        var map = new MapView("HD", loader, container ?? MapContainer.Root, WindowSize, 3, 21);
+        map.Centre = City;
+        map.Zoom = 15;
+        return map;
+    }
+
+    public static SKBitmap Render(MapView map)
+    {
+        var bitmap = new SKBitmap(WindowSize.Width, WindowSize.Height);
+        using var canvas = new SKCanvas(bitmap);
+        map.Draw(canvas, WindowSize);
+        return bitmap;
+    }
+
+    public static byte[] Png(int size, SKColor colour)
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(size, size));
+        surface.Canvas.Clear(colour);
+        using var image = surface.Snapshot();
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
+    }
+
+    private static string FindUp(string relative)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, relative);
+            if (File.Exists(candidate))
+                return candidate;
+        }
+        throw new FileNotFoundException("fixture not found", relative);
+    }
+
+    /// <summary>Plain tiles of one colour, made at once.</summary>
+    public sealed class SolidTiles(SKColor? colour = null, int maxZoom = 21) : ITileSource
+    {
+        public string Name => "solid";
+        public int TilePixels => 256;
+        public int MinZoom => 0;
+        public int MaxZoom => maxZoom;
+        public int MaxConcurrent => 2;
+
+        public Task<TileResult> LoadAsync(TileId id, CancellationToken cancel)
+        {
+            using var surface = SKSurface.Create(new SKImageInfo(256, 256));
+            surface.Canvas.Clear(colour ?? SKColors.Beige);
+            return Task.FromResult(new TileResult(TileStatus.Ok, surface.Snapshot()));
+        }
+
+        public void Dispose() { }
+    }
+}

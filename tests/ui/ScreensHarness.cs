@@ -1,0 +1,175 @@
+using System.Text.Json.Nodes;
+using Vozere.Data;
+using Vozere.Platform.Hosting;
+using Vozere.Platform.Storage;
+using Vozere.Platform.Ui;
+using Vozere.Ui;
+
+namespace Vozere.Tests.Ui;
+
+/// <summary>
+/// The screens on their own: the app's interface document, the fixture network, an in-memory store and a clock
+/// moved by hand. Actions are delivered the way the interface delivers them, so deferred notifications behave as in the app.
+/// </summary>
+internal sealed class ScreensHarness
+{
+    public ScreensHarness(MemoryStore? store = null, TransitAssets? transit = null)
+    {
+        Store = store ?? new MemoryStore();
+        Document = UiDocument.Load(Path.Combine(AssetsFolder, "ui", "main.xml"));
+        Services = new PlatformServices
+        {
+            Document = Document,
+            Store = Store,
+            Scheduler = new FrameScheduler(Clock),
+            App = App,
+            Input = new FrameInput(),
+            DataFolder = Path.GetTempPath(),
+            AssetsFolder = AssetsFolder,
+        };
+        Services.Extra.Set(transit ?? TransitFixture.Build());
+        Scene = new Scene(Services);
+        var app = Scene.CreateObject("App");
+        CanvasInput = Scene.CreateObject("CanvasInput");
+        ScreensScene.AddMain(app, CanvasInput);
+        ScreensScene.AddMagic(Scene);
+        Scene.StartUp();
+    }
+
+    public static string AssetsFolder { get; } = FindAssets();
+
+    public ManualClock Clock { get; } = new();
+
+    public RecordingApp App { get; } = new();
+
+    public MemoryStore Store { get; }
+
+    public UiDocument Document { get; }
+
+    public PlatformServices Services { get; }
+
+    public Scene Scene { get; }
+
+    public SceneObject CanvasInput { get; }
+
+    public JsonObject State => (JsonObject)Scene.Dump.Snapshot()["app"]!;
+
+    public string Room => (string)State["room"]!;
+
+    public T Get<T>(string path) where T : Element
+    {
+        Element e = Document.Root;
+        foreach (var name in path.Split('/'))
+            e = e.Q(name) ?? throw new InvalidOperationException($"no element {path}");
+        return (T)e;
+    }
+
+    public Element Get(string path) => Get<Element>(path);
+
+    /// <summary>True when the element and every container above it are displayed by their inline style.</summary>
+    public bool IsShown(string path)
+    {
+        for (Element? e = Get(path); e is not null; e = e.Parent)
+            if (e.EffectiveDisplay == DisplayStyle.None)
+                return false;
+        return true;
+    }
+
+    public void Tap(string path)
+    {
+        var button = Get<Button>(path);
+        Assert.True(IsShown(path), $"{path} is not shown");
+        Document.Deliver(() => button.Clicked?.Invoke());
+    }
+
+    public void Focus() => Document.Focus(Get<TextField>("AppBar/Search"));
+
+    public void Blur() => Document.Focus(null);
+
+    public void Type(string text)
+    {
+        var field = Get<TextField>("AppBar/Search");
+        Document.Deliver(() => field.Value = text);
+    }
+
+    public void Back()
+    {
+        Services.Input.BackPressed = true;
+        Frame();
+        Services.Input.BackPressed = false;
+    }
+
+    public void Frame(double seconds = 1 / 60.0)
+    {
+        Clock.Advance(seconds);
+        Scene.Frame();
+    }
+
+    public Main Main => Scene.Objects[0].GetComponent<Main>()!;
+
+    /// <summary>Runs a path of actions: "tap NAME", "back", "row K" (line list), "stop K" (line detail),
+    /// "focus", "blur", "type TEXT", "bubble-all ID" and "bubble-line ID" (a stop's bubble on either map).</summary>
+    public void Do(string path)
+    {
+        foreach (var raw in path.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var space = raw.IndexOf(' ');
+            var verb = space < 0 ? raw : raw[..space];
+            var arg = space < 0 ? "" : raw[(space + 1)..];
+            switch (verb)
+            {
+                case "tap": Tap(arg); break;
+                case "back": Back(); break;
+                case "row": Tap("MainBus/M" + arg); break;
+                case "stop": Tap("Left/M" + arg); break;
+                case "focus": Focus(); break;
+                case "blur": Blur(); break;
+                case "type": Type(arg); break;
+                case "bubble-all": Document.Deliver(() => Main.BusStop_ShowCall("", int.Parse(arg))); break;
+                case "bubble-line": Document.Deliver(() => Main.Showmini_Call("", int.Parse(arg))); break;
+                default: throw new ArgumentException($"unknown action {raw}");
+            }
+        }
+    }
+
+    private static string FindAssets()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets");
+            if (File.Exists(Path.Combine(candidate, "ui", "main.xml")))
+                return candidate;
+        }
+        throw new DirectoryNotFoundException("assets/ui/main.xml not found above the test folder");
+    }
+}
+
+internal sealed class MemoryStore : IKeyValueStore
+{
+    private readonly Dictionary<string, object> _values = [];
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public int GetInt(string key, int fallback = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : fallback;
+
+    public void SetInt(string key, int value) => _values[key] = value;
+
+    public string GetString(string key, string fallback = "") => _values.TryGetValue(key, out var v) && v is string s ? s : fallback;
+
+    public void SetString(string key, string value) => _values[key] = value;
+}
+
+internal sealed class RecordingApp : IAppControl
+{
+    public List<string> Links { get; } = [];
+
+    public (int FrameRate, int VSync)? Pacing { get; private set; }
+
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
+    public void OpenLink(string url) => Links.Add(url);
+
+    public void SetFramePacing(int targetFrameRate, int vSyncCount) => Pacing = (targetFrameRate, vSyncCount);
+}

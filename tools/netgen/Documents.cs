@@ -1,0 +1,215 @@
+using Vozere.Data;
+
+namespace Vozere.NetGen;
+
+/// <summary>
+/// The five import documents and the hand-kept BUS asset, made from a network. The route documents keep the
+/// shapes the import has to cope with: columns of different lengths padded with 0, a few columns with a stray 0
+/// between two stops, and a few mini columns with an empty cell between two entries.
+/// </summary>
+internal static class Documents
+{
+    public static readonly Colour[] LineColours =
+    [
+        new(0.84f, 0.16f, 0.16f), new(0.13f, 0.35f, 0.8f), new(0.15f, 0.6f, 0.25f), new(0.95f, 0.55f, 0.1f),
+        new(0.5f, 0.25f, 0.65f), new(0.05f, 0.55f, 0.55f), new(0.55f, 0.35f, 0.2f),
+    ];
+
+    public static mainReadJson StopDocument(Network net)
+    {
+        var notes = Notes(net);
+        var rows = new mainDataJson[net.Stops.Count];
+        rows[0] = new mainDataJson();
+        for (var id = 1; id < rows.Length; id++)
+        {
+            var s = net.Stops[id];
+            var township = net.City.Townships[s.Township].Name;
+            rows[id] = new mainDataJson
+            {
+                Id = id,
+                NameMm = s.Name.Mm,
+                TowenMm = township.Mm,
+                RoadMm = s.Road.Name.Mm,
+                NameEng = s.Name.Eng,
+                TowenEng = township.Eng,
+                RoadEng = s.Road.Name.Eng,
+                Lat = (float)s.Pos.Lat,
+                Long = (float)s.Pos.Lon,
+                Note = notes[id],
+            };
+        }
+        return new mainReadJson { main = rows };
+    }
+
+    /// <summary>
+    /// Each stop's note: the full lines that stop there, in line order, "N" for variant 0 and "N:M" otherwise.
+    /// Every seventh stop writes a blank after the commas, as hand-kept notes do.
+    /// </summary>
+    private static string[] Notes(Network net)
+    {
+        var serving = Enumerable.Range(0, net.Stops.Count).Select(_ => new List<string>()).ToArray();
+        for (var k = 0; k < net.Plans.Count; k++)
+        {
+            var plan = net.Plans[k];
+            var entry = plan.Variant == 0 ? plan.Number.ToString(Inv) : plan.Number + ":" + plan.Variant;
+            foreach (var id in net.FullStops[k].Forward.Concat(net.FullStops[k].Reverse).Distinct())
+                serving[id].Add(entry);
+        }
+        return [.. serving.Select((lines, id) => string.Join(id % 7 == 3 ? ", " : ",", lines))];
+    }
+
+    public static titleReadJson LineDocument(Network net, mainDataJson[] stops, Rng rng)
+    {
+        var rows = new List<titleDataJson>();
+        for (var k = 0; k < RouteKeys.FullLineCount; k++)
+        {
+            var (forward, reverse) = net.FullStops[k];
+            mainDataJson a = stops[forward[0]], b = stops[forward[^1]];
+            var all = forward.Concat(reverse).Select(id => stops[id]).ToList();
+            var (lat, lon, zoom) = Fit(all);
+            rows.Add(new titleDataJson
+            {
+                Id = RouteKeys.Full[k],
+                busNum = net.Plans[k].Number,
+                latitude = lat,
+                longitude = lon,
+                zoomsize = zoom,
+                busColor = (short)(net.Plans[k].Number % LineColours.Length),
+                busName = a.NameMm + " - " + b.NameMm,
+                busNameEng = a.NameEng + " - " + b.NameEng,
+                busLeft = a.NameEng,
+                busRight = b.NameEng,
+                routeType = (byte)(RouteKeys.HasReverse(k) ? 0 : 1),
+                ypsCard = FareCard(rng),
+                busTextmm = a.TowenMm + " " + b.TowenMm,
+            });
+        }
+        for (var j = 0; j < RouteKeys.MiniLineCount; j++)
+        {
+            var entries = net.MiniEntries[j];
+            var key = RouteKeys.Mini[j];
+            var number = LinePlanner.KeyNumber(key);
+            var start = stops.First(s => s.NameMm == entries[0].Mm);
+            rows.Add(new titleDataJson
+            {
+                Id = key,
+                busNum = number,
+                latitude = start.Lat,
+                longitude = start.Long,
+                zoomsize = 13,
+                busColor = (short)(number % LineColours.Length),
+                busName = entries[0].Mm + " - " + entries[^1].Mm,
+                busNameEng = entries[0].Eng + " - " + entries[^1].Eng,
+                busLeft = entries[0].Eng,
+                busRight = entries[^1].Eng,
+                routeType = 1,
+                ypsCard = FareCard(rng),
+                busTextmm = start.TowenMm,
+            });
+        }
+        return new titleReadJson { title = [.. rows] };
+    }
+
+    private static byte FareCard(Rng rng) => (byte)(rng.Chance(0.7) ? 0 : rng.Chance(0.65) ? 1 : 2);
+
+    /// <summary>The centre of the stops' bounds and the largest tile zoom at which they fit a phone screen.</summary>
+    private static (float Lat, float Lon, short Zoom) Fit(List<mainDataJson> stops)
+    {
+        float s = stops.Min(x => x.Lat), n = stops.Max(x => x.Lat), w = stops.Min(x => x.Long), e = stops.Max(x => x.Long);
+        var span = Math.Max(Math.Max(n - s, e - w), 0.001);
+        var zoom = (short)Math.Clamp(Math.Floor(Math.Log2(360.0 * 340 / (256 * span))), 11, 16);
+        return ((float)Math.Round((s + n) / 2.0, 6), (float)Math.Round((w + e) / 2.0, 6), zoom);
+    }
+
+    public static fullReadJson FullRouteDocument(Network net, Rng rng)
+    {
+        var columns = new List<(string Key, List<int> Stops)>();
+        for (var k = 0; k < RouteKeys.FullLineCount; k++)
+            columns.Add((RouteKeys.Full[k], [.. net.FullStops[k].Forward]));
+        for (var k = 0; k < RouteKeys.FullLineCount; k++)
+            if (RouteKeys.HasReverse(k))
+                columns.Add((RouteKeys.ReverseKey(k), [.. net.FullStops[k].Reverse]));
+        foreach (var c in PickColumns(columns.Count, 6, rng))
+            columns[c].Stops.Insert(rng.Between(2, columns[c].Stops.Count - 2), 0);
+        var rows = new fullDataJson[columns.Max(c => c.Stops.Count)];
+        for (var r = 0; r < rows.Length; r++)
+        {
+            rows[r] = new fullDataJson();
+            foreach (var (key, stops) in columns)
+                rows[r][key] = r < stops.Count ? stops[r] : 0;
+        }
+        return new fullReadJson { fullroute = rows };
+    }
+
+    public static miniReadJson MiniRouteDocument(Network net, Rng rng)
+    {
+        var columns = net.MiniEntries.Select(e => e.Select(x => x.Mm).ToList()).ToList();
+        foreach (var c in PickColumns(columns.Count, 5, rng))
+            columns[c].Insert(rng.Between(1, columns[c].Count - 1), "");
+        var rows = new miniDataJson[columns.Max(c => c.Count)];
+        for (var r = 0; r < rows.Length; r++)
+        {
+            rows[r] = new miniDataJson();
+            for (var j = 0; j < columns.Count; j++)
+                rows[r][RouteKeys.Mini[j]] = r < columns[j].Count ? columns[j][r] : "";
+        }
+        return new miniReadJson { miniroute = rows };
+    }
+
+    private static IEnumerable<int> PickColumns(int count, int howMany, Rng rng) =>
+        Enumerable.Range(0, count).OrderBy(_ => rng.Next()).Take(howMany).Order();
+
+    /// <summary>The interface texts: rows 0 to 7 are the captions of the main menu's buttons.</summary>
+    public static languageReadJson TextDocument() => new()
+    {
+        language =
+        [
+            Text("မြေပုံ (HD)", "HD Map", "MapHD"),
+            Text("ပုံကြော်ငြာ", "Image Ad", "ImageAD"),
+            Text("ဗီဒီယိုကြော်ငြာ", "Video Ad", "VideoAD"),
+            Text("ကျွန်ုပ်တို့၏ စာမျက်နှာ", "Our Page", "FBpage"),
+            Text("နောက်ထပ် အက်ပ်များ", "More Apps", "More"),
+            Text("အသုံးပြုနည်း", "Tutorial", "Tutorial"),
+            Text("ဘတ်စ်ကားလိုင်းများ", "Bus Lines", "btnBus"),
+            Text("ဘတ်စ်ကားမှတ်တိုင်များ", "Bus Stops", "btnBusStop"),
+            Text("အသွား", "Forward", "Forward"),
+            Text("အပြန်", "Reverse", "Reverse"),
+            Text("မှတ်တိုင် ရှာရန်", "Find a stop", "Search"),
+            Text("မြေပုံ", "Map", "btnMapView"),
+            Text("ဘာသာစကား", "Language", ""),
+        ],
+    };
+
+    private static languageJson Text(string mm, string eng, string dev) => new() { Mm = mm, Eng = eng, Dev = dev };
+
+    /// <summary>
+    /// BUS: group N is line number N with one variant per key of that number (A, B), holding the line's colour and
+    /// Myanmar name; numbers without a line keep an empty group so that group N stays at index N.
+    /// </summary>
+    public static BUS Bus(titleDataJson[] lines)
+    {
+        var bus = new BUS
+        {
+            QUORData = ["Standard card", "Student card", "Elder card"],
+            YPSColor = [new(0.2f, 0.45f, 0.85f), new(0.95f, 0.75f, 0.1f), new(0.6f, 0.6f, 0.6f)],
+            BusColor = [.. LineColours],
+        };
+        var maxNumber = lines.Max(l => l.busNum);
+        for (var n = 0; n <= maxNumber; n++)
+        {
+            var group = new BUSEntity { name = n.ToString(Inv) };
+            foreach (var line in lines.Where(l => l.busNum == n).OrderBy(l => LinePlanner.KeyVariant(l.Id)))
+            {
+                var colour = LineColours[line.busColor];
+                if (LinePlanner.KeyVariant(line.Id) > 0)
+                    colour = new Colour(colour.r * 0.7f, colour.g * 0.7f, colour.b * 0.7f);
+                group._busIDMM.Add(new BUSid { name = line.Id, bColor = colour, data = line.busName });
+                group._busIDEng.Add(new BUSid2 { data = line.busNameEng });
+            }
+            bus._busEntity.Add(group);
+        }
+        return bus;
+    }
+
+    private static readonly System.Globalization.CultureInfo Inv = System.Globalization.CultureInfo.InvariantCulture;
+}
