@@ -4,15 +4,29 @@ using Vozere.Platform.Ui;
 
 namespace Vozere.Platform.Hosting;
 
+/// <summary>
+/// A layer of the stack that draws and takes input through a <see cref="Ui.DocumentLayer"/> of its own (the map's canvas
+/// layer, which switches its input): the host updates that document and the driver finds its elements.
+/// </summary>
+public interface IDocumentLayerOwner
+{
+    DocumentLayer? DocumentLayer { get; }
+}
+
 /// <summary>The host's view of a <see cref="DocumentLayer"/> of the layer stack: one per layer, made when first asked for.</summary>
 public sealed class DocumentLayerView : IDocumentView
 {
-    private static readonly ConditionalWeakTable<DocumentLayer, DocumentLayerView> Views = new();
+    private static readonly ConditionalWeakTable<ILayer, DocumentLayerView> Views = new();
     private readonly DocumentLayer _layer;
 
-    private DocumentLayerView(DocumentLayer layer) => _layer = layer;
+    private DocumentLayerView(ILayer outer, DocumentLayer layer)
+    {
+        Layer = outer;
+        _layer = layer;
+    }
 
-    public ILayer Layer => _layer;
+    /// <summary>The layer of the stack: the document layer itself, or the layer that draws through it.</summary>
+    public ILayer Layer { get; }
 
     public UiDocument Document => _layer.Document;
 
@@ -22,7 +36,8 @@ public sealed class DocumentLayerView : IDocumentView
     public static IDocumentView? Of(ILayer layer) => layer switch
     {
         IDocumentView view => view,
-        DocumentLayer document => Views.GetValue(document, d => new DocumentLayerView(d)),
+        DocumentLayer document => Views.GetValue(document, _ => new DocumentLayerView(document, document)),
+        IDocumentLayerOwner { DocumentLayer: { } inner } => Views.GetValue(layer, _ => new DocumentLayerView(layer, inner)),
         _ => null,
     };
 
