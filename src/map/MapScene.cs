@@ -4,6 +4,7 @@ using Vozere.Data;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Map;
 using Vozere.Platform.Map.Location;
+using Vozere.Platform.Text;
 using Vozere.Platform.Ui;
 
 namespace Vozere.Map;
@@ -12,6 +13,9 @@ namespace Vozere.Map;
 public static class MapScene
 {
     public static readonly SKSizeI DefaultWindow = new(450, 800);
+
+    /// <summary>The share of the window's height at the bottom that the ad banner covers; the HD map ends above it.</summary>
+    private const float BannerShare = 0.07f;
 
     public static void Add(SceneObject app, SceneObject canvasInput)
     {
@@ -26,7 +30,8 @@ public static class MapScene
         var transit = SharedTransit(services);
 
         var document = UiDocument.Load(Path.Combine(services.AssetsFolder, "map", "bubble.xml"));
-        var canvas = new CanvasLayer(document, null, () => canvasInput.ActiveSelf, window);
+        var fonts = services.Extra.Find<FontSet>() ?? FontSet.Resolve(config ?? new ConfigurationBuilder().Build());
+        var canvas = new CanvasLayer(document, new DocumentLayer(document, fonts, LayerOrder.Canvas), () => canvasInput.ActiveSelf, window);
         services.Layers.Add(canvas);
         var bubble = document.Root.Q("Bubble")!;
         CanvasLayer.Hide(bubble);
@@ -39,7 +44,7 @@ public static class MapScene
             address = bubble.Q<Label>("Address")!,
             CanvasInput_obj = canvasInput,
             _mapHD = new MapTemplate("HD", settings.HD, environment),
-            _HDChild = MapContainer.Root,
+            _HDChild = new MapContainer(bottom: MathF.Round(window.Height * BannerShare)),
             _mapSD = new MapTemplate("SD", settings.SD, environment),
             _mapSDobj = app.Scene.CreateObject("MapSD"),
             _quorRoute = transit.Routes,

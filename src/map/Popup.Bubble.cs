@@ -30,9 +30,9 @@ public sealed partial class Popup
         if (targetMarker is not { } marker || _mapCurrent is not { } map)
             return;
         var inView = marker.InView;
-        if (inView && !CanvasLayer.IsShown(bubble))
+        if (inView && !CanvasLayer.IsDisplayed(bubble))
             CanvasLayer.Show(bubble);
-        else if (!inView && CanvasLayer.IsShown(bubble))
+        else if (!inView && CanvasLayer.IsDisplayed(bubble))
             CanvasLayer.Hide(bubble);
         var screen = map.ScreenPosition(marker.Position);
         screen.Y += marker.Height;

@@ -66,7 +66,7 @@ public sealed partial class Popup
 
     private JsonObject DumpBubble()
     {
-        var shown = bubble is not null && CanvasLayer.IsShown(bubble);
+        var shown = bubble is not null && CanvasLayer.IsDisplayed(bubble);
         var at = bubble is null ? default : CanvasLayer.LocalPosition(bubble, LaidOutSize());
         return new JsonObject
         {

@@ -10,16 +10,19 @@ namespace Vozere.Platform.Map;
 /// is switched on and off from outside. It converts screen points (y up) into local points of its rectangle
 /// (the whole window, y down) and places its objects by a pivot at the middle of their bottom edge.
 /// </summary>
-public sealed class CanvasLayer : ILayer
+public sealed class CanvasLayer : ILayer, IDocumentView, IDisposable
 {
-    private readonly ILayer? _drawer;
+    private readonly DocumentLayer? _drawer;
 
-    public CanvasLayer(UiDocument document, ILayer? drawer, Func<bool> inputEnabled, SKSizeI windowSize)
+    /// <param name="drawer">Draws the document; without one (tests without fonts) the layer keeps its state but draws nothing.</param>
+    public CanvasLayer(UiDocument document, DocumentLayer? drawer, Func<bool> inputEnabled, SKSizeI windowSize)
     {
         Document = document;
         _drawer = drawer;
         InputEnabled = inputEnabled;
         WindowSize = windowSize;
+        if (drawer is not null)
+            drawer.Viewport = windowSize;
     }
 
     public UiDocument Document { get; }
@@ -29,6 +32,8 @@ public sealed class CanvasLayer : ILayer
     public SKSizeI WindowSize { get; private set; }
 
     public int Order => LayerOrder.Canvas;
+
+    public ILayer Layer => this;
 
     public bool NeedsRedraw => _drawer?.NeedsRedraw ?? false;
 
@@ -42,10 +47,23 @@ public sealed class CanvasLayer : ILayer
 
     public bool HandleKey(KeyEvent e) => InputEnabled() && (_drawer?.HandleKey(e) ?? false);
 
+    public void Update(double now) => _drawer?.Update(now);
+
+    public SKRect WorldBounds(Element element) => _drawer?.WorldBounds(element) ?? element.Layout;
+
+    public bool IsShown(Element element) => _drawer?.IsShown(element) ?? IsDisplayed(element);
+
+    public DisplayStyle ComputedDisplay(Element element) => _drawer?.ComputedDisplay(element) ?? element.EffectiveDisplay;
+
+    public VisibilityStyle ComputedVisibility(Element element) => _drawer?.ComputedVisibility(element) ?? element.EffectiveVisibility;
+
+    public Translate ComputedTranslate(Element element) => element.ShownTranslate;
+
     /// <summary>A screen point (from the bottom-left, y up) as a local point of the layer's rectangle (from the top-left, y down).</summary>
     public Vector2 ScreenPointToLocal(Vector2 screen) => ScreenSpace.ToWindow(screen, WindowSize);
 
-    public static bool IsShown(Element e) => e.Style.Display != DisplayStyle.None;
+    /// <summary>Whether an object of the layer is switched on (its own display, set by <see cref="Show"/> and <see cref="Hide"/>).</summary>
+    public static bool IsDisplayed(Element e) => e.EffectiveDisplay != DisplayStyle.None;
 
     public static void Show(Element e) => e.Style.Display = DisplayStyle.Flex;
 
@@ -61,4 +79,6 @@ public sealed class CanvasLayer : ILayer
         var t = e.Style.Translate ?? new Translate(0, 0);
         return new Vector2(t.X + size.Width / 2, t.Y + size.Height);
     }
+
+    public void Dispose() => _drawer?.Dispose();
 }

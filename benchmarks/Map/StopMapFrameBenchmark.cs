@@ -1,0 +1,75 @@
+using BenchmarkDotNet.Attributes;
+using SkiaSharp;
+using Vozere.Platform.Hosting;
+using Vozere.Platform.Map;
+using Vozere.Platform.Map.Tiles;
+
+namespace Vozere.Benchmarks.Map;
+
+/// <summary>
+/// One frame of the map of all stops while the user pans: 2,000 stop markers (shown from zoom 15), the built-in
+/// basemap from its memory cache, drawn into a 450 x 800 window. Zoom 14 is the city-wide opening view where
+/// the zoom range keeps every stop marker from being drawn.
+/// </summary>
+[MemoryDiagnoser]
+public class StopMapFrameBenchmark
+{
+    private static readonly SKSizeI Window = new(450, 800);
+    private MapView _map = null!;
+    private SKSurface _surface = null!;
+    private int _step;
+
+    [Params(14, 15, 17)]
+    public int Zoom { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var streets = Path.Combine(RepoRoot(), "assets", "map", "streets.json");
+        var loader = new TileLoader(new StreetBasemap(streets, 512), new TileCache(), new ManualClock());
+        _map = new MapView("HD", loader, MapContainer.Root, Window, 10, 21)
+        {
+            Centre = new GeoPoint(16.854202270507812, 96.14871978759766),
+        };
+        _map.Zoom = Zoom;
+        var random = new Random(7);
+        for (var i = 0; i < 2000; i++)
+        {
+            var m = _map.AddMarker(new GeoPoint(16.80 + random.NextDouble() * 0.11, 96.09 + random.NextDouble() * 0.12));
+            m.MinZoom = 15;
+            m.MaxZoom = 21;
+        }
+        _surface = SKSurface.Create(new SKImageInfo(Window.Width, Window.Height));
+        // Panning back and forth over the same tiles: the frame's own cost, with every tile already in memory.
+        for (var i = 0; i < 400 && (i < 4 || loader.InFlight > 0 || loader.HasWork); i++)
+        {
+            Frame();
+            Thread.Sleep(5);
+        }
+    }
+
+    [Benchmark]
+    public void PanFrame() => Frame();
+
+    private void Frame()
+    {
+        var d = (_step++ & 1) == 0 ? 6f : -6f;
+        _map.PanBy(d, d / 2);
+        _map.Draw(_surface.Canvas, Window);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _map.Tiles.Dispose();
+        _surface.Dispose();
+    }
+
+    private static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Vozere.sln")))
+                return dir.FullName;
+        throw new DirectoryNotFoundException("repository root not found");
+    }
+}

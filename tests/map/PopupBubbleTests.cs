@@ -1,0 +1,159 @@
+using System.Numerics;
+using Vozere.Map;
+using Vozere.Platform.Map;
+using Vozere.Platform.Text;
+using Vozere.Ui;
+using static Vozere.Map.Popup;
+
+namespace Vozere.Tests.Map;
+
+public sealed class PopupBubbleTests : IDisposable
+{
+    private readonly MapTestScene _app = new();
+
+    private Popup Popup => _app.Popup;
+
+    private bool BubbleShown => CanvasLayer.IsDisplayed(Popup.bubble);
+
+    private Vector2 BubblePoint => CanvasLayer.LocalPosition(Popup.bubble, new SkiaSharp.SKSize(230, 128));
+
+    private MapMarker OpenLineMap(int stopIndex)
+    {
+        Popup.MapSpawn(true);
+        Popup.QUOR_NoteSpawnCall(0, 0, false);
+        return _app.StopMarkers(FullDataKey).ElementAt(stopIndex);
+    }
+
+    [Fact]
+    public void A_tap_on_a_stop_opens_the_bubble_above_it_with_the_Myanmar_texts_in_Zawgyi()
+    {
+        var marker = OpenLineMap(1);
+        _app.TapMarker(marker);
+
+        Assert.Same(marker, Popup.targetMarker);
+        Assert.True(BubbleShown);
+        Assert.Equal(ZawgyiConverter.Convert(MapTestScene.NamesMm[2]), Popup.title.Text);
+        Assert.Equal(ZawgyiConverter.Convert("ကျောက်တံတား\nကုန်သည်လမ်း"), Popup.address.Text);
+        var p = _app.Map.WindowPosition(marker.Position);
+        Assert.Equal(new Vector2(p.X, p.Y - marker.Height), BubblePoint);
+    }
+
+    [Fact]
+    public void An_empty_township_leaves_the_road_alone_on_the_second_line()
+    {
+        _app.TapMarker(OpenLineMap(2));
+        Assert.Equal(ZawgyiConverter.Convert("\nကုန်သည်လမ်း"), Popup.address.Text);
+        Assert.StartsWith("\n", Popup.address.Text);
+    }
+
+    [Fact]
+    public void The_bubble_follows_its_marker_and_hides_while_the_marker_is_out_of_view()
+    {
+        var marker = OpenLineMap(0);
+        _app.TapMarker(marker);
+        var map = _app.Map;
+
+        map.PanBy(0, 40);
+        var p = map.WindowPosition(marker.Position);
+        Assert.Equal(new Vector2(p.X, p.Y - marker.Height), BubblePoint);
+
+        map.PanBy(0, 2000);
+        Assert.False(BubbleShown);
+        map.PanBy(0, -2000);
+        Assert.True(BubbleShown);
+        p = map.WindowPosition(marker.Position);
+        Assert.Equal(new Vector2(p.X, p.Y - marker.Height), BubblePoint);
+    }
+
+    [Fact]
+    public void On_the_stop_map_zooming_below_15_hides_the_bubble_with_its_marker()
+    {
+        Popup.ShowBusStop();
+        _app.Map.Zoom = 16;
+        var marker = _app.StopMarkers(AllBusStopListKey).First();
+        _app.TapMarker(marker);
+        Assert.True(BubbleShown);
+        _app.Map.Zoom = 14;
+        Assert.False(BubbleShown);
+        _app.Map.Zoom = 15;
+        Assert.True(BubbleShown);
+    }
+
+    [Fact]
+    public void A_tap_on_the_map_closes_the_bubble_for_good()
+    {
+        var marker = OpenLineMap(0);
+        _app.TapMarker(marker);
+        var map = _app.Map;
+        map.HandlePointer(new(Platform.Hosting.PointerPhase.Down, 20, 700));
+        map.HandlePointer(new(Platform.Hosting.PointerPhase.Up, 20, 700));
+        Assert.Null(Popup.targetMarker);
+        Assert.False(BubbleShown);
+        map.PanBy(5, 5);
+        map.Zoom += 1;
+        Assert.False(BubbleShown);
+    }
+
+    [Fact]
+    public void A_tap_on_another_marker_moves_the_one_bubble_there()
+    {
+        OpenLineMap(0);
+        var markers = _app.StopMarkers(FullDataKey).ToList();
+        _app.TapMarker(markers[0]);
+        _app.TapMarker(markers[1]);
+        Assert.Same(markers[1], Popup.targetMarker);
+        Assert.Equal(ZawgyiConverter.Convert(MapTestScene.NamesMm[2]), Popup.title.Text);
+    }
+
+    [Fact]
+    public void The_marker_of_a_searched_stop_opens_no_bubble()
+    {
+        Popup.ShowBusStop();
+        Popup.ShowBusStop(4);
+        _app.Map.Zoom = 14;
+        _app.TapMarker(_app.Map.Markers[^1]);
+        Assert.False(BubbleShown);
+    }
+
+    [Fact]
+    public void The_button_on_a_line_map_opens_the_lines_of_the_stop_through_Showmini_Call()
+    {
+        _app.TapMarker(OpenLineMap(1));
+        _app.Main.room = Room.GoogleMapRoom;
+        Popup.clicked_miniShowBusList();
+        Assert.Equal(Room.MapMiniRoom, _app.Main.room);
+        Assert.False(Popup.CanvasInput_obj.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_button_on_the_stop_map_opens_the_lines_of_the_stop_through_BusStop_ShowCall()
+    {
+        Popup.ShowBusStop();
+        _app.Map.Zoom = 16;
+        _app.TapMarker(_app.StopMarkers(AllBusStopListKey).First());
+        _app.Main.room = Room.BusStopMapRoom;
+        Popup.clicked_miniShowBusList();
+        Assert.Equal(Room.BusStopMapMiniRoom, _app.Main.room);
+    }
+
+    [Fact]
+    public void The_button_does_nothing_without_a_stop_under_the_current_key()
+    {
+        _app.TapMarker(OpenLineMap(0));
+        Popup.PopupStaus = 1;
+        _app.Main.room = Room.GoogleMapRoom;
+        Popup.clicked_miniShowBusList();
+        Assert.Equal(Room.GoogleMapRoom, _app.Main.room);
+    }
+
+    [Fact]
+    public void The_bubble_button_is_bound_to_the_button_handler()
+    {
+        _app.TapMarker(OpenLineMap(1));
+        _app.Main.room = Room.GoogleMapRoom;
+        Popup.bubble.Q<Platform.Ui.Button>("Button")!.Clicked!();
+        Assert.Equal(Room.MapMiniRoom, _app.Main.room);
+    }
+
+    public void Dispose() => _app.Dispose();
+}

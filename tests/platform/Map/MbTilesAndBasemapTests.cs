@@ -1,0 +1,83 @@
+using Microsoft.Data.Sqlite;
+using SkiaSharp;
+using Vozere.Platform.Map;
+using Vozere.Platform.Map.Tiles;
+using static Vozere.Platform.Tests.Map.MapFixtures;
+
+namespace Vozere.Platform.Tests.Map;
+
+public class MbTilesAndBasemapTests
+{
+    [Fact]
+    public async Task MbTiles_rows_count_from_the_south()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"vozere-{Guid.NewGuid():N}.mbtiles");
+        try
+        {
+            using (var db = new SqliteConnection($"Data Source={path}"))
+            {
+                db.Open();
+                using var cmd = db.CreateCommand();
+                cmd.CommandText = "CREATE TABLE tiles (zoom_level INTEGER, tile_column INTEGER, tile_row INTEGER, tile_data BLOB);" +
+                                  "INSERT INTO tiles VALUES (2, 1, 3, $a), (2, 1, 0, $b), (3, 0, 0, $bad);";
+                cmd.Parameters.AddWithValue("$a", Png(256, SKColors.Red));
+                cmd.Parameters.AddWithValue("$b", Png(256, SKColors.Green));
+                cmd.Parameters.AddWithValue("$bad", "not a picture"u8.ToArray());
+                cmd.ExecuteNonQuery();
+            }
+            using var source = new MbTilesSource(path, 256);
+            Assert.Equal((2, 3), (source.MinZoom, source.MaxZoom));
+
+            // Slippy row 0 at zoom 2 is row 3 counted from the south.
+            var north = await source.LoadAsync(new TileId(2, 1, 0), default);
+            Assert.Equal(TileStatus.Ok, north.Status);
+            Assert.Equal(SKColors.Red, Pixel(north.Image!));
+            var south = await source.LoadAsync(new TileId(2, 1, 3), default);
+            Assert.Equal(SKColors.Green, Pixel(south.Image!));
+            Assert.Equal(TileStatus.Missing, (await source.LoadAsync(new TileId(2, 2, 2), default)).Status);
+            Assert.Equal(TileStatus.Failed, (await source.LoadAsync(new TileId(3, 0, 7), default)).Status);
+        }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void A_missing_mbtiles_file_is_an_error_at_once() =>
+        Assert.Throws<FileNotFoundException>(() => new MbTilesSource("/nonexistent/map.mbtiles", 256));
+
+    [Theory]
+    [InlineData(256)]
+    [InlineData(512)]
+    public void The_builtin_basemap_draws_water_and_streets(int pixels)
+    {
+        using var basemap = new StreetBasemap(StreetsPath, pixels);
+        var tile = WebMercator.TileAt(new GeoPoint(16.843, 96.1487), 15);
+        using var image = basemap.Render(tile);
+        Assert.Equal(pixels, image.Width);
+        using var bitmap = SKBitmap.FromImage(image);
+        var colours = new HashSet<SKColor>();
+        for (var y = 0; y < pixels; y++)
+            for (var x = 0; x < pixels; x++)
+                colours.Add(bitmap.GetPixel(x, y));
+        Assert.Contains(new SKColor(0xAA, 0xD3, 0xDF), colours);
+        Assert.Contains(new SKColor(0xF2, 0xEF, 0xE9), colours);
+        Assert.Contains(SKColors.White, colours);
+    }
+
+    [Fact]
+    public void Without_a_street_graph_the_basemap_draws_plain_land()
+    {
+        using var basemap = new StreetBasemap("/nonexistent/streets.json", 256);
+        using var image = basemap.Render(new TileId(15, 25135, 14827));
+        Assert.Equal(new SKColor(0xF2, 0xEF, 0xE9), Pixel(image));
+    }
+
+    private static SKColor Pixel(SKImage image)
+    {
+        using var bitmap = SKBitmap.FromImage(image);
+        return bitmap.GetPixel(image.Width / 2, image.Height / 2);
+    }
+}
