@@ -21,7 +21,7 @@ public sealed class AppDefinition
     public required Func<UiDocument, ILayer> CreateDocumentLayer { get; init; }
 
     /// <summary>How the host sees a layer of the stack as a document; null for layers that show no document.</summary>
-    public Func<ILayer, IDocumentView?> ViewOf { get; init; } = DocumentLayerView.Of;
+    public Func<ILayer, IDocumentView?> ViewOf { get; init; } = layer => layer as IDocumentView;
 
     /// <summary>Puts further services (fonts, ...) into <see cref="PlatformServices.Extra"/> before the scene is built.</summary>
     public Action<PlatformServices>? AddServices { get; init; }

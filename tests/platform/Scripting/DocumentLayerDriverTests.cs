@@ -8,7 +8,8 @@ using Vozere.Platform.Ui;
 
 namespace Vozere.Platform.Tests.Scripting;
 
-/// <summary>The driver over real document layers: the main one, and one drawn through a layer that switches its input.</summary>
+/// <summary>The driver over real document layers: the main one, and one drawn through a layer that switches its input
+/// and leaves hit testing to the view's default.</summary>
 public sealed class DocumentLayerDriverTests : IDisposable
 {
     private static readonly Lazy<FontSet> Fonts = new(() => FontSet.Resolve(new ConfigurationBuilder().Build()));
@@ -81,13 +82,17 @@ public sealed class DocumentLayerDriverTests : IDisposable
     }
 
     /// <summary>Draws through its document layer; takes input only while switched on.</summary>
-    private sealed class SwitchedLayer(DocumentLayer inner) : ILayer, IDocumentLayerOwner
+    private sealed class SwitchedLayer(DocumentLayer inner) : ILayer, IDocumentView
     {
         public bool InputOn { get; set; }
 
         public DocumentLayer DocumentLayer => inner;
 
         public int Order => LayerOrder.Canvas;
+
+        public ILayer Layer => this;
+
+        public UiDocument Document => inner.Document;
 
         public bool NeedsRedraw => inner.NeedsRedraw;
 
@@ -96,5 +101,17 @@ public sealed class DocumentLayerDriverTests : IDisposable
         public bool HandlePointer(PointerEvent e) => InputOn && inner.HandlePointer(e);
 
         public bool HandleKey(KeyEvent e) => InputOn && inner.HandleKey(e);
+
+        public void Update(double now) => inner.Update(now);
+
+        public SKRect WorldBounds(Element element) => inner.WorldBounds(element);
+
+        public bool IsShown(Element element) => inner.IsShown(element);
+
+        public DisplayStyle ComputedDisplay(Element element) => inner.ComputedDisplay(element);
+
+        public VisibilityStyle ComputedVisibility(Element element) => inner.ComputedVisibility(element);
+
+        public Translate ComputedTranslate(Element element) => inner.ComputedTranslate(element);
     }
 }
