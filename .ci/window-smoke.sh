@@ -20,7 +20,8 @@ trap cleanup EXIT
 fail() { echo "window smoke: $*" >&2; [ -f "$work/app.log" ] && tail -n 20 "$work/app.log" >&2; exit 1; }
 
 printf 'frames 20\nscreenshot %s\nhold\n' "$work/frame.png" > "$work/smoke.txt"
-VOZERE_DATA_DIR="$work/data" "$repo/vozere" --script "$work/smoke.txt" >"$work/app.log" 2>&1 &
+# No consent form: while a full-screen ad or the form shows, the back key dismisses nothing and quits nothing.
+VOZERE_DATA_DIR="$work/data" VOZERE_Ads__FailConsentUpdate=true "$repo/vozere" --script "$work/smoke.txt" >"$work/app.log" 2>&1 &
 app=$!
 
 # The window shows up and the driver has drawn its first frames.
