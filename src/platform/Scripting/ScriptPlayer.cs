@@ -91,6 +91,13 @@ public sealed partial class ScriptPlayer : IHostDirector
                     Fail(_script.Lines[_index], e.Message);
                     return DirectorStep.Failed;
                 }
+                catch (Exception e)
+                {
+                    // A handler that the command ran directly (a drop-down choice) threw.
+                    Log.Error(e.ToString());
+                    Fail(_script.Lines[_index], $"the app failed: {e.GetType().Name}: {e.Message}");
+                    return DirectorStep.Failed;
+                }
                 _current.Dispose();
                 _current = null;
                 _index++;
