@@ -90,7 +90,7 @@ public sealed class Ad : Behaviour
             ADWebLink = ADFullText.Split(',');
     }
 
-    internal async Task IE_ImageDownloader(string imageUrl, Action<RawPicture>? onSuccess, Action<Exception>? onFailure)
+    private async Task IE_ImageDownloader(string imageUrl, Action<RawPicture>? onSuccess, Action<Exception>? onFailure)
     {
         var result = await Fetcher.GetPicture(imageUrl);
         if (!result.Success)

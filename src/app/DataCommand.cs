@@ -1,9 +1,138 @@
 using System.CommandLine;
+using Vozere.Data;
+using Vozere.Platform.Hosting;
 
 namespace Vozere.App;
 
-/// <summary>The maintenance verbs on the transit data assets.</summary>
+/// <summary>
+/// The maintenance verbs on the transit data assets. The assets folder is $VOZERE_ASSETS, else "assets" beside the
+/// executable. A failing command writes no file and exits with 1; a wrong asset or label exits with 2.
+/// </summary>
 internal static class DataCommand
 {
-    public static Command Create() => new("data", "Maintenance commands on the transit data assets.");
+    public static Command Create()
+    {
+        var data = new Command("data", "Maintenance commands on the transit data assets (assets/transit) and their documents (assets/Data).");
+        data.Subcommands.Add(List());
+        data.Subcommands.Add(Run());
+        data.Subcommands.Add(Setup());
+        data.Subcommands.Add(Check());
+        data.Subcommands.Add(Inspect());
+        return data;
+    }
+
+    public static string AssetsFolder() =>
+        Environment.GetEnvironmentVariable("VOZERE_ASSETS") is { Length: > 0 } folder ? folder : Path.Combine(AppContext.BaseDirectory, "assets");
+
+    private static Command List()
+    {
+        var list = new Command("list", "Print every maintenance command: asset, label, operation and what it does (tab-separated).");
+        list.SetAction(_ =>
+        {
+            foreach (var c in MaintenanceCommand.All)
+                Console.WriteLine(c.Asset + "\t" + c.Label + "\t" + c.Operation + "\t" + c.Does);
+            return 0;
+        });
+        return list;
+    }
+
+    private static Command Run()
+    {
+        var asset = new Argument<string>("ASSET") { Description = "The asset: quorData, quorTitle, quorRoute or language (BUS is kept by hand)." };
+        var label = new Argument<string>("LABEL") { Description = "The command's label as 'data list' prints it, or its leading number, e.g. 2." };
+        var run = new Command("run", "Run one maintenance command on one asset file: load it, run the command, save it.") { asset, label };
+        run.SetAction(parse =>
+        {
+            var assetName = parse.GetValue(asset)!;
+            var labelText = parse.GetValue(label)!;
+            if (MaintenanceCommand.Find(assetName, labelText) is not { } command)
+            {
+                var known = MaintenanceCommand.All.Where(c => string.Equals(c.Asset, assetName, StringComparison.OrdinalIgnoreCase)).ToList();
+                Log.Error(known.Count == 0
+                    ? "no commands on asset \"" + assetName + "\"; the assets with commands are " + string.Join(", ", MaintenanceCommand.All.Select(c => c.Asset).Distinct())
+                        + (string.Equals(assetName, "BUS", StringComparison.OrdinalIgnoreCase) ? " (BUS is kept by hand)" : "")
+                    : "asset " + known[0].Asset + " has no command \"" + labelText + "\"; its labels are: " + string.Join(" | ", known.Select(c => c.Label)));
+                return 2;
+            }
+            return Guarded("run " + command.Asset + " \"" + command.Label + "\"", m => m.Run(command));
+        });
+        return run;
+    }
+
+    private static Command Setup()
+    {
+        var setup = new Command("setup", "Rebuild quorData, quorTitle, quorRoute and language from the five documents; BUS is kept as it is.");
+        setup.SetAction(_ => Guarded("setup", m => m.Setup()));
+        return setup;
+    }
+
+    private static Command Check()
+    {
+        var check = new Command("check", "Check the invariants of the shipped assets; print each violation (asset, index, field). Exit 0 only when there is none.");
+        check.SetAction(_ =>
+        {
+            if (!TryLoad(out var assets))
+                return 1;
+            var violations = AssetCheck.Check(assets);
+            foreach (var v in violations)
+                Console.WriteLine(v);
+            if (violations.Count == 0)
+            {
+                Console.WriteLine("data check: every invariant holds");
+                return 0;
+            }
+            Console.Error.WriteLine("data check: " + violations.Count + " violation(s)");
+            return 1;
+        });
+        return check;
+    }
+
+    private static Command Inspect()
+    {
+        var json = new Option<bool>("--json") { Description = "Print one JSON object: counts and the length of every line's lists." };
+        var inspect = new Command("inspect", "Print what the shipped assets hold.") { json };
+        inspect.SetAction(parse =>
+        {
+            if (!TryLoad(out var assets))
+                return 1;
+            if (parse.GetValue(json))
+                Console.WriteLine(Inventory.ToJson(assets));
+            else
+                Console.WriteLine(assets.Stops.mainData.main.Length + " stops (placeholder included), "
+                    + assets.Lines.titleData.title.Length + " lines (" + assets.Routes.quorMain.Count + " full, "
+                    + assets.Routes.miniData.Count + " mini), " + assets.Texts.fulllang.Count + " texts, "
+                    + assets.Bus._busEntity.Count + " groups, " + Inventory.ScratchRows(assets) + " scratch rows");
+            return 0;
+        });
+        return inspect;
+    }
+
+    private static bool TryLoad(out TransitAssets assets)
+    {
+        try
+        {
+            assets = TransitAssets.Load(AssetsFolder());
+            return true;
+        }
+        catch (ImportException e)
+        {
+            Log.Error(e.Message);
+            assets = null!;
+            return false;
+        }
+    }
+
+    private static int Guarded(string what, Action<DataMaintenance> action)
+    {
+        try
+        {
+            action(new DataMaintenance(AssetsFolder(), Log.Info));
+            return 0;
+        }
+        catch (ImportException e)
+        {
+            Log.Error("data " + what + " stopped: " + e.Message + ". No asset file was changed.");
+            return 1;
+        }
+    }
 }

@@ -12,7 +12,8 @@ public sealed class AssetFiles(string assetsFolder)
 
     public static string NameOf<T>() => typeof(T).Name;
 
-    public T Read<T>() => TransitJson.Read<T>(File.ReadAllBytes(PathOf<T>()));
+    /// <summary>Reads an asset file; a missing or broken file raises an <see cref="ImportException"/> saying where.</summary>
+    public T Read<T>() => JsonFile.Read<T>(PathOf<T>(), "asset " + NameOf<T>() + " (" + PathOf<T>() + ")", "the asset file is missing");
 
     /// <summary>Writes all the given files or none: every temporary file is complete before the first rename.</summary>
     public void Save(IReadOnlyList<(string Path, byte[] Bytes)> files)

@@ -67,8 +67,7 @@ public sealed partial class Main
         var stops = _quorData.mainData.main;
         for (var i = 0; i < stops.Length; i++)
         {
-            var name = stops[i].NameMm ?? "";
-            if (name.Length >= t.Length && string.Equals(name[..t.Length].ToLowerInvariant(), t.ToLowerInvariant(), StringComparison.Ordinal))
+            if ((stops[i].NameMm ?? "").StartsWith(t, StringComparison.OrdinalIgnoreCase))
                 _busStopSearchID.Add(i);
         }
 

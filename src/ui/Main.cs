@@ -180,11 +180,16 @@ public sealed partial class Main : Behaviour
         language_Rest();
     }
 
-    /// <summary>Per-frame step: a press of the back key is one step back.</summary>
+    /// <summary>
+    /// Per-frame step: a press of the back key is one step back. Like a tap on the back button it first takes the
+    /// focus from the search field, so that the next tap on the field enters its search again.
+    /// </summary>
     protected override void LateUpdate()
     {
-        if (Scene.Input.BackPressed)
-            RoomSwitch();
+        if (!Scene.Input.BackPressed)
+            return;
+        Scene.Document.Focus(null);
+        RoomSwitch();
     }
 
     private short ReadSetting(string key, short sceneValue, int max)

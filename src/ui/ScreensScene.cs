@@ -2,6 +2,7 @@ using Microsoft.Extensions.Configuration;
 using Vozere.Data;
 using Vozere.Platform.Graphics;
 using Vozere.Platform.Hosting;
+using Vozere.Platform.Text;
 
 namespace Vozere.Ui;
 
@@ -17,6 +18,7 @@ public static class ScreensScene
     {
         var services = app.Scene.Services;
         var transit = SharedTransit(services);
+        var fonts = services.Extra.Find<FontSet>();
         app.Add(new Main
         {
             _bus = transit.Bus,
@@ -24,6 +26,8 @@ public static class ScreensScene
             _quorRoute = transit.Routes,
             _quorData = transit.Stops,
             _quorLanguage = transit.Texts,
+            Zawgyi = fonts?.Zawgyi,
+            Unicode = fonts?.Unicode,
             YPSCard = LoadCards(services.AssetsFolder),
             searchEmptyLabel = SearchPlaceholder,
             room = Room.MainMenuRoom,

@@ -1,7 +1,10 @@
 using System.Text.Json.Nodes;
+using Microsoft.Extensions.Configuration;
+using SkiaSharp;
 using Vozere.Data;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Storage;
+using Vozere.Platform.Text;
 using Vozere.Platform.Ui;
 using Vozere.Ui;
 
@@ -13,7 +16,7 @@ namespace Vozere.Tests.Ui;
 /// </summary>
 internal sealed class ScreensHarness
 {
-    public ScreensHarness(MemoryStore? store = null, TransitAssets? transit = null)
+    public ScreensHarness(MemoryStore? store = null, TransitAssets? transit = null, float height = 800)
     {
         Store = store ?? new MemoryStore();
         Document = UiDocument.Load(Path.Combine(AssetsFolder, "ui", "main.xml"));
@@ -28,13 +31,18 @@ internal sealed class ScreensHarness
             AssetsFolder = AssetsFolder,
         };
         Services.Extra.Set(transit ?? TransitFixture.Build());
+        Services.Extra.Set(Fonts.Value);
+        Layer = new DocumentLayer(Document, Fonts.Value, LayerOrder.Document) { Viewport = new SKSize(450, height) };
         Scene = new Scene(Services);
         var app = Scene.CreateObject("App");
         CanvasInput = Scene.CreateObject("CanvasInput");
         ScreensScene.AddMain(app, CanvasInput);
         ScreensScene.AddMagic(Scene);
         Scene.StartUp();
+        Layer.Update(Clock.Now);
     }
+
+    private static readonly Lazy<FontSet> Fonts = new(() => FontSet.Resolve(new ConfigurationBuilder().Build()));
 
     public static string AssetsFolder { get; } = FindAssets();
 
@@ -51,6 +59,9 @@ internal sealed class ScreensHarness
     public Scene Scene { get; }
 
     public SceneObject CanvasInput { get; }
+
+    /// <summary>Lays the document out and draws it, as the window does each frame.</summary>
+    public DocumentLayer Layer { get; }
 
     public JsonObject State => (JsonObject)Scene.Dump.Snapshot()["app"]!;
 
@@ -103,6 +114,7 @@ internal sealed class ScreensHarness
     {
         Clock.Advance(seconds);
         Scene.Frame();
+        Layer.Update(Clock.Now);
     }
 
     public Main Main => Scene.Objects[0].GetComponent<Main>()!;

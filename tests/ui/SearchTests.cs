@@ -164,4 +164,16 @@ public sealed class SearchTests
         Assert.False(app.IsShown("MainBus/M0"));
         Assert.False(app.IsShown("MainBus/M153"));
     }
+
+    [Theory]
+    [InlineData("tap MapHD; tap btnBusStop; focus; type က; back", "BusStopSearchRoom")]
+    [InlineData("tap MapHD; tap btnBus; focus; type 1; back", "MainBusSearchRoom")]
+    public void After_the_back_key_a_tap_on_the_field_enters_its_search_again(string path, string room)
+    {
+        var app = new ScreensHarness();
+        app.Do(path);
+        Assert.False((bool)app.State["tester"]!);
+        app.Focus();
+        Assert.Equal(room, app.Room);
+    }
 }

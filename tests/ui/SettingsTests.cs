@@ -68,4 +68,19 @@ public sealed class SettingsTests
         var app = new ScreensHarness(store);
         Assert.Equal(0, (int)app.State["LanguageID"]!);
     }
+
+    [Theory]
+    [InlineData(1, 0, 1860)]
+    [InlineData(0, 100, 1760)]
+    public void The_layout_places_the_screens_in_pixels_of_the_root_height(int choice, float top, float height)
+    {
+        var app = new ScreensHarness(height: 2000);
+        app.Document.Deliver(() => app.Get<DropdownField>("MainMenu/ScreenSize").Index = 1);
+        app.Document.Deliver(() => app.Get<DropdownField>("MainMenu/ScreenSize").Index = choice);
+
+        foreach (var name in new[] { "MainMenu", "MainTitle", "AppBar", "MainBus", "Right", "Left", "BusStop" })
+            Assert.Equal(Length.Px(top), app.Get(name).Style.Top);
+        foreach (var name in new[] { "Right", "Left", "MainBus", "BusStop" })
+            Assert.Equal(Length.Px(height), app.Get(name).Style.Height);
+    }
 }

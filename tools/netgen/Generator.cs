@@ -2,7 +2,10 @@ using Vozere.Data;
 
 namespace Vozere.NetGen;
 
-/// <summary>Makes the network and writes its documents, the BUS asset and the street graph under an assets folder.</summary>
+/// <summary>
+/// Makes the network and writes its documents, the BUS asset and the street graph under an assets folder, then
+/// imports the documents into the other four assets exactly as "vozere data setup" does.
+/// </summary>
 internal static class Generator
 {
     public static void Run(string assetsFolder, int seed, int scale)
@@ -22,6 +25,7 @@ internal static class Generator
         var map = Path.Combine(assetsFolder, "map");
         Directory.CreateDirectory(map);
         Write(Path.Combine(map, "streets.json"), StreetMap.Write(net.City, rng.Fork(4)));
+        new DataMaintenance(assetsFolder, Console.WriteLine).Setup();
     }
 
     private static void Write(string path, byte[] bytes) => File.WriteAllBytes(path, bytes);

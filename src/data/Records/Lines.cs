@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Vozere.Data;
 
 /// <summary>The line table: full lines at positions 0 to 110, mini lines from 111 on.</summary>
@@ -8,6 +10,7 @@ public sealed class quorTitle
 
 public sealed class titleReadJson
 {
+    [JsonRequired]
     public titleDataJson[] title = [];
 }
 

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Vozere.Data;
 
 /// <summary>
@@ -34,10 +36,12 @@ public sealed class quorMiniroute
 
 public sealed class fullReadJson
 {
+    [JsonRequired]
     public fullDataJson[]? fullroute;
 }
 
 public sealed class miniReadJson
 {
+    [JsonRequired]
     public miniDataJson[]? miniroute;
 }

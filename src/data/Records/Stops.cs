@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Vozere.Data;
 
 /// <summary>The stop table. A stop is identified by its position in <c>mainData.main</c>; position 0 is a placeholder.</summary>
@@ -8,6 +10,7 @@ public sealed class quorData
 
 public sealed class mainReadJson
 {
+    [JsonRequired]
     public mainDataJson[] main = [];
 }
 

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Vozere.Data;
 
 /// <summary>The interface texts: <c>fulllang[r].fulllanguage[l]</c> is text r in language l (0 Myanmar, 1 English, 2 Developer).</summary>
@@ -14,6 +16,7 @@ public sealed class quorfulllanguage
 
 public sealed class languageReadJson
 {
+    [JsonRequired]
     public languageJson[] language = [];
 }
 

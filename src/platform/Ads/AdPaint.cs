@@ -1,26 +1,28 @@
 using SkiaSharp;
+using Vozere.Platform.Text;
 
 namespace Vozere.Platform.Ads;
 
-/// <summary>The few drawing helpers the test creatives share.</summary>
-internal static class AdPaint
+/// <summary>The few drawing helpers the test creatives share, in the interface's sans face.</summary>
+public sealed class AdPaint(SKTypeface face)
 {
-    private static readonly Lazy<SKTypeface> Face = new(() =>
-        SKFontManager.Default.MatchFamily("DejaVu Sans") ?? SKFontManager.Default.MatchFamily("sans-serif") ?? SKTypeface.Default);
+    /// <summary>The sans face of the interface's fonts, or the system's sans face without them.</summary>
+    public static AdPaint For(FontSet? fonts) =>
+        new(fonts?.Sans.Typeface ?? SKFontManager.Default.MatchFamily("DejaVu Sans") ?? SKTypeface.Default);
 
-    public static readonly SKColor Label = new(0xFF, 0xC1, 0x07);
-    public static readonly SKColor Ink = new(0x21, 0x21, 0x21);
-    public static readonly SKColor Dim = new(0, 0, 0, 0xA0);
+    internal static readonly SKColor Label = new(0xFF, 0xC1, 0x07);
+    internal static readonly SKColor Ink = new(0x21, 0x21, 0x21);
+    internal static readonly SKColor Dim = new(0, 0, 0, 0xA0);
 
-    public static void Text(SKCanvas canvas, string text, float x, float y, float size, SKColor color,
+    internal void Text(SKCanvas canvas, string text, float x, float y, float size, SKColor color,
         SKTextAlign align = SKTextAlign.Center, bool bold = false)
     {
-        using var font = new SKFont(Face.Value, size) { Embolden = bold };
+        using var font = new SKFont(face, size) { Embolden = bold };
         using var paint = new SKPaint { Color = color, IsAntialias = true };
         canvas.DrawText(text, x, y, align, font, paint);
     }
 
-    public static void Fill(SKCanvas canvas, SKRect rect, SKColor color, float radius = 0)
+    internal static void Fill(SKCanvas canvas, SKRect rect, SKColor color, float radius = 0)
     {
         using var paint = new SKPaint { Color = color, IsAntialias = true };
         if (radius > 0)
@@ -29,14 +31,14 @@ internal static class AdPaint
             canvas.DrawRect(rect, paint);
     }
 
-    public static void Button(SKCanvas canvas, SKRect rect, string label, bool enabled, SKColor fill)
+    internal void Button(SKCanvas canvas, SKRect rect, string label, bool enabled, SKColor fill)
     {
         Fill(canvas, rect, enabled ? fill : new SKColor(0x9E, 0x9E, 0x9E), 8);
         Text(canvas, label, rect.MidX, rect.MidY + 7, 20, SKColors.White, bold: true);
     }
 
     /// <summary>The yellow "Test ad" tag in a creative's corner, so that nobody mistakes it for a real ad.</summary>
-    public static void Tag(SKCanvas canvas, float x, float y)
+    internal void Tag(SKCanvas canvas, float x, float y)
     {
         var rect = SKRect.Create(x, y, 96, 28);
         Fill(canvas, rect, Label, 4);

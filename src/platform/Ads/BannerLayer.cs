@@ -4,7 +4,7 @@ using Vozere.Platform.Hosting;
 namespace Vozere.Platform.Ads;
 
 /// <summary>Draws the loaded banner across the bottom (or top) of the window. It takes only the presses on the banner.</summary>
-public sealed class BannerLayer(SKSizeI windowSize) : ILayer
+public sealed class BannerLayer(SKSizeI windowSize, AdPaint paint) : ILayer
 {
     private readonly List<BannerView> _shown = [];
     private SKSizeI _size = windowSize;
@@ -42,8 +42,8 @@ public sealed class BannerLayer(SKSizeI windowSize) : ILayer
         AdPaint.Fill(canvas, r, new SKColor(0xFF, 0xF8, 0xE1));
         using (var line = new SKPaint { Color = AdPaint.Label, StrokeWidth = 2, Style = SKPaintStyle.Stroke })
             canvas.DrawRect(r, line);
-        AdPaint.Tag(canvas, r.Left + 8, r.MidY - 14);
-        AdPaint.Text(canvas, "Vozere test ad network · banner", r.Left + 116, r.MidY + 6, 16, AdPaint.Ink, SKTextAlign.Left);
+        paint.Tag(canvas, r.Left + 8, r.MidY - 14);
+        paint.Text(canvas, "Vozere test ad network · banner", r.Left + 116, r.MidY + 6, 16, AdPaint.Ink, SKTextAlign.Left);
     }
 
     public bool HandlePointer(PointerEvent e)

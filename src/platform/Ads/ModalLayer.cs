@@ -7,7 +7,7 @@ namespace Vozere.Platform.Ads;
 /// Full-screen creatives and the consent form, drawn over everything. While a sheet is up the layer takes
 /// every pointer event and key, as a real full-screen ad does; only the top sheet's buttons answer.
 /// </summary>
-public sealed class ModalLayer(FrameScheduler scheduler, SKSizeI windowSize) : ILayer
+public sealed class ModalLayer(FrameScheduler scheduler, SKSizeI windowSize, AdPaint paint) : ILayer
 {
     private readonly List<ModalSheet> _sheets = [];
     private SKSizeI _size = windowSize;
@@ -53,7 +53,7 @@ public sealed class ModalLayer(FrameScheduler scheduler, SKSizeI windowSize) : I
         _size = size;
         _dirty = false;
         foreach (var sheet in _sheets)
-            sheet.Draw(canvas, size, scheduler.Now);
+            sheet.Draw(canvas, size, scheduler.Now, paint);
     }
 
     public bool HandlePointer(PointerEvent e)
@@ -85,7 +85,7 @@ public abstract class ModalSheet(Action? onDismissed)
 
     internal abstract IReadOnlyList<SheetButton> Buttons(SKSizeI size);
 
-    internal abstract void Draw(SKCanvas canvas, SKSizeI size, double now);
+    internal abstract void Draw(SKCanvas canvas, SKSizeI size, double now, AdPaint paint);
 
     /// <summary>Handles a press of an enabled button; true when the sheet is done and leaves the screen.</summary>
     internal abstract bool Press(string label);

@@ -27,18 +27,18 @@ internal sealed class ConsentSheet : ModalSheet
         ];
     }
 
-    internal override void Draw(SKCanvas canvas, SKSizeI size, double now)
+    internal override void Draw(SKCanvas canvas, SKSizeI size, double now, AdPaint paint)
     {
         AdPaint.Fill(canvas, SKRect.Create(size.Width, size.Height), AdPaint.Dim);
         var card = Card(size);
         AdPaint.Fill(canvas, card, SKColors.White, 12);
-        AdPaint.Tag(canvas, card.Left + 16, card.Top + 16);
-        AdPaint.Text(canvas, "Privacy choices", card.MidX, card.Top + 84, 24, AdPaint.Ink, bold: true);
+        paint.Tag(canvas, card.Left + 16, card.Top + 16);
+        paint.Text(canvas, "Privacy choices", card.MidX, card.Top + 84, 24, AdPaint.Ink, bold: true);
         var lines = new[] { "The test ad network asks whether", "it may use data from this device", "to choose the ads it shows." };
         for (var i = 0; i < lines.Length; i++)
-            AdPaint.Text(canvas, lines[i], card.MidX, card.Top + 124 + i * 24, 17, AdPaint.Ink);
+            paint.Text(canvas, lines[i], card.MidX, card.Top + 124 + i * 24, 17, AdPaint.Ink);
         foreach (var b in Buttons(size))
-            AdPaint.Button(canvas, b.Bounds, b.Label, b.Enabled, b.Label == ConsentLabel ? new SKColor(0x2E, 0x7D, 0x32) : new SKColor(0x61, 0x61, 0x61));
+            paint.Button(canvas, b.Bounds, b.Label, b.Enabled, b.Label == ConsentLabel ? new SKColor(0x2E, 0x7D, 0x32) : new SKColor(0x61, 0x61, 0x61));
     }
 
     internal override bool Press(string label)
@@ -67,15 +67,15 @@ internal sealed class InterstitialSheet(string unitId, Action closed) : ModalShe
     internal override IReadOnlyList<SheetButton> Buttons(SKSizeI size) =>
         [new(CloseLabel, SKRect.Create(size.Width - 112, 16, 96, 44), true)];
 
-    internal override void Draw(SKCanvas canvas, SKSizeI size, double now)
+    internal override void Draw(SKCanvas canvas, SKSizeI size, double now, AdPaint paint)
     {
         AdPaint.Fill(canvas, SKRect.Create(size.Width, size.Height), new SKColor(0x15, 0x65, 0xC0));
-        AdPaint.Tag(canvas, 16, 24);
-        AdPaint.Text(canvas, "Test ad", size.Width / 2f, size.Height / 2f - 20, 48, SKColors.White, bold: true);
-        AdPaint.Text(canvas, "interstitial", size.Width / 2f, size.Height / 2f + 24, 22, SKColors.White);
-        AdPaint.Text(canvas, unitId, size.Width / 2f, size.Height - 24, 14, new SKColor(0xBB, 0xDE, 0xFB));
+        paint.Tag(canvas, 16, 24);
+        paint.Text(canvas, "Test ad", size.Width / 2f, size.Height / 2f - 20, 48, SKColors.White, bold: true);
+        paint.Text(canvas, "interstitial", size.Width / 2f, size.Height / 2f + 24, 22, SKColors.White);
+        paint.Text(canvas, unitId, size.Width / 2f, size.Height - 24, 14, new SKColor(0xBB, 0xDE, 0xFB));
         foreach (var b in Buttons(size))
-            AdPaint.Button(canvas, b.Bounds, b.Label, b.Enabled, new SKColor(0x0D, 0x47, 0xA1));
+            paint.Button(canvas, b.Bounds, b.Label, b.Enabled, new SKColor(0x0D, 0x47, 0xA1));
     }
 
     internal override bool Press(string label) => true;
@@ -115,22 +115,22 @@ internal sealed class RewardedSheet : ModalSheet
 
     internal override bool NeedsRedraw(double now) => SecondsLeft(now) != _drawnSecond;
 
-    internal override void Draw(SKCanvas canvas, SKSizeI size, double now)
+    internal override void Draw(SKCanvas canvas, SKSizeI size, double now, AdPaint paint)
     {
         _drawnSecond = SecondsLeft(now);
         AdPaint.Fill(canvas, SKRect.Create(size.Width, size.Height), new SKColor(0x26, 0x32, 0x38));
-        AdPaint.Tag(canvas, 16, 24);
+        paint.Tag(canvas, 16, 24);
         var mid = size.Width / 2f;
-        AdPaint.Text(canvas, "Test ad", mid, size.Height / 2f - 60, 48, SKColors.White, bold: true);
-        AdPaint.Text(canvas, "rewarded video", mid, size.Height / 2f - 16, 22, SKColors.White);
+        paint.Text(canvas, "Test ad", mid, size.Height / 2f - 60, 48, SKColors.White, bold: true);
+        paint.Text(canvas, "rewarded video", mid, size.Height / 2f - 16, 22, SKColors.White);
         var bar = SKRect.Create(32, size.Height / 2f + 16, size.Width - 64, 10);
         AdPaint.Fill(canvas, bar, new SKColor(0x54, 0x6E, 0x7A), 5);
         var done = Finished ? 1f : (float)Math.Clamp((now - _started) / _seconds, 0, 1);
         AdPaint.Fill(canvas, SKRect.Create(bar.Left, bar.Top, bar.Width * done, bar.Height), AdPaint.Label, 5);
-        AdPaint.Text(canvas, Finished ? "Reward granted" : $"Reward in {_drawnSecond} s", mid, bar.Bottom + 40, 20, SKColors.White);
-        AdPaint.Text(canvas, _unitId, mid, size.Height - 24, 14, new SKColor(0xB0, 0xBE, 0xC5));
+        paint.Text(canvas, Finished ? "Reward granted" : $"Reward in {_drawnSecond} s", mid, bar.Bottom + 40, 20, SKColors.White);
+        paint.Text(canvas, _unitId, mid, size.Height - 24, 14, new SKColor(0xB0, 0xBE, 0xC5));
         foreach (var b in Buttons(size))
-            AdPaint.Button(canvas, b.Bounds, b.Label, b.Enabled, new SKColor(0x37, 0x47, 0x4F));
+            paint.Button(canvas, b.Bounds, b.Label, b.Enabled, new SKColor(0x37, 0x47, 0x4F));
     }
 
     internal override bool Press(string label) => true;

@@ -3,6 +3,7 @@ using SkiaSharp;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Net;
 using Vozere.Platform.Storage;
+using Vozere.Platform.Text;
 
 namespace Vozere.Platform.Ads;
 
@@ -20,14 +21,16 @@ public sealed class TestAdNetwork
     /// <summary>The window size assumed for hit tests until the first frame is drawn.</summary>
     public static readonly SKSizeI DefaultWindowSize = new(450, 800);
 
-    public TestAdNetwork(AdNetworkSettings settings, FrameScheduler scheduler, IKeyValueStore store, LayerStack layers, SKSizeI? windowSize = null)
+    public TestAdNetwork(AdNetworkSettings settings, FrameScheduler scheduler, IKeyValueStore store, LayerStack layers,
+        SKSizeI? windowSize = null, AdPaint? paint = null)
     {
         Settings = settings;
         _scheduler = scheduler;
         Store = store;
         Consent = new ConsentInformation(this);
-        Banners = new BannerLayer(windowSize ?? DefaultWindowSize);
-        Modal = new ModalLayer(scheduler, windowSize ?? DefaultWindowSize);
+        paint ??= AdPaint.For(null);
+        Banners = new BannerLayer(windowSize ?? DefaultWindowSize, paint);
+        Modal = new ModalLayer(scheduler, windowSize ?? DefaultWindowSize, paint);
         layers.Add(Banners);
         layers.Add(Modal);
     }
@@ -55,7 +58,8 @@ public sealed class TestAdNetwork
         var window = new SKSizeI(
             configuration?.GetValue<int?>("Window:Width") ?? DefaultWindowSize.Width,
             configuration?.GetValue<int?>("Window:Height") ?? DefaultWindowSize.Height);
-        var network = new TestAdNetwork(AdNetworkSettings.From(configuration), services.Scheduler, services.Store, services.Layers, window);
+        var network = new TestAdNetwork(AdNetworkSettings.From(configuration), services.Scheduler, services.Store, services.Layers, window,
+            AdPaint.For(services.Extra.Find<FontSet>()));
         services.Extra.Set(network);
         return network;
     }

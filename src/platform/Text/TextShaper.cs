@@ -53,8 +53,10 @@ public sealed class TextShaper(FontSet fonts) : IDisposable
         var charX = new float[text.Length + 1];
         Array.Fill(charX, float.NaN);
         if (text.Length == 0)
-            return new TextLine(text, null, 0, [0]);
+            return new TextLine(text, null, 0, [0], [], []);
         using var builder = new SKTextBlobBuilder();
+        var allGlyphs = new List<ushort>();
+        var allTypefaces = new List<SKTypeface>();
         var x = 0f;
         foreach (var (start, length, typeface) in Segments(text, face))
         {
@@ -83,6 +85,8 @@ public sealed class TextShaper(FontSet fonts) : IDisposable
             }
             if (glyphs.Length > 0)
                 builder.AddPositionedRun(glyphs, font, points);
+            allGlyphs.AddRange(glyphs);
+            allTypefaces.AddRange(Enumerable.Repeat(typeface, glyphs.Length));
             x += width;
         }
         charX[0] = 0;
@@ -90,7 +94,7 @@ public sealed class TextShaper(FontSet fonts) : IDisposable
         for (var i = 1; i < text.Length; i++)
             if (float.IsNaN(charX[i]))
                 charX[i] = charX[i - 1];
-        return new TextLine(text, builder.Build(), x, charX);
+        return new TextLine(text, builder.Build(), x, charX, [.. allGlyphs], [.. allTypefaces]);
     }
 
     /// <summary>Glyphs in text order, one per code point, with no reordering or substitution.</summary>

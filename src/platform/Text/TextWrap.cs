@@ -48,7 +48,7 @@ public static class TextWrap
                 if (x[b] - x[start] > maxWidth && lastFit > start)
                     break;
                 lastFit = b;
-                if (paragraph[b - 1] == ' ')
+                if (paragraph[b - 1] == ' ' || b < paragraph.Length && paragraph[b] == ' ')
                     lastSpace = b;
                 if (b == paragraph.Length)
                     break;

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.CompilerServices;
 
 namespace Vozere.Platform.Text;
 
@@ -11,9 +12,10 @@ namespace Vozere.Platform.Text;
 /// context. The text is cut into syllable clusters, and each cluster is written out again in drawing order.
 /// A conversion never makes a text longer, so one buffer of the input's length holds the result.
 /// </remarks>
+[SkipLocalsInit]
 public static class ZawgyiConverter
 {
-    private const int StackLimit = 512;
+    private const int StackLimit = 256;
 
     public static string Convert(string? unicode)
     {
@@ -31,7 +33,7 @@ public static class ZawgyiConverter
 
         char[]? rented = null;
         Span<char> buffer = source.Length <= StackLimit
-            ? stackalloc char[StackLimit]
+            ? stackalloc char[source.Length]
             : (rented = ArrayPool<char>.Shared.Rent(source.Length));
         try
         {

@@ -20,8 +20,8 @@ internal struct ZawgyiSyllable
     private const char GreatSa = '\u103F';
 
     private char _base;
-    private char _upper;
-    private char _lower;
+    private char _stacked;
+    private char _stackedSecond;
     private bool _kinzi;
     private Marks _marks;
 
@@ -74,15 +74,15 @@ internal struct ZawgyiSyllable
         while (i < text.Length)
         {
             char c = text[i];
-            if (c == Virama && i + 1 < text.Length && IsConsonant(text[i + 1]) && _base != '\0' && _lower == '\0' && _marks == Marks.None)
+            if (c == Virama && i + 1 < text.Length && IsConsonant(text[i + 1]) && _base != '\0' && _stackedSecond == '\0' && _marks == Marks.None)
             {
-                if (_upper == '\0')
+                if (_stacked == '\0')
                 {
-                    _upper = text[i + 1];
+                    _stacked = text[i + 1];
                 }
                 else
                 {
-                    _lower = text[i + 1];
+                    _stackedSecond = text[i + 1];
                 }
 
                 i += 2;
@@ -132,180 +132,78 @@ internal struct ZawgyiSyllable
     /// <summary>Writes the cluster in Zawgyi drawing order at <paramref name="at"/> and returns the index after it.</summary>
     public readonly int Write(Span<char> output, int at)
     {
-        char baseLetter = _base;
-        char subscript = _upper;
-        char second = _lower;
-        char ligature = ZawgyiForms.Ligature(baseLetter, subscript);
-        if (ligature != '\0')
-        {
-            baseLetter = '\0';
-            subscript = '\0';
-        }
+        var left = _marks;
+        bool stacked = _stacked != '\0';
+        bool tallU = stacked || Has(Marks.YaPin | Marks.YaYit) || ZawgyiForms.HasTail(_base);
 
-        bool stacked = _upper != '\0';
-        bool below = stacked || Has(Marks.Lower);
-
-        if (Has(Marks.E))
+        if (Take(ref left, Marks.E))
         {
             output[at++] = '\u1031';
         }
 
-        if (Has(Marks.YaYit))
+        if (Take(ref left, Marks.YaYit))
         {
             bool cutTop = _kinzi || Has(Marks.I | Marks.Ii | Marks.Anusvara);
             bool cutBottom = stacked || Has(Marks.Wa);
             output[at++] = ZawgyiForms.YaYit(ZawgyiForms.IsWide(_base), cutTop, cutBottom);
         }
 
+        at = WriteLetters(output, at, ref left);
+        at = WriteMedials(output, at, ref left);
+        at = WriteVowels(output, at, ref left, tallU);
+        return WriteFinals(output, at, ref left, tallU);
+    }
+
+    private static bool Take(ref Marks left, Marks mark)
+    {
+        bool present = (left & mark) != 0;
+        left &= ~mark;
+        return present;
+    }
+
+    /// <summary>The base letter in the variant its marks need, the kinzi over it and the consonants stacked under it.</summary>
+    private readonly int WriteLetters(Span<char> output, int at, ref Marks left)
+    {
+        char ligature = ZawgyiForms.Ligature(_base, _stacked);
         if (ligature != '\0')
         {
             output[at++] = ligature;
         }
-        else if (baseLetter != '\0')
+        else if (_base != '\0')
         {
-            output[at++] = BaseForm(baseLetter, below);
+            output[at++] = BaseForm(ref left);
         }
 
-        bool iTaken = false, iiTaken = _base == U && Has(Marks.Ii), anusvaraTaken = false;
         if (_kinzi)
         {
-            char kinzi = ZawgyiForms.Kinzi;
-            if (Has(Marks.I)) { kinzi = ZawgyiForms.KinziI; iTaken = true; }
-            else if (Has(Marks.Ii)) { kinzi = ZawgyiForms.KinziIi; iiTaken = true; }
-            else if (Has(Marks.Anusvara)) { kinzi = ZawgyiForms.KinziAnusvara; anusvaraTaken = true; }
-            output[at++] = kinzi;
+            output[at++] = Take(ref left, Marks.I) ? ZawgyiForms.KinziI
+                : Take(ref left, Marks.Ii) ? ZawgyiForms.KinziIi
+                : Take(ref left, Marks.Anusvara) ? ZawgyiForms.KinziAnusvara
+                : ZawgyiForms.Kinzi;
         }
 
-        bool wideBase = ZawgyiForms.IsWide(_base);
-        at = WriteStacked(output, at, subscript, wideBase);
-        at = WriteStacked(output, at, second, wideBase);
-
-        bool uTaken = false, uuTaken = false;
-        if (Has(Marks.YaPin) && Has(Marks.Wa))
+        bool underWide = ZawgyiForms.IsWide(_base);
+        if (ligature == '\0')
         {
-            // The short ya-pin leaves room for the wa drawn after it.
-            output[at++] = ZawgyiForms.YaPinShort;
-            output[at++] = Has(Marks.Ha) ? ZawgyiForms.WaHa : ZawgyiForms.WaMedial;
-        }
-        else
-        {
-            if (Has(Marks.Ha))
-            {
-                at = WriteHa(output, at, ref uTaken, ref uuTaken);
-            }
-            else if (Has(Marks.Wa))
-            {
-                output[at++] = ZawgyiForms.WaMedial;
-            }
-
-            if (Has(Marks.YaPin))
-            {
-                output[at++] = ZawgyiForms.YaPin;
-            }
+            at = WriteStacked(output, at, _stacked, underWide);
         }
 
-        if (Has(Marks.I) && !iTaken)
-        {
-            if (Has(Marks.Anusvara) && !anusvaraTaken)
-            {
-                output[at++] = ZawgyiForms.IAnusvara;
-                anusvaraTaken = true;
-            }
-            else
-            {
-                output[at++] = '\u102D';
-            }
-        }
-
-        if (Has(Marks.Ii) && !iiTaken)
-        {
-            output[at++] = '\u102E';
-        }
-
-        bool tall = stacked || Has(Marks.YaPin | Marks.YaYit) || ZawgyiForms.HasTail(_base);
-        if (Has(Marks.U) && !uTaken)
-        {
-            output[at++] = tall ? ZawgyiForms.TallU : '\u102F';
-        }
-
-        if (Has(Marks.Uu) && !uuTaken)
-        {
-            output[at++] = tall ? ZawgyiForms.TallUu : '\u1030';
-        }
-
-        if (Has(Marks.Ai))
-        {
-            output[at++] = '\u1032';
-        }
-
-        bool asatTaken = false;
-        if (Has(Marks.TallAa))
-        {
-            if (Has(Marks.Asat) && !Has(Marks.Dot))
-            {
-                output[at++] = ZawgyiForms.TallAaAsat;
-                asatTaken = true;
-            }
-            else
-            {
-                output[at++] = '\u102B';
-            }
-        }
-        else if (Has(Marks.Aa))
-        {
-            output[at++] = '\u102C';
-        }
-
-        if (Has(Marks.Anusvara) && !anusvaraTaken)
-        {
-            output[at++] = '\u1036';
-        }
-
-        if (Has(Marks.Dot))
-        {
-            output[at++] = DotForm();
-        }
-
-        if (Has(Marks.Asat) && !asatTaken)
-        {
-            output[at++] = ZawgyiForms.Asat;
-        }
-
-        if (Has(Marks.Virama))
-        {
-            output[at++] = ZawgyiForms.Asat;
-        }
-
-        if (Has(Marks.Visarga))
-        {
-            output[at++] = '\u1038';
-        }
-
-        return at;
+        return WriteStacked(output, at, _stackedSecond, underWide);
     }
 
-    private readonly int WriteHa(Span<char> output, int at, ref bool uTaken, ref bool uuTaken)
+    private readonly char BaseForm(ref Marks left)
     {
-        if (Has(Marks.Wa))
+        bool below = _stacked != '\0' || Has(Marks.Lower);
+        return _base switch
         {
-            output[at++] = ZawgyiForms.WaHa;
-        }
-        else if (Has(Marks.U))
-        {
-            output[at++] = ZawgyiForms.HaU;
-            uTaken = true;
-        }
-        else if (Has(Marks.Uu))
-        {
-            output[at++] = ZawgyiForms.HaUu;
-            uuTaken = true;
-        }
-        else
-        {
-            output[at++] = Has(Marks.YaYit) ? ZawgyiForms.HaShort : ZawgyiForms.HaMedial;
-        }
-
-        return at;
+            Na when below => ZawgyiForms.NaShort,
+            Ra when Has(Marks.U | Marks.Uu | Marks.Wa) => ZawgyiForms.RaShort,
+            Nya when below => ZawgyiForms.NyaShort,
+            Nnya when below => ZawgyiForms.NnyaShort,
+            U when Take(ref left, Marks.Ii) => '\u1026',
+            GreatSa => ZawgyiForms.GreatSa,
+            _ => _base,
+        };
     }
 
     private static int WriteStacked(Span<char> output, int at, char consonant, bool underWide)
@@ -318,6 +216,7 @@ internal struct ZawgyiSyllable
         char form = ZawgyiForms.Subscript(consonant, underWide);
         if (form == '\0')
         {
+            // No subscript glyph: the upper letter is shown killed and the lower one beside it.
             output[at++] = ZawgyiForms.Asat;
             form = consonant;
         }
@@ -326,25 +225,121 @@ internal struct ZawgyiSyllable
         return at;
     }
 
-    private readonly char BaseForm(char letter, bool below) => letter switch
+    /// <summary>Ya-pin, wa and ha, with the joined glyphs of ha with wa, u or uu.</summary>
+    private readonly int WriteMedials(Span<char> output, int at, ref Marks left)
     {
-        Na when below => ZawgyiForms.NaShort,
-        Ra when Has(Marks.U | Marks.Uu | Marks.Wa) => ZawgyiForms.RaShort,
-        Nya when below => ZawgyiForms.NyaShort,
-        Nnya when below => ZawgyiForms.NnyaShort,
-        U when Has(Marks.Ii) => '\u1026',
-        GreatSa => ZawgyiForms.GreatSa,
-        _ => letter,
-    };
+        if (Has(Marks.YaPin) && Has(Marks.Wa))
+        {
+            // The short ya-pin leaves room for the wa drawn after it.
+            output[at++] = ZawgyiForms.YaPinShort;
+            output[at++] = Has(Marks.Ha) ? ZawgyiForms.WaHa : ZawgyiForms.WaMedial;
+            return at;
+        }
 
-    private readonly char DotForm()
+        if (Has(Marks.Ha))
+        {
+            output[at++] = Has(Marks.Wa) ? ZawgyiForms.WaHa
+                : Take(ref left, Marks.U) ? ZawgyiForms.HaU
+                : Take(ref left, Marks.Uu) ? ZawgyiForms.HaUu
+                : Has(Marks.YaYit) ? ZawgyiForms.HaShort
+                : ZawgyiForms.HaMedial;
+        }
+        else if (Has(Marks.Wa))
+        {
+            output[at++] = ZawgyiForms.WaMedial;
+        }
+
+        if (Has(Marks.YaPin))
+        {
+            output[at++] = ZawgyiForms.YaPin;
+        }
+
+        return at;
+    }
+
+    /// <summary>The vowels above and below, then ai and aa.</summary>
+    private readonly int WriteVowels(Span<char> output, int at, ref Marks left, bool tallU)
+    {
+        if (Take(ref left, Marks.I))
+        {
+            output[at++] = Take(ref left, Marks.Anusvara) ? ZawgyiForms.IAnusvara : '\u102D';
+        }
+
+        if (Take(ref left, Marks.Ii))
+        {
+            output[at++] = '\u102E';
+        }
+
+        if (Take(ref left, Marks.U))
+        {
+            output[at++] = tallU ? ZawgyiForms.TallU : '\u102F';
+        }
+
+        if (Take(ref left, Marks.Uu))
+        {
+            output[at++] = tallU ? ZawgyiForms.TallUu : '\u1030';
+        }
+
+        if (Take(ref left, Marks.Ai))
+        {
+            output[at++] = '\u1032';
+        }
+
+        if (Take(ref left, Marks.TallAa))
+        {
+            bool killed = Has(Marks.Asat) && !Has(Marks.Dot);
+            output[at++] = killed && Take(ref left, Marks.Asat) ? ZawgyiForms.TallAaAsat : '\u102B';
+        }
+        else if (Take(ref left, Marks.Aa))
+        {
+            output[at++] = '\u102C';
+        }
+
+        return at;
+    }
+
+    /// <summary>Anusvara, the dot below, asat and visarga, in the order Zawgyi text keeps them.</summary>
+    private readonly int WriteFinals(Span<char> output, int at, ref Marks left, bool tallU)
+    {
+        if (Take(ref left, Marks.Anusvara))
+        {
+            output[at++] = '\u1036';
+        }
+
+        if (Take(ref left, Marks.Dot))
+        {
+            output[at++] = DotForm(tallU);
+        }
+
+        if (Take(ref left, Marks.Asat))
+        {
+            output[at++] = ZawgyiForms.Asat;
+        }
+
+        if (Take(ref left, Marks.Virama))
+        {
+            output[at++] = ZawgyiForms.Asat;
+        }
+
+        if (Take(ref left, Marks.Visarga))
+        {
+            output[at++] = '\u1038';
+        }
+
+        return at;
+    }
+
+    /// <summary>The dot below moves right, clear of a tail, a u or a ya-pin under the letter.</summary>
+    private readonly char DotForm(bool tallU)
     {
         if (Has(Marks.Aa | Marks.TallAa))
         {
             return '\u1037';
         }
 
-        if (Has(Marks.YaPin) && !Has(Marks.U | Marks.Uu))
+        // A u of its own (not joined to ha) that hangs low beside the letter, or the foot of a ya-pin.
+        bool besideU = Has(Marks.U | Marks.Uu) && !Has(Marks.Ha) && (tallU || _base == Ra);
+        if (besideU || (Has(Marks.YaPin) && !Has(Marks.U | Marks.Uu)))
         {
             return ZawgyiForms.DotFarRight;
         }

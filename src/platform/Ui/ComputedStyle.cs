@@ -36,5 +36,6 @@ public sealed class ComputedStyle
     public TransitionSpec? TranslateTransition { get; set; }
     public TransitionSpec? OpacityTransition { get; set; }
     public bool Ellipsis { get; set; }
+    public TextAlign? TextAlign { get; set; }
     public bool? NoWrap { get; set; }
 }

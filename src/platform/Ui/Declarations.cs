@@ -76,6 +76,13 @@ internal static class Declarations
                 "clip" => s => s.Ellipsis = false,
                 _ => null,
             },
+            "-text-align" or "text-align" => value switch
+            {
+                "left" or "start" => s => s.TextAlign = TextAlign.Left,
+                "center" => s => s.TextAlign = TextAlign.Center,
+                "right" or "end" => s => s.TextAlign = TextAlign.Right,
+                _ => null,
+            },
             "white-space" => value switch
             {
                 "normal" => s => s.NoWrap = false,

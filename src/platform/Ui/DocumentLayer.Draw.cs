@@ -97,7 +97,7 @@ public sealed partial class DocumentLayer
                 PaintDropdown(canvas, d, paint);
                 break;
             case TextElement t when t.Text.Length > 0:
-                PaintText(canvas, t, paint, centred: t is Button && t.Children.Count == 0);
+                PaintText(canvas, t, paint, t.Computed.TextAlign ?? (t is Button && t.Children.Count == 0 ? TextAlign.Center : TextAlign.Left));
                 break;
         }
     }
@@ -124,16 +124,22 @@ public sealed partial class DocumentLayer
         return new SKRect(b.Left + p.Left, b.Top + p.Top, b.Right - p.Right, b.Bottom - p.Bottom);
     }
 
-    private void PaintText(SKCanvas canvas, TextElement e, SKPaint paint, bool centred)
+    /// <summary>Text from the top left; centred text is centred both ways, right-aligned text keeps to the right.</summary>
+    private void PaintText(SKCanvas canvas, TextElement e, SKPaint paint, TextAlign align)
     {
         var content = ContentBox(e);
         var block = Block(e, e.Text, singleLine: false, content.Width);
         paint.Color = ColorOf(e).ToSk();
-        var y = content.Top + (centred ? Math.Max(0, (content.Height - block.Height) / 2) : 0);
+        var y = content.Top + (align == TextAlign.Center ? Math.Max(0, (content.Height - block.Height) / 2) : 0);
         foreach (var text in block.Lines)
         {
             var line = Shaper.Line(text, block.Face, block.Size);
-            var x = content.Left + (centred ? Math.Max(0, (content.Width - line.Width) / 2) : 0);
+            var x = content.Left + align switch
+            {
+                TextAlign.Center => Math.Max(0, (content.Width - line.Width) / 2),
+                TextAlign.Right => Math.Max(0, content.Width - line.Width),
+                _ => 0,
+            };
             if (line.Blob is not null)
                 canvas.DrawText(line.Blob, x, y + block.Ascent, paint);
             y += block.LineHeight;

@@ -22,6 +22,7 @@ public sealed partial class DocumentLayer
     private Element? _hover;
     private DropdownField? _open;
     private int _hoverChoice = -1;
+    private int _openIndex;
 
     /// <summary>The drop-down whose list of choices is open, if any.</summary>
     public DropdownField? OpenDropdown => _open;
@@ -150,13 +151,13 @@ public sealed partial class DocumentLayer
     public Element? HitTest(float x, float y) =>
         Hit(Document.Root, new Vector2(x, y), Vector2.Zero, new SKRect(float.MinValue, float.MinValue, float.MaxValue, float.MaxValue));
 
-    /// <summary>True when a tap at the centre of the element reaches it (or something inside it) where it stands now.</summary>
+    /// <summary>True when a tap at the centre of the element, inside the window, reaches it (or something inside it) where it stands now.</summary>
     public bool CanTapAt(Element e)
     {
         if (!IsShown(e))
             return false;
         var box = WorldBounds(e);
-        if (box.Width <= 0 || box.Height <= 0)
+        if (box.Width <= 0 || box.Height <= 0 || !SKRect.Create(_viewport).Contains(box.MidX, box.MidY))
             return false;
         var hit = HitTest(box.MidX, box.MidY);
         for (var a = hit; a is not null; a = a.Parent)
@@ -211,15 +212,21 @@ public sealed partial class DocumentLayer
                 _gesture = false;
                 if (Vector2.Distance(p, _down) >= TapSlop)
                     return true;
-                _open = null;
-                _hoverChoice = -1;
-                _repaint = true;
+                CloseChoices();
                 if (index >= 0 && index < d.Choices.Count)
                     Document.Deliver(() => d.Index = index);
                 return true;
             default:
                 return true;
         }
+    }
+
+    /// <summary>Closes the open list; a choice made from code or a hidden field closes it too.</summary>
+    private void CloseChoices()
+    {
+        _open = null;
+        _hoverChoice = -1;
+        _repaint = true;
     }
 
     private void Activate(Element target, Vector2 p)
@@ -233,6 +240,7 @@ public sealed partial class DocumentLayer
             case DropdownField dropdown:
                 Document.Focus(null);
                 _open = dropdown;
+                _openIndex = dropdown.Index;
                 _hoverChoice = -1;
                 _repaint = true;
                 break;

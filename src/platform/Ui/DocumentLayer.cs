@@ -9,7 +9,7 @@ namespace Vozere.Platform.Ui;
 /// Draws an interface document and feeds it input. <see cref="Update"/> plays transitions and lays the document out
 /// when something changed; a frame in which nothing changed does neither and draws nothing.
 /// </summary>
-public sealed partial class DocumentLayer : ILayer, IDisposable
+public sealed partial class DocumentLayer : ILayer, IDocumentView, IDisposable
 {
     private readonly List<Element> _started = [];
     private readonly List<Element> _moving = [];
@@ -33,6 +33,8 @@ public sealed partial class DocumentLayer : ILayer, IDisposable
     public TextShaper Shaper { get; }
 
     public int Order { get; }
+
+    ILayer IDocumentView.Layer => this;
 
     public bool NeedsRedraw => _repaint || Document.PaintDirty || Document.LayoutDirty;
 
@@ -65,6 +67,8 @@ public sealed partial class DocumentLayer : ILayer, IDisposable
             if (!_moving[i].Motion.Running)
                 _moving.RemoveAt(i);
         }
+        if (_open is { } open && (open.Index != _openIndex || !IsShown(open)))
+            CloseChoices();
         if (Document.LayoutDirty)
             Layout();
     }
@@ -99,6 +103,9 @@ public sealed partial class DocumentLayer : ILayer, IDisposable
     }
 
     public DisplayStyle ComputedDisplay(Element e) => e.EffectiveDisplay;
+
+    /// <summary>The translation drawn now, a step of its transition while one plays.</summary>
+    public Translate ComputedTranslate(Element e) => e.ShownTranslate;
 
     public VisibilityStyle ComputedVisibility(Element e) => e.EffectiveVisibility;
 

@@ -47,47 +47,7 @@ public sealed class FlexLayout(MeasureContent measure)
 
         var main = new float[flow.Count];
         var cross = new float[flow.Count];
-        var used = 0f;
-        float growSum = 0, shrinkSum = 0;
-        for (var i = 0; i < flow.Count; i++)
-        {
-            var child = flow[i];
-            var cs = child.Computed;
-            var m = cs.Margin;
-            var crossAvail = Math.Max(0, crossSize - (row ? m.Vertical : m.Horizontal));
-            var explicitCross = row ? Height(child, crossSize) : Width(child, crossSize);
-            if (explicitCross is { } ec)
-                cross[i] = ec;
-            else if (c.AlignItems == Align.Stretch)
-                cross[i] = crossAvail;
-            else
-                cross[i] = row ? Intrinsic(child, null).Height : Math.Min(Intrinsic(child, crossAvail).Width, crossAvail);
-            var explicitMain = row ? Width(child, mainSize) : Height(child, scroll ? box.Height : mainSize);
-            main[i] = explicitMain ?? (row ? Intrinsic(child, null).Width : Intrinsic(child, cross[i]).Height);
-            if (!row)
-                main[i] = MinHeight(child, mainSize, main[i]);
-            used += main[i] + (row ? m.Horizontal : m.Vertical);
-            growSum += cs.FlexGrow;
-            shrinkSum += cs.FlexShrink * main[i];
-        }
-
-        var free = scroll ? 0 : mainSize - used;
-        if (free > 0 && growSum > 0)
-        {
-            for (var i = 0; i < flow.Count; i++)
-                main[i] += free * flow[i].Computed.FlexGrow / growSum;
-            free = 0;
-        }
-        else if (free < 0 && shrinkSum > 0)
-        {
-            var over = -free;
-            for (var i = 0; i < flow.Count; i++)
-            {
-                var shrunk = Math.Max(0, main[i] - over * flow[i].Computed.FlexShrink * main[i] / shrinkSum);
-                main[i] = row ? shrunk : MinHeight(flow[i], mainSize, shrunk);
-            }
-            free = 0;
-        }
+        var free = Distribute(flow, row, scroll, mainSize, crossSize, scroll ? box.Height : mainSize, c.AlignItems, main, cross);
 
         float start = 0, gap = 0;
         if (free > 0)
@@ -150,6 +110,97 @@ public sealed class FlexLayout(MeasureContent measure)
         }
     }
 
+    /// <summary>
+    /// Sizes the children along the main axis (their set or content size, then grown or shrunk into the space) and
+    /// across it; returns the main-axis space left over.
+    /// </summary>
+    private float Distribute(List<Element> flow, bool row, bool scroll, float mainSize, float crossSize, float heightBasis,
+        Align align, float[] main, float[] cross)
+    {
+        var used = 0f;
+        float growSum = 0, shrinkSum = 0;
+        for (var i = 0; i < flow.Count; i++)
+        {
+            var child = flow[i];
+            var cs = child.Computed;
+            var m = cs.Margin;
+            var crossAvail = Math.Max(0, crossSize - (row ? m.Vertical : m.Horizontal));
+            var explicitCross = row ? Height(child, crossSize) : Width(child, crossSize);
+            if (explicitCross is { } ec)
+                cross[i] = ec;
+            else if (align == Align.Stretch)
+                cross[i] = crossAvail;
+            else
+                cross[i] = row ? Intrinsic(child, null).Height : Math.Min(Intrinsic(child, crossAvail).Width, crossAvail);
+            var explicitMain = row ? Width(child, mainSize) : Height(child, heightBasis);
+            main[i] = explicitMain ?? (row ? Intrinsic(child, null).Width : Intrinsic(child, cross[i]).Height);
+            if (!row)
+                main[i] = MinHeight(child, mainSize, main[i]);
+            used += main[i] + (row ? m.Horizontal : m.Vertical);
+            growSum += cs.FlexGrow;
+            shrinkSum += cs.FlexShrink * main[i];
+        }
+
+        var free = scroll ? 0 : mainSize - used;
+        if (free > 0 && growSum > 0)
+        {
+            for (var i = 0; i < flow.Count; i++)
+                main[i] += free * flow[i].Computed.FlexGrow / growSum;
+            return 0;
+        }
+        if (free < 0 && shrinkSum > 0)
+        {
+            var floor = new float[flow.Count];
+            for (var i = 0; i < flow.Count; i++)
+                floor[i] = Math.Min(main[i], AutomaticMinimum(flow[i], row, cross[i], mainSize));
+            Shrink(flow, main, floor, -free);
+            return 0;
+        }
+        return free;
+    }
+
+    /// <summary>
+    /// Takes <paramref name="over"/> pixels from the children by their shrink weights and sizes, never below their
+    /// floors; what a child cannot give goes to the others.
+    /// </summary>
+    private static void Shrink(List<Element> flow, float[] main, float[] floor, float over)
+    {
+        for (var pass = 0; pass < flow.Count && over > 0.01f; pass++)
+        {
+            var weights = 0f;
+            for (var i = 0; i < flow.Count; i++)
+                if (main[i] > floor[i])
+                    weights += flow[i].Computed.FlexShrink * main[i];
+            if (weights <= 0)
+                return;
+            var taken = 0f;
+            for (var i = 0; i < flow.Count; i++)
+            {
+                if (main[i] <= floor[i])
+                    continue;
+                var next = Math.Max(floor[i], main[i] - over * flow[i].Computed.FlexShrink * main[i] / weights);
+                taken += main[i] - next;
+                main[i] = next;
+            }
+            over -= taken;
+        }
+    }
+
+    /// <summary>
+    /// How small shrinking may make a child: a scroll view or a text in a row to nothing, a child of set size to that
+    /// size, anything else to what its content needs.
+    /// </summary>
+    private float AutomaticMinimum(Element e, bool row, float cross, float mainSize)
+    {
+        if (e is ScrollView)
+            return 0;
+        if ((row ? Width(e, mainSize) : Height(e, mainSize)) is { } set)
+            return set;
+        if (row)
+            return e is TextElement { Text.Length: > 0 } ? 0 : Intrinsic(e, null).Width;
+        return Intrinsic(e, cross).Height;
+    }
+
     /// <summary>A relatively placed element moves by its top and left (or bottom and right) without moving the others.</summary>
     private static Vector2 RelativeShift(Element e, SKRect parent)
     {
@@ -194,23 +245,28 @@ public sealed class FlexLayout(MeasureContent measure)
         var inner = (width ?? availWidth) is { } w ? Math.Max(0, w - pad.Horizontal) : float.PositiveInfinity;
         var row = s.FlexDirection == FlexDirection.Row;
         float contentW = 0, contentH = 0;
-        foreach (var child in e.Children)
+        if (row && !float.IsInfinity(inner))
+            (contentW, contentH) = RowContent(e, inner);
+        else
         {
-            if (child.EffectiveDisplay == DisplayStyle.None || child.Computed.Position == PositionStyle.Absolute)
-                continue;
-            var m = child.Computed.Margin;
-            var size = Intrinsic(child, float.IsInfinity(inner) ? null : Math.Max(0, inner - m.Horizontal));
-            var cw = size.Width + m.Horizontal;
-            var ch = size.Height + m.Vertical;
-            if (row)
+            foreach (var child in e.Children)
             {
-                contentW += cw;
-                contentH = Math.Max(contentH, ch);
-            }
-            else
-            {
-                contentW = Math.Max(contentW, cw);
-                contentH += ch;
+                if (child.EffectiveDisplay == DisplayStyle.None || child.Computed.Position == PositionStyle.Absolute)
+                    continue;
+                var m = child.Computed.Margin;
+                var size = Intrinsic(child, float.IsInfinity(inner) ? null : Math.Max(0, inner - m.Horizontal));
+                var cw = size.Width + m.Horizontal;
+                var ch = size.Height + m.Vertical;
+                if (row)
+                {
+                    contentW += cw;
+                    contentH = Math.Max(contentH, ch);
+                }
+                else
+                {
+                    contentW = Math.Max(contentW, cw);
+                    contentH += ch;
+                }
             }
         }
         if (measure(e, inner) is { } own)
@@ -222,6 +278,23 @@ public sealed class FlexLayout(MeasureContent measure)
         result.Height = MinHeight(e, 0, result.Height);
         _intrinsic[e] = (key, result);
         return result;
+    }
+
+    /// <summary>A row of known width: its children sized as the row will size them, and the tallest of them.</summary>
+    private (float Width, float Height) RowContent(Element e, float inner)
+    {
+        var flow = e.Children.Where(c => c.EffectiveDisplay != DisplayStyle.None && c.Computed.Position == PositionStyle.Relative).ToList();
+        var main = new float[flow.Count];
+        var cross = new float[flow.Count];
+        Distribute(flow, row: true, scroll: false, inner, 0, inner, Align.FlexStart, main, cross);
+        float width = 0, height = 0;
+        for (var i = 0; i < flow.Count; i++)
+        {
+            var m = flow[i].Computed.Margin;
+            width += main[i] + m.Horizontal;
+            height = Math.Max(height, (Height(flow[i], null) ?? Intrinsic(flow[i], main[i]).Height) + m.Vertical);
+        }
+        return (width, height);
     }
 
     private static float? Width(Element e, float basis) => e.Computed.Width?.Resolve(basis);

@@ -36,6 +36,8 @@ public enum Justify { FlexStart, Center, FlexEnd, SpaceBetween, SpaceAround }
 /// <summary>The three faces a style sheet can name; the document layer maps them to the fonts it was given.</summary>
 public enum FontKind { Sans, Unicode, Zawgyi }
 
+public enum TextAlign { Left, Center, Right }
+
 public enum Easing { Linear, Ease, EaseIn, EaseOut, EaseInOut }
 
 /// <summary>How a change of one animated property is played: over <see cref="Duration"/> seconds after <see cref="Delay"/>.</summary>

@@ -68,6 +68,9 @@ public sealed class ZawgyiConverterTests
     [InlineData("ကန့်", "\u1000\u1014\u1094\u1039")] // dot right of na's tail
     [InlineData("ဘုရင့်နောင်လမ်း", "\u1018\u102F\u101B\u1004\u1037\u1039\u1031\u1014\u102C\u1004\u1039\u101C\u1019\u1039\u1038")] // Bayinnaung Road
     [InlineData("ညွန့်", "\u106B\u103C\u1014\u1094\u1039")] // Nyunt
+    [InlineData("မြို့နယ်", "\u107F\u1019\u102D\u1033\u1095\u1014\u101A\u1039")] // township: the dot clears the tall u
+    [InlineData("တို့", "\u1010\u102D\u102F\u1094")] // plural: the dot beside a plain u
+    [InlineData("ချို့", "\u1001\u103A\u102D\u1033\u1095")] // some: the dot clears the ya-pin and tall u
     public void AsatAndDotBelow(string unicode, string zawgyi) => Assert.Equal(zawgyi, ZawgyiConverter.Convert(unicode));
 
     [Theory]

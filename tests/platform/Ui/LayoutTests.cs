@@ -42,9 +42,13 @@ public class LayoutTests
           ".c { flex-direction: row; justify-content: flex-end; height: 50px; }", "A", "380 0 20 50" },
         // Text wraps to the width it gets, and the row grows to hold it.
         { "<Element class='w'><Label name='A' text='abcdefghijklmno' /></Element>", ".w { width: 100px; }", "A", "0 0 100 40" },
-        // Shrinking takes overflow from children by their size.
-        { "<Element class='r'><Element name='A' class='a' /><Element name='B' class='b' /></Element>",
-          ".r { flex-direction: row; } .a { width: 300px; } .b { width: 300px; flex-shrink: 0; }", "A", "0 0 100 0" },
+        // Shrinking takes overflow from texts and scroll views; a child of set size keeps it.
+        { "<Element class='r'><Label name='A' text='abcdefghijklmnopqrstuvwxyz' /><Element name='B' class='b' /></Element>",
+          ".r { flex-direction: row; } .b { width: 300px; }", "A", "0 0 100 60" },
+        { "<Element class='r'><Label name='A' text='abcdefghijklmnopqrstuvwxyz' /><Label name='B' text='abcdefghijklmnopqrstuvwxyz' /></Element>",
+          ".r { flex-direction: row; }", "B", "200 0 200 40" },
+        { "<Element name='Bar' class='bar' /><Label name='A' text='abc' /><ScrollView name='S'><Repeat count='30'><Element class='r' /></Repeat></ScrollView>",
+          ".bar { height: 100px; } .r { height: 50px; }", "S", "0 120 400 680" },
         // Minimum height.
         { "<Label name='A' class='m' text='x' />", ".m { min-height: 60px; }", "A", "0 0 400 60" },
         // Absolute positions against the parent box, from either side.

@@ -1,0 +1,25 @@
+namespace Vozere.Data;
+
+/// <summary>
+/// A maintenance command that stopped: which document or asset was at fault, where in it (line and column, from 1,
+/// where the JSON reader gives them) and what was wrong.
+/// </summary>
+public sealed class ImportException(string source, string problem, long? line = null, long? column = null, string? jsonPath = null)
+    : Exception(Describe(source, problem, line, column, jsonPath))
+{
+    public string Origin { get; } = source;
+    public string Problem { get; } = problem;
+    public long? Line { get; } = line;
+    public long? Column { get; } = column;
+    public string? JsonPath { get; } = jsonPath;
+
+    private static string Describe(string source, string problem, long? line, long? column, string? jsonPath)
+    {
+        var where = source;
+        if (line is not null)
+            where += ", line " + line + (column is null ? "" : ", column " + column);
+        if (!string.IsNullOrEmpty(jsonPath) && jsonPath != "$")
+            where += " (at " + jsonPath + ")";
+        return where + ": " + problem;
+    }
+}

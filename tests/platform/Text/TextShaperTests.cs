@@ -1,0 +1,97 @@
+using Microsoft.Extensions.Configuration;
+using SkiaSharp;
+using Vozere.Platform.Text;
+
+namespace Vozere.Platform.Tests.Text;
+
+public class TextShaperTests
+{
+    private const string UnicodeMyanmar = "\u1019\u103C\u1014\u103A"; // medial ra is drawn before ma once shaped
+    private const string ZawgyiMyanmar = "\u103B\u1019\u1014\u1039"; // the same word in visual order
+
+    private static readonly FontSet Fonts = FontSet.Resolve(new ConfigurationBuilder().Build());
+
+    private static ushort[] Cmap(SKTypeface typeface, string text)
+    {
+        using var font = new SKFont(typeface, 20);
+        return [.. text.EnumerateRunes().Select(r => font.GetGlyph(r.Value))];
+    }
+
+    [Fact]
+    public void A_shaped_face_reorders_Myanmar_and_an_unshaped_one_keeps_the_text_order()
+    {
+        // Machines without the Myanmar fonts have nothing to shape Myanmar with; the rest of the suite covers them.
+        if (Fonts.Unicode.Typeface == Fonts.Sans.Typeface)
+            return;
+        using var shaper = new TextShaper(Fonts);
+        var shaped = shaper.Line(UnicodeMyanmar, Fonts.Unicode, 20);
+        Assert.NotEqual(Cmap(Fonts.Unicode.Typeface, UnicodeMyanmar), shaped.Glyphs);
+        var unshaped = shaper.Line(UnicodeMyanmar, new FontFace("plain", Fonts.Unicode.Typeface, shaped: false), 20);
+        Assert.Equal(Cmap(Fonts.Unicode.Typeface, UnicodeMyanmar), unshaped.Glyphs);
+    }
+
+    [Fact]
+    public void Zawgyi_text_is_drawn_glyph_for_glyph_and_Latin_falls_back_where_a_glyph_is_missing()
+    {
+        Assert.False(Fonts.Zawgyi.Shaped);
+        using var shaper = new TextShaper(Fonts);
+        using var zawgyi = new SKFont(Fonts.Zawgyi.Typeface);
+        using var sans = new SKFont(Fonts.Sans.Typeface);
+        var missing = "\u2194\u2605\u221E\u20B9\u2192\u00BD".FirstOrDefault(c => zawgyi.GetGlyph(c) == 0 && sans.GetGlyph(c) != 0);
+        var line = shaper.Line(ZawgyiMyanmar + " Bus " + missing, Fonts.Zawgyi, 20);
+        Assert.Equal(Cmap(Fonts.Zawgyi.Typeface, ZawgyiMyanmar), line.Glyphs[..4]);
+        Assert.DoesNotContain((ushort)0, line.Glyphs);
+        if (Fonts.HasZawgyi && missing != default)
+        {
+            Assert.All(line.Typefaces[..^1], t => Assert.Same(Fonts.Zawgyi.Typeface, t));
+            Assert.Same(Fonts.Sans.Typeface, line.Typefaces[^1]);
+        }
+    }
+
+    [Fact]
+    public void Lines_are_cached_per_text_face_and_size()
+    {
+        using var shaper = new TextShaper(Fonts);
+        var a = shaper.Line("Central Station", Fonts.Sans, 16);
+        Assert.Same(a, shaper.Line("Central Station", Fonts.Sans, 16));
+        Assert.NotSame(a, shaper.Line("Central Station", Fonts.Sans, 17));
+        Assert.Equal(2, shaper.ShapedCount);
+        Assert.Equal(a.Width, a.CharX[^1]);
+        Assert.True(a.CharX.Zip(a.CharX.Skip(1)).All(p => p.First <= p.Second));
+    }
+
+    [Fact]
+    public void Without_a_Zawgyi_font_the_sans_face_stands_in_unshaped()
+    {
+        var empty = Path.Combine(Path.GetTempPath(), "vozere-no-fonts-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(empty);
+        var settings = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?>
+        {
+            ["Fonts:Zawgyi"] = Path.Combine(empty, "missing.ttf"),
+        }).Build();
+        var fonts = FontSet.Resolve(settings, [empty]);
+        Assert.False(fonts.Zawgyi.Shaped);
+        if (!File.Exists("/usr/share/fonts/truetype/mm/ZawgyiOne2008.ttf"))
+            Assert.False(fonts.HasZawgyi);
+        using var shaper = new TextShaper(fonts);
+        Assert.True(shaper.Line("Vozere", fonts.Zawgyi, 16).Width > 0);
+    }
+
+    [Fact]
+    public void A_font_named_in_the_settings_wins()
+    {
+        var sans = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+        var mono = "/usr/share/fonts/truetype/dejavu/DejaVuSansMono.ttf";
+        if (!File.Exists(mono) || !File.Exists(sans))
+            return;
+        var settings = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?>
+        {
+            ["Fonts:Unicode"] = mono,
+            ["Fonts:Sans"] = sans,
+        }).Build();
+        var fonts = FontSet.Resolve(settings, []);
+        Assert.Equal("DejaVu Sans Mono", fonts.Unicode.Typeface.FamilyName);
+        Assert.True(fonts.Unicode.Shaped);
+        Assert.Equal("DejaVu Sans", fonts.Sans.Typeface.FamilyName);
+    }
+}

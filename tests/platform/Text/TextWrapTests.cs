@@ -1,0 +1,48 @@
+using Microsoft.Extensions.Configuration;
+using Vozere.Platform.Text;
+
+namespace Vozere.Platform.Tests.Text;
+
+public class TextWrapTests
+{
+    private static readonly FontSet Fonts = FontSet.Resolve(new ConfigurationBuilder().Build());
+
+    private static float Width(TextShaper shaper, string text) => shaper.Line(text, Fonts.Sans, 16).Width;
+
+    [Fact]
+    public void Wraps_between_words_and_keeps_line_breaks()
+    {
+        using var shaper = new TextShaper(Fonts);
+        var max = Width(shaper, "Central Station") + 1;
+        var lines = TextWrap.Lines(shaper, "Central Station to the Harbour\nEnd", Fonts.Sans, 16, max, wrap: true, ellipsis: false);
+        Assert.Equal("Central Station", lines[0]);
+        Assert.Equal("End", lines[^1]);
+        Assert.All(lines, l => Assert.True(Width(shaper, l) <= max));
+        Assert.Equal("Central Station to the Harbour End", string.Join(" ", lines));
+    }
+
+    [Fact]
+    public void A_word_wider_than_the_box_breaks_between_clusters()
+    {
+        using var shaper = new TextShaper(Fonts);
+        var text = "\u1019\u103C\u1014\u103A\u1019\u102C\u1019\u103C\u1014\u103A\u1019\u102C";
+        var lines = TextWrap.Lines(shaper, text, Fonts.Unicode, 16, shaper.Line(text, Fonts.Unicode, 16).Width / 2, wrap: true, ellipsis: false);
+        Assert.True(lines.Count >= 2);
+        Assert.Equal(text, string.Concat(lines));
+        Assert.All(lines, l => Assert.False(char.GetUnicodeCategory(l[0]) is System.Globalization.UnicodeCategory.NonSpacingMark));
+    }
+
+    [Fact]
+    public void An_ellipsis_cuts_a_line_that_does_not_fit()
+    {
+        using var shaper = new TextShaper(Fonts);
+        var max = Width(shaper, "Central Sta");
+        var lines = TextWrap.Lines(shaper, "Central Station to the Harbour\nShort", Fonts.Sans, 16, max, wrap: true, ellipsis: true);
+        Assert.Equal(2, lines.Count);
+        Assert.EndsWith(TextWrap.Ellipsis, lines[0]);
+        Assert.True(Width(shaper, lines[0]) <= max);
+        Assert.Equal("Short", lines[1]);
+        Assert.Equal(["Central Station to the Harbour"],
+            TextWrap.Lines(shaper, "Central Station to the Harbour", Fonts.Sans, 16, max, wrap: false, ellipsis: false));
+    }
+}

@@ -1,0 +1,10 @@
+using Microsoft.Extensions.Configuration;
+using Vozere.Platform.Text;
+
+namespace Vozere.Platform.Tests.Ui;
+
+internal static class TestFonts
+{
+    /// <summary>The fonts of this machine, found as the app finds them.</summary>
+    public static FontSet Machine { get; } = FontSet.Resolve(new ConfigurationBuilder().Build());
+}

@@ -1,0 +1,86 @@
+using Vozere.Platform.Hosting;
+using Vozere.Platform.Ui;
+
+namespace Vozere.Platform.Tests.Ui;
+
+public class TransitionTests
+{
+    private const string Css = """
+        .panel { transition: translate 0.3s ease-out, opacity 0.2s linear; }
+        .pop-animation-hide { opacity: 0; }
+        .plain { }
+        """;
+
+    private readonly UiDocument _doc = TempDocument.Load("""
+        <Document>
+          <Element name="Panel" class="panel" style="translate: 0 50px" />
+          <Element name="Plain" class="plain" />
+        </Document>
+        """, Css);
+
+    private DocumentLayer Layer()
+    {
+        var layer = new DocumentLayer(_doc, TestFonts.Machine, LayerOrder.Document);
+        layer.Update(10);
+        return layer;
+    }
+
+    [Fact]
+    public void A_translate_change_plays_from_the_shown_value_over_the_duration()
+    {
+        var layer = Layer();
+        var panel = _doc.Root.Q("Panel")!;
+        Assert.Equal(new Translate(0, 50), layer.ComputedTranslate(panel));
+        panel.Style.Translate = new Translate(0, 0);
+        layer.Update(10);
+        Assert.Equal(50, layer.ComputedTranslate(panel).Y);
+        layer.Update(10.15);
+        var mid = layer.ComputedTranslate(panel).Y;
+        Assert.InRange(mid, 1, 25); // ease-out covers most of the way in the first half
+        panel.Style.Translate = new Translate(0, 50);
+        layer.Update(10.15);
+        layer.Update(10.3);
+        Assert.InRange(layer.ComputedTranslate(panel).Y, mid, 50);
+        layer.Update(10.5);
+        Assert.Equal(new Translate(0, 50), layer.ComputedTranslate(panel));
+        Assert.False(layer.Animating);
+    }
+
+    [Fact]
+    public void A_class_change_animates_opacity_and_an_element_without_a_transition_jumps()
+    {
+        var layer = Layer();
+        var panel = _doc.Root.Q("Panel")!;
+        var plain = _doc.Root.Q("Plain")!;
+        panel.ToggleClass("pop-animation-hide");
+        plain.ToggleClass("pop-animation-hide");
+        plain.Style.Translate = new Translate(5, 5);
+        layer.Update(20);
+        layer.Update(20.1);
+        Assert.Equal(0.5f, panel.ShownOpacity, 3);
+        Assert.Equal(0f, plain.ShownOpacity);
+        Assert.Equal(new Translate(5, 5), plain.ShownTranslate);
+        layer.Update(20.2);
+        Assert.Equal(0f, panel.ShownOpacity);
+    }
+
+    [Fact]
+    public void A_frame_in_which_nothing_changed_needs_no_drawing()
+    {
+        var layer = Layer();
+        using (SampleRenderTests.Render(layer)) { }
+        layer.Update(11);
+        Assert.False(layer.NeedsRedraw);
+        Assert.False(_doc.LayoutDirty);
+        _doc.Root.Q("Panel")!.Style.Translate = new Translate(0, 0);
+        layer.Update(11);
+        Assert.False(_doc.LayoutDirty);
+        layer.Update(11.1);
+        Assert.True(layer.NeedsRedraw);
+        using (SampleRenderTests.Render(layer)) { }
+        layer.Update(12);
+        using (SampleRenderTests.Render(layer)) { }
+        layer.Update(13);
+        Assert.False(layer.NeedsRedraw);
+    }
+}
