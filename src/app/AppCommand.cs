@@ -2,6 +2,7 @@ using System.CommandLine;
 using Vozere.Platform.Config;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Scripting;
+using Vozere.Platform.Text;
 using Vozere.Platform.Ui;
 using Vozere.Platform.Window;
 
@@ -53,8 +54,14 @@ internal static class AppCommand
                     return 2;
                 }
                 player = new ScriptPlayer(ScenarioScript.Parse(text, scriptFile.Name));
+                if (!player.Readable)
+                {
+                    player.ReportUnreadable();
+                    return 1;
+                }
             }
-            var definition = AppDefinitions.Create(configuration, dataFolder, AppFolders.Assets(), documentFile?.FullName);
+            var definition = AppDefinitions.Create(configuration, dataFolder, AppFolders.Assets(), documentFile?.FullName,
+                FontSet.Resolve(configuration));
             var window = configuration.Bind<WindowSettings>(WindowSettings.Section);
             IFrameBackend backend;
             try
@@ -75,6 +82,12 @@ internal static class AppCommand
         catch (UiDocumentException e)
         {
             Log.Error(e.Message);
+            return 1;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or System.Text.Json.JsonException)
+        {
+            // The shipped assets are missing or damaged: the app cannot start.
+            Log.Error($"the app cannot start: {e}");
             return 1;
         }
         finally

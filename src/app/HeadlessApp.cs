@@ -4,6 +4,7 @@ using Vozere.Data;
 using Vozere.Platform.Config;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Scripting;
+using Vozere.Platform.Text;
 using Vozere.Platform.Ui;
 
 namespace Vozere.App;
@@ -16,6 +17,7 @@ namespace Vozere.App;
 public static class HeadlessApp
 {
     private static readonly ConcurrentDictionary<string, TransitAssets> Transit = new();
+    private static readonly Lazy<FontSet> Fonts = new(() => FontSet.Resolve(AppSettings.Load()));
 
     /// <summary>The repository's assets folder, found upwards from the test binaries.</summary>
     public static string RepositoryAssets { get; } = FindAssets();
@@ -23,9 +25,11 @@ public static class HeadlessApp
     /// <summary>
     /// Runs <paramref name="script"/> against the app on <paramref name="dataFolder"/> (made when missing; empty for a first start).
     /// <paramref name="settings"/> override the shipped settings ("Section:Key" = value), e.g. a house-ad address on 127.0.0.1.
+    /// <paramref name="services"/> may put services into the scene's Extra before it is built (a fixture network as
+    /// <see cref="TransitAssets"/>, a fake time); the shipped transit data is used where it put none.
     /// </summary>
     public static ScenarioResult Run(string script, string dataFolder, string? assetsFolder = null, string? documentPath = null,
-        IReadOnlyDictionary<string, string?>? settings = null)
+        IReadOnlyDictionary<string, string?>? settings = null, Action<PlatformServices>? services = null)
     {
         Directory.CreateDirectory(dataFolder);
         var assets = Path.GetFullPath(assetsFolder ?? RepositoryAssets);
@@ -33,8 +37,13 @@ public static class HeadlessApp
             .AddConfiguration(AppSettings.Load())
             .AddInMemoryCollection(settings ?? new Dictionary<string, string?>())
             .Build();
-        var definition = AppDefinitions.Create(configuration, Path.GetFullPath(dataFolder), assets, documentPath,
-            services => services.Extra.Set(Transit.GetOrAdd(assets, TransitAssets.Load)));
+        var definition = AppDefinitions.Create(configuration, Path.GetFullPath(dataFolder), assets, documentPath, Fonts.Value,
+            extra =>
+            {
+                services?.Invoke(extra);
+                if (extra.Extra.Find<TransitAssets>() is null)
+                    extra.Extra.Set(Transit.GetOrAdd(assets, TransitAssets.Load));
+            });
         return new ScenarioRunner(definition).Run(script);
     }
 
@@ -51,15 +60,19 @@ public static class HeadlessApp
 internal static class AppDefinitions
 {
     public static AppDefinition Create(IConfiguration configuration, string dataFolder, string assetsFolder, string? documentPath,
-        Action<PlatformServices>? addServices = null) => new()
+        FontSet fonts, Action<PlatformServices>? addServices = null) => new()
     {
         DataFolder = dataFolder,
         AssetsFolder = assetsFolder,
         DocumentPath = documentPath is null ? MainDocument(assetsFolder) : Path.GetFullPath(documentPath),
         Configuration = configuration,
         LoadDocument = UiDocument.Load,
-        CreateDocumentLayer = _ => throw new NotSupportedException("the document layer is not in this build yet"),
-        AddServices = addServices,
+        CreateDocumentLayer = document => new DocumentLayer(document, fonts, LayerOrder.Document),
+        AddServices = services =>
+        {
+            services.Extra.Set(fonts);
+            addServices?.Invoke(services);
+        },
         BuildScene = SceneSetup.Build,
     };
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using SkiaSharp;
 
 namespace Vozere.Platform.Hosting;
 
@@ -70,7 +71,8 @@ public sealed class AppHost : IDisposable
         var previous = SynchronizationContext.Current;
         try
         {
-            StartSession();
+            if (_session is null)
+                StartSession();
             while (true)
             {
                 if (director is not null)
@@ -119,6 +121,13 @@ public sealed class AppHost : IDisposable
         }
     }
 
+    /// <summary>Starts the app on the calling thread for a caller that runs the frames itself with <see cref="RunFrame"/>.</summary>
+    public void Start()
+    {
+        if (_session is null)
+            StartSession();
+    }
+
     /// <summary>One frame; returns true when it drew.</summary>
     public bool RunFrame()
     {
@@ -134,10 +143,14 @@ public sealed class AppHost : IDisposable
         _watch.Restart();
         Guard("frame", session.Scene.Frame);
         var now = session.Clock.Now;
-        foreach (var view in session.DocumentViews().ToArray())
-            Guard("layout", () => view.Update(now));
         var (width, height, scale) = Backend.Size;
         var resized = Surface.Fit(width, height, scale);
+        foreach (var view in session.DocumentViews().ToArray())
+            Guard("layout", () =>
+            {
+                view.Viewport = new SKSize(Surface.LogicalSize.Width, Surface.LogicalSize.Height);
+                view.Update(now);
+            });
         var layers = session.Services.Layers.Layers.ToArray();
         var wanted = resized || _forceDraw || layers.Any(l => l.NeedsRedraw);
         var drawn = false;

@@ -46,32 +46,37 @@ public sealed partial class ScriptPlayer
         if (x < 0 || y < 0 || x >= width || y >= height)
             throw new ScriptFailure($"\"{path}\" is outside the window (its centre is at {x:0.#}, {y:0.#})");
 
-        // A button tells whether the tap reached it; a probe sits before its handlers for this one tap.
-        var button = element as Button;
-        var reached = false;
-        Action probe = () => reached = true;
-        if (button is not null)
-            button.Clicked = probe + button.Clicked;
-        try
-        {
-            host.Queue(InputEvent.Of(new PointerEvent(PointerPhase.Down, x, y)));
-            host.Queue(InputEvent.Of(new PointerEvent(PointerPhase.Up, x, y)));
-            yield return DirectorStep.Frame;
-        }
-        finally
-        {
-            if (button is not null)
-                button.Clicked -= probe;
-        }
+        var hit = view.HitTest(x, y);
+        if (!Within(hit, element))
+            throw new ScriptFailure(hit is null
+                ? $"nothing takes a tap on \"{path}\" at {x:0.#}, {y:0.#}"
+                : $"\"{path}\" is covered at {x:0.#}, {y:0.#} by {Describe(hit)}");
+        host.Queue(InputEvent.Of(new PointerEvent(PointerPhase.Down, x, y)));
+        host.Queue(InputEvent.Of(new PointerEvent(PointerPhase.Up, x, y)));
+        yield return DirectorStep.Frame;
         var taker = host.LastPressTaker;
         if (taker is null)
             throw new ScriptFailure($"nothing takes a tap on \"{path}\" at {x:0.#}, {y:0.#}");
         if (!ReferenceEquals(taker, view.Layer))
             throw new ScriptFailure($"\"{path}\" is covered at {x:0.#}, {y:0.#} by {Describe(taker)}");
-        if (button is not null && !reached)
-            throw new ScriptFailure($"\"{path}\" did not get the tap at {x:0.#}, {y:0.#}: another element covers it");
-        if (element is TextField field && !field.Focused)
-            throw new ScriptFailure($"\"{path}\" did not take the focus from the tap at {x:0.#}, {y:0.#}: another element covers it");
+    }
+
+    private static bool Within(Element? hit, Element element)
+    {
+        for (var e = hit; e is not null; e = e.Parent)
+            if (ReferenceEquals(e, element))
+                return true;
+        return false;
+    }
+
+    private static string Describe(Element e)
+    {
+        var names = new List<string>();
+        for (var a = e; a is not null; a = a.Parent)
+            if (!string.IsNullOrEmpty(a.Name))
+                names.Add(a.Name);
+        names.Reverse();
+        return names.Count > 0 ? $"\"{string.Join('/', names)}\"" : $"an unnamed {e.Kind}";
     }
 
     private static IEnumerable<DirectorStep> Select(AppHost host, string path, int index)
@@ -81,9 +86,10 @@ public sealed partial class ScriptPlayer
             throw new ScriptFailure($"\"{path}\" is a {element.Kind}, not a drop-down");
         if (index < 0 || index >= dropdown.Choices.Count)
             throw new ScriptFailure($"\"{path}\" has {dropdown.Choices.Count} choices; there is no choice {index}");
-        foreach (var step in Tap(host, path))
-            yield return step;
-        view.Document.Deliver(() => dropdown.Index = index);
+        if (!view.IsShown(element))
+            throw new ScriptFailure($"\"{path}\" is not shown (it or an element around it is hidden)");
+        if (!view.Select(dropdown, index))
+            throw new ScriptFailure($"\"{path}\" cannot be opened, or its choice {index} cannot be tapped, where it stands");
         yield return DirectorStep.Frame;
     }
 
@@ -94,8 +100,7 @@ public sealed partial class ScriptPlayer
             throw new ScriptFailure($"\"{path}\" is a {element.Kind}, not a scroll view");
         if (!view.IsShown(element))
             throw new ScriptFailure($"\"{path}\" is not shown (it or an element around it is hidden)");
-        var offset = scroll.ScrollOffset;
-        scroll.ScrollOffset = offset with { Y = Math.Max(0, offset.Y + dy) };
+        view.Scroll(scroll, dy);
         yield return DirectorStep.Frame;
     }
 

@@ -26,6 +26,7 @@ public sealed class RaylibWindow : IFrameBackend
 
     private Texture2D _texture;
     private int _textureGeneration;
+    private readonly HashSet<KeyboardKey> _pressed = [];
     private Vector2? _lastMouse;
 
     public RaylibWindow(WindowSettings settings)
@@ -73,7 +74,14 @@ public sealed class RaylibWindow : IFrameBackend
         if (wheel != 0)
             events.Add(InputEvent.Of(new PointerEvent(PointerPhase.Wheel, mouse.X, mouse.Y, wheel)));
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsMouseButtonPressed(MouseButton.Side) || Raylib.IsMouseButtonPressed(MouseButton.Back))
+        // Keys pressed since the last frame, from the window's queue: a press and release between two frames
+        // (a quick tap of a key, or a synthetic one) leaves no trace in the key states.
+        _pressed.Clear();
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            _pressed.Add((KeyboardKey)key);
+        bool Pressed(KeyboardKey key) => _pressed.Contains(key) || Raylib.IsKeyPressed(key);
+
+        if (Pressed(KeyboardKey.Escape) || Raylib.IsMouseButtonPressed(MouseButton.Side) || Raylib.IsMouseButtonPressed(MouseButton.Back))
             events.Add(InputEvent.BackKey);
 
         // Typed characters come as the system's keyboard layout makes them, Myanmar included.
@@ -81,15 +89,16 @@ public sealed class RaylibWindow : IFrameBackend
             if (c >= 32 && c != 127 && c <= 0x10FFFF && !(c is >= 0xD800 and <= 0xDFFF))
                 events.Add(InputEvent.Of(new KeyEvent(KeyCode.None, char.ConvertFromUtf32(c))));
 
-        var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        if (control && Raylib.IsKeyPressed(KeyboardKey.V))
+        var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
+            || Pressed(KeyboardKey.LeftControl) || Pressed(KeyboardKey.RightControl);
+        if (control && Pressed(KeyboardKey.V))
         {
             var text = Raylib.GetClipboardText_();
             if (!string.IsNullOrEmpty(text))
                 events.Add(InputEvent.Of(new KeyEvent(KeyCode.Paste, text)));
         }
         foreach (var (key, code) in EditingKeys)
-            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key))
+            if (Pressed(key) || Raylib.IsKeyPressedRepeat(key))
                 events.Add(InputEvent.Of(new KeyEvent(code)));
     }
 

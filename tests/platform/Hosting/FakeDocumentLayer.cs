@@ -50,10 +50,25 @@ internal sealed class FakeDocumentLayer : ILayer, IDocumentView
         Document.MarkClean();
     }
 
+    public SKSize Viewport { get; set; }
+
+    public Element? HitTest(float x, float y) =>
+        Document.Root.Descendants().Reverse()
+            .FirstOrDefault(e => e is Button or TextField or DropdownField && IsShown(e) && WorldBounds(e).Contains(x, y));
+
+    public bool Select(DropdownField dropdown, int index)
+    {
+        if (index < 0 || index >= dropdown.Choices.Count)
+            return false;
+        Document.Deliver(() => dropdown.Index = index);
+        return true;
+    }
+
+    public void Scroll(ScrollView view, float dy) => view.ScrollOffset += new System.Numerics.Vector2(0, dy);
+
     public bool HandlePointer(PointerEvent e)
     {
-        var hit = Document.Root.Descendants().Reverse()
-            .FirstOrDefault(x => x is Button or TextField or DropdownField && IsShown(x) && WorldBounds(x).Contains(e.X, e.Y));
+        var hit = HitTest(e.X, e.Y);
         switch (e.Phase)
         {
             case PointerPhase.Down:

@@ -22,6 +22,7 @@ internal static class TestApp
         {
             var scene = new Scene(services);
             scene.CreateObject("App").Add(new Counter());
+            services.Layers.Add(new Blocker());
             return scene;
         },
     };
@@ -45,7 +46,24 @@ internal static class TestApp
         root.Add(Box(new Button("Link"), 10, 460, 100, 40));
         root.Add(Box(new Button("Later"), 10, 510, 100, 40));
         root.Add(Box(new Button("Far"), 10, 900, 100, 40));
+        root.Add(Box(new Button("Blocked"), 10, 560, 100, 40));
         return new UiDocument(root);
+    }
+
+    /// <summary>An overlay over the strip from y 550 to 650 that takes every pointer there.</summary>
+    private sealed class Blocker : ILayer
+    {
+        public int Order => LayerOrder.Modal;
+
+        public bool NeedsRedraw => false;
+
+        public void Draw(SkiaSharp.SKCanvas canvas, SkiaSharp.SKSizeI size)
+        {
+        }
+
+        public bool HandlePointer(PointerEvent e) => e.Y is >= 550 and < 650;
+
+        public bool HandleKey(KeyEvent e) => false;
     }
 
     /// <summary>Counts starts in the store and taps in memory; the back key quits.</summary>
