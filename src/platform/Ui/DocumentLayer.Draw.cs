@@ -46,7 +46,14 @@ public sealed partial class DocumentLayer
             PaintOwn(canvas, e, paint);
         if (e is ScrollView view)
         {
-            canvas.ClipRect(e.Layout);
+            var radius = e.Computed.BorderRadius;
+            if (radius > 0)
+            {
+                using var round = new SKRoundRect(e.Layout, radius);
+                canvas.ClipRoundRect(round, antialias: true);
+            }
+            else
+                canvas.ClipRect(e.Layout);
             canvas.Translate(-view.ScrollOffset.X, -view.ScrollOffset.Y);
         }
         foreach (var child in e.Children)
