@@ -16,7 +16,8 @@ public sealed partial class DocumentLayer
     public void Draw(SKCanvas canvas, SKSizeI size)
     {
         Viewport = new SKSize(size.Width, size.Height);
-        if (Document.LayoutDirty)
+        Refresh();
+        if (Document.LayoutDirty || _resized)
             Layout();
         using var paint = new SKPaint { IsAntialias = true };
         Paint(canvas, Document.Root, paint);
