@@ -33,8 +33,8 @@ public sealed class ComputedStyle
     public float BorderRadius { get; internal set; }
     public Translate Translate { get; internal set; }
     public float Opacity { get; internal set; } = 1;
-    public TransitionSpec? TranslateTransition { get; internal set; }
-    public TransitionSpec? OpacityTransition { get; internal set; }
+    public TransitionTiming? TranslateTransition { get; internal set; }
+    public TransitionTiming? OpacityTransition { get; internal set; }
     public bool Ellipsis { get; internal set; }
     public TextAlign? TextAlign { get; internal set; }
     public bool? NoWrap { get; internal set; }

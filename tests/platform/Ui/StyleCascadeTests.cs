@@ -68,8 +68,8 @@ public class StyleCascadeTests
         Assert.Equal(FontKind.Zawgyi, panel.Computed.Font);
         Assert.True(panel.Computed.Ellipsis);
         Assert.Equal(true, panel.Computed.NoWrap);
-        Assert.Equal(new TransitionSpec(0.3f, Easing.EaseOut), panel.Computed.TranslateTransition);
-        Assert.Equal(new TransitionSpec(0.2f), panel.Computed.OpacityTransition);
+        Assert.Equal(new TransitionTiming(0.3f, Easing.EaseOut), panel.Computed.TranslateTransition);
+        Assert.Equal(new TransitionTiming(0.2f), panel.Computed.OpacityTransition);
         panel.Style.Display = DisplayStyle.Flex;
         Assert.Equal(DisplayStyle.Flex, panel.EffectiveDisplay);
     }
