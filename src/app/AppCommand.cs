@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Runtime.InteropServices;
 using Vozere.Platform.Config;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Scripting;
@@ -77,6 +78,14 @@ internal static class AppCommand
             }
             using var owned = backend;
             using var host = new AppHost(definition, backend);
+            // Ctrl+C and a termination signal end the run between two frames, so the store and the logs close cleanly.
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+            void Stop(PosixSignalContext context)
+            {
+                context.Cancel = true;
+                host.Interrupt();
+            }
             return host.Run(player);
         }
         catch (UiDocumentException e)

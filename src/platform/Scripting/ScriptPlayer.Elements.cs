@@ -88,6 +88,9 @@ public sealed partial class ScriptPlayer
             throw new ScriptFailure($"\"{path}\" has {dropdown.Choices.Count} choices; there is no choice {index}");
         if (!view.IsShown(element))
             throw new ScriptFailure($"\"{path}\" is not shown (it or an element around it is hidden)");
+        var bounds = view.WorldBounds(element);
+        if (host.LayerAt(bounds.MidX, bounds.MidY) is { } above && !ReferenceEquals(above, view.Layer))
+            throw new ScriptFailure($"\"{path}\" is covered at {bounds.MidX:0.#}, {bounds.MidY:0.#} by {Describe(above)}");
         if (!view.Select(dropdown, index))
             throw new ScriptFailure($"\"{path}\" cannot be opened, or its choice {index} cannot be tapped, where it stands");
         yield return DirectorStep.Frame;

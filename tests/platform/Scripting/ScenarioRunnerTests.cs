@@ -51,6 +51,7 @@ public sealed class ScenarioRunnerTests : IDisposable
         { "tap Hidden", 1, "\"Hidden\" is not shown" },
         { "tap Under", 1, "\"Under\" is covered at 60, 320 by \"Root/Cover\"" },
         { "tap Blocked", 1, "\"Blocked\" is covered at 60, 580 by the Blocker layer (order 400)" },
+        { "select Covered 0", 1, "\"Covered\" is covered at 110, 615 by the Blocker layer (order 400)" },
         { "tap Far", 1, "\"Far\" is outside the window" },
         { "tap Out", 1, "nothing takes a tap on \"Out\"" },
         { "wait soon", 1, "SECONDS must be a number, not \"soon\"" },

@@ -47,6 +47,9 @@ internal static class TestApp
         root.Add(Box(new Button("Later"), 10, 510, 100, 40));
         root.Add(Box(new Button("Far"), 10, 900, 100, 40));
         root.Add(Box(new Button("Blocked"), 10, 560, 100, 40));
+        var covered = new DropdownField("Covered");
+        covered.Choices.Add("only");
+        root.Add(Box(covered, 10, 600, 200, 30));
         return new UiDocument(root);
     }
 
