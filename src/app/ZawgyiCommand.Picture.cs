@@ -1,6 +1,6 @@
 using System.Text.Json;
 using SkiaSharp;
-using SkiaSharp.HarfBuzz;
+using Vozere.Platform.Config;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Text;
 
@@ -27,25 +27,23 @@ internal static partial class ZawgyiCommand
 
     private static int WritePicture(FileInfo file)
     {
-        var zawgyiPath = FontPath("VOZERE_Fonts__Zawgyi", "/usr/share/fonts/truetype/mm/ZawgyiOne2008.ttf");
-        var unicodePath = FontPath("VOZERE_Fonts__Unicode", "/usr/share/fonts/truetype/padauk/Padauk-Regular.ttf");
-        if (!File.Exists(zawgyiPath) || !File.Exists(unicodePath))
+        var fonts = FontSet.Resolve(AppSettings.Load());
+        if (!fonts.HasZawgyi)
         {
-            Log.Error($"the picture needs the Zawgyi font ({zawgyiPath}) and the Unicode font ({unicodePath}); install fonts-myanmar and fonts-sil-padauk");
+            // The font set has written to the error log which font is missing.
             return 1;
         }
 
         var (names, source) = SampleNames();
-        using var zawgyiFace = SKTypeface.FromFile(zawgyiPath);
-        using var unicodeFace = SKTypeface.FromFile(unicodePath);
-        using var zawgyiFont = new SKFont(zawgyiFace, TextSize);
-        using var unicodeFont = new SKFont(unicodeFace, TextSize * 0.85f);
-        using var captionFont = new SKFont(SKTypeface.Default, 14);
-        using var shaper = new SKShaper(unicodeFace);
+        using var shaper = new TextShaper(fonts);
+        var unicode = names.Select(name => shaper.Line(name, fonts.Unicode, TextSize * 0.85f)).ToArray();
+        var zawgyi = names.Select(name => shaper.Line(ZawgyiConverter.Convert(name), fonts.Zawgyi, TextSize)).ToArray();
+        var caption = shaper.Line(
+            $"Each name: Unicode shaped in {fonts.Unicode.Typeface.FamilyName}, then its Zawgyi form drawn unshaped in {fonts.Zawgyi.Typeface.FamilyName} ({source})",
+            fonts.Sans, 14);
 
-        var zawgyi = names.Select(ZawgyiConverter.Convert).ToArray();
-        float left = Math.Max(names.Max(n => shaper.Shape(n, unicodeFont).Width), 200);
-        float right = Math.Max(zawgyi.Max(z => zawgyiFont.MeasureText(z)), 200);
+        float left = Math.Max(unicode.Max(line => line.Width), 200);
+        float right = Math.Max(zawgyi.Max(line => line.Width), 200);
         float pair = left + Gap + right + Gap * 2;
         int rows = (names.Length + Columns - 1) / Columns;
         int width = (int)(Margin * 2 + pair * Columns);
@@ -57,40 +55,47 @@ internal static partial class ZawgyiCommand
         using var ink = new SKPaint { Color = SKColors.Black, IsAntialias = true };
         using var grey = new SKPaint { Color = new SKColor(0x70, 0x70, 0x70), IsAntialias = true };
         using var rule = new SKPaint { Color = new SKColor(0xDD, 0xDD, 0xDD) };
-        canvas.DrawText($"Each name: Unicode shaped in Padauk, then its Zawgyi form drawn unshaped in Zawgyi-One ({source})",
-            Margin, Margin + 14, SKTextAlign.Left, captionFont, grey);
+        Draw(canvas, caption, Margin, Margin + 14, grey);
         for (int i = 0; i < names.Length; i++)
         {
             float x = Margin + pair * (i / rows);
             float top = Margin + 40 + RowHeight * (i % rows);
             canvas.DrawLine(x, top, x + pair - Gap, top, rule);
             float baseline = top + RowHeight * 0.62f;
-            canvas.DrawShapedText(shaper, names[i], x, baseline, SKTextAlign.Left, unicodeFont, ink);
-            canvas.DrawText(zawgyi[i], x + left + Gap, baseline, SKTextAlign.Left, zawgyiFont, ink);
+            Draw(canvas, unicode[i], x, baseline, ink);
+            Draw(canvas, zawgyi[i], x + left + Gap, baseline, ink);
         }
 
-        file.Directory?.Create();
-        using var image = surface.Snapshot();
-        using var png = image.Encode(SKEncodedImageFormat.Png, 100);
-        using (var stream = file.Create())
+        try
         {
+            file.Directory?.Create();
+            using var image = surface.Snapshot();
+            using var png = image.Encode(SKEncodedImageFormat.Png, 100);
+            using var stream = file.Create();
             png.SaveTo(stream);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"cannot write the picture {file.FullName}: {e.Message}");
+            return 1;
         }
 
         Log.Info($"wrote {file.FullName}: {names.Length} names from {source}");
         return 0;
     }
 
-    private static string FontPath(string variable, string fallback) =>
-        Environment.GetEnvironmentVariable(variable) is { Length: > 0 } path ? path : fallback;
+    private static void Draw(SKCanvas canvas, TextLine line, float x, float baseline, SKPaint paint)
+    {
+        if (line.Blob is not null)
+        {
+            canvas.DrawText(line.Blob, x, baseline, paint);
+        }
+    }
 
     /// <summary>Stop names from the stop import document, spread over the whole table; the built-in list until it exists.</summary>
     private static (string[] Names, string Source) SampleNames()
     {
-        var assets = Environment.GetEnvironmentVariable("VOZERE_ASSETS") is { Length: > 0 } folder
-            ? folder
-            : Path.Combine(AppContext.BaseDirectory, "assets");
-        var path = Path.Combine(assets, "Data", "quor_main.json");
+        var path = Path.Combine(AppFolders.Assets(), "Data", "quor_main.json");
         if (!File.Exists(path))
         {
             return (BuiltInNames, "built-in names");

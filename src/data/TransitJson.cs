@@ -43,4 +43,6 @@ public static class TransitJson
 [JsonSerializable(typeof(fullReadJson))]
 [JsonSerializable(typeof(miniReadJson))]
 [JsonSerializable(typeof(languageReadJson))]
+[JsonSerializable(typeof(fullDataJson[]))]
+[JsonSerializable(typeof(miniDataJson[]))]
 internal sealed partial class TransitJsonContext : JsonSerializerContext;

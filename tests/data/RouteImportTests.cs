@@ -23,6 +23,7 @@ public class RouteImportTests
     [InlineData("shorter column of the same document", """[{"_001":5,"_002":7},{"_001":6,"_002":0},{"_001":8,"_002":0}]""", "[]", "_002", 0, "7")]
     [InlineData("zero between two stops", """[{"_001":5},{"_001":0},{"_001":9}]""", "[]", "_001", 0, "5,9")]
     [InlineData("reverse column goes to direction 1", """[{"_001":1,"_001R":4},{"_001":2,"_001R":3}]""", "[]", "_001", 1, "4,3")]
+    [InlineData("padded reverse column ends at its last stop", """[{"_001":1,"_001R":4},{"_001":2,"_001R":0},{"_001":3,"_001R":0}]""", "[]", "_001", 1, "4")]
     [InlineData("one-way line ignores a reverse-looking column", """[{"_009A":3,"_009AR":4}]""", "[]", "_009A", 1, "")]
     [InlineData("last key lands on the last line", """[{"_145":2,"_145R":6},{"_001":1},{"_145":3}]""", "[]", "_145", 0, "2,3")]
     [InlineData("missing integer cell counts as 0", """[{"_145":2},{"_001":1},{"_145":3}]""", "[]", "_001", 0, "1")]

@@ -168,14 +168,25 @@ internal sealed class City
         Adjacent[b].Add((a, edge));
     }
 
+    /// <summary>Twelve townships round jittered centres; Lakefront is the one by the lake, Riverbank one by the river.</summary>
     private void PlaceTownships(Rng rng)
     {
-        var names = Words.Townships;
-        for (var t = 0; t < names.Length; t++)
+        var centres = new List<Km>();
+        for (var t = 0; t < Words.Townships.Length; t++)
         {
             var x = -7.5 + 5 * (t % 4) + (rng.Unit() - 0.5) * 2;
             var y = -6.7 + 6.7 * (t / 4) + (rng.Unit() - 0.5) * 2;
-            Townships.Add(new Township(names[t], new Km(Math.Round(x, 3), Math.Round(y, 3))));
+            centres.Add(new Km(Math.Round(x, 3), Math.Round(y, 3)));
         }
+        var names = Words.Townships.ToList();
+        var lakefront = names.Single(n => n.Eng == "Lakefront");
+        var riverbank = names.Single(n => n.Eng == "Riverbank");
+        names.Remove(lakefront);
+        names.Remove(riverbank);
+        var byLake = centres.MinBy(c => c.DistanceTo(LakeCentre));
+        var byRiver = centres.Where(c => c != byLake).MinBy(c => Math.Abs(c.Y - RiverY(c.X)));
+        var others = 0;
+        foreach (var c in centres)
+            Townships.Add(new Township(c == byLake ? lakefront : c == byRiver ? riverbank : names[others++], c));
     }
 }

@@ -34,14 +34,14 @@ public sealed class quorMiniroute
     public List<string> miniRoute = [];
 }
 
+[JsonConverter(typeof(FullRowsConverter))]
 public sealed class fullReadJson
 {
-    [JsonRequired]
     public fullDataJson[]? fullroute;
 }
 
+[JsonConverter(typeof(MiniRowsConverter))]
 public sealed class miniReadJson
 {
-    [JsonRequired]
     public miniDataJson[]? miniroute;
 }

@@ -24,7 +24,8 @@ public sealed class MapView : ILayer
     private readonly TileRenderer _tileRenderer;
     private GeoPoint _centre;
     private int _zoom;
-    private bool _dirty = true;
+    // Set from worker threads when a tile arrives.
+    private volatile bool _dirty = true;
     private IMapInteraction? _captured;
     private bool _gesture;
 
@@ -75,7 +76,7 @@ public sealed class MapView : ILayer
 
     public IReadOnlyList<IMapInteraction> Interactions => _interactions;
 
-    public bool NeedsRedraw => Shown && (_dirty || Tiles.HasWork);
+    public bool NeedsRedraw => _dirty || Shown && Tiles.HasWork;
 
     public event Action? CentreChanged;
 
@@ -127,6 +128,7 @@ public sealed class MapView : ILayer
         Shown = false;
         _captured = null;
         _gesture = false;
+        _dirty = true;
     }
 
     public void Redraw() => _dirty = true;

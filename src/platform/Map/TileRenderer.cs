@@ -13,6 +13,7 @@ internal sealed class TileRenderer(TileLoader loader)
     private static readonly SKColor Ground = new(0xEE, 0xEB, 0xE4);
     private static readonly SKColor PlaceholderEdge = new(0xDA, 0xD6, 0xCE);
 
+    private readonly SKPaint _ground = new() { Color = Ground };
     private readonly SKPaint _edge = new() { Style = SKPaintStyle.Stroke, StrokeWidth = 1, Color = PlaceholderEdge };
     private readonly SKSamplingOptions _sampling = new(SKFilterMode.Linear, SKMipmapMode.None);
 
@@ -20,7 +21,7 @@ internal sealed class TileRenderer(TileLoader loader)
     {
         var source = loader.Source;
         var v = map.Viewport;
-        canvas.DrawRect(v, new SKPaint { Color = Ground });
+        canvas.DrawRect(v, _ground);
         var z = map.Zoom;
         var sz = Math.Clamp(z, source.MinZoom, source.MaxZoom);
         var tileWorld = WebMercator.TileSize * Math.Pow(2, z - sz);

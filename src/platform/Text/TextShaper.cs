@@ -13,6 +13,8 @@ public sealed class TextShaper(FontSet fonts) : IDisposable
     private const int CacheLimit = 8192;
     private readonly Dictionary<(string, FontFace, float), TextLine> _cache = [];
     private readonly Dictionary<SKTypeface, SKShaper> _shapers = [];
+    private readonly Dictionary<SKTypeface, SKFont> _coverage = [];
+    private readonly Dictionary<(FontFace, float), (float, float)> _metrics = [];
 
     public FontSet Fonts { get; } = fonts;
 
@@ -35,16 +37,21 @@ public sealed class TextShaper(FontSet fonts) : IDisposable
     /// <summary>The distance from the top of a line to its baseline, and the line's height.</summary>
     public (float Ascent, float Height) Metrics(FontFace face, float size)
     {
+        if (_metrics.TryGetValue((face, size), out var known))
+            return known;
         using var font = NewFont(face.Typeface, size);
         font.GetFontMetrics(out var m);
-        return (-m.Ascent, m.Descent - m.Ascent);
+        return _metrics[(face, size)] = (-m.Ascent, m.Descent - m.Ascent);
     }
 
     public void Dispose()
     {
         foreach (var shaper in _shapers.Values)
             shaper.Dispose();
+        foreach (var font in _coverage.Values)
+            font.Dispose();
         _shapers.Clear();
+        _coverage.Clear();
         _cache.Clear();
     }
 
@@ -129,8 +136,8 @@ public sealed class TextShaper(FontSet fonts) : IDisposable
         foreach (var rune in EnumerateRunes(text))
         {
             var typeface = primary;
-            if (!ReferenceEquals(primary, fallback) && !IsLayoutControl(rune.Value) && primary.GetGlyph(rune.Value) == 0
-                && fallback.GetGlyph(rune.Value) != 0)
+            if (!ReferenceEquals(primary, fallback) && !IsLayoutControl(rune.Value) && !Covers(primary, rune.Value)
+                && Covers(fallback, rune.Value))
                 typeface = fallback;
             // Combining marks stay with the run of their base character.
             if (current is not null && typeface != current && System.Globalization.CharUnicodeInfo.GetUnicodeCategory(rune.Value) is System.Globalization.UnicodeCategory.NonSpacingMark or System.Globalization.UnicodeCategory.SpacingCombiningMark)
@@ -156,6 +163,13 @@ public sealed class TextShaper(FontSet fonts) : IDisposable
     }
 
     private static bool IsLayoutControl(int c) => c is 0x200B or 0x200C or 0x200D or 0xFEFF || c < 0x20;
+
+    private bool Covers(SKTypeface typeface, int codePoint)
+    {
+        if (!_coverage.TryGetValue(typeface, out var font))
+            _coverage[typeface] = font = new SKFont(typeface);
+        return font.GetGlyph(codePoint) != 0;
+    }
 
     private SKShaper Shaper(SKTypeface typeface)
     {

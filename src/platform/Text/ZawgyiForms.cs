@@ -85,7 +85,7 @@ internal static class ZawgyiForms
         _ => '\0',
     };
 
-    /// <summary>Stacks Zawgyi draws as one ligature glyph, or '\0'.</summary>
+    /// <summary>Stacks Zawgyi draws as one glyph (sa over sa is the great sa), or '\0'.</summary>
     public static char Ligature(char upper, char lower) => (upper, lower) switch
     {
         ('\u100B', '\u100B') => '\u1097',
@@ -93,6 +93,7 @@ internal static class ZawgyiForms
         ('\u100D', '\u100D') => '\u106E',
         ('\u100D', '\u100E') => '\u106F',
         ('\u100F', '\u100D') => '\u1091',
+        ('\u101E', '\u101E') => GreatSa,
         _ => '\0',
     };
 }

@@ -143,7 +143,7 @@ internal struct ZawgyiSyllable
 
         if (Take(ref left, Marks.YaYit))
         {
-            bool cutTop = _kinzi || Has(Marks.I | Marks.Ii | Marks.Anusvara);
+            bool cutTop = _kinzi || Has(Marks.I | Marks.Ii | Marks.Ai | Marks.Anusvara);
             bool cutBottom = stacked || Has(Marks.Wa);
             output[at++] = ZawgyiForms.YaYit(ZawgyiForms.IsWide(_base), cutTop, cutBottom);
         }
@@ -197,7 +197,7 @@ internal struct ZawgyiSyllable
         return _base switch
         {
             Na when below => ZawgyiForms.NaShort,
-            Ra when Has(Marks.U | Marks.Uu | Marks.Wa) => ZawgyiForms.RaShort,
+            Ra when Has(Marks.U | Marks.Uu) => ZawgyiForms.RaShort,
             Nya when below => ZawgyiForms.NyaShort,
             Nnya when below => ZawgyiForms.NnyaShort,
             U when Take(ref left, Marks.Ii) => '\u1026',

@@ -181,11 +181,12 @@ public sealed partial class DocumentLayer
         canvas.Restore();
         var cx = content.Right - ArrowRoom / 2;
         var cy = content.MidY;
-        using var arrow = new SKPath();
-        arrow.MoveTo(cx - 6, cy - 3);
-        arrow.LineTo(cx + 6, cy - 3);
-        arrow.LineTo(cx, cy + 4);
-        arrow.Close();
+        using var builder = new SKPathBuilder();
+        builder.MoveTo(cx - 6, cy - 3);
+        builder.LineTo(cx + 6, cy - 3);
+        builder.LineTo(cx, cy + 4);
+        builder.Close();
+        using var arrow = builder.Detach();
         canvas.DrawPath(arrow, paint);
     }
 

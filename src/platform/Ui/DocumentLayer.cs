@@ -92,15 +92,7 @@ public sealed partial class DocumentLayer : ILayer, IDocumentView, IDisposable
     }
 
     /// <summary>True when the element and all its ancestors are displayed and visible.</summary>
-    public bool IsShown(Element e)
-    {
-        if (e.EffectiveVisibility != VisibilityStyle.Visible)
-            return false;
-        for (var a = e; a is not null; a = a.Parent)
-            if (a.EffectiveDisplay == DisplayStyle.None)
-                return false;
-        return true;
-    }
+    public bool IsShown(Element e) => e.EffectiveVisibility == VisibilityStyle.Visible && e.IsDisplayed();
 
     public DisplayStyle ComputedDisplay(Element e) => e.EffectiveDisplay;
 

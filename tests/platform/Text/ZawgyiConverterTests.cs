@@ -13,7 +13,7 @@ public sealed class ZawgyiConverterTests
     [InlineData("လှည်းတန်း", "\u101C\u103D\u100A\u1039\u1038\u1010\u1014\u1039\u1038")] // Hledan: ha under la
     [InlineData("ပြည်လမ်း", "\u103B\u1015\u100A\u1039\u101C\u1019\u1039\u1038")] // Pyay Road: narrow ya-yit
     [InlineData("ကွက်", "\u1000\u103C\u1000\u1039")] // ward: wa
-    [InlineData("ရွှေ", "\u1031\u1090\u108A")] // gold: wa with ha in one glyph, short-tailed ra
+    [InlineData("ရွှေ", "\u1031\u101B\u108A")] // gold: wa with ha in one glyph
     [InlineData("မှူး", "\u1019\u1089\u1038")] // chief: ha with uu in one glyph
     [InlineData("မှု", "\u1019\u1088")] // matter: ha with u in one glyph
     [InlineData("လျှော့", "\u1031\u101C\u103D\u103A\u102C\u1037")] // reduce: ha before the ya-pin
@@ -22,6 +22,7 @@ public sealed class ZawgyiConverterTests
     [InlineData("ပြွန်", "\u1081\u1015\u103C\u1014\u1039")] // narrow ya-yit cut at the bottom for wa
     [InlineData("ကြိုဆို", "\u1080\u1000\u102D\u1033\u1006\u102D\u102F")] // welcome: wide ya-yit cut at the top for i
     [InlineData("ပြီ", "\u107F\u1015\u102E")] // narrow ya-yit cut at the top for ii
+    [InlineData("အမြဲ", "\u1021\u107F\u1019\u1032")] // always: the top-cut ya-yit leaves room for ai
     public void Medials(string unicode, string zawgyi) => Assert.Equal(zawgyi, ZawgyiConverter.Convert(unicode));
 
     [Theory]
@@ -53,12 +54,14 @@ public sealed class ZawgyiConverterTests
     [InlineData("မိတ္ထီလာ", "\u1019\u102D\u1010\u1073\u102E\u101C\u102C")] // Meiktila: subscript tha under a narrow consonant
     [InlineData("သတ္တဝါ", "\u101E\u1010\u1071\u101D\u102B")] // creature: subscript ta under a wide consonant
     [InlineData("ဘဏ္ဍာ", "\u1018\u1091\u102C")] // treasury: nna-dda ligature
+    [InlineData("ပဉ္စမ", "\u1015\u106A\u1065\u1019")] // fifth: short nya over subscript ca
     [InlineData("ဣန္ဒြေ", "\u1023\u1031\u1081\u108F\u1075")] // composure: stack under ya-yit
     public void StackedConsonants(string unicode, string zawgyi) => Assert.Equal(zawgyi, ZawgyiConverter.Convert(unicode));
 
     [Theory]
     [InlineData("ပုဿိမ်", "\u1015\u102F\u1086\u102D\u1019\u1039")] // Pathein
     [InlineData("ဝိပဿနာ", "\u101D\u102D\u1015\u1086\u1014\u102C")] // insight meditation
+    [InlineData("ပုသ္သိမ်", "\u1015\u102F\u1086\u102D\u1019\u1039")] // Pathein spelt with sa stacked over sa
     public void GreatSa(string unicode, string zawgyi) => Assert.Equal(zawgyi, ZawgyiConverter.Convert(unicode));
 
     [Theory]
@@ -100,7 +103,7 @@ public sealed class ZawgyiConverterTests
     [InlineData("ညောင်ပင်လေး", "\u1031\u100A\u102C\u1004\u1039\u1015\u1004\u1039\u1031\u101C\u1038")] // Nyaungbinlay: full nya
     [InlineData("ဉာဏ်", "\u1009\u102C\u100F\u1039")] // wisdom: nya with its tail
     [InlineData("ရုံး", "\u1090\u102F\u1036\u1038")] // office: short-tailed ra
-    [InlineData("ရွာ", "\u1090\u103C\u102C")] // village: short-tailed ra above wa
+    [InlineData("ရွာ", "\u101B\u103C\u102C")] // village: ra keeps its tail beside wa
     [InlineData("ရှိ", "\u101B\u103D\u102D")] // exist: ra keeps its tail beside ha
     public void NaNyaAndRaVariants(string unicode, string zawgyi) => Assert.Equal(zawgyi, ZawgyiConverter.Convert(unicode));
 
@@ -123,7 +126,7 @@ public sealed class ZawgyiConverterTests
     [Theory]
     [InlineData("ဆူးလေ ဘုရားလမ်း", "\u1006\u1030\u1038\u1031\u101C \u1018\u102F\u101B\u102C\u1038\u101C\u1019\u1039\u1038")] // Sule Pagoda Road: two words
     [InlineData("ရန်ကုန်\nမန္တလေး", "\u101B\u1014\u1039\u1000\u102F\u1014\u1039\u000A\u1019\u108F\u1072\u1031\u101C\u1038")] // two lines
-    [InlineData("ရွှေတိဂုံ\r\nကမ္ဘာအေး", "\u1031\u1090\u108A\u1010\u102D\u1002\u102F\u1036\u000D\u000A\u1000\u1019\u1093\u102C\u1031\u1021\u1038")] // CR LF between lines
+    [InlineData("ရွှေတိဂုံ\r\nကမ္ဘာအေး", "\u1031\u101B\u108A\u1010\u102D\u1002\u102F\u1036\u000D\u000A\u1000\u1019\u1093\u102C\u1031\u1021\u1038")] // CR LF between lines
     [InlineData("Bus 36 ဆူးလေ - Sule", "Bus 36 \u1006\u1030\u1038\u1031\u101C - Sule")] // mixed with Latin text
     public void SeveralWordsAndLines(string unicode, string zawgyi) => Assert.Equal(zawgyi, ZawgyiConverter.Convert(unicode));
 }

@@ -114,6 +114,21 @@ public class InputTests
         Assert.Equal(new Vector2(0, 240), list.ScrollOffset);
     }
 
+    [Fact]
+    public void An_offset_set_from_code_stays_until_the_next_layout_of_its_view_clamps_it()
+    {
+        var list = _doc.Root.Q<ScrollView>("List")!;
+        list.ScrollOffset = new Vector2(0, 5000);
+        _layer.Update(0);
+        Assert.Equal(new Vector2(0, 5000), list.ScrollOffset);
+        list.Style.Display = DisplayStyle.None;
+        _layer.Update(0);
+        Assert.Equal(new Vector2(0, 5000), list.ScrollOffset);
+        list.Style.Display = DisplayStyle.Flex;
+        _layer.Update(0);
+        Assert.Equal(new Vector2(0, 300), list.ScrollOffset);
+    }
+
     [Theory]
     [InlineData(350, 25, false)] // the bar is transparent there: the map behind takes it
     [InlineData(150, 25, false)] // a hidden button
@@ -125,7 +140,7 @@ public class InputTests
     {
         Assert.Equal(taken, Down(x, y));
         Up(x, y);
-        Assert.Empty(_events.Where(e => e != "click P"));
+        Assert.DoesNotContain(_events, e => e != "click P");
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Configuration;
+using Vozere.Platform.Hosting;
 using SkiaSharp;
 using Vozere.Platform.Text;
 using Vozere.Platform.Ui;
@@ -48,5 +49,25 @@ public class SampleRenderTests
         using var open = Render(layer);
         Save(open, "sample-panel.png");
         Assert.Equal(SKColors.White, open.GetPixel(225, 795));
+    }
+
+    [Fact]
+    public void Sample_document_draws_a_focused_field_and_an_open_list()
+    {
+        var doc = UiDocument.Load(Repository.Sample);
+        using var layer = new DocumentLayer(doc, TestFonts.Machine, 200);
+        layer.Update(0);
+        var search = doc.Root.Q<TextField>("Search")!;
+        Assert.True(layer.Tap(search));
+        foreach (var c in "Bus \u1019\u103C\u1014\u103A")
+            layer.HandleKey(new KeyEvent(KeyCode.None, c.ToString()));
+        search.Style.Font = TestFonts.Machine.Unicode;
+        layer.HandlePointer(new PointerEvent(PointerPhase.Move, 200, 400));
+        Assert.True(layer.Tap(doc.Root.Q("Language")!));
+        layer.Update(0);
+        using var bitmap = Render(layer);
+        Save(bitmap, "sample-input.png");
+        Assert.NotNull(layer.OpenDropdown);
+        Assert.Equal("Bus \u1019\u103C\u1014\u103A", search.Value);
     }
 }
