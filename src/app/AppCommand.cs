@@ -17,13 +17,15 @@ internal static class AppCommand
         var headless = new Option<bool>("--headless") { Description = "Run with no window, drawing offscreen." };
         var script = new Option<FileInfo?>("--script") { Description = "Play a scenario script (one command a line) and quit when it ends." };
         var document = new Option<FileInfo?>("--document") { Description = "Show this interface document instead of assets/ui/main.xml." };
+        var sample = new Option<bool>("--sample") { Description = "Run the sample document (assets/ui/sample/sample.xml) on its own, without the app." };
         root.Options.Add(headless);
         root.Options.Add(script);
         root.Options.Add(document);
-        root.SetAction(parse => Run(parse.GetValue(headless), parse.GetValue(script), parse.GetValue(document)));
+        root.Options.Add(sample);
+        root.SetAction(parse => Run(parse.GetValue(headless), parse.GetValue(script), parse.GetValue(document), parse.GetValue(sample)));
     }
 
-    private static int Run(bool headless, FileInfo? scriptFile, FileInfo? documentFile)
+    private static int Run(bool headless, FileInfo? scriptFile, FileInfo? documentFile, bool sample)
     {
         var configuration = AppSettings.Load();
         AppSettings.ConcealSecrets(configuration);
@@ -62,7 +64,7 @@ internal static class AppCommand
                 }
             }
             var definition = AppDefinitions.Create(configuration, dataFolder, AppFolders.Assets(), documentFile?.FullName,
-                FontSet.Resolve(configuration));
+                FontSet.Resolve(configuration), sample: sample);
             var window = configuration.Bind<WindowSettings>(WindowSettings.Section);
             IFrameBackend backend;
             try
