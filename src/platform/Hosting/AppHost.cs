@@ -63,7 +63,7 @@ public sealed class AppHost : IDisposable
     /// </summary>
     public ILayer? LayerAt(float x, float y) => TopDown(Session.Services.Layers.Layers, new PointerEvent(PointerPhase.Move, x, y));
 
-    /// <summary>The time spent updating, laying out and drawing each frame since the last call, in milliseconds.</summary>
+    /// <summary>The time spent on each frame since the last call (input handlers, updates, layout, drawing), in milliseconds.</summary>
     public double[] TakeFrameTimes()
     {
         var times = _frameMilliseconds.ToArray();
@@ -152,11 +152,10 @@ public sealed class AppHost : IDisposable
             manual.Advance(HeadlessFrameSeconds);
         var input = _pending.ToArray();
         _pending.Clear();
+        _watch.Restart();
         session.Services.Input.BackPressed = input.Any(e => e.Back);
         foreach (var e in input)
             Guard("input", () => Dispatch(e));
-
-        _watch.Restart();
         Guard("frame", session.Scene.Frame);
         var now = session.Clock.Now;
         var (width, height, scale) = Backend.Size;

@@ -46,6 +46,9 @@ public sealed partial class ScriptPlayer
         if (x < 0 || y < 0 || x >= width || y >= height)
             throw new ScriptFailure($"\"{path}\" is outside the window (its centre is at {x:0.#}, {y:0.#})");
 
+        for (var a = element.Parent; a is not null; a = a.Parent)
+            if (a is ScrollView scroll && !view.WorldBounds(scroll).Contains(x, y))
+                throw new ScriptFailure($"\"{path}\" is scrolled out of view in \"{Describe(scroll).Trim('"')}\" (scroll it first)");
         var hit = view.HitTest(x, y);
         if (!Within(hit, element))
             throw new ScriptFailure(hit is null
