@@ -58,6 +58,9 @@ public sealed class MapView : ILayer, IDisposable
     /// <summary>The rectangle of the window the map fills, in window pixels.</summary>
     public SKRect Viewport => Container.Bounds(WindowSize);
 
+    /// <summary>Pixels at the bottom of the map that something else covers (the ad banner); the zoom buttons sit above them.</summary>
+    public float ControlsBottom { get; set; }
+
     public int MinZoom { get; }
 
     public int MaxZoom { get; }
