@@ -110,6 +110,26 @@ public sealed class MapScenarioTests : IDisposable
     }
 
     [Fact]
+    public void The_direction_switch_keeps_the_view_and_shows_only_the_other_direction()
+    {
+        var result = Run($"""
+            {ToLineMap}
+            tap btnDirectionCheck
+            wait 0.5
+            dump
+            """);
+        var (forward, reverse) = (Map(result.Dumps[0]), Map(result.Dumps[1]));
+        Assert.Equal(forward["centre"]!.ToJsonString(), reverse["centre"]!.ToJsonString());
+        Assert.Equal((int)forward["zoom"]!, (int)reverse["zoom"]!);
+        var back = Network.Value.Routes.quorMain[0].fullData[1].fullRoute;
+        Assert.Equal(1, (int)reverse["lines"]!["count"]!);
+        Assert.Equal(back.Count, reverse["lines"]!["points"]![0]!.AsArray().Count);
+        // The stops of the other direction and the user's marker.
+        Assert.Equal(back.Count + 1, (int)reverse["markers"]!["count"]!);
+        Assert.Equal(1, (int)result.Dumps[1]["app"]!["busDirection"]!);
+    }
+
+    [Fact]
     public void The_stop_map_shows_its_stops_from_zoom_15_and_its_bubble_opens_the_lines_at_the_stop()
     {
         var result = Run($"""
