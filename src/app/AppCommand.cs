@@ -54,6 +54,11 @@ internal static class AppCommand
                     return 2;
                 }
                 player = new ScriptPlayer(ScenarioScript.Parse(text, scriptFile.Name));
+                if (!player.Readable)
+                {
+                    player.ReportUnreadable();
+                    return 1;
+                }
             }
             var definition = AppDefinitions.Create(configuration, dataFolder, AppFolders.Assets(), documentFile?.FullName,
                 FontSet.Resolve(configuration));
