@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Vozere.App;
 using Vozere.Data;
 using Vozere.Platform.Scripting;
+using Vozere.Platform.Text;
 
 namespace Vozere.Tests.Ui;
 
@@ -155,4 +156,51 @@ public sealed class ScenarioTests : IDisposable
             expect @host links.1 {links.Tutorial}
             """);
     }
+
+    [Fact]
+    public void A_stop_bubble_on_the_route_map_lists_the_lines_at_that_stop_and_three_backs_return_to_the_list()
+    {
+        const string toMap = """
+            tap MapHD
+            tap btnBus
+            tap MainBus/M4
+            tap AppBar/btnMapView
+            wait 1
+            dump
+            """;
+        var markers = Markers(Run(toMap).LastDump);
+        var target = markers.First(m => m.Y is > 120 and < 720 && m.X is > 20 and < 430);
+
+        var result = Run(toMap + $"""
+
+            tapat {Math.Round(target.X)} {Math.Round(target.Y)}
+            wait 0.3
+            dump
+            tap Bubble/Button
+            expect @app room MapMiniRoom
+            expect @app canvasInput false
+            dump
+            back
+            expect @app room GoogleMapRoom
+            expect @app canvasInput true
+            expect @app seqBus []
+            back
+            wait 0.3
+            expect @app room LeftBusRoom
+            back
+            expect @app room MainBusRoom
+            """);
+
+        // Pins overlap at the route's zoom: the bubble's title tells which stop the tap opened.
+        var stops = Shipped.Value.Stops.mainData.main;
+        var title = (string)result.Dumps[^2]["map"]!["bubble"]!["title"]!;
+        var opened = markers.Where(m => ZawgyiConverter.Convert(stops[m.Id].NameMm) == title).Select(m => m.Id).Distinct().Single();
+        Assert.Equal(Expected(stops[opened].Note), SeqBus(result.Dumps[^1]));
+    }
+
+    private static List<(int Id, double X, double Y)> Markers(JsonObject dump) =>
+        dump["map"]!["markers"]!["inView"]!.AsArray()
+            .Where(m => (bool)m!["drawn"]! && !(bool)m["user"]!)
+            .Select(m => ((int)m!["noteId"]!, (double)m["position"]![0]!, (double)m["position"]![1]!))
+            .ToList();
 }
