@@ -55,7 +55,8 @@ public sealed class StopLinesTests
             app.Do($"{ToStopMap}; bubble-all 4; back; bubble-all 4");
 
             Assert.Equal("3:0", Entries(app));
-            Assert.Equal(4, errors.Lines.Count(l => l.StartsWith("stop note entry", StringComparison.Ordinal)));
+            var skipped = errors.Lines.Where(l => l.StartsWith("stop note entry", StringComparison.Ordinal)).ToList();
+            Assert.True(skipped.Count == 4, string.Join("\n", skipped));
             Assert.Contains(errors.Lines, l => l.Contains("\"7:5\"", StringComparison.Ordinal));
         }
         finally
