@@ -101,9 +101,10 @@ public sealed class AdsScenarioTests : IDisposable
     [Fact]
     public void The_house_ad_text_is_fetched_from_a_local_server_and_kept_when_the_server_is_down()
     {
+        // A headless wait lends the fetch about a millisecond of real time per frame: wait long enough for a busy machine.
         using (var server = new LoopbackServer { Text = "Vozere,https://example.test/ad,," })
         {
-            var up = Vozere.App.HeadlessApp.Run("wait 1\ndump\nrestart\nwait 1\ndump\n", _folder, settings:
+            var up = Vozere.App.HeadlessApp.Run("wait 10\ndump\nrestart\nwait 10\ndump\n", _folder, settings:
                 new Dictionary<string, string?> { ["HouseAd:Url"] = server.Url("housead.txt") });
             Assert.True(up.Succeeded, up.ToString());
             Assert.Equal("Vozere,https://example.test/ad,,", (string?)up.Dumps[0]["ads"]!["ADFullText"]);

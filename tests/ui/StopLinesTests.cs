@@ -94,13 +94,16 @@ public sealed class StopLinesTests
         Assert.Equal("", Entries(app));
     }
 
+    // The log is shared by the tests that run in parallel: keep only what this test's thread writes.
     private sealed class ErrorSink : ILogSink
     {
+        private readonly int _thread = Environment.CurrentManagedThreadId;
+
         public List<string> Lines { get; } = [];
 
         public void Write(LogLevel level, string message)
         {
-            if (level == LogLevel.Error)
+            if (level == LogLevel.Error && Environment.CurrentManagedThreadId == _thread)
                 lock (Lines) Lines.Add(message);
         }
     }
