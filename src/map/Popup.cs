@@ -58,6 +58,8 @@ public sealed partial class Popup : Behaviour
         Scene.Dump.Publish("map", DumpState);
     }
 
+    protected override void Update() => _mapCurrent?.Update();
+
     /// <summary>Makes the map view on the first call, in the mode asked for then; later calls show that same view again.</summary>
     public void MapSpawn(bool MapHDMode)
     {

@@ -266,6 +266,14 @@ public sealed class MapView : ILayer, IDisposable
             CentreChanged?.Invoke();
     }
 
+    /// <summary>Between frames: takes in finished tiles and asks for the ones now in view, so tiles load even in frames that are not drawn.</summary>
+    public void Update()
+    {
+        Tiles.TakeFinished();
+        if (Shown)
+            _tileRenderer.Request(this);
+    }
+
     public void Draw(SKCanvas canvas, SKSizeI size)
     {
         WindowSize = size;

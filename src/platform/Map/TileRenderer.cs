@@ -17,26 +17,37 @@ internal sealed class TileRenderer(TileLoader loader)
     private readonly SKPaint _edge = new() { Style = SKPaintStyle.Stroke, StrokeWidth = 1, Color = PlaceholderEdge };
     private readonly SKSamplingOptions _sampling = new(SKFilterMode.Linear, SKMipmapMode.None);
 
+    /// <summary>Asks the loader for the tiles under the view, nearest the centre first, without drawing.</summary>
+    public void Request(MapView map) => Visible(map, out _, out _, out _);
+
     public void Draw(SKCanvas canvas, MapView map)
+    {
+        var v = map.Viewport;
+        canvas.DrawRect(v, _ground);
+        var wanted = Visible(map, out var tileWorld, out var left, out var top);
+        foreach (var id in wanted)
+        {
+            var dst = SKRect.Create((float)(v.Left + id.X * tileWorld - left), (float)(v.Top + id.Y * tileWorld - top), (float)tileWorld, (float)tileWorld);
+            DrawBest(canvas, id, dst);
+        }
+    }
+
+    /// <summary>The visible tiles at the source's zoom, nearest the centre first, which it also hands to the loader.</summary>
+    private List<TileId> Visible(MapView map, out double tileWorld, out double left, out double top)
     {
         var source = loader.Source;
         var v = map.Viewport;
-        canvas.DrawRect(v, _ground);
-        var z = map.Zoom;
-        var sz = Math.Clamp(z, source.MinZoom, source.MaxZoom);
-        var tileWorld = WebMercator.TileSize * Math.Pow(2, z - sz);
+        var sz = Math.Clamp(map.Zoom, source.MinZoom, source.MaxZoom);
+        tileWorld = WebMercator.TileSize * Math.Pow(2, map.Zoom - sz);
         var (cx, cy) = map.CentreWorld;
-        var left = cx - v.Width / 2;
-        var top = cy - v.Height / 2;
+        left = cx - v.Width / 2;
+        top = cy - v.Height / 2;
         var last = (1 << sz) - 1;
         var x0 = Math.Max(0, (int)Math.Floor(left / tileWorld));
         var x1 = Math.Min(last, (int)Math.Floor((left + v.Width) / tileWorld));
         var y0 = Math.Max(0, (int)Math.Floor(top / tileWorld));
         var y1 = Math.Min(last, (int)Math.Floor((top + v.Height) / tileWorld));
-        if (x1 < x0 || y1 < y0)
-            return;
-
-        var wanted = new List<(TileId Id, double Distance)>((x1 - x0 + 1) * (y1 - y0 + 1));
+        var wanted = new List<(TileId Id, double Distance)>(Math.Max(0, (x1 - x0 + 1) * (y1 - y0 + 1)));
         for (var y = y0; y <= y1; y++)
             for (var x = x0; x <= x1; x++)
             {
@@ -45,13 +56,9 @@ internal sealed class TileRenderer(TileLoader loader)
                 wanted.Add((new TileId(sz, x, y), dx * dx + dy * dy));
             }
         wanted.Sort((a, b) => a.Distance.CompareTo(b.Distance));
-        loader.Want(wanted.ConvertAll(w => w.Id));
-
-        foreach (var (id, _) in wanted)
-        {
-            var dst = SKRect.Create((float)(v.Left + id.X * tileWorld - left), (float)(v.Top + id.Y * tileWorld - top), (float)tileWorld, (float)tileWorld);
-            DrawBest(canvas, id, dst);
-        }
+        var ids = wanted.ConvertAll(w => w.Id);
+        loader.Want(ids);
+        return ids;
     }
 
     private void DrawBest(SKCanvas canvas, TileId id, SKRect dst)
