@@ -31,7 +31,7 @@ public static class MapScene
 
         var document = UiDocument.Load(Path.Combine(services.AssetsFolder, "map", "bubble.xml"));
         var fonts = services.Extra.Find<FontSet>() ?? FontSet.Resolve(config ?? new ConfigurationBuilder().Build());
-        var canvas = new CanvasLayer(document, new DocumentLayer(document, fonts, LayerOrder.Canvas), () => canvasInput.ActiveSelf, window);
+        var canvas = new CanvasLayer(new DocumentLayer(document, fonts, LayerOrder.Canvas), () => canvasInput.ActiveSelf, window);
         services.Layers.Add(canvas);
         var bubble = document.Root.Q("Bubble")!;
         CanvasLayer.Hide(bubble);

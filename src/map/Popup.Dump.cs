@@ -18,7 +18,7 @@ public sealed partial class Popup
             ["markers"] = DumpMarkers(map),
             ["lines"] = DumpLines(map),
             ["bubble"] = DumpBubble(),
-            ["PopupStaus"] = PopupStaus,
+            ["PopupStaus"] = (int)PopupStaus,
             ["ShowBusStop_Id"] = ShowBusStop_Id,
             ["location"] = new JsonObject
             {

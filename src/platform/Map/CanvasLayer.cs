@@ -12,20 +12,19 @@ namespace Vozere.Platform.Map;
 /// </summary>
 public sealed class CanvasLayer : ILayer, IDocumentView, IDisposable
 {
-    private readonly DocumentLayer? _drawer;
+    private readonly DocumentLayer _drawer;
 
-    /// <param name="drawer">Draws the document; without one (tests without fonts) the layer keeps its state but draws nothing.</param>
-    public CanvasLayer(UiDocument document, DocumentLayer? drawer, Func<bool> inputEnabled, SKSizeI windowSize)
+    public CanvasLayer(DocumentLayer drawer, Func<bool> inputEnabled, SKSizeI windowSize)
     {
-        Document = document;
         _drawer = drawer;
         InputEnabled = inputEnabled;
         WindowSize = windowSize;
-        if (drawer is not null)
-            drawer.Viewport = windowSize;
+        drawer.Viewport = windowSize;
     }
 
-    public UiDocument Document { get; }
+    public UiDocument Document => _drawer.Document;
+
+    public ILayer Layer => this;
 
     public Func<bool> InputEnabled { get; }
 
@@ -33,31 +32,34 @@ public sealed class CanvasLayer : ILayer, IDocumentView, IDisposable
 
     public int Order => LayerOrder.Canvas;
 
-    public ILayer Layer => this;
-
-    public bool NeedsRedraw => _drawer?.NeedsRedraw ?? false;
+    public bool NeedsRedraw => _drawer.NeedsRedraw;
 
     public void Draw(SKCanvas canvas, SKSizeI size)
     {
         WindowSize = size;
-        _drawer?.Draw(canvas, size);
+        _drawer.Draw(canvas, size);
     }
 
-    public bool HandlePointer(PointerEvent e) => InputEnabled() && (_drawer?.HandlePointer(e) ?? false);
+    public bool HandlePointer(PointerEvent e) => InputEnabled() && _drawer.HandlePointer(e);
 
-    public bool HandleKey(KeyEvent e) => InputEnabled() && (_drawer?.HandleKey(e) ?? false);
+    public bool HandleKey(KeyEvent e) => InputEnabled() && _drawer.HandleKey(e);
 
-    public void Update(double now) => _drawer?.Update(now);
+    public SKSize Viewport { get => _drawer.Viewport; set => _drawer.Viewport = value; }
 
-    public SKRect WorldBounds(Element element) => _drawer?.WorldBounds(element) ?? element.Layout;
+    public void Update(double now) => _drawer.Update(now);
 
-    public bool IsShown(Element element) => _drawer?.IsShown(element) ?? IsDisplayed(element);
+    public SKRect WorldBounds(Element element) => _drawer.WorldBounds(element);
 
-    public DisplayStyle ComputedDisplay(Element element) => _drawer?.ComputedDisplay(element) ?? element.EffectiveDisplay;
+    public bool IsShown(Element element) => _drawer.IsShown(element);
 
-    public VisibilityStyle ComputedVisibility(Element element) => _drawer?.ComputedVisibility(element) ?? element.EffectiveVisibility;
+    public DisplayStyle ComputedDisplay(Element element) => _drawer.ComputedDisplay(element);
+
+    public VisibilityStyle ComputedVisibility(Element element) => _drawer.ComputedVisibility(element);
 
     public Translate ComputedTranslate(Element element) => element.ShownTranslate;
+
+    /// <summary>What a pointer would reach: nothing while the input is switched off.</summary>
+    public Element? HitTest(float x, float y) => InputEnabled() ? _drawer.HitTest(x, y) : null;
 
     /// <summary>A screen point (from the bottom-left, y up) as a local point of the layer's rectangle (from the top-left, y down).</summary>
     public Vector2 ScreenPointToLocal(Vector2 screen) => ScreenSpace.ToWindow(screen, WindowSize);
@@ -80,5 +82,5 @@ public sealed class CanvasLayer : ILayer, IDocumentView, IDisposable
         return new Vector2(t.X + size.Width / 2, t.Y + size.Height);
     }
 
-    public void Dispose() => _drawer?.Dispose();
+    public void Dispose() => _drawer.Dispose();
 }

@@ -11,7 +11,7 @@ public sealed class MapSettings
     public MapTemplateSettings HD { get; set; } = new() { TilePixels = 512, Location = true };
 
     /// <summary>The standard map: 256-pixel tiles, no location service.</summary>
-    public MapTemplateSettings SD { get; set; } = new() { TilePixels = 256, Location = false, MaxZoom = 19 };
+    public MapTemplateSettings SD { get; set; } = new() { TilePixels = 256, Location = false, MaxZoom = 19, ControlsBottomShare = 0.07f };
 
     public static MapSettings From(IConfiguration? config)
     {
@@ -49,6 +49,9 @@ public sealed class MapTemplateSettings
 
     /// <summary>How long a downloaded tile stays fresh when the server says nothing about it.</summary>
     public double DefaultLifetimeHours { get; set; } = 24 * 7;
+
+    /// <summary>The share of the map's height at its bottom that the zoom buttons keep clear of (an ad banner over the map).</summary>
+    public float ControlsBottomShare { get; set; }
 
     /// <summary>Tiles held decoded in memory.</summary>
     public int MemoryTiles { get; set; } = 384;

@@ -25,7 +25,10 @@ public sealed class MapTemplate(string name, MapTemplateSettings settings, MapEn
         var source = MakeSource();
         var loader = new TileLoader(source, new TileCache(Settings.MemoryTiles), environment.Scheduler.Clock);
         var map = new MapView(Name, loader, container ?? MapContainer.Root, environment.WindowSize,
-            Math.Max(Settings.MinZoom, 0), Settings.MaxZoom);
+            Math.Max(Settings.MinZoom, 0), Settings.MaxZoom)
+        {
+            ControlsBottom = MathF.Round(Math.Clamp(Settings.ControlsBottomShare, 0, 0.5f) * environment.WindowSize.Height),
+        };
         environment.Layers.Add(map);
         if (Settings.Location)
         {

@@ -13,7 +13,7 @@ namespace Vozere.Platform.Map;
 /// hits no marker). Each gesture is a small handler of its own that can be switched off. Everything here runs on
 /// the interface thread; only tiles are loaded elsewhere.
 /// </summary>
-public sealed class MapView : ILayer
+public sealed class MapView : ILayer, IDisposable
 {
     /// <summary>How far around a marker's picture a tap still hits it.</summary>
     private const float TapSlop = 4f;
@@ -57,6 +57,9 @@ public sealed class MapView : ILayer
 
     /// <summary>The rectangle of the window the map fills, in window pixels.</summary>
     public SKRect Viewport => Container.Bounds(WindowSize);
+
+    /// <summary>Pixels at the bottom of the map that something else covers (the ad banner); the zoom buttons sit above them.</summary>
+    public float ControlsBottom { get; set; }
 
     public int MinZoom { get; }
 
@@ -328,6 +331,13 @@ public sealed class MapView : ILayer
             if (i.Enabled && i.OnKey(this, e))
                 return true;
         return false;
+    }
+
+    /// <summary>Stops the tile loads and the location service when the app's session ends.</summary>
+    public void Dispose()
+    {
+        Location?.Dispose();
+        Tiles.Dispose();
     }
 
     internal static SKRect MarkerRect(MapMarker m, Vector2 p)

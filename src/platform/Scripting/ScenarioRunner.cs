@@ -28,6 +28,11 @@ public sealed class ScenarioRunner(AppDefinition definition)
     public ScenarioResult Run(string scriptText, string name = "script")
     {
         var player = new ScriptPlayer(ScenarioScript.Parse(scriptText, name)) { IoGracePerFrame = IoGracePerFrame };
+        if (!player.Readable)
+        {
+            player.ReportUnreadable();
+            return new ScenarioResult(1, player.Failure, player.FailedLine, player.Dumps);
+        }
         var window = definition.Configuration.Bind<WindowSettings>(WindowSettings.Section);
         using var host = new AppHost(definition, new HeadlessBackend(window.Width, window.Height, paced: false), LazyDraw);
         var exit = host.Run(player);

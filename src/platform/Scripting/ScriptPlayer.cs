@@ -18,7 +18,6 @@ public sealed partial class ScriptPlayer : IHostDirector
     private readonly List<Func<AppHost, IEnumerable<DirectorStep>>> _commands = [];
     private readonly List<JsonObject> _dumps = [];
     private readonly ScriptLine? _unreadable;
-    private readonly string? _unreadableReason;
     private IEnumerator<DirectorStep>? _current;
     private int _index;
     private bool _firstFrame = true;
@@ -36,7 +35,8 @@ public sealed partial class ScriptPlayer : IHostDirector
             catch (ScriptFailure f)
             {
                 _unreadable = line;
-                _unreadableReason = f.Message;
+                Failure = f.Message;
+                FailedLine = line.Number;
                 break;
             }
         }
@@ -47,6 +47,9 @@ public sealed partial class ScriptPlayer : IHostDirector
 
     public IReadOnlyList<JsonObject> Dumps => _dumps;
 
+    /// <summary>False when a line cannot be read (an unknown command, a bad argument): the script fails before it runs.</summary>
+    public bool Readable => _unreadable is null;
+
     public string? Failure { get; private set; }
 
     public int? FailedLine { get; private set; }
@@ -55,7 +58,7 @@ public sealed partial class ScriptPlayer : IHostDirector
     {
         if (_unreadable is not null)
         {
-            Fail(_unreadable, _unreadableReason!);
+            ReportUnreadable();
             return DirectorStep.Failed;
         }
         if (host.TakeErrors() is [var error, ..])
@@ -132,6 +135,13 @@ public sealed partial class ScriptPlayer : IHostDirector
     {
         if (_index < _script.Lines.Count)
             Fail(_script.Lines[_index], "the window was closed before the script ended");
+    }
+
+    /// <summary>Writes why the script cannot be read to the error log.</summary>
+    public void ReportUnreadable()
+    {
+        if (_unreadable is not null)
+            Fail(_unreadable, Failure!);
     }
 
     private void Fail(ScriptLine line, string reason)

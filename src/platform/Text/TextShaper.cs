@@ -14,6 +14,7 @@ public sealed class TextShaper(FontSet fonts) : IDisposable
     private readonly Dictionary<(string, FontFace, float), TextLine> _cache = [];
     private readonly Dictionary<SKTypeface, SKShaper> _shapers = [];
     private readonly Dictionary<SKTypeface, SKFont> _coverage = [];
+    private readonly Dictionary<(FontFace, float), (float, float)> _metrics = [];
 
     public FontSet Fonts { get; } = fonts;
 
@@ -36,9 +37,11 @@ public sealed class TextShaper(FontSet fonts) : IDisposable
     /// <summary>The distance from the top of a line to its baseline, and the line's height.</summary>
     public (float Ascent, float Height) Metrics(FontFace face, float size)
     {
+        if (_metrics.TryGetValue((face, size), out var known))
+            return known;
         using var font = NewFont(face.Typeface, size);
         font.GetFontMetrics(out var m);
-        return (-m.Ascent, m.Descent - m.Ascent);
+        return _metrics[(face, size)] = (-m.Ascent, m.Descent - m.Ascent);
     }
 
     public void Dispose()

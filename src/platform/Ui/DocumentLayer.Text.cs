@@ -8,7 +8,7 @@ public sealed partial class DocumentLayer
 {
     private const float DefaultFontSize = 16;
     private const float ArrowRoom = 24;
-    private readonly Dictionary<Element, TextBlock> _blocks = [];
+    private readonly Dictionary<Element, (TextBlock? Recent, TextBlock? Older)> _blocks = [];
 
     /// <summary>The lines an element shows at a width, with what they are drawn in.</summary>
     private sealed record TextBlock(string Text, FontFace Face, float Size, float MaxWidth, bool Wrap, bool Ellipsis,
@@ -83,14 +83,17 @@ public sealed partial class DocumentLayer
         var size = SizeOf(e);
         var wrap = !singleLine && WrapsOf(e);
         var ellipsis = !singleLine && e.Computed.Ellipsis;
-        if (_blocks.TryGetValue(e, out var known) && known.Text == text && known.Face == face && known.Size == size
-            && known.Wrap == wrap && known.Ellipsis == ellipsis && (known.MaxWidth == maxWidth || (!wrap && !ellipsis)))
-            return known;
+        // Layout asks at the content width and unbounded; two blocks an element cover both.
+        _blocks.TryGetValue(e, out var slots);
+        foreach (var known in (ReadOnlySpan<TextBlock?>)[slots.Recent, slots.Older])
+            if (known is not null && known.Text == text && known.Face == face && known.Size == size && known.Wrap == wrap
+                && known.Ellipsis == ellipsis && (known.MaxWidth == maxWidth || (!wrap && !ellipsis) || (maxWidth >= known.Width && known.MaxWidth >= known.Width && known.Lines.Count == 1 && known.Lines[0] == text && !text.Contains('\n'))))
+                return known;
         var lines = singleLine ? [text] : TextWrap.Lines(Shaper, text, face, size, Math.Max(1, maxWidth), wrap, ellipsis);
         var (ascent, lineHeight) = Shaper.Metrics(face, size);
         var width = lines.Count == 0 ? 0 : lines.Max(l => Shaper.Line(l, face, size).Width);
         var block = new TextBlock(text, face, size, maxWidth, wrap, ellipsis, lines, ascent, lineHeight, width);
-        _blocks[e] = block;
+        _blocks[e] = (block, slots.Recent);
         return block;
     }
 }

@@ -47,6 +47,9 @@ public class Element
 
     internal bool StyleDirty { get; set; } = true;
 
+    /// <summary>Set when a change here can restyle the elements inside (a class that rules name for ancestors).</summary>
+    internal bool InsideDirty { get; set; } = true;
+
     internal Motion Motion { get; } = new();
 
     internal string TypeName => GetType().Name;
@@ -122,20 +125,20 @@ public class Element
         if (_classes.Contains(name))
             return;
         _classes.Add(name);
-        OnClassesChanged();
+        OnClassesChanged(name);
     }
 
     public void RemoveClass(string name)
     {
         if (_classes.Remove(name))
-            OnClassesChanged();
+            OnClassesChanged(name);
     }
 
     public void ToggleClass(string name)
     {
         if (!_classes.Remove(name))
             _classes.Add(name);
-        OnClassesChanged();
+        OnClassesChanged(name);
     }
 
     internal void RaiseFocusIn() => FocusIn?.Invoke();
@@ -151,27 +154,29 @@ public class Element
 
     internal void OnStyleChanged(bool layout) => Document?.Invalidate(this, layout);
 
-    /// <summary>Computes the style again from the sheet for this element and, when marked, everything inside it.</summary>
-    internal void ResolveStyle(StyleSheet sheet, bool force)
+    /// <summary>Computes the style again from the sheet where marked: this element, and everything inside when so marked.</summary>
+    internal void ResolveStyle(StyleSheet sheet, bool force, List<SheetRule> scratch)
     {
         if (force || StyleDirty)
         {
             var computed = new ComputedStyle();
-            foreach (var set in sheet.Matching(this))
-                set(computed);
+            sheet.Apply(this, computed, scratch);
             foreach (var set in DocumentStyle)
                 set(computed);
             Computed = computed;
             StyleDirty = false;
-            force = true;
         }
+        force |= InsideDirty;
+        InsideDirty = false;
         foreach (var child in _children)
-            child.ResolveStyle(sheet, force);
+            child.ResolveStyle(sheet, force, scratch);
     }
 
-    private void OnClassesChanged()
+    private void OnClassesChanged(string name)
     {
         StyleDirty = true;
+        if (Document is null || Document.Sheet.ReachesInside(name))
+            InsideDirty = true;
         Document?.OnClassesChanged(this);
         OnStyleChanged(layout: true);
     }

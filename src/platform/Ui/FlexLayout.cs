@@ -15,7 +15,7 @@ public delegate SKSize? MeasureContent(Element element, float maxWidth);
 /// </summary>
 public sealed class FlexLayout(MeasureContent measure)
 {
-    private readonly Dictionary<Element, (float Width, SKSize Size)> _intrinsic = [];
+    private readonly Dictionary<(Element, float), SKSize> _intrinsic = [];
 
     /// <summary>Lays out the whole tree into a viewport of <paramref name="viewport"/>; the root fills it.</summary>
     public void Run(Element root, SKSize viewport)
@@ -236,9 +236,9 @@ public sealed class FlexLayout(MeasureContent measure)
     /// <summary>The size an element takes by its content, border box without margins, when given a width to fill.</summary>
     private SKSize Intrinsic(Element e, float? availWidth)
     {
-        var key = availWidth ?? float.PositiveInfinity;
-        if (_intrinsic.TryGetValue(e, out var known) && known.Width == key)
-            return known.Size;
+        var key = (e, availWidth ?? float.PositiveInfinity);
+        if (_intrinsic.TryGetValue(key, out var known))
+            return known;
         var s = e.Computed;
         var pad = s.Padding;
         var width = Width(e, availWidth ?? 0);
@@ -276,7 +276,7 @@ public sealed class FlexLayout(MeasureContent measure)
         }
         var result = new SKSize(width ?? contentW + pad.Horizontal, Height(e, null) ?? contentH + pad.Vertical);
         result.Height = MinHeight(e, 0, result.Height);
-        _intrinsic[e] = (key, result);
+        _intrinsic[key] = result;
         return result;
     }
 

@@ -30,6 +30,12 @@ internal sealed class Selector
 
     public int Specificity { get; }
 
+    /// <summary>The compound the element itself must match.</summary>
+    public Compound Subject => _chain[^1];
+
+    /// <summary>The classes that ancestors must have: a change of one of them restyles what is inside.</summary>
+    public IEnumerable<string> AncestorClasses => _chain[..^1].SelectMany(c => c.Classes);
+
     public bool Matches(Element e)
     {
         if (!_chain[^1].Matches(e))

@@ -10,8 +10,11 @@ internal sealed record SheetRule(Selector Selector, int Order, Action<ComputedSt
 internal sealed class StyleSheet
 {
     private readonly List<SheetRule> _rules = [];
-
-    public IReadOnlyList<SheetRule> Rules => _rules;
+    private readonly Dictionary<string, List<SheetRule>> _byName = [];
+    private readonly Dictionary<string, List<SheetRule>> _byClass = [];
+    private readonly Dictionary<string, List<SheetRule>> _byType = [];
+    private readonly List<SheetRule> _universal = [];
+    private readonly HashSet<string> _ancestorClasses = [];
 
     public static StyleSheet Empty { get; } = new();
 
@@ -41,9 +44,7 @@ internal sealed class StyleSheet
             foreach (var selector in selectors)
                 sheet._rules.Add(new SheetRule(selector, sheet._rules.Count, setters));
         }
-        sheet._rules.Sort((a, b) => a.Selector.Specificity != b.Selector.Specificity
-            ? a.Selector.Specificity.CompareTo(b.Selector.Specificity)
-            : a.Order.CompareTo(b.Order));
+        sheet.Index();
         return sheet;
     }
 
@@ -57,8 +58,62 @@ internal sealed class StyleSheet
         return ReadDeclarations(rule.Style, picture => LoadPicture(folder, picture), (_, message) => fail(message));
     }
 
-    public Action<ComputedStyle>[] Matching(Element e) =>
-        [.. _rules.Where(r => r.Selector.Matches(e)).SelectMany(r => r.Setters)];
+    /// <summary>True when a change of this class on an element can change the styles of elements inside it.</summary>
+    public bool ReachesInside(string className) => _ancestorClasses.Contains(className);
+
+    /// <summary>Applies the matching rules to <paramref name="style"/> in cascade order.</summary>
+    public void Apply(Element e, ComputedStyle style, List<SheetRule> scratch)
+    {
+        scratch.Clear();
+        if (e.Name is { } name && _byName.TryGetValue(name, out var named))
+            scratch.AddRange(named);
+        foreach (var c in e.Classes)
+            if (_byClass.TryGetValue(c, out var classed))
+                scratch.AddRange(classed);
+        if (_byType.TryGetValue(e.TypeName, out var typed))
+            scratch.AddRange(typed);
+        scratch.AddRange(_universal);
+        scratch.Sort(Cascade);
+        SheetRule? last = null;
+        foreach (var rule in scratch)
+        {
+            if (ReferenceEquals(rule, last) || !rule.Selector.Matches(e))
+                continue;
+            last = rule;
+            foreach (var set in rule.Setters)
+                set(style);
+        }
+    }
+
+    private static int Cascade(SheetRule a, SheetRule b) => a.Selector.Specificity != b.Selector.Specificity
+        ? a.Selector.Specificity.CompareTo(b.Selector.Specificity)
+        : a.Order.CompareTo(b.Order);
+
+    /// <summary>Files each rule under the most telling part of its subject: its name, else its first class, else its type.</summary>
+    private void Index()
+    {
+        _rules.Sort(Cascade);
+        foreach (var rule in _rules)
+        {
+            var subject = rule.Selector.Subject;
+            if (subject.Name is { } name)
+                Add(_byName, name, rule);
+            else if (subject.Classes.Length > 0)
+                Add(_byClass, subject.Classes[0], rule);
+            else if (subject.Type is { } type && type != "*")
+                Add(_byType, type, rule);
+            else
+                _universal.Add(rule);
+            _ancestorClasses.UnionWith(rule.Selector.AncestorClasses);
+        }
+    }
+
+    private static void Add(Dictionary<string, List<SheetRule>> index, string key, SheetRule rule)
+    {
+        if (!index.TryGetValue(key, out var list))
+            index[key] = list = [];
+        list.Add(rule);
+    }
 
     private static StylesheetParser NewParser() =>
         new(includeUnknownRules: true, includeUnknownDeclarations: true, tolerateInvalidSelectors: true, tolerateInvalidValues: true);

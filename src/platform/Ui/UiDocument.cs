@@ -8,6 +8,8 @@ public sealed partial class UiDocument
 {
     private readonly Queue<Action> _deferred = new();
     private readonly HashSet<Element> _touched = [];
+    private readonly HashSet<Element> _restyled = [];
+    private readonly List<SheetRule> _scratch = [];
     private bool _stylesDirty = true;
     private int _delivering;
 
@@ -15,6 +17,7 @@ public sealed partial class UiDocument
     {
         Root = root;
         root.Attach(this);
+        _restyled.Add(root);
     }
 
     public Element Root { get; }
@@ -84,15 +87,15 @@ public sealed partial class UiDocument
         if (_stylesDirty)
         {
             _stylesDirty = false;
-            Root.ResolveStyle(Sheet, force: false);
-            Retarget(Root, now, started, deep: true);
+            Root.ResolveStyle(Sheet, force: false, _scratch);
+            foreach (var e in _restyled)
+                Retarget(e, now, started, deep: true);
+            _restyled.Clear();
         }
         foreach (var e in _touched)
             Retarget(e, now, started, deep: false);
         _touched.Clear();
     }
-
-    internal void RequestPaint() => PaintDirty = true;
 
     internal void MarkLayoutDone() => LayoutDirty = false;
 
@@ -112,8 +115,10 @@ public sealed partial class UiDocument
         _touched.Add(element);
     }
 
+    /// <summary>Called when an element's classes change or it joins the document: its styles are resolved again.</summary>
     internal void OnClassesChanged(Element element)
     {
+        _restyled.Add(element);
         _stylesDirty = true;
         LayoutDirty = true;
     }

@@ -17,14 +17,14 @@ public sealed class ZoomButtons : IMapInteraction
     public static SKRect PlusRect(MapView map)
     {
         var v = map.Viewport;
-        return SKRect.Create(v.Right - Margin - Size, v.Bottom - Margin - 2 * Size - 1, Size, Size);
+        return SKRect.Create(v.Right - Margin - Size, v.Bottom - map.ControlsBottom - Margin - 2 * Size - 1, Size, Size);
     }
 
     /// <summary>The − button's rectangle in window pixels.</summary>
     public static SKRect MinusRect(MapView map)
     {
         var v = map.Viewport;
-        return SKRect.Create(v.Right - Margin - Size, v.Bottom - Margin - Size, Size, Size);
+        return SKRect.Create(v.Right - Margin - Size, v.Bottom - map.ControlsBottom - Margin - Size, Size, Size);
     }
 
     public bool Captures(MapView map, PointerEvent down)
