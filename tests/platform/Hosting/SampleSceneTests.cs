@@ -51,6 +51,7 @@ public sealed class SampleSceneTests : IDisposable
             """);
 
         Assert.True(result.Succeeded, result.ToString());
+        Assert.Equal("{}", result.LastDump["app"]!.ToJsonString());
         var sample = result.LastDump["sample"]!;
         Assert.Equal((3, "Developer", "\u1019\u103c\u1014\u103a"), ((int)sample["tapped"]!, (string?)sample["language"], (string?)sample["search"]));
     }
