@@ -373,7 +373,7 @@ public sealed partial class ScriptPlayer : IHostDirector
 
     private static IEnumerable<DirectorStep> Type(AppHost host, string text)
     {
-        if (!host.Session.DocumentViews().Any(v => v.Document.Focused is TextField))
+        if (!host.Session.DocumentViews().Any(v => v.Document.Focused is TextField f && v.IsShown(f)))
             throw new ScriptFailure("no text field has the focus (tap one first)");
         // A line break or a tab in the text is its key, as a keyboard gives them.
         foreach (var rune in text.EnumerateRunes())
