@@ -18,6 +18,7 @@ public sealed class AppHost : IDisposable
     private readonly List<double> _frameMilliseconds = [];
     private readonly List<string> _errors = [];
     private readonly Stopwatch _watch = new();
+    private readonly Action<Exception> _frameFault;
     private ILayer? _captured;
     private bool _forceDraw;
 
@@ -26,6 +27,7 @@ public sealed class AppHost : IDisposable
         Definition = definition;
         Backend = backend;
         LazyDraw = lazyDraw;
+        _frameFault = e => Fault("frame", e);
     }
 
     public AppDefinition Definition { get; }
@@ -157,7 +159,7 @@ public sealed class AppHost : IDisposable
         foreach (var e in input)
             Guard("input", () => back |= Dispatch(e));
         session.Services.Input.BackPressed = back;
-        Guard("frame", () => session.Scene.Frame(e => Fault("frame", e)));
+        Guard("frame", () => session.Scene.Frame(_frameFault));
         var now = session.Clock.Now;
         var (width, height, scale) = Backend.Size;
         var resized = Surface.Fit(width, height, scale);
