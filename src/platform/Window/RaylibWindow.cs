@@ -86,8 +86,8 @@ public sealed class RaylibWindow : IFrameBackend
 
         // Typed characters come as the system's keyboard layout makes them, Myanmar included.
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            if (c >= 32 && c != 127 && c <= 0x10FFFF && !(c is >= 0xD800 and <= 0xDFFF))
-                events.Add(InputEvent.Of(new KeyEvent(KeyCode.None, char.ConvertFromUtf32(c))));
+            if (Typed(c) is { } text)
+                events.Add(InputEvent.Of(new KeyEvent(KeyCode.None, text)));
 
         var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
             || Pressed(KeyboardKey.LeftControl) || Pressed(KeyboardKey.RightControl);
@@ -101,6 +101,13 @@ public sealed class RaylibWindow : IFrameBackend
             if (Pressed(key) || Raylib.IsKeyPressedRepeat(key))
                 events.Add(InputEvent.Of(new KeyEvent(code)));
     }
+
+    /// <summary>
+    /// The text of a typed code point: a code point above U+FFFF becomes its surrogate pair; control characters and
+    /// values that are no character give nothing.
+    /// </summary>
+    internal static string? Typed(int codePoint) =>
+        codePoint is >= 32 and <= 0x10FFFF and not 127 and not (>= 0xD800 and <= 0xDFFF) ? char.ConvertFromUtf32(codePoint) : null;
 
     public unsafe void Present(FrameSurface surface, bool redrawn)
     {
