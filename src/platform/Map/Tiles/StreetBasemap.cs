@@ -46,7 +46,7 @@ public sealed class StreetBasemap : ITileSource
     {
         var graph = _graph.Value;
         var px = TilePixels;
-        using var surface = SKSurface.Create(new SKImageInfo(px, px, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var surface = SKSurface.Create(new SKImageInfo(px, px, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
         var canvas = surface.Canvas;
         canvas.Clear(Land);
         var n = (double)(1 << id.Z);
