@@ -32,6 +32,20 @@ public sealed class SearchTests
             Assert.Equal(r < count, app.IsShown($"BusStop/M{r}"));
     }
 
+    [Theory]
+    [InlineData("\u212Aelvin", "k", "4")]
+    [InlineData("kelvin", "\u212A", "4")]
+    [InlineData("Ka", "kab", "")]
+    public void The_stop_search_compares_the_lower_cased_first_code_units_of_the_name(string name, string typed, string expected)
+    {
+        var transit = TransitFixture.Build();
+        transit.Stops.mainData.main[4].NameMm = name;
+        var app = new ScreensHarness(transit: transit);
+        app.Do(ToStopSearch);
+        app.Type(typed);
+        Assert.Equal(expected, Found(app));
+    }
+
     [Fact]
     public void Results_are_rebuilt_for_each_text_and_kept_when_the_field_is_emptied()
     {
