@@ -1,3 +1,4 @@
+using Vozere.Platform.Hosting;
 using System.Text.Json.Nodes;
 using Vozere.Platform.Text;
 using Vozere.Platform.Ui;
@@ -98,7 +99,11 @@ public sealed class SearchTests
         Assert.Same(app.Main.Unicode, field.Style.Font);
         Assert.True((bool)app.State["tester"]!);
 
-        app.Do("type ကမ်း; blur");
+        using (var log = new ThreadLog(LogLevel.Info))
+        {
+            app.Do("type ကမ်း; blur");
+            Assert.Equal(["END"], log.Lines);
+        }
         Assert.False((bool)app.State["tester"]!);
         Assert.Equal("ကမ်း", (string)app.State["search_UniCode"]!);
         Assert.Equal(ZawgyiConverter.Convert("ကမ်း"), field.Value);
