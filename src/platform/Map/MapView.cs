@@ -424,7 +424,8 @@ public sealed class MapView : ILayer, IDisposable
                 canvas.Restore();
             }
             else if (m.Scale == 1f)
-                canvas.DrawImage(m.Picture.Image, rect.Left, rect.Top, sampling, null);
+                // Whole pixels and no filtering: the plain copy that keeps thousands of stops cheap.
+                canvas.DrawImage(m.Picture.Image, MathF.Round(rect.Left), MathF.Round(rect.Top), SKSamplingOptions.Default, null);
             else
                 canvas.DrawImage(m.Picture.Image, rect, sampling);
             if (m.Label.Length > 0)
