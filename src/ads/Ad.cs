@@ -64,11 +64,16 @@ public sealed class Ad : Behaviour
             onSuccess?.Invoke(cached);
             return;
         }
-        InterfaceRoutine.Start(Scene.Scheduler, "house-ad picture", () => IE_ImageDownloader(imageUrl, picture =>
+        InterfaceRoutine.Start(Scene.Scheduler, "house-ad picture", async () =>
         {
-            SaveImage(picture, fileName);
-            onSuccess?.Invoke(picture);
-        }, onFailure));
+            RawPicture? downloaded = null;
+            await IE_ImageDownloader(imageUrl, picture => downloaded = picture, onFailure);
+            if (downloaded is null)
+                return;
+            // Converting and writing the 8 MB cache takes about a tenth of a second: not on the interface thread.
+            await Task.Run(() => SaveImage(downloaded, fileName));
+            onSuccess?.Invoke(downloaded);
+        });
     }
 
     private async Task GetText()

@@ -52,5 +52,7 @@ internal static class AdsDump
         button is null ? null : button.Style.Visibility != VisibilityStyle.Hidden;
 
     private static JsonArray? Rect(SkiaSharp.SKRect? r) =>
-        r is { } v ? new JsonArray(v.Left, v.Top, v.Width, v.Height) : null;
+        r is { } v ? new JsonArray(Px(v.Left), Px(v.Top), Px(v.Width), Px(v.Height)) : null;
+
+    private static double Px(float value) => Math.Round(value, 1);
 }

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Runtime.InteropServices;
 using Vozere.Platform.Config;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Scripting;
@@ -16,13 +17,15 @@ internal static class AppCommand
         var headless = new Option<bool>("--headless") { Description = "Run with no window, drawing offscreen." };
         var script = new Option<FileInfo?>("--script") { Description = "Play a scenario script (one command a line) and quit when it ends." };
         var document = new Option<FileInfo?>("--document") { Description = "Show this interface document instead of assets/ui/main.xml." };
+        var sample = new Option<bool>("--sample") { Description = "Run the sample document (assets/ui/sample/sample.xml) on its own, without the app." };
         root.Options.Add(headless);
         root.Options.Add(script);
         root.Options.Add(document);
-        root.SetAction(parse => Run(parse.GetValue(headless), parse.GetValue(script), parse.GetValue(document)));
+        root.Options.Add(sample);
+        root.SetAction(parse => Run(parse.GetValue(headless), parse.GetValue(script), parse.GetValue(document), parse.GetValue(sample)));
     }
 
-    private static int Run(bool headless, FileInfo? scriptFile, FileInfo? documentFile)
+    private static int Run(bool headless, FileInfo? scriptFile, FileInfo? documentFile, bool sample)
     {
         var configuration = AppSettings.Load();
         AppSettings.ConcealSecrets(configuration);
@@ -61,7 +64,7 @@ internal static class AppCommand
                 }
             }
             var definition = AppDefinitions.Create(configuration, dataFolder, AppFolders.Assets(), documentFile?.FullName,
-                FontSet.Resolve(configuration));
+                FontSet.Resolve(configuration), sample: sample);
             var window = configuration.Bind<WindowSettings>(WindowSettings.Section);
             IFrameBackend backend;
             try
@@ -77,6 +80,14 @@ internal static class AppCommand
             }
             using var owned = backend;
             using var host = new AppHost(definition, backend);
+            // Ctrl+C and a termination signal end the run between two frames, so the store and the logs close cleanly.
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+            void Stop(PosixSignalContext context)
+            {
+                context.Cancel = true;
+                host.Interrupt();
+            }
             return host.Run(player);
         }
         catch (UiDocumentException e)

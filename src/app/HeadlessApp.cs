@@ -59,27 +59,29 @@ public static class HeadlessApp
 /// <summary>How the app is made for the host, in its window and headless alike.</summary>
 internal static class AppDefinitions
 {
+    /// <param name="sample">Runs the sample document with its own small scene instead of the app.</param>
     public static AppDefinition Create(IConfiguration configuration, string dataFolder, string assetsFolder, string? documentPath,
-        FontSet fonts, Action<PlatformServices>? addServices = null) => new()
-    {
-        DataFolder = dataFolder,
-        AssetsFolder = assetsFolder,
-        DocumentPath = documentPath is null ? MainDocument(assetsFolder) : Path.GetFullPath(documentPath),
-        Configuration = configuration,
-        LoadDocument = UiDocument.Load,
-        CreateDocumentLayer = document => new DocumentLayer(document, fonts, LayerOrder.Document),
-        AddServices = services =>
-        {
-            services.Extra.Set(fonts);
-            addServices?.Invoke(services);
-        },
-        BuildScene = SceneSetup.Build,
-    };
-
-    /// <summary>assets/ui/main.xml, or the sample document while the app's own document is missing.</summary>
-    private static string MainDocument(string assetsFolder)
+        FontSet fonts, Action<PlatformServices>? addServices = null, bool sample = false)
     {
         var main = Path.Combine(assetsFolder, "ui", "main.xml");
-        return File.Exists(main) ? main : Path.Combine(assetsFolder, "ui", "sample", "sample.xml");
+        // The sample document stands in while the app's own document is missing.
+        sample |= documentPath is null && !File.Exists(main);
+        return new AppDefinition
+        {
+            DataFolder = dataFolder,
+            AssetsFolder = assetsFolder,
+            DocumentPath = documentPath is not null ? Path.GetFullPath(documentPath)
+                : sample ? Path.Combine(assetsFolder, "ui", "sample", "sample.xml")
+                : main,
+            Configuration = configuration,
+            LoadDocument = UiDocument.Load,
+            CreateDocumentLayer = document => new DocumentLayer(document, fonts, LayerOrder.Document),
+            AddServices = services =>
+            {
+                services.Extra.Set(fonts);
+                addServices?.Invoke(services);
+            },
+            BuildScene = sample ? SampleScene.Build : SceneSetup.Build,
+        };
     }
 }

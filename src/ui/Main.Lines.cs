@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vozere.Data;
+using Vozere.Platform.Graphics;
 using Vozere.Platform.Hosting;
 
 namespace Vozere.Ui;
@@ -43,8 +44,8 @@ public sealed partial class Main
 
     private string LineName(titleDataJson line) => LanguageID == 1 ? line.busNameEng ?? "" : ToZawgyi(line.busName);
 
-    private Platform.Graphics.Rgba LineColour(titleDataJson line) =>
-        line.busColor >= 0 && line.busColor < _bus.BusColor.Length ? ToRgba(_bus.BusColor[line.busColor]) : Platform.Graphics.Rgba.Black;
+    private Rgba LineColour(titleDataJson line) =>
+        line.busColor >= 0 && line.busColor < _bus.BusColor.Length ? ToRgba(_bus.BusColor[line.busColor]) : Rgba.Black;
 
     private static string NumberText(short number) => number.ToString(CultureInfo.InvariantCulture);
 

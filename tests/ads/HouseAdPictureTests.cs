@@ -23,8 +23,14 @@ public sealed class HouseAdPictureTests
     private static (RawPicture? Picture, Exception? Error) Download(AdsHarness h, string url, bool reDownload)
     {
         var done = new TaskCompletionSource<(RawPicture?, Exception?)>();
-        h.House.DownloadImage(url, "AD", p => done.TrySetResult((p, null)), e => done.TrySetResult((null, e)), reDownload);
+        var interfaceThread = Environment.CurrentManagedThreadId;
+        var threads = new List<int>();
+        h.House.DownloadImage(url, "AD",
+            p => { threads.Add(Environment.CurrentManagedThreadId); done.TrySetResult((p, null)); },
+            e => { threads.Add(Environment.CurrentManagedThreadId); done.TrySetResult((null, e)); }, reDownload);
         h.RunUntil(done.Task);
+        // The completions run on the interface thread, in a frame.
+        Assert.Equal([interfaceThread], threads);
         return done.Task.Result;
     }
 

@@ -80,6 +80,16 @@ public class ShippedAssetsTests
     }
 
     [Fact]
+    public void A_scaled_network_has_more_stops_and_keeps_every_invariant()
+    {
+        using var temp = new TempAssets();
+        Generator.Run(temp.Folder, seed: 1, scale: 3);
+        var scaled = TransitAssets.Load(temp.Folder);
+        Assert.Empty(AssetCheck.Check(scaled));
+        Assert.True(scaled.Stops.mainData.main.Length > 2.5 * Shipped.Stops.mainData.main.Length);
+    }
+
+    [Fact]
     public void Every_stop_stands_on_a_street_of_the_street_graph()
     {
         using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(Folders.RepoAssets, "map", "streets.json")));

@@ -56,6 +56,19 @@ public sealed class RoomNavigationTests
         Assert.Equal("MainMenuRoom", app.Room);
     }
 
+    [Theory]
+    [InlineData(Vozere.Ui.Room.CreditRoom)]
+    [InlineData((Vozere.Ui.Room)42)]
+    public void Back_does_nothing_in_the_credit_room_or_an_unknown_room(Vozere.Ui.Room room)
+    {
+        var app = new ScreensHarness();
+        app.Main.room = room;
+        app.Back();
+        Assert.Equal(room, app.Main.room);
+        Assert.False(app.App.QuitRequested);
+        Assert.True(app.IsShown("MainMenu"));
+    }
+
     [Fact]
     public void The_app_bar_back_button_is_one_back_step_and_a_key_press_in_the_same_frame_is_another()
     {

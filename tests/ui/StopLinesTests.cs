@@ -55,7 +55,8 @@ public sealed class StopLinesTests
             app.Do($"{ToStopMap}; bubble-all 4; back; bubble-all 4");
 
             Assert.Equal("3:0", Entries(app));
-            Assert.Equal(4, errors.Lines.Count(l => l.StartsWith("stop note entry", StringComparison.Ordinal)));
+            var skipped = errors.Lines.Where(l => l.StartsWith("stop note entry", StringComparison.Ordinal)).ToList();
+            Assert.True(skipped.Count == 4, string.Join("\n", skipped));
             Assert.Contains(errors.Lines, l => l.Contains("\"7:5\"", StringComparison.Ordinal));
         }
         finally
@@ -93,13 +94,16 @@ public sealed class StopLinesTests
         Assert.Equal("", Entries(app));
     }
 
+    // The log is shared by the tests that run in parallel: keep only what this test's thread writes.
     private sealed class ErrorSink : ILogSink
     {
+        private readonly int _thread = Environment.CurrentManagedThreadId;
+
         public List<string> Lines { get; } = [];
 
         public void Write(LogLevel level, string message)
         {
-            if (level == LogLevel.Error)
+            if (level == LogLevel.Error && Environment.CurrentManagedThreadId == _thread)
                 lock (Lines) Lines.Add(message);
         }
     }

@@ -7,11 +7,8 @@ namespace Vozere.Data;
 public sealed class ImportException(string source, string problem, long? line = null, long? column = null, string? jsonPath = null)
     : Exception(Describe(source, problem, line, column, jsonPath))
 {
-    public string Origin { get; } = source;
-    public string Problem { get; } = problem;
     public long? Line { get; } = line;
     public long? Column { get; } = column;
-    public string? JsonPath { get; } = jsonPath;
 
     private static string Describe(string source, string problem, long? line, long? column, string? jsonPath)
     {

@@ -18,9 +18,7 @@ public sealed class MaintenanceCommand
     public string Does { get; }
     internal Action<AssetSet, ImportContext> Run { get; }
 
-    /// <summary>The assets in the order they are listed; BUS is kept by hand and has no command.</summary>
-    public static IReadOnlyList<string> AssetNames { get; } = ["quorData", "quorTitle", "quorRoute", "BUS", "language"];
-
+    /// <summary>The commands in the order they are listed; BUS is kept by hand and has none.</summary>
     public static IReadOnlyList<MaintenanceCommand> All { get; } =
     [
         new("quorData", "0 QUOR Main Refresh Data", "mainDataUpdate", "stop table refresh", (a, c) => TableImport.mainDataUpdate(a.Stops, c)),

@@ -49,7 +49,21 @@ public sealed class AppHost : IDisposable
 
     public void Queue(InputEvent e) => _pending.Add(e);
 
-    /// <summary>The time spent updating, laying out and drawing each frame since the last call, in milliseconds.</summary>
+    /// <summary>The status of a run that was interrupted (Ctrl+C, a termination signal).</summary>
+    public const int InterruptedStatus = 130;
+
+    private volatile bool _interrupted;
+
+    /// <summary>Ends the run after the current frame; safe to call from any thread (a signal handler).</summary>
+    public void Interrupt() => _interrupted = true;
+
+    /// <summary>
+    /// The layer that would take a pointer at the point, found as a hover is: offered top-down to the layers.
+    /// Only hover states change.
+    /// </summary>
+    public ILayer? LayerAt(float x, float y) => TopDown(Session.Services.Layers.Layers, new PointerEvent(PointerPhase.Move, x, y));
+
+    /// <summary>The time spent on each frame since the last call (input handlers, updates, layout, drawing), in milliseconds.</summary>
     public double[] TakeFrameTimes()
     {
         var times = _frameMilliseconds.ToArray();
@@ -94,6 +108,8 @@ public sealed class AppHost : IDisposable
                     }
                 }
                 Backend.PollInput(_pending);
+                if (_interrupted)
+                    return InterruptedStatus;
                 if (Backend.CloseRequested)
                 {
                     if (director is null)
@@ -136,11 +152,10 @@ public sealed class AppHost : IDisposable
             manual.Advance(HeadlessFrameSeconds);
         var input = _pending.ToArray();
         _pending.Clear();
+        _watch.Restart();
         session.Services.Input.BackPressed = input.Any(e => e.Back);
         foreach (var e in input)
             Guard("input", () => Dispatch(e));
-
-        _watch.Restart();
         Guard("frame", session.Scene.Frame);
         var now = session.Clock.Now;
         var (width, height, scale) = Backend.Size;

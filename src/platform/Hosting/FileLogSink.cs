@@ -6,6 +6,7 @@ namespace Vozere.Platform.Hosting;
 /// <summary>
 /// Writes the log to files in the user's data folder: log.txt gets every line, error.txt the errors.
 /// Appends, flushes each line, and never throws: a full or failing disk costs the file lines, not the app.
+/// A file that grew past <see cref="RotateBytes"/> is set aside when the app starts.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -32,10 +33,15 @@ public sealed class FileLogSink : ILogSink, IDisposable
         Close(_errors);
     }
 
+    /// <summary>A log file this large at start is kept as its ".1" copy and begun afresh, so the logs do not grow without end.</summary>
+    public const long RotateBytes = 4 << 20;
+
     private static StreamWriter? Open(string path)
     {
         try
         {
+            if (File.Exists(path) && new FileInfo(path).Length >= RotateBytes)
+                File.Move(path, Path.ChangeExtension(path, ".1.txt"), overwrite: true);
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
             return new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
         }

@@ -46,6 +46,9 @@ public sealed partial class ScriptPlayer
         if (x < 0 || y < 0 || x >= width || y >= height)
             throw new ScriptFailure($"\"{path}\" is outside the window (its centre is at {x:0.#}, {y:0.#})");
 
+        for (var a = element.Parent; a is not null; a = a.Parent)
+            if (a is ScrollView scroll && !view.WorldBounds(scroll).Contains(x, y))
+                throw new ScriptFailure($"\"{path}\" is scrolled out of view in \"{Describe(scroll).Trim('"')}\" (scroll it first)");
         var hit = view.HitTest(x, y);
         if (!Within(hit, element))
             throw new ScriptFailure(hit is null
@@ -88,6 +91,9 @@ public sealed partial class ScriptPlayer
             throw new ScriptFailure($"\"{path}\" has {dropdown.Choices.Count} choices; there is no choice {index}");
         if (!view.IsShown(element))
             throw new ScriptFailure($"\"{path}\" is not shown (it or an element around it is hidden)");
+        var bounds = view.WorldBounds(element);
+        if (host.LayerAt(bounds.MidX, bounds.MidY) is { } above && !ReferenceEquals(above, view.Layer))
+            throw new ScriptFailure($"\"{path}\" is covered at {bounds.MidX:0.#}, {bounds.MidY:0.#} by {Describe(above)}");
         if (!view.Select(dropdown, index))
             throw new ScriptFailure($"\"{path}\" cannot be opened, or its choice {index} cannot be tapped, where it stands");
         yield return DirectorStep.Frame;

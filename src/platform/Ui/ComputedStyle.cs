@@ -8,34 +8,34 @@ namespace Vozere.Platform.Ui;
 /// </summary>
 public sealed class ComputedStyle
 {
-    public DisplayStyle Display { get; set; } = DisplayStyle.Flex;
-    public VisibilityStyle? Visibility { get; set; }
-    public PositionStyle Position { get; set; } = PositionStyle.Relative;
-    public Length? Top { get; set; }
-    public Length? Left { get; set; }
-    public Length? Right { get; set; }
-    public Length? Bottom { get; set; }
-    public Length? Width { get; set; }
-    public Length? Height { get; set; }
-    public Length? MinHeight { get; set; }
-    public FlexDirection FlexDirection { get; set; } = FlexDirection.Column;
-    public float FlexGrow { get; set; }
-    public float FlexShrink { get; set; } = 1;
-    public Align AlignItems { get; set; } = Align.Stretch;
-    public Justify JustifyContent { get; set; } = Justify.FlexStart;
-    public Edges Margin { get; set; }
-    public Edges Padding { get; set; }
-    public Rgba? BackgroundColor { get; set; }
-    public Picture? BackgroundImage { get; set; }
-    public Rgba? Color { get; set; }
-    public FontKind? Font { get; set; }
-    public float? FontSize { get; set; }
-    public float BorderRadius { get; set; }
-    public Translate Translate { get; set; }
-    public float Opacity { get; set; } = 1;
-    public TransitionSpec? TranslateTransition { get; set; }
-    public TransitionSpec? OpacityTransition { get; set; }
-    public bool Ellipsis { get; set; }
-    public TextAlign? TextAlign { get; set; }
-    public bool? NoWrap { get; set; }
+    public DisplayStyle Display { get; internal set; } = DisplayStyle.Flex;
+    public VisibilityStyle? Visibility { get; internal set; }
+    public PositionStyle Position { get; internal set; } = PositionStyle.Relative;
+    public Length? Top { get; internal set; }
+    public Length? Left { get; internal set; }
+    public Length? Right { get; internal set; }
+    public Length? Bottom { get; internal set; }
+    public Length? Width { get; internal set; }
+    public Length? Height { get; internal set; }
+    public Length? MinHeight { get; internal set; }
+    public FlexDirection FlexDirection { get; internal set; } = FlexDirection.Column;
+    public float FlexGrow { get; internal set; }
+    public float FlexShrink { get; internal set; } = 1;
+    public Align AlignItems { get; internal set; } = Align.Stretch;
+    public Justify JustifyContent { get; internal set; } = Justify.FlexStart;
+    public Edges Margin { get; internal set; }
+    public Edges Padding { get; internal set; }
+    public Rgba? BackgroundColor { get; internal set; }
+    public Picture? BackgroundImage { get; internal set; }
+    public Rgba? Color { get; internal set; }
+    public FontKind? Font { get; internal set; }
+    public float? FontSize { get; internal set; }
+    public float BorderRadius { get; internal set; }
+    public Translate Translate { get; internal set; }
+    public float Opacity { get; internal set; } = 1;
+    public TransitionTiming? TranslateTransition { get; internal set; }
+    public TransitionTiming? OpacityTransition { get; internal set; }
+    public bool Ellipsis { get; internal set; }
+    public TextAlign? TextAlign { get; internal set; }
+    public bool? NoWrap { get; internal set; }
 }

@@ -113,12 +113,12 @@ internal static class Declarations
                 return null;
             if (parts.Length > 3 && !CssValues.TryTime(parts[3], out delay))
                 return null;
-            var spec = new TransitionSpec(duration, easing, delay);
+            var timing = new TransitionTiming(duration, easing, delay);
             Action<ComputedStyle>? one = parts[0] switch
             {
-                "translate" => s => s.TranslateTransition = spec,
-                "opacity" => s => s.OpacityTransition = spec,
-                "all" => s => { s.TranslateTransition = spec; s.OpacityTransition = spec; },
+                "translate" => s => s.TranslateTransition = timing,
+                "opacity" => s => s.OpacityTransition = timing,
+                "all" => s => { s.TranslateTransition = timing; s.OpacityTransition = timing; },
                 _ => null,
             };
             if (one is null)

@@ -16,7 +16,8 @@ public sealed partial class DocumentLayer
     public void Draw(SKCanvas canvas, SKSizeI size)
     {
         Viewport = new SKSize(size.Width, size.Height);
-        if (Document.LayoutDirty)
+        Refresh();
+        if (Document.LayoutDirty || _resized)
             Layout();
         using var paint = new SKPaint { IsAntialias = true };
         Paint(canvas, Document.Root, paint);
@@ -46,7 +47,14 @@ public sealed partial class DocumentLayer
             PaintOwn(canvas, e, paint);
         if (e is ScrollView view)
         {
-            canvas.ClipRect(e.Layout);
+            var radius = e.Computed.BorderRadius;
+            if (radius > 0)
+            {
+                using var round = new SKRoundRect(e.Layout, radius);
+                canvas.ClipRoundRect(round, antialias: true);
+            }
+            else
+                canvas.ClipRect(e.Layout);
             canvas.Translate(-view.ScrollOffset.X, -view.ScrollOffset.Y);
         }
         foreach (var child in e.Children)

@@ -52,9 +52,9 @@ public sealed partial class DocumentLayer
                 return true;
             }
             case PointerPhase.Move when _gesture:
-                if (!_dragging && _pressScroll is not null && Vector2.Distance(p, _down) >= TapSlop)
+                if (!_dragging && Vector2.Distance(p, _down) >= TapSlop)
                 {
-                    _dragging = true;
+                    _dragging = _pressScroll is not null;
                     SetPressed(null);
                 }
                 if (_dragging && _pressScroll is { } view)
@@ -98,6 +98,11 @@ public sealed partial class DocumentLayer
 
     public bool HandleKey(KeyEvent e)
     {
+        if (_open is not null && e.Key == KeyCode.Back)
+        {
+            CloseChoices();
+            return true;
+        }
         if (Document.Focused is not TextField field)
             return false;
         var (value, caret) = (field.Value, field.Caret);

@@ -16,6 +16,8 @@ public sealed partial class DocumentLayer : ILayer, IDocumentView, IDisposable
     private readonly FlexLayout _layout;
     private SKSize _viewport = new(450, 800);
     private bool _repaint = true;
+    private bool _resized = true;
+    private double _now;
 
     public DocumentLayer(UiDocument document, FontSet fonts, int order)
     {
@@ -36,7 +38,7 @@ public sealed partial class DocumentLayer : ILayer, IDocumentView, IDisposable
 
     ILayer IDocumentView.Layer => this;
 
-    public bool NeedsRedraw => _repaint || Document.PaintDirty || Document.LayoutDirty;
+    public bool NeedsRedraw => _repaint || _resized || Document.PaintDirty || Document.LayoutDirty;
 
     /// <summary>The window size the document is laid out in; drawing at another size lays it out again.</summary>
     public SKSize Viewport
@@ -47,19 +49,15 @@ public sealed partial class DocumentLayer : ILayer, IDocumentView, IDisposable
             if (_viewport == value)
                 return;
             _viewport = value;
-            _repaint = true;
-            Layout();
+            _resized = true;
         }
     }
 
     /// <summary>Brings styles, transitions and layout to the time <paramref name="now"/> (seconds on the scene's clock).</summary>
     public void Update(double now)
     {
-        _started.Clear();
-        Document.Refresh(now, _started);
-        foreach (var e in _started)
-            if (!_moving.Contains(e))
-                _moving.Add(e);
+        _now = now;
+        Refresh();
         for (var i = _moving.Count - 1; i >= 0; i--)
         {
             if (_moving[i].Motion.Advance(now))
@@ -69,7 +67,7 @@ public sealed partial class DocumentLayer : ILayer, IDocumentView, IDisposable
         }
         if (_open is { } open && (open.Index != _openIndex || !IsShown(open)))
             CloseChoices();
-        if (Document.LayoutDirty)
+        if (Document.LayoutDirty || _resized)
             Layout();
     }
 
@@ -103,10 +101,21 @@ public sealed partial class DocumentLayer : ILayer, IDocumentView, IDisposable
 
     public void Dispose() => Shaper.Dispose();
 
+    /// <summary>Resolves changed styles and starts the transitions they call for, at the time of the last update.</summary>
+    private void Refresh()
+    {
+        _started.Clear();
+        Document.Refresh(_now, _started);
+        foreach (var e in _started)
+            if (!_moving.Contains(e))
+                _moving.Add(e);
+    }
+
     private void Layout()
     {
         _layout.Run(Document.Root, _viewport);
         Document.MarkLayoutDone();
+        _resized = false;
         _repaint = true;
     }
 }

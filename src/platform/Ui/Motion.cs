@@ -17,7 +17,7 @@ internal sealed class Motion
     public bool Running => _translate.Running || _opacity.Running;
 
     /// <summary>Takes the element's current targets; returns true when a transition started.</summary>
-    public bool Retarget(Translate translate, TransitionSpec? translateSpec, float opacity, TransitionSpec? opacitySpec, double now)
+    public bool Retarget(Translate translate, TransitionTiming? translateTiming, float opacity, TransitionTiming? opacityTiming, double now)
     {
         if (!_placed)
         {
@@ -26,8 +26,8 @@ internal sealed class Motion
             _opacity = new Track<float> { Shown = opacity, To = opacity };
             return false;
         }
-        var started = _translate.Retarget(translate, translateSpec, now);
-        started |= _opacity.Retarget(opacity, opacitySpec, now);
+        var started = _translate.Retarget(translate, translateTiming, now);
+        started |= _opacity.Retarget(opacity, opacityTiming, now);
         return started;
     }
 
@@ -45,23 +45,23 @@ internal sealed class Motion
         public T To;
         private T _from;
         private double _start;
-        private TransitionSpec _spec;
+        private TransitionTiming _timing;
 
         public bool Running { get; private set; }
 
-        public bool Retarget(T target, TransitionSpec? spec, double now)
+        public bool Retarget(T target, TransitionTiming? timing, double now)
         {
             if (EqualityComparer<T>.Default.Equals(target, To))
                 return false;
             To = target;
-            if (spec is not { Duration: > 0 } s)
+            if (timing is not { Duration: > 0 } s)
             {
                 Shown = target;
                 Running = false;
                 return false;
             }
             _from = Shown;
-            _spec = s;
+            _timing = s;
             _start = now + s.Delay;
             Running = true;
             return true;
@@ -71,9 +71,9 @@ internal sealed class Motion
         {
             if (!Running)
                 return false;
-            var progress = (float)Math.Clamp((now - _start) / _spec.Duration, 0, 1);
+            var progress = (float)Math.Clamp((now - _start) / _timing.Duration, 0, 1);
             var before = Shown;
-            Shown = progress >= 1 ? To : lerp(_from, To, Ease(_spec.Easing, progress));
+            Shown = progress >= 1 ? To : lerp(_from, To, Ease(_timing.Easing, progress));
             Running = progress < 1;
             return !EqualityComparer<T>.Default.Equals(before, Shown);
         }

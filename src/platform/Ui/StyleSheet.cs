@@ -16,8 +16,6 @@ internal sealed class StyleSheet
     private readonly List<SheetRule> _universal = [];
     private readonly HashSet<string> _ancestorClasses = [];
 
-    public IReadOnlyList<SheetRule> Rules => _rules;
-
     public static StyleSheet Empty { get; } = new();
 
     /// <summary>Reads the sheet at <paramref name="path"/>; pictures named by it are loaded relative to its folder.</summary>

@@ -41,7 +41,7 @@ public enum TextAlign { Left, Center, Right }
 public enum Easing { Linear, Ease, EaseIn, EaseOut, EaseInOut }
 
 /// <summary>How a change of one animated property is played: over <see cref="Duration"/> seconds after <see cref="Delay"/>.</summary>
-public readonly record struct TransitionSpec(float Duration, Easing Easing = Easing.Ease, float Delay = 0);
+public readonly record struct TransitionTiming(float Duration, Easing Easing = Easing.Ease, float Delay = 0);
 
 /// <summary>Four edge widths in pixels.</summary>
 public record struct Edges(float Top, float Right, float Bottom, float Left)

@@ -97,8 +97,6 @@ public sealed partial class UiDocument
         _touched.Clear();
     }
 
-    internal void RequestPaint() => PaintDirty = true;
-
     internal void MarkLayoutDone() => LayoutDirty = false;
 
     internal void RaiseChange(Action notify)

@@ -106,8 +106,12 @@ internal sealed class FakeDocumentLayer : ILayer, IDocumentView
     {
         var r = element.Layout;
         for (var e = element; e is not null; e = e.Parent)
+        {
             if (e.Style.Translate is { } t)
                 r.Offset(t.X, t.Y);
+            if (!ReferenceEquals(e, element) && e is ScrollView view)
+                r.Offset(-view.ScrollOffset.X, -view.ScrollOffset.Y);
+        }
         return r;
     }
 

@@ -40,6 +40,18 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
+    public void A_log_that_grew_too_large_is_set_aside_at_start()
+    {
+        var log = Path.Combine(_folder, "log.txt");
+        File.WriteAllBytes(log, new byte[FileLogSink.RotateBytes]);
+        using (var sink = new FileLogSink(_folder))
+            sink.Write(LogLevel.Info, "a new start");
+
+        Assert.Equal(FileLogSink.RotateBytes, new FileInfo(Path.Combine(_folder, "log.1.txt")).Length);
+        Assert.EndsWith("info a new start", File.ReadAllText(log).TrimEnd());
+    }
+
+    [Fact]
     public void A_log_folder_that_cannot_be_written_costs_the_lines_not_the_app()
     {
         var missing = Path.Combine(_folder, "no", "such", "folder");

@@ -51,6 +51,8 @@ public sealed class ScenarioRunnerTests : IDisposable
         { "tap Hidden", 1, "\"Hidden\" is not shown" },
         { "tap Under", 1, "\"Under\" is covered at 60, 320 by \"Root/Cover\"" },
         { "tap Blocked", 1, "\"Blocked\" is covered at 60, 580 by the Blocker layer (order 400)" },
+        { "select Covered 0", 1, "\"Covered\" is covered at 110, 615 by the Blocker layer (order 400)" },
+        { "tap List/R2", 1, "\"List/R2\" is scrolled out of view in \"Root/List\" (scroll it first)" },
         { "tap Far", 1, "\"Far\" is outside the window" },
         { "tap Out", 1, "nothing takes a tap on \"Out\"" },
         { "wait soon", 1, "SECONDS must be a number, not \"soon\"" },
@@ -76,6 +78,19 @@ public sealed class ScenarioRunnerTests : IDisposable
         Assert.Equal(1, result.ExitCode);
         Assert.Equal(line, result.FailedLine);
         Assert.Contains(reason, result.Failure);
+    }
+
+    [Fact]
+    public void A_row_scrolled_into_view_can_be_tapped()
+    {
+        var result = Run("""
+            scroll List 50
+            expect List scroll [0, 50]
+            tap List/R2
+            expect List/R2 bounds [250,60,190,40]
+            """);
+
+        Assert.True(result.Succeeded, result.ToString());
     }
 
     [Fact]
@@ -140,7 +155,7 @@ public sealed class ScenarioRunnerTests : IDisposable
         using var bitmap = SKBitmap.Decode(png);
         Assert.Equal((450, 800), (bitmap.Width, bitmap.Height));
         Assert.Equal(SKColors.SteelBlue, bitmap.GetPixel(50, 20));
-        Assert.Equal(SKColors.White, bitmap.GetPixel(400, 20));
+        Assert.Equal(SKColors.White, bitmap.GetPixel(400, 780));
         var figures = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(stats))!;
         Assert.Equal(6, (int)figures["frames"]!);
         Assert.True((double)figures["max"]! >= (double)figures["p50"]!);

@@ -47,6 +47,13 @@ internal static class TestApp
         root.Add(Box(new Button("Later"), 10, 510, 100, 40));
         root.Add(Box(new Button("Far"), 10, 900, 100, 40));
         root.Add(Box(new Button("Blocked"), 10, 560, 100, 40));
+        var list = Box(new ScrollView("List"), 250, 10, 190, 100);
+        for (var i = 0; i < 3; i++)
+            list.Add(Box(new Button($"R{i}"), 250, 10 + 50 * i, 190, 40));
+        root.Add(list);
+        var covered = new DropdownField("Covered");
+        covered.Choices.Add("only");
+        root.Add(Box(covered, 10, 600, 200, 30));
         return new UiDocument(root);
     }
 

@@ -30,6 +30,7 @@ public class InputTests
           </ScrollView>
           <Element name="Painted" class="paint"><Label name="Caption" text="c" /></Element>
           <Element name="Panel" class="panel"><Button name="P" class="b" text="P" /></Element>
+          <Button name="Over" class="b" text="U" />
         </Document>
         """;
 
@@ -161,6 +162,16 @@ public class InputTests
         _layer.Update(0);
         Assert.False(_layer.IsShown(p));
         Assert.False(_layer.Tap(p));
+    }
+
+    [Fact]
+    public void Later_siblings_lie_over_earlier_ones_whatever_their_position()
+    {
+        var over = _doc.Root.Q("Over")!;
+        _doc.Root.Q("Panel")!.Style.Top = Length.Px(_layer.WorldBounds(over).Top);
+        _layer.Update(0);
+        Assert.True(_layer.CanTapAt(over));
+        Assert.False(_layer.CanTapAt(_doc.Root.Q("P")!));
     }
 
     [Fact]

@@ -68,9 +68,38 @@ public class StyleCascadeTests
         Assert.Equal(FontKind.Zawgyi, panel.Computed.Font);
         Assert.True(panel.Computed.Ellipsis);
         Assert.Equal(true, panel.Computed.NoWrap);
-        Assert.Equal(new TransitionSpec(0.3f, Easing.EaseOut), panel.Computed.TranslateTransition);
-        Assert.Equal(new TransitionSpec(0.2f), panel.Computed.OpacityTransition);
+        Assert.Equal(new TransitionTiming(0.3f, Easing.EaseOut), panel.Computed.TranslateTransition);
+        Assert.Equal(new TransitionTiming(0.2f), panel.Computed.OpacityTransition);
         panel.Style.Display = DisplayStyle.Flex;
         Assert.Equal(DisplayStyle.Flex, panel.EffectiveDisplay);
+    }
+}
+
+public class FontChoiceTests
+{
+    [Fact]
+    public void The_sheet_picks_the_face_inline_font_overrides_it_and_both_are_inherited()
+    {
+        var doc = TempDocument.Load("""
+            <Document>
+              <Element name="Panel" class="mm">
+                <Label name="A" />
+                <Label name="B" class="latin" />
+              </Element>
+            </Document>
+            """, ".mm { font: zawgyi; } .latin { font: sans; }");
+        var fonts = TestFonts.Machine;
+        using var layer = new DocumentLayer(doc, fonts, 0);
+        var panel = doc.Root.Q("Panel")!;
+        var a = doc.Root.Q("A")!;
+        var b = doc.Root.Q("B")!;
+        Assert.Same(fonts.Zawgyi, layer.FaceOf(a));
+        Assert.Same(fonts.Sans, layer.FaceOf(b));
+        panel.Style.Font = fonts.Unicode;
+        Assert.Same(fonts.Unicode, layer.FaceOf(a));
+        Assert.Same(fonts.Sans, layer.FaceOf(b));
+        b.Style.Font = fonts.Zawgyi;
+        Assert.Same(fonts.Zawgyi, layer.FaceOf(b));
+        Assert.True(doc.LayoutDirty);
     }
 }

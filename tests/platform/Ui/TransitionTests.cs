@@ -9,6 +9,7 @@ public class TransitionTests
         .panel { transition: translate 0.3s ease-out, opacity 0.2s linear; }
         .pop-animation-hide { opacity: 0; }
         .plain { }
+        .tall { height: 120px; }
         """;
 
     private readonly UiDocument _doc = TempDocument.Load("""
@@ -62,6 +63,18 @@ public class TransitionTests
         Assert.Equal(new Translate(5, 5), plain.ShownTranslate);
         layer.Update(20.2);
         Assert.Equal(0f, panel.ShownOpacity);
+    }
+
+    [Fact]
+    public void A_class_change_between_update_and_drawing_is_laid_out()
+    {
+        var layer = Layer();
+        var plain = _doc.Root.Q("Plain")!;
+        using (SampleRenderTests.Render(layer)) { }
+        plain.AddClass("tall");
+        using (SampleRenderTests.Render(layer)) { }
+        layer.Update(11);
+        Assert.Equal(120, plain.Layout.Height);
     }
 
     [Fact]

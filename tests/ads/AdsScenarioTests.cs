@@ -1,0 +1,130 @@
+using System.Text.Json.Nodes;
+
+namespace Vozere.Tests.Ads;
+
+/// <summary>The advertising in the whole app, headless, driven by scenario scripts on fresh data folders.</summary>
+public sealed class AdsScenarioTests : IDisposable
+{
+    // Where the test network's buttons sit in the 450 × 800 window; the dumps confirm it.
+    private const string Consent = "tapat 325 505";
+    private const string Close = "tapat 386 38";
+
+    private static readonly string OneOfEach = $"""
+        tap ImageAD
+        {Close}
+        wait 1
+        tap VideoAD
+        wait 6
+        {Close}
+        wait 1
+        """;
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "vozere-ads-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+            Directory.Delete(_folder, recursive: true);
+    }
+
+    [Fact]
+    public void Consent_banner_and_three_counted_shows_of_each_ad_across_restarts()
+    {
+        var result = Vozere.App.HeadlessApp.Run($"""
+            wait 2
+            dump
+            {Consent}
+            wait 1
+            dump
+            tap ImageAD
+            dump
+            {Close}
+            wait 1
+            tap VideoAD
+            dump
+            wait 6
+            {Close}
+            wait 1
+            dump
+            restart
+            wait 2
+            dump
+            {OneOfEach}
+            restart
+            wait 2
+            {OneOfEach}
+            dump
+            restart
+            wait 2
+            dump
+            """, _folder);
+        Assert.True(result.Succeeded, result.ToString());
+        var d = result.Dumps.Select(x => x["ads"]!).ToArray();
+
+        // A fresh data folder: the consent form, over the banner at the bottom of the window.
+        Assert.Equal("consent", (string?)d[0]["showing"]);
+        Assert.True(Contains(Button(d[0], "Consent"), 325, 505));
+        Assert.Equal("Loaded", (string?)d[0]["banner"]!["state"]);
+        var banner = d[0]["banner"]!["bounds"]!.AsArray().Select(v => (double)v!).ToArray();
+        Assert.Equal(800, banner[1] + banner[3]);
+        Assert.Equal(450, banner[2]);
+        Assert.Equal("Obtained", (string?)d[1]["consent"]!["status"]);
+        Assert.Null((string?)d[1]["showing"]);
+
+        // Each button shows its ad once and counts it.
+        Assert.Equal("interstitial", (string?)d[2]["showing"]);
+        Assert.True(Contains(Button(d[2], "Close"), 386, 38));
+        Assert.Equal(1, (int?)d[2]["ImageAd"]);
+        Assert.False((bool?)d[2]["buttons"]!["ImageAD"]);
+        Assert.Equal("rewarded", (string?)d[3]["showing"]);
+        Assert.Equal(1, (int?)d[3]["VideoAd"]);
+        Assert.False((bool)Button(d[3], "Close")["enabled"]!);
+        Assert.Null((string?)d[4]["showing"]);
+        Assert.NotNull((string?)d[4]["ADResetTime"]);
+
+        // The next start: no form, both buttons back.
+        Assert.False((bool?)d[5]["consent"]!["formShown"]);
+        Assert.True((bool?)d[5]["buttons"]!["ImageAD"]);
+        Assert.True((bool?)d[5]["buttons"]!["VideoAD"]);
+
+        Assert.Equal(3, (int?)d[6]["ImageAd"]);
+        Assert.Equal(3, (int?)d[6]["VideoAd"]);
+
+        // At three counted shows both stay hidden and nothing of theirs is loaded.
+        Assert.False((bool?)d[7]["buttons"]!["ImageAD"]);
+        Assert.False((bool?)d[7]["buttons"]!["VideoAD"]);
+        Assert.False((bool?)d[7]["interstitialLoaded"]);
+        Assert.False((bool?)d[7]["rewardedLoaded"]);
+        Assert.Equal("Loaded", (string?)d[7]["banner"]!["state"]);
+    }
+
+    [Fact]
+    public void The_house_ad_text_is_fetched_from_a_local_server_and_kept_when_the_server_is_down()
+    {
+        // A headless wait lends the fetch about a millisecond of real time per frame: wait long enough for a busy machine.
+        using (var server = new LoopbackServer { Text = "Vozere,https://example.test/ad,," })
+        {
+            var up = Vozere.App.HeadlessApp.Run("wait 10\ndump\nrestart\nwait 10\ndump\n", _folder, settings:
+                new Dictionary<string, string?> { ["HouseAd:Url"] = server.Url("housead.txt") });
+            Assert.True(up.Succeeded, up.ToString());
+            Assert.Equal("Vozere,https://example.test/ad,,", (string?)up.Dumps[0]["ads"]!["ADFullText"]);
+            Assert.Empty(up.Dumps[0]["ads"]!["ADWebLink"]!.AsArray());
+            Assert.Equal(["Vozere", "https://example.test/ad", "", ""],
+                up.Dumps[1]["ads"]!["ADWebLink"]!.AsArray().Select(p => (string)p!));
+        }
+
+        var down = Vozere.App.HeadlessApp.Run("wait 1\ndump\n", _folder, settings:
+            new Dictionary<string, string?> { ["HouseAd:Url"] = "http://127.0.0.1:9/housead.txt", ["HouseAd:Timeout"] = "0.5" });
+        Assert.True(down.Succeeded, down.ToString());
+        Assert.Equal("Vozere,https://example.test/ad,,", (string?)down.Dumps[0]["ads"]!["ADFullText"]);
+    }
+
+    private static JsonNode Button(JsonNode ads, string label) =>
+        ads["overlayButtons"]!.AsArray().Single(b => (string?)b!["label"] == label)!;
+
+    private static bool Contains(JsonNode button, double x, double y)
+    {
+        var b = button["bounds"]!.AsArray().Select(v => (double)v!).ToArray();
+        return x >= b[0] && x < b[0] + b[2] && y >= b[1] && y < b[1] + b[3];
+    }
+}

@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using Vozere.App;
+
+namespace Vozere.Tests.App;
+
+/// <summary>`vozere --headless --script` as its own process: the exit status, the failure line, and the store across two processes.</summary>
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("vozere-cli-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void A_second_process_finds_what_the_first_stored_and_a_failing_line_ends_the_run_with_status_one()
+    {
+        var first = Vozere("""
+            select MainMenu/Language 1
+            expect @app LanguageID 1
+            """);
+        var second = Vozere("""
+            # a fresh process on the same data folder
+            expect @app LanguageID 1
+            expect MainMenu/Language index 0
+            """);
+
+        Assert.True(first.Status == 0, first.Errors);
+        Assert.Equal(1, second.Status);
+        Assert.Contains("second.txt:3: expect: MainMenu/Language index is 1, not 0", second.Errors);
+        Assert.Contains("expect: MainMenu/Language index is 1, not 0", File.ReadAllText(Path.Combine(_folder, "data", "error.txt")));
+    }
+
+    private int _runs;
+
+    private (int Status, string Errors) Vozere(string script)
+    {
+        var name = ++_runs == 1 ? "first.txt" : "second.txt";
+        var file = Path.Combine(_folder, name);
+        File.WriteAllText(file, script);
+        var start = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            WorkingDirectory = _folder,
+        };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Vozere.dll"), "--headless", "--script", file })
+            start.ArgumentList.Add(a);
+        start.Environment["VOZERE_DATA_DIR"] = Path.Combine(_folder, "data");
+        start.Environment["VOZERE_ASSETS"] = HeadlessApp.RepositoryAssets;
+        start.Environment["VOZERE_Ads__FailConsentUpdate"] = "true";
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("vozere did not end within 60 s");
+        }
+        return (process.ExitCode, errors.Result);
+    }
+}

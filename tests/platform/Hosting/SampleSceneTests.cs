@@ -1,0 +1,55 @@
+using Microsoft.Extensions.Configuration;
+using Vozere.Platform.Hosting;
+using Vozere.Platform.Scripting;
+using Vozere.Platform.Text;
+using Vozere.Platform.Ui;
+
+namespace Vozere.Platform.Tests.Hosting;
+
+/// <summary>The sample document run on its own, as `./vozere --sample` runs it.</summary>
+public sealed class SampleSceneTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("vozere-sample-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void The_panel_slides_in_and_out_rows_and_fields_answer_and_the_back_key_quits()
+    {
+        var fonts = FontSet.Resolve(new ConfigurationBuilder().Build());
+        var definition = new AppDefinition
+        {
+            DataFolder = _folder,
+            AssetsFolder = Path.Combine(Ui.Repository.Root, "assets"),
+            DocumentPath = Ui.Repository.Sample,
+            Configuration = new ConfigurationBuilder().Build(),
+            LoadDocument = UiDocument.Load,
+            CreateDocumentLayer = document => new DocumentLayer(document, fonts, LayerOrder.Document),
+            BuildScene = SampleScene.Build,
+        };
+
+        var result = new ScenarioRunner(definition).Run("""
+            tap AppBar/btnPanel
+            wait 0.5
+            expect Panel shown true
+            expect Panel translate [0,0]
+            expect @sample panelOpen true
+            back
+            frames 1
+            expect Panel shown true
+            wait 0.5
+            expect Panel shown false
+            tap ViewMBus/M3
+            expect AppBar/Title text Line 3
+            tap Search
+            type \u1019\u103c\u1014\u103a
+            select Language 2
+            dump
+            back
+            """);
+
+        Assert.True(result.Succeeded, result.ToString());
+        var sample = result.LastDump["sample"]!;
+        Assert.Equal((3, "Developer", "\u1019\u103c\u1014\u103a"), ((int)sample["tapped"]!, (string?)sample["language"], (string?)sample["search"]));
+    }
+}

@@ -1,0 +1,206 @@
+using System.Text.Json.Nodes;
+using Vozere.App;
+using Vozere.Data;
+using Vozere.Platform.Scripting;
+using Vozere.Platform.Text;
+
+namespace Vozere.Tests.Ui;
+
+/// <summary>The real app, headless, with the shipped network, driven through the same input path as the window.</summary>
+public sealed class ScenarioTests : IDisposable
+{
+    private static readonly Lazy<TransitAssets> Shipped = new(() => TransitAssets.Load(HeadlessApp.RepositoryAssets));
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "vozere-screens-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_data))
+            Directory.Delete(_data, recursive: true);
+    }
+
+    private ScenarioResult Run(string script)
+    {
+        // No consent form over the screens: its load fails, which the ad network only logs.
+        var result = HeadlessApp.Run(script, _data, settings: new Dictionary<string, string?> { ["Ads:FailConsentForm"] = "true" });
+        Assert.True(result.Succeeded, result.ToString());
+        return result;
+    }
+
+    private static string Expected(string note) =>
+        string.Join(" ", note.Split(',').Select(e => e.Contains(':') ? e.Trim().Replace(" ", "") : e.Trim() + ":0"));
+
+    private static string SeqBus(JsonObject dump) =>
+        string.Join(" ", dump["app"]!["seqBus"]!.AsArray().Select(e => $"{e![0]}:{e[1]}"));
+
+    [Fact]
+    public void The_typical_road_up_to_the_map_and_back_to_the_list_at_its_place()
+    {
+        var lines = Shipped.Value.Lines.titleData.title;
+        const int row = 13;
+        Assert.Equal(0, lines[row].routeType);
+        var reverse = Shipped.Value.Routes.quorMain[row].fullData[1].fullRoute;
+
+        var result = Run($"""
+            tap MapHD
+            expect @app room MainTitleRoom
+            tap btnBus
+            expect @app room MainBusRoom
+            scroll MainBus/ViewMBus 600
+            tap MainBus/M{row}
+            expect @app room LeftBusRoom
+            expect @app SelectBusID {row}
+            expect @app sViewMainBusSave 600
+            expect AppBar/btnDirectionCheck text Forward
+            tap AppBar/btnDirectionCheck
+            expect AppBar/btnDirectionCheck text Reverse
+            expect @app busDirection 1
+            tap Left/M0
+            expect @app room RightBusRoom
+            dump
+            back
+            wait 0.3
+            expect @app room LeftBusRoom
+            expect @app seqBus []
+            tap AppBar/btnMapView
+            expect @app room GoogleMapRoom
+            back
+            wait 0.3
+            expect @app room LeftBusRoom
+            back
+            wait 0.3
+            expect @app room MainBusRoom
+            expect @app busDirection 0
+            expect MainBus/ViewMBus scroll [0,600]
+            """);
+
+        Assert.Equal(Expected(Shipped.Value.Stops.mainData.main[reverse[0]].Note), SeqBus(result.Dumps[0]));
+    }
+
+    [Fact]
+    public void Language_and_screen_size_survive_a_restart()
+    {
+        Run("""
+            select MainMenu/Language 1
+            select MainMenu/ScreenSize 1
+            expect MainMenu/MapHD text HD Map
+            restart
+            expect @app LanguageID 1
+            expect @app ScreenSizeID 1
+            expect MainMenu/Language index 1
+            expect MainMenu/ScreenSize index 1
+            expect MainMenu/MapHD text HD Map
+            expect MainTitle/btnBus text Bus Lines
+            tap MapHD
+            wait 0.1
+            expect MainTitle top 0
+            """);
+    }
+
+    [Fact]
+    public void The_stop_search_finds_stops_by_their_Myanmar_name_and_a_result_shows_it_on_the_map()
+    {
+        var stops = Shipped.Value.Stops.mainData.main;
+        var typed = stops[2].NameMm[..4];
+        var expected = Enumerable.Range(0, stops.Length).Where(i => stops[i].NameMm.StartsWith(typed, StringComparison.Ordinal)).ToList();
+
+        var result = Run($"""
+            tap MapHD
+            tap btnBusStop
+            expect @app room BusStopMapRoom
+            tap AppBar/Search
+            expect @app room BusStopSearchRoom
+            type {typed}
+            dump
+            tap BusStop/M0
+            expect @app room BusStopMapRoom
+            expect BusStop shown false
+            """);
+
+        var found = result.Dumps[0]["app"]!["busStopSearchID"]!.AsArray().Select(n => (int)n!).ToList();
+        Assert.Equal(expected, found);
+    }
+
+    [Fact]
+    public void The_line_filter_narrows_as_the_text_grows()
+    {
+        var lines = Shipped.Value.Lines.titleData.title;
+        var result = Run("""
+            tap MapHD
+            tap btnBus
+            tap AppBar/Search
+            type 1
+            dump
+            type 2
+            dump
+            """);
+
+        foreach (var (typed, dump) in new[] { ("1", result.Dumps[0]), ("12", result.Dumps[1]) })
+            for (var i = 0; i < lines.Length; i++)
+            {
+                var line = lines[i];
+                var shouldShow = new[] { line.busNum.ToString(), line.busLeft, line.busRight, line.busTextmm }
+                    .Any(t => t.StartsWith(typed, StringComparison.Ordinal));
+                var row = StateDump.Find(dump, $"MainBus/ViewMBus/M{i}")!;
+                Assert.True(shouldShow == (bool)row["shown"]!, $"line {line.busNum} after \"{typed}\"");
+            }
+    }
+
+    [Fact]
+    public void The_links_go_to_the_system_handler()
+    {
+        var links = new Vozere.Ui.LinksSettings();
+        Run($"""
+            tap MainMenu/More
+            tap MainMenu/Tutorial
+            expect @host links.0 {links.More}
+            expect @host links.1 {links.Tutorial}
+            """);
+    }
+
+    [Fact]
+    public void A_stop_bubble_on_the_route_map_lists_the_lines_at_that_stop_and_three_backs_return_to_the_list()
+    {
+        const string toMap = """
+            tap MapHD
+            tap btnBus
+            tap MainBus/M4
+            tap AppBar/btnMapView
+            wait 1
+            dump
+            """;
+        var markers = Markers(Run(toMap).LastDump);
+        var target = markers.First(m => m.Y is > 120 and < 720 && m.X is > 20 and < 430);
+
+        var result = Run(toMap + $"""
+
+            tapat {Math.Round(target.X)} {Math.Round(target.Y)}
+            wait 0.3
+            dump
+            tap Bubble/Button
+            expect @app room MapMiniRoom
+            expect @app canvasInput false
+            dump
+            back
+            expect @app room GoogleMapRoom
+            expect @app canvasInput true
+            expect @app seqBus []
+            back
+            wait 0.3
+            expect @app room LeftBusRoom
+            back
+            expect @app room MainBusRoom
+            """);
+
+        // Pins overlap at the route's zoom: the bubble's title tells which stop the tap opened.
+        var stops = Shipped.Value.Stops.mainData.main;
+        var title = (string)result.Dumps[^2]["map"]!["bubble"]!["title"]!;
+        var opened = markers.Where(m => ZawgyiConverter.Convert(stops[m.Id].NameMm) == title).Select(m => m.Id).Distinct().Single();
+        Assert.Equal(Expected(stops[opened].Note), SeqBus(result.Dumps[^1]));
+    }
+
+    private static List<(int Id, double X, double Y)> Markers(JsonObject dump) =>
+        dump["map"]!["markers"]!["inView"]!.AsArray()
+            .Where(m => (bool)m!["drawn"]! && !(bool)m["user"]!)
+            .Select(m => ((int)m!["noteId"]!, (double)m["position"]![0]!, (double)m["position"]![1]!))
+            .ToList();
+}
