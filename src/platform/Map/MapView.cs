@@ -77,8 +77,6 @@ public sealed class MapView : ILayer, IDisposable
 
     public IReadOnlyList<MapLine> Lines => _lines;
 
-    public IReadOnlyList<IMapInteraction> Interactions => _interactions;
-
     public bool NeedsRedraw => _dirty || Shown && Tiles.HasWork;
 
     public event Action? CentreChanged;
@@ -154,12 +152,6 @@ public sealed class MapView : ILayer, IDisposable
     {
         _markers.Clear();
         Location?.ForgetMarker();
-        _dirty = true;
-    }
-
-    public void RemoveMarker(MapMarker marker)
-    {
-        _markers.Remove(marker);
         _dirty = true;
     }
 
