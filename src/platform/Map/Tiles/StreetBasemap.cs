@@ -145,7 +145,7 @@ public sealed class StreetBasemap : ITileSource
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or InvalidOperationException)
         {
             Vozere.Platform.Hosting.Log.Error($"street graph {path}: {ex.Message}");
-            return new StreetGraph { Name = "", Centre = default, Streets = [], Water = [], Townships = [] };
+            return new StreetGraph { Streets = [], Water = [], Townships = [] };
         }
     }
 
