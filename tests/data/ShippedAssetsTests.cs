@@ -8,7 +8,7 @@ public class ShippedAssetsTests
     private static readonly TransitAssets Shipped = TransitAssets.Load(Folders.RepoAssets);
 
     [Fact]
-    public void Lines_sit_at_the_positions_of_their_keys()
+    public void Lines_sit_at_the_positions_of_their_keys_among_about_2000_stops()
     {
         var title = Shipped.Lines.titleData.title;
         Assert.Equal(154, title.Length);
@@ -25,6 +25,7 @@ public class ShippedAssetsTests
                 Assert.InRange(Shipped.Routes.quorMain[k].fullData[1].fullRoute.Count, 20, 90);
         }
         Assert.All(Shipped.Routes.miniData, m => Assert.InRange(m.miniRoute.Count, 5, 40));
+        Assert.InRange(Shipped.Stops.mainData.main.Length - 1, 1950, 2050);
     }
 
     [Fact]
