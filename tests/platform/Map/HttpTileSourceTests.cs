@@ -40,6 +40,17 @@ public sealed class HttpTileSourceTests : IDisposable
         Assert.Equal(2, server.Count(TilePath));
     }
 
+    [Theory]
+    [InlineData("http://t.example/{z}/{x}/{y}.png", 256, "http://t.example/15/25135/14827.png")]
+    [InlineData("http://t.example/{z}/{x}/{y}{r}.png", 512, "http://t.example/15/25135/14827@2x.png")]
+    [InlineData("http://t.example/{z}/{x}/{y}{r}.png", 256, "http://t.example/15/25135/14827.png")]
+    public void Addresses_follow_the_template(string template, int pixels, string address)
+    {
+        using var source = new HttpTileSource(template, "Vozere-Test/1.0", new TileDiskCache(_folder), pixels, 0, 19,
+            TimeSpan.FromSeconds(1), TimeSpan.FromHours(1));
+        Assert.Equal(address, source.AddressOf(Tile));
+    }
+
     [Fact]
     public async Task A_stale_tile_is_revalidated_with_its_etag()
     {

@@ -14,7 +14,42 @@ public sealed class GpsdPositionSource(string host, int port, TimeSpan connectTi
 
     public string Name => "gpsd";
 
+    /// <summary>How long to wait before connecting again after the daemon went away.</summary>
+    public TimeSpan ReconnectDelay { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Throws when the first connection fails; afterwards, when the daemon goes away, connects again until cancelled.</summary>
     public async Task RunAsync(Action<PositionFix> report, CancellationToken cancel)
+    {
+        var first = true;
+        var wait = ReconnectDelay;
+        while (!cancel.IsCancellationRequested)
+        {
+            try
+            {
+                await WatchAsync(report, cancel).ConfigureAwait(false);
+                wait = ReconnectDelay;
+            }
+            catch (Exception ex) when (!first && ex is SocketException or IOException or OperationCanceledException && !cancel.IsCancellationRequested)
+            {
+                wait = TimeSpan.FromTicks(Math.Min(wait.Ticks * 2, TimeSpan.FromMinutes(1).Ticks));
+            }
+            catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+            {
+                return;
+            }
+            first = false;
+            try
+            {
+                await Task.Delay(wait, cancel).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
+        }
+    }
+
+    private async Task WatchAsync(Action<PositionFix> report, CancellationToken cancel)
     {
         using var client = new TcpClient();
         using (var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel))

@@ -6,7 +6,7 @@ using Vozere.Platform.Hosting;
 namespace Vozere.Platform.Map.Tiles;
 
 /// <summary>
-/// Tiles from a tile server whose addresses follow a template with {z}, {x} and {y}. Downloads go through a
+/// Tiles from a tile server whose addresses follow a template with {z}, {x} and {y} (and {r} for the density). Downloads go through a
 /// disk cache that honours the server's Cache-Control max-age, Expires and ETag; a stale tile is revalidated
 /// and, when the server cannot be reached, still shown. "Not found" is reported as a missing tile, anything
 /// else that goes wrong as a failure to be tried again later.
@@ -47,7 +47,9 @@ public sealed class HttpTileSource : ITileSource
     /// <summary>Tile servers ask clients to keep to two downloads at once.</summary>
     public int MaxConcurrent => 2;
 
+    /// <summary>The tile's address; {r} becomes "@2x" for high-density tiles and nothing for standard ones.</summary>
     public string AddressOf(TileId id) => _template
+        .Replace("{r}", TilePixels >= 512 ? "@2x" : "")
         .Replace("{z}", id.Z.ToString(CultureInfo.InvariantCulture))
         .Replace("{x}", id.X.ToString(CultureInfo.InvariantCulture))
         .Replace("{y}", id.Y.ToString(CultureInfo.InvariantCulture));

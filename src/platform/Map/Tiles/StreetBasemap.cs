@@ -46,7 +46,7 @@ public sealed class StreetBasemap : ITileSource
     {
         var graph = _graph.Value;
         var px = TilePixels;
-        using var surface = SKSurface.Create(new SKImageInfo(px, px, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var surface = SKSurface.Create(new SKImageInfo(px, px, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
         var canvas = surface.Canvas;
         canvas.Clear(Land);
         var n = (double)(1 << id.Z);
@@ -145,7 +145,7 @@ public sealed class StreetBasemap : ITileSource
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or InvalidOperationException)
         {
             Vozere.Platform.Hosting.Log.Error($"street graph {path}: {ex.Message}");
-            return new StreetGraph { Name = "", Centre = default, Streets = [], Water = [], Townships = [] };
+            return new StreetGraph { Streets = [], Water = [], Townships = [] };
         }
     }
 
