@@ -28,8 +28,10 @@ public class LocationTests
     [InlineData("[1,2]")]
     public void Other_gpsd_lines_give_nothing(string line) => Assert.Null(GpsdPositionSource.ParseTpv(line));
 
-    [Fact]
-    public async Task Gpsd_is_watched_its_fixes_reported_and_a_lost_daemon_connected_again()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Gpsd_is_watched_its_fixes_reported_and_a_lost_daemon_connected_again(bool resetFirst)
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
@@ -45,6 +47,13 @@ public class LocationTests
                 var lines = "{\"class\":\"VERSION\",\"release\":\"3.25\"}\n{\"class\":\"TPV\",\"mode\":1}\n" +
                             $"{{\"class\":\"TPV\",\"mode\":3,\"lat\":{lat},\"lon\":96.1502,\"track\":45.0}}\n";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(lines));
+                if (resetFirst && commands.Count == 1)
+                {
+                    // A daemon that dies: the connection is reset rather than closed.
+                    await Task.Delay(100);
+                    client.Client.LingerState = new LingerOption(true, 0);
+                    client.Client.Close();
+                }
             }
             return commands;
         });

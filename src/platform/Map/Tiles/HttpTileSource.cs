@@ -24,6 +24,8 @@ public sealed class HttpTileSource : ITileSource
     {
         if (!urlTemplate.Contains("{z}") || !urlTemplate.Contains("{x}") || !urlTemplate.Contains("{y}"))
             throw new ArgumentException("a tile address needs {z}, {x} and {y}", nameof(urlTemplate));
+        if (!Uri.TryCreate(urlTemplate, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
+            throw new ArgumentException("a tile address is an http or https address", nameof(urlTemplate));
         _template = urlTemplate;
         _disk = disk;
         _time = time ?? TimeProvider.System;
@@ -74,7 +76,8 @@ public sealed class HttpTileSource : ITileSource
             using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseContentRead, cancel).ConfigureAwait(false);
             if (response.StatusCode == HttpStatusCode.NotModified && cached is not null)
             {
-                _disk.WriteMeta(id, ExpiryOf(response, now), response.Headers.ETag?.ToString() ?? cached.ETag);
+                var etagNow = response.Headers.ETag?.ToString() ?? cached.ETag;
+                Store(id, () => _disk.WriteMeta(id, ExpiryOf(response, now), etagNow));
                 return Decoded(cached.Bytes);
             }
             if (response.StatusCode is HttpStatusCode.NotFound or HttpStatusCode.Gone)
@@ -91,7 +94,7 @@ public sealed class HttpTileSource : ITileSource
                 return Stale(cached);
             }
             if (response.Headers.CacheControl?.NoStore != true)
-                _disk.Write(id, bytes, ExpiryOf(response, now), response.Headers.ETag?.ToString());
+                Store(id, () => _disk.Write(id, bytes, ExpiryOf(response, now), response.Headers.ETag?.ToString()));
             return new TileResult(TileStatus.Ok, image);
         }
         catch (Exception ex) when (ex is HttpRequestException or IOException || ex is TaskCanceledException && !cancel.IsCancellationRequested)
@@ -114,6 +117,19 @@ public sealed class HttpTileSource : ITileSource
         if (response.Content.Headers.Expires is { } expires)
             return expires;
         return now + _defaultLifetime;
+    }
+
+    /// <summary>The disk cache is a help, not a need: a tile that cannot be kept is still shown.</summary>
+    private static void Store(TileId id, Action write)
+    {
+        try
+        {
+            write();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"tile {id}: not kept on disk ({ex.Message})");
+        }
     }
 
     private static TileResult Decoded(byte[] bytes) =>
