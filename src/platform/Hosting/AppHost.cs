@@ -157,7 +157,7 @@ public sealed class AppHost : IDisposable
         foreach (var e in input)
             Guard("input", () => back |= Dispatch(e));
         session.Services.Input.BackPressed = back;
-        Guard("frame", session.Scene.Frame);
+        Guard("frame", () => session.Scene.Frame(e => Fault("frame", e)));
         var now = session.Clock.Now;
         var (width, height, scale) = Backend.Size;
         var resized = Surface.Fit(width, height, scale);
@@ -280,9 +280,14 @@ public sealed class AppHost : IDisposable
         }
         catch (Exception e)
         {
-            // A fault in one handler must not freeze or end the app: it is logged and the frame goes on.
-            Log.Error($"{stage}: {e}");
-            _errors.Add($"{stage}: {e.GetType().Name}: {e.Message}");
+            Fault(stage, e);
         }
+    }
+
+    /// <summary>A fault in one handler must not freeze or end the app: it is logged and the frame goes on.</summary>
+    private void Fault(string stage, Exception e)
+    {
+        Log.Error($"{stage}: {e}");
+        _errors.Add($"{stage}: {e.GetType().Name}: {e.Message}");
     }
 }

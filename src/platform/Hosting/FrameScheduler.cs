@@ -40,8 +40,11 @@ public sealed class FrameScheduler
 
     internal void Post(SendOrPostCallback callback, object? state) => _posted.Enqueue((callback, state));
 
-    /// <summary>Runs what is due: posted work, then the waits made and due before this call, then the work those waits posted.</summary>
-    public void RunDue()
+    /// <summary>
+    /// Runs what is due: posted work, then the waits made and due before this call, then the work those waits posted.
+    /// A piece of work that throws goes to <paramref name="fault"/> and the rest still runs; without one it stops the call.
+    /// </summary>
+    public void RunDue(Action<Exception>? fault = null)
     {
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Context);
@@ -49,13 +52,13 @@ public sealed class FrameScheduler
         {
             var frameStart = Now;
             var madeBefore = _seq;
-            DrainPosted();
+            DrainPosted(fault);
             // A wait made during this frame runs in a later one, even when it is already due: a loop of zero waits cannot hold the frame.
             while (_timers.TryPeek(out var tcs, out var due) && due.Due <= frameStart && due.Seq < madeBefore)
             {
                 _timers.Dequeue();
                 tcs.SetResult();
-                DrainPosted();
+                DrainPosted(fault);
             }
         }
         finally
@@ -64,11 +67,20 @@ public sealed class FrameScheduler
         }
     }
 
-    private void DrainPosted()
+    private void DrainPosted(Action<Exception>? fault)
     {
         // Bounded so that work which keeps re-posting itself cannot hold the frame.
         for (var i = 0; i < 10_000 && _posted.TryDequeue(out var item); i++)
-            item.Callback(item.State);
+        {
+            try
+            {
+                item.Callback(item.State);
+            }
+            catch (Exception e) when (fault is not null)
+            {
+                fault(e);
+            }
+        }
     }
 
     private sealed class FrameSynchronizationContext(FrameScheduler owner) : SynchronizationContext

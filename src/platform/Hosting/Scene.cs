@@ -57,11 +57,35 @@ public sealed class Scene
         Started = true;
     }
 
-    /// <summary>One frame: due timed tasks and posted continuations, then every Update, then every LateUpdate.</summary>
-    public void Frame()
+    /// <summary>
+    /// One frame: due timed tasks and posted continuations, then every Update, then every LateUpdate.
+    /// A component or continuation that throws goes to <paramref name="fault"/> and costs only itself; without one it ends the frame.
+    /// </summary>
+    public void Frame(Action<Exception>? fault = null)
     {
-        Scheduler.RunDue();
-        foreach (var c in _components) c.Update();
-        foreach (var c in _components) c.LateUpdate();
+        Scheduler.RunDue(fault);
+        // By index: a component added during a frame joins it without a copy of the list every frame.
+        for (var i = 0; i < _components.Count; i++)
+        {
+            try
+            {
+                _components[i].Update();
+            }
+            catch (Exception e) when (fault is not null)
+            {
+                fault(e);
+            }
+        }
+        for (var i = 0; i < _components.Count; i++)
+        {
+            try
+            {
+                _components[i].LateUpdate();
+            }
+            catch (Exception e) when (fault is not null)
+            {
+                fault(e);
+            }
+        }
     }
 }

@@ -373,10 +373,16 @@ public sealed partial class ScriptPlayer : IHostDirector
 
     private static IEnumerable<DirectorStep> Type(AppHost host, string text)
     {
-        if (!host.Session.DocumentViews().Any(v => v.Document.Focused is TextField))
+        if (!host.Session.DocumentViews().Any(v => v.Document.Focused is TextField f && v.IsShown(f)))
             throw new ScriptFailure("no text field has the focus (tap one first)");
+        // A line break or a tab in the text is its key, as a keyboard gives them.
         foreach (var rune in text.EnumerateRunes())
-            host.Queue(InputEvent.Of(new KeyEvent(KeyCode.None, rune.ToString())));
+            host.Queue(InputEvent.Of(rune.Value switch
+            {
+                '\n' => new KeyEvent(KeyCode.Enter),
+                '\t' => new KeyEvent(KeyCode.Tab),
+                _ => new KeyEvent(KeyCode.None, rune.ToString()),
+            }));
         yield return DirectorStep.Frame;
     }
 

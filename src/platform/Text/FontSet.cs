@@ -28,8 +28,10 @@ public sealed class FontSet(FontFace zawgyi, FontFace unicode, FontFace sans)
     /// </summary>
     public static FontSet Resolve(IConfiguration configuration) => Resolve(configuration, StandardFolders());
 
-    internal static FontSet Resolve(IConfiguration configuration, IReadOnlyList<string> folders)
+    /// <summary>The search over given folders; <paramref name="family"/> looks a family up among the system's fonts (tests pass none).</summary>
+    internal static FontSet Resolve(IConfiguration configuration, IReadOnlyList<string> folders, Func<string, SKTypeface?>? family = null)
     {
+        family ??= FromFamily;
         var section = configuration.GetSection("Fonts");
         var files = folders.Where(Directory.Exists)
             .SelectMany(f => SafeFiles(f))
@@ -39,19 +41,19 @@ public sealed class FontSet(FontFace zawgyi, FontFace unicode, FontFace sans)
 
         var sansType = FromSetting(section["Sans"], "Sans")
             ?? FromFile(files, n => n.Equals("DejaVuSans.ttf", StringComparison.OrdinalIgnoreCase))
-            ?? FromFamily("DejaVu Sans") ?? SKFontManager.Default.MatchFamily("sans-serif") ?? SKTypeface.Default;
+            ?? family("DejaVu Sans") ?? SKFontManager.Default.MatchFamily("sans-serif") ?? SKTypeface.Default;
         var sans = new FontFace("Sans", sansType, shaped: true);
 
         var unicodeType = FromSetting(section["Unicode"], "Unicode")
             ?? FromFile(files, n => n.Equals("Padauk-Regular.ttf", StringComparison.OrdinalIgnoreCase) || n.Equals("Padauk.ttf", StringComparison.OrdinalIgnoreCase))
-            ?? FromFamily("Padauk");
+            ?? family("Padauk");
         if (unicodeType is null)
             Log.Error("no Unicode Myanmar font (Padauk) found; Myanmar text in Unicode falls back to the sans face");
         var unicode = new FontFace("Unicode", unicodeType ?? sansType, shaped: true);
 
         var zawgyiType = FromSetting(section["Zawgyi"], "Zawgyi")
             ?? FromFile(files, n => n.StartsWith("ZawgyiOne", StringComparison.OrdinalIgnoreCase))
-            ?? FromFamily("Zawgyi-One");
+            ?? family("Zawgyi-One");
         if (zawgyiType is null && Interlocked.Exchange(ref _zawgyiMissingSaid, 1) == 0)
             Log.Error("no Zawgyi font found (set Fonts:Zawgyi or install fonts-myanmar); Zawgyi text is drawn in the sans face");
         var zawgyi = new FontFace(zawgyiType is null ? "Sans (no Zawgyi font)" : "Zawgyi", zawgyiType ?? sansType, shaped: false);

@@ -4,8 +4,8 @@ namespace Vozere.Platform.Text;
 
 /// <summary>
 /// Breaks a text into the lines a box of a given width shows: at "\n", then between words, then between
-/// characters (never inside a cluster) when a word is wider than the box. With an ellipsis each paragraph is one
-/// line, cut with "…" where it does not fit.
+/// characters (never inside a cluster, and in Myanmar text only between syllables) when a word is wider than the box.
+/// With an ellipsis each paragraph is one line, cut with "…" where it does not fit.
 /// </summary>
 public static class TextWrap
 {
@@ -35,7 +35,7 @@ public static class TextWrap
             return;
         }
         var x = line.CharX;
-        var boundaries = Boundaries(paragraph);
+        var boundaries = Boundaries(paragraph, visualOrder: !face.Shaped);
         var start = 0;
         while (start < paragraph.Length)
         {
@@ -65,7 +65,7 @@ public static class TextWrap
     {
         if (shaper.Line(paragraph, face, size).Width <= maxWidth)
             return paragraph;
-        var boundaries = Boundaries(paragraph);
+        var boundaries = Boundaries(paragraph, visualOrder: !face.Shaped);
         var ellipsisWidth = shaper.Line(Ellipsis, face, size).Width;
         var x = shaper.Line(paragraph, face, size).CharX;
         var end = 0;
@@ -75,13 +75,46 @@ public static class TextWrap
         return paragraph[..end].TrimEnd(' ') + Ellipsis;
     }
 
-    /// <summary>The UTF-16 indexes where a line may end: after each text element (cluster).</summary>
-    private static List<int> Boundaries(string text)
+    /// <summary>
+    /// The UTF-16 indexes where a line may end: after each text element (cluster), but inside Myanmar text only
+    /// where a syllable begins. <paramref name="visualOrder"/> is for Zawgyi text, whose vowel E and medial ra come
+    /// before their consonant and whose asat is U+1039.
+    /// </summary>
+    private static List<int> Boundaries(string text, bool visualOrder)
     {
         var list = new List<int>();
         var e = StringInfo.GetTextElementEnumerator(text);
         while (e.MoveNext())
-            list.Add(e.ElementIndex + e.GetTextElement().Length);
+        {
+            var end = e.ElementIndex + e.GetTextElement().Length;
+            if (end == text.Length || !IsMyanmar(text[end - 1]) || !IsMyanmar(text[end]) || SyllableStarts(text, end, visualOrder))
+                list.Add(end);
+        }
         return list;
+    }
+
+    private static bool IsMyanmar(char c) => c is >= '\u1000' and <= '\u109F';
+
+    /// <summary>True when a Myanmar syllable begins at <paramref name="i"/>, so that a line may break before it.</summary>
+    private static bool SyllableStarts(string text, int i, bool visualOrder)
+    {
+        var c = text[i];
+        var previous = text[i - 1];
+        // Signs drawn before their consonant belong to what follows them.
+        if (visualOrder && previous is '\u1031' or '\u103B' or (>= '\u107E' and <= '\u1084'))
+            return false;
+        // A virama stacks the next consonant under this one.
+        if (!visualOrder && previous == '\u1039')
+            return false;
+        var starts = c is (>= '\u1000' and <= '\u102A') or '\u103F' or (>= '\u1040' and <= '\u1049') or (>= '\u104C' and <= '\u104F') or '\u1086'
+            || visualOrder && c is '\u1031' or '\u103B' or (>= '\u107E' and <= '\u1084');
+        if (!starts)
+            return false;
+        // A consonant killed by an asat closes the syllable before it (the dot below may come first).
+        var asat = visualOrder ? '\u1039' : '\u103A';
+        var j = i + 1;
+        while (j < text.Length && text[j] is '\u1037' or '\u1094' or '\u1095')
+            j++;
+        return !(c is >= '\u1000' and <= '\u1021' && j < text.Length && text[j] == asat);
     }
 }

@@ -103,7 +103,8 @@ public sealed partial class DocumentLayer
             CloseChoices();
             return true;
         }
-        if (Document.Focused is not TextField field)
+        // A field hidden while it had the focus (a panel closed by the back key) takes no more keys.
+        if (Document.Focused is not TextField field || !IsShown(field))
             return false;
         var (value, caret) = (field.Value, field.Caret);
         switch (e.Key)

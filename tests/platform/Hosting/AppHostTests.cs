@@ -81,6 +81,24 @@ public sealed class AppHostTests : IDisposable
     }
 
     [Fact]
+    public void A_component_or_continuation_that_throws_costs_only_itself()
+    {
+        var seen = new List<string>();
+        using var host = Host(scene =>
+        {
+            var app = scene.CreateObject("App");
+            app.Add(new Thrower(() => seen.Add("thrower")));
+            app.Add(new Probe(seen));
+            scene.Scheduler.Post(() => throw new InvalidOperationException("broken continuation"));
+            scene.Scheduler.Post(() => seen.Add("posted"));
+        });
+        host.RunFrame();
+
+        Assert.Equal(["posted", "thrower", "update", "late"], seen);
+        Assert.Equal(2, host.TakeErrors().Length);
+    }
+
+    [Fact]
     public void A_script_fails_at_the_command_during_which_the_app_threw()
     {
         var result = new ScenarioRunner(TestAppWithThrowingButton()).Run("frames 2\ntapat 10 10\nframes 1");
@@ -109,6 +127,13 @@ public sealed class AppHostTests : IDisposable
             counted();
             throw new InvalidOperationException("broken handler");
         }
+    }
+
+    private sealed class Probe(List<string> seen) : Behaviour
+    {
+        protected internal override void Update() => seen.Add("update");
+
+        protected internal override void LateUpdate() => seen.Add("late");
     }
 
     private sealed class RecordingLayer(string name, int order, Func<PointerEvent, bool> takes) : ILayer

@@ -81,6 +81,19 @@ public sealed class ScenarioRunnerTests : IDisposable
     }
 
     [Fact]
+    public void A_line_break_typed_is_the_Enter_key()
+    {
+        var result = Run("""
+            tap Name
+            type ab\n
+            expect Name value ab
+            expect Name focused false
+            """);
+
+        Assert.True(result.Succeeded, result.ToString());
+    }
+
+    [Fact]
     public void A_row_scrolled_into_view_can_be_tapped()
     {
         var result = Run("""

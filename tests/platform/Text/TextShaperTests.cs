@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Configuration;
 using SkiaSharp;
+using Vozere.Platform.Hosting;
 using Vozere.Platform.Text;
 
 namespace Vozere.Platform.Tests.Text;
@@ -61,7 +62,7 @@ public class TextShaperTests
     }
 
     [Fact]
-    public void Without_a_Zawgyi_font_the_sans_face_stands_in_unshaped()
+    public void Without_a_Zawgyi_font_the_sans_face_stands_in_unshaped_and_the_error_log_says_so_once()
     {
         var empty = Path.Combine(Path.GetTempPath(), "vozere-no-fonts-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(empty);
@@ -69,12 +70,47 @@ public class TextShaperTests
         {
             ["Fonts:Zawgyi"] = Path.Combine(empty, "missing.ttf"),
         }).Build();
-        var fonts = FontSet.Resolve(settings, [empty]);
+        var said = new LineSink();
+        Log.AddSink(said);
+        FontSet fonts;
+        try
+        {
+            // No family lookup either: the system's own Zawgyi font must not be found some other way.
+            fonts = FontSet.Resolve(settings, [empty], _ => null);
+            FontSet.Resolve(settings, [empty], _ => null);
+        }
+        finally
+        {
+            Log.RemoveSink(said);
+            Directory.Delete(empty);
+        }
+
+        Assert.False(fonts.HasZawgyi);
         Assert.False(fonts.Zawgyi.Shaped);
-        if (!File.Exists("/usr/share/fonts/truetype/mm/ZawgyiOne2008.ttf"))
-            Assert.False(fonts.HasZawgyi);
+        // Once a process: the machine's fonts, resolved by other tests, had a Zawgyi font when it is installed.
+        Assert.InRange(said.Lines.Count(l => l.StartsWith("no Zawgyi font found")), Fonts.HasZawgyi ? 1 : 0, 1);
         using var shaper = new TextShaper(fonts);
         Assert.True(shaper.Line("Vozere", fonts.Zawgyi, 16).Width > 0);
+    }
+
+    private sealed class LineSink : ILogSink
+    {
+        private readonly List<string> _lines = [];
+
+        public string[] Lines
+        {
+            get
+            {
+                lock (_lines)
+                    return [.. _lines];
+            }
+        }
+
+        public void Write(LogLevel level, string message)
+        {
+            lock (_lines)
+                _lines.Add(message);
+        }
     }
 
     [Fact]

@@ -32,6 +32,35 @@ public class TextWrapTests
         Assert.All(lines, l => Assert.False(char.GetUnicodeCategory(l[0]) is System.Globalization.UnicodeCategory.NonSpacingMark));
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void Myanmar_text_breaks_and_is_cut_only_between_syllables(bool zawgyi, bool ellipsis)
+    {
+        using var shaper = new TextShaper(Fonts);
+        const string name = "\u1000\u103B\u1031\u102C\u1004\u103A\u1038\u1000\u103C\u102E\u1038\u1019\u103C\u102D\u102F\u1037\u1014\u101A\u103A";
+        var unicode = string.Concat(Enumerable.Repeat(name, 4));
+        var (text, face) = zawgyi ? (ZawgyiConverter.Convert(unicode), Fonts.Zawgyi) : (unicode, Fonts.Unicode);
+        var full = shaper.Line(text, face, 16).Width;
+        var asat = zawgyi ? '\u1039' : '\u103A';
+        for (var part = 3; part <= 11; part += 2)
+        {
+            var lines = TextWrap.Lines(shaper, text, face, 16, full / part, wrap: true, ellipsis);
+            if (!ellipsis)
+                Assert.Equal(text, string.Concat(lines));
+            foreach (var line in lines.Select(l => l.TrimEnd('\u2026')).Where(l => l.Length > 0))
+            {
+                // Nothing drawn before its consonant is left at the end of a line, and a line never begins with a killed
+                // consonant or a stacked one.
+                Assert.DoesNotMatch(zawgyi ? "[\u1031\u103B\u107E-\u1084]$" : "\u1039$", line);
+                if (line.Length > 1 && !text.StartsWith(line))
+                    Assert.False(line[1] == asat || line.Length > 2 && line[1] == '\u1037' && line[2] == asat, $"a line begins with a killed consonant: {line}");
+            }
+        }
+    }
+
     [Fact]
     public void An_ellipsis_cuts_a_line_that_does_not_fit()
     {

@@ -70,6 +70,17 @@ public class FieldTests
     }
 
     [Fact]
+    public void A_field_hidden_while_it_has_the_focus_takes_no_keys()
+    {
+        _layer.Tap(_field);
+        _doc.Root.Q("Form")!.Style.Display = DisplayStyle.None;
+        _layer.Update(0);
+        Assert.False(_layer.HandleKey(new KeyEvent(KeyCode.None, "x")));
+        Assert.False(_layer.HandleKey(new KeyEvent(KeyCode.Backspace)));
+        Assert.Equal("", _field.Value);
+    }
+
+    [Fact]
     public void Typing_Myanmar_character_by_character_inserts_at_the_caret_and_notifies_each_edit()
     {
         _layer.Tap(_field);
