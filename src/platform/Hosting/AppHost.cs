@@ -153,9 +153,10 @@ public sealed class AppHost : IDisposable
         var input = _pending.ToArray();
         _pending.Clear();
         _watch.Restart();
-        session.Services.Input.BackPressed = input.Any(e => e.Back);
+        var back = false;
         foreach (var e in input)
-            Guard("input", () => Dispatch(e));
+            Guard("input", () => back |= Dispatch(e));
+        session.Services.Input.BackPressed = back;
         Guard("frame", session.Scene.Frame);
         var now = session.Clock.Now;
         var (width, height, scale) = Backend.Size;
@@ -226,18 +227,20 @@ public sealed class AppHost : IDisposable
         StartSession();
     }
 
-    private void Dispatch(InputEvent e)
+    /// <summary>Hands one event to the layers; true for a back key that no layer took (an open list of choices closes on it).</summary>
+    private bool Dispatch(InputEvent e)
     {
         var layers = Session.Services.Layers.Layers;
-        if (e.Key is { } key)
+        if (e.Back || e.Key is not null)
         {
+            var key = e.Key ?? new KeyEvent(KeyCode.Back);
             foreach (var layer in layers.Reverse().ToArray())
                 if (layer.HandleKey(key))
-                    return;
-            return;
+                    return false;
+            return e.Back;
         }
         if (e.Pointer is not { } pointer)
-            return;
+            return false;
         if (_captured is not null && !layers.Contains(_captured))
             _captured = null;
         switch (pointer.Phase)
@@ -258,6 +261,7 @@ public sealed class AppHost : IDisposable
                 TopDown(layers, pointer);
                 break;
         }
+        return false;
     }
 
     private static ILayer? TopDown(IReadOnlyList<ILayer> layers, PointerEvent e)

@@ -5,7 +5,7 @@ using Vozere.Platform.Ui;
 
 namespace Vozere.Platform.Scripting;
 
-/// <summary>The state of the app as the driver's dump writes it: every named element of every document layer, then what the components publish.</summary>
+/// <summary>The state of the app as the driver's dump writes it: every named element of every document layer, then what the components publish ("app" at least).</summary>
 public static class StateDump
 {
     public static JsonObject Take(AppSession session, long frame)
@@ -14,7 +14,8 @@ public static class StateDump
         foreach (var view in session.DocumentViews())
             foreach (var (element, path) in Named(view.Document.Root))
                 elements.Add(Element(view, element, path));
-        var dump = new JsonObject { ["elements"] = elements };
+        // "app" is always there, empty until a component publishes into it.
+        var dump = new JsonObject { ["elements"] = elements, ["app"] = new JsonObject() };
         foreach (var (key, value) in session.Services.Dump.Snapshot().ToArray())
         {
             if (key is "elements" or "frame" or "time")

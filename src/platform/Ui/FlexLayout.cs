@@ -16,11 +16,13 @@ public delegate SKSize? MeasureContent(Element element, float maxWidth);
 public sealed class FlexLayout(MeasureContent measure)
 {
     private readonly Dictionary<(Element, float), SKSize> _intrinsic = [];
+    private readonly Dictionary<(Element, float), float> _minimum = [];
 
     /// <summary>Lays out the whole tree into a viewport of <paramref name="viewport"/>; the root fills it.</summary>
     public void Run(Element root, SKSize viewport)
     {
         _intrinsic.Clear();
+        _minimum.Clear();
         root.Layout = new SKRect(0, 0, viewport.Width, viewport.Height);
         Arrange(root);
     }
@@ -188,7 +190,7 @@ public sealed class FlexLayout(MeasureContent measure)
 
     /// <summary>
     /// How small shrinking may make a child: a scroll view or a text in a row to nothing, a child of set size to that
-    /// size, anything else to what its content needs.
+    /// size, anything else to what its content needs (where a scroll view inside it counts as nothing).
     /// </summary>
     private float AutomaticMinimum(Element e, bool row, float cross, float mainSize)
     {
@@ -198,7 +200,39 @@ public sealed class FlexLayout(MeasureContent measure)
             return set;
         if (row)
             return e is TextElement { Text.Length: > 0 } ? 0 : Intrinsic(e, null).Width;
-        return Intrinsic(e, cross).Height;
+        return MinimumHeight(e, cross);
+    }
+
+    /// <summary>
+    /// The least height a column needs for its content at a width: its children's least heights, a scroll view's being
+    /// its set height or none, so that a column holding a long list still shrinks into the window.
+    /// </summary>
+    private float MinimumHeight(Element e, float width)
+    {
+        var s = e.Computed;
+        if (e is ScrollView)
+            return MinHeight(e, 0, Height(e, null) ?? s.Padding.Vertical);
+        if (Height(e, null) is { } set)
+            return MinHeight(e, 0, set);
+        if (s.FlexDirection == FlexDirection.Row)
+            return Intrinsic(e, width).Height;
+        var key = (e, width);
+        if (_minimum.TryGetValue(key, out var known))
+            return known;
+        var inner = Math.Max(0, (Width(e, width) ?? width) - s.Padding.Horizontal);
+        var height = 0f;
+        foreach (var child in e.Children)
+        {
+            if (child.EffectiveDisplay == DisplayStyle.None || child.Computed.Position == PositionStyle.Absolute)
+                continue;
+            var m = child.Computed.Margin;
+            height += MinimumHeight(child, Math.Max(0, inner - m.Horizontal)) + m.Vertical;
+        }
+        if (measure(e, inner) is { } own)
+            height = Math.Max(height, own.Height);
+        var result = MinHeight(e, 0, height + s.Padding.Vertical);
+        _minimum[key] = result;
+        return result;
     }
 
     /// <summary>A relatively placed element moves by its top and left (or bottom and right) without moving the others.</summary>

@@ -35,7 +35,9 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.Equal("an earlier run", all[0]);
         Assert.Contains(all, l => l.EndsWith("info fetching the house ad"));
         Assert.Contains(all, l => l.EndsWith("error fetch failed for https://ads.example/?key=***"));
-        Assert.Single(errors);
+        // Other tests log through the same global log meanwhile: only this test's lines count.
+        Assert.Single(errors, l => l.Contains("ads.example"));
+        Assert.DoesNotContain(errors, l => l.Contains("fetching the house ad"));
         Assert.DoesNotContain("s3cr3t", File.ReadAllText(Path.Combine(_folder, "log.txt")) + string.Join("", errors));
     }
 

@@ -14,7 +14,7 @@ public sealed class SampleSceneTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void The_panel_slides_in_and_out_rows_and_fields_answer_and_the_back_key_quits()
+    public void The_panel_slides_in_and_out_rows_and_fields_answer_the_back_key_closes_a_list_then_quits()
     {
         var fonts = FontSet.Resolve(new ConfigurationBuilder().Build());
         var definition = new AppDefinition
@@ -43,12 +43,15 @@ public sealed class SampleSceneTests : IDisposable
             expect AppBar/Title text Line 3
             tap Search
             type \u1019\u103c\u1014\u103a
+            tap Language
+            back
             select Language 2
             dump
             back
             """);
 
         Assert.True(result.Succeeded, result.ToString());
+        Assert.Equal("{}", result.LastDump["app"]!.ToJsonString());
         var sample = result.LastDump["sample"]!;
         Assert.Equal((3, "Developer", "\u1019\u103c\u1014\u103a"), ((int)sample["tapped"]!, (string?)sample["language"], (string?)sample["search"]));
     }

@@ -49,6 +49,9 @@ public class LayoutTests
           ".r { flex-direction: row; }", "B", "200 0 200 40" },
         { "<Element name='Bar' class='bar' /><Label name='A' text='abc' /><ScrollView name='S'><Repeat count='30'><Element class='r' /></Repeat></ScrollView>",
           ".bar { height: 100px; } .r { height: 50px; }", "S", "0 120 400 680" },
+        // A growing column that holds a long list shrinks into the space left; the list inside scrolls.
+        { "<Element name='Bar' class='bar' /><Element class='g'><Label name='A' text='abc' /><ScrollView name='S' class='g'><Repeat count='30'><Element class='r' /></Repeat></ScrollView></Element>",
+          ".bar { height: 100px; } .g { flex-grow: 1; } .r { height: 50px; }", "S", "0 120 400 680" },
         // Minimum height.
         { "<Label name='A' class='m' text='x' />", ".m { min-height: 60px; }", "A", "0 0 400 60" },
         // Absolute positions against the parent box, from either side.
