@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
 using Vozere.Data;
 
 namespace Vozere.Benchmarks.Data;
@@ -13,13 +14,34 @@ public class TransitLoadBenchmark
     private string _assets = "";
 
     [GlobalSetup]
-    public void FindAssets() => _assets = Environment.GetEnvironmentVariable("VOZERE_ASSETS") is { Length: > 0 } folder ? folder : RepoAssets();
+    public void FindAssets() => _assets = TransitAssetsFolder.Find();
 
     [Benchmark]
     public TransitAssets LoadNetwork() => TransitAssets.Load(_assets);
+}
 
-    private static string RepoAssets()
+/// <summary>
+/// The load the app really does: the first one in a fresh process, where compiling the reader's code costs more
+/// than reading. Each launch is a new process that loads once.
+/// </summary>
+[SimpleJob(RunStrategy.ColdStart, launchCount: 15, warmupCount: 0, iterationCount: 1)]
+public class TransitFirstLoadBenchmark
+{
+    private string _assets = "";
+
+    [GlobalSetup]
+    public void FindAssets() => _assets = TransitAssetsFolder.Find();
+
+    [Benchmark]
+    public TransitAssets FirstLoad() => TransitAssets.Load(_assets);
+}
+
+internal static class TransitAssetsFolder
+{
+    public static string Find()
     {
+        if (Environment.GetEnvironmentVariable("VOZERE_ASSETS") is { Length: > 0 } folder)
+            return folder;
         foreach (var start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
             for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
                 if (File.Exists(Path.Combine(dir.FullName, "Vozere.sln")))

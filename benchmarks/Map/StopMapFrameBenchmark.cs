@@ -8,7 +8,7 @@ namespace Vozere.Benchmarks.Map;
 
 /// <summary>
 /// One frame of the map of all stops while the user pans: 2,000 stop markers (shown from zoom 15), the built-in
-/// basemap from its memory cache, drawn into a 450 x 800 window. Zoom 14 is the city-wide opening view where
+/// basemap (standard or high-density tiles) from its memory cache, drawn into a 450 x 800 window. Zoom 14 is the city-wide opening view where
 /// the zoom range keeps every stop marker from being drawn.
 /// </summary>
 [MemoryDiagnoser]
@@ -22,11 +22,19 @@ public class StopMapFrameBenchmark
     [Params(14, 15, 17)]
     public int Zoom { get; set; }
 
+    /// <summary>512 for the HD template's high-density tiles, 256 for SD.</summary>
+    [Params(256, 512)]
+    public int TilePixels { get; set; }
+
+    /// <summary>Stops spread over the city, or all 2,000 inside the window (the worst case for drawing markers).</summary>
+    [Params(false, true)]
+    public bool AllInView { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         var streets = Path.Combine(RepoRoot(), "assets", "map", "streets.json");
-        var loader = new TileLoader(new StreetBasemap(streets, 512), new TileCache(), new ManualClock());
+        var loader = new TileLoader(new StreetBasemap(streets, TilePixels), new TileCache(), new ManualClock());
         _map = new MapView("HD", loader, MapContainer.Root, Window, 10, 21)
         {
             Centre = new GeoPoint(16.854202270507812, 96.14871978759766),
@@ -35,7 +43,9 @@ public class StopMapFrameBenchmark
         var random = new Random(7);
         for (var i = 0; i < 2000; i++)
         {
-            var m = _map.AddMarker(new GeoPoint(16.80 + random.NextDouble() * 0.11, 96.09 + random.NextDouble() * 0.12));
+            var m = AllInView
+                ? _map.AddMarker(_map.GeoAtWindow(20 + (float)random.NextDouble() * 410, 40 + (float)random.NextDouble() * 720))
+                : _map.AddMarker(new GeoPoint(16.80 + random.NextDouble() * 0.11, 96.09 + random.NextDouble() * 0.12));
             m.MinZoom = 15;
             m.MaxZoom = 21;
         }

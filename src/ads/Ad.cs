@@ -81,7 +81,8 @@ public sealed class Ad : Behaviour
         var result = await Fetcher.GetText(_settings.Url);
         if (!result.Success)
         {
-            Log.Error("house ad: " + result.Error);
+            // Without network the stored text stays in force: a note in the log, not an error.
+            Log.Info(result.Error);
             return;
         }
         Log.Info(result.Text);
@@ -130,7 +131,8 @@ public sealed class Ad : Behaviour
         }
         catch (Exception e)
         {
-            Log.Error("house ad: the picture could not be cached: " + e.Message);
+            // The caller goes on with the downloaded picture regardless.
+            Log.Info(e.Message);
             TryDelete(temporary);
         }
     }

@@ -9,7 +9,6 @@ namespace Vozere.Ui;
 public sealed partial class Main
 {
     private readonly HashSet<string> _skippedNoteEntries = [];
-    private bool _lineTableTooLongLogged;
 
     private titleDataJson[] Lines => _quorTitle.titleData.title;
 
@@ -21,11 +20,8 @@ public sealed partial class Main
 
     private void FillLineList()
     {
-        if (Lines.Length > LineRows && !_lineTableTooLongLogged)
-        {
-            _lineTableTooLongLogged = true;
+        if (Lines.Length > LineRows)
             Log.Error($"the line table has {Lines.Length} lines; the line list shows the first {LineRows}");
-        }
 
         for (var i = 0; i < LineCount; i++)
         {

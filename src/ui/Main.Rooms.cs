@@ -13,16 +13,21 @@ public sealed partial class Main
     private void PanelEntry(Element panel)
     {
         Show(panel);
-        panel.ToggleClass(POPUP_Animation);
-        panel.Style.Translate = new Translate(0, 0);
+        Slide(panel, 0);
     }
 
     /// <summary>Panel exit: hidden, class toggled, parked 50 px down so that the next entry slides up.</summary>
     private void PanelExit(Element panel)
     {
         Hide(panel);
+        Slide(panel, 50);
+    }
+
+    /// <summary>The second half of a panel entry or exit; some steps show or hide the panel earlier than this.</summary>
+    private void Slide(Element panel, float y)
+    {
         panel.ToggleClass(POPUP_Animation);
-        panel.Style.Translate = new Translate(0, 50);
+        panel.Style.Translate = new Translate(0, y);
     }
 
     private void btnMainMenu_Click()
@@ -42,8 +47,7 @@ public sealed partial class Main
         Hide(VeMainMenu);
         Show(GbSearch);
         Hide(VeMainTitle);
-        VeMainBus.ToggleClass(POPUP_Animation);
-        VeMainBus.Style.Translate = new Translate(0, 0);
+        Slide(VeMainBus, 0);
         room = Room.MainBusRoom;
     }
 
@@ -120,8 +124,7 @@ public sealed partial class Main
                 Hide(GbSearch);
                 Hide(btnGPS);
                 Hide(btnMapView);
-                VeMainBus.ToggleClass(POPUP_Animation);
-                VeMainBus.Style.Translate = new Translate(0, 50);
+                Slide(VeMainBus, 50);
                 room = Room.MainTitleRoom;
                 break;
             case Room.MainBusSearchRoom:
@@ -150,8 +153,7 @@ public sealed partial class Main
                 if (SelectedLineHasBothDirections)
                     Show(btnDirectionCheck);
                 Show(btnMapView);
-                VeRight.ToggleClass(POPUP_Animation);
-                VeRight.Style.Translate = new Translate(0, 50);
+                Slide(VeRight, 50);
                 room = Room.LeftBusRoom;
                 _seqBus.Clear();
                 WaitLeft();
@@ -171,8 +173,7 @@ public sealed partial class Main
                 Hide(VeRight);
                 CanvasInput_obj.SetActive(true);
                 _seqBus.Clear();
-                VeRight.ToggleClass(POPUP_Animation);
-                VeRight.Style.Translate = new Translate(0, 50);
+                Slide(VeRight, 50);
                 room = Room.GoogleMapRoom;
                 break;
         }

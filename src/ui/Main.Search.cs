@@ -60,14 +60,20 @@ public sealed partial class Main
             FilterLines(t);
     }
 
-    /// <summary>Lists the stops whose Myanmar name begins with <paramref name="t"/>, ignoring case, in stop-table order.</summary>
+    /// <summary>Lists the stops whose Myanmar name begins with <paramref name="t"/>, both lower-cased, in stop-table order.</summary>
     private void SearchStops(string t)
     {
         busStopSearch_Rest();
+        var typed = t.ToLowerInvariant();
+        var head = new char[t.Length];
         var stops = _quorData.mainData.main;
         for (var i = 0; i < stops.Length; i++)
         {
-            if ((stops[i].NameMm ?? "").StartsWith(t, StringComparison.OrdinalIgnoreCase))
+            // Lowered, not compared ignoring case: the two differ for a few letters (the Kelvin sign lowers to "k").
+            var name = stops[i].NameMm ?? "";
+            if (name.Length >= t.Length
+                && name.AsSpan(0, t.Length).ToLowerInvariant(head) == t.Length
+                && head.AsSpan().SequenceEqual(typed))
                 _busStopSearchID.Add(i);
         }
 

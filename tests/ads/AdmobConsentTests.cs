@@ -16,19 +16,24 @@ public sealed class AdmobConsentTests
             h.Run(1.5);
             Assert.Equal("consent", h.Showing);
             Assert.Equal(ConsentStatus.Required, h.Network.Consent.ConsentStatus);
-            Assert.NotNull(h.Admob._consentForm);
+            var shown = h.Admob._consentForm;
+            Assert.NotNull(shown);
 
             Assert.True(h.Network.Modal.Press(button));
             h.Run(2);
             Assert.Null(h.Showing);
             Assert.Equal(ConsentStatus.Obtained, h.Network.Consent.ConsentStatus);
             Assert.Equal(choice, h.Network.Consent.Choice);
+            // After the dismissal a new form is loaded and kept, and not shown: consent is no longer required.
+            Assert.NotNull(h.Admob._consentForm);
+            Assert.NotSame(shown, h.Admob._consentForm);
         }
 
         using var again = new AdsHarness(store: store).Start();
         again.Run(3);
         Assert.Null(again.Showing);
         Assert.Equal(ConsentStatus.Obtained, again.Network.Consent.ConsentStatus);
+        Assert.NotNull(again.Admob._consentForm);
     }
 
     [Theory]

@@ -176,7 +176,9 @@ internal sealed class LogCapture : ILogSink, IDisposable
         }
     }
 
-    public bool HasError(string part) => Lines.Any(l => l.Level == LogLevel.Error && l.Message.Contains(part, StringComparison.Ordinal));
+    public bool HasError(string part) => Has(LogLevel.Error, part);
+
+    public bool Has(LogLevel level, string part) => Lines.Any(l => l.Level == level && l.Message.Contains(part, StringComparison.Ordinal));
 
     public void Write(LogLevel level, string message)
     {

@@ -101,22 +101,39 @@ public sealed class AdsScenarioTests : IDisposable
     [Fact]
     public void The_house_ad_text_is_fetched_from_a_local_server_and_kept_when_the_server_is_down()
     {
-        // A headless wait lends the fetch about a millisecond of real time per frame: wait long enough for a busy machine.
-        using (var server = new LoopbackServer { Text = "Vozere,https://example.test/ad,," })
+        const string text = "Vozere,https://example.test/ad,,";
+        using (var server = new LoopbackServer { Text = text })
         {
-            var up = Vozere.App.HeadlessApp.Run("wait 10\ndump\nrestart\nwait 10\ndump\n", _folder, settings:
-                new Dictionary<string, string?> { ["HouseAd:Url"] = server.Url("housead.txt") });
-            Assert.True(up.Succeeded, up.ToString());
-            Assert.Equal("Vozere,https://example.test/ad,,", (string?)up.Dumps[0]["ads"]!["ADFullText"]);
-            Assert.Empty(up.Dumps[0]["ads"]!["ADWebLink"]!.AsArray());
-            Assert.Equal(["Vozere", "https://example.test/ad", "", ""],
-                up.Dumps[1]["ads"]!["ADWebLink"]!.AsArray().Select(p => (string)p!));
+            var settings = new Dictionary<string, string?> { ["HouseAd:Url"] = server.Url("housead.txt") };
+            // The start that fetches a new text stores it and leaves the pieces; the next one that fetches it splits it.
+            var stored = StartUntilFetched(settings, ads => (string?)ads["ADFullText"] == text);
+            Assert.Equal(text, (string?)stored["ADFullText"]);
+            Assert.Empty(stored["ADWebLink"]!.AsArray());
+            var split = StartUntilFetched(settings, ads => ads["ADWebLink"]!.AsArray().Count > 0);
+            Assert.Equal(["Vozere", "https://example.test/ad", "", ""], split["ADWebLink"]!.AsArray().Select(p => (string)p!));
         }
 
         var down = Vozere.App.HeadlessApp.Run("wait 1\ndump\n", _folder, settings:
             new Dictionary<string, string?> { ["HouseAd:Url"] = "http://127.0.0.1:9/housead.txt", ["HouseAd:Timeout"] = "0.5" });
         Assert.True(down.Succeeded, down.ToString());
-        Assert.Equal("Vozere,https://example.test/ad,,", (string?)down.Dumps[0]["ads"]!["ADFullText"]);
+        Assert.Equal(text, (string?)down.Dumps[0]["ads"]!["ADFullText"]);
+    }
+
+    /// <summary>
+    /// Starts the app on the test's folder until a start's dump shows its fetch applied, a few starts at most.
+    /// A headless wait lends the fetch only about a millisecond of real time per frame, which a busy machine may
+    /// not answer within; a start whose fetch has not come back changes nothing, so the next start simply tries again.
+    /// </summary>
+    private JsonNode StartUntilFetched(IReadOnlyDictionary<string, string?> settings, Func<JsonNode, bool> fetched)
+    {
+        for (var start = 1; ; start++)
+        {
+            var result = Vozere.App.HeadlessApp.Run("wait 5\ndump\n", _folder, settings: settings);
+            Assert.True(result.Succeeded, result.ToString());
+            var ads = result.LastDump["ads"]!;
+            if (fetched(ads) || start == 20)
+                return ads;
+        }
     }
 
     private static JsonNode Button(JsonNode ads, string label) =>

@@ -160,7 +160,8 @@ public sealed class HouseAdPictureTests
 
             Assert.Null(error);
             Assert.NotNull(picture);
-            Assert.True(log.HasError("house ad: the picture could not be cached"));
+            // The write's failure message goes to the log, naming the file that stands where the folder should be.
+            Assert.True(log.Has(Vozere.Platform.Hosting.LogLevel.Info, folder));
         }
         finally
         {

@@ -2,11 +2,13 @@ namespace Vozere.Tests.Ads;
 
 public sealed class HouseAdTextTests
 {
-    private static AdsHarness Harness(LoopbackServer server, MemoryStore store, string? url = null) => new(new Dictionary<string, string?>
-    {
-        ["HouseAd:Url"] = url ?? server.Url("housead.txt"),
-        ["HouseAd:Timeout"] = "0.5",
-    }, store);
+    // A short time limit only where no answer comes: on a busy machine an answer may take longer than that.
+    private static AdsHarness Harness(LoopbackServer server, MemoryStore store, string? url = null, string timeout = "10") =>
+        new(new Dictionary<string, string?>
+        {
+            ["HouseAd:Url"] = url ?? server.Url("housead.txt"),
+            ["HouseAd:Timeout"] = timeout,
+        }, store);
 
     [Theory]
     [InlineData("Vozere,https://example.test/a,,end", new[] { "Vozere", "https://example.test/a", "", "end" })]
@@ -50,26 +52,28 @@ public sealed class HouseAdTextTests
         Assert.Equal(["new", "text"], next.House.ADWebLink);
     }
 
-    public static TheoryData<string, string> Failures => new()
+    public static TheoryData<string, string, string> Failures => new()
     {
-        { "HTTP error", "500" },
-        { "no answer within the timeout", "silent" },
-        { "server down", "down" },
+        // case, failure, what the logged error text says
+        { "HTTP error", "500", "HTTP/1.1 500 Error" },
+        { "no answer within the timeout", "silent", "Request timeout after 0.5 s" },
+        { "server down", "down", "127.0.0.1:{port}" },
     };
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public void A_failed_fetch_is_logged_and_the_stored_text_stays(string name, string failure)
+    public void A_failed_fetch_is_logged_and_the_stored_text_stays(string name, string failure, string logged)
     {
         using var server = new LoopbackServer { Status = failure == "500" ? 500 : 200, Silent = failure == "silent", Text = "fresh" };
         var down = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
         down.Start();
-        var closedUrl = $"http://127.0.0.1:{((System.Net.IPEndPoint)down.LocalEndpoint).Port}/housead.txt";
+        var closedPort = ((System.Net.IPEndPoint)down.LocalEndpoint).Port;
+        var closedUrl = $"http://127.0.0.1:{closedPort}/housead.txt";
         down.Stop();
         using var log = new LogCapture();
         var store = new MemoryStore();
         store.SetString("ADFullSave", "kept,text");
-        using var h = Harness(server, store, failure == "down" ? closedUrl : null).Start();
+        using var h = Harness(server, store, failure == "down" ? closedUrl : null, failure == "silent" ? "0.5" : "10").Start();
         h.House.ADWebLink = ["scene"];
 
         h.RunUntil(h.House.TextFetch);
@@ -77,7 +81,8 @@ public sealed class HouseAdTextTests
         Assert.True("kept,text" == h.House.ADFullText, name);
         Assert.Equal("kept,text", store.GetString("ADFullSave"));
         Assert.Equal(["scene"], h.House.ADWebLink);
-        Assert.True(log.HasError("house ad: "), name);
+        // The error text goes to the log as it stands; the stored text staying in force is no error.
+        Assert.True(log.Has(Vozere.Platform.Hosting.LogLevel.Info, logged.Replace("{port}", closedPort.ToString())), name);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ public class ShippedAssetsTests
     private static readonly TransitAssets Shipped = TransitAssets.Load(Folders.RepoAssets);
 
     [Fact]
-    public void Lines_sit_at_the_positions_of_their_keys()
+    public void Lines_sit_at_the_positions_of_their_keys_among_about_2000_stops()
     {
         var title = Shipped.Lines.titleData.title;
         Assert.Equal(154, title.Length);
@@ -25,6 +25,7 @@ public class ShippedAssetsTests
                 Assert.InRange(Shipped.Routes.quorMain[k].fullData[1].fullRoute.Count, 20, 90);
         }
         Assert.All(Shipped.Routes.miniData, m => Assert.InRange(m.miniRoute.Count, 5, 40));
+        Assert.InRange(Shipped.Stops.mainData.main.Length - 1, 1950, 2050);
     }
 
     [Fact]
@@ -44,6 +45,34 @@ public class ShippedAssetsTests
             Assert.True(NoteEntry.TryParse(stops[p].Note, out var entries, out _));
             Assert.Equal(served[p].OrderBy(e => e.Number).ThenBy(e => e.Variant), entries.OrderBy(e => e.Number).ThenBy(e => e.Variant));
         }
+    }
+
+    /// <summary>
+    /// A line's map opens at its centre and zoom in the 450 by 800 window; the map's centre is 372 pixels down and
+    /// the part below the app bar (96) and above the banner (744) shows. Every stop and the pin above it must show,
+    /// and the route must span at least 40 % of the shown width or height, so that it fills much of the map.
+    /// </summary>
+    [Fact]
+    public void Each_line_opens_with_its_whole_route_filling_the_map()
+    {
+        for (var k = 0; k < RouteKeys.FullLineCount; k++)
+        {
+            var line = Shipped.Lines.titleData.title[k];
+            var points = Shipped.Routes.quorMain[k].fullData.SelectMany(d => d.fullRoute).Select(id => Shipped.Stops.mainData.main[id])
+                .Select(s => Pixels(s.Lat - line.latitude, s.Long - line.longitude, line.latitude, line.zoomsize)).ToList();
+            Assert.True(points.All(p => Math.Abs(p.X) <= 215 && p.Y - 40 >= 96 - 372 && p.Y <= 744 - 372),
+                line.Id + " does not show whole at zoom " + line.zoomsize);
+            double width = points.Max(p => p.X) - points.Min(p => p.X), height = points.Max(p => p.Y) - points.Min(p => p.Y);
+            Assert.True(width >= 0.4 * 450 || height >= 0.4 * (744 - 96), line.Id + " fills only " + width + " by " + height + " pixels");
+        }
+    }
+
+    /// <summary>Screen pixels east and south of the centre at a zoom (Web Mercator, 256 · 2^zoom pixels around the world).</summary>
+    private static (double X, double Y) Pixels(double dLat, double dLon, double centreLat, int zoom)
+    {
+        var world = 256 * Math.Pow(2, zoom);
+        static double Mercator(double lat) => Math.Log(Math.Tan(Math.PI / 4 + lat * Math.PI / 360)) / (2 * Math.PI);
+        return (dLon / 360 * world, -(Mercator(centreLat + dLat) - Mercator(centreLat)) * world);
     }
 
     [Fact]

@@ -123,7 +123,7 @@ public sealed class PopupMapTests : IDisposable
         Popup.Rest_WorldMap();
         Assert.Empty(Popup.line);
         Assert.False(_app.Map.Shown);
-        Assert.Equal(1, _app.Map.Markers.Count);
+        Assert.Same(_app.Map.Location!.Marker, Assert.Single(_app.Map.Markers));
 
         Popup.ShowBusStop();
         Assert.Empty(_app.StopMarkers(FullDataKey));

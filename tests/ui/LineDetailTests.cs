@@ -165,4 +165,23 @@ public sealed class LineDetailTests
         app.Do(ToList + "; row 0");
         Assert.True(app.IsShown("Left/M199"));
     }
+
+    [Fact]
+    public void A_line_table_longer_than_the_pool_fills_every_row_and_the_filter_and_language_keep_to_them()
+    {
+        var transit = TransitFixture.Build();
+        var lines = transit.Lines.titleData.title;
+        transit.Lines.titleData.title = [.. lines, .. lines[^6..]];
+        var app = new ScreensHarness(transit: transit);
+        app.Do(ToList);
+        Assert.True(app.IsShown("MainBus/M154"));
+
+        app.Do("focus");
+        Assert.False(app.IsShown("MainBus/M154"));
+        app.Do("back");
+        Assert.True(app.IsShown("MainBus/M154"));
+
+        app.Document.Deliver(() => app.Get<DropdownField>("MainMenu/Language").Index = 1);
+        Assert.Equal(transit.Lines.titleData.title[154].busNameEng, app.Get<Label>("MainBus/M154/Data").Text);
+    }
 }

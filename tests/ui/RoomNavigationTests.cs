@@ -1,3 +1,6 @@
+using Vozere.Platform.Hosting;
+using Vozere.Platform.Ui;
+
 namespace Vozere.Tests.Ui;
 
 public sealed class RoomNavigationTests
@@ -125,6 +128,37 @@ public sealed class RoomNavigationTests
     {
         var app = new ScreensHarness();
         Assert.Equal((60, 0), app.App.Pacing);
+    }
+
+    [Fact]
+    public void A_disabled_Magic_leaves_the_pacing_alone()
+    {
+        var platform = new RecordingApp();
+        var scene = new Scene(new PlatformServices
+        {
+            Document = new UiDocument(new Element()),
+            Store = new MemoryStore(),
+            Scheduler = new FrameScheduler(new ManualClock()),
+            App = platform,
+            Input = new FrameInput(),
+            DataFolder = Path.GetTempPath(),
+            AssetsFolder = ScreensHarness.AssetsFolder,
+        });
+        scene.CreateObject("Magic").Add(new Vozere.Ui.Magic { disable = true });
+        scene.StartUp();
+        Assert.Null(platform.Pacing);
+    }
+
+    [Theory]
+    [InlineData(ToStopMap)]
+    [InlineData(ToLineMap)]
+    public void The_GPS_button_does_nothing_without_a_location_service(string path)
+    {
+        var app = new ScreensHarness();
+        app.Do(path);
+        var before = app.State.ToJsonString();
+        app.Tap("AppBar/btnGPS");
+        Assert.Equal(before, app.State.ToJsonString());
     }
 
     private static string Resolve(string name) => name switch

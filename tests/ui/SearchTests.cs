@@ -1,3 +1,4 @@
+using Vozere.Platform.Hosting;
 using System.Text.Json.Nodes;
 using Vozere.Platform.Text;
 using Vozere.Platform.Ui;
@@ -30,6 +31,20 @@ public sealed class SearchTests
         var count = expected.Length == 0 ? 0 : expected.Split(',').Length;
         for (var r = 0; r < 3; r++)
             Assert.Equal(r < count, app.IsShown($"BusStop/M{r}"));
+    }
+
+    [Theory]
+    [InlineData("\u212Aelvin", "k", "4")]
+    [InlineData("kelvin", "\u212A", "4")]
+    [InlineData("Ka", "kab", "")]
+    public void The_stop_search_compares_the_lower_cased_first_code_units_of_the_name(string name, string typed, string expected)
+    {
+        var transit = TransitFixture.Build();
+        transit.Stops.mainData.main[4].NameMm = name;
+        var app = new ScreensHarness(transit: transit);
+        app.Do(ToStopSearch);
+        app.Type(typed);
+        Assert.Equal(expected, Found(app));
     }
 
     [Fact]
@@ -84,7 +99,11 @@ public sealed class SearchTests
         Assert.Same(app.Main.Unicode, field.Style.Font);
         Assert.True((bool)app.State["tester"]!);
 
-        app.Do("type ကမ်း; blur");
+        using (var log = new ThreadLog(LogLevel.Info))
+        {
+            app.Do("type ကမ်း; blur");
+            Assert.Equal(["END"], log.Lines);
+        }
         Assert.False((bool)app.State["tester"]!);
         Assert.Equal("ကမ်း", (string)app.State["search_UniCode"]!);
         Assert.Equal(ZawgyiConverter.Convert("ကမ်း"), field.Value);

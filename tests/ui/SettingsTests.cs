@@ -60,6 +60,22 @@ public sealed class SettingsTests
         Assert.Equal(Length.Px(0), restarted.Get("AppBar").Style.Top);
     }
 
+    [Theory]
+    [InlineData("tap MapSD; row 0; tap btnMapView", "bubble-line 2")]
+    [InlineData("tap MapSD; back; tap btnBusStop", "bubble-all 1")]
+    public void The_lines_at_a_stop_over_a_map_apply_the_layout(string toMap, string bubble)
+    {
+        var store = new MemoryStore();
+        store.SetInt("ScreenSize", 1);
+        var app = new ScreensHarness(store, height: 2000);
+        app.Do(toMap);
+        Assert.Null(app.Get("Right").Style.Top);
+
+        app.Do(bubble);
+        Assert.Equal(Length.Px(0), app.Get("Right").Style.Top);
+        Assert.Equal(Length.Px(1860), app.Get("MainBus").Style.Height);
+    }
+
     [Fact]
     public void A_damaged_stored_setting_is_ignored()
     {

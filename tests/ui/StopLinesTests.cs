@@ -47,22 +47,14 @@ public sealed class StopLinesTests
     [Fact]
     public void Entries_outside_the_line_groups_are_skipped_and_logged_once_each()
     {
-        var errors = new ErrorSink();
-        Log.AddSink(errors);
-        try
-        {
-            var app = new ScreensHarness();
-            app.Do($"{ToStopMap}; bubble-all 4; back; bubble-all 4");
+        using var errors = new ThreadLog(LogLevel.Error);
+        var app = new ScreensHarness();
+        app.Do($"{ToStopMap}; bubble-all 4; back; bubble-all 4");
 
-            Assert.Equal("3:0", Entries(app));
-            var skipped = errors.Lines.Where(l => l.StartsWith("stop note entry", StringComparison.Ordinal)).ToList();
-            Assert.True(skipped.Count == 4, string.Join("\n", skipped));
-            Assert.Contains(errors.Lines, l => l.Contains("\"7:5\"", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Log.RemoveSink(errors);
-        }
+        Assert.Equal("3:0", Entries(app));
+        var skipped = errors.Lines.Where(l => l.StartsWith("stop note entry", StringComparison.Ordinal)).ToList();
+        Assert.True(skipped.Count == 4, string.Join("\n", skipped));
+        Assert.Contains(errors.Lines, l => l.Contains("\"7:5\"", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -92,19 +84,5 @@ public sealed class StopLinesTests
         app.Do(ToStopMap);
         app.Main.BusStopCollection(0);
         Assert.Equal("", Entries(app));
-    }
-
-    // The log is shared by the tests that run in parallel: keep only what this test's thread writes.
-    private sealed class ErrorSink : ILogSink
-    {
-        private readonly int _thread = Environment.CurrentManagedThreadId;
-
-        public List<string> Lines { get; } = [];
-
-        public void Write(LogLevel level, string message)
-        {
-            if (level == LogLevel.Error && Environment.CurrentManagedThreadId == _thread)
-                lock (Lines) Lines.Add(message);
-        }
     }
 }

@@ -112,14 +112,35 @@ internal static class Documents
 
     private static byte FareCard(Rng rng) => (byte)(rng.Chance(0.7) ? 0 : rng.Chance(0.65) ? 1 : 2);
 
-    /// <summary>The centre of the stops' bounds and the largest tile zoom at which they fit a phone screen.</summary>
+    /// <summary>
+    /// The map of a line opens in the app's window of 450 by 800 pixels. The map fills it above the banner, with its
+    /// centre 372 pixels down, and the app bar covers its top 96, so 648 pixels of height show, centred 48 below the
+    /// map's centre. The route gets 400 by 570 of them; the pins that stand above the northernmost stops take 40 more.
+    /// </summary>
+    private const double RouteBoxWidth = 400, RouteBoxHeight = 570, PinHeight = 40, ShownCentreBelow = 48;
+
+    /// <summary>
+    /// The largest zoom at which the stops' bounds fit the route box, on a map of 256 · 2^zoom pixels around the
+    /// world (Web Mercator, so latitude spans stretch by 1 / cos latitude), and the centre that puts the bounds and
+    /// their pins in the middle of the map's shown part.
+    /// </summary>
     private static (float Lat, float Lon, short Zoom) Fit(List<mainDataJson> stops)
     {
         float s = stops.Min(x => x.Lat), n = stops.Max(x => x.Lat), w = stops.Min(x => x.Long), e = stops.Max(x => x.Long);
-        var span = Math.Max(Math.Max(n - s, e - w), 0.001);
-        var zoom = (short)Math.Clamp(Math.Floor(Math.Log2(360.0 * 340 / (256 * span))), 11, 16);
-        return ((float)Math.Round((s + n) / 2.0, 6), (float)Math.Round((w + e) / 2.0, 6), zoom);
+        double south = MercatorY(s), north = MercatorY(n);
+        var width = Math.Max(e - w, 0.001) / 360;
+        var height = Math.Max(north - south, 0.001 / 360);
+        var fit = Math.Min(Math.Log2(RouteBoxWidth / (256 * width)), Math.Log2(RouteBoxHeight / (256 * height)));
+        var zoom = (short)Math.Clamp(Math.Floor(fit), 11, 16);
+        var pixel = 1 / (256 * Math.Pow(2, zoom));
+        var centre = (south + north) / 2 + (ShownCentreBelow + PinHeight / 2) * pixel;
+        return ((float)Math.Round(Latitude(centre), 6), (float)Math.Round((w + e) / 2.0, 6), zoom);
     }
+
+    /// <summary>A latitude's distance from the equator on the map, as a share of the world's width.</summary>
+    private static double MercatorY(double lat) => Math.Log(Math.Tan(Math.PI / 4 + lat * Math.PI / 360)) / (2 * Math.PI);
+
+    private static double Latitude(double mercatorY) => (2 * Math.Atan(Math.Exp(mercatorY * 2 * Math.PI)) - Math.PI / 2) * 180 / Math.PI;
 
     public static fullReadJson FullRouteDocument(Network net, Rng rng)
     {

@@ -5,6 +5,8 @@ namespace Vozere.NetGen;
 /// <summary>The generated network: the street plan, the stops, and the stop lists and texts of every line.</summary>
 internal sealed class Network
 {
+    private const double ExtraStopShare = 0.17;
+
     public City City { get; }
     public List<StopDraft> Stops { get; }
     public List<FullPlan> Plans { get; }
@@ -16,7 +18,12 @@ internal sealed class Network
         var rng = new Rng((ulong)seed);
         City = new City(rng.Fork(1));
         var blockRng = rng.Fork(2);
-        var edgeStops = City.Edges.Select(e => e.Street.Kind == StreetKind.Bridge ? 0 : blockRng.Between(2, 4)).ToArray();
+        // Two to four stops a block, and one more on about one block in six. The extra stops come from a generator
+        // of their own, so that the other draws stay as they were.
+        var extraRng = new Rng((ulong)seed ^ 0x5EED_B10C_0000_0001UL);
+        var edgeStops = City.Edges
+            .Select(e => e.Street.Kind == StreetKind.Bridge ? 0 : blockRng.Between(2, 4) + (extraRng.Chance(ExtraStopShare) ? 1 : 0))
+            .ToArray();
         var planner = new LinePlanner(City, edgeStops, rng.Fork(3));
         Plans = planner.Plan();
         var placer = new StopPlacer(City, Plans, edgeStops, scale, planner, rng.Fork(4));

@@ -38,8 +38,6 @@ public sealed class LocationService : IDisposable
 
     public bool HasFix { get; private set; }
 
-    public string SourceName => _source.Name;
-
     public MapMarker? Marker { get; private set; }
 
     public UserMarkerKind MarkerKind { get; set; }

@@ -77,8 +77,6 @@ public sealed class MapView : ILayer, IDisposable
 
     public IReadOnlyList<MapLine> Lines => _lines;
 
-    public IReadOnlyList<IMapInteraction> Interactions => _interactions;
-
     public bool NeedsRedraw => _dirty || Shown && Tiles.HasWork;
 
     public event Action? CentreChanged;
@@ -154,12 +152,6 @@ public sealed class MapView : ILayer, IDisposable
     {
         _markers.Clear();
         Location?.ForgetMarker();
-        _dirty = true;
-    }
-
-    public void RemoveMarker(MapMarker marker)
-    {
-        _markers.Remove(marker);
         _dirty = true;
     }
 
@@ -424,7 +416,8 @@ public sealed class MapView : ILayer, IDisposable
                 canvas.Restore();
             }
             else if (m.Scale == 1f)
-                canvas.DrawImage(m.Picture.Image, rect.Left, rect.Top, sampling, null);
+                // Whole pixels and no filtering: the plain copy that keeps thousands of stops cheap.
+                canvas.DrawImage(m.Picture.Image, MathF.Round(rect.Left), MathF.Round(rect.Top), SKSamplingOptions.Default, null);
             else
                 canvas.DrawImage(m.Picture.Image, rect, sampling);
             if (m.Label.Length > 0)

@@ -18,7 +18,7 @@ public static class MarkerPictures
     private static Picture DrawPin(SKColor fill)
     {
         const int w = 24, h = 34;
-        using var surface = SKSurface.Create(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var surface = SKSurface.Create(new SKImageInfo(w, h, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
         var c = surface.Canvas;
         c.Clear(SKColors.Transparent);
         using var b = new SKPathBuilder();
@@ -43,7 +43,7 @@ public static class MarkerPictures
     private static Picture DrawUser()
     {
         const int s = 28;
-        using var surface = SKSurface.Create(new SKImageInfo(s, s, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var surface = SKSurface.Create(new SKImageInfo(s, s, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
         var c = surface.Canvas;
         c.Clear(SKColors.Transparent);
         using var paint = new SKPaint { IsAntialias = true, Color = new SKColor(0x1E, 0x88, 0xE5, 0x40) };

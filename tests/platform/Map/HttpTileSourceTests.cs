@@ -40,6 +40,37 @@ public sealed class HttpTileSourceTests : IDisposable
         Assert.Equal(2, server.Count(TilePath));
     }
 
+    [Theory]
+    [InlineData("http://t.example/{z}/{x}/{y}.png", 256, "http://t.example/15/25135/14827.png")]
+    [InlineData("http://t.example/{z}/{x}/{y}{r}.png", 512, "http://t.example/15/25135/14827@2x.png")]
+    [InlineData("http://t.example/{z}/{x}/{y}{r}.png", 256, "http://t.example/15/25135/14827.png")]
+    public void Addresses_follow_the_template(string template, int pixels, string address)
+    {
+        using var source = new HttpTileSource(template, "Vozere-Test/1.0", new TileDiskCache(_folder), pixels, 0, 19,
+            TimeSpan.FromSeconds(1), TimeSpan.FromHours(1));
+        Assert.Equal(address, source.AddressOf(Tile));
+    }
+
+    [Theory]
+    [InlineData("http://t.example/{z}/{x}.png")]
+    [InlineData("t.example/{z}/{x}/{y}.png")]
+    [InlineData("/tiles/{z}/{x}/{y}.png")]
+    [InlineData("file:///tiles/{z}/{x}/{y}.png")]
+    public void An_address_that_is_not_a_tile_server_address_is_refused(string template) =>
+        Assert.Throws<ArgumentException>(() => new HttpTileSource(template, "Vozere-Test/1.0", new TileDiskCache(_folder), 256, 0, 19,
+            TimeSpan.FromSeconds(1), TimeSpan.FromHours(1)));
+
+    [Fact]
+    public async Task A_tile_that_cannot_be_kept_on_disk_is_still_shown()
+    {
+        using var server = new TestTileServer(_ => new(200, Picture, new() { ["Cache-Control"] = "max-age=3600" }));
+        var blocked = Path.Combine(_folder, "blocked");
+        File.WriteAllText(blocked, "a file where the cache's folder would be");
+        using var source = new HttpTileSource(server.UrlTemplate, "Vozere-Test/1.0", new TileDiskCache(blocked), 256, 0, 19,
+            TimeSpan.FromSeconds(5), TimeSpan.FromHours(1), _time);
+        Assert.Equal(TileStatus.Ok, (await source.LoadAsync(Tile, default)).Status);
+    }
+
     [Fact]
     public async Task A_stale_tile_is_revalidated_with_its_etag()
     {

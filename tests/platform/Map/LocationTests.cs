@@ -28,28 +28,46 @@ public class LocationTests
     [InlineData("[1,2]")]
     public void Other_gpsd_lines_give_nothing(string line) => Assert.Null(GpsdPositionSource.ParseTpv(line));
 
-    [Fact]
-    public async Task Gpsd_is_watched_and_its_fixes_reported()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Gpsd_is_watched_its_fixes_reported_and_a_lost_daemon_connected_again(bool resetFirst)
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
         var port = ((IPEndPoint)listener.LocalEndpoint).Port;
         var server = Task.Run(async () =>
         {
-            using var client = await listener.AcceptTcpClientAsync();
-            var stream = client.GetStream();
-            var reader = new StreamReader(stream, Encoding.ASCII);
-            var command = await reader.ReadLineAsync();
-            var lines = "{\"class\":\"VERSION\",\"release\":\"3.25\"}\n{\"class\":\"TPV\",\"mode\":1}\n" +
-                        "{\"class\":\"TPV\",\"mode\":3,\"lat\":16.8601,\"lon\":96.1502,\"track\":45.0}\n";
-            await stream.WriteAsync(Encoding.ASCII.GetBytes(lines));
-            return command;
+            var commands = new List<string?>();
+            foreach (var lat in new[] { 16.8601, 16.8702 })
+            {
+                using var client = await listener.AcceptTcpClientAsync();
+                var stream = client.GetStream();
+                commands.Add(await new StreamReader(stream, Encoding.ASCII).ReadLineAsync());
+                var lines = "{\"class\":\"VERSION\",\"release\":\"3.25\"}\n{\"class\":\"TPV\",\"mode\":1}\n" +
+                            $"{{\"class\":\"TPV\",\"mode\":3,\"lat\":{lat},\"lon\":96.1502,\"track\":45.0}}\n";
+                await stream.WriteAsync(Encoding.ASCII.GetBytes(lines));
+                if (resetFirst && commands.Count == 1)
+                {
+                    // A daemon that dies: the connection is reset rather than closed.
+                    await Task.Delay(100);
+                    client.Client.LingerState = new LingerOption(true, 0);
+                    client.Client.Close();
+                }
+            }
+            return commands;
         });
         var fixes = new List<PositionFix>();
-        var source = new GpsdPositionSource("127.0.0.1", port, TimeSpan.FromSeconds(2));
-        await source.RunAsync(fixes.Add, new CancellationTokenSource(TimeSpan.FromSeconds(10)).Token);
-        Assert.Equal(GpsdPositionSource.WatchCommand.TrimEnd('\n'), await server);
-        Assert.Equal([new PositionFix(new GeoPoint(16.8601, 96.1502), 45.0)], fixes);
+        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        var source = new GpsdPositionSource("127.0.0.1", port, TimeSpan.FromSeconds(2)) { ReconnectDelay = TimeSpan.FromMilliseconds(20) };
+        await source.RunAsync(fix =>
+        {
+            fixes.Add(fix);
+            if (fixes.Count == 2)
+                stop.Cancel();
+        }, stop.Token);
+        Assert.All(await server, c => Assert.Equal(GpsdPositionSource.WatchCommand.TrimEnd('\n'), c));
+        Assert.Equal([new PositionFix(new GeoPoint(16.8601, 96.1502), 45.0), new PositionFix(new GeoPoint(16.8702, 96.1502), 45.0)], fixes);
     }
 
     [Fact]

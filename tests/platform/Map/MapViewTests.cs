@@ -260,6 +260,21 @@ public class MapViewTests
         Assert.NotEqual(SKColors.White, shown.GetPixel((int)p.X, (int)p.Y - 8));
     }
 
+    [Fact]
+    public void While_a_tile_is_missing_its_finer_children_are_drawn()
+    {
+        var map = NewMap(new SolidTiles(SKColors.White, maxZoom: 21));
+        map.Interaction<ZoomButtons>().Enabled = false;
+        var exact = WebMercator.TileAt(City, 15);
+        using var surface = SKSurface.Create(new SKImageInfo(256, 256));
+        surface.Canvas.Clear(SKColors.Green);
+        for (var i = 0; i < 4; i++)
+            map.Tiles.Cache.Put(new Vozere.Platform.Map.TileId(16, exact.X * 2 + (i & 1), exact.Y * 2 + (i >> 1)), surface.Snapshot());
+        map.Tiles.Cache.MarkMissing(exact);
+        using var frame = Render(map);
+        Assert.Equal(SKColors.Green, frame.GetPixel(WindowSize.Width / 2, WindowSize.Height / 2));
+    }
+
     private static void Tap(MapView map, float x, float y)
     {
         map.HandlePointer(new PointerEvent(PointerPhase.Down, x, y));

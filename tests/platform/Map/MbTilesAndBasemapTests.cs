@@ -67,6 +67,23 @@ public class MbTilesAndBasemapTests
         Assert.Contains(SKColors.White, colours);
     }
 
+    [Theory]
+    [InlineData(96.1432)]
+    [InlineData(96.1500)]
+    [InlineData(96.1568)]
+    public void A_long_street_carries_its_name_all_along_at_high_zoom(double longitude)
+    {
+        using var basemap = new StreetBasemap(StreetsPath, 256);
+        using var image = basemap.Render(WebMercator.TileAt(new GeoPoint(16.85, longitude), 17));
+        using var bitmap = SKBitmap.FromImage(image);
+        var text = 0;
+        for (var y = 0; y < 256; y++)
+            for (var x = 0; x < 256; x++)
+                if (bitmap.GetPixel(x, y) is { Red: < 0x90, Green: < 0x90, Blue: < 0x90 })
+                    text++;
+        Assert.True(text > 20, $"{text} pixels of text on the tile at {longitude}");
+    }
+
     [Fact]
     public void Without_a_street_graph_the_basemap_draws_plain_land()
     {

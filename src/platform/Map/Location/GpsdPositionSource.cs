@@ -14,7 +14,41 @@ public sealed class GpsdPositionSource(string host, int port, TimeSpan connectTi
 
     public string Name => "gpsd";
 
+    /// <summary>How long to wait before connecting again after the daemon went away.</summary>
+    public TimeSpan ReconnectDelay { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Throws when the first connection fails; once the daemon has answered, connects again whenever it goes away, until cancelled.</summary>
     public async Task RunAsync(Action<PositionFix> report, CancellationToken cancel)
+    {
+        var answered = false;
+        var wait = ReconnectDelay;
+        while (!cancel.IsCancellationRequested)
+        {
+            try
+            {
+                await WatchAsync(report, () => answered = true, cancel).ConfigureAwait(false);
+                wait = ReconnectDelay;
+            }
+            catch (Exception ex) when (answered && ex is SocketException or IOException or OperationCanceledException && !cancel.IsCancellationRequested)
+            {
+                wait = TimeSpan.FromTicks(Math.Min(wait.Ticks * 2, TimeSpan.FromMinutes(1).Ticks));
+            }
+            catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+            {
+                return;
+            }
+            try
+            {
+                await Task.Delay(wait, cancel).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
+        }
+    }
+
+    private async Task WatchAsync(Action<PositionFix> report, Action connected, CancellationToken cancel)
     {
         using var client = new TcpClient();
         using (var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel))
@@ -22,6 +56,7 @@ public sealed class GpsdPositionSource(string host, int port, TimeSpan connectTi
             timeout.CancelAfter(connectTimeout);
             await client.ConnectAsync(host, port, timeout.Token).ConfigureAwait(false);
         }
+        connected();
         await using var stream = client.GetStream();
         await stream.WriteAsync(Encoding.ASCII.GetBytes(WatchCommand), cancel).ConfigureAwait(false);
         using var reader = new StreamReader(stream, Encoding.UTF8);

@@ -6,7 +6,7 @@ using Vozere.Platform.Hosting;
 namespace Vozere.Platform.Map.Tiles;
 
 /// <summary>
-/// Tiles from a tile server whose addresses follow a template with {z}, {x} and {y}. Downloads go through a
+/// Tiles from a tile server whose addresses follow a template with {z}, {x} and {y} (and {r} for the density). Downloads go through a
 /// disk cache that honours the server's Cache-Control max-age, Expires and ETag; a stale tile is revalidated
 /// and, when the server cannot be reached, still shown. "Not found" is reported as a missing tile, anything
 /// else that goes wrong as a failure to be tried again later.
@@ -24,6 +24,8 @@ public sealed class HttpTileSource : ITileSource
     {
         if (!urlTemplate.Contains("{z}") || !urlTemplate.Contains("{x}") || !urlTemplate.Contains("{y}"))
             throw new ArgumentException("a tile address needs {z}, {x} and {y}", nameof(urlTemplate));
+        if (!Uri.TryCreate(urlTemplate, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
+            throw new ArgumentException("a tile address is an http or https address", nameof(urlTemplate));
         _template = urlTemplate;
         _disk = disk;
         _time = time ?? TimeProvider.System;
@@ -47,7 +49,9 @@ public sealed class HttpTileSource : ITileSource
     /// <summary>Tile servers ask clients to keep to two downloads at once.</summary>
     public int MaxConcurrent => 2;
 
+    /// <summary>The tile's address; {r} becomes "@2x" for high-density tiles and nothing for standard ones.</summary>
     public string AddressOf(TileId id) => _template
+        .Replace("{r}", TilePixels >= 512 ? "@2x" : "")
         .Replace("{z}", id.Z.ToString(CultureInfo.InvariantCulture))
         .Replace("{x}", id.X.ToString(CultureInfo.InvariantCulture))
         .Replace("{y}", id.Y.ToString(CultureInfo.InvariantCulture));
@@ -72,7 +76,8 @@ public sealed class HttpTileSource : ITileSource
             using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseContentRead, cancel).ConfigureAwait(false);
             if (response.StatusCode == HttpStatusCode.NotModified && cached is not null)
             {
-                _disk.WriteMeta(id, ExpiryOf(response, now), response.Headers.ETag?.ToString() ?? cached.ETag);
+                var etagNow = response.Headers.ETag?.ToString() ?? cached.ETag;
+                Store(id, () => _disk.WriteMeta(id, ExpiryOf(response, now), etagNow));
                 return Decoded(cached.Bytes);
             }
             if (response.StatusCode is HttpStatusCode.NotFound or HttpStatusCode.Gone)
@@ -89,7 +94,7 @@ public sealed class HttpTileSource : ITileSource
                 return Stale(cached);
             }
             if (response.Headers.CacheControl?.NoStore != true)
-                _disk.Write(id, bytes, ExpiryOf(response, now), response.Headers.ETag?.ToString());
+                Store(id, () => _disk.Write(id, bytes, ExpiryOf(response, now), response.Headers.ETag?.ToString()));
             return new TileResult(TileStatus.Ok, image);
         }
         catch (Exception ex) when (ex is HttpRequestException or IOException || ex is TaskCanceledException && !cancel.IsCancellationRequested)
@@ -112,6 +117,19 @@ public sealed class HttpTileSource : ITileSource
         if (response.Content.Headers.Expires is { } expires)
             return expires;
         return now + _defaultLifetime;
+    }
+
+    /// <summary>The disk cache is a help, not a need: a tile that cannot be kept is still shown.</summary>
+    private static void Store(TileId id, Action write)
+    {
+        try
+        {
+            write();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"tile {id}: not kept on disk ({ex.Message})");
+        }
     }
 
     private static TileResult Decoded(byte[] bytes) =>

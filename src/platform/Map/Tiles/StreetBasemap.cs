@@ -46,7 +46,7 @@ public sealed class StreetBasemap : ITileSource
     {
         var graph = _graph.Value;
         var px = TilePixels;
-        using var surface = SKSurface.Create(new SKImageInfo(px, px, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var surface = SKSurface.Create(new SKImageInfo(px, px, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
         var canvas = surface.Canvas;
         canvas.Clear(Land);
         var n = (double)(1 << id.Z);
@@ -92,14 +92,27 @@ public sealed class StreetBasemap : ITileSource
             {
                 if (s.Name.Length == 0 || s.Kind == "lane" && id.Z < 17)
                     continue;
-                using var measure = new SKPathMeasure(path);
-                var width = font.MeasureText(s.Name);
-                if (measure.Length < width + 8 * density)
-                    continue;
                 var drawn = Readable(s, Project) ? path : Reversed(s, Project);
-                var offset = new SKPoint((measure.Length - width) / 2, 4 * density);
-                canvas.DrawTextOnPath(s.Name, drawn, offset, SKTextAlign.Left, font, halo);
-                canvas.DrawTextOnPath(s.Name, drawn, offset, SKTextAlign.Left, font, text);
+                using var measure = new SKPathMeasure(drawn);
+                var width = font.MeasureText(s.Name);
+                // The name repeats along the street so that every stretch of it in view carries one. The places
+                // along the street are the same for every tile of a zoom level, so a name across a tile's edge
+                // is drawn in both halves.
+                var spacing = width + LabelGap * density;
+                var count = (int)((measure.Length - 8 * density + LabelGap * density) / spacing);
+                var first = (measure.Length - (count * spacing - LabelGap * density)) / 2;
+                for (var k = 0; k < count; k++)
+                {
+                    var at = first + k * spacing;
+                    if (!measure.GetPosition(at + width / 2, out var mid) || !NearTile(mid, width, px))
+                        continue;
+                    // Each name on its own piece of the street: text far along a long path is culled by where it
+                    // would stand before it is bent onto the path, which is off the tile.
+                    using var piece = measure.GetSegment(at, at + width + 2 * density, startWithMoveTo: true);
+                    var offset = new SKPoint(0, 4 * density);
+                    canvas.DrawTextOnPath(s.Name, piece, offset, SKTextAlign.Left, font, halo);
+                    canvas.DrawTextOnPath(s.Name, piece, offset, SKTextAlign.Left, font, text);
+                }
                 if (!ReferenceEquals(drawn, path))
                     drawn.Dispose();
             }
@@ -145,9 +158,14 @@ public sealed class StreetBasemap : ITileSource
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or InvalidOperationException)
         {
             Vozere.Platform.Hosting.Log.Error($"street graph {path}: {ex.Message}");
-            return new StreetGraph { Name = "", Centre = default, Streets = [], Water = [], Townships = [] };
+            return new StreetGraph { Streets = [], Water = [], Townships = [] };
         }
     }
+
+    /// <summary>Pixels of street, at standard density, between two copies of its name.</summary>
+    private const float LabelGap = 220;
+
+    private static bool NearTile(SKPoint p, float reach, int px) => p.X > -reach && p.X < px + reach && p.Y > -reach && p.Y < px + reach;
 
     private readonly record struct StreetStyle(int Rank, int FromZoom, float WidthAt16, SKColor Colour);
 

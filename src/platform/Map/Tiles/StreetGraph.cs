@@ -10,10 +10,6 @@ public sealed class StreetGraph
 {
     public sealed record Feature(string Name, string NameMm, string Kind, (double X, double Y)[] Points, (double MinX, double MinY, double MaxX, double MaxY) Box);
 
-    public required string Name { get; init; }
-
-    public required GeoPoint Centre { get; init; }
-
     public required IReadOnlyList<Feature> Streets { get; init; }
 
     public required IReadOnlyList<Feature> Water { get; init; }
@@ -27,8 +23,6 @@ public sealed class StreetGraph
         var root = doc.RootElement;
         return new StreetGraph
         {
-            Name = Text(root, "name"),
-            Centre = root.TryGetProperty("center", out var c) ? ToGeo(c) : default,
             Streets = Features(root, "streets", "points"),
             Water = Features(root, "water", "polygon"),
             Townships = Features(root, "townships", "center"),
