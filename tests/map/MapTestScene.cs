@@ -13,6 +13,7 @@ namespace Vozere.Tests.Map;
 /// <summary>
 /// The app's scene over a small fixture network, started as the host starts it, with the map on the built-in
 /// basemap and no location source. Stops 1 to 5 lie around the stop map's centre; stop 3 has no township.
+/// A test may give the shipped network instead.
 /// </summary>
 internal sealed class MapTestScene : IDisposable
 {
@@ -20,7 +21,7 @@ internal sealed class MapTestScene : IDisposable
 
     private readonly SqliteKeyValueStore _store;
 
-    public MapTestScene(Dictionary<string, string?>? settings = null)
+    public MapTestScene(Dictionary<string, string?>? settings = null, TransitAssets? network = null)
     {
         DataFolder = Directory.CreateTempSubdirectory("vozere-map-").FullName;
         var values = new Dictionary<string, string?> { ["Location:Source"] = "off" };
@@ -42,7 +43,7 @@ internal sealed class MapTestScene : IDisposable
         };
         Services.Extra.Set<IConfiguration>(config);
         Services.Extra.Set(FontSet.Resolve(config));
-        Services.Extra.Set(Transit);
+        Services.Extra.Set(network ?? Transit);
         Scene = Vozere.App.SceneSetup.Build(Services);
         Scene.StartUp();
         Popup = Scene.Find("App")!.GetComponent<Popup>()!;

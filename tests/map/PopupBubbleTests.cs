@@ -38,6 +38,31 @@ public sealed class PopupBubbleTests : IDisposable
         Assert.Equal(new Vector2(p.X, p.Y - marker.Height), BubblePoint);
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0, 1)]
+    [InlineData(5, 0)]
+    [InlineData(40, 1)]
+    public void On_a_shipped_line_as_its_map_opens_a_tap_on_each_stops_point_opens_that_stops_bubble(short line, byte direction)
+    {
+        using var shipped = new MapTestScene(network: ShippedNetwork.Value);
+        shipped.Popup.MapSpawn(true);
+        shipped.Popup.QUOR_NoteSpawnCall(line, direction, false);
+        var map = shipped.Map;
+        var stops = shipped.StopMarkers(FullDataKey).Where(m => m.InView).ToList();
+        Assert.NotEmpty(stops);
+        foreach (var stop in stops)
+        {
+            var p = map.WindowPosition(stop.Position);
+            map.TapAt(p.X, p.Y);
+            Assert.Equal(MapTestScene.NoteId(stop, FullDataKey), MapTestScene.NoteId(shipped.Popup.targetMarker!, FullDataKey));
+            shipped.Popup.OnMapClick();
+        }
+    }
+
+    private static readonly Lazy<Vozere.Data.TransitAssets> ShippedNetwork =
+        new(() => Vozere.Data.TransitAssets.Load(Path.Combine(MapTestScene.RepoRoot, "assets")));
+
     [Fact]
     public void An_empty_township_leaves_the_road_alone_on_the_second_line()
     {

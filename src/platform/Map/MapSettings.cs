@@ -7,8 +7,8 @@ public sealed class MapSettings
 {
     public string UserAgent { get; set; } = "Vozere-BusMap/1.0 (city bus passenger app)";
 
-    /// <summary>The high-density map: 512-pixel tiles drawn at half size, with the GPS location service.</summary>
-    public MapTemplateSettings HD { get; set; } = new() { TilePixels = 512, Location = true };
+    /// <summary>The high-density map: 512-pixel tiles drawn at half size, with the GPS location service; as many megabytes of tiles in memory as SD keeps.</summary>
+    public MapTemplateSettings HD { get; set; } = new() { TilePixels = 512, Location = true, MemoryTiles = 96 };
 
     /// <summary>The standard map: 256-pixel tiles, no location service.</summary>
     public MapTemplateSettings SD { get; set; } = new() { TilePixels = 256, Location = false, MaxZoom = 19, ControlsBottomShare = 0.07f };
@@ -53,6 +53,6 @@ public sealed class MapTemplateSettings
     /// <summary>The share of the map's height at its bottom that the zoom buttons keep clear of (an ad banner over the map).</summary>
     public float ControlsBottomShare { get; set; }
 
-    /// <summary>Tiles held decoded in memory.</summary>
+    /// <summary>Tiles held decoded in memory: a 256-pixel tile takes 256 KB, a 512-pixel one 1 MB.</summary>
     public int MemoryTiles { get; set; } = 384;
 }

@@ -206,22 +206,31 @@ public sealed class MapView : ILayer, IDisposable
         return p.X >= v.Left && p.X <= v.Right && p.Y >= v.Top && p.Y <= v.Bottom;
     }
 
-    /// <summary>The marker drawn under a window point, preferring one that answers taps; null when none.</summary>
+    /// <summary>
+    /// The marker under a window point, preferring one that answers taps: among those, the one whose own point
+    /// the tap lands on, where markers overlap, else the one drawn on top; null when none.
+    /// </summary>
     public MapMarker? MarkerAt(float x, float y)
     {
-        MapMarker? top = null;
+        MapMarker? top = null, topAnswering = null, onPoint = null;
+        var onPointDistance = float.MaxValue;
         for (var i = _markers.Count - 1; i >= 0; i--)
         {
             var m = _markers[i];
-            var hit = MarkerRect(m, WindowPosition(m));
+            var p = WindowPosition(m);
+            var hit = MarkerRect(m, p);
             hit.Inflate(TapSlop, TapSlop);
             if (!IsInView(m) || !hit.Contains(x, y))
                 continue;
-            if (m.HasTapHandler)
-                return m;
             top ??= m;
+            if (!m.HasTapHandler)
+                continue;
+            topAnswering ??= m;
+            var d = Vector2.Distance(p, new Vector2(x, y));
+            if (d <= TapSlop && d < onPointDistance)
+                (onPoint, onPointDistance) = (m, d);
         }
-        return top;
+        return onPoint ?? topAnswering ?? top;
     }
 
     /// <summary>A tap at a window point: the marker under it gets its tap event, otherwise the map raises its map tap.</summary>

@@ -101,6 +101,25 @@ public class MapViewTests
         Assert.Equal(0, mapTaps);
     }
 
+    [Theory]
+    [InlineData("upper", 0)]
+    [InlineData("lower", -24)]
+    public void Of_two_overlapping_pins_a_tap_on_a_pins_point_takes_that_pin_else_the_pin_drawn_on_top(string pin, float above)
+    {
+        var map = NewMap();
+        map.Zoom = 16;
+        var tapped = new List<string>();
+        var upper = map.AddMarker(City);
+        var upperPoint = map.WindowPosition(City);
+        // Ten pixels further down and drawn later: its pin covers the upper pin's point.
+        var lower = map.AddMarker(map.GeoAtWindow(upperPoint.X, upperPoint.Y + 10));
+        upper.Tapped += _ => tapped.Add("upper");
+        lower.Tapped += _ => tapped.Add("lower");
+        var point = map.WindowPosition((pin == "upper" ? upper : lower).Position);
+        map.TapAt(point.X, point.Y + above);
+        Assert.Equal([pin], tapped);
+    }
+
     [Fact]
     public void A_marker_out_of_its_zoom_range_takes_no_tap()
     {
