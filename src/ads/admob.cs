@@ -72,13 +72,6 @@ public sealed class admob : Behaviour
 
     protected override void Start() => RequestBanner();
 
-    /// <summary>A full-screen ad or the consent form takes the back key, so the screens behind it do not step back.</summary>
-    protected override void Update()
-    {
-        if (Scene.Input.BackPressed && _network.Modal.Top is not null)
-            Scene.Input.BackPressed = false;
-    }
-
     /// <summary>Replaces the banner with a new one and loads it. A failed load asks again after a growing wait.</summary>
     public void RequestBanner()
     {

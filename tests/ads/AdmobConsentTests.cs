@@ -69,20 +69,4 @@ public sealed class AdmobConsentTests
         Assert.Null(h.Showing);
         Assert.False(modal.HandlePointer(new(Vozere.Platform.Hosting.PointerPhase.Down, 5, 5)));
     }
-
-    [Fact]
-    public void The_back_key_does_not_reach_the_screens_while_the_form_is_up()
-    {
-        using var h = new AdsHarness().Start();
-        h.Run(1.5);
-
-        h.Scene.Input.BackPressed = true;
-        h.Scene.Frame();
-        Assert.False(h.Scene.Input.BackPressed);
-
-        h.Network.Modal.Press("Decline");
-        h.Scene.Input.BackPressed = true;
-        h.Scene.Frame();
-        Assert.True(h.Scene.Input.BackPressed);
-    }
 }

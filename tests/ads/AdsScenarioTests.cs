@@ -28,6 +28,19 @@ public sealed class AdsScenarioTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_goes_to_the_consent_form_not_to_the_screens_behind_it()
+    {
+        // On the main menu a back step quits the app: while the form is up, the back key must not get there.
+        var result = Vozere.App.HeadlessApp.Run("wait 2\nback\nframes 2\ndump\n", _folder);
+
+        Assert.True(result.Succeeded, result.ToString());
+        var d = result.Dumps[0];
+        Assert.True((bool?)d["ads"]!["consent"]!["formShown"]);
+        Assert.Equal("MainMenuRoom", (string?)d["app"]!["room"]);
+        Assert.False((bool?)d["app"]!["quit"]);
+    }
+
+    [Fact]
     public void Consent_banner_and_three_counted_shows_of_each_ad_across_restarts()
     {
         var result = Vozere.App.HeadlessApp.Run($"""
