@@ -27,7 +27,7 @@ public static class MapScene
         var window = WindowSize(config);
         var environment = new MapEnvironment(services.Layers, services.Scheduler, services.DataFolder, services.AssetsFolder,
             window, settings.UserAgent, location);
-        var transit = SharedTransit(services);
+        var transit = services.Extra.GetOrAdd(() => TransitAssets.Load(services.AssetsFolder));
 
         var document = UiDocument.Load(Path.Combine(services.AssetsFolder, "map", "bubble.xml"));
         var fonts = services.Extra.Find<FontSet>() ?? FontSet.Resolve(config ?? new ConfigurationBuilder().Build());
@@ -59,15 +59,5 @@ public static class MapScene
         var w = config?.GetValue<int?>("Window:Width") ?? DefaultWindow.Width;
         var h = config?.GetValue<int?>("Window:Height") ?? DefaultWindow.Height;
         return new SKSizeI(w > 0 ? w : DefaultWindow.Width, h > 0 ? h : DefaultWindow.Height);
-    }
-
-    /// <summary>One loaded copy of the transit data per scene: whoever comes first loads it, the rest share it.</summary>
-    private static TransitAssets SharedTransit(PlatformServices services)
-    {
-        if (services.Extra.Find<TransitAssets>() is { } loaded)
-            return loaded;
-        var transit = TransitAssets.Load(services.AssetsFolder);
-        services.Extra.Set(transit);
-        return transit;
     }
 }

@@ -17,7 +17,7 @@ public static class ScreensScene
     public static void AddMain(SceneObject app, SceneObject canvasInput)
     {
         var services = app.Scene.Services;
-        var transit = SharedTransit(services);
+        var transit = services.Extra.GetOrAdd(() => TransitAssets.Load(services.AssetsFolder));
         var fonts = services.Extra.Find<FontSet>();
         app.Add(new Main
         {
@@ -38,16 +38,6 @@ public static class ScreensScene
 
     public static void AddMagic(Scene scene) =>
         scene.CreateObject("Magic").Add(new Magic { frameRate = 60, disable = false });
-
-    /// <summary>One loaded copy of the transit data per scene, shared by every component that reads it.</summary>
-    private static TransitAssets SharedTransit(PlatformServices services)
-    {
-        if (services.Extra.Find<TransitAssets>() is { } loaded)
-            return loaded;
-        var transit = TransitAssets.Load(services.AssetsFolder);
-        services.Extra.Set(transit);
-        return transit;
-    }
 
     private static Picture?[] LoadCards(string assetsFolder)
     {

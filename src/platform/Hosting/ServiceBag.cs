@@ -11,4 +11,14 @@ public sealed class ServiceBag
         _items.TryGetValue(typeof(T), out var o) ? (T)o : throw new InvalidOperationException($"no {typeof(T).Name} in this scene");
 
     public T? Find<T>() where T : class => _items.TryGetValue(typeof(T), out var o) ? (T)o : null;
+
+    /// <summary>The instance of this type, made by <paramref name="make"/> and kept on first use, so components share one.</summary>
+    public T GetOrAdd<T>(Func<T> make) where T : class
+    {
+        if (Find<T>() is { } found)
+            return found;
+        var made = make();
+        Set(made);
+        return made;
+    }
 }
