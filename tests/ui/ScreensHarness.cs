@@ -156,21 +156,6 @@ internal sealed class ScreensHarness
     }
 }
 
-internal sealed class MemoryStore : IKeyValueStore
-{
-    private readonly Dictionary<string, object> _values = [];
-
-    public bool HasKey(string key) => _values.ContainsKey(key);
-
-    public int GetInt(string key, int fallback = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : fallback;
-
-    public void SetInt(string key, int value) => _values[key] = value;
-
-    public string GetString(string key, string fallback = "") => _values.TryGetValue(key, out var v) && v is string s ? s : fallback;
-
-    public void SetString(string key, string value) => _values[key] = value;
-}
-
 internal sealed class RecordingApp : IAppControl
 {
     public List<string> Links { get; } = [];
