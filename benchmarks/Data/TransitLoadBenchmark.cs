@@ -42,10 +42,6 @@ internal static class TransitAssetsFolder
     {
         if (Environment.GetEnvironmentVariable("VOZERE_ASSETS") is { Length: > 0 } folder)
             return folder;
-        foreach (var start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
-            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
-                if (File.Exists(Path.Combine(dir.FullName, "Vozere.sln")))
-                    return Path.Combine(dir.FullName, "assets");
-        throw new InvalidOperationException("set VOZERE_ASSETS: the repository (Vozere.sln) is not above " + AppContext.BaseDirectory);
+        return Vozere.TestSupport.Repository.Assets;
     }
 }

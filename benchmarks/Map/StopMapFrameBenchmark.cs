@@ -33,7 +33,7 @@ public class StopMapFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var streets = Path.Combine(RepoRoot(), "assets", "map", "streets.json");
+        var streets = Path.Combine(Vozere.TestSupport.Repository.Assets, "map", "streets.json");
         var loader = new TileLoader(new StreetBasemap(streets, TilePixels), new TileCache(), new ManualClock());
         _map = new MapView("HD", loader, MapContainer.Root, Window, 10, 21)
         {
@@ -73,13 +73,5 @@ public class StopMapFrameBenchmark
     {
         _map.Tiles.Dispose();
         _surface.Dispose();
-    }
-
-    private static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Vozere.sln")))
-                return dir.FullName;
-        throw new DirectoryNotFoundException("repository root not found");
     }
 }

@@ -40,14 +40,8 @@ public class ZawgyiBenchmarks
 
     private static string[]? ImportedStops()
     {
-        var folder = new DirectoryInfo(AppContext.BaseDirectory);
-        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Vozere.sln")))
-        {
-            folder = folder.Parent;
-        }
-
-        var path = folder is null ? null : Path.Combine(folder.FullName, "assets", "Data", "quor_main.json");
-        if (path is null || !File.Exists(path))
+        var path = Path.Combine(Vozere.TestSupport.Repository.Assets, "Data", "quor_main.json");
+        if (!File.Exists(path))
         {
             return null;
         }

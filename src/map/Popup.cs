@@ -4,7 +4,6 @@ using Vozere.Platform.Graphics;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Map;
 using Vozere.Platform.Ui;
-using Vozere.Ui;
 
 namespace Vozere.Map;
 
@@ -33,7 +32,7 @@ public sealed partial class Popup : Behaviour
     public Element bubble = null!;
     public Element? rectBubble;
     public bool updateBubble;
-    public Main? _main;
+    public IMapScreens? _main;
     public MapMarker? targetMarker;
     public Label title = null!;
     public Label address = null!;
@@ -54,7 +53,7 @@ public sealed partial class Popup : Behaviour
     protected override void Awake()
     {
         line = [];
-        _main = GetComponent<Main>();
+        _main = GetComponent<IMapScreens>();
         Scene.Dump.Publish("map", DumpState);
     }
 

@@ -13,7 +13,7 @@ namespace Vozere.Ui;
 /// The one controller of the app's screens: it binds the interface document once, keeps the room in front and
 /// moves between rooms by showing and hiding containers. The public fields are the values the scene supplies.
 /// </summary>
-public sealed partial class Main : Behaviour
+public sealed partial class Main : Behaviour, IMapScreens
 {
     private const int LineRows = 155;
     private const int LeftRows = 200;
@@ -92,6 +92,12 @@ public sealed partial class Main : Behaviour
 
     /// <summary>The three external links of the main menu.</summary>
     public LinksSettings Links = new();
+
+    LocationService? IMapScreens._mapLocationService
+    {
+        get => _mapLocationService;
+        set => _mapLocationService = value;
+    }
 
     /// <summary>Creation step: finds the collaborators beside it and reads the stored settings.</summary>
     protected override void Awake()

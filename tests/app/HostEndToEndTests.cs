@@ -1,6 +1,5 @@
 using Vozere.App;
 using Vozere.Platform.Scripting;
-using Vozere.Tests.Ui;
 
 namespace Vozere.Tests.App;
 

@@ -4,7 +4,7 @@ public class CheckTests
 {
     [Fact]
     public void The_shipped_assets_hold_every_invariant() =>
-        Assert.Empty(AssetCheck.Check(TransitAssets.Load(Folders.RepoAssets)));
+        Assert.Empty(AssetCheck.Check(TransitAssets.Load(Repository.Assets)));
 
     public static TheoryData<string, Action<TransitAssets>, string, string, string> Planted => new()
     {
@@ -31,7 +31,7 @@ public class CheckTests
     [MemberData(nameof(Planted))]
     public void A_planted_violation_is_reported_with_where_it_is(string name, Action<TransitAssets> plant, string asset, string index, string field)
     {
-        var assets = TransitAssets.Load(Folders.RepoAssets);
+        var assets = TransitAssets.Load(Repository.Assets);
         plant(assets);
         var found = AssetCheck.Check(assets);
         var v = Assert.Single(found);

@@ -5,7 +5,7 @@ namespace Vozere.Data.Tests;
 
 public class ShippedAssetsTests
 {
-    private static readonly TransitAssets Shipped = TransitAssets.Load(Folders.RepoAssets);
+    private static readonly TransitAssets Shipped = TransitAssets.Load(Repository.Assets);
 
     [Fact]
     public void Lines_sit_at_the_positions_of_their_keys_among_about_2000_stops()
@@ -78,7 +78,7 @@ public class ShippedAssetsTests
     [Fact]
     public void Writing_an_asset_again_gives_the_same_bytes()
     {
-        var files = new AssetFiles(Folders.RepoAssets);
+        var files = new AssetFiles(Repository.Assets);
         Assert.Equal(File.ReadAllBytes(files.PathOf<quorData>()), TransitJson.Write(Shipped.Stops));
         Assert.Equal(File.ReadAllBytes(files.PathOf<quorTitle>()), TransitJson.Write(Shipped.Lines));
         Assert.Equal(File.ReadAllBytes(files.PathOf<quorRoute>()), TransitJson.Write(Shipped.Routes));
@@ -93,7 +93,7 @@ public class ShippedAssetsTests
         foreach (var name in new[] { "quorData", "quorTitle", "quorRoute", "language" })
             File.Delete(Path.Combine(temp.Folder, "transit", name + ".json"));
         new DataMaintenance(temp.Folder, _ => { }).Setup();
-        Assert.All(Directory.GetFiles(Path.Combine(Folders.RepoAssets, "transit")),
+        Assert.All(Directory.GetFiles(Path.Combine(Repository.Assets, "transit")),
             file => Assert.Equal(File.ReadAllBytes(file), File.ReadAllBytes(Path.Combine(temp.Folder, "transit", Path.GetFileName(file)))));
     }
 
@@ -104,7 +104,7 @@ public class ShippedAssetsTests
         Generator.Run(temp.Folder, seed: 1, scale: 1);
         foreach (var sub in new[] { "Data", "transit", "map" })
             foreach (var file in Directory.GetFiles(Path.Combine(temp.Folder, sub)))
-                Assert.True(File.ReadAllBytes(file).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(Folders.RepoAssets, sub, Path.GetFileName(file)))),
+                Assert.True(File.ReadAllBytes(file).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(Repository.Assets, sub, Path.GetFileName(file)))),
                     sub + "/" + Path.GetFileName(file) + " differs from the generator's output");
     }
 
@@ -121,7 +121,7 @@ public class ShippedAssetsTests
     [Fact]
     public void Every_stop_stands_on_a_street_of_the_street_graph()
     {
-        using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(Folders.RepoAssets, "map", "streets.json")));
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(Repository.Assets, "map", "streets.json")));
         var kinds = new HashSet<string> { "avenue", "street", "diagonal", "bridge", "lane" };
         var segments = new List<(double, double, double, double)>();
         foreach (var street in doc.RootElement.GetProperty("streets").EnumerateArray())

@@ -30,7 +30,7 @@ internal sealed class MapTestScene : IDisposable
         var config = new ConfigurationBuilder().AddInMemoryCollection(values).Build();
         _store = SqliteKeyValueStore.InFolder(DataFolder);
         Clock = new ManualClock();
-        var assets = Path.Combine(RepoRoot, "assets");
+        var assets = Repository.Assets;
         Services = new PlatformServices
         {
             Document = UiDocument.Load(Path.Combine(assets, "ui", "main.xml")),
@@ -65,17 +65,6 @@ internal sealed class MapTestScene : IDisposable
     public MapView Map => Popup._mapCurrent!;
 
     public static TransitAssets Transit { get; } = MakeTransit();
-
-    public static string RepoRoot
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-                if (File.Exists(Path.Combine(dir.FullName, "Vozere.sln")))
-                    return dir.FullName;
-            throw new DirectoryNotFoundException("repository root not found");
-        }
-    }
 
     public IEnumerable<MapMarker> StopMarkers(string key) => Map.Markers.Where(m => m.Data[key] is busStopShow);
 

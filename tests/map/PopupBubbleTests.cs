@@ -61,7 +61,7 @@ public sealed class PopupBubbleTests : IDisposable
     }
 
     private static readonly Lazy<Vozere.Data.TransitAssets> ShippedNetwork =
-        new(() => Vozere.Data.TransitAssets.Load(Path.Combine(MapTestScene.RepoRoot, "assets")));
+        new(() => Vozere.Data.TransitAssets.Load(Repository.Assets));
 
     [Fact]
     public void An_empty_township_leaves_the_road_alone_on_the_second_line()

@@ -15,7 +15,7 @@ public sealed class PopupFieldsTests
     private static readonly (string Name, Type Type)[] Model =
     [
         ("canvas", typeof(CanvasLayer)), ("bubble", typeof(Element)), ("rectBubble", typeof(Element)), ("updateBubble", typeof(bool)),
-        ("_main", typeof(Main)), ("targetMarker", typeof(MapMarker)), ("title", typeof(Label)), ("address", typeof(Label)),
+        ("_main", typeof(IMapScreens)), ("targetMarker", typeof(MapMarker)), ("title", typeof(Label)), ("address", typeof(Label)),
         ("CanvasInput_obj", typeof(SceneObject)), ("_mapCurrent", typeof(MapView)), ("_mapHD", typeof(MapTemplate)),
         ("_mapRect", typeof(MapView)), ("_HDChild", typeof(MapContainer)), ("_mapSD", typeof(MapTemplate)),
         ("_mapSDobj", typeof(SceneObject)), ("PopupStaus", typeof(byte)), ("line", typeof(List<Vector2>)),

@@ -1,27 +1,11 @@
 using Vozere.Platform.Ads;
 using Vozere.Platform.Hosting;
-using Vozere.Platform.Storage;
 
 namespace Vozere.Platform.Tests.Ads;
 
 public sealed class TestAdNetworkTests
 {
     private const string Unit = "ca-app-pub-1234567890123456/1234567890";
-
-    private sealed class Store : IKeyValueStore
-    {
-        private readonly Dictionary<string, object> _values = [];
-
-        public bool HasKey(string key) => _values.ContainsKey(key);
-
-        public int GetInt(string key, int fallback = 0) => _values.TryGetValue(key, out var v) ? (int)v : fallback;
-
-        public void SetInt(string key, int value) => _values[key] = value;
-
-        public string GetString(string key, string fallback = "") => _values.TryGetValue(key, out var v) ? (string)v : fallback;
-
-        public void SetString(string key, string value) => _values[key] = value;
-    }
 
     private readonly ManualClock _clock = new();
     private readonly FrameScheduler _scheduler;
@@ -30,7 +14,7 @@ public sealed class TestAdNetworkTests
     public TestAdNetworkTests() => _scheduler = new FrameScheduler(_clock);
 
     private TestAdNetwork Network(AdNetworkSettings? settings = null) =>
-        new(settings ?? new AdNetworkSettings(), _scheduler, new Store(), _layers);
+        new(settings ?? new AdNetworkSettings(), _scheduler, new MemoryStore(), _layers);
 
     private void Run(double seconds)
     {

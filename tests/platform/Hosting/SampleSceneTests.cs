@@ -20,8 +20,8 @@ public sealed class SampleSceneTests : IDisposable
         var definition = new AppDefinition
         {
             DataFolder = _folder,
-            AssetsFolder = Path.Combine(Ui.Repository.Root, "assets"),
-            DocumentPath = Ui.Repository.Sample,
+            AssetsFolder = Repository.Assets,
+            DocumentPath = Ui.Samples.Document,
             Configuration = new ConfigurationBuilder().Build(),
             LoadDocument = UiDocument.Load,
             CreateDocumentLayer = document => new DocumentLayer(document, fonts, LayerOrder.Document),

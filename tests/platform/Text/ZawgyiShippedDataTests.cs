@@ -10,11 +10,13 @@ public sealed class ZawgyiShippedDataTests
     public void EveryMyanmarTextOfTheShippedDataConverts()
     {
         var failures = new List<string>();
+        var texts = 0;
         foreach (var file in DataFiles())
         {
             using var document = JsonDocument.Parse(File.ReadAllBytes(file));
             foreach (var text in Strings(document.RootElement).Where(t => t.Any(ZawgyiRepertoire.IsMyanmarBlock)))
             {
+                texts++;
                 string zawgyi = ZawgyiConverter.Convert(text);
                 if (zawgyi.Any(c => ZawgyiRepertoire.IsMyanmarBlock(c) && !ZawgyiRepertoire.HasGlyph(c) && !text.Contains(c)))
                 {
@@ -27,27 +29,18 @@ public sealed class ZawgyiShippedDataTests
             }
         }
 
+        Assert.True(texts > 1000, $"only {texts} Myanmar texts found in the shipped data");
         Assert.True(failures.Count == 0, string.Join("\n", failures.Take(20)));
     }
 
-    /// <summary>The JSON files under assets/Data and assets/transit of the source tree; none until the data is generated.</summary>
-    private static IEnumerable<string> DataFiles()
+    /// <summary>The JSON files under assets/Data and assets/transit; an empty set means the test has nothing to check.</summary>
+    private static List<string> DataFiles()
     {
-        var folder = new DirectoryInfo(AppContext.BaseDirectory);
-        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Vozere.sln")))
-        {
-            folder = folder.Parent;
-        }
-
-        if (folder is null)
-        {
-            return [];
-        }
-
-        return new[] { "Data", "transit" }
-            .Select(name => Path.Combine(folder.FullName, "assets", name))
-            .Where(Directory.Exists)
-            .SelectMany(path => Directory.EnumerateFiles(path, "*.json"));
+        var files = new[] { "Data", "transit" }
+            .SelectMany(name => Directory.EnumerateFiles(Path.Combine(Repository.Assets, name), "*.json"))
+            .ToList();
+        Assert.True(files.Count > 0, "no JSON files under " + Repository.Assets);
+        return files;
     }
 
     private static IEnumerable<string> Strings(JsonElement element)

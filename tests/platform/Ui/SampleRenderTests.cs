@@ -28,7 +28,7 @@ public class SampleRenderTests
     [Fact]
     public void Sample_document_draws_its_screens()
     {
-        var doc = UiDocument.Load(Repository.Sample);
+        var doc = UiDocument.Load(Samples.Document);
         var fonts = FontSet.Resolve(new ConfigurationBuilder().Build());
         using var layer = new DocumentLayer(doc, fonts, 200);
         layer.Update(0);
@@ -54,7 +54,7 @@ public class SampleRenderTests
     [Fact]
     public void Sample_document_draws_a_focused_field_and_an_open_list()
     {
-        var doc = UiDocument.Load(Repository.Sample);
+        var doc = UiDocument.Load(Samples.Document);
         using var layer = new DocumentLayer(doc, TestFonts.Machine, 200);
         layer.Update(0);
         var search = doc.Root.Q<TextField>("Search")!;

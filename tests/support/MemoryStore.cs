@@ -1,9 +1,9 @@
 using Vozere.Platform.Storage;
 
-namespace Vozere.Tests;
+namespace Vozere.TestSupport;
 
 /// <summary>A key-value store that lives as long as the test.</summary>
-internal sealed class MemoryStore : IKeyValueStore
+public sealed class MemoryStore : IKeyValueStore
 {
     private readonly Dictionary<string, object> _values = [];
 

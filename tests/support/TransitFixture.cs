@@ -1,12 +1,12 @@
 using Vozere.Data;
 
-namespace Vozere.Tests.Ui;
+namespace Vozere.TestSupport;
 
 /// <summary>
 /// A small network with the shape of the real one: 111 full lines and 43 mini lines, a handful of stops with
 /// the notes of interest, and line groups 0 to 45 with two variants each.
 /// </summary>
-internal static class TransitFixture
+public static class TransitFixture
 {
     public const int FullLines = 111;
     public const int MiniLines = 43;

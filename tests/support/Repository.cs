@@ -1,11 +1,11 @@
-namespace Vozere.Platform.Tests.Ui;
+namespace Vozere.TestSupport;
 
-internal static class Repository
+/// <summary>The repository's folders, found upwards from the test binaries.</summary>
+public static class Repository
 {
-    /// <summary>The repository's root folder, found upwards from the test binaries.</summary>
     public static string Root { get; } = Find();
 
-    public static string Sample => Path.Combine(Root, "assets", "ui", "sample", "sample.xml");
+    public static string Assets => Path.Combine(Root, "assets");
 
     private static string Find()
     {

@@ -1,19 +1,6 @@
 namespace Vozere.Data.Tests;
 
-/// <summary>The repository's shipped assets, and scratch assets folders that clean up after themselves.</summary>
-internal static class Folders
-{
-    public static string RepoAssets { get; } = FindRepoAssets();
-
-    private static string FindRepoAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Vozere.sln")))
-                return Path.Combine(dir.FullName, "assets");
-        throw new InvalidOperationException("the repository root (Vozere.sln) is not above " + AppContext.BaseDirectory);
-    }
-}
-
+/// <summary>A scratch assets folder that cleans up after itself.</summary>
 internal sealed class TempAssets : IDisposable
 {
     public string Folder { get; } = Path.Combine(Path.GetTempPath(), "vozere-data-" + Guid.NewGuid().ToString("N"));
@@ -29,7 +16,7 @@ internal sealed class TempAssets : IDisposable
     {
         var temp = new TempAssets();
         foreach (var sub in new[] { "Data", "transit" })
-            foreach (var file in Directory.GetFiles(Path.Combine(Folders.RepoAssets, sub)))
+            foreach (var file in Directory.GetFiles(Path.Combine(Repository.Assets, sub)))
                 File.Copy(file, Path.Combine(temp.Folder, sub, Path.GetFileName(file)));
         return temp;
     }

@@ -1,0 +1,18 @@
+using Vozere.Platform.Map;
+
+namespace Vozere.Map;
+
+/// <summary>
+/// What the map controller needs of the screens controller beside it: the lines at a stop, opened from the
+/// bubble, and the slot that holds the location service of the HD map.
+/// </summary>
+public interface IMapScreens
+{
+    LocationService? _mapLocationService { get; set; }
+
+    /// <summary>The bubble's list action on the map of all stops.</summary>
+    void BusStop_ShowCall(string Name, int id);
+
+    /// <summary>The bubble's list action on a line's route map.</summary>
+    void Showmini_Call(string Name, int id);
+}
