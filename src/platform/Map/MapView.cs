@@ -15,8 +15,8 @@ namespace Vozere.Platform.Map;
 /// </summary>
 public sealed class MapView : ILayer, IDisposable
 {
-    /// <summary>How far around a marker's picture a tap still hits it.</summary>
-    private const float TapSlop = 4f;
+    /// <summary>How far around a marker's picture a tap still hits it, and how near its point a tap picks it among overlapping markers.</summary>
+    private const float MarkerHitMargin = 4f;
 
     private readonly List<MapMarker> _markers = [];
     private readonly List<MapLine> _lines = [];
@@ -219,7 +219,7 @@ public sealed class MapView : ILayer, IDisposable
             var m = _markers[i];
             var p = WindowPosition(m);
             var hit = MarkerRect(m, p);
-            hit.Inflate(TapSlop, TapSlop);
+            hit.Inflate(MarkerHitMargin, MarkerHitMargin);
             if (!IsInView(m) || !hit.Contains(x, y))
                 continue;
             top ??= m;
@@ -227,7 +227,7 @@ public sealed class MapView : ILayer, IDisposable
                 continue;
             topAnswering ??= m;
             var d = Vector2.Distance(p, new Vector2(x, y));
-            if (d <= TapSlop && d < onPointDistance)
+            if (d <= MarkerHitMargin && d < onPointDistance)
                 (onPoint, onPointDistance) = (m, d);
         }
         return onPoint ?? topAnswering ?? top;
