@@ -305,7 +305,7 @@ public sealed partial class DocumentLayer
         {
             if (a is Button or TextField or DropdownField or ScrollView)
                 return true;
-            if ((a.Style.BackgroundColor ?? a.Computed.BackgroundColor) is { A: > 0 } || (a.Style.BackgroundImage ?? a.Computed.BackgroundImage) is not null)
+            if (a.Computed.BackgroundColor is { A: > 0 } || a.Computed.BackgroundImage is not null)
                 return true;
         }
         return false;
