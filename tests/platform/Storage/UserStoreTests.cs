@@ -19,7 +19,6 @@ public sealed class UserStoreTests : IDisposable
     public void Dispose()
     {
         _errors.Dispose();
-        SqliteConnection.ClearAllPools();
         Directory.Delete(_folder, recursive: true);
     }
 
@@ -118,8 +117,7 @@ public sealed class UserStoreTests : IDisposable
             else
                 using (var store = SqliteKeyValueStore.InFolder(_folder))
                     store.SetInt("Language", 1);
-            SqliteConnection.ClearAllPools();
-            before = File.ReadAllBytes(StorePath);
+                before = File.ReadAllBytes(StorePath);
             files = folder == "full disk" ? new FullDisk() : new ReadOnlyFolder();
         }
 
@@ -167,8 +165,7 @@ public sealed class UserStoreTests : IDisposable
                 using (var store = SqliteKeyValueStore.InFolder(_folder))
                     for (var i = 0; i < 200; i++)
                         store.SetString("key" + i, new string('v', 100));
-                SqliteConnection.ClearAllPools();
-                var bytes = File.ReadAllBytes(StorePath);
+                        var bytes = File.ReadAllBytes(StorePath);
                 File.WriteAllBytes(StorePath, bytes[..(bytes.Length / 2 + 100)]);
                 break;
             case "random bytes":
