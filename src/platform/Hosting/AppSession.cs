@@ -6,13 +6,13 @@ namespace Vozere.Platform.Hosting;
 /// <summary>One run of the app: its services, its scene and the layer of its main document.</summary>
 public sealed class AppSession : IDisposable
 {
-    private readonly SqliteKeyValueStore _store;
+    private readonly UserStore _store;
 
     private AppSession(AppDefinition definition, TimeProvider time, HostAppControl control, Action<SynchronizationContext> install)
     {
         Definition = definition;
         Control = control;
-        _store = SqliteKeyValueStore.InFolder(definition.DataFolder);
+        _store = UserStore.Open(definition.DataFolder);
         try
         {
             var scheduler = new FrameScheduler(time);
