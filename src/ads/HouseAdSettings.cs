@@ -11,6 +11,9 @@ public sealed class HouseAdSettings
     /// <summary>Seconds a request may take before it counts as failed.</summary>
     public double Timeout { get; set; } = 10;
 
+    /// <summary>The longest text taken, in bytes: a longer answer is not read on and changes nothing.</summary>
+    public int MaxTextBytes { get; set; } = 16 * 1024;
+
     public static HouseAdSettings From(IConfiguration? configuration) =>
         configuration?.GetSection("HouseAd").Get<HouseAdSettings>() ?? new HouseAdSettings();
 }
