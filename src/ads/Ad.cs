@@ -79,7 +79,7 @@ public sealed class Ad : Behaviour
 
     private async Task GetText()
     {
-        var result = await Scene.Scheduler.Track(Fetcher.GetText(_settings.Url));
+        var result = await Scene.Scheduler.Track(Fetcher.GetText(_settings.Url, _settings.MaxTextBytes));
         if (!result.Success)
         {
             // Without network the stored text stays in force: a note in the log, not an error.

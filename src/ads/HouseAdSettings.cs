@@ -12,4 +12,7 @@ public sealed class HouseAdSettings : ISettingsSection
 
     /// <summary>Seconds a request may take before it counts as failed.</summary>
     public double Timeout { get; set; } = 10;
+
+    /// <summary>The longest text taken, in bytes: a longer answer is not read on and changes nothing.</summary>
+    public int MaxTextBytes { get; set; } = 16 * 1024;
 }
