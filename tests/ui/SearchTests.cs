@@ -99,7 +99,7 @@ public sealed class SearchTests
         Assert.Same(app.Main.Unicode, field.Style.Font);
         Assert.True((bool)app.State["tester"]!);
 
-        using (var log = new ThreadLog(LogLevel.Info))
+        using (var log = new LogCapture(LogLevel.Info))
         {
             app.Do("type ကမ်း; blur");
             Assert.Equal(["END"], log.Lines);

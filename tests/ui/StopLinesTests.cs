@@ -72,7 +72,7 @@ public sealed class StopLinesTests
     [Fact]
     public void Entries_outside_the_line_groups_are_skipped_and_logged_once_each()
     {
-        using var errors = new ThreadLog(LogLevel.Error);
+        using var errors = new LogCapture(LogLevel.Error);
         var app = new ScreensHarness();
         app.Do($"{ToStopMap}; bubble-all 4; back; bubble-all 4");
 

@@ -1,7 +1,6 @@
 using Microsoft.Extensions.Configuration;
 using SkiaSharp;
 using Vozere.Platform.Hosting;
-using Vozere.Platform.Net;
 using Vozere.Platform.Storage;
 using Vozere.Platform.Text;
 
