@@ -85,6 +85,55 @@ public sealed class HouseAdTextTests
         Assert.True(log.Has(Vozere.Platform.Hosting.LogLevel.Info, logged.Replace("{port}", closedPort.ToString())), name);
     }
 
+    public static TheoryData<string, string> RefusedAnswers => new()
+    {
+        // case, what the logged line says
+        { "one byte past the limit", "longer than 16384 bytes" },
+        { "200 MB with no length given", "longer than 16384 bytes" },
+        { "bytes that are not UTF-8", "not UTF-8 text" },
+        { "a NUL", "holds a NUL" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedAnswers))]
+    public void An_answer_too_long_or_not_text_is_not_taken_and_logged_once(string name, string logged)
+    {
+        using var server = new LoopbackServer();
+        switch (name)
+        {
+            case "one byte past the limit": server.Text = new string('x', 16 * 1024 + 1); break;
+            case "200 MB with no length given": server.Endless = 200L << 20; break;
+            case "bytes that are not UTF-8": server.Body = [0x56, 0x6f, 0xff, 0xfe, 0x7a]; break;
+            default: server.Text = "Vozere,https://example.test/\0a"; break;
+        }
+        using var log = new LogCapture();
+        var store = new MemoryStore();
+        store.SetString("ADFullSave", "kept,text");
+        using var h = Harness(server, store).Start();
+
+        h.RunUntil(h.House.TextFetch);
+
+        Assert.Equal("kept,text", h.House.ADFullText);
+        Assert.Equal("kept,text", store.GetString("ADFullSave"));
+        Assert.Single(log.Lines, l => l.Message.Contains(logged, StringComparison.Ordinal));
+        // The rest of an endless answer is not read: what the server got out is what the sockets hold, not 200 MB.
+        Assert.True(server.BytesSent < 64L << 20, server.BytesSent + " bytes sent");
+    }
+
+    [Fact]
+    public void A_text_of_the_limit_exactly_is_taken()
+    {
+        var text = new string('ဝ', 16 * 1024 / 3) + "x";
+        using var server = new LoopbackServer { Text = text };
+        var store = new MemoryStore();
+        using var h = Harness(server, store).Start();
+
+        h.RunUntil(h.House.TextFetch);
+
+        Assert.Equal(16 * 1024, System.Text.Encoding.UTF8.GetByteCount(text));
+        Assert.Equal(text, store.GetString("ADFullSave"));
+    }
+
     [Fact]
     public void Without_network_and_stored_text_the_scene_values_stay()
     {
@@ -98,5 +147,27 @@ public sealed class HouseAdTextTests
         Assert.Equal("scene text", h.House.ADFullText);
         Assert.Empty(h.House.ADWebLink);
         Assert.False(h.Store.HasKey("ADFullSave"));
+    }
+}
+
+public sealed class HouseAdWithoutAddressTests
+{
+    [Fact]
+    public void Without_an_address_nothing_is_fetched_or_logged_and_the_stored_text_stays()
+    {
+        var store = MemoryStore.Consented();
+        store.SetString("ADFullSave", "kept,text");
+        using var info = new Vozere.TestSupport.LogCapture(Vozere.Platform.Hosting.LogLevel.Info);
+        using var errors = new Vozere.TestSupport.LogCapture(Vozere.Platform.Hosting.LogLevel.Error);
+        using var h = new AdsHarness(store: store).Start();
+
+        Assert.True(h.Scene.Scheduler.WaitForBackground(TimeSpan.FromSeconds(10)));
+        h.Run(1);
+
+        Assert.True(h.House.TextFetch.IsCompleted);
+        Assert.Equal("kept,text", h.House.ADFullText);
+        Assert.Empty(errors.Lines);
+        // The only line is the ad network's own at start-up: none about the house ad.
+        Assert.Equal(["A"], info.Lines);
     }
 }

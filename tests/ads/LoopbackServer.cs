@@ -34,6 +34,14 @@ internal sealed class LoopbackServer : IDisposable
     /// <summary>When true, requests are read and never answered.</summary>
     public bool Silent { get; set; }
 
+    /// <summary>When above 0, the answer is this many bytes of "x" with no length given, sent until the client stops reading.</summary>
+    public long Endless { get; set; }
+
+    /// <summary>The body bytes written so far.</summary>
+    public long BytesSent => Interlocked.Read(ref _sent);
+
+    private long _sent;
+
     public string Text
     {
         set => Body = Encoding.UTF8.GetBytes(value);
@@ -84,10 +92,21 @@ internal sealed class LoopbackServer : IDisposable
                     await Task.Delay(Timeout.Infinite, _stop.Token);
                     return;
                 }
+                var length = Endless > 0 ? "" : $"Content-Length: {Body.Length}\r\n";
                 var head = $"HTTP/1.1 {Status} {(Status == 200 ? "OK" : "Error")}\r\nContent-Type: {ContentType}\r\n" +
-                           $"Content-Length: {Body.Length}\r\nConnection: close\r\n\r\n";
+                           $"{length}Connection: close\r\n\r\n";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head), _stop.Token);
-                await stream.WriteAsync(Body, _stop.Token);
+                if (Endless > 0)
+                {
+                    var chunk = Enumerable.Repeat((byte)'x', 64 * 1024).ToArray();
+                    while (BytesSent < Endless)
+                    {
+                        await stream.WriteAsync(chunk, _stop.Token);
+                        Interlocked.Add(ref _sent, chunk.Length);
+                    }
+                }
+                else
+                    await stream.WriteAsync(Body, _stop.Token);
             }
             catch (Exception)
             {

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Net;
 using System.Net.Http.Headers;
 using Vozere.Platform.Hosting;
+using Vozere.Platform.Net;
 
 namespace Vozere.Platform.Map.Tiles;
 
@@ -88,7 +89,7 @@ public sealed class HttpTileSource : ITileSource
                 Log.Info($"tile {id}: the server answered {(int)response.StatusCode}");
                 return Stale(cached);
             }
-            if (await ReadBody(response, cancel).ConfigureAwait(false) is not { } bytes)
+            if (await BoundedBody.ReadAsync(response.Content, _disk.MaxTileBytes, cancel).ConfigureAwait(false) is not { } bytes)
             {
                 Log.Info($"tile {id}: the server's answer is larger than {_disk.MaxTileBytes} bytes; not read on");
                 return Stale(cached);
@@ -135,25 +136,6 @@ public sealed class HttpTileSource : ITileSource
         {
             Log.Info($"tile {id}: not kept on disk ({ex.Message})");
         }
-    }
-
-    /// <summary>The body, or null when it is larger than a tile may be: a longer body is not read past the limit.</summary>
-    private async Task<byte[]?> ReadBody(HttpResponseMessage response, CancellationToken cancel)
-    {
-        var limit = _disk.MaxTileBytes;
-        if (response.Content.Headers.ContentLength > limit)
-            return null;
-        await using var body = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
-        using var buffer = new MemoryStream();
-        var chunk = new byte[16 * 1024];
-        int read;
-        while ((read = await body.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
-        {
-            if (buffer.Length + read > limit)
-                return null;
-            buffer.Write(chunk, 0, read);
-        }
-        return buffer.ToArray();
     }
 
     private SkiaSharp.SKImage? Decode(byte[] bytes, out string problem) => TileDecoder.Decode(bytes, TilePixels, out problem);
