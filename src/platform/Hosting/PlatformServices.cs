@@ -20,6 +20,11 @@ public sealed class PlatformServices
 
     public LayerStack Layers { get; init; } = new();
 
+    /// <summary>The user's text size, theme and full-screen choice.</summary>
+    public Appearance Appearance { get; init; } = new(new MemoryKeyValueStore());
+
+    public WindowInfo Window { get; } = new();
+
     /// <summary>The user's data folder: the store, logs and caches live here.</summary>
     public required string DataFolder { get; init; }
 

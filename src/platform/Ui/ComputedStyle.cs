@@ -52,4 +52,7 @@ public sealed record ComputedStyle
     public bool Ellipsis { get; internal set; }
     public TextAlign? TextAlign { get; internal set; }
     public bool? NoWrap { get; internal set; }
+
+    /// <summary>What one rem is while this style is computed: 16 px times the text scale.</summary>
+    internal float RemPixels { get; init; } = UiDocument.BaseRemPixels;
 }
