@@ -131,6 +131,8 @@ internal static class DataCommand
         }
         catch (ImportException e)
         {
+            foreach (var v in (e as AssetCheckException)?.Violations ?? [])
+                Console.WriteLine(v);
             Log.Error("data " + what + " stopped: " + e.Message + ". No asset file was changed.");
             return 1;
         }
