@@ -34,14 +34,15 @@ public sealed class Ad : Behaviour
 
     private HttpFetcher Fetcher => _fetcher ??= new HttpFetcher(TimeSpan.FromSeconds(_settings.Timeout));
 
-    protected override void Awake() =>
-        _settings = HouseAdSettings.From(Scene.Services.Extra.Find<Microsoft.Extensions.Configuration.IConfiguration>());
+    protected override void Awake() => _settings = Scene.Services.Extra.Get<HouseAdSettings>();
 
     protected override void OnEnable()
     {
         if (Scene.Store.HasKey(TextKey))
             ADFullText = Scene.Store.GetString(TextKey);
-        TextFetch = InterfaceRoutine.Start(Scene.Scheduler, "house-ad text", GetText);
+        // Until an address is set there is nothing to fetch, and nothing to say about it.
+        if (!string.IsNullOrWhiteSpace(_settings.Url))
+            TextFetch = InterfaceRoutine.Start(Scene.Scheduler, "house-ad text", GetText);
     }
 
     protected override void Start()

@@ -43,6 +43,7 @@ internal static class AppCommand
         Log.AddSink(fileLog);
         try
         {
+            var settings = Settings.Read(configuration);
             // A headless script runs on virtual time, which its player moves; everything else on the real time.
             var virtualTime = headless && scriptFile is not null ? new ManualTimeProvider() : null;
             ScriptPlayer? player = null;
@@ -65,9 +66,9 @@ internal static class AppCommand
                     return 1;
                 }
             }
-            var definition = AppDefinitions.Create(configuration, dataFolder, AppFolders.Assets(), documentFile?.FullName,
-                FontSet.Resolve(configuration), sample: sample);
-            var window = configuration.Bind<WindowSettings>(WindowSettings.Section);
+            var definition = AppDefinitions.Create(settings, dataFolder, AppFolders.Assets(), documentFile?.FullName,
+                FontSet.Resolve(settings.Fonts), sample: sample);
+            var window = settings.Window;
             IFrameBackend backend;
             try
             {
@@ -92,7 +93,7 @@ internal static class AppCommand
             }
             return host.Run(player);
         }
-        catch (UiDocumentException e)
+        catch (Exception e) when (e is UiDocumentException or SettingsException)
         {
             Log.Error(e.Message);
             return 1;

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Vozere.Data;
+using Vozere.Platform.Config;
 using Vozere.Platform.Hosting;
 
 namespace Vozere.App;
@@ -20,9 +21,6 @@ internal static class DataCommand
         data.Subcommands.Add(Inspect());
         return data;
     }
-
-    public static string AssetsFolder() =>
-        Environment.GetEnvironmentVariable("VOZERE_ASSETS") is { Length: > 0 } folder ? folder : Path.Combine(AppContext.BaseDirectory, "assets");
 
     private static Command List()
     {
@@ -111,7 +109,7 @@ internal static class DataCommand
     {
         try
         {
-            assets = TransitAssets.Load(AssetsFolder());
+            assets = TransitAssets.Load(AppFolders.Assets());
             return true;
         }
         catch (ImportException e)
@@ -126,7 +124,7 @@ internal static class DataCommand
     {
         try
         {
-            action(new DataMaintenance(AssetsFolder(), Log.Info));
+            action(new DataMaintenance(AppFolders.Assets(), Log.Info));
             return 0;
         }
         catch (ImportException e)

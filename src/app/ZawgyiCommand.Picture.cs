@@ -27,7 +27,16 @@ internal static partial class ZawgyiCommand
 
     private static int WritePicture(FileInfo file)
     {
-        var fonts = FontSet.Resolve(AppSettings.Load());
+        FontSet fonts;
+        try
+        {
+            fonts = FontSet.Resolve(Settings.Load().Fonts);
+        }
+        catch (SettingsException e)
+        {
+            Log.Error(e.Message);
+            return 1;
+        }
         if (!fonts.HasZawgyi)
         {
             // The font set has written to the error log which font is missing.

@@ -1,5 +1,5 @@
-using Microsoft.Extensions.Configuration;
 using Vozere.Data;
+using Vozere.Platform.Config;
 using Vozere.Platform.Graphics;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Text;
@@ -32,12 +32,16 @@ public static class ScreensScene
             searchEmptyLabel = SearchPlaceholder,
             room = Room.MainMenuRoom,
             CanvasInput_obj = canvasInput,
-            Links = LinksSettings.From(services.Extra.Find<IConfiguration>()),
+            Links = services.Extra.Get<LinksSettings>(),
         });
     }
 
-    public static void AddMagic(Scene scene) =>
-        scene.CreateObject("Magic").Add(new Magic { frameRate = 60, disable = false });
+    /// <summary>Frame pacing as the window settings ask.</summary>
+    public static void AddMagic(Scene scene)
+    {
+        var window = scene.Services.Extra.Get<WindowSettings>();
+        scene.CreateObject("Magic").Add(new Magic { frameRate = window.TargetFrameRate, vSync = window.VSync });
+    }
 
     private static Picture?[] LoadCards(string assetsFolder)
     {

@@ -53,8 +53,8 @@ internal sealed class AdsHarness : IDisposable
             DataFolder = dataFolder,
             AssetsFolder = dataFolder,
         };
-        services.Extra.Set<IConfiguration>(new ConfigurationBuilder()
-            .AddInMemoryCollection(settings ?? new Dictionary<string, string?>()).Build());
+        Vozere.App.Settings.Read(new ConfigurationBuilder()
+            .AddInMemoryCollection(settings ?? new Dictionary<string, string?>()).Build()).AddTo(services.Extra);
         Scene = new Scene(services);
         var app = Scene.CreateObject("App");
         AdsScene.Add(app);

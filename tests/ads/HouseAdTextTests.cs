@@ -149,3 +149,25 @@ public sealed class HouseAdTextTests
         Assert.False(h.Store.HasKey("ADFullSave"));
     }
 }
+
+public sealed class HouseAdWithoutAddressTests
+{
+    [Fact]
+    public void Without_an_address_nothing_is_fetched_or_logged_and_the_stored_text_stays()
+    {
+        var store = MemoryStore.Consented();
+        store.SetString("ADFullSave", "kept,text");
+        using var info = new Vozere.TestSupport.LogCapture(Vozere.Platform.Hosting.LogLevel.Info);
+        using var errors = new Vozere.TestSupport.LogCapture(Vozere.Platform.Hosting.LogLevel.Error);
+        using var h = new AdsHarness(store: store).Start();
+
+        Assert.True(h.Scene.Scheduler.WaitForBackground(TimeSpan.FromSeconds(10)));
+        h.Run(1);
+
+        Assert.True(h.House.TextFetch.IsCompleted);
+        Assert.Equal("kept,text", h.House.ADFullText);
+        Assert.Empty(errors.Lines);
+        // The only line is the ad network's own at start-up: none about the house ad.
+        Assert.Equal(["A"], info.Lines);
+    }
+}

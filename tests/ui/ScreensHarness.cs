@@ -1,5 +1,5 @@
-using System.Text.Json.Nodes;
 using Microsoft.Extensions.Configuration;
+using System.Text.Json.Nodes;
 using SkiaSharp;
 using Vozere.Data;
 using Vozere.Platform.Hosting;
@@ -30,6 +30,7 @@ internal sealed class ScreensHarness
             DataFolder = Path.GetTempPath(),
             AssetsFolder = AssetsFolder,
         };
+        Vozere.App.Settings.Read(new ConfigurationBuilder().Build()).AddTo(Services.Extra);
         Services.Extra.Set(transit ?? TransitFixture.Build());
         Services.Extra.Set(Fonts.Value);
         Layer = new DocumentLayer(Document, Fonts.Value, LayerOrder.Document) { Viewport = new SKSize(450, height) };
@@ -42,7 +43,7 @@ internal sealed class ScreensHarness
         Layer.Update(Services.Scheduler.Now);
     }
 
-    private static readonly Lazy<FontSet> Fonts = new(() => FontSet.Resolve(new ConfigurationBuilder().Build()));
+    private static readonly Lazy<FontSet> Fonts = new(() => FontSet.Resolve(new FontSettings()));
 
     public static string AssetsFolder { get; } = FindAssets();
 

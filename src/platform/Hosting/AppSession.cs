@@ -1,4 +1,3 @@
-using Microsoft.Extensions.Configuration;
 using Vozere.Platform.Storage;
 
 namespace Vozere.Platform.Hosting;
@@ -28,7 +27,6 @@ public sealed class AppSession : IDisposable
                 DataFolder = definition.DataFolder,
                 AssetsFolder = definition.AssetsFolder,
             };
-            Services.Extra.Set(definition.Configuration);
             Services.Dump.Publish("host", control.Snapshot);
             definition.AddServices?.Invoke(Services);
             DocumentLayer = definition.CreateDocumentLayer(document);

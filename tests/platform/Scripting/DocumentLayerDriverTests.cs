@@ -1,5 +1,5 @@
+using Vozere.Platform.Config;
 using System.Text.Json.Nodes;
-using Microsoft.Extensions.Configuration;
 using SkiaSharp;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Scripting;
@@ -12,7 +12,7 @@ namespace Vozere.Platform.Tests.Scripting;
 /// and leaves hit testing to the view's default.</summary>
 public sealed class DocumentLayerDriverTests : IDisposable
 {
-    private static readonly Lazy<FontSet> Fonts = new(() => FontSet.Resolve(new ConfigurationBuilder().Build()));
+    private static readonly Lazy<FontSet> Fonts = new(() => FontSet.Resolve(new FontSettings()));
     private readonly string _folder = Directory.CreateTempSubdirectory("vozere-layers-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
@@ -39,7 +39,7 @@ public sealed class DocumentLayerDriverTests : IDisposable
             DataFolder = _folder,
             AssetsFolder = _folder,
             DocumentPath = main,
-            Configuration = new ConfigurationBuilder().Build(),
+            Window = new WindowSettings(),
             LoadDocument = UiDocument.Load,
             CreateDocumentLayer = document => new DocumentLayer(document, Fonts.Value, LayerOrder.Document),
             BuildScene = services =>

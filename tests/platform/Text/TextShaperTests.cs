@@ -1,4 +1,3 @@
-using Microsoft.Extensions.Configuration;
 using SkiaSharp;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Text;
@@ -10,7 +9,7 @@ public class TextShaperTests
     private const string UnicodeMyanmar = "\u1019\u103C\u1014\u103A"; // medial ra is drawn before ma once shaped
     private const string ZawgyiMyanmar = "\u103B\u1019\u1014\u1039"; // the same word in visual order
 
-    private static readonly FontSet Fonts = FontSet.Resolve(new ConfigurationBuilder().Build());
+    private static readonly FontSet Fonts = FontSet.Resolve(new FontSettings());
 
     private static ushort[] Cmap(SKTypeface typeface, string text)
     {
@@ -66,10 +65,7 @@ public class TextShaperTests
     {
         var empty = Path.Combine(Path.GetTempPath(), "vozere-no-fonts-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(empty);
-        var settings = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?>
-        {
-            ["Fonts:Zawgyi"] = Path.Combine(empty, "missing.ttf"),
-        }).Build();
+        var settings = new FontSettings { Zawgyi = Path.Combine(empty, "missing.ttf") };
         var said = new LineSink();
         Log.AddSink(said);
         FontSet fonts;
@@ -120,11 +116,7 @@ public class TextShaperTests
         var mono = "/usr/share/fonts/truetype/dejavu/DejaVuSansMono.ttf";
         if (!File.Exists(mono) || !File.Exists(sans))
             return;
-        var settings = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?>
-        {
-            ["Fonts:Unicode"] = mono,
-            ["Fonts:Sans"] = sans,
-        }).Build();
+        var settings = new FontSettings { Unicode = mono, Sans = sans };
         var fonts = FontSet.Resolve(settings, []);
         Assert.Equal("DejaVu Sans Mono", fonts.Unicode.Typeface.FamilyName);
         Assert.True(fonts.Unicode.Shaped);

@@ -1,11 +1,10 @@
-using Microsoft.Extensions.Configuration;
 using Vozere.Platform.Text;
 
 namespace Vozere.Platform.Tests.Text;
 
 public class TextWrapTests
 {
-    private static readonly FontSet Fonts = FontSet.Resolve(new ConfigurationBuilder().Build());
+    private static readonly FontSet Fonts = FontSet.Resolve(new FontSettings());
 
     private static float Width(TextShaper shaper, string text) => shaper.Line(text, Fonts.Sans, 16).Width;
 

@@ -1,4 +1,3 @@
-using Microsoft.Extensions.Configuration;
 using Vozere.Platform.Hosting;
 using SkiaSharp;
 using Vozere.Platform.Text;
@@ -29,7 +28,7 @@ public class SampleRenderTests
     public void Sample_document_draws_its_screens()
     {
         var doc = UiDocument.Load(Samples.Document);
-        var fonts = FontSet.Resolve(new ConfigurationBuilder().Build());
+        var fonts = FontSet.Resolve(new FontSettings());
         using var layer = new DocumentLayer(doc, fonts, 200);
         layer.Update(0);
         using var bitmap = Render(layer);
