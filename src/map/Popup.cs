@@ -28,8 +28,6 @@ public sealed partial class Popup : Behaviour
     private static readonly Rgba RouteColour = new(0, 0, 1, 1);
     private const float RouteWidth = 2;
 
-    private readonly HashSet<string> _skippedEntries = [];
-
     public CanvasLayer canvas = null!;
     public Element bubble = null!;
     public Element? rectBubble;
@@ -118,7 +116,7 @@ public sealed partial class Popup : Behaviour
         {
             if (a <= 0 || a >= stops.Length)
             {
-                SkipEntry($"line {lines[busID].Id} direction {routeType} stop {a}", $"no stop at that position (1 to {stops.Length - 1}); no marker");
+                SkipEntry($"line {lines[busID].Id} direction {routeType} stop {a}", $"no stop at that position (1 to {stops.Length - 1})");
                 continue;
             }
             var stop = stops[a];
@@ -172,11 +170,7 @@ public sealed partial class Popup : Behaviour
     }
 
     /// <summary>An entry of the assets the map cannot look up is left out, and logged once.</summary>
-    private void SkipEntry(string entry, string reason)
-    {
-        if (_skippedEntries.Add(entry))
-            Log.Error($"{entry} skipped: {reason}");
-    }
+    private void SkipEntry(string entry, string reason) => SkippedEntries.Of(Scene.Services).Skip(entry, reason);
 
     /// <summary>Empties the map and hides it. Drawn lines stay until the next <see cref="MapSpawn"/>.</summary>
     public void Rest_WorldMap()

@@ -10,8 +10,6 @@ namespace Vozere.Ui;
 /// <summary>The line list, the line detail in either direction, and the lines that serve a stop.</summary>
 public sealed partial class Main
 {
-    /// <summary>Entries of the assets the screens cannot look up, each logged once.</summary>
-    private readonly HashSet<string> _skippedEntries = [];
 
     private titleDataJson[] Lines => _quorTitle.titleData.title;
 
@@ -238,11 +236,7 @@ public sealed partial class Main
 
     private void SkipNoteEntry(string entry, string reason) => SkipEntry($"stop note entry \"{entry.Trim()}\"", reason);
 
-    private void SkipEntry(string entry, string reason)
-    {
-        if (_skippedEntries.Add(entry))
-            Log.Error($"{entry} skipped: {reason}");
-    }
+    private void SkipEntry(string entry, string reason) => SkippedEntries.Of(Scene.Services).Skip(entry, reason);
 
     /// <summary>The shared first steps of opening the lines at a stop over a map.</summary>
     private void Showmini_Call()

@@ -55,8 +55,7 @@ public sealed class BadAssetsTests : IDisposable
         Assert.Equal(3, Assert.Single(map["map"]!["lines"]!["points"]!.AsArray())!.AsArray().Count);
         string[] named = ["stop 999999", "stop -5", "busColor 99", "ypsCard 7", "\"9999\"", "\"-5:0\""];
         foreach (var entry in named)
-            Assert.True(errors.Lines.Count(l => l.Contains(entry, StringComparison.Ordinal)) is 1 or 2,
-                entry + " in:\n" + string.Join("\n", errors.Lines));
+            Assert.True(errors.Lines.Count(l => l.Contains(entry, StringComparison.Ordinal)) == 1, entry + " in:\n" + string.Join("\n", errors.Lines));
         Assert.DoesNotContain(errors.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
     }
 }
