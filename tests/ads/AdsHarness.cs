@@ -62,6 +62,7 @@ internal sealed class AdsHarness : IDisposable
             Input = new FrameInput(),
             DataFolder = dataFolder,
             AssetsFolder = dataFolder,
+            Logs = Log.Factory,
         };
         services.Extra.Set<IConfiguration>(new ConfigurationBuilder()
             .AddInMemoryCollection(settings ?? new Dictionary<string, string?>()).Build());
@@ -74,6 +75,9 @@ internal sealed class AdsHarness : IDisposable
     }
 
     public ManualClock Clock { get; } = new();
+
+    /// <summary>What the scene's components logged.</summary>
+    public LogCapture Log { get; } = new();
 
     public MemoryStore Store { get; }
 
@@ -131,36 +135,8 @@ internal sealed class AdsHarness : IDisposable
 
     public void Dispose()
     {
+        Log.Dispose();
         if (_ownedFolder is not null && Directory.Exists(_ownedFolder))
             Directory.Delete(_ownedFolder, recursive: true);
     }
-}
-
-/// <summary>Collects the log lines written while it is alive.</summary>
-internal sealed class LogCapture : ILogSink, IDisposable
-{
-    private readonly List<(LogLevel Level, string Message)> _lines = [];
-
-    public LogCapture() => Log.AddSink(this);
-
-    public IReadOnlyList<(LogLevel Level, string Message)> Lines
-    {
-        get
-        {
-            lock (_lines)
-                return _lines.ToArray();
-        }
-    }
-
-    public bool HasError(string part) => Has(LogLevel.Error, part);
-
-    public bool Has(LogLevel level, string part) => Lines.Any(l => l.Level == level && l.Message.Contains(part, StringComparison.Ordinal));
-
-    public void Write(LogLevel level, string message)
-    {
-        lock (_lines)
-            _lines.Add((level, message));
-    }
-
-    public void Dispose() => Log.RemoveSink(this);
 }

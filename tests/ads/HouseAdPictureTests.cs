@@ -153,15 +153,14 @@ public sealed class HouseAdPictureTests
         try
         {
             using var server = new LoopbackServer { Body = Png(), ContentType = "image/png" };
-            using var log = new LogCapture();
-            using var h = new AdsHarness(dataFolder: folder).Start();
+                using var h = new AdsHarness(dataFolder: folder).Start();
 
             var (picture, error) = Download(h, server.Url("ad.png"), reDownload: true);
 
             Assert.Null(error);
             Assert.NotNull(picture);
             // The write's failure message goes to the log, naming the file that stands where the folder should be.
-            Assert.True(log.Has(Vozere.Platform.Hosting.LogLevel.Info, folder));
+            Assert.True(h.Log.HasNote(folder));
         }
         finally
         {

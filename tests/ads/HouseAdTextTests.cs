@@ -70,7 +70,6 @@ public sealed class HouseAdTextTests
         var closedPort = ((System.Net.IPEndPoint)down.LocalEndpoint).Port;
         var closedUrl = $"http://127.0.0.1:{closedPort}/housead.txt";
         down.Stop();
-        using var log = new LogCapture();
         var store = new MemoryStore();
         store.SetString("ADFullSave", "kept,text");
         using var h = Harness(server, store, failure == "down" ? closedUrl : null, failure == "silent" ? "0.5" : "10").Start();
@@ -82,7 +81,7 @@ public sealed class HouseAdTextTests
         Assert.Equal("kept,text", store.GetString("ADFullSave"));
         Assert.Equal(["scene"], h.House.ADWebLink);
         // The error text goes to the log as it stands; the stored text staying in force is no error.
-        Assert.True(log.Has(Vozere.Platform.Hosting.LogLevel.Info, logged.Replace("{port}", closedPort.ToString())), name);
+        Assert.True(h.Log.HasNote(logged.Replace("{port}", closedPort.ToString())), name);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging.Abstractions;
 using Vozere.Data;
 using Vozere.Map;
 using Vozere.Platform.Hosting;
@@ -36,13 +37,13 @@ internal sealed class MapTestScene : IDisposable
             Document = UiDocument.Load(Path.Combine(assets, "ui", "main.xml")),
             Store = _store,
             Scheduler = new FrameScheduler(Clock),
-            App = new HostAppControl(headless: true),
+            App = new HostAppControl(headless: true, NullLogger.Instance),
             Input = new FrameInput(),
             DataFolder = DataFolder,
             AssetsFolder = assets,
         };
         Services.Extra.Set<IConfiguration>(config);
-        Services.Extra.Set(FontSet.Resolve(config));
+        Services.Extra.Set(FontSet.Resolve(config, NullLogger.Instance));
         Services.Extra.Set(network ?? Transit);
         Scene = Vozere.App.SceneSetup.Build(Services);
         Scene.StartUp();

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging;
 using SkiaSharp;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Net;
@@ -21,15 +22,16 @@ public sealed class TestAdNetwork
     /// <summary>The window size assumed for hit tests until the first frame is drawn.</summary>
     public static readonly SKSizeI DefaultWindowSize = new(450, 800);
 
-    public TestAdNetwork(AdNetworkSettings settings, FrameScheduler scheduler, IKeyValueStore store, LayerStack layers,
+    public TestAdNetwork(AdNetworkSettings settings, FrameScheduler scheduler, IKeyValueStore store, LayerStack layers, ILogger log,
         SKSizeI? windowSize = null, AdPaint? paint = null)
     {
         Settings = settings;
+        Log = log;
         _scheduler = scheduler;
         Store = store;
         Consent = new ConsentInformation(this);
         paint ??= AdPaint.For(null);
-        Banners = new BannerLayer(windowSize ?? DefaultWindowSize, paint);
+        Banners = new BannerLayer(windowSize ?? DefaultWindowSize, paint, log);
         Modal = new ModalLayer(scheduler, windowSize ?? DefaultWindowSize, paint);
         layers.Add(Banners);
         layers.Add(Modal);
@@ -49,6 +51,8 @@ public sealed class TestAdNetwork
 
     internal FrameScheduler Scheduler => _scheduler;
 
+    internal ILogger Log { get; }
+
     /// <summary>The scene's network, made on first use with the "Ads" settings.</summary>
     public static TestAdNetwork For(PlatformServices services)
     {
@@ -58,7 +62,8 @@ public sealed class TestAdNetwork
         var window = new SKSizeI(
             configuration?.GetValue<int?>("Window:Width") ?? DefaultWindowSize.Width,
             configuration?.GetValue<int?>("Window:Height") ?? DefaultWindowSize.Height);
-        var network = new TestAdNetwork(AdNetworkSettings.From(configuration), services.Scheduler, services.Store, services.Layers, window,
+        var network = new TestAdNetwork(AdNetworkSettings.From(configuration), services.Scheduler, services.Store, services.Layers,
+            services.Logs.CreateLogger<TestAdNetwork>(), window,
             AdPaint.For(services.Extra.Find<FontSet>()));
         services.Extra.Set(network);
         return network;
@@ -73,7 +78,7 @@ public sealed class TestAdNetwork
 
     /// <summary>Runs <paramref name="work"/> after the load time and hands its error (or none) to <paramref name="completion"/>.</summary>
     internal void Complete<TError>(string what, Func<TError?> work, Action<TError?> completion) where TError : class =>
-        InterfaceRoutine.After(_scheduler, Settings.LoadSeconds, "test ad network: " + what, () => completion(work()));
+        InterfaceRoutine.After(_scheduler, Log, Settings.LoadSeconds, "test ad network: " + what, () => completion(work()));
 
     /// <summary>How many loads of a kind have been asked for since the network was made.</summary>
     public int Requests(AdKind kind) => _requests.GetValueOrDefault(kind);

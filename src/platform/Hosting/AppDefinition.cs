@@ -1,4 +1,6 @@
 using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 using Vozere.Platform.Ui;
 
 namespace Vozere.Platform.Hosting;
@@ -14,6 +16,9 @@ public sealed class AppDefinition
     public required string DocumentPath { get; init; }
 
     public required IConfiguration Configuration { get; init; }
+
+    /// <summary>Where the host and the scene log.</summary>
+    public ILoggerFactory Logs { get; init; } = NullLoggerFactory.Instance;
 
     public required Func<string, UiDocument> LoadDocument { get; init; }
 

@@ -27,6 +27,7 @@ public sealed class AppSession : IDisposable
                 Input = new FrameInput(),
                 DataFolder = definition.DataFolder,
                 AssetsFolder = definition.AssetsFolder,
+                Logs = definition.Logs,
             };
             Services.Extra.Set(definition.Configuration);
             Services.Dump.Publish("host", control.Snapshot);

@@ -1,14 +1,18 @@
+using Microsoft.Extensions.Logging.Abstractions;
+using MsLogLevel = Microsoft.Extensions.Logging.LogLevel;
+
 namespace Vozere.Platform.Hosting;
 
 /// <summary>
-/// The app's log and error log. Lines go to every sink: the console always, the log files in the user's data folder once the host adds them.
-/// Never write a secret here.
+/// The log of the code that does not get its logger injected yet: lines go to the app's log, set at start, and to
+/// the sinks of tests. Components log through <see cref="Behaviour.Logger"/>.
 /// </summary>
 public static class Log
 {
-    private static readonly List<ILogSink> Sinks = [new ConsoleSink()];
+    private static readonly List<ILogSink> Sinks = [];
     private static readonly Lock Gate = new();
-    private static readonly List<string> Secrets = [];
+
+    public static Microsoft.Extensions.Logging.ILogger Target { get; set; } = NullLogger.Instance;
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -24,45 +28,12 @@ public static class Log
         lock (Gate) Sinks.Remove(sink);
     }
 
-    /// <summary>Registers a value that must never be written: every sink gets "***" in its place.</summary>
-    public static void Conceal(string secret)
-    {
-        if (string.IsNullOrEmpty(secret))
-            return;
-        lock (Gate)
-            if (!Secrets.Contains(secret))
-                Secrets.Add(secret);
-    }
-
     private static void Write(LogLevel level, string message)
     {
+        Target.Log(level == LogLevel.Error ? MsLogLevel.Error : MsLogLevel.Information, default, message, null, (m, _) => m);
         lock (Gate)
-        {
-            foreach (var secret in Secrets)
-                message = message.Replace(secret, "***", StringComparison.Ordinal);
             foreach (var sink in Sinks)
-            {
-                try
-                {
-                    sink.Write(level, message);
-                }
-                catch (Exception e) when (e is IOException or ObjectDisposedException)
-                {
-                    // A sink that fails must not take the app down; the others still get the line.
-                }
-            }
-        }
-    }
-
-    private sealed class ConsoleSink : ILogSink
-    {
-        public void Write(LogLevel level, string message)
-        {
-            if (level == LogLevel.Error)
-                Console.Error.WriteLine("error: " + message);
-            else
-                Console.Out.WriteLine(message);
-        }
+                sink.Write(level, message);
     }
 }
 

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Microsoft.Extensions.Logging;
 using Vozere.Platform.Config;
 using Vozere.Platform.Hosting;
 
@@ -27,7 +28,7 @@ public sealed class ScenarioRunner(AppDefinition definition)
 
     public ScenarioResult Run(string scriptText, string name = "script")
     {
-        var player = new ScriptPlayer(ScenarioScript.Parse(scriptText, name)) { IoGracePerFrame = IoGracePerFrame };
+        var player = new ScriptPlayer(ScenarioScript.Parse(scriptText, name), definition.Logs.CreateLogger<ScriptPlayer>()) { IoGracePerFrame = IoGracePerFrame };
         if (!player.Readable)
         {
             player.ReportUnreadable();

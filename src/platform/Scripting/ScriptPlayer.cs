@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Microsoft.Extensions.Logging;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Ui;
 
@@ -18,13 +19,15 @@ public sealed partial class ScriptPlayer : IHostDirector
     private readonly List<Func<AppHost, IEnumerable<DirectorStep>>> _commands = [];
     private readonly List<JsonObject> _dumps = [];
     private readonly ScriptLine? _unreadable;
+    private readonly ILogger _log;
     private IEnumerator<DirectorStep>? _current;
     private int _index;
     private bool _firstFrame = true;
 
-    public ScriptPlayer(ScenarioScript script)
+    public ScriptPlayer(ScenarioScript script, ILogger log)
     {
         _script = script;
+        _log = log;
         for (var i = 0; i < script.Lines.Count; i++)
         {
             var line = script.Lines[i];
@@ -97,7 +100,7 @@ public sealed partial class ScriptPlayer : IHostDirector
                 catch (Exception e)
                 {
                     // A handler that the command ran directly (a drop-down choice) threw.
-                    Log.Error(e.ToString());
+                    _log.LogError(e, "{Script}:{Line}", _script.Name, _script.Lines[_index].Number);
                     Fail(_script.Lines[_index], $"the app failed: {e.GetType().Name}: {e.Message}");
                     return DirectorStep.Failed;
                 }
@@ -148,7 +151,7 @@ public sealed partial class ScriptPlayer : IHostDirector
     {
         Failure = reason;
         FailedLine = line.Number;
-        Log.Error($"{_script.Name}:{line.Number}: {line.Command}: {reason}");
+        _log.LogError("{Script}:{Line}: {Command}: {Reason}", _script.Name, line.Number, line.Command, reason);
     }
 
     private static readonly Dictionary<string, string> Usage = new()

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging.Abstractions;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Scripting;
 using Vozere.Platform.Text;
@@ -16,7 +17,7 @@ public sealed class SampleSceneTests : IDisposable
     [Fact]
     public void The_panel_slides_in_and_out_rows_and_fields_answer_the_back_key_closes_a_list_then_quits()
     {
-        var fonts = FontSet.Resolve(new ConfigurationBuilder().Build());
+        var fonts = FontSet.Resolve(new ConfigurationBuilder().Build(), NullLogger.Instance);
         var definition = new AppDefinition
         {
             DataFolder = _folder,

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging.Abstractions;
 using SkiaSharp;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Scripting;
@@ -12,7 +13,7 @@ namespace Vozere.Platform.Tests.Scripting;
 /// and leaves hit testing to the view's default.</summary>
 public sealed class DocumentLayerDriverTests : IDisposable
 {
-    private static readonly Lazy<FontSet> Fonts = new(() => FontSet.Resolve(new ConfigurationBuilder().Build()));
+    private static readonly Lazy<FontSet> Fonts = new(() => FontSet.Resolve(new ConfigurationBuilder().Build(), NullLogger.Instance));
     private readonly string _folder = Directory.CreateTempSubdirectory("vozere-layers-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging.Abstractions;
 using SkiaSharp;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Text;
@@ -10,7 +11,7 @@ public class TextShaperTests
     private const string UnicodeMyanmar = "\u1019\u103C\u1014\u103A"; // medial ra is drawn before ma once shaped
     private const string ZawgyiMyanmar = "\u103B\u1019\u1014\u1039"; // the same word in visual order
 
-    private static readonly FontSet Fonts = FontSet.Resolve(new ConfigurationBuilder().Build());
+    private static readonly FontSet Fonts = FontSet.Resolve(new ConfigurationBuilder().Build(), NullLogger.Instance);
 
     private static ushort[] Cmap(SKTypeface typeface, string text)
     {
@@ -70,47 +71,25 @@ public class TextShaperTests
         {
             ["Fonts:Zawgyi"] = Path.Combine(empty, "missing.ttf"),
         }).Build();
-        var said = new LineSink();
-        Log.AddSink(said);
+        using var said = new LogCapture();
         FontSet fonts;
         try
         {
             // No family lookup either: the system's own Zawgyi font must not be found some other way.
-            fonts = FontSet.Resolve(settings, [empty], _ => null);
-            FontSet.Resolve(settings, [empty], _ => null);
+            fonts = FontSet.Resolve(settings, said.Logger, [empty], _ => null);
+            FontSet.Resolve(settings, said.Logger, [empty], _ => null);
         }
         finally
         {
-            Log.RemoveSink(said);
             Directory.Delete(empty);
         }
 
         Assert.False(fonts.HasZawgyi);
         Assert.False(fonts.Zawgyi.Shaped);
         // Once a process: the machine's fonts, resolved by other tests, had a Zawgyi font when it is installed.
-        Assert.InRange(said.Lines.Count(l => l.StartsWith("no Zawgyi font found")), Fonts.HasZawgyi ? 1 : 0, 1);
+        Assert.InRange(said.Errors.Count(l => l.StartsWith("no Zawgyi font found")), Fonts.HasZawgyi ? 1 : 0, 1);
         using var shaper = new TextShaper(fonts);
         Assert.True(shaper.Line("Vozere", fonts.Zawgyi, 16).Width > 0);
-    }
-
-    private sealed class LineSink : ILogSink
-    {
-        private readonly List<string> _lines = [];
-
-        public string[] Lines
-        {
-            get
-            {
-                lock (_lines)
-                    return [.. _lines];
-            }
-        }
-
-        public void Write(LogLevel level, string message)
-        {
-            lock (_lines)
-                _lines.Add(message);
-        }
     }
 
     [Fact]
@@ -125,7 +104,7 @@ public class TextShaperTests
             ["Fonts:Unicode"] = mono,
             ["Fonts:Sans"] = sans,
         }).Build();
-        var fonts = FontSet.Resolve(settings, []);
+        var fonts = FontSet.Resolve(settings, NullLogger.Instance, []);
         Assert.Equal("DejaVu Sans Mono", fonts.Unicode.Typeface.FamilyName);
         Assert.True(fonts.Unicode.Shaped);
         Assert.Equal("DejaVu Sans", fonts.Sans.Typeface.FamilyName);

@@ -1,11 +1,12 @@
 using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging.Abstractions;
 using Vozere.Platform.Text;
 
 namespace Vozere.Platform.Tests.Text;
 
 public class TextWrapTests
 {
-    private static readonly FontSet Fonts = FontSet.Resolve(new ConfigurationBuilder().Build());
+    private static readonly FontSet Fonts = FontSet.Resolve(new ConfigurationBuilder().Build(), NullLogger.Instance);
 
     private static float Width(TextShaper shaper, string text) => shaper.Line(text, Fonts.Sans, 16).Width;
 
