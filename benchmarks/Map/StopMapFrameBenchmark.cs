@@ -65,6 +65,7 @@ public class StopMapFrameBenchmark
     {
         var d = (_step++ & 1) == 0 ? 6f : -6f;
         _map.PanBy(d, d / 2);
+        _map.Update();
         _map.Draw(_surface.Canvas, Window);
     }
 

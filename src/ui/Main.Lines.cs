@@ -153,12 +153,14 @@ public sealed partial class Main
             return;
         }
 
-        foreach (var piece in (stops[busId].Note ?? "").Split(','))
+        foreach (var piece in NoteEntry.Pieces(stops[busId].Note ?? ""))
         {
             exterBus(piece);
-            if (!sequalBus && TryNoteNumber(piece, out var number))
-                AddSeqBus(piece, number, 0);
-            else if (!sequalBus)
+            if (sequalBus)
+                continue;
+            if (NoteEntry.TryParseEntry(piece, out var entry))
+                AddSeqBus(piece, entry);
+            else
                 SkipNoteEntry(piece, "not a number");
         }
 
@@ -180,30 +182,23 @@ public sealed partial class Main
     /// <summary>Reads a note entry "N:M" (line number and variant); <see cref="sequalBus"/> tells whether it held a ":".</summary>
     private void exterBus(string tempdata)
     {
-        if (!tempdata.Contains(':'))
-        {
-            sequalBus = false;
+        sequalBus = NoteEntry.IsPair(tempdata);
+        if (!sequalBus)
             return;
-        }
-
-        var pieces = tempdata.Split(':');
-        if (TryNoteNumber(pieces[0], out var number) && TryNoteNumber(pieces[1], out var variant))
-            AddSeqBus(tempdata, number, variant);
+        if (NoteEntry.TryParseEntry(tempdata, out var entry))
+            AddSeqBus(tempdata, entry);
         else
             SkipNoteEntry(tempdata, "not a number pair");
-        sequalBus = true;
     }
 
-    private static bool TryNoteNumber(string text, out short value) =>
-        short.TryParse(text, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite, CultureInfo.InvariantCulture, out value);
-
     /// <summary>Adds an entry that names an existing group and variant; any other entry is left out of the list.</summary>
-    private void AddSeqBus(string entry, short number, short variant)
+    private void AddSeqBus(string piece, NoteEntry entry)
     {
-        if (number < 0 || number >= _bus._busEntity.Count)
-            SkipNoteEntry(entry, $"no line group {number}");
-        else if (variant < 0 || variant >= _bus._busEntity[number]._busIDMM.Count)
-            SkipNoteEntry(entry, $"line group {number} has no variant {variant}");
+        var (number, variant) = entry;
+        if (number >= _bus._busEntity.Count)
+            SkipNoteEntry(piece, $"no line group {number}");
+        else if (variant >= _bus._busEntity[number]._busIDMM.Count)
+            SkipNoteEntry(piece, $"line group {number} has no variant {variant}");
         else
             _seqBus.Add(new SequalBus { Number = number, seq_Number = variant });
     }

@@ -15,10 +15,12 @@ namespace Vozere.Ui;
 /// </summary>
 public sealed partial class Main : Behaviour, IMapScreens
 {
-    private const int LineRows = 155;
-    private const int LeftRows = 200;
-    private const int RightRows = 150;
-    private const int SearchRows = 150;
+    // The sizes of the four row pools. The interface document repeats each pool's row this many times; a count that
+    // disagrees stops the start (BindRows), so a list is never silently short or left with rows nobody hides.
+    internal const int LineRows = 155;
+    internal const int LeftRows = 200;
+    internal const int RightRows = 150;
+    internal const int SearchRows = 150;
 
     private Element root = null!;
     private Element VeMainMenu = null!;
@@ -70,7 +72,7 @@ public sealed partial class Main : Behaviour, IMapScreens
     private Button btnMore = null!;
     private Button btnTutorial = null!;
     private Button btnDirectionCheck = null!;
-    private short fullInfoId = 111;
+    private short fullInfoId = RouteKeys.FullLineCount;
     public Room room = Room.MainBusRoom;
     public short LanguageID;
     public short ScreenSizeID;
@@ -150,32 +152,15 @@ public sealed partial class Main : Behaviour, IMapScreens
         txtField = Bind<TextField>(VeAppBar, "Search");
         btnBack = BindButton(VeAppBar, "btnBack", RoomSwitch);
 
-        for (var i = 0; i < LineRows; i++)
-        {
-            btnMList[i] = Bind<Button>(VeMainBus, "M" + i);
-            labNum[i] = Bind<Label>(btnMList[i], "Num");
-            labData[i] = Bind<Label>(btnMList[i], "Data");
-            labYPS[i] = Bind<Label>(btnMList[i], "YPS");
-        }
-
-        for (var i = 0; i < RightRows; i++)
-        {
-            btnRightList[i] = Bind<Button>(VeRight, "M" + i);
-            labRightNum[i] = Bind<Label>(btnRightList[i], "Num");
-            labRightData[i] = Bind<Label>(btnRightList[i], "Data");
-            btnBSList[i] = Bind<Button>(VeBusStop, "M" + i);
-            labBSData[i] = Bind<Label>(btnBSList[i], "Data");
-            Hide(btnBSList[i]);
-        }
+        BindRows(VeMainBus, btnMList, ("Num", labNum), ("Data", labData), ("YPS", labYPS));
+        BindRows(VeRight, btnRightList, ("Num", labRightNum), ("Data", labRightData));
+        BindRows(VeBusStop, btnBSList, ("Data", labBSData));
+        foreach (var row in btnBSList)
+            Hide(row);
 
         FillLineList();
 
-        for (var i = 0; i < LeftRows; i++)
-        {
-            btnLeftList[i] = Bind<Button>(VeLeft, "M" + i);
-            labLeftNum[i] = Bind<Label>(btnLeftList[i], "Num");
-            labLeftData[i] = Bind<Label>(btnLeftList[i], "Data");
-        }
+        BindRows(VeLeft, btnLeftList, ("Num", labLeftNum), ("Data", labLeftData));
 
         DdownLanguage.ValueChanged += _ => language_Selected();
         DdownScreenSize.ValueChanged += _ => ScreenSize_Selected();
@@ -215,6 +200,33 @@ public sealed partial class Main : Behaviour, IMapScreens
     private static T Bind<T>(Element container, string name) where T : Element =>
         container.Q<T>(name)
         ?? throw new InvalidOperationException($"the interface document has no {typeof(T).Name} '{name}' inside '{container.Name ?? "the root"}'");
+
+    /// <summary>
+    /// Binds the pool <paramref name="rows"/>: row i is the button "M" + i inside <paramref name="container"/>, each
+    /// label column its child of the name given. The document must hold exactly the pool's rows.
+    /// </summary>
+    private static void BindRows(Element container, Button[] rows, params ReadOnlySpan<(string Name, Label[] Labels)> labels)
+    {
+        for (var i = 0; i < rows.Length; i++)
+        {
+            rows[i] = container.Q<Button>(RowName(i)) ?? throw PoolMismatch(container, rows.Length);
+            foreach (var (name, column) in labels)
+                column[i] = Bind<Label>(rows[i], name);
+        }
+        if (container.Q<Button>(RowName(rows.Length)) is not null)
+            throw PoolMismatch(container, rows.Length);
+    }
+
+    private static string RowName(int i) => "M" + i;
+
+    private static InvalidOperationException PoolMismatch(Element container, int pool)
+    {
+        var held = 0;
+        while (container.Q<Button>(RowName(held)) is not null)
+            held++;
+        return new InvalidOperationException(
+            $"the interface document has {held} rows in '{container.Name}' where the controller's pool has {pool}: its Repeat count must be {pool}");
+    }
 
     private static Button BindButton(Element container, string name, Action handler)
     {

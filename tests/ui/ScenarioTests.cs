@@ -26,8 +26,11 @@ public sealed class ScenarioTests : IDisposable
         return result;
     }
 
-    private static string Expected(string note) =>
-        string.Join(" ", note.Split(',').Select(e => e.Contains(':') ? e.Trim().Replace(" ", "") : e.Trim() + ":0"));
+    private static string Expected(string note)
+    {
+        Assert.True(NoteEntry.TryParse(note, out var entries, out var problem), problem);
+        return string.Join(" ", entries.Select(e => $"{e.Number}:{e.Variant}"));
+    }
 
     private static string SeqBus(JsonObject dump) =>
         string.Join(" ", dump["app"]!["seqBus"]!.AsArray().Select(e => $"{e![0]}:{e[1]}"));

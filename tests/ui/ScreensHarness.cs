@@ -17,10 +17,10 @@ namespace Vozere.Tests.Ui;
 /// </summary>
 internal sealed class ScreensHarness
 {
-    public ScreensHarness(MemoryStore? store = null, TransitAssets? transit = null, float height = 800)
+    public ScreensHarness(MemoryStore? store = null, TransitAssets? transit = null, float height = 800, string? document = null)
     {
         Store = store ?? new MemoryStore();
-        Document = UiDocument.Load(Path.Combine(AssetsFolder, "ui", "main.xml"));
+        Document = UiDocument.Load(document ?? Path.Combine(AssetsFolder, "ui", "main.xml"));
         Services = new PlatformServices
         {
             Document = Document,

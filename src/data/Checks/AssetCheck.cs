@@ -7,8 +7,6 @@ namespace Vozere.Data;
 /// </summary>
 public static class AssetCheck
 {
-    public const int MaxLines = 155;
-
     public static List<Violation> Check(TransitAssets a)
     {
         var found = new List<Violation>();
@@ -43,9 +41,9 @@ public static class AssetCheck
                 continue;
             }
             foreach (var (n, m) in entries)
-                if (n < 0 || n >= groups.Count)
+                if (n >= groups.Count)
                     found.Add(new("quorData", where, "Note", "line " + n + " has no group in BUS._busEntity (" + groups.Count + " groups)"));
-                else if (m < 0 || m >= (groups[n]._busIDMM?.Count ?? 0))
+                else if (m >= (groups[n]._busIDMM?.Count ?? 0))
                     found.Add(new("quorData", where, "Note", "line " + n + " has no variant " + m + " in BUS._busEntity[" + n + "]._busIDMM"));
         }
     }
@@ -54,9 +52,9 @@ public static class AssetCheck
     {
         var lines = a.Lines.titleData?.title ?? [];
         var expected = RouteKeys.FullLineCount + RouteKeys.MiniLineCount;
-        if (lines.Length > MaxLines || lines.Length != expected)
+        if (lines.Length != expected)
             found.Add(new("quorTitle", "titleData", "title", "holds " + lines.Length + " lines; it must hold "
-                + RouteKeys.FullLineCount + " full and " + RouteKeys.MiniLineCount + " mini lines (at most " + MaxLines + ")"));
+                + RouteKeys.FullLineCount + " full and " + RouteKeys.MiniLineCount + " mini lines"));
         var colours = a.Bus.BusColor?.Length ?? 0;
         for (var k = 0; k < lines.Length; k++)
         {

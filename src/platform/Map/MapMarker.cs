@@ -1,3 +1,5 @@
+using System.Numerics;
+using SkiaSharp;
 using Vozere.Platform.Graphics;
 
 namespace Vozere.Platform.Map;
@@ -70,6 +72,19 @@ public sealed class MapMarker
     public float Width => Picture.Width * Scale;
 
     public bool InZoomRange(int zoom) => zoom >= MinZoom && zoom <= MaxZoom;
+
+    /// <summary>Where the picture lies, in window pixels, when the marker's point is at <paramref name="point"/>.</summary>
+    internal SKRect PictureRect(Vector2 point)
+    {
+        var (w, h) = (Width, Height);
+        var top = Alignment switch
+        {
+            MarkerAlignment.Bottom => point.Y - h,
+            MarkerAlignment.Center => point.Y - h / 2,
+            _ => point.Y,
+        };
+        return new SKRect(point.X - w / 2, top, point.X + w / 2, top + h);
+    }
 
     /// <summary>Enabled, within its zoom range at the map's zoom, and inside the visible area of the map.</summary>
     public bool InView => Map.IsInView(this);

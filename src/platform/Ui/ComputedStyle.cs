@@ -1,12 +1,14 @@
 using Vozere.Platform.Graphics;
+using Vozere.Platform.Text;
 
 namespace Vozere.Platform.Ui;
 
 /// <summary>
-/// An element's values from the style sheet and its document style attribute, before inline style from code.
-/// Inherited properties (colour, font, font size, white-space, visibility) stay null when not set on the element itself.
+/// An element's style: the style sheet's rules, its document style attribute over them, and inline style from code
+/// over both. Layout, drawing and input read only this. Inherited properties (colour, font, font size, white-space,
+/// visibility) stay null when not set on the element itself.
 /// </summary>
-public sealed class ComputedStyle
+public sealed record ComputedStyle
 {
     public DisplayStyle Display { get; internal set; } = DisplayStyle.Flex;
     public VisibilityStyle? Visibility { get; internal set; }
@@ -29,6 +31,9 @@ public sealed class ComputedStyle
     public Picture? BackgroundImage { get; internal set; }
     public Rgba? Color { get; internal set; }
     public FontKind? Font { get; internal set; }
+
+    /// <summary>A face set from code; it wins over <see cref="Font"/>.</summary>
+    public FontFace? Face { get; internal set; }
     public float? FontSize { get; internal set; }
     public float BorderRadius { get; internal set; }
     public Translate Translate { get; internal set; }

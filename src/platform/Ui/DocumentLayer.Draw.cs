@@ -66,8 +66,8 @@ public sealed partial class DocumentLayer
     {
         var box = e.Layout;
         var radius = e.Computed.BorderRadius;
-        var background = e.Style.BackgroundColor ?? e.Computed.BackgroundColor;
-        var picture = e.Style.BackgroundImage ?? e.Computed.BackgroundImage;
+        var background = e.Computed.BackgroundColor;
+        var picture = e.Computed.BackgroundImage;
         var field = e is TextField or DropdownField;
         if (field && background is null)
             background = new Rgba(1, 1, 1);

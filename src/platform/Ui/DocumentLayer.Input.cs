@@ -6,8 +6,8 @@ namespace Vozere.Platform.Ui;
 
 public sealed partial class DocumentLayer
 {
-    /// <summary>A press that moves less than this is still a tap; more on a scroll view is a drag.</summary>
-    public const float TapSlop = 10;
+    /// <summary>How far, in pixels, a press may move and still be a tap; this far or farther on a scroll view it drags the view.</summary>
+    public const float DragThreshold = 10;
 
     /// <summary>Pixels a wheel notch scrolls.</summary>
     public const float WheelStep = 60;
@@ -52,7 +52,7 @@ public sealed partial class DocumentLayer
                 return true;
             }
             case PointerPhase.Move when _gesture:
-                if (!_dragging && Vector2.Distance(p, _down) >= TapSlop)
+                if (!_dragging && Vector2.Distance(p, _down) >= DragThreshold)
                 {
                     _dragging = _pressScroll is not null;
                     SetPressed(null);
@@ -72,7 +72,7 @@ public sealed partial class DocumentLayer
                 SetPressed(null);
                 var hit = HitTest(e.X, e.Y);
                 var target = hit is null ? null : Interactive(hit);
-                if (!_dragging && Vector2.Distance(p, _down) < TapSlop && target is not null && ReferenceEquals(target, _pressTarget))
+                if (!_dragging && Vector2.Distance(p, _down) < DragThreshold && target is not null && ReferenceEquals(target, _pressTarget))
                     Activate(target, p);
                 else if (!_dragging && _pressTarget is null)
                     Document.Focus(null);
@@ -216,7 +216,7 @@ public sealed partial class DocumentLayer
                 return true;
             case PointerPhase.Up when _gesture:
                 _gesture = false;
-                if (Vector2.Distance(p, _down) >= TapSlop)
+                if (Vector2.Distance(p, _down) >= DragThreshold)
                     return true;
                 CloseChoices();
                 if (index >= 0 && index < d.Choices.Count)
@@ -305,7 +305,7 @@ public sealed partial class DocumentLayer
         {
             if (a is Button or TextField or DropdownField or ScrollView)
                 return true;
-            if ((a.Style.BackgroundColor ?? a.Computed.BackgroundColor) is { A: > 0 } || (a.Style.BackgroundImage ?? a.Computed.BackgroundImage) is not null)
+            if (a.Computed.BackgroundColor is { A: > 0 } || a.Computed.BackgroundImage is not null)
                 return true;
         }
         return false;

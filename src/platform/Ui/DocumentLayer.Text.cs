@@ -17,12 +17,12 @@ public sealed partial class DocumentLayer
         public float Height => Lines.Count * LineHeight;
     }
 
-    /// <summary>The face an element's text is drawn in: the nearest inline font, else the nearest style-sheet font.</summary>
+    /// <summary>The face an element's text is drawn in: the nearest face or font kind, a face set from code first.</summary>
     public FontFace FaceOf(Element e)
     {
         for (var a = e; a is not null; a = a.Parent)
         {
-            if (a.Style.Font is { } face)
+            if (a.Computed.Face is { } face)
                 return face;
             if (a.Computed.Font is { } kind)
                 return kind switch

@@ -70,7 +70,7 @@ public sealed class FlexLayout(MeasureContent measure)
             var child = flow[i];
             var m = child.Computed.Margin;
             var crossAvail = crossSize - (row ? m.Vertical : m.Horizontal);
-            if (row && child.Computed.Height is null && child.Style.Height is null && c.AlignItems != Align.Stretch)
+            if (row && child.Computed.Height is null && c.AlignItems != Align.Stretch)
                 cross[i] = Intrinsic(child, main[i]).Height;
             var offset = c.AlignItems switch
             {
@@ -239,7 +239,7 @@ public sealed class FlexLayout(MeasureContent measure)
     private static Vector2 RelativeShift(Element e, SKRect parent)
     {
         var s = e.Computed;
-        var top = (e.Style.Top ?? s.Top)?.Resolve(parent.Height);
+        var top = s.Top?.Resolve(parent.Height);
         var y = top ?? -(s.Bottom?.Resolve(parent.Height) ?? 0);
         var x = s.Left?.Resolve(parent.Width) ?? -(s.Right?.Resolve(parent.Width) ?? 0);
         return new Vector2(x, y);
@@ -248,11 +248,10 @@ public sealed class FlexLayout(MeasureContent measure)
     private void PlaceAbsolute(Element e, SKRect parent)
     {
         var s = e.Computed;
-        var top = e.Style.Top ?? s.Top;
         float? Resolve(Length? l, float basis) => l?.Resolve(basis);
         var left = Resolve(s.Left, parent.Width);
         var right = Resolve(s.Right, parent.Width);
-        var t = Resolve(top, parent.Height);
+        var t = Resolve(s.Top, parent.Height);
         var bottom = Resolve(s.Bottom, parent.Height);
         var m = s.Margin;
         var width = Width(e, parent.Width)
@@ -336,7 +335,7 @@ public sealed class FlexLayout(MeasureContent measure)
     /// <summary>The set height; a percentage needs a known basis.</summary>
     private static float? Height(Element e, float? basis)
     {
-        var h = e.Style.Height ?? e.Computed.Height;
+        var h = e.Computed.Height;
         if (h is not { } l)
             return null;
         if (l.Unit == LengthUnit.Percent)

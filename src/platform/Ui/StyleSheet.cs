@@ -25,20 +25,20 @@ internal sealed class StyleSheet
         var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
         var sheet = new StyleSheet();
         var parsed = NewParser().Parse(text);
-        var cursor = 0;
         foreach (var rule in parsed.Children)
         {
             if (rule is not StyleRule style)
                 continue;
-            var ruleAt = FindFrom(text, LeadingCompound(style.SelectorText), cursor);
-            cursor = ruleAt + 1;
+            // The parser counts positions from 1.
+            var ruleAt = style.StylesheetText.Range.Start.Position - 1;
+            var ruleText = style.StylesheetText.Text;
             var place = Place(text, ruleAt);
             var selectors = Selector.ParseList(style.SelectorText, out var error)
                 ?? throw new UiDocumentException(path, place.Line, place.Column, error!);
             var setters = ReadDeclarations(style.Style, picture => LoadPicture(folder, picture),
                 (name, message) =>
                 {
-                    var at = Place(text, FindFrom(text, name, ruleAt));
+                    var at = Place(text, ruleAt + DeclarationOffset(ruleText, name));
                     return new UiDocumentException(path, at.Line, at.Column, message);
                 });
             foreach (var selector in selectors)
@@ -146,12 +146,12 @@ internal sealed class StyleSheet
     /// <summary>The parser splits a one-item transition into its long-hand parts; this joins them again.</summary>
     private static Action<ComputedStyle>? CombineTransition(Dictionary<string, string> parts)
     {
-        string Part(string key, string fallback) =>
+        string Longhand(string key, string fallback) =>
             parts.TryGetValue(key, out var v) && v != "initial" ? v : fallback;
-        var properties = Part("transition-property", "all").Split(',', StringSplitOptions.TrimEntries);
-        var durations = Part("transition-duration", "0s").Split(',', StringSplitOptions.TrimEntries);
-        var easings = Part("transition-timing-function", "ease").Split(',', StringSplitOptions.TrimEntries);
-        var delays = Part("transition-delay", "0s").Split(',', StringSplitOptions.TrimEntries);
+        var properties = Longhand("transition-property", "all").Split(',', StringSplitOptions.TrimEntries);
+        var durations = Longhand("transition-duration", "0s").Split(',', StringSplitOptions.TrimEntries);
+        var easings = Longhand("transition-timing-function", "ease").Split(',', StringSplitOptions.TrimEntries);
+        var delays = Longhand("transition-delay", "0s").Split(',', StringSplitOptions.TrimEntries);
         var items = properties.Select((p, i) =>
             $"{p} {durations[i % durations.Length]} {easings[i % easings.Length]} {delays[i % delays.Length]}");
         return Declarations.Transition(string.Join(", ", items));
@@ -159,17 +159,22 @@ internal sealed class StyleSheet
 
     private static Picture LoadPicture(string folder, string path) => Picture.Load(Path.Combine(folder, path));
 
-    private static string LeadingCompound(string selector)
+    /// <summary>
+    /// Where a declaration starts in its rule's text: the last one of that name (the one that counts), else the
+    /// shorthand the parser expanded it from ("margin" for "margin-top", "border-radius" for a corner), else the rule's start.
+    /// </summary>
+    private static int DeclarationOffset(string rule, string name)
     {
-        var end = selector.IndexOfAny([' ', '>', '+', '~', ',', ':', '[']);
-        return end <= 0 ? selector : selector[..end];
+        var words = name.Split('-', StringSplitOptions.RemoveEmptyEntries);
+        foreach (var candidate in (string[])[name, $"{words[0]}-{words[^1]}", words[0]])
+            for (var at = rule.LastIndexOf(candidate, StringComparison.Ordinal); at > 0;
+                 at = rule.LastIndexOf(candidate, at - 1, StringComparison.Ordinal))
+                if (!IsNameChar(rule[at - 1]) && rule.AsSpan(at + candidate.Length).TrimStart().StartsWith(":"))
+                    return at;
+        return 0;
     }
 
-    private static int FindFrom(string text, string needle, int from)
-    {
-        var at = text.IndexOf(needle, Math.Min(from, text.Length), StringComparison.Ordinal);
-        return at < 0 ? from : at;
-    }
+    private static bool IsNameChar(char c) => char.IsAsciiLetterOrDigit(c) || c is '-' or '_';
 
     private static (int Line, int Column) Place(string text, int offset)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using SkiaSharp;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Map;
@@ -50,17 +51,20 @@ internal static class MapFixtures
         throw new FileNotFoundException("fixture not found", relative);
     }
 
-    /// <summary>Plain tiles of one colour, made at once.</summary>
-    public sealed class SolidTiles(SKColor? colour = null, int maxZoom = 21) : ITileSource
+    /// <summary>Plain tiles of one colour, made at once; it counts the tiles it was asked for, in the order asked.</summary>
+    public sealed class SolidTiles(SKColor? colour = null, int maxZoom = 21, int maxConcurrent = 2) : ITileSource
     {
         public string Name => "solid";
         public int TilePixels => 256;
         public int MinZoom => 0;
         public int MaxZoom => maxZoom;
-        public int MaxConcurrent => 2;
+        public int MaxConcurrent => maxConcurrent;
+
+        public ConcurrentQueue<TileId> Requested { get; } = new();
 
         public Task<TileResult> LoadAsync(TileId id, CancellationToken cancel)
         {
+            Requested.Enqueue(id);
             using var surface = SKSurface.Create(new SKImageInfo(256, 256));
             surface.Canvas.Clear(colour ?? SKColors.Beige);
             return Task.FromResult(new TileResult(TileStatus.Ok, surface.Snapshot()));

@@ -18,7 +18,7 @@ public sealed class TapSelect : IMapInteraction
                 (_downX, _downY, _moved) = (e.X, e.Y, false);
                 break;
             case PointerPhase.Move:
-                _moved |= MathF.Abs(e.X - _downX) > Gesture.TapSlop || MathF.Abs(e.Y - _downY) > Gesture.TapSlop;
+                _moved |= MathF.Abs(e.X - _downX) > Gesture.MaxTapMovePerAxis || MathF.Abs(e.Y - _downY) > Gesture.MaxTapMovePerAxis;
                 break;
             case PointerPhase.Up when !_moved:
                 map.TapAt(_downX, _downY);

@@ -45,7 +45,12 @@ public sealed class MbTilesSource : ITileSource
         return Task.FromResult(TileDecoder.Decode(bytes) is { } image ? new TileResult(TileStatus.Ok, image) : TileResult.Failed);
     }
 
-    public void Dispose() => SqliteConnection.ClearAllPools();
+    /// <summary>Closes the pooled connections to this file, so the file is let go; other SQLite users keep theirs.</summary>
+    public void Dispose()
+    {
+        using var db = new SqliteConnection(_connection);
+        SqliteConnection.ClearPool(db);
+    }
 
     private (int Min, int Max) ReadZoomRange()
     {

@@ -65,11 +65,13 @@ public sealed class TileLoader : IDisposable
         lock (_gate) return _failures.ContainsKey(id);
     }
 
-    /// <summary>Moves finished tiles into the cache. Call on the drawing thread.</summary>
-    public void TakeFinished()
+    /// <summary>Moves finished tiles into the cache; true when there were any. Call on the drawing thread.</summary>
+    public bool TakeFinished()
     {
+        var took = false;
         while (_done.TryDequeue(out var item))
         {
+            took = true;
             switch (item.Result.Status)
             {
                 case TileStatus.Ok:
@@ -80,6 +82,7 @@ public sealed class TileLoader : IDisposable
                     break;
             }
         }
+        return took;
     }
 
     /// <summary>Replaces the list of wanted tiles (nearest the centre first) and starts loads up to the source's limit.</summary>
