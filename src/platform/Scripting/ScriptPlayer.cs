@@ -4,6 +4,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Microsoft.Extensions.Logging;
 using Vozere.Platform.Hosting;
+using Vozere.Platform.Logging;
 using Vozere.Platform.Ui;
 
 namespace Vozere.Platform.Scripting;
@@ -151,7 +152,7 @@ public sealed partial class ScriptPlayer : IHostDirector
     {
         Failure = reason;
         FailedLine = line.Number;
-        _log.LogError("{Script}:{Line}: {Command}: {Reason}", _script.Name, line.Number, line.Command, reason);
+        _log.LogError("{Script}:{Line}: {Command}: {Reason}", _script.Name, line.Number, LogText.Excerpt(line.Command), reason);
     }
 
     private static readonly Dictionary<string, string> Usage = new()
@@ -305,7 +306,7 @@ public sealed partial class ScriptPlayer : IHostDirector
                     throw new ScriptFailure("hold must be the last command");
                 return _ => [DirectorStep.Hold];
             default:
-                throw new ScriptFailure($"unknown command \"{line.Command}\"; commands: {string.Join(", ", Usage.Keys)}");
+                throw new ScriptFailure($"unknown command \"{LogText.Excerpt(line.Command)}\"; commands: {string.Join(", ", Usage.Keys)}");
         }
     }
 
