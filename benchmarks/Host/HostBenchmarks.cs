@@ -32,7 +32,7 @@ public class HostBenchmarks
             CreateDocumentLayer = _ => _layer,
             BuildScene = services => new Scene(services),
         };
-        _host = new AppHost(definition, new HeadlessBackend(450, 800, paced: false));
+        _host = new AppHost(definition, new HeadlessBackend(450, 800, paced: false), new ManualTimeProvider());
         _host.Start();
         _store = new SqliteKeyValueStore(Path.Combine(_folder, "bench.db"));
     }

@@ -34,7 +34,7 @@ public class StopMapFrameBenchmark
     public void Setup()
     {
         var streets = Path.Combine(Vozere.TestSupport.Repository.Assets, "map", "streets.json");
-        var loader = new TileLoader(new StreetBasemap(streets, TilePixels), new TileCache(), new ManualClock());
+        var loader = new TileLoader(new StreetBasemap(streets, TilePixels), new TileCache(), new FrameScheduler(new ManualTimeProvider()));
         _map = new MapView("HD", loader, MapContainer.Root, Window, 10, 21)
         {
             Centre = new GeoPoint(16.854202270507812, 96.14871978759766),

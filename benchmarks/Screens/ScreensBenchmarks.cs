@@ -32,7 +32,7 @@ public class ScreensBenchmarks
         {
             Document = _document,
             Store = new NullStore(),
-            Scheduler = new FrameScheduler(new ManualClock()),
+            Scheduler = new FrameScheduler(new ManualTimeProvider()),
             App = new NullApp(),
             Input = new FrameInput(),
             DataFolder = Path.GetTempPath(),

@@ -72,14 +72,14 @@ public sealed class Ad : Behaviour
             if (downloaded is null)
                 return;
             // Converting and writing the 8 MB cache takes about a tenth of a second: not on the interface thread.
-            await Task.Run(() => SaveImage(downloaded, fileName));
+            await Scene.Scheduler.Track(Task.Run(() => SaveImage(downloaded, fileName)));
             onSuccess?.Invoke(downloaded);
         });
     }
 
     private async Task GetText()
     {
-        var result = await Fetcher.GetText(_settings.Url);
+        var result = await Scene.Scheduler.Track(Fetcher.GetText(_settings.Url));
         if (!result.Success)
         {
             // Without network the stored text stays in force: a note in the log, not an error.
@@ -99,7 +99,7 @@ public sealed class Ad : Behaviour
 
     private async Task IE_ImageDownloader(string imageUrl, Action<RawPicture>? onSuccess, Action<Exception>? onFailure)
     {
-        var result = await Fetcher.GetPicture(imageUrl);
+        var result = await Scene.Scheduler.Track(Fetcher.GetPicture(imageUrl));
         if (!result.Success)
             onFailure?.Invoke(new Exception(result.Error));
         else if (result.Picture is null)

@@ -2,7 +2,6 @@ using System.Globalization;
 using Microsoft.Extensions.Logging;
 using Vozere.Platform.Ads;
 using Vozere.Platform.Hosting;
-using Vozere.Platform.Net;
 using Vozere.Platform.Storage;
 using Vozere.Platform.Ui;
 
@@ -31,7 +30,6 @@ public sealed class admob : Behaviour
 
     private AdmobSettings _settings = new();
     private TestAdNetwork _network = null!;
-    private TimeProvider _time = TimeProvider.System;
     private int _bannerFailures;
     private int _bannerRetryToken;
 
@@ -46,7 +44,6 @@ public sealed class admob : Behaviour
         var services = Scene.Services;
         _settings = AdmobSettings.From(services.Extra.Find<Microsoft.Extensions.Configuration.IConfiguration>());
         _network = TestAdNetwork.For(services);
-        _time = services.Extra.Find<TimeProvider>() ?? TimeProvider.System;
 
         var request = new ConsentRequestParameters
         {
@@ -204,7 +201,7 @@ public sealed class admob : Behaviour
     internal void PlayAD(string saveType)
     {
         var count = Store.GetInt(saveType, 0);
-        var now = _time.GetLocalNow().DateTime;
+        var now = Scene.Scheduler.Time.GetLocalNow().DateTime;
         if (Store.GetString(ResetTimeKey).Length == 0)
             Store.SetString(ResetTimeKey, FormatTime(now));
         if (!TryParseTime(Store.GetString(ResetTimeKey), out var start))

@@ -49,6 +49,8 @@ internal static class AppCommand
         Log.Target = log;
         try
         {
+            // A headless script runs on virtual time, which its player moves; everything else on the real time.
+            var virtualTime = headless && scriptFile is not null ? new ManualTimeProvider() : null;
             ScriptPlayer? player = null;
             if (scriptFile is not null)
             {
@@ -62,7 +64,7 @@ internal static class AppCommand
                     log.LogError("cannot read the script {Path}: {Reason}", scriptFile.FullName, e.Message);
                     return 2;
                 }
-                player = new ScriptPlayer(ScenarioScript.Parse(text, scriptFile.Name), logs.CreateLogger<ScriptPlayer>());
+                player = new ScriptPlayer(ScenarioScript.Parse(text, scriptFile.Name), logs.CreateLogger<ScriptPlayer>(), virtualTime);
                 if (!player.Readable)
                 {
                     player.ReportUnreadable();
@@ -85,7 +87,7 @@ internal static class AppCommand
                 return 1;
             }
             using var owned = backend;
-            using var host = new AppHost(definition, backend);
+            using var host = new AppHost(definition, backend, virtualTime ?? TimeProvider.System);
             // Ctrl+C and a termination signal end the run between two frames, so the store and the logs close cleanly.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Vozere.Data;
 using Vozere.Platform.Graphics;
 using Vozere.Platform.Hosting;
@@ -21,7 +22,7 @@ public sealed partial class Main
     private void FillLineList()
     {
         if (Lines.Length > LineRows)
-            Log.Error($"the line table has {Lines.Length} lines; the line list shows the first {LineRows}");
+            Logger.LogError("the line table has {Count} lines; the line list shows the first {Rows}", Lines.Length, LineRows);
 
         for (var i = 0; i < LineCount; i++)
         {
@@ -149,7 +150,7 @@ public sealed partial class Main
         var stops = _quorData.mainData.main;
         if (busId < 0 || busId >= stops.Length)
         {
-            Log.Error($"no stop at position {busId}");
+            Logger.LogError("no stop at position {Stop}", busId);
             return;
         }
 
@@ -206,7 +207,7 @@ public sealed partial class Main
     private void SkipNoteEntry(string entry, string reason)
     {
         if (_skippedNoteEntries.Add(entry.Trim()))
-            Log.Error($"stop note entry \"{entry.Trim()}\" skipped: {reason}");
+            Logger.LogError("stop note entry \"{Entry}\" skipped: {Reason}", entry.Trim(), reason);
     }
 
     /// <summary>The shared first steps of opening the lines at a stop over a map.</summary>

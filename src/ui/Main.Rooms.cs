@@ -190,34 +190,5 @@ public sealed partial class Main
 
     private void WaitLeft() => After(ScrollRestoreDelay, () => sViewLeft.ScrollOffset = new Vector2(0, sViewLeftSave));
 
-    /// <summary>
-    /// Runs an action once, on the interface thread, after the given time. The wait is awaited under the
-    /// scheduler's own context so that it resumes between frames whoever started it.
-    /// </summary>
-    private void After(double seconds, Action action)
-    {
-        var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(Scene.Scheduler.Context);
-        try
-        {
-            _ = Run();
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous);
-        }
-
-        async Task Run()
-        {
-            await Scene.Scheduler.Delay(seconds);
-            try
-            {
-                action();
-            }
-            catch (Exception e)
-            {
-                Log.Error($"timed restore failed: {e.Message}");
-            }
-        }
-    }
+    private void After(double seconds, Action action) => InterfaceRoutine.After(Scene.Scheduler, Logger, seconds, "timed restore", action);
 }

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging;
 using Vozere.Data;
 using Vozere.Platform.Graphics;
 using Vozere.Platform.Hosting;
@@ -28,7 +29,7 @@ public static class ScreensScene
             _quorLanguage = transit.Texts,
             Zawgyi = fonts?.Zawgyi,
             Unicode = fonts?.Unicode,
-            YPSCard = LoadCards(services.AssetsFolder),
+            YPSCard = LoadCards(services.AssetsFolder, services.Logs.CreateLogger(typeof(ScreensScene))),
             searchEmptyLabel = SearchPlaceholder,
             room = Room.MainMenuRoom,
             CanvasInput_obj = canvasInput,
@@ -39,7 +40,7 @@ public static class ScreensScene
     public static void AddMagic(Scene scene) =>
         scene.CreateObject("Magic").Add(new Magic { frameRate = 60, disable = false });
 
-    private static Picture?[] LoadCards(string assetsFolder)
+    private static Picture?[] LoadCards(string assetsFolder, ILogger log)
     {
         var cards = new Picture?[CardPictures.Length];
         for (var i = 0; i < cards.Length; i++)
@@ -51,7 +52,7 @@ public static class ScreensScene
             }
             catch (Exception e) when (e is IOException or InvalidDataException)
             {
-                Log.Error($"fare-card picture {path}: {e.Message}");
+                log.LogError("fare-card picture {Path}: {Reason}", path, e.Message);
             }
         }
         return cards;

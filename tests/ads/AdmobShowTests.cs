@@ -137,7 +137,7 @@ public sealed class AdmobShowTests
         var requests = new List<int>();
         foreach (var checkpoint in new[] { 2.4, 2.7, 6.9, 7.2, 15.4, 15.7, 31.9, 32.2, 48.6, 48.9 })
         {
-            h.Run(checkpoint - h.Clock.Now);
+            h.Run(checkpoint - h.Scene.Scheduler.Now);
             requests.Add(h.Network.Requests(AdKind.Banner));
         }
 

@@ -7,16 +7,6 @@ using Vozere.Platform.Ui;
 
 namespace Vozere.Tests.Ads;
 
-/// <summary>Local time that the test sets by hand, in a zone without daylight saving.</summary>
-internal sealed class HandTime(DateTime local) : TimeProvider
-{
-    public DateTime Local { get; set; } = local;
-
-    public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
-
-    public override DateTimeOffset GetUtcNow() => new(DateTime.SpecifyKind(Local, DateTimeKind.Utc));
-}
-
 internal sealed class NoHost : IAppControl
 {
     public bool QuitRequested => false;
@@ -30,7 +20,7 @@ internal sealed class NoHost : IAppControl
 
 /// <summary>
 /// The advertising components in a scene of their own: a document with the main menu's two ad buttons,
-/// a store, a clock moved by hand and settings given by the test.
+/// a store, time moved by hand (its local time <c>now</c>, in a zone without daylight saving) and settings given by the test.
 /// </summary>
 internal sealed class AdsHarness : IDisposable
 {
@@ -39,10 +29,10 @@ internal sealed class AdsHarness : IDisposable
     private readonly string? _ownedFolder;
 
     public AdsHarness(IDictionary<string, string?>? settings = null, MemoryStore? store = null, string? dataFolder = null,
-        HandTime? time = null)
+        DateTime? now = null)
     {
         Store = store ?? new MemoryStore();
-        Time = time ?? new HandTime(new DateTime(2026, 3, 14, 9, 30, 0));
+        Time = new ManualTimeProvider(new DateTimeOffset(now ?? new DateTime(2026, 3, 14, 9, 30, 0), TimeSpan.Zero), TimeZoneInfo.Utc);
         if (dataFolder is null)
         {
             _ownedFolder = Path.Combine(Path.GetTempPath(), "vozere-ads-" + Guid.NewGuid().ToString("N"));
@@ -57,7 +47,7 @@ internal sealed class AdsHarness : IDisposable
         {
             Document = new UiDocument(root),
             Store = Store,
-            Scheduler = new FrameScheduler(Clock),
+            Scheduler = new FrameScheduler(Time),
             App = new NoHost(),
             Input = new FrameInput(),
             DataFolder = dataFolder,
@@ -66,7 +56,6 @@ internal sealed class AdsHarness : IDisposable
         };
         services.Extra.Set<IConfiguration>(new ConfigurationBuilder()
             .AddInMemoryCollection(settings ?? new Dictionary<string, string?>()).Build());
-        services.Extra.Set<TimeProvider>(Time);
         Scene = new Scene(services);
         var app = Scene.CreateObject("App");
         AdsScene.Add(app);
@@ -74,14 +63,12 @@ internal sealed class AdsHarness : IDisposable
         House = app.GetComponent<Ad>()!;
     }
 
-    public ManualClock Clock { get; } = new();
-
     /// <summary>What the scene's components logged.</summary>
     public LogCapture Log { get; } = new();
 
     public MemoryStore Store { get; }
 
-    public HandTime Time { get; }
+    public ManualTimeProvider Time { get; }
 
     public Scene Scene { get; }
 
@@ -108,7 +95,7 @@ internal sealed class AdsHarness : IDisposable
     {
         for (var t = 0.0; t < seconds; t += FrameSeconds)
         {
-            Clock.Advance(FrameSeconds);
+            Time.Advance(TimeSpan.FromSeconds(FrameSeconds));
             Scene.Frame();
         }
     }
@@ -119,7 +106,7 @@ internal sealed class AdsHarness : IDisposable
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!task.IsCompleted && watch.Elapsed < TimeSpan.FromSeconds(10))
         {
-            Clock.Advance(FrameSeconds);
+            Time.Advance(TimeSpan.FromSeconds(FrameSeconds));
             Scene.Frame();
             Thread.Sleep(2);
         }

@@ -29,6 +29,26 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("expect: MainMenu/Language index is 1, not 0", File.ReadAllText(Path.Combine(_folder, "data", "error.txt")));
     }
 
+    [Fact]
+    public void A_store_of_random_bytes_is_moved_aside_the_app_starts_on_a_fresh_one_and_the_error_log_says_where()
+    {
+        var data = Directory.CreateDirectory(Path.Combine(_folder, "data")).FullName;
+        var garbage = new byte[8192];
+        new Random(3).NextBytes(garbage);
+        File.WriteAllBytes(Path.Combine(data, "store.db"), garbage);
+
+        var run = Vozere("""
+            select MainMenu/Language 1
+            expect @app LanguageID 1
+            """);
+
+        Assert.True(run.Status == 0, run.Errors);
+        var aside = Assert.Single(Directory.GetFiles(data, "store.db.damaged-*"));
+        Assert.Equal(garbage, File.ReadAllBytes(aside));
+        Assert.Contains("kept it as " + aside, File.ReadAllText(Path.Combine(data, "error.txt")));
+        Assert.DoesNotContain("   at ", run.Errors);
+    }
+
     private int _runs;
 
     private (int Status, string Errors) Vozere(string script)

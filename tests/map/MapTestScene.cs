@@ -30,13 +30,12 @@ internal sealed class MapTestScene : IDisposable
             values[k] = v;
         var config = new ConfigurationBuilder().AddInMemoryCollection(values).Build();
         _store = SqliteKeyValueStore.InFolder(DataFolder);
-        Clock = new ManualClock();
         var assets = Repository.Assets;
         Services = new PlatformServices
         {
             Document = UiDocument.Load(Path.Combine(assets, "ui", "main.xml")),
             Store = _store,
-            Scheduler = new FrameScheduler(Clock),
+            Scheduler = new FrameScheduler(new ManualTimeProvider()),
             App = new HostAppControl(headless: true, NullLogger.Instance),
             Input = new FrameInput(),
             DataFolder = DataFolder,
@@ -52,8 +51,6 @@ internal sealed class MapTestScene : IDisposable
     }
 
     public string DataFolder { get; }
-
-    public ManualClock Clock { get; }
 
     public PlatformServices Services { get; }
 

@@ -138,7 +138,7 @@ public sealed class RoomNavigationTests
         {
             Document = new UiDocument(new Element()),
             Store = new MemoryStore(),
-            Scheduler = new FrameScheduler(new ManualClock()),
+            Scheduler = new FrameScheduler(new ManualTimeProvider()),
             App = platform,
             Input = new FrameInput(),
             DataFolder = Path.GetTempPath(),

@@ -12,7 +12,7 @@ using Vozere.Ui;
 namespace Vozere.Tests.Ui;
 
 /// <summary>
-/// The screens on their own: the app's interface document, the fixture network, an in-memory store and a clock
+/// The screens on their own: the app's interface document, the fixture network, an in-memory store and time
 /// moved by hand. Actions are delivered the way the interface delivers them, so deferred notifications behave as in the app.
 /// </summary>
 internal sealed class ScreensHarness
@@ -25,11 +25,12 @@ internal sealed class ScreensHarness
         {
             Document = Document,
             Store = Store,
-            Scheduler = new FrameScheduler(Clock),
+            Scheduler = new FrameScheduler(Time),
             App = App,
             Input = new FrameInput(),
             DataFolder = Path.GetTempPath(),
             AssetsFolder = AssetsFolder,
+            Logs = Log.Factory,
         };
         Services.Extra.Set(transit ?? TransitFixture.Build());
         Services.Extra.Set(Fonts.Value);
@@ -40,16 +41,19 @@ internal sealed class ScreensHarness
         ScreensScene.AddMain(app, CanvasInput);
         ScreensScene.AddMagic(Scene);
         Scene.StartUp();
-        Layer.Update(Clock.Now);
+        Layer.Update(Services.Scheduler.Now);
     }
 
     private static readonly Lazy<FontSet> Fonts = new(() => FontSet.Resolve(new ConfigurationBuilder().Build(), NullLogger.Instance));
 
     public static string AssetsFolder { get; } = FindAssets();
 
-    public ManualClock Clock { get; } = new();
+    public ManualTimeProvider Time { get; } = new();
 
     public RecordingApp App { get; } = new();
+
+    /// <summary>What the screens logged.</summary>
+    public LogCapture Log { get; } = new();
 
     public MemoryStore Store { get; }
 
@@ -113,9 +117,9 @@ internal sealed class ScreensHarness
 
     public void Frame(double seconds = 1 / 60.0)
     {
-        Clock.Advance(seconds);
+        Time.Advance(TimeSpan.FromSeconds(seconds));
         Scene.Frame();
-        Layer.Update(Clock.Now);
+        Layer.Update(Services.Scheduler.Now);
     }
 
     public Main Main => Scene.Objects[0].GetComponent<Main>()!;

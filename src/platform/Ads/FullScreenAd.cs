@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Vozere.Platform.Hosting;
 
 namespace Vozere.Platform.Ads;
 
@@ -97,7 +98,7 @@ public sealed class RewardedAd : FullScreenAd
         var sheet = new RewardedSheet(AdUnitId, Network.Settings.RewardedCountdownSeconds, Network.Scheduler, OnClosed);
         Sheet = sheet;
         Network.Modal.Push(sheet);
-        Vozere.Platform.Net.InterfaceRoutine.After(Network.Scheduler, Network.Log, Network.Settings.RewardedCountdownSeconds, "rewarded countdown", () =>
+        InterfaceRoutine.After(Network.Scheduler, Network.Log, Network.Settings.RewardedCountdownSeconds, "rewarded countdown", () =>
         {
             if (Destroyed || Sheet != sheet)
                 return;

@@ -2,7 +2,6 @@ using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging;
 using SkiaSharp;
 using Vozere.Platform.Hosting;
-using Vozere.Platform.Net;
 using Vozere.Platform.Storage;
 using Vozere.Platform.Text;
 

@@ -8,13 +8,11 @@ namespace Vozere.Platform.Hosting;
 /// Runs the app on the calling thread, which becomes the interface thread: start-up, then once per frame the input
 /// (to the layers from the top down), the scene's frame (timed waits and awaited continuations, every Update, then
 /// every LateUpdate), the document layers' update, and drawing when some layer has something new to show.
-/// A frame in which nothing changed draws nothing.
+/// A frame in which nothing changed draws nothing. The host is given the app's time and never moves it: in the
+/// window it is the real time; a headless script moves its virtual time frame by frame.
 /// </summary>
 public sealed class AppHost : IDisposable
 {
-    /// <summary>The step of the virtual clock of headless runs.</summary>
-    public const double HeadlessFrameSeconds = 1.0 / 60;
-
     private readonly List<InputEvent> _pending = [];
     private readonly List<double> _frameMilliseconds = [];
     private readonly List<string> _errors = [];
@@ -24,10 +22,11 @@ public sealed class AppHost : IDisposable
     private ILayer? _captured;
     private bool _forceDraw;
 
-    public AppHost(AppDefinition definition, IFrameBackend backend, bool lazyDraw = false)
+    public AppHost(AppDefinition definition, IFrameBackend backend, TimeProvider time, bool lazyDraw = false)
     {
         Definition = definition;
         Backend = backend;
+        Time = time;
         LazyDraw = lazyDraw;
         _log = definition.Logs.CreateLogger<AppHost>();
         _frameFault = e => Fault("frame", e);
@@ -36,6 +35,8 @@ public sealed class AppHost : IDisposable
     public AppDefinition Definition { get; }
 
     public IFrameBackend Backend { get; }
+
+    public TimeProvider Time { get; }
 
     /// <summary>Draws only when a picture of the frame is asked for (tests that take no screenshots run faster).</summary>
     public bool LazyDraw { get; }
@@ -153,8 +154,6 @@ public sealed class AppHost : IDisposable
     public bool RunFrame()
     {
         var session = Session;
-        if (session.Clock is ManualClock manual)
-            manual.Advance(HeadlessFrameSeconds);
         var input = _pending.ToArray();
         _pending.Clear();
         _watch.Restart();
@@ -163,7 +162,7 @@ public sealed class AppHost : IDisposable
             Guard("input", () => back |= Dispatch(e));
         session.Services.Input.BackPressed = back;
         Guard("frame", () => session.Scene.Frame(_frameFault));
-        var now = session.Clock.Now;
+        var now = session.Services.Scheduler.Now;
         var (width, height, scale) = Backend.Size;
         var resized = Surface.Fit(width, height, scale);
         foreach (var view in session.DocumentViews().ToArray())
@@ -209,13 +208,12 @@ public sealed class AppHost : IDisposable
 
     private void StartSession()
     {
-        var clock = Backend.Headless ? (IClock)new ManualClock() : new SystemClock();
         var control = new HostAppControl(Backend.Headless, _log, Backend.SetFramePacing);
         _captured = null;
         LastPressTaker = null;
         FrameCount = 0;
         _forceDraw = true;
-        _session = AppSession.Start(Definition, clock, control, SynchronizationContext.SetSynchronizationContext);
+        _session = AppSession.Start(Definition, Time, control, SynchronizationContext.SetSynchronizationContext);
     }
 
     private void StopSession()

@@ -23,7 +23,7 @@ public sealed class MapTemplate(string name, MapTemplateSettings settings, MapEn
     public MapView Clone(MapContainer? container = null)
     {
         var source = MakeSource();
-        var loader = new TileLoader(source, new TileCache(Settings.MemoryTiles), environment.Scheduler.Clock);
+        var loader = new TileLoader(source, new TileCache(Settings.MemoryTiles), environment.Scheduler);
         var map = new MapView(Name, loader, container ?? MapContainer.Root, environment.WindowSize,
             Math.Max(Settings.MinZoom, 0), Settings.MaxZoom)
         {

@@ -13,6 +13,9 @@ namespace Vozere.Platform.Scripting;
 /// Plays a scenario script into the app, frame by frame, through the same input path as the window.
 /// The first failing command stops the run: its line number and the reason go to the error log.
 /// Element paths, names and file names are only ever data: nothing of the script reaches a shell.
+/// Given a virtual time (headless runs), the player moves it: each frame is 1/60 s, and before each frame the
+/// work the app runs off the interface thread (downloads, tiles) finishes, so that a run gives the same result
+/// however fast the machine is.
 /// </summary>
 public sealed partial class ScriptPlayer : IHostDirector
 {
@@ -21,14 +24,18 @@ public sealed partial class ScriptPlayer : IHostDirector
     private readonly List<JsonObject> _dumps = [];
     private readonly ScriptLine? _unreadable;
     private readonly ILogger _log;
+    private readonly ManualTimeProvider? _virtualTime;
+    private long _virtualFrames;
+    private TimeSpan _moved;
     private IEnumerator<DirectorStep>? _current;
     private int _index;
     private bool _firstFrame = true;
 
-    public ScriptPlayer(ScenarioScript script, ILogger log)
+    public ScriptPlayer(ScenarioScript script, ILogger log, ManualTimeProvider? virtualTime = null)
     {
         _script = script;
         _log = log;
+        _virtualTime = virtualTime;
         for (var i = 0; i < script.Lines.Count; i++)
         {
             var line = script.Lines[i];
@@ -46,8 +53,11 @@ public sealed partial class ScriptPlayer : IHostDirector
         }
     }
 
-    /// <summary>Real time given per virtual frame of a headless wait, so that I/O in flight can complete meanwhile.</summary>
-    public TimeSpan IoGracePerFrame { get; init; } = TimeSpan.FromMilliseconds(1);
+    /// <summary>Frames in a second of virtual time.</summary>
+    public const int VirtualFramesPerSecond = 60;
+
+    /// <summary>The longest real time a virtual frame waits for work off the interface thread; past it the run goes on.</summary>
+    public static readonly TimeSpan BackgroundLimit = TimeSpan.FromSeconds(30);
 
     public IReadOnlyList<JsonObject> Dumps => _dumps;
 
@@ -59,6 +69,20 @@ public sealed partial class ScriptPlayer : IHostDirector
     public int? FailedLine { get; private set; }
 
     public DirectorStep Next(AppHost host)
+    {
+        var step = NextStep(host);
+        if (step == DirectorStep.Frame && _virtualTime is not null)
+        {
+            host.Session.Services.Scheduler.WaitForBackground(BackgroundLimit);
+            // Frame n is at exactly n/60 s, so that waits of whole frames add up without drift.
+            var at = TimeSpan.FromTicks(TimeSpan.TicksPerSecond * ++_virtualFrames / VirtualFramesPerSecond);
+            _virtualTime.Advance(at - _moved);
+            _moved = at;
+        }
+        return step;
+    }
+
+    private DirectorStep NextStep(AppHost host)
     {
         if (_unreadable is not null)
         {
@@ -359,19 +383,16 @@ public sealed partial class ScriptPlayer : IHostDirector
 
     private IEnumerable<DirectorStep> Wait(AppHost host, float seconds)
     {
-        if (host.Backend.Headless)
+        if (_virtualTime is not null)
         {
-            var frames = (int)Math.Ceiling(seconds / AppHost.HeadlessFrameSeconds - 1e-6);
+            var frames = (int)Math.Ceiling(seconds * VirtualFramesPerSecond - 1e-6);
             for (var i = 0; i < frames; i++)
-            {
-                if (IoGracePerFrame > TimeSpan.Zero)
-                    Thread.Sleep(IoGracePerFrame);
                 yield return DirectorStep.Frame;
-            }
             yield break;
         }
-        var until = host.Session.Clock.Now + seconds;
-        while (host.Session.Clock.Now < until)
+        var scheduler = host.Session.Services.Scheduler;
+        var until = scheduler.Now + seconds;
+        while (scheduler.Now < until)
             yield return DirectorStep.Frame;
     }
 

@@ -23,7 +23,7 @@ public static class StateDump
             dump[key] = value?.DeepClone();
         }
         dump["frame"] = frame;
-        dump["time"] = Math.Round(session.Clock.Now, 6);
+        dump["time"] = Math.Round(session.Services.Scheduler.Now, 6);
         return dump;
     }
 

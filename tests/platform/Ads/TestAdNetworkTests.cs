@@ -8,11 +8,11 @@ public sealed class TestAdNetworkTests
 {
     private const string Unit = "ca-app-pub-1234567890123456/1234567890";
 
-    private readonly ManualClock _clock = new();
+    private readonly ManualTimeProvider _time = new();
     private readonly FrameScheduler _scheduler;
     private readonly LayerStack _layers = new();
 
-    public TestAdNetworkTests() => _scheduler = new FrameScheduler(_clock);
+    public TestAdNetworkTests() => _scheduler = new FrameScheduler(_time);
 
     private TestAdNetwork Network(AdNetworkSettings? settings = null) =>
         new(settings ?? new AdNetworkSettings(), _scheduler, new MemoryStore(), _layers, NullLogger.Instance);
@@ -21,7 +21,7 @@ public sealed class TestAdNetworkTests
     {
         for (var t = 0.0; t < seconds; t += 0.05)
         {
-            _clock.Advance(0.05);
+            _time.Advance(TimeSpan.FromSeconds(0.05));
             _scheduler.RunDue();
         }
     }

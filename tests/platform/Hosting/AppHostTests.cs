@@ -32,7 +32,7 @@ public sealed class AppHostTests : IDisposable
                 return scene;
             },
         };
-        var host = new AppHost(definition, new HeadlessBackend(450, 800, paced: false));
+        var host = new AppHost(definition, new HeadlessBackend(450, 800, paced: false), new ManualTimeProvider());
         host.Start();
         return host;
     }

@@ -13,7 +13,7 @@ public sealed class HttpTileSourceTests : IDisposable
     private static readonly byte[] Picture = Png(256, SKColors.Teal);
 
     private readonly string _folder = Directory.CreateTempSubdirectory("vozere-tiles-").FullName;
-    private readonly MovableTime _time = new(new DateTimeOffset(2026, 12, 1, 12, 0, 0, TimeSpan.Zero));
+    private readonly ManualTimeProvider _time = new(new DateTimeOffset(2026, 12, 1, 12, 0, 0, TimeSpan.Zero));
 
     private HttpTileSource NewSource(TestTileServer server, double timeoutSeconds = 5) =>
         new(server.UrlTemplate, "Vozere-Test/1.0", new TileDiskCache(_folder), 256, 0, 19,
@@ -121,11 +121,10 @@ public sealed class HttpTileSourceTests : IDisposable
     [Fact]
     public async Task The_loader_remembers_missing_tiles_but_retries_failures_after_a_wait()
     {
-        var clock = new ManualClock();
         var fail = new TileId(15, 1, 1);
         var gone = new TileId(15, 2, 2);
         using var server = new TestTileServer(req => req.Path.StartsWith("/15/2/") ? new(404, []) : new(503, []));
-        using var loader = new TileLoader(NewSource(server), new TileCache(), clock);
+        using var loader = new TileLoader(NewSource(server), new TileCache(), new FrameScheduler(_time));
 
         await Want(loader, [fail, gone]);
         await Want(loader, [fail, gone]);
@@ -133,15 +132,15 @@ public sealed class HttpTileSourceTests : IDisposable
         Assert.True(loader.Cache.IsMissing(gone));
         Assert.True(loader.HasFailed(fail));
 
-        clock.Advance(2.1);
+        _time.Advance(TimeSpan.FromSeconds(2.1));
         Assert.True(loader.HasWork);
         await Want(loader, [fail, gone]);
         Assert.Equal((2, 1), (server.Count("/15/1/1.png"), server.Count("/15/2/2.png")));
         // The second failure waits twice as long.
-        clock.Advance(2.1);
+        _time.Advance(TimeSpan.FromSeconds(2.1));
         await Want(loader, [fail, gone]);
         Assert.Equal(2, server.Count("/15/1/1.png"));
-        clock.Advance(2);
+        _time.Advance(TimeSpan.FromSeconds(2));
         await Want(loader, [fail, gone]);
         Assert.Equal(3, server.Count("/15/1/1.png"));
     }
@@ -150,7 +149,7 @@ public sealed class HttpTileSourceTests : IDisposable
     public async Task At_most_two_downloads_run_at_once_nearest_first_and_wanting_never_waits()
     {
         using var server = new TestTileServer(_ => new(200, Picture, DelayMs: 150));
-        using var loader = new TileLoader(NewSource(server), new TileCache(), new ManualClock());
+        using var loader = new TileLoader(NewSource(server), new TileCache(), new FrameScheduler(_time));
         var wanted = Enumerable.Range(0, 6).Select(i => new TileId(15, 100 + i, 200)).ToList();
         loader.Want(wanted);
         Assert.Equal(2, loader.InFlight);
@@ -167,7 +166,7 @@ public sealed class HttpTileSourceTests : IDisposable
     {
         var cache = new TileCache();
         using var blocked = new TestTileServer(_ => new(200, Picture, DelayMs: 3000));
-        var loader = new TileLoader(NewSource(blocked, timeoutSeconds: 10), cache, new ManualClock());
+        var loader = new TileLoader(NewSource(blocked, timeoutSeconds: 10), cache, new FrameScheduler(_time));
         var map = new MapView("SD", loader, MapContainer.Root, WindowSize, 3, 21) { Centre = City, Zoom = 15 };
         map.Interaction<Vozere.Platform.Map.Interactions.ZoomButtons>().Enabled = false;
         using var surface = SKSurface.Create(new SKImageInfo(256, 256));
@@ -193,13 +192,4 @@ public sealed class HttpTileSourceTests : IDisposable
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
-
-    private sealed class MovableTime(DateTimeOffset start) : TimeProvider
-    {
-        private DateTimeOffset _now = start;
-
-        public void Advance(TimeSpan by) => _now += by;
-
-        public override DateTimeOffset GetUtcNow() => _now;
-    }
 }

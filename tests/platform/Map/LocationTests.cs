@@ -143,7 +143,7 @@ public class LocationTests
     private static (MapView, FrameScheduler, LocationService) NewService(IPositionSource source, LocationSettings? settings = null)
     {
         var map = NewMap();
-        var scheduler = new FrameScheduler(new ManualClock());
+        var scheduler = new FrameScheduler(new ManualTimeProvider());
         var service = new LocationService(map, scheduler, source, settings ?? new LocationSettings());
         return (map, scheduler, service);
     }

@@ -14,9 +14,9 @@ internal static class MapFixtures
 
     public static string StreetsPath => FindUp(Path.Combine("tests", "platform", "Map", "Fixtures", "streets.json"));
 
-    public static MapView NewMap(ITileSource? source = null, MapContainer? container = null, IClock? clock = null)
+    public static MapView NewMap(ITileSource? source = null, MapContainer? container = null)
     {
-        var loader = new TileLoader(source ?? new SolidTiles(), new TileCache(), clock ?? new ManualClock());
+        var loader = new TileLoader(source ?? new SolidTiles(), new TileCache(), new FrameScheduler(new ManualTimeProvider()));
         var map = new MapView("HD", loader, container ?? MapContainer.Root, WindowSize, 3, 21);
         map.Centre = City;
         map.Zoom = 15;

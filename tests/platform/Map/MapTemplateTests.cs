@@ -10,7 +10,7 @@ namespace Vozere.Platform.Tests.Map;
 public class MapTemplateTests
 {
     private static MapEnvironment Environment(LayerStack layers, string source = "off") =>
-        new(layers, new FrameScheduler(new ManualClock()), Path.GetTempPath(), Path.GetDirectoryName(StreetsPath)!,
+        new(layers, new FrameScheduler(new ManualTimeProvider()), Path.GetTempPath(), Path.GetDirectoryName(StreetsPath)!,
             WindowSize, "Vozere-Test/1.0", new LocationSettings { Source = source });
 
     [Theory]

@@ -7,6 +7,7 @@ namespace Vozere.Platform.Map.Tiles;
 /// Loads the tiles a map wants on worker threads, nearest the centre first, a few at a time.
 /// Finished tiles wait in a queue until the drawing thread moves them into the <see cref="TileCache"/>.
 /// A tile that does not exist is remembered; a failed one is tried again later, waiting longer after each failure.
+/// Loads are tracked by the scheduler as work off the interface thread, and retries wait on its time.
 /// </summary>
 public sealed class TileLoader : IDisposable
 {
@@ -14,7 +15,7 @@ public sealed class TileLoader : IDisposable
     private const double LastRetrySeconds = 120;
 
     private readonly ITileSource _source;
-    private readonly IClock _clock;
+    private readonly FrameScheduler _scheduler;
     private readonly HashSet<TileId> _inFlight = [];
     private readonly Dictionary<TileId, (int Count, double RetryAt)> _failures = [];
     private readonly ConcurrentQueue<(TileId Id, TileResult Result)> _done = new();
@@ -22,11 +23,11 @@ public sealed class TileLoader : IDisposable
     private readonly Lock _gate = new();
     private IReadOnlyList<TileId> _wanted = [];
 
-    public TileLoader(ITileSource source, TileCache cache, IClock clock)
+    public TileLoader(ITileSource source, TileCache cache, FrameScheduler scheduler)
     {
         _source = source;
         Cache = cache;
-        _clock = clock;
+        _scheduler = scheduler;
     }
 
     public TileCache Cache { get; }
@@ -45,7 +46,7 @@ public sealed class TileLoader : IDisposable
                 return true;
             lock (_gate)
             {
-                var now = _clock.Now;
+                var now = _scheduler.Now;
                 foreach (var id in _wanted)
                     if (_failures.TryGetValue(id, out var f) && f.RetryAt <= now && !_inFlight.Contains(id))
                         return true;
@@ -97,7 +98,7 @@ public sealed class TileLoader : IDisposable
 
     private void Pump()
     {
-        var now = _clock.Now;
+        var now = _scheduler.Now;
         foreach (var id in _wanted)
         {
             if (_inFlight.Count >= _source.MaxConcurrent)
@@ -107,7 +108,7 @@ public sealed class TileLoader : IDisposable
             if (_failures.TryGetValue(id, out var f) && f.RetryAt > now)
                 continue;
             _inFlight.Add(id);
-            _ = Task.Run(() => LoadAsync(id));
+            _scheduler.Track(Task.Run(() => LoadAsync(id)));
         }
     }
 
@@ -142,7 +143,7 @@ public sealed class TileLoader : IDisposable
             {
                 var count = _failures.TryGetValue(id, out var f) ? f.Count + 1 : 1;
                 var wait = Math.Min(LastRetrySeconds, FirstRetrySeconds * Math.Pow(2, count - 1));
-                _failures[id] = (count, _clock.Now + wait);
+                _failures[id] = (count, _scheduler.Now + wait);
             }
             else
             {

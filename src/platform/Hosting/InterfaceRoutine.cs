@@ -1,7 +1,6 @@
 using Microsoft.Extensions.Logging;
-using Vozere.Platform.Hosting;
 
-namespace Vozere.Platform.Net;
+namespace Vozere.Platform.Hosting;
 
 /// <summary>
 /// Starts an asynchronous routine on the interface thread. The routine runs up to its first await at once,
