@@ -53,6 +53,9 @@ public sealed class MapTemplateSettings
     /// <summary>The share of the map's height at its bottom that the zoom buttons keep clear of (an ad banner over the map).</summary>
     public float ControlsBottomShare { get; set; }
 
+    /// <summary>The largest tile body read from a tile server (and from the disk cache); a longer one is refused.</summary>
+    public long MaxTileBytes { get; set; } = Vozere.Platform.Map.Tiles.TileDiskCache.DefaultMaxTileBytes;
+
     /// <summary>Tiles held decoded in memory: a 256-pixel tile takes 256 KB, a 512-pixel one 1 MB.</summary>
     public int MemoryTiles { get; set; } = 384;
 }

@@ -48,7 +48,7 @@ public sealed class MapTemplate(string name, MapTemplateSettings settings, MapEn
             switch (s.Tiles.Trim().ToLowerInvariant())
             {
                 case "http":
-                    var disk = new TileDiskCache(Path.Combine(environment.DataFolder, "tiles", Name));
+                    var disk = new TileDiskCache(Path.Combine(environment.DataFolder, "tiles", Name), s.MaxTileBytes);
                     return new HttpTileSource(s.Url, environment.UserAgent, disk, s.TilePixels, s.MinZoom, Math.Min(s.MaxZoom, 19),
                         TimeSpan.FromSeconds(s.TimeoutSeconds), TimeSpan.FromHours(s.DefaultLifetimeHours));
                 case "mbtiles":

@@ -28,7 +28,6 @@ public class MbTilesAndBasemapTests
         }
         finally
         {
-            SqliteConnection.ClearAllPools();
             File.Delete(path);
         }
     }
@@ -37,12 +36,13 @@ public class MbTilesAndBasemapTests
     public async Task Disposing_an_MbTiles_source_lets_go_of_its_own_file_only()
     {
         var (own, other) = (NewMbTiles(), NewMbTiles());
+        using var elsewhere = new SqliteConnection($"Data Source={other}");
         try
         {
             // A pooled connection that is closed keeps its file open until its pool is cleared.
-            using (var db = new SqliteConnection($"Data Source={other}"))
-                db.Open();
-            var source = new MbTilesSource(own, 256);
+            elsewhere.Open();
+            elsewhere.Close();
+            using var source = new MbTilesSource(own, 256);
             await source.LoadAsync(new TileId(2, 1, 0), default);
             Assert.Equal((true, true), (IsOpen(own), IsOpen(other)));
             source.Dispose();
@@ -50,7 +50,7 @@ public class MbTilesAndBasemapTests
         }
         finally
         {
-            SqliteConnection.ClearAllPools();
+            SqliteConnection.ClearPool(elsewhere);
             File.Delete(own);
             File.Delete(other);
         }

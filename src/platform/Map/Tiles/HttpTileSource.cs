@@ -9,7 +9,8 @@ namespace Vozere.Platform.Map.Tiles;
 /// Tiles from a tile server whose addresses follow a template with {z}, {x} and {y} (and {r} for the density). Downloads go through a
 /// disk cache that honours the server's Cache-Control max-age, Expires and ETag; a stale tile is revalidated
 /// and, when the server cannot be reached, still shown. "Not found" is reported as a missing tile, anything
-/// else that goes wrong as a failure to be tried again later.
+/// else that goes wrong as a failure to be tried again later. A body past the disk cache's size limit is not read
+/// on, and a picture larger than the tile size is not decoded; neither is kept.
 /// </summary>
 public sealed class HttpTileSource : ITileSource
 {
@@ -62,7 +63,7 @@ public sealed class HttpTileSource : ITileSource
         var now = _time.GetUtcNow();
         if (cached is not null && cached.Expires > now)
         {
-            if (TileDecoder.Decode(cached.Bytes) is { } fresh)
+            if (Decode(cached.Bytes, out _) is { } fresh)
                 return new TileResult(TileStatus.Ok, fresh);
             _disk.Delete(id);
             cached = null;
@@ -73,7 +74,7 @@ public sealed class HttpTileSource : ITileSource
             request.Headers.IfNoneMatch.Add(tag);
         try
         {
-            using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseContentRead, cancel).ConfigureAwait(false);
+            using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
             if (response.StatusCode == HttpStatusCode.NotModified && cached is not null)
             {
                 var etagNow = response.Headers.ETag?.ToString() ?? cached.ETag;
@@ -87,10 +88,14 @@ public sealed class HttpTileSource : ITileSource
                 Log.Info($"tile {id}: the server answered {(int)response.StatusCode}");
                 return Stale(cached);
             }
-            var bytes = await response.Content.ReadAsByteArrayAsync(cancel).ConfigureAwait(false);
-            if (TileDecoder.Decode(bytes) is not { } image)
+            if (await ReadBody(response, cancel).ConfigureAwait(false) is not { } bytes)
             {
-                Log.Info($"tile {id}: the server's answer is not a picture");
+                Log.Info($"tile {id}: the server's answer is larger than {_disk.MaxTileBytes} bytes; not read on");
+                return Stale(cached);
+            }
+            if (Decode(bytes, out var problem) is not { } image)
+            {
+                Log.Info($"tile {id}: the server's answer is {problem}");
                 return Stale(cached);
             }
             if (response.Headers.CacheControl?.NoStore != true)
@@ -132,10 +137,31 @@ public sealed class HttpTileSource : ITileSource
         }
     }
 
-    private static TileResult Decoded(byte[] bytes) =>
-        TileDecoder.Decode(bytes) is { } image ? new TileResult(TileStatus.Ok, image) : TileResult.Failed;
+    /// <summary>The body, or null when it is larger than a tile may be: a longer body is not read past the limit.</summary>
+    private async Task<byte[]?> ReadBody(HttpResponseMessage response, CancellationToken cancel)
+    {
+        var limit = _disk.MaxTileBytes;
+        if (response.Content.Headers.ContentLength > limit)
+            return null;
+        await using var body = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = await body.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + read > limit)
+                return null;
+            buffer.Write(chunk, 0, read);
+        }
+        return buffer.ToArray();
+    }
+
+    private SkiaSharp.SKImage? Decode(byte[] bytes, out string problem) => TileDecoder.Decode(bytes, TilePixels, out problem);
+
+    private TileResult Decoded(byte[] bytes) =>
+        Decode(bytes, out _) is { } image ? new TileResult(TileStatus.Ok, image) : TileResult.Failed;
 
     /// <summary>A stale tile beats a placeholder when the server cannot give a new one.</summary>
-    private static TileResult Stale(TileDiskCache.Entry? cached) =>
+    private TileResult Stale(TileDiskCache.Entry? cached) =>
         cached is not null ? Decoded(cached.Bytes) : TileResult.Failed;
 }

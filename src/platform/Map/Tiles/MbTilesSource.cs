@@ -42,7 +42,7 @@ public sealed class MbTilesSource : ITileSource
         cmd.Parameters.AddWithValue("$y", FlipRow(id));
         if (cmd.ExecuteScalar() is not byte[] bytes)
             return Task.FromResult(TileResult.Missing);
-        return Task.FromResult(TileDecoder.Decode(bytes) is { } image ? new TileResult(TileStatus.Ok, image) : TileResult.Failed);
+        return Task.FromResult(TileDecoder.Decode(bytes, TilePixels, out _) is { } image ? new TileResult(TileStatus.Ok, image) : TileResult.Failed);
     }
 
     /// <summary>Closes the pooled connections to this file, so the file is let go; other SQLite users keep theirs.</summary>
