@@ -33,7 +33,8 @@ public sealed class Ad : Behaviour
 
     private string DataFolder => Scene.Services.DataFolder;
 
-    private HttpFetcher Fetcher => _fetcher ??= new HttpFetcher(TimeSpan.FromSeconds(_settings.Timeout));
+    /// <summary>Over the network, or through the scene's own <see cref="HttpMessageHandler"/> where one is set (tests).</summary>
+    private HttpFetcher Fetcher => _fetcher ??= new HttpFetcher(TimeSpan.FromSeconds(_settings.Timeout), Scene.Services.Extra.Find<HttpMessageHandler>());
 
     protected override void Awake() =>
         _settings = HouseAdSettings.From(Scene.Services.Extra.Find<Microsoft.Extensions.Configuration.IConfiguration>());

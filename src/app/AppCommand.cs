@@ -46,7 +46,6 @@ internal static class AppCommand
         }
         using var logs = AppLogging.Create(secrets, dataFolder);
         var log = logs.CreateLogger(Category);
-        Log.Target = log;
         try
         {
             // A headless script runs on virtual time, which its player moves; everything else on the real time.
@@ -108,10 +107,6 @@ internal static class AppCommand
             // The shipped assets are missing or damaged: the app cannot start.
             log.LogError(e, "the app cannot start");
             return 1;
-        }
-        finally
-        {
-            Log.Target = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
         }
     }
 }

@@ -27,7 +27,7 @@ public static class MapScene
         config?.GetSection("Location").Bind(location);
         var window = WindowSize(config);
         var environment = new MapEnvironment(services.Layers, services.Scheduler, services.DataFolder, services.AssetsFolder,
-            window, settings.UserAgent, location);
+            window, settings.UserAgent, location, services.Logs);
         var transit = services.Extra.GetOrAdd(() => TransitAssets.Load(services.AssetsFolder));
 
         var document = UiDocument.Load(Path.Combine(services.AssetsFolder, "map", "bubble.xml"));

@@ -20,7 +20,8 @@ internal sealed class NoHost : IAppControl
 
 /// <summary>
 /// The advertising components in a scene of their own: a document with the main menu's two ad buttons,
-/// a store, time moved by hand (its local time <c>now</c>, in a zone without daylight saving) and settings given by the test.
+/// a store, time moved by hand (its local time <c>now</c>, in a zone without daylight saving), settings given by the test
+/// and, where the test gives one, a web server in memory.
 /// </summary>
 internal sealed class AdsHarness : IDisposable
 {
@@ -29,7 +30,7 @@ internal sealed class AdsHarness : IDisposable
     private readonly string? _ownedFolder;
 
     public AdsHarness(IDictionary<string, string?>? settings = null, MemoryStore? store = null, string? dataFolder = null,
-        DateTime? now = null)
+        DateTime? now = null, StubHttp? http = null)
     {
         Store = store ?? new MemoryStore();
         Time = new ManualTimeProvider(new DateTimeOffset(now ?? new DateTime(2026, 3, 14, 9, 30, 0), TimeSpan.Zero), TimeZoneInfo.Utc);
@@ -54,6 +55,8 @@ internal sealed class AdsHarness : IDisposable
             AssetsFolder = dataFolder,
             Logs = Log.Factory,
         };
+        if (http is not null)
+            services.Extra.Set<HttpMessageHandler>(http);
         services.Extra.Set<IConfiguration>(new ConfigurationBuilder()
             .AddInMemoryCollection(settings ?? new Dictionary<string, string?>()).Build());
         Scene = new Scene(services);
