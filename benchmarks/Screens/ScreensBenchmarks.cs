@@ -39,6 +39,7 @@ public class ScreensBenchmarks
             AssetsFolder = assets,
         };
         services.Extra.Set(Network());
+        services.Extra.Set(new Vozere.Ui.LinksSettings());
         var scene = new Scene(services);
         ScreensScene.AddMain(scene.CreateObject("App"), scene.CreateObject("CanvasInput"));
         scene.StartUp();

@@ -36,14 +36,15 @@ public sealed class Ad : Behaviour
     /// <summary>Over the network, or through the scene's own <see cref="HttpMessageHandler"/> where one is set (tests).</summary>
     private HttpFetcher Fetcher => _fetcher ??= new HttpFetcher(TimeSpan.FromSeconds(_settings.Timeout), Scene.Services.Extra.Find<HttpMessageHandler>());
 
-    protected override void Awake() =>
-        _settings = HouseAdSettings.From(Scene.Services.Extra.Find<Microsoft.Extensions.Configuration.IConfiguration>());
+    protected override void Awake() => _settings = Scene.Services.Extra.Get<HouseAdSettings>();
 
     protected override void OnEnable()
     {
         if (Scene.Store.HasKey(TextKey))
             ADFullText = Scene.Store.GetString(TextKey);
-        TextFetch = InterfaceRoutine.Start(Scene.Scheduler, Logger, "house-ad text", GetText);
+        // Until an address is set there is nothing to fetch, and nothing to say about it.
+        if (!string.IsNullOrWhiteSpace(_settings.Url))
+            TextFetch = InterfaceRoutine.Start(Scene.Scheduler, Logger, "house-ad text", GetText);
     }
 
     protected override void Start()
@@ -80,7 +81,7 @@ public sealed class Ad : Behaviour
 
     private async Task GetText()
     {
-        var result = await Scene.Scheduler.Track(Fetcher.GetText(_settings.Url));
+        var result = await Scene.Scheduler.Track(Fetcher.GetText(_settings.Url, _settings.MaxTextBytes));
         if (!result.Success)
         {
             // Without network the stored text stays in force: a note in the log, not an error.

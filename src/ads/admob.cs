@@ -42,8 +42,8 @@ public sealed class admob : Behaviour
     protected override void Awake()
     {
         var services = Scene.Services;
-        _settings = AdmobSettings.From(services.Extra.Find<Microsoft.Extensions.Configuration.IConfiguration>());
-        _network = TestAdNetwork.For(services);
+        _settings = services.Extra.Get<AdmobSettings>();
+        _network = TestAdNetwork.For(services, _settings);
 
         var request = new ConsentRequestParameters
         {

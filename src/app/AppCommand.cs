@@ -48,6 +48,7 @@ internal static class AppCommand
         var log = logs.CreateLogger(Category);
         try
         {
+            var settings = Settings.Read(configuration);
             // A headless script runs on virtual time, which its player moves; everything else on the real time.
             var virtualTime = headless && scriptFile is not null ? new ManualTimeProvider() : null;
             ScriptPlayer? player = null;
@@ -70,9 +71,9 @@ internal static class AppCommand
                     return 1;
                 }
             }
-            var definition = AppDefinitions.Create(configuration, logs, dataFolder, AppFolders.Assets(), documentFile?.FullName,
-                FontSet.Resolve(configuration, logs.CreateLogger<FontSet>()), sample: sample);
-            var window = configuration.Bind<WindowSettings>(WindowSettings.Section);
+            var definition = AppDefinitions.Create(settings, logs, dataFolder, AppFolders.Assets(), documentFile?.FullName,
+                FontSet.Resolve(settings.Fonts, logs.CreateLogger<FontSet>()), sample: sample);
+            var window = settings.Window;
             IFrameBackend backend;
             try
             {
@@ -97,7 +98,7 @@ internal static class AppCommand
             }
             return host.Run(player);
         }
-        catch (UiDocumentException e)
+        catch (Exception e) when (e is UiDocumentException or SettingsException)
         {
             log.LogError("{Fault}", e.Message);
             return 1;

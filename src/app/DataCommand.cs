@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Microsoft.Extensions.Logging;
 using Vozere.Data;
+using Vozere.Platform.Config;
 using Vozere.Platform.Logging;
 
 namespace Vozere.App;
@@ -24,9 +25,6 @@ internal static class DataCommand
         data.Subcommands.Add(Inspect());
         return data;
     }
-
-    public static string AssetsFolder() =>
-        Environment.GetEnvironmentVariable("VOZERE_ASSETS") is { Length: > 0 } folder ? folder : Path.Combine(AppContext.BaseDirectory, "assets");
 
     private static Command List()
     {
@@ -118,7 +116,7 @@ internal static class DataCommand
     {
         try
         {
-            assets = TransitAssets.Load(AssetsFolder());
+            assets = TransitAssets.Load(AppFolders.Assets());
             return true;
         }
         catch (ImportException e)
@@ -133,7 +131,7 @@ internal static class DataCommand
     {
         try
         {
-            action(new DataMaintenance(AssetsFolder(), line => Log.LogInformation("{Progress}", line)));
+            action(new DataMaintenance(AppFolders.Assets(), line => Log.LogInformation("{Progress}", line)));
             return 0;
         }
         catch (ImportException e)

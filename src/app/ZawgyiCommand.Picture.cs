@@ -28,10 +28,19 @@ internal static partial class ZawgyiCommand
 
     private static int WritePicture(FileInfo file)
     {
-        var settings = AppSettings.Load();
-        using var logs = AppLogging.Create(SecretMask.FromSettings(settings));
+        var configuration = AppSettings.Load();
+        using var logs = AppLogging.Create(SecretMask.FromSettings(configuration));
         var log = logs.CreateLogger("Vozere.Zawgyi");
-        var fonts = FontSet.Resolve(settings, log);
+        FontSet fonts;
+        try
+        {
+            fonts = FontSet.Resolve(Settings.Read(configuration).Fonts, log);
+        }
+        catch (SettingsException e)
+        {
+            log.LogError("{Fault}", e.Message);
+            return 1;
+        }
         if (!fonts.HasZawgyi)
         {
             // The font set has written to the error log which font is missing.

@@ -47,6 +47,15 @@ public sealed partial class Popup
         CanvasLayer.Hide(bubble);
     }
 
+    /// <summary>Closes the bubble when it shows; false when nothing was shown to close.</summary>
+    public bool CloseShownBubble()
+    {
+        if (targetMarker is null || !CanvasLayer.IsDisplayed(bubble))
+            return false;
+        OnMapClick();
+        return true;
+    }
+
     /// <summary>The bubble's button: the lines serving the bubble's stop, laid over the map by Main.</summary>
     public void clicked_miniShowBusList()
     {

@@ -1,8 +1,10 @@
 using System.Globalization;
+using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Vozere.Data;
 using Vozere.Platform.Graphics;
 using Vozere.Platform.Hosting;
+using Vozere.Platform.Ui;
 
 namespace Vozere.Ui;
 
@@ -58,6 +60,7 @@ public sealed partial class Main
         if (Lines[id].routeType == 0)
             Show(btnDirectionCheck);
         BusCarLine_Data_add(0);
+        ToTop(sViewLeft);
     }
 
     private void btn_MiniData_Click(short id)
@@ -83,6 +86,7 @@ public sealed partial class Main
 
         for (var p = shown; p < LeftRows; p++)
             Hide(btnLeftList[p]);
+        ToTop(sViewLeft);
     }
 
     /// <summary>Fills the line detail with the stops of the selected line in direction <paramref name="routeType"/>.</summary>
@@ -128,7 +132,10 @@ public sealed partial class Main
         if (room == Room.GoogleMapRoom)
             _Popup?.QUOR_NoteSpawnCall(SelectBusID, busDirection, true);
         else
+        {
             BusCarLine_Data_add(busDirection);
+            ToTop(sViewLeft);
+        }
     }
 
     private void BusStopCollection_LeftRoom(int busstopId)
@@ -178,6 +185,7 @@ public sealed partial class Main
 
         for (var p = shown; p < RightRows; p++)
             Hide(btnRightList[p]);
+        ToTop(sViewRight);
     }
 
     /// <summary>Reads a note entry "N:M" (line number and variant); <see cref="sequalBus"/> tells whether it held a ":".</summary>
@@ -234,5 +242,20 @@ public sealed partial class Main
         Showmini_Call();
         room = Room.MapMiniRoom;
         BusStopCollection(id);
+        // The panel shows only its own controls: the map's buttons would act on the route behind it.
+        Hide(btnGPS);
+        Hide(btnDirectionCheck);
     }
+
+    /// <summary>The route map's buttons, back in front: the switch for a line that runs both ways, GPS where the map has a location service.</summary>
+    private void ShowMapControls()
+    {
+        if (SelectedLineHasBothDirections)
+            Show(btnDirectionCheck);
+        Show(btnGPS);
+        HideGpsWithoutLocation();
+    }
+
+    /// <summary>A list opened afresh starts at its first row; only the back steps put saved positions back.</summary>
+    private static void ToTop(ScrollView view) => view.ScrollOffset = Vector2.Zero;
 }

@@ -59,6 +59,7 @@ public sealed partial class Main
         Hide(GBBackground);
         room = Room.BusStopMapRoom;
         _Popup?.ShowBusStop();
+        HideGpsWithoutLocation();
     }
 
     private void MapView_Click()
@@ -71,6 +72,17 @@ public sealed partial class Main
         _Popup?.QUOR_NoteSpawnCall(SelectBusID, busDirection, false);
         sViewLeftSave = sViewLeft.ScrollOffset.Y;
         room = Room.GoogleMapRoom;
+        HideGpsWithoutLocation();
+    }
+
+    /// <summary>
+    /// The GPS button stays only where the map has a location service: a light map made first serves every later
+    /// map of the run, the map of all stops included, and has none.
+    /// </summary>
+    private void HideGpsWithoutLocation()
+    {
+        if (_mapLocationService is null)
+            Hide(btnGPS);
     }
 
     /// <summary>One step back from the room in front.</summary>
@@ -106,6 +118,7 @@ public sealed partial class Main
                 ResetSearchText();
                 busStopSearch_Rest();
                 Show(btnGPS);
+                HideGpsWithoutLocation();
                 txtField.SetValueWithoutNotify(searchEmptyLabel);
                 room = Room.BusStopMapRoom;
                 break;
@@ -113,6 +126,7 @@ public sealed partial class Main
                 PanelExit(VeRight);
                 Show(GbSearch);
                 Show(btnGPS);
+                HideGpsWithoutLocation();
                 _seqBus.Clear();
                 CanvasInput_obj.SetActive(true);
                 room = Room.BusStopMapRoom;
@@ -121,6 +135,8 @@ public sealed partial class Main
                 Hide(VeMainBus);
                 Show(VeAppBar);
                 Show(VeMainTitle);
+                // Reached from "MapSD" the title screen was never placed and would keep its hidden pose, 50 px down.
+                VeMainTitle.Style.Translate = new Translate(0, 0);
                 Hide(GbSearch);
                 Hide(btnGPS);
                 Hide(btnMapView);
@@ -175,6 +191,7 @@ public sealed partial class Main
                 _seqBus.Clear();
                 Slide(VeRight, 50);
                 room = Room.GoogleMapRoom;
+                ShowMapControls();
                 break;
         }
     }

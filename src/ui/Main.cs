@@ -35,6 +35,7 @@ public sealed partial class Main : Behaviour, IMapScreens
     private GroupBox GBBackground = null!;
     private ScrollView sViewMainBus = null!;
     private ScrollView sViewLeft = null!;
+    private ScrollView sViewRight = null!;
     public float sViewMainBusSave;
     public float sViewLeftSave;
     public string searchEmptyLabel = "";
@@ -128,6 +129,7 @@ public sealed partial class Main : Behaviour, IMapScreens
         GBBackground = Bind<GroupBox>(root, "GBBackground");
         sViewMainBus = Bind<ScrollView>(VeMainBus, "ViewMBus");
         sViewLeft = Bind<ScrollView>(VeLeft, "ViewLeft");
+        sViewRight = Bind<ScrollView>(VeRight, "ViewRight");
 
         // Set before the change handlers exist, so neither choice runs a handler here.
         DdownLanguage = Bind<DropdownField>(VeMainMenu, "Language");
@@ -172,15 +174,21 @@ public sealed partial class Main : Behaviour, IMapScreens
         language_Rest();
     }
 
+    /// <summary>Before the first frame: the stored layout is in place from the first picture on.</summary>
+    protected override void Start() => ApplyStoredLayout();
+
     /// <summary>
     /// Per-frame step: a press of the back key is one step back. Like a tap on the back button it first takes the
-    /// focus from the search field, so that the next tap on the field enters its search again.
+    /// focus from the search field, so that the next tap on the field enters its search again. Over a map an open
+    /// bubble takes the press first, as a tap on the map would close it.
     /// </summary>
     protected override void LateUpdate()
     {
         if (!Scene.Input.BackPressed)
             return;
         Scene.Document.Focus(null);
+        if (room is Room.GoogleMapRoom or Room.BusStopMapRoom && _Popup?.CloseShownBubble() == true)
+            return;
         RoomSwitch();
     }
 

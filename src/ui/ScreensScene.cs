@@ -1,6 +1,6 @@
-using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging;
 using Vozere.Data;
+using Vozere.Platform.Config;
 using Vozere.Platform.Graphics;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Text;
@@ -33,12 +33,16 @@ public static class ScreensScene
             searchEmptyLabel = SearchPlaceholder,
             room = Room.MainMenuRoom,
             CanvasInput_obj = canvasInput,
-            Links = LinksSettings.From(services.Extra.Find<IConfiguration>()),
+            Links = services.Extra.Get<LinksSettings>(),
         });
     }
 
-    public static void AddMagic(Scene scene) =>
-        scene.CreateObject("Magic").Add(new Magic { frameRate = 60, disable = false });
+    /// <summary>Frame pacing as the window settings ask.</summary>
+    public static void AddMagic(Scene scene)
+    {
+        var window = scene.Services.Extra.Get<WindowSettings>();
+        scene.CreateObject("Magic").Add(new Magic { frameRate = window.TargetFrameRate, vSync = window.VSync });
+    }
 
     private static Picture?[] LoadCards(string assetsFolder, ILogger log)
     {

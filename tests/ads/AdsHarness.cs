@@ -57,8 +57,8 @@ internal sealed class AdsHarness : IDisposable
         };
         if (http is not null)
             services.Extra.Set<HttpMessageHandler>(http);
-        services.Extra.Set<IConfiguration>(new ConfigurationBuilder()
-            .AddInMemoryCollection(settings ?? new Dictionary<string, string?>()).Build());
+        Vozere.App.Settings.Read(new ConfigurationBuilder()
+            .AddInMemoryCollection(settings ?? new Dictionary<string, string?>()).Build()).AddTo(services.Extra);
         Scene = new Scene(services);
         var app = Scene.CreateObject("App");
         AdsScene.Add(app);

@@ -89,13 +89,60 @@ public sealed class HouseAdTextTests
     [Fact]
     public void A_text_that_would_forge_log_lines_or_drive_the_terminal_is_logged_as_one_escaped_line()
     {
-        using var server = new StubHttp(StubAnswer.Text("ok\r\n2026-01-01 00:00:00.000 error forged\u001b[2J\0"));
+        using var server = new StubHttp(StubAnswer.Text("ok\r\n2026-01-01 00:00:00.000 error forged\u001b[2J\u0007"));
         using var h = Harness(server, new MemoryStore()).Start();
 
         h.RunUntil(h.House.TextFetch);
 
-        Assert.Contains(@"ok\r\n2026-01-01 00:00:00.000 error forged\x1b[2J\x00", h.Log.Notes);
+        Assert.Contains(@"ok\r\n2026-01-01 00:00:00.000 error forged\x1b[2J\x07", h.Log.Notes);
         Assert.DoesNotContain(h.Log.Lines, l => l.Text.Any(char.IsControl));
+    }
+
+    public static TheoryData<string, string> RefusedAnswers => new()
+    {
+        // case, what the logged line says
+        { "one byte past the limit", "longer than 16384 bytes" },
+        { "200 MB with no length given", "longer than 16384 bytes" },
+        { "bytes that are not UTF-8", "not UTF-8 text" },
+        { "a NUL", "holds a NUL" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedAnswers))]
+    public void An_answer_too_long_or_not_text_is_not_taken_and_logged_once(string name, string logged)
+    {
+        using var server = new StubHttp(name switch
+        {
+            "one byte past the limit" => StubAnswer.Text(new string('x', 16 * 1024 + 1)),
+            "200 MB with no length given" => new StubAnswer(200, [], Endless: 200L << 20),
+            "bytes that are not UTF-8" => new StubAnswer(200, [0x56, 0x6f, 0xff, 0xfe, 0x7a]),
+            _ => StubAnswer.Text("Vozere,https://example.test/\0a"),
+        });
+        var store = new MemoryStore();
+        store.SetString("ADFullSave", "kept,text");
+        using var h = Harness(server, store).Start();
+
+        h.RunUntil(h.House.TextFetch);
+
+        Assert.Equal("kept,text", h.House.ADFullText);
+        Assert.Equal("kept,text", store.GetString("ADFullSave"));
+        Assert.Single(h.Log.Lines, l => l.Text.Contains(logged, StringComparison.Ordinal));
+        // The rest of an endless answer is not read: the client stops a little past the limit, not at 200 MB.
+        Assert.True(server.BytesSent < 1L << 20, server.BytesSent + " bytes read");
+    }
+
+    [Fact]
+    public void A_text_of_the_limit_exactly_is_taken()
+    {
+        var text = new string('ဝ', 16 * 1024 / 3) + "x";
+        using var server = new StubHttp(StubAnswer.Text(text));
+        var store = new MemoryStore();
+        using var h = Harness(server, store).Start();
+
+        h.RunUntil(h.House.TextFetch);
+
+        Assert.Equal(16 * 1024, System.Text.Encoding.UTF8.GetByteCount(text));
+        Assert.Equal(text, store.GetString("ADFullSave"));
     }
 
     [Fact]
@@ -111,5 +158,25 @@ public sealed class HouseAdTextTests
         Assert.Equal("scene text", h.House.ADFullText);
         Assert.Empty(h.House.ADWebLink);
         Assert.False(h.Store.HasKey("ADFullSave"));
+    }
+}
+
+public sealed class HouseAdWithoutAddressTests
+{
+    [Fact]
+    public void Without_an_address_nothing_is_fetched_or_logged_and_the_stored_text_stays()
+    {
+        var store = MemoryStore.Consented();
+        store.SetString("ADFullSave", "kept,text");
+        using var h = new AdsHarness(store: store).Start();
+
+        Assert.True(h.Scene.Scheduler.WaitForBackground(TimeSpan.FromSeconds(10)));
+        h.Run(1);
+
+        Assert.True(h.House.TextFetch.IsCompleted);
+        Assert.Equal("kept,text", h.House.ADFullText);
+        Assert.Empty(h.Log.Errors);
+        // The only line is the ad network's own at start-up: none about the house ad.
+        Assert.Equal(["A"], h.Log.Notes);
     }
 }

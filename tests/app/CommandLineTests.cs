@@ -49,9 +49,20 @@ public sealed class CommandLineTests : IDisposable
         Assert.DoesNotContain("   at ", run.Errors);
     }
 
+    [Fact]
+    public void A_bad_setting_ends_the_run_with_status_one_and_one_line_that_names_its_key()
+    {
+        var run = Vozere("expect @app LanguageID 0", ("VOZERE_Window__Width", "abc"));
+
+        Assert.Equal(1, run.Status);
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.EndsWith("setting Window:Width: \"abc\" is not a whole number", line);
+        Assert.False(File.Exists(Path.Combine(_folder, "data", "store.db")));
+    }
+
     private int _runs;
 
-    private (int Status, string Errors) Vozere(string script)
+    private (int Status, string Errors) Vozere(string script, params (string Name, string Value)[] environment)
     {
         var name = ++_runs == 1 ? "first.txt" : "second.txt";
         var file = Path.Combine(_folder, name);
@@ -68,6 +79,8 @@ public sealed class CommandLineTests : IDisposable
         start.Environment["VOZERE_DATA_DIR"] = Path.Combine(_folder, "data");
         start.Environment["VOZERE_ASSETS"] = HeadlessApp.RepositoryAssets;
         start.Environment["VOZERE_Ads__FailConsentUpdate"] = "true";
+        foreach (var (variable, value) in environment)
+            start.Environment[variable] = value;
         using var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
         _ = process.StandardOutput.ReadToEndAsync();

@@ -90,8 +90,11 @@ public sealed class MapScenarioTests : IDisposable
             wait 1
             back
             wait 1
+            back
+            wait 1
             dump
             """);
+        // Back from the lines at the stop shows the map with its bubble, which the next back key closes.
         var (opened, lines, home) = (result.Dumps[1], result.Dumps[2], result.Dumps[3]);
         var bubble = Map(opened)["bubble"]!;
         var stop = Network.Value.Stops.mainData.main[noteId];

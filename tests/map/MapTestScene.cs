@@ -41,8 +41,9 @@ internal sealed class MapTestScene : IDisposable
             DataFolder = DataFolder,
             AssetsFolder = assets,
         };
-        Services.Extra.Set<IConfiguration>(config);
-        Services.Extra.Set(FontSet.Resolve(config, NullLogger.Instance));
+        var read = Vozere.App.Settings.Read(config);
+        read.AddTo(Services.Extra);
+        Services.Extra.Set(FontSet.Resolve(read.Fonts, NullLogger.Instance));
         Services.Extra.Set(network ?? Transit);
         Scene = Vozere.App.SceneSetup.Build(Services);
         Scene.StartUp();

@@ -4,8 +4,12 @@ using System.Text;
 
 namespace Vozere.TestSupport;
 
-/// <summary>What the stand-in server answers to one request: a status with a body and headers, after a delay, or never.</summary>
-public sealed record StubAnswer(int Status, byte[] Body, Dictionary<string, string>? Headers = null, int DelayMs = 0, bool Silent = false)
+/// <summary>
+/// What the stand-in server answers to one request: a status with a body and headers, after a delay, or never.
+/// An <paramref name="Endless"/> body is that many bytes of "x" with no length given, made only as the client reads.
+/// </summary>
+public sealed record StubAnswer(int Status, byte[] Body, Dictionary<string, string>? Headers = null, int DelayMs = 0, bool Silent = false,
+    long Endless = 0)
 {
     public static StubAnswer Text(string text) => new(200, Encoding.UTF8.GetBytes(text), new() { ["Content-Type"] = "text/plain; charset=utf-8" });
 
@@ -24,6 +28,7 @@ public sealed class StubHttp(Func<StubHttp.Request, StubAnswer> answer) : HttpMe
 
     private readonly Lock _gate = new();
     private int _active;
+    private long _sent;
 
     public StubHttp(StubAnswer answer) : this(_ => answer) { }
 
@@ -32,6 +37,9 @@ public sealed class StubHttp(Func<StubHttp.Request, StubAnswer> answer) : HttpMe
     public int MaxActive { get; private set; }
 
     public int Count(string path) => Requests.Count(r => r.Path == path);
+
+    /// <summary>The bytes of endless bodies that clients have read so far.</summary>
+    public long BytesSent => Interlocked.Read(ref _sent);
 
     protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage message, CancellationToken cancel)
     {
@@ -49,7 +57,8 @@ public sealed class StubHttp(Func<StubHttp.Request, StubAnswer> answer) : HttpMe
                 await Task.Delay(Timeout.Infinite, cancel).ConfigureAwait(false);
             if (reply.DelayMs > 0)
                 await Task.Delay(reply.DelayMs, cancel).ConfigureAwait(false);
-            var response = new HttpResponseMessage((HttpStatusCode)reply.Status) { Content = new ByteArrayContent(reply.Body), RequestMessage = message };
+            HttpContent body = reply.Endless > 0 ? new StreamContent(new EndlessBody(this, reply.Endless)) : new ByteArrayContent(reply.Body);
+            var response = new HttpResponseMessage((HttpStatusCode)reply.Status) { Content = body, RequestMessage = message };
             foreach (var (name, value) in reply.Headers ?? [])
                 if (!response.Headers.TryAddWithoutValidation(name, value))
                     response.Content.Headers.TryAddWithoutValidation(name, value);
@@ -60,5 +69,37 @@ public sealed class StubHttp(Func<StubHttp.Request, StubAnswer> answer) : HttpMe
             lock (_gate)
                 _active--;
         }
+    }
+
+    private sealed class EndlessBody(StubHttp owner, long length) : Stream
+    {
+        private long _left = length;
+
+        public override bool CanRead => true;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => false;
+
+        public override long Length => throw new NotSupportedException();
+
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+
+        public override int Read(byte[] buffer, int offset, int count)
+        {
+            var n = (int)Math.Min(count, _left);
+            buffer.AsSpan(offset, n).Fill((byte)'x');
+            _left -= n;
+            Interlocked.Add(ref owner._sent, n);
+            return n;
+        }
+
+        public override void Flush() { }
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 }

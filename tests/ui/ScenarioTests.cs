@@ -7,7 +7,7 @@ using Vozere.Platform.Text;
 namespace Vozere.Tests.Ui;
 
 /// <summary>The real app, headless, with the shipped network, driven through the same input path as the window.</summary>
-public sealed class ScenarioTests : IDisposable
+public sealed partial class ScenarioTests : IDisposable
 {
     private static readonly Lazy<TransitAssets> Shipped = new(() => TransitAssets.Load(HeadlessApp.RepositoryAssets));
     private readonly string _data = Path.Combine(Path.GetTempPath(), "vozere-screens-" + Guid.NewGuid().ToString("N"));
@@ -161,7 +161,7 @@ public sealed class ScenarioTests : IDisposable
     }
 
     [Fact]
-    public void A_stop_bubble_on_the_route_map_lists_the_lines_at_that_stop_and_three_backs_return_to_the_list()
+    public void A_stop_bubble_on_the_route_map_lists_the_lines_at_that_stop_and_backs_return_to_the_list_closing_the_bubble_on_the_way()
     {
         const string toMap = """
             tap MapHD
@@ -187,6 +187,8 @@ public sealed class ScenarioTests : IDisposable
             expect @app room GoogleMapRoom
             expect @app canvasInput true
             expect @app seqBus []
+            back
+            expect @map bubble.shown false
             back
             wait 0.3
             expect @app room LeftBusRoom

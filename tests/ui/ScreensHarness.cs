@@ -32,6 +32,7 @@ internal sealed class ScreensHarness
             AssetsFolder = AssetsFolder,
             Logs = Log.Factory,
         };
+        Vozere.App.Settings.Read(new ConfigurationBuilder().Build()).AddTo(Services.Extra);
         Services.Extra.Set(transit ?? TransitFixture.Build());
         Services.Extra.Set(Fonts.Value);
         Layer = new DocumentLayer(Document, Fonts.Value, LayerOrder.Document) { Viewport = new SKSize(450, height) };
@@ -44,7 +45,7 @@ internal sealed class ScreensHarness
         Layer.Update(Services.Scheduler.Now);
     }
 
-    private static readonly Lazy<FontSet> Fonts = new(() => FontSet.Resolve(new ConfigurationBuilder().Build(), NullLogger.Instance));
+    private static readonly Lazy<FontSet> Fonts = new(() => FontSet.Resolve(new FontSettings(), NullLogger.Instance));
 
     public static string AssetsFolder { get; } = FindAssets();
 

@@ -1,5 +1,5 @@
-using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging;
+using Vozere.Platform.Config;
 using SkiaSharp;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Storage;
@@ -19,7 +19,7 @@ public sealed class TestAdNetwork
     private readonly Dictionary<AdKind, int> _requests = [];
 
     /// <summary>The window size assumed for hit tests until the first frame is drawn.</summary>
-    public static readonly SKSizeI DefaultWindowSize = new(450, 800);
+    public static readonly SKSizeI DefaultWindowSize = new(new WindowSettings().Width, new WindowSettings().Height);
 
     public TestAdNetwork(AdNetworkSettings settings, FrameScheduler scheduler, IKeyValueStore store, LayerStack layers, ILogger log,
         SKSizeI? windowSize = null, AdPaint? paint = null)
@@ -52,17 +52,14 @@ public sealed class TestAdNetwork
 
     internal ILogger Log { get; }
 
-    /// <summary>The scene's network, made on first use with the "Ads" settings.</summary>
-    public static TestAdNetwork For(PlatformServices services)
+    /// <summary>The scene's network, made on first use with <paramref name="settings"/>, as large as the window of the settings.</summary>
+    public static TestAdNetwork For(PlatformServices services, AdNetworkSettings settings)
     {
         if (services.Extra.Find<TestAdNetwork>() is { } existing)
             return existing;
-        var configuration = services.Extra.Find<IConfiguration>();
-        var window = new SKSizeI(
-            configuration?.GetValue<int?>("Window:Width") ?? DefaultWindowSize.Width,
-            configuration?.GetValue<int?>("Window:Height") ?? DefaultWindowSize.Height);
-        var network = new TestAdNetwork(AdNetworkSettings.From(configuration), services.Scheduler, services.Store, services.Layers,
-            services.Logs.CreateLogger<TestAdNetwork>(), window,
+        var window = services.Extra.Get<WindowSettings>();
+        var network = new TestAdNetwork(settings, services.Scheduler, services.Store, services.Layers,
+            services.Logs.CreateLogger<TestAdNetwork>(), new SKSizeI(window.Width, window.Height),
             AdPaint.For(services.Extra.Find<FontSet>()));
         services.Extra.Set(network);
         return network;

@@ -1,4 +1,3 @@
-using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging;
 using Vozere.Platform.Storage;
 
@@ -30,7 +29,6 @@ public sealed class AppSession : IDisposable
                 AssetsFolder = definition.AssetsFolder,
                 Logs = definition.Logs,
             };
-            Services.Extra.Set(definition.Configuration);
             Services.Dump.Publish("host", control.Snapshot);
             definition.AddServices?.Invoke(Services);
             DocumentLayer = definition.CreateDocumentLayer(document);

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Microsoft.Extensions.Logging;
-using Vozere.Platform.Config;
 using Vozere.Platform.Hosting;
 
 namespace Vozere.Platform.Scripting;
@@ -33,7 +32,7 @@ public sealed class ScenarioRunner(AppDefinition definition)
             player.ReportUnreadable();
             return new ScenarioResult(1, player.Failure, player.FailedLine, player.Dumps);
         }
-        var window = definition.Configuration.Bind<WindowSettings>(WindowSettings.Section);
+        var window = definition.Window;
         using var host = new AppHost(definition, new HeadlessBackend(window.Width, window.Height, paced: false), time, LazyDraw);
         var exit = host.Run(player);
         return new ScenarioResult(exit, player.Failure, player.FailedLine, player.Dumps);

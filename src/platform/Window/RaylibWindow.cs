@@ -41,7 +41,7 @@ public sealed class RaylibWindow : IFrameBackend
             throw new InvalidOperationException("cannot open the window (is there a display? try --headless)");
         Raylib.SetWindowMinSize(200, 300);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(Math.Max(0, settings.TargetFrameRate));
+        Raylib.SetTargetFPS(settings.TargetFrameRate);
     }
 
     public bool Headless => false;

@@ -1,5 +1,5 @@
-using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging.Abstractions;
+using Vozere.Platform.Config;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Scripting;
 using Vozere.Platform.Text;
@@ -17,13 +17,13 @@ public sealed class SampleSceneTests : IDisposable
     [Fact]
     public void The_panel_slides_in_and_out_rows_and_fields_answer_the_back_key_closes_a_list_then_quits()
     {
-        var fonts = FontSet.Resolve(new ConfigurationBuilder().Build(), NullLogger.Instance);
+        var fonts = FontSet.Resolve(new FontSettings(), NullLogger.Instance);
         var definition = new AppDefinition
         {
             DataFolder = _folder,
             AssetsFolder = Repository.Assets,
             DocumentPath = Ui.Samples.Document,
-            Configuration = new ConfigurationBuilder().Build(),
+            Window = new WindowSettings(),
             LoadDocument = UiDocument.Load,
             CreateDocumentLayer = document => new DocumentLayer(document, fonts, LayerOrder.Document),
             BuildScene = SampleScene.Build,

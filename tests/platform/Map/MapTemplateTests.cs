@@ -1,4 +1,3 @@
-using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging.Abstractions;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Map;
@@ -47,17 +46,5 @@ public class MapTemplateTests
             Environment(new LayerStack()));
         using var map = template.Clone();
         Assert.Equal(expected, map.Tiles.Source.Name);
-    }
-
-    [Fact]
-    public void Settings_bind_from_the_Map_section_with_defaults_for_what_is_missing()
-    {
-        var config = new ConfigurationBuilder()
-            .AddInMemoryCollection(new Dictionary<string, string?> { ["Map:SD:Tiles"] = "http", ["Map:SD:Url"] = "http://x/{z}/{x}/{y}" })
-            .Build();
-        var s = MapSettings.From(config);
-        Assert.Equal(("http", 256, false), (s.SD.Tiles, s.SD.TilePixels, s.SD.Location));
-        Assert.Equal(("builtin", 512, true), (s.HD.Tiles, s.HD.TilePixels, s.HD.Location));
-        Assert.Equal(new MapSettings().UserAgent, MapSettings.From(null).UserAgent);
     }
 }

@@ -1,7 +1,7 @@
+using Vozere.Platform.Config;
 using System.Net;
 using System.Net.Sockets;
 using System.Text.Json.Nodes;
-using Microsoft.Extensions.Configuration;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Scripting;
 using Vozere.Platform.Tests.Hosting;
@@ -25,7 +25,7 @@ public sealed class AwaitedIoTests : IDisposable
             DataFolder = _folder,
             AssetsFolder = _folder,
             DocumentPath = "none",
-            Configuration = new ConfigurationBuilder().Build(),
+            Window = new WindowSettings(),
             LoadDocument = _ => new UiDocument(new Element("Root")),
             CreateDocumentLayer = document => new FakeDocumentLayer(document),
             BuildScene = services =>

@@ -1,4 +1,3 @@
-using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging.Abstractions;
 using SkiaSharp;
 using Vozere.Platform.Hosting;
@@ -11,7 +10,7 @@ public class TextShaperTests
     private const string UnicodeMyanmar = "\u1019\u103C\u1014\u103A"; // medial ra is drawn before ma once shaped
     private const string ZawgyiMyanmar = "\u103B\u1019\u1014\u1039"; // the same word in visual order
 
-    private static readonly FontSet Fonts = FontSet.Resolve(new ConfigurationBuilder().Build(), NullLogger.Instance);
+    private static readonly FontSet Fonts = FontSet.Resolve(new FontSettings(), NullLogger.Instance);
 
     private static ushort[] Cmap(SKTypeface typeface, string text)
     {
@@ -67,10 +66,7 @@ public class TextShaperTests
     {
         var empty = Path.Combine(Path.GetTempPath(), "vozere-no-fonts-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(empty);
-        var settings = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?>
-        {
-            ["Fonts:Zawgyi"] = Path.Combine(empty, "missing.ttf"),
-        }).Build();
+        var settings = new FontSettings { Zawgyi = Path.Combine(empty, "missing.ttf") };
         using var said = new LogCapture();
         FontSet fonts;
         try
@@ -99,11 +95,7 @@ public class TextShaperTests
         var mono = "/usr/share/fonts/truetype/dejavu/DejaVuSansMono.ttf";
         if (!File.Exists(mono) || !File.Exists(sans))
             return;
-        var settings = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?>
-        {
-            ["Fonts:Unicode"] = mono,
-            ["Fonts:Sans"] = sans,
-        }).Build();
+        var settings = new FontSettings { Unicode = mono, Sans = sans };
         var fonts = FontSet.Resolve(settings, NullLogger.Instance, []);
         Assert.Equal("DejaVu Sans Mono", fonts.Unicode.Typeface.FamilyName);
         Assert.True(fonts.Unicode.Shaped);

@@ -1,4 +1,3 @@
-using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging.Abstractions;
 using Vozere.Platform.Text;
 
@@ -6,7 +5,7 @@ namespace Vozere.Platform.Tests.Text;
 
 public class TextWrapTests
 {
-    private static readonly FontSet Fonts = FontSet.Resolve(new ConfigurationBuilder().Build(), NullLogger.Instance);
+    private static readonly FontSet Fonts = FontSet.Resolve(new FontSettings(), NullLogger.Instance);
 
     private static float Width(TextShaper shaper, string text) => shaper.Line(text, Fonts.Sans, 16).Width;
 

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Net;
 using System.Net.Http.Headers;
 using Microsoft.Extensions.Logging;
+using Vozere.Platform.Hosting;
+using Vozere.Platform.Net;
 
 namespace Vozere.Platform.Map.Tiles;
 
@@ -90,7 +92,7 @@ public sealed class HttpTileSource : ITileSource
                 _log.LogInformation("tile {Id}: the server answered {Status}", id, (int)response.StatusCode);
                 return Stale(cached);
             }
-            if (await ReadBody(response, cancel).ConfigureAwait(false) is not { } bytes)
+            if (await BoundedBody.ReadAsync(response.Content, _disk.MaxTileBytes, cancel).ConfigureAwait(false) is not { } bytes)
             {
                 _log.LogInformation("tile {Id}: the server's answer is larger than {Limit} bytes; not read on", id, _disk.MaxTileBytes);
                 return Stale(cached);
@@ -137,25 +139,6 @@ public sealed class HttpTileSource : ITileSource
         {
             _log.LogInformation("tile {Id}: not kept on disk ({Reason})", id, ex.Message);
         }
-    }
-
-    /// <summary>The body, or null when it is larger than a tile may be: a longer body is not read past the limit.</summary>
-    private async Task<byte[]?> ReadBody(HttpResponseMessage response, CancellationToken cancel)
-    {
-        var limit = _disk.MaxTileBytes;
-        if (response.Content.Headers.ContentLength > limit)
-            return null;
-        await using var body = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
-        using var buffer = new MemoryStream();
-        var chunk = new byte[16 * 1024];
-        int read;
-        while ((read = await body.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
-        {
-            if (buffer.Length + read > limit)
-                return null;
-            buffer.Write(chunk, 0, read);
-        }
-        return buffer.ToArray();
     }
 
     private SkiaSharp.SKImage? Decode(byte[] bytes, out string problem) => TileDecoder.Decode(bytes, TilePixels, out problem);

@@ -1,25 +1,4 @@
-using Microsoft.Extensions.Configuration;
-
 namespace Vozere.Platform.Map;
-
-/// <summary>Settings section "Map": the identity sent to tile servers and the two map templates.</summary>
-public sealed class MapSettings
-{
-    public string UserAgent { get; set; } = "Vozere-BusMap/1.0 (city bus passenger app)";
-
-    /// <summary>The high-density map: 512-pixel tiles drawn at half size, with the GPS location service; as many megabytes of tiles in memory as SD keeps.</summary>
-    public MapTemplateSettings HD { get; set; } = new() { TilePixels = 512, Location = true, MemoryTiles = 96 };
-
-    /// <summary>The standard map: 256-pixel tiles, no location service.</summary>
-    public MapTemplateSettings SD { get; set; } = new() { TilePixels = 256, Location = false, MaxZoom = 19, ControlsBottomShare = 0.07f };
-
-    public static MapSettings From(IConfiguration? config)
-    {
-        var s = new MapSettings();
-        config?.GetSection("Map").Bind(s);
-        return s;
-    }
-}
 
 /// <summary>One map template: where its tiles come from and what the view allows.</summary>
 public sealed class MapTemplateSettings
