@@ -136,6 +136,8 @@ internal static class DataCommand
         }
         catch (ImportException e)
         {
+            foreach (var v in (e as AssetCheckException)?.Violations ?? [])
+                Console.WriteLine(v);
             Log.LogError("data {What} stopped: {Fault}. No asset file was changed.", what, e.Message);
             return 1;
         }

@@ -95,7 +95,7 @@ internal static class AppDefinitions
                 services.Extra.Set(fonts);
                 addServices?.Invoke(services);
             },
-            BuildScene = sample ? SampleScene.Build : SceneSetup.Build,
+            BuildScene = sample ? Vozere.Samples.SampleScene.Build : SceneSetup.Build,
         };
     }
 }

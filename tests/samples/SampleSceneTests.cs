@@ -5,7 +5,7 @@ using Vozere.Platform.Scripting;
 using Vozere.Platform.Text;
 using Vozere.Platform.Ui;
 
-namespace Vozere.Platform.Tests.Hosting;
+namespace Vozere.Samples.Tests;
 
 /// <summary>The sample document run on its own, as `./vozere --sample` runs it.</summary>
 public sealed class SampleSceneTests : IDisposable
@@ -22,7 +22,7 @@ public sealed class SampleSceneTests : IDisposable
         {
             DataFolder = _folder,
             AssetsFolder = Repository.Assets,
-            DocumentPath = Ui.Samples.Document,
+            DocumentPath = Path.Combine(Repository.Assets, "ui", "sample", "sample.xml"),
             Window = new WindowSettings(),
             LoadDocument = UiDocument.Load,
             CreateDocumentLayer = document => new DocumentLayer(document, fonts, LayerOrder.Document),
