@@ -1,5 +1,5 @@
 using System.Globalization;
-using Vozere.Platform.Hosting;
+using Microsoft.Extensions.Logging;
 
 namespace Vozere.Platform.Map.Tiles;
 
@@ -8,7 +8,7 @@ namespace Vozere.Platform.Map.Tiles;
 /// entity tag. Paths are made from the tile's numbers only. An entry that cannot be read back (a side file whose
 /// time is no time, a tile file larger than any tile may be) is a miss: it is deleted, so the tile is fetched again.
 /// </summary>
-public sealed class TileDiskCache(string folder, long maxTileBytes = TileDiskCache.DefaultMaxTileBytes)
+public sealed class TileDiskCache(string folder, ILogger log, long maxTileBytes = TileDiskCache.DefaultMaxTileBytes)
 {
     public const long DefaultMaxTileBytes = 1 << 20;
 
@@ -76,7 +76,7 @@ public sealed class TileDiskCache(string folder, long maxTileBytes = TileDiskCac
 
     private Entry? Unreadable(TileId id, string why)
     {
-        Log.Info($"tile {id}: the disk cache's entry cannot be read ({why}); fetching it again");
+        log.LogInformation("tile {Id}: the disk cache's entry cannot be read ({Why}); fetching it again", id, why);
         Delete(id);
         return null;
     }
