@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Microsoft.Extensions.Logging;
 using Vozere.Data;
 using Vozere.Platform.Graphics;
 using Vozere.Platform.Hosting;
@@ -22,7 +23,7 @@ public sealed partial class Main
     private void FillLineList()
     {
         if (Lines.Length > LineRows)
-            Log.Error($"the line table has {Lines.Length} lines; the line list shows the first {LineRows}");
+            Logger.LogError("the line table has {Count} lines; the line list shows the first {Rows}", Lines.Length, LineRows);
 
         for (var i = 0; i < LineCount; i++)
         {
@@ -179,7 +180,7 @@ public sealed partial class Main
         var stops = _quorData.mainData.main;
         if (busId < 0 || busId >= stops.Length)
         {
-            Log.Error($"no stop at position {busId}");
+            Logger.LogError("no stop at position {Stop}", busId);
             return;
         }
 

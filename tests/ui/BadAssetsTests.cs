@@ -28,7 +28,7 @@ public sealed class BadAssetsTests : IDisposable
     [Fact]
     public void Bad_entries_are_skipped_with_one_error_line_each_on_the_way_through_line_list_detail_map_and_stop()
     {
-        using var errors = new LogCapture(LogLevel.Error);
+        using var log = new LogCapture();
 
         var result = HeadlessApp.Run("""
             tap MapHD
@@ -46,7 +46,7 @@ public sealed class BadAssetsTests : IDisposable
             expect @app room RightBusRoom
             dump
             """, _data, settings: new Dictionary<string, string?> { ["Ads:FailConsentForm"] = "true" },
-            services: s => s.Extra.Set(Poisoned()));
+            services: s => s.Extra.Set(Poisoned()), logs: log.Factory);
 
         Assert.True(result.Succeeded, result.ToString());
         var (map, stop) = (result.Dumps[0], result.Dumps[1]);
@@ -55,7 +55,7 @@ public sealed class BadAssetsTests : IDisposable
         Assert.Equal(3, Assert.Single(map["map"]!["lines"]!["points"]!.AsArray())!.AsArray().Count);
         string[] named = ["stop 999999", "stop -5", "busColor 99", "ypsCard 7", "\"9999\"", "\"-5:0\""];
         foreach (var entry in named)
-            Assert.True(errors.Lines.Count(l => l.Contains(entry, StringComparison.Ordinal)) == 1, entry + " in:\n" + string.Join("\n", errors.Lines));
-        Assert.DoesNotContain(errors.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
+            Assert.True(log.Errors.Count(l => l.Contains(entry, StringComparison.Ordinal)) == 1, entry + " in:\n" + string.Join("\n", log.Errors));
+        Assert.DoesNotContain(log.Errors, l => l.Contains("Exception", StringComparison.Ordinal));
     }
 }
