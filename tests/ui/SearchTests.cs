@@ -92,7 +92,7 @@ public sealed class SearchTests
     {
         var app = new ScreensHarness();
         var field = app.Get<TextField>("AppBar/Search");
-        Assert.Equal("Search", field.Value);
+        Assert.Equal("", field.Value);
 
         app.Do(ToStopSearch);
         Assert.Equal("", field.Value);
@@ -137,7 +137,9 @@ public sealed class SearchTests
         var app = new ScreensHarness();
         app.Do(ToStopSearch + "; type က; back");
         Assert.Equal("BusStopMapRoom", app.Room);
-        Assert.Equal("Search", app.Get<TextField>("AppBar/Search").Value);
+        // The placeholder is empty: the hint beside the field says what to type, in the chosen language.
+        Assert.Equal("", app.Get<TextField>("AppBar/Search").Value);
+        Assert.True(app.IsShown("AppBar/GBSearch/SearchHint"));
         Assert.Equal("", (string)app.State["search_UniCode"]!);
         Assert.Equal("", Found(app));
         Assert.False(app.IsShown("BusStop/M0"));
