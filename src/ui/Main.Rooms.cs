@@ -207,5 +207,5 @@ public sealed partial class Main
 
     private void WaitLeft() => After(ScrollRestoreDelay, () => sViewLeft.ScrollOffset = new Vector2(0, sViewLeftSave));
 
-    private void After(double seconds, Action action) => InterfaceRoutine.After(Scene.Scheduler, seconds, "timed restore", action);
+    private void After(double seconds, Action action) => InterfaceRoutine.After(Scene.Scheduler, Logger, seconds, "timed restore", action);
 }

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Vozere.Data;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Ui;
@@ -46,7 +47,7 @@ public sealed partial class Main
             tester = false;
         }
 
-        Log.Info("END");
+        Logger.LogInformation("END");
     }
 
     private void OnTextChange(ChangeEvent<string> evt)

@@ -1,5 +1,5 @@
+using Microsoft.Extensions.Logging;
 using Vozere.Map;
-using Vozere.Platform.Hosting;
 using Vozere.Platform.Ui;
 
 namespace Vozere.Ui;
@@ -84,7 +84,7 @@ public sealed partial class Main
             return true;
         }
         if (_missingTexts.Add(row))
-            Log.Error($"the interface text table has no row {r} ({row}) in language {LanguageID}");
+            Logger.LogError("the interface text table has no row {Row} ({Name}) in language {Language}", r, row, LanguageID);
         raw = "";
         return false;
     }

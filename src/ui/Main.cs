@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Vozere.Ads;
 using Vozere.Data;
 using Vozere.Map;
@@ -206,7 +207,7 @@ public sealed partial class Main : Behaviour, IMapScreens
         if (stored >= 0 && stored <= max)
             return (short)stored;
         // Only the drop-downs write these keys; anything else is a damaged store.
-        Log.Error($"stored setting {key} = {stored} is out of range; keeping {sceneValue}");
+        Logger.LogError("stored setting {Key} = {Stored} is out of range; keeping {Value}", key, stored, sceneValue);
         return sceneValue;
     }
 

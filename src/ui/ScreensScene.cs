@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Vozere.Data;
 using Vozere.Platform.Config;
 using Vozere.Platform.Graphics;
@@ -28,7 +29,7 @@ public static class ScreensScene
             _quorLanguage = transit.Texts,
             Zawgyi = fonts?.Zawgyi,
             Unicode = fonts?.Unicode,
-            YPSCard = LoadCards(services.AssetsFolder),
+            YPSCard = LoadCards(services.AssetsFolder, services.Logs.CreateLogger(typeof(ScreensScene))),
             searchEmptyLabel = SearchPlaceholder,
             room = Room.MainMenuRoom,
             CanvasInput_obj = canvasInput,
@@ -43,7 +44,7 @@ public static class ScreensScene
         scene.CreateObject("Magic").Add(new Magic { frameRate = window.TargetFrameRate, vSync = window.VSync });
     }
 
-    private static Picture?[] LoadCards(string assetsFolder)
+    private static Picture?[] LoadCards(string assetsFolder, ILogger log)
     {
         var cards = new Picture?[CardPictures.Length];
         for (var i = 0; i < cards.Length; i++)
@@ -55,7 +56,7 @@ public static class ScreensScene
             }
             catch (Exception e) when (e is IOException or InvalidDataException)
             {
-                Log.Error($"fare-card picture {path}: {e.Message}");
+                log.LogError("fare-card picture {Path}: {Reason}", path, e.Message);
             }
         }
         return cards;

@@ -1,5 +1,6 @@
-using Microsoft.Extensions.Configuration;
 using System.Text.Json.Nodes;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging.Abstractions;
 using SkiaSharp;
 using Vozere.Data;
 using Vozere.Platform.Hosting;
@@ -29,6 +30,7 @@ internal sealed class ScreensHarness
             Input = new FrameInput(),
             DataFolder = Path.GetTempPath(),
             AssetsFolder = AssetsFolder,
+            Logs = Log.Factory,
         };
         Vozere.App.Settings.Read(new ConfigurationBuilder().Build()).AddTo(Services.Extra);
         Services.Extra.Set(transit ?? TransitFixture.Build());
@@ -43,13 +45,16 @@ internal sealed class ScreensHarness
         Layer.Update(Services.Scheduler.Now);
     }
 
-    private static readonly Lazy<FontSet> Fonts = new(() => FontSet.Resolve(new FontSettings()));
+    private static readonly Lazy<FontSet> Fonts = new(() => FontSet.Resolve(new FontSettings(), NullLogger.Instance));
 
     public static string AssetsFolder { get; } = FindAssets();
 
     public ManualTimeProvider Time { get; } = new();
 
     public RecordingApp App { get; } = new();
+
+    /// <summary>What the screens logged.</summary>
+    public LogCapture Log { get; } = new();
 
     public MemoryStore Store { get; }
 

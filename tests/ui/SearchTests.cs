@@ -99,11 +99,9 @@ public sealed class SearchTests
         Assert.Same(app.Main.Unicode, field.Style.Font);
         Assert.True((bool)app.State["tester"]!);
 
-        using (var log = new LogCapture(LogLevel.Info))
-        {
-            app.Do("type ကမ်း; blur");
-            Assert.Equal(["END"], log.Lines);
-        }
+        var before = app.Log.Notes.Count();
+        app.Do("type ကမ်း; blur");
+        Assert.Equal(["END"], app.Log.Notes.Skip(before));
         Assert.False((bool)app.State["tester"]!);
         Assert.Equal("ကမ်း", (string)app.State["search_UniCode"]!);
         Assert.Equal(ZawgyiConverter.Convert("ကမ်း"), field.Value);

@@ -10,6 +10,12 @@ namespace Vozere.Platform.Ui;
 /// </summary>
 public sealed record ComputedStyle
 {
+    /// <summary>The inherited properties at the top of the document, where nothing sets them.</summary>
+    internal static ComputedStyle Initial { get; } = new()
+    {
+        Visibility = VisibilityStyle.Visible, Color = Rgba.Black, Font = FontKind.Sans, FontSize = 16, NoWrap = false,
+    };
+
     public DisplayStyle Display { get; internal set; } = DisplayStyle.Flex;
     public VisibilityStyle? Visibility { get; internal set; }
     public PositionStyle Position { get; internal set; } = PositionStyle.Relative;
@@ -23,6 +29,9 @@ public sealed record ComputedStyle
     public FlexDirection FlexDirection { get; internal set; } = FlexDirection.Column;
     public float FlexGrow { get; internal set; }
     public float FlexShrink { get; internal set; } = 1;
+
+    /// <summary>The size along the parent's main axis before growing and shrinking; null (auto) for the set or content size.</summary>
+    public Length? FlexBasis { get; internal set; }
     public Align AlignItems { get; internal set; } = Align.Stretch;
     public Justify JustifyContent { get; internal set; } = Justify.FlexStart;
     public Edges Margin { get; internal set; }
@@ -35,7 +44,7 @@ public sealed record ComputedStyle
     /// <summary>A face set from code; it wins over <see cref="Font"/>.</summary>
     public FontFace? Face { get; internal set; }
     public float? FontSize { get; internal set; }
-    public float BorderRadius { get; internal set; }
+    public CornerRadii BorderRadius { get; internal set; }
     public Translate Translate { get; internal set; }
     public float Opacity { get; internal set; } = 1;
     public TransitionTiming? TranslateTransition { get; internal set; }

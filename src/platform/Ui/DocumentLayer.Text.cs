@@ -6,7 +6,6 @@ namespace Vozere.Platform.Ui;
 
 public sealed partial class DocumentLayer
 {
-    private const float DefaultFontSize = 16;
     private const float ArrowRoom = 24;
     private readonly Dictionary<Element, (TextBlock? Recent, TextBlock? Older)> _blocks = [];
 
@@ -25,38 +24,31 @@ public sealed partial class DocumentLayer
             if (a.Computed.Face is { } face)
                 return face;
             if (a.Computed.Font is { } kind)
-                return kind switch
-                {
-                    FontKind.Zawgyi => Fonts.Zawgyi,
-                    FontKind.Unicode => Fonts.Unicode,
-                    _ => Fonts.Sans,
-                };
+                return FaceOf(kind);
         }
-        return Fonts.Sans;
+        return FaceOf(ComputedStyle.Initial.Font!.Value);
     }
 
-    private static float SizeOf(Element e)
+    private FontFace FaceOf(FontKind kind) => kind switch
     {
-        for (var a = e; a is not null; a = a.Parent)
-            if (a.Computed.FontSize is { } size)
-                return size;
-        return DefaultFontSize;
-    }
+        FontKind.Zawgyi => Fonts.Zawgyi,
+        FontKind.Unicode => Fonts.Unicode,
+        _ => Fonts.Sans,
+    };
 
-    private static Rgba ColorOf(Element e)
-    {
-        for (var a = e; a is not null; a = a.Parent)
-            if (a.Computed.Color is { } color)
-                return color;
-        return Rgba.Black;
-    }
+    private static float SizeOf(Element e) => Inherited(e, static c => c.FontSize);
 
-    private static bool WrapsOf(Element e)
+    private static Rgba ColorOf(Element e) => Inherited(e, static c => c.Color);
+
+    private static bool WrapsOf(Element e) => !Inherited(e, static c => c.NoWrap);
+
+    /// <summary>An inherited property: the nearest value set on the element or an ancestor, else the document's default.</summary>
+    private static T Inherited<T>(Element e, Func<ComputedStyle, T?> pick) where T : struct
     {
         for (var a = e; a is not null; a = a.Parent)
-            if (a.Computed.NoWrap is { } noWrap)
-                return !noWrap;
-        return true;
+            if (pick(a.Computed) is { } value)
+                return value;
+        return pick(ComputedStyle.Initial)!.Value;
     }
 
     /// <summary>What an element shows as text, and whether it is a single line.</summary>

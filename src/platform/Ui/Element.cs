@@ -69,7 +69,7 @@ public class Element
 
     /// <summary>The visibility in effect: the element's own, else the parent's.</summary>
     public VisibilityStyle EffectiveVisibility =>
-        Computed.Visibility ?? Parent?.EffectiveVisibility ?? VisibilityStyle.Visible;
+        Computed.Visibility ?? Parent?.EffectiveVisibility ?? ComputedStyle.Initial.Visibility!.Value;
 
     /// <summary>Raised when this element or one inside it gains the focus.</summary>
     public event Action? FocusIn;

@@ -27,15 +27,18 @@ internal sealed class StyleSheet
         var parsed = NewParser().Parse(text);
         foreach (var rule in parsed.Children)
         {
-            if (rule is not StyleRule style)
-                continue;
             // The parser counts positions from 1.
-            var ruleAt = style.StylesheetText.Range.Start.Position - 1;
-            var ruleText = style.StylesheetText.Text;
+            var ruleAt = rule.StylesheetText.Range.Start.Position - 1;
+            var ruleText = rule.StylesheetText.Text;
             var place = Place(text, ruleAt);
+            if (rule is CharsetRule)
+                continue; // the sheet is read as UTF-8 whatever it says
+            if (rule is not StyleRule style)
+                throw new UiDocumentException(path, place.Line, place.Column,
+                    $"'{ruleText.Split(' ', '{', ';')[0]}' rules are outside the supported subset");
             var selectors = Selector.ParseList(style.SelectorText, out var error)
                 ?? throw new UiDocumentException(path, place.Line, place.Column, error!);
-            var setters = ReadDeclarations(style.Style, picture => LoadPicture(folder, picture),
+            var setters = ReadDeclarations(style, picture => LoadPicture(folder, picture),
                 (name, message) =>
                 {
                     var at = Place(text, ruleAt + DeclarationOffset(ruleText, name));
@@ -55,7 +58,7 @@ internal sealed class StyleSheet
         var rule = parsed.StyleRules.OfType<StyleRule>().FirstOrDefault();
         if (rule is null)
             return [];
-        return ReadDeclarations(rule.Style, picture => LoadPicture(folder, picture), (_, message) => fail(message));
+        return ReadDeclarations(rule, picture => LoadPicture(folder, picture), (_, message) => fail(message));
     }
 
     /// <summary>True when a change of this class on an element can change the styles of elements inside it.</summary>
@@ -118,12 +121,15 @@ internal sealed class StyleSheet
     private static StylesheetParser NewParser() =>
         new(includeUnknownRules: true, includeUnknownDeclarations: true, tolerateInvalidSelectors: true, tolerateInvalidValues: true);
 
-    private static Action<ComputedStyle>[] ReadDeclarations(StyleDeclaration declarations, Func<string, Picture> loadPicture,
+    private static Action<ComputedStyle>[] ReadDeclarations(StyleRule rule, Func<string, Picture> loadPicture,
         Func<string, string, Exception> fail)
     {
+        // The parser expands the keywords of the flex shorthand into the wrong long forms ("none" into 0 1 auto).
+        if (DeclaredValue(rule.StylesheetText.Text, "flex") is ("none" or "initial" or "unset" or "inherit") and var keyword)
+            throw fail("flex", $"'flex: {keyword}' is not supported: set flex-grow, flex-shrink and flex-basis instead");
         var setters = new List<Action<ComputedStyle>>();
         var transition = new Dictionary<string, string>();
-        foreach (var property in declarations)
+        foreach (var property in rule.Style)
         {
             var name = property.Name;
             if (name.StartsWith("transition-", StringComparison.Ordinal))
@@ -139,22 +145,30 @@ internal sealed class StyleSheet
             setters.Add(setter);
         }
         if (transition.Count > 0)
-            setters.Add(CombineTransition(transition) ?? throw fail("transition", "bad transition"));
+        {
+            var joined = JoinTransition(transition);
+            setters.Add(Declarations.Parse("transition", joined, loadPicture, out var error) ?? throw fail("transition", error!));
+        }
         return [.. setters];
     }
 
-    /// <summary>The parser splits a one-item transition into its long-hand parts; this joins them again.</summary>
-    private static Action<ComputedStyle>? CombineTransition(Dictionary<string, string> parts)
+    /// <summary>
+    /// The parser splits a transition into its long-hand parts, filling the parts left out with "initial"; this joins
+    /// them again. A keyword given to the whole shorthand comes back as that keyword.
+    /// </summary>
+    private static string JoinTransition(Dictionary<string, string> parts)
     {
+        if (parts.Values.Distinct().Count() == 1 && parts.Values.First() is "initial" or "inherit" or "unset")
+            return parts.Values.First();
         string Longhand(string key, string fallback) =>
-            parts.TryGetValue(key, out var v) && v != "initial" ? v : fallback;
+            parts.TryGetValue(key, out var v) && v is not ("initial" or "unset") ? v : fallback;
         var properties = Longhand("transition-property", "all").Split(',', StringSplitOptions.TrimEntries);
         var durations = Longhand("transition-duration", "0s").Split(',', StringSplitOptions.TrimEntries);
         var easings = Longhand("transition-timing-function", "ease").Split(',', StringSplitOptions.TrimEntries);
         var delays = Longhand("transition-delay", "0s").Split(',', StringSplitOptions.TrimEntries);
         var items = properties.Select((p, i) =>
             $"{p} {durations[i % durations.Length]} {easings[i % easings.Length]} {delays[i % delays.Length]}");
-        return Declarations.Transition(string.Join(", ", items));
+        return string.Join(", ", items);
     }
 
     private static Picture LoadPicture(string folder, string path) => Picture.Load(Path.Combine(folder, path));
@@ -166,12 +180,25 @@ internal sealed class StyleSheet
     private static int DeclarationOffset(string rule, string name)
     {
         var words = name.Split('-', StringSplitOptions.RemoveEmptyEntries);
-        foreach (var candidate in (string[])[name, $"{words[0]}-{words[^1]}", words[0]])
-            for (var at = rule.LastIndexOf(candidate, StringComparison.Ordinal); at > 0;
-                 at = rule.LastIndexOf(candidate, at - 1, StringComparison.Ordinal))
-                if (!IsNameChar(rule[at - 1]) && rule.AsSpan(at + candidate.Length).TrimStart().StartsWith(":"))
-                    return at;
-        return 0;
+        return ((string[])[name, $"{words[0]}-{words[^1]}", words[0]])
+            .Select(candidate => LastDeclaration(rule, candidate)).FirstOrDefault(at => at >= 0, 0);
+    }
+
+    /// <summary>Where the last declaration of <paramref name="name"/> starts in a rule's text, or -1.</summary>
+    private static int LastDeclaration(string rule, string name)
+    {
+        for (var at = rule.LastIndexOf(name, StringComparison.Ordinal); at >= 0;
+             at = at == 0 ? -1 : rule.LastIndexOf(name, at - 1, StringComparison.Ordinal))
+            if ((at == 0 || !IsNameChar(rule[at - 1])) && rule.AsSpan(at + name.Length).TrimStart().StartsWith(":"))
+                return at;
+        return -1;
+    }
+
+    /// <summary>The value of the last declaration of <paramref name="name"/> in a rule's text as written, or null.</summary>
+    private static string? DeclaredValue(string rule, string name)
+    {
+        var at = LastDeclaration(rule, name);
+        return at < 0 ? null : rule[(rule.IndexOf(':', at) + 1)..].Split(';', '}')[0].Trim();
     }
 
     private static bool IsNameChar(char c) => char.IsAsciiLetterOrDigit(c) || c is '-' or '_';
