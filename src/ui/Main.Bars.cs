@@ -20,6 +20,7 @@ public sealed partial class Main
     private Label _searchHint = null!;
     private Label _toast = null!;
     private Label _rightStop = null!;
+    private Button _cardLegend = null!;
     private int _toastToken;
 
     /// <summary>The line-table position of the line the detail shows: the full line selected, or the mini line opened.</summary>
@@ -36,6 +37,7 @@ public sealed partial class Main
         _searchHint = Bind<Label>(GbSearch, "SearchHint");
         _toast = Bind<Label>(root, "Toast");
         _rightStop = Bind<Label>(VeRight, "RightStop");
+        _cardLegend = BindButton(VeMainBus, "CardLegend", () => Hide(_cardLegend));
     }
 
     /// <summary>The rooms that show one line: the bar names it and says where it goes.</summary>
@@ -56,6 +58,9 @@ public sealed partial class Main
             _towards.Text = Destination() is { Length: > 0 } where ? Text(UiText.Towards, where) : "";
         }
 
+        if (room is not (Room.MainBusRoom or Room.MainBusSearchRoom))
+            Hide(_cardLegend);
+        UpdateEmptyStates();
         ShowIf(_searchHint, txtField.Value.Length == 0);
         _searchHint.Text = Text(room is Room.BusStopMapRoom or Room.BusStopSearchRoom ? UiText.FindStop : UiText.FindLine);
     }

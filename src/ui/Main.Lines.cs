@@ -35,6 +35,7 @@ public sealed partial class Main
             labData[i].Text = LineName(line);
             labVariant[i].Text = VariantText(line);
             labYPS[i].Style.BackgroundImage = FareCard(line);
+            Bind<Button>(btnMList[i], "Card").Clicked = () => Show(_cardLegend);
         }
 
         for (var i = LineCount; i < LineRows; i++)

@@ -201,6 +201,7 @@ public sealed partial class Main
     {
         txtField.Value = "";
         search_UniCode = "";
+        ForgetEmptyResults();
     }
 
     private void WaitMainBus() => After(ScrollRestoreDelay, () => sViewMainBus.ScrollOffset = new Vector2(0, sViewMainBusSave));

@@ -153,6 +153,7 @@ public sealed partial class Main : Behaviour, IMapScreens
         btnGPS = BindButton(VeAppBar, "btnGPS", Gps_Click);
         btnDirectionCheck = BindButton(VeAppBar, "btnDirectionCheck", btnDirectionCheck_Click);
         btnTutorial = BindButton(VeMainMenu, "Tutorial", () => OpenLink(Links.Tutorial));
+        BindButton(VeMainMenu, "Privacy", () => _admob?.ShowPrivacyOptions(() => ShowToast(Text(UiText.PrivacyUnavailable))));
         txtField = Bind<TextField>(VeAppBar, "Search");
         btnBack = BindButton(VeAppBar, "btnBack", RoomSwitch);
 
@@ -174,6 +175,7 @@ public sealed partial class Main : Behaviour, IMapScreens
 
         BindCaptions();
         BindBars();
+        BindEmptyStates();
         language_Rest();
         UpdateBars();
     }

@@ -42,4 +42,5 @@ internal enum UiText
     Card0 = 33,
     Card1 = 34,
     Card2 = 35,
+    PrivacyUnavailable = 36,
 }

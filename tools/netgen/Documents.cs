@@ -221,6 +221,7 @@ internal static class Documents
             Text("ငွေသားဖြင့်သာ", "Cash only", "Card0"),
             Text("ကတ်ဖြင့် စီးနိုင်", "Fare card", "Card1"),
             Text("ကတ် (သို့) လစဉ်လက်မှတ်", "Fare card or pass", "Card2"),
+            Text("ယခု မပြနိုင်ပါ။ နောက်မှ ထပ်ကြိုးစားပါ", "Privacy choices cannot be shown now; try again later", "PrivacyUnavailable"),
         ],
     };
 
