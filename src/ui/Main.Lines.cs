@@ -33,12 +33,18 @@ public sealed partial class Main
             labNum[i].Text = NumberText(line.busNum);
             labNum[i].Style.BackgroundColor = LineColour(line);
             labData[i].Text = LineName(line);
+            labVariant[i].Text = VariantText(line);
             labYPS[i].Style.BackgroundImage = FareCard(line);
+            Bind<Button>(btnMList[i], "Card").Clicked = () => Show(_cardLegend);
         }
 
         for (var i = LineCount; i < LineRows; i++)
             Hide(btnMList[i]);
     }
+
+    /// <summary>The letter that tells apart lines of one number ("A" of line "_007A"); empty for a line without one.</summary>
+    private static string VariantText(titleDataJson line) =>
+        line.Id is { Length: > 1 } id && char.IsAsciiLetter(id[^1]) ? id[^1].ToString() : "";
 
     private string LineName(titleDataJson line) => LanguageID == 1 ? line.busNameEng ?? "" : ToZawgyi(line.busName);
 
@@ -70,6 +76,7 @@ public sealed partial class Main
         Show(btnMapView);
         room = Room.LeftBusRoom;
         SelectBusID = id;
+        _detailLine = id;
         sViewMainBusSave = sViewMainBus.ScrollOffset.Y;
         if (Lines[id].routeType == 0)
             Show(btnDirectionCheck);
@@ -84,6 +91,7 @@ public sealed partial class Main
         PanelEntry(VeLeft);
         room = Room.LeftBusRoom;
         sViewMainBusSave = sViewMainBus.ScrollOffset.Y;
+        _detailLine = id;
 
         var line = Lines[id];
         var j = id - fullInfoId;
@@ -144,12 +152,12 @@ public sealed partial class Main
         if (busDirection == 1)
         {
             busDirection = 0;
-            btnDirectionCheck.Text = "Forward";
+            btnDirectionCheck.Text = DirectionText(0);
         }
         else if (busDirection == 0)
         {
             busDirection = 1;
-            btnDirectionCheck.Text = "Reverse";
+            btnDirectionCheck.Text = DirectionText(1);
         }
 
         if (room == Room.GoogleMapRoom)
@@ -202,13 +210,20 @@ public sealed partial class Main
             var g = _bus._busEntity[e.Number]._busIDMM[e.seq_Number];
             labRightNum[p].Text = NumberText(e.Number);
             labRightNum[p].Style.BackgroundColor = ToRgba(g.bColor);
-            labRightData[p].Text = ToZawgyi(g.data);
+            labRightData[p].Text = DataText(g.data, GroupEnglish(e));
             Show(btnRightList[p]);
         }
 
         for (var p = shown; p < RightRows; p++)
             Hide(btnRightList[p]);
         ToTop(sViewRight);
+        _rightStop.Text = StopText(stops[busId]);
+    }
+
+    private string? GroupEnglish(SequalBus e)
+    {
+        var english = _bus._busEntity[e.Number]._busIDEng;
+        return e.seq_Number < english.Count ? english[e.seq_Number].data : null;
     }
 
     /// <summary>Reads a note entry "N:M" (line number and variant); <see cref="sequalBus"/> tells whether it held a ":".</summary>

@@ -157,7 +157,7 @@ public sealed partial class Main
                 Show(VeMainBus);
                 Hide(btnDirectionCheck);
                 busDirection = 0;
-                btnDirectionCheck.Text = "Forward";
+                btnDirectionCheck.Text = DirectionText(0);
                 Hide(btnMapView);
                 Show(GbSearch);
                 room = MainBusSearchTrigger ? Room.MainBusSearchRoom : Room.MainBusRoom;
@@ -201,6 +201,7 @@ public sealed partial class Main
     {
         txtField.Value = "";
         search_UniCode = "";
+        ForgetEmptyResults();
     }
 
     private void WaitMainBus() => After(ScrollRestoreDelay, () => sViewMainBus.ScrollOffset = new Vector2(0, sViewMainBusSave));
