@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text;
+using Microsoft.Extensions.Logging.Abstractions;
 using Vozere.Data;
 using Vozere.Platform.Map;
 using Vozere.Platform.Map.Tiles;
@@ -51,7 +52,7 @@ public static class Targets
 
     /// <summary>A scenario script, read and compiled line by line as before a run; an unreadable line is its own outcome.</summary>
     public static void Script(byte[] input) =>
-        _ = new ScriptPlayer(ScenarioScript.Parse(Encoding.UTF8.GetString(input), "fuzz.script")).Readable;
+        _ = new ScriptPlayer(ScenarioScript.Parse(Encoding.UTF8.GetString(input), "fuzz.script"), NullLogger.Instance).Readable;
 
     /// <summary>An interface document beside a sound style sheet.</summary>
     public static void Document(byte[] input) => LoadDocument(input, StyleSeed);
@@ -136,10 +137,10 @@ public static class Targets
 
     private static readonly Lazy<(HttpTileSource Source, TileDiskCache Disk)> TileSource = new(() =>
     {
-        var disk = new TileDiskCache(Path.Combine(Scratch.Value, "tiles"));
+        var disk = new TileDiskCache(Path.Combine(Scratch.Value, "tiles"), NullLogger.Instance);
         // No server: whatever the cache entry is, a fetch finds nothing, so the entry's reading alone decides.
         var source = new HttpTileSource("http://127.0.0.1:9/{z}/{x}/{y}.png", "Vozere-Fuzz/1.0", disk, 256, 0, 19,
-            TimeSpan.FromSeconds(5), TimeSpan.FromHours(1), handler: new Answer(_ => new HttpResponseMessage(HttpStatusCode.NotFound)));
+            TimeSpan.FromSeconds(5), TimeSpan.FromHours(1), NullLogger.Instance, handler: new Answer(_ => new HttpResponseMessage(HttpStatusCode.NotFound)));
         return (source, disk);
     });
 
