@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Microsoft.Extensions.Logging.Abstractions;
 using SkiaSharp;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Map;
@@ -40,7 +41,8 @@ public class StopMapFrameBenchmark
     public void Setup()
     {
         var streets = Path.Combine(Vozere.TestSupport.Repository.Assets, "map", "streets.json");
-        var loader = new TileLoader(new StreetBasemap(streets, TilePixels), new TileCache(), new FrameScheduler(new ManualTimeProvider()));
+        var loader = new TileLoader(new StreetBasemap(streets, TilePixels, NullLogger.Instance), new TileCache(),
+            new FrameScheduler(new ManualTimeProvider()), NullLogger.Instance);
         _map = new MapView("HD", loader, MapContainer.Root, Window, 10, 21)
         {
             Centre = new GeoPoint(16.854202270507812, 96.14871978759766),

@@ -31,6 +31,7 @@ public sealed partial class Main
             ["sViewLeftSave"] = sViewLeftSave,
             ["canvasInput"] = CanvasInput_obj?.ActiveSelf ?? false,
             ["quit"] = Scene.App.QuitRequested,
+            ["toast"] = ToastText,
         };
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using SkiaSharp;
 
 namespace Vozere.Platform.Hosting;
@@ -17,6 +18,7 @@ public sealed class AppHost : IDisposable
     private readonly List<string> _errors = [];
     private readonly Stopwatch _watch = new();
     private readonly Action<Exception> _frameFault;
+    private readonly ILogger _log;
     private ILayer? _captured;
     private bool _forceDraw;
 
@@ -26,6 +28,7 @@ public sealed class AppHost : IDisposable
         Backend = backend;
         Time = time;
         LazyDraw = lazyDraw;
+        _log = definition.Logs.CreateLogger<AppHost>();
         _frameFault = e => Fault("frame", e);
     }
 
@@ -205,7 +208,7 @@ public sealed class AppHost : IDisposable
 
     private void StartSession()
     {
-        var control = new HostAppControl(Backend.Headless, Backend.SetFramePacing);
+        var control = new HostAppControl(Backend.Headless, _log, Backend.SetFramePacing);
         _captured = null;
         LastPressTaker = null;
         FrameCount = 0;
@@ -221,7 +224,7 @@ public sealed class AppHost : IDisposable
 
     private void Restart()
     {
-        Log.Info("restarting the app");
+        _log.LogInformation("restarting the app");
         StopSession();
         _pending.Clear();
         StartSession();
@@ -287,7 +290,7 @@ public sealed class AppHost : IDisposable
     /// <summary>A fault in one handler must not freeze or end the app: it is logged and the frame goes on.</summary>
     private void Fault(string stage, Exception e)
     {
-        Log.Error($"{stage}: {e}");
+        _log.LogError(e, "{Stage}", stage);
         _errors.Add($"{stage}: {e.GetType().Name}: {e.Message}");
     }
 }

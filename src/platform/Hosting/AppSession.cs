@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Vozere.Platform.Storage;
 
 namespace Vozere.Platform.Hosting;
@@ -11,7 +12,7 @@ public sealed class AppSession : IDisposable
     {
         Definition = definition;
         Control = control;
-        _store = UserStore.Open(definition.DataFolder);
+        _store = UserStore.Open(definition.DataFolder, definition.Logs.CreateLogger<UserStore>());
         try
         {
             var scheduler = new FrameScheduler(time);
@@ -26,6 +27,7 @@ public sealed class AppSession : IDisposable
                 Input = new FrameInput(),
                 DataFolder = definition.DataFolder,
                 AssetsFolder = definition.AssetsFolder,
+                Logs = definition.Logs,
             };
             Services.Dump.Publish("host", control.Snapshot);
             definition.AddServices?.Invoke(Services);

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using SkiaSharp;
 
 namespace Vozere.Platform.Map.Tiles;
@@ -16,9 +17,9 @@ public sealed class StreetBasemap : ITileSource
     private readonly Lazy<StreetGraph> _graph;
     private readonly SKTypeface _typeface;
 
-    public StreetBasemap(string streetsPath, int tilePixels, int minZoom = 0, int maxZoom = 21)
+    public StreetBasemap(string streetsPath, int tilePixels, ILogger log, int minZoom = 0, int maxZoom = 21)
     {
-        _graph = new Lazy<StreetGraph>(() => LoadOrEmpty(streetsPath), LazyThreadSafetyMode.ExecutionAndPublication);
+        _graph = new Lazy<StreetGraph>(() => LoadOrEmpty(streetsPath, log), LazyThreadSafetyMode.ExecutionAndPublication);
         TilePixels = tilePixels;
         MinZoom = minZoom;
         MaxZoom = maxZoom;
@@ -156,7 +157,7 @@ public sealed class StreetBasemap : ITileSource
     public void Dispose() { }
 
     /// <summary>Without a street graph the map still draws: plain land under the markers and lines.</summary>
-    private static StreetGraph LoadOrEmpty(string path)
+    private static StreetGraph LoadOrEmpty(string path, ILogger log)
     {
         try
         {
@@ -164,7 +165,7 @@ public sealed class StreetBasemap : ITileSource
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or InvalidOperationException)
         {
-            Vozere.Platform.Hosting.Log.Error($"street graph {path}: {ex.Message}");
+            log.LogError("street graph {Path}: {Reason}", path, ex.Message);
             return new StreetGraph { Streets = [], Water = [], Townships = [] };
         }
     }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Microsoft.Extensions.Logging;
 using Vozere.Platform.Hosting;
 
 namespace Vozere.Platform.Map.Tiles;
@@ -24,12 +25,14 @@ public sealed class TileLoader : IDisposable
     private readonly ConcurrentQueue<(TileId Id, TileResult Result)> _done = new();
     private readonly CancellationTokenSource _stop = new();
     private readonly Lock _gate = new();
+    private readonly ILogger _log;
     private IReadOnlyList<TileId> _wanted = [];
     private volatile int _pixels = WebMercator.TileSize;
 
-    public TileLoader(ITileSource source, TileCache cache, FrameScheduler scheduler)
+    public TileLoader(ITileSource source, TileCache cache, FrameScheduler scheduler, ILogger log)
     {
         _source = source;
+        _log = log;
         Cache = cache;
         _scheduler = scheduler;
     }
@@ -156,7 +159,7 @@ public sealed class TileLoader : IDisposable
         }
         catch (Exception ex) when (ex is not OperationCanceledException || !_stop.IsCancellationRequested)
         {
-            Log.Error($"tile {id} from {_source.Name}: {ex.Message}");
+            _log.LogError("tile {Id} from {Source}: {Reason}", id, _source.Name, ex.Message);
             result = TileResult.Failed;
         }
         catch (OperationCanceledException)

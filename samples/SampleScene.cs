@@ -1,7 +1,8 @@
 using System.Text.Json.Nodes;
+using Vozere.Platform.Hosting;
 using Vozere.Platform.Ui;
 
-namespace Vozere.Platform.Hosting;
+namespace Vozere.Samples;
 
 /// <summary>
 /// The scene that runs the sample document (assets/ui/sample/sample.xml) on its own, to try the interface engine and
@@ -29,7 +30,7 @@ public static class SampleScene
         private string _language = "";
         private string _search = "";
 
-        protected internal override void OnEnable()
+        protected override void OnEnable()
         {
             var root = Scene.Document.Root;
             _panel = root.Q("Panel");
@@ -59,7 +60,7 @@ public static class SampleScene
             });
         }
 
-        protected internal override void LateUpdate()
+        protected override void LateUpdate()
         {
             if (Scene.Input.BackPressed)
                 Back();

@@ -1,10 +1,11 @@
+using Microsoft.Extensions.Logging.Abstractions;
 using Vozere.Platform.Config;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Scripting;
 using Vozere.Platform.Text;
 using Vozere.Platform.Ui;
 
-namespace Vozere.Platform.Tests.Hosting;
+namespace Vozere.Samples.Tests;
 
 /// <summary>The sample document run on its own, as `./vozere --sample` runs it.</summary>
 public sealed class SampleSceneTests : IDisposable
@@ -16,12 +17,12 @@ public sealed class SampleSceneTests : IDisposable
     [Fact]
     public void The_panel_slides_in_and_out_rows_and_fields_answer_the_back_key_closes_a_list_then_quits()
     {
-        var fonts = FontSet.Resolve(new FontSettings());
+        var fonts = FontSet.Resolve(new FontSettings(), NullLogger.Instance);
         var definition = new AppDefinition
         {
             DataFolder = _folder,
             AssetsFolder = Repository.Assets,
-            DocumentPath = Ui.Samples.Document,
+            DocumentPath = Path.Combine(Repository.Assets, "ui", "sample", "sample.xml"),
             Window = new WindowSettings(),
             LoadDocument = UiDocument.Load,
             CreateDocumentLayer = document => new DocumentLayer(document, fonts, LayerOrder.Document),
