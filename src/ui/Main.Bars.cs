@@ -41,12 +41,16 @@ public sealed partial class Main
     }
 
     /// <summary>The rooms that show one line: the bar names it and says where it goes.</summary>
-    private bool ShowsOneLine => room is Room.LeftBusRoom or Room.GoogleMapRoom;
+    private bool ShowsOneLine => room is Room.LeftBusRoom or Room.GoogleMapRoom or Room.StopLineRoom;
+
+    private short HeaderLine => room == Room.StopLineRoom ? _stopLine : _detailLine;
+
+    private byte HeaderDirection => room == Room.StopLineRoom ? _stopLineDirection : busDirection;
 
     /// <summary>Brings the bar's additions in line with the room in front; called after every change of room.</summary>
     private void UpdateBars()
     {
-        var line = ShowsOneLine && _detailLine >= 0 && _detailLine < Lines.Length ? Lines[_detailLine] : null;
+        var line = ShowsOneLine && HeaderLine >= 0 && HeaderLine < Lines.Length ? Lines[HeaderLine] : null;
         ShowIf(_lineHeader, line is not null);
         ShowIf(_directionBar, line is not null);
         ShowIf(_appTitle, line is null);
@@ -68,14 +72,15 @@ public sealed partial class Main
     /// <summary>The last stop of the direction shown, or a mini line's last place, as it is shown.</summary>
     private string Destination()
     {
-        if (_detailLine >= fullInfoId)
+        var id = HeaderLine;
+        if (id >= fullInfoId)
         {
-            var j = _detailLine - fullInfoId;
+            var j = id - fullInfoId;
             var entries = j < _quorRoute.miniData.Count ? _quorRoute.miniData[j].miniRoute : [];
             return entries.Count > 0 ? ToZawgyi(entries[^1]) : "";
         }
-        var directions = _detailLine < _quorRoute.quorMain.Count ? _quorRoute.quorMain[_detailLine].fullData : [];
-        var route = busDirection < directions.Count ? directions[busDirection].fullRoute : [];
+        var directions = id < _quorRoute.quorMain.Count ? _quorRoute.quorMain[id].fullData : [];
+        var route = HeaderDirection < directions.Count ? directions[HeaderDirection].fullRoute : [];
         var stops = _quorData.mainData.main;
         return route.Count > 0 && route[^1] > 0 && route[^1] < stops.Length
             ? DataText(stops[route[^1]].NameMm, stops[route[^1]].NameEng)

@@ -32,6 +32,9 @@ public sealed partial class Main
             ["canvasInput"] = CanvasInput_obj?.ActiveSelf ?? false,
             ["quit"] = Scene.App.QuitRequested,
             ["toast"] = ToastText,
+            ["stopLine"] = room == Room.StopLineRoom
+                ? new JsonObject { ["line"] = (int)_stopLine, ["direction"] = (int)_stopLineDirection, ["stop"] = _stopLineStop, ["markedRow"] = _markedRow }
+                : null,
         };
     }
 }

@@ -92,7 +92,14 @@ public sealed partial class Main
         room = Room.LeftBusRoom;
         sViewMainBusSave = sViewMainBus.ScrollOffset.Y;
         _detailLine = id;
+        FillMiniEntries(id);
+        ToTop(sViewLeft);
+    }
 
+    /// <summary>The detail rows of mini line <paramref name="id"/>: its text entries, which take no tap.</summary>
+    private void FillMiniEntries(short id)
+    {
+        Unmark();
         var line = Lines[id];
         var j = id - fullInfoId;
         var entries = j < _quorRoute.miniData.Count ? _quorRoute.miniData[j].miniRoute : [];
@@ -108,14 +115,17 @@ public sealed partial class Main
 
         for (var p = shown; p < LeftRows; p++)
             Hide(btnLeftList[p]);
-        ToTop(sViewLeft);
     }
 
     /// <summary>Fills the line detail with the stops of the selected line in direction <paramref name="routeType"/>.</summary>
-    private void BusCarLine_Data_add(byte routeType)
+    private void BusCarLine_Data_add(byte routeType) => FillStops(SelectBusID, routeType, s => () => BusStopCollection_LeftRoom(s));
+
+    /// <summary>The detail rows of full line <paramref name="lineId"/> in one direction, each row's tap given by <paramref name="tap"/>; returns the stops shown.</summary>
+    private List<int> FillStops(short lineId, byte routeType, Func<int, Action?> tap)
     {
-        var directions = SelectBusID < _quorRoute.quorMain.Count ? _quorRoute.quorMain[SelectBusID].fullData : [];
-        var line = Lines[SelectBusID];
+        Unmark();
+        var directions = lineId < _quorRoute.quorMain.Count ? _quorRoute.quorMain[lineId].fullData : [];
+        var line = Lines[lineId];
         var stops = _quorData.mainData.main;
         var route = (routeType < directions.Count ? directions[routeType].fullRoute : []).Where(s => IsStop(s, line, routeType)).ToList();
         var shown = Math.Min(route.Count, LeftRows);
@@ -125,12 +135,13 @@ public sealed partial class Main
             labLeftNum[p].Style.BackgroundColor = LineColour(line);
             var s = route[p];
             labLeftData[p].Text = StopText(stops[s]);
-            btnLeftList[p].Clicked = () => BusStopCollection_LeftRoom(s);
+            btnLeftList[p].Clicked = tap(s);
             Show(btnLeftList[p]);
         }
 
         for (var p = shown; p < LeftRows; p++)
             Hide(btnLeftList[p]);
+        return route;
     }
 
     /// <summary>Whether a route entry is a stop; one that is not is left out of the list.</summary>
@@ -211,6 +222,7 @@ public sealed partial class Main
             labRightNum[p].Text = NumberText(e.Number);
             labRightNum[p].Style.BackgroundColor = ToRgba(g.bColor);
             labRightData[p].Text = DataText(g.data, GroupEnglish(e));
+            btnRightList[p].Clicked = () => OpenStopLine(e, busId);
             Show(btnRightList[p]);
         }
 

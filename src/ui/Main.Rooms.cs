@@ -185,6 +185,9 @@ public sealed partial class Main
                 _Popup?.Rest_WorldMap();
                 WaitLeft();
                 break;
+            case Room.StopLineRoom:
+                StopLineBack();
+                break;
             case Room.MapMiniRoom:
                 Hide(VeRight);
                 CanvasInput_obj.SetActive(true);

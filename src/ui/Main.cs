@@ -184,7 +184,11 @@ public sealed partial class Main : Behaviour, IMapScreens
     protected override void Start() => ApplyStoredLayout();
 
     /// <summary>Each frame: the app bar follows what a tap, a focus or a timed wait changed.</summary>
-    protected override void Update() => UpdateBars();
+    protected override void Update()
+    {
+        ScrollToMark();
+        UpdateBars();
+    }
 
     /// <summary>
     /// Per-frame step: a press of the back key is one step back. Like a tap on the back button it first takes the
