@@ -31,6 +31,9 @@ public sealed partial class Main
             ["sViewLeftSave"] = sViewLeftSave,
             ["canvasInput"] = CanvasInput_obj?.ActiveSelf ?? false,
             ["quit"] = Scene.App.QuitRequested,
+            ["nearby"] = null,
+            ["favourites"] = FavouritesDump(),
+            ["recent"] = RecentDump(),
         };
     }
 }

@@ -75,6 +75,7 @@ public sealed partial class Main
             Show(btnDirectionCheck);
         BusCarLine_Data_add(0);
         ToTop(sViewLeft);
+        Opened(PlaceRef.Line(id));
     }
 
     private void btn_MiniData_Click(short id)
@@ -101,6 +102,7 @@ public sealed partial class Main
         for (var p = shown; p < LeftRows; p++)
             Hide(btnLeftList[p]);
         ToTop(sViewLeft);
+        Opened(PlaceRef.Line(id));
     }
 
     /// <summary>Fills the line detail with the stops of the selected line in direction <paramref name="routeType"/>.</summary>
@@ -183,6 +185,7 @@ public sealed partial class Main
             Logger.LogError("no stop at position {Stop}", busId);
             return;
         }
+        Opened(PlaceRef.Stop(busId));
 
         foreach (var piece in NoteEntry.Pieces(stops[busId].Note ?? ""))
         {
