@@ -36,7 +36,7 @@ public sealed partial class Main
         var lines = new JsonArray();
         var stops = new JsonArray();
         foreach (var p in _favourites.Items)
-            (p.Kind == PlaceKind.Line ? lines : stops).Add(p.Id);
+            (p.Kind == PlaceKind.Line ? lines : stops).Add((JsonNode)p.Id);
         return new JsonObject { ["lines"] = lines, ["stops"] = stops };
     }
 
@@ -44,7 +44,7 @@ public sealed partial class Main
     {
         var list = new JsonArray();
         foreach (var p in _recent.Items)
-            list.Add(new JsonObject { ["kind"] = p.Kind == PlaceKind.Line ? "line" : "stop", ["id"] = p.Id });
+            list.Add((JsonNode)new JsonObject { ["kind"] = p.Kind == PlaceKind.Line ? "line" : "stop", ["id"] = p.Id });
         return list;
     }
 }

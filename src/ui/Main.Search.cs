@@ -34,6 +34,7 @@ public sealed partial class Main
                 Hide(btnMList[i]);
             MainBusSearchTrigger = true;
             room = Room.MainBusSearchRoom;
+            FilterForField(search_UniCode);
         }
     }
 
@@ -53,12 +54,15 @@ public sealed partial class Main
     private void OnTextChange(ChangeEvent<string> evt)
     {
         var t = evt.NewValue;
+        if (tester && room == Room.MainBusSearchRoom && string.IsNullOrEmpty(t))
+            FilterForField(t);
         if (!tester || string.IsNullOrEmpty(t))
             return;
         if (room == Room.BusStopSearchRoom)
             SearchStops(t);
         else if (room == Room.MainBusSearchRoom)
             FilterLines(t);
+        NoteEmptyResult(t);
     }
 
     /// <summary>Lists the stops whose Myanmar name begins with <paramref name="t"/>, both lower-cased, in stop-table order.</summary>

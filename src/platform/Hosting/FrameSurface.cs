@@ -5,6 +5,8 @@ namespace Vozere.Platform.Hosting;
 /// <summary>
 /// The raster surface that the layers draw each frame into. Layers work in logical window pixels; the surface holds
 /// <see cref="Scale"/> device pixels per logical pixel so that text stays sharp on a high-density display.
+/// The pixels are opaque and in the platform's own order (BGRA on Linux), the format Skia draws fastest into:
+/// an opaque tile of the same format placed at whole pixels is a plain copy.
 /// </summary>
 public sealed class FrameSurface : IDisposable
 {
@@ -19,6 +21,9 @@ public sealed class FrameSurface : IDisposable
     /// <summary>Increases whenever the surface is made anew (first use or a resize).</summary>
     public int Generation { get; private set; }
 
+    /// <summary>The format of the surface's pixels, the one tiles and marker pictures are made in.</summary>
+    public static SKColorType ColorType => SKImageInfo.PlatformColorType;
+
     public SKSurface Surface => _surface ?? throw new InvalidOperationException("the surface has no size yet");
 
     /// <summary>Makes the surface fit the window; returns true when it was made anew (its pixels must be drawn again).</summary>
@@ -31,7 +36,7 @@ public sealed class FrameSurface : IDisposable
         if (_surface is not null && pixels == PixelSize && LogicalSize == new SKSizeI(logicalWidth, logicalHeight))
             return false;
         _surface?.Dispose();
-        _surface = SKSurface.Create(new SKImageInfo(pixels.Width, pixels.Height, SKColorType.Rgba8888, SKAlphaType.Premul))
+        _surface = SKSurface.Create(new SKImageInfo(pixels.Width, pixels.Height, ColorType, SKAlphaType.Opaque))
             ?? throw new InvalidOperationException($"cannot make a {pixels.Width}x{pixels.Height} drawing surface");
         LogicalSize = new SKSizeI(logicalWidth, logicalHeight);
         PixelSize = pixels;

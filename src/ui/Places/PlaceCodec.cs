@@ -46,9 +46,9 @@ public sealed class PlaceCodec
         foreach (var p in places)
         {
             if (p.Kind == PlaceKind.Line)
-                list.Add(new JsonObject { ["kind"] = "line", ["key"] = _lines[p.Id].Id });
+                list.Add((JsonNode)new JsonObject { ["kind"] = "line", ["key"] = _lines[p.Id].Id });
             else
-                list.Add(new JsonObject { ["kind"] = "stop", ["id"] = p.Id, ["lat"] = _stops[p.Id].Lat, ["lon"] = _stops[p.Id].Long });
+                list.Add((JsonNode)new JsonObject { ["kind"] = "stop", ["id"] = p.Id, ["lat"] = _stops[p.Id].Lat, ["lon"] = _stops[p.Id].Long });
         }
         return list.ToJsonString();
     }
