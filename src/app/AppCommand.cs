@@ -1,7 +1,9 @@
 using System.CommandLine;
 using System.Runtime.InteropServices;
+using Microsoft.Extensions.Logging;
 using Vozere.Platform.Config;
 using Vozere.Platform.Hosting;
+using Vozere.Platform.Logging;
 using Vozere.Platform.Scripting;
 using Vozere.Platform.Text;
 using Vozere.Platform.Ui;
@@ -12,6 +14,8 @@ namespace Vozere.App;
 /// <summary>The root command: runs the app in its window, or headless, optionally driven by a scenario script.</summary>
 internal static class AppCommand
 {
+    private const string Category = "Vozere";
+
     public static void Configure(RootCommand root)
     {
         var headless = new Option<bool>("--headless") { Description = "Run with no window, drawing offscreen." };
@@ -28,7 +32,7 @@ internal static class AppCommand
     private static int Run(bool headless, FileInfo? scriptFile, FileInfo? documentFile, bool sample)
     {
         var configuration = AppSettings.Load();
-        AppSettings.ConcealSecrets(configuration);
+        var secrets = SecretMask.FromSettings(configuration);
         string dataFolder;
         try
         {
@@ -36,11 +40,12 @@ internal static class AppCommand
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"cannot make the data folder: {e.Message}");
+            using var console = AppLogging.Create(secrets);
+            console.CreateLogger(Category).LogError("cannot make the data folder: {Reason}", e.Message);
             return 1;
         }
-        using var fileLog = new FileLogSink(dataFolder);
-        Log.AddSink(fileLog);
+        using var logs = AppLogging.Create(secrets, dataFolder);
+        var log = logs.CreateLogger(Category);
         try
         {
             var settings = Settings.Read(configuration);
@@ -56,18 +61,18 @@ internal static class AppCommand
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    Log.Error($"cannot read the script {scriptFile.FullName}: {e.Message}");
+                    log.LogError("cannot read the script {Path}: {Reason}", scriptFile.FullName, e.Message);
                     return 2;
                 }
-                player = new ScriptPlayer(ScenarioScript.Parse(text, scriptFile.Name), virtualTime);
+                player = new ScriptPlayer(ScenarioScript.Parse(text, scriptFile.Name), logs.CreateLogger<ScriptPlayer>(), virtualTime);
                 if (!player.Readable)
                 {
                     player.ReportUnreadable();
                     return 1;
                 }
             }
-            var definition = AppDefinitions.Create(settings, dataFolder, AppFolders.Assets(), documentFile?.FullName,
-                FontSet.Resolve(settings.Fonts), sample: sample);
+            var definition = AppDefinitions.Create(settings, logs, dataFolder, AppFolders.Assets(), documentFile?.FullName,
+                FontSet.Resolve(settings.Fonts, logs.CreateLogger<FontSet>()), sample: sample);
             var window = settings.Window;
             IFrameBackend backend;
             try
@@ -78,7 +83,7 @@ internal static class AppCommand
             }
             catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
             {
-                Log.Error($"{e.Message}; or run with --headless");
+                log.LogError("{Reason}; or run with --headless", e.Message);
                 return 1;
             }
             using var owned = backend;
@@ -95,18 +100,14 @@ internal static class AppCommand
         }
         catch (Exception e) when (e is UiDocumentException or SettingsException)
         {
-            Log.Error(e.Message);
+            log.LogError("{Fault}", e.Message);
             return 1;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or System.Text.Json.JsonException)
         {
             // The shipped assets are missing or damaged: the app cannot start.
-            Log.Error($"the app cannot start: {e}");
+            log.LogError(e, "the app cannot start");
             return 1;
-        }
-        finally
-        {
-            Log.RemoveSink(fileLog);
         }
     }
 }

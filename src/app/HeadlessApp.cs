@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 using Vozere.Data;
 using Vozere.Platform.Config;
 using Vozere.Platform.Hosting;
@@ -17,7 +19,7 @@ namespace Vozere.App;
 public static class HeadlessApp
 {
     private static readonly ConcurrentDictionary<string, TransitAssets> Transit = new();
-    private static readonly Lazy<FontSet> Fonts = new(() => FontSet.Resolve(Settings.Load().Fonts));
+    private static readonly Lazy<FontSet> Fonts = new(() => FontSet.Resolve(Settings.Load().Fonts, NullLogger.Instance));
 
     /// <summary>The repository's assets folder, found upwards from the test binaries.</summary>
     public static string RepositoryAssets { get; } = FindAssets();
@@ -28,9 +30,10 @@ public static class HeadlessApp
     /// a bad one fails the run before the app starts, with the message the app gives.
     /// <paramref name="services"/> may put services into the scene's Extra before it is built (a fixture network as
     /// <see cref="TransitAssets"/>, a fake time); the shipped transit data is used where it put none.
+    /// The app logs to <paramref name="logs"/>, nowhere when none is given.
     /// </summary>
     public static ScenarioResult Run(string script, string dataFolder, string? assetsFolder = null, string? documentPath = null,
-        IReadOnlyDictionary<string, string?>? settings = null, Action<PlatformServices>? services = null)
+        IReadOnlyDictionary<string, string?>? settings = null, Action<PlatformServices>? services = null, ILoggerFactory? logs = null)
     {
         Directory.CreateDirectory(dataFolder);
         var assets = Path.GetFullPath(assetsFolder ?? RepositoryAssets);
@@ -46,7 +49,7 @@ public static class HeadlessApp
         {
             return new ScenarioResult(1, e.Message, null, []);
         }
-        var definition = AppDefinitions.Create(read, Path.GetFullPath(dataFolder), assets, documentPath, Fonts.Value,
+        var definition = AppDefinitions.Create(read, logs ?? NullLoggerFactory.Instance, Path.GetFullPath(dataFolder), assets, documentPath, Fonts.Value,
             extra =>
             {
                 services?.Invoke(extra);
@@ -69,7 +72,7 @@ public static class HeadlessApp
 internal static class AppDefinitions
 {
     /// <param name="sample">Runs the sample document with its own small scene instead of the app.</param>
-    public static AppDefinition Create(Settings settings, string dataFolder, string assetsFolder, string? documentPath,
+    public static AppDefinition Create(Settings settings, ILoggerFactory logs, string dataFolder, string assetsFolder, string? documentPath,
         FontSet fonts, Action<PlatformServices>? addServices = null, bool sample = false)
     {
         var main = Path.Combine(assetsFolder, "ui", "main.xml");
@@ -83,6 +86,7 @@ internal static class AppDefinitions
                 : sample ? Path.Combine(assetsFolder, "ui", "sample", "sample.xml")
                 : main,
             Window = settings.Window,
+            Logs = logs,
             LoadDocument = UiDocument.Load,
             CreateDocumentLayer = document => new DocumentLayer(document, fonts, LayerOrder.Document),
             AddServices = services =>

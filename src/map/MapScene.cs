@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using SkiaSharp;
 using Vozere.Data;
 using Vozere.Platform.Config;
@@ -23,11 +24,11 @@ public static class MapScene
         var windowSettings = services.Extra.Get<WindowSettings>();
         var window = new SKSizeI(windowSettings.Width, windowSettings.Height);
         var environment = new MapEnvironment(services.Layers, services.Scheduler, services.DataFolder, services.AssetsFolder,
-            window, settings.UserAgent, location);
+            window, settings.UserAgent, location, services.Logs);
         var transit = services.Extra.GetOrAdd(() => TransitAssets.Load(services.AssetsFolder));
 
         var document = UiDocument.Load(Path.Combine(services.AssetsFolder, "map", "bubble.xml"));
-        var fonts = services.Extra.GetOrAdd(() => FontSet.Resolve(services.Extra.Get<FontSettings>()));
+        var fonts = services.Extra.GetOrAdd(() => FontSet.Resolve(services.Extra.Get<FontSettings>(), services.Logs.CreateLogger<FontSet>()));
         var canvas = new CanvasLayer(new DocumentLayer(document, fonts, LayerOrder.Canvas), () => canvasInput.ActiveSelf, window);
         services.Layers.Add(canvas);
         var bubble = document.Root.Q("Bubble")!;

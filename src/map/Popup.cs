@@ -90,6 +90,12 @@ public sealed partial class Popup : Behaviour
     public void QUOR_NoteSpawnCall(short busID, byte routeType, bool alreadyUse)
     {
         var map = _mapCurrent!;
+        var lines = _quorTitle.titleData.title;
+        if (busID < 0 || busID >= lines.Length || busID >= _quorRoute.quorMain.Count || routeType >= _quorRoute.quorMain[busID].fullData.Count)
+        {
+            SkipEntry($"route of line {busID} direction {routeType}", "not in the route table; no route shown");
+            return;
+        }
         if (alreadyUse)
         {
             OnMapClick();
@@ -101,13 +107,19 @@ public sealed partial class Popup : Behaviour
         }
         else
         {
-            var t = _quorTitle.titleData.title[busID];
+            var t = lines[busID];
             map.Centre = new GeoPoint(t.latitude, t.longitude);
             map.Zoom = t.zoomsize;
         }
+        var stops = _quorData.mainData.main;
         foreach (var a in _quorRoute.quorMain[busID].fullData[routeType].fullRoute)
         {
-            var stop = _quorData.mainData.main[a];
+            if (a <= 0 || a >= stops.Length)
+            {
+                SkipEntry($"line {lines[busID].Id} direction {routeType} stop {a}", $"no stop at that position (1 to {stops.Length - 1})");
+                continue;
+            }
+            var stop = stops[a];
             var marker = map.AddMarker(new GeoPoint(stop.Lat, stop.Long));
             line.Add(new Vector2(stop.Long, stop.Lat));
             marker.Data[FullDataKey] = new busStopShow { noteId = a };
@@ -144,6 +156,11 @@ public sealed partial class Popup : Behaviour
         OnMapClick();
         MapSpawn(true);
         var map = _mapCurrent!;
+        if (Id <= 0 || Id >= _quorData.mainData.main.Length)
+        {
+            SkipEntry($"search result stop {Id}", "no stop at that position; not shown");
+            return;
+        }
         var stop = _quorData.mainData.main[Id];
         map.AddMarker(new GeoPoint(stop.Lat, stop.Long));
         ShowBusStop_Id = Id;
@@ -151,6 +168,9 @@ public sealed partial class Popup : Behaviour
         map.Centre = new GeoPoint(stop.Lat, stop.Long);
         map.Zoom = SearchResultZoom;
     }
+
+    /// <summary>An entry of the assets the map cannot look up is left out, and logged once.</summary>
+    private void SkipEntry(string entry, string reason) => SkippedEntries.Of(Scene.Services).Skip(entry, reason);
 
     /// <summary>Empties the map and hides it. Drawn lines stay until the next <see cref="MapSpawn"/>.</summary>
     public void Rest_WorldMap()

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Vozere.Data;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Ui;
@@ -33,6 +34,7 @@ public sealed partial class Main
                 Hide(btnMList[i]);
             MainBusSearchTrigger = true;
             room = Room.MainBusSearchRoom;
+            FilterForField(search_UniCode);
         }
     }
 
@@ -46,18 +48,21 @@ public sealed partial class Main
             tester = false;
         }
 
-        Log.Info("END");
+        Logger.LogInformation("END");
     }
 
     private void OnTextChange(ChangeEvent<string> evt)
     {
         var t = evt.NewValue;
+        if (tester && room == Room.MainBusSearchRoom && string.IsNullOrEmpty(t))
+            FilterForField(t);
         if (!tester || string.IsNullOrEmpty(t))
             return;
         if (room == Room.BusStopSearchRoom)
             SearchStops(t);
         else if (room == Room.MainBusSearchRoom)
             FilterLines(t);
+        NoteEmptyResult(t);
     }
 
     /// <summary>Lists the stops whose Myanmar name begins with <paramref name="t"/>, both lower-cased, in stop-table order.</summary>

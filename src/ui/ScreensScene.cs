@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Vozere.Data;
 using Vozere.Platform.Config;
 using Vozere.Platform.Graphics;
@@ -9,8 +10,8 @@ namespace Vozere.Ui;
 /// <summary>Puts the screen components into the scene with their scene values.</summary>
 public static class ScreensScene
 {
-    /// <summary>The text the search field shows when a search is reset; Latin, so it reads in either font of the field.</summary>
-    public const string SearchPlaceholder = "Search";
+    /// <summary>The text put into the search field when a search is reset: none, so that the hint in the chosen language shows.</summary>
+    public const string SearchPlaceholder = "";
 
     private static readonly string[] CardPictures = ["yps0.png", "yps1.png", "yps2.png"];
 
@@ -28,7 +29,7 @@ public static class ScreensScene
             _quorLanguage = transit.Texts,
             Zawgyi = fonts?.Zawgyi,
             Unicode = fonts?.Unicode,
-            YPSCard = LoadCards(services.AssetsFolder),
+            YPSCard = LoadCards(services.AssetsFolder, services.Logs.CreateLogger(typeof(ScreensScene))),
             searchEmptyLabel = SearchPlaceholder,
             room = Room.MainMenuRoom,
             CanvasInput_obj = canvasInput,
@@ -43,7 +44,7 @@ public static class ScreensScene
         scene.CreateObject("Magic").Add(new Magic { frameRate = window.TargetFrameRate, vSync = window.VSync });
     }
 
-    private static Picture?[] LoadCards(string assetsFolder)
+    private static Picture?[] LoadCards(string assetsFolder, ILogger log)
     {
         var cards = new Picture?[CardPictures.Length];
         for (var i = 0; i < cards.Length; i++)
@@ -55,7 +56,7 @@ public static class ScreensScene
             }
             catch (Exception e) when (e is IOException or InvalidDataException)
             {
-                Log.Error($"fare-card picture {path}: {e.Message}");
+                log.LogError("fare-card picture {Path}: {Reason}", path, e.Message);
             }
         }
         return cards;

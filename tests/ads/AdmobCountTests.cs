@@ -62,13 +62,12 @@ public sealed class AdmobCountTests
         using (new CultureScope("en-US"))
             h.Store.SetString("ADResetTime", admob.FormatTime(Now.AddDays(-1).AddHours(4)));
         h.Store.SetInt("ImageAd", 2);
-        using var capture = new LogCapture();
 
         using (new CultureScope("de-DE"))
             h.Admob.PlayAD("ImageAd");
 
         Assert.Equal(1, h.Store.GetInt("ImageAd"));
-        Assert.True(capture.HasError("\"ADResetTime\" cannot be read"));
+        Assert.True(h.Log.HasError("\"ADResetTime\" cannot be read"));
         using (new CultureScope("de-DE"))
             Assert.Equal(admob.FormatTime(Now), h.Store.GetString("ADResetTime"));
     }

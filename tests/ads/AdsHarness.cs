@@ -20,7 +20,8 @@ internal sealed class NoHost : IAppControl
 
 /// <summary>
 /// The advertising components in a scene of their own: a document with the main menu's two ad buttons,
-/// a store, time moved by hand (its local time <c>now</c>, in a zone without daylight saving) and settings given by the test.
+/// a store, time moved by hand (its local time <c>now</c>, in a zone without daylight saving), settings given by the test
+/// and, where the test gives one, a web server in memory.
 /// </summary>
 internal sealed class AdsHarness : IDisposable
 {
@@ -29,7 +30,7 @@ internal sealed class AdsHarness : IDisposable
     private readonly string? _ownedFolder;
 
     public AdsHarness(IDictionary<string, string?>? settings = null, MemoryStore? store = null, string? dataFolder = null,
-        DateTime? now = null)
+        DateTime? now = null, StubHttp? http = null)
     {
         Store = store ?? new MemoryStore();
         Time = new ManualTimeProvider(new DateTimeOffset(now ?? new DateTime(2026, 3, 14, 9, 30, 0), TimeSpan.Zero), TimeZoneInfo.Utc);
@@ -52,7 +53,10 @@ internal sealed class AdsHarness : IDisposable
             Input = new FrameInput(),
             DataFolder = dataFolder,
             AssetsFolder = dataFolder,
+            Logs = Log.Factory,
         };
+        if (http is not null)
+            services.Extra.Set<HttpMessageHandler>(http);
         Vozere.App.Settings.Read(new ConfigurationBuilder()
             .AddInMemoryCollection(settings ?? new Dictionary<string, string?>()).Build()).AddTo(services.Extra);
         Scene = new Scene(services);
@@ -61,6 +65,9 @@ internal sealed class AdsHarness : IDisposable
         Admob = app.GetComponent<admob>()!;
         House = app.GetComponent<Ad>()!;
     }
+
+    /// <summary>What the scene's components logged.</summary>
+    public LogCapture Log { get; } = new();
 
     public MemoryStore Store { get; }
 
@@ -118,36 +125,8 @@ internal sealed class AdsHarness : IDisposable
 
     public void Dispose()
     {
+        Log.Dispose();
         if (_ownedFolder is not null && Directory.Exists(_ownedFolder))
             Directory.Delete(_ownedFolder, recursive: true);
     }
-}
-
-/// <summary>Collects the log lines written while it is alive.</summary>
-internal sealed class LogCapture : ILogSink, IDisposable
-{
-    private readonly List<(LogLevel Level, string Message)> _lines = [];
-
-    public LogCapture() => Log.AddSink(this);
-
-    public IReadOnlyList<(LogLevel Level, string Message)> Lines
-    {
-        get
-        {
-            lock (_lines)
-                return _lines.ToArray();
-        }
-    }
-
-    public bool HasError(string part) => Has(LogLevel.Error, part);
-
-    public bool Has(LogLevel level, string part) => Lines.Any(l => l.Level == level && l.Message.Contains(part, StringComparison.Ordinal));
-
-    public void Write(LogLevel level, string message)
-    {
-        lock (_lines)
-            _lines.Add((level, message));
-    }
-
-    public void Dispose() => Log.RemoveSink(this);
 }

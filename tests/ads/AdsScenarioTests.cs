@@ -112,17 +112,17 @@ public sealed class AdsScenarioTests : IDisposable
     }
 
     [Fact]
-    public void The_house_ad_text_is_fetched_from_a_local_server_and_kept_when_the_server_is_down()
+    public void The_house_ad_text_is_fetched_and_kept_when_the_server_is_down()
     {
         const string text = "Vozere,https://example.test/ad,,";
-        using (var server = new LoopbackServer { Text = text })
+        using (var server = new StubHttp(StubAnswer.Text(text)))
         {
-            var settings = new Dictionary<string, string?> { ["HouseAd:Url"] = server.Url("housead.txt") };
+            var settings = new Dictionary<string, string?> { ["HouseAd:Url"] = "http://ads.test/housead.txt" };
             // The start that fetches a new text stores it and leaves the pieces; the next one that fetches it splits it.
-            var stored = StartAndFetch(settings);
+            var stored = StartAndFetch(settings, server);
             Assert.Equal(text, (string?)stored["ADFullText"]);
             Assert.Empty(stored["ADWebLink"]!.AsArray());
-            var split = StartAndFetch(settings);
+            var split = StartAndFetch(settings, server);
             Assert.Equal(["Vozere", "https://example.test/ad", "", ""], split["ADWebLink"]!.AsArray().Select(p => (string)p!));
         }
 
@@ -133,9 +133,10 @@ public sealed class AdsScenarioTests : IDisposable
     }
 
     /// <summary>Starts the app on the test's folder; a headless run lets the fetch end before its next frame.</summary>
-    private JsonNode StartAndFetch(IReadOnlyDictionary<string, string?> settings)
+    private JsonNode StartAndFetch(IReadOnlyDictionary<string, string?> settings, StubHttp server)
     {
-        var result = Vozere.App.HeadlessApp.Run("wait 1\ndump\n", _folder, settings: settings);
+        var result = Vozere.App.HeadlessApp.Run("wait 1\ndump\n", _folder, settings: settings,
+            services: s => s.Extra.Set<HttpMessageHandler>(server));
         Assert.True(result.Succeeded, result.ToString());
         return result.LastDump["ads"]!;
     }

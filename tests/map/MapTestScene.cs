@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging.Abstractions;
 using Vozere.Data;
 using Vozere.Map;
 using Vozere.Platform.Hosting;
@@ -35,14 +36,14 @@ internal sealed class MapTestScene : IDisposable
             Document = UiDocument.Load(Path.Combine(assets, "ui", "main.xml")),
             Store = _store,
             Scheduler = new FrameScheduler(new ManualTimeProvider()),
-            App = new HostAppControl(headless: true),
+            App = new HostAppControl(headless: true, NullLogger.Instance),
             Input = new FrameInput(),
             DataFolder = DataFolder,
             AssetsFolder = assets,
         };
         var read = Vozere.App.Settings.Read(config);
         read.AddTo(Services.Extra);
-        Services.Extra.Set(FontSet.Resolve(read.Fonts));
+        Services.Extra.Set(FontSet.Resolve(read.Fonts, NullLogger.Instance));
         Services.Extra.Set(network ?? Transit);
         Scene = Vozere.App.SceneSetup.Build(Services);
         Scene.StartUp();

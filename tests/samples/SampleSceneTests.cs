@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging.Abstractions;
 using Vozere.Platform.Config;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Scripting;
@@ -16,7 +17,7 @@ public sealed class SampleSceneTests : IDisposable
     [Fact]
     public void The_panel_slides_in_and_out_rows_and_fields_answer_the_back_key_closes_a_list_then_quits()
     {
-        var fonts = FontSet.Resolve(new FontSettings());
+        var fonts = FontSet.Resolve(new FontSettings(), NullLogger.Instance);
         var definition = new AppDefinition
         {
             DataFolder = _folder,

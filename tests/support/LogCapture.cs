@@ -1,30 +1,58 @@
-using Vozere.Platform.Hosting;
+using Microsoft.Extensions.Logging;
+using Vozere.Platform.Logging;
 
 namespace Vozere.TestSupport;
 
 /// <summary>
-/// The log lines of one level written by the code under test while the capture is attached: by the creating thread and
-/// by whatever it awaits or starts. The log is shared by the tests that run in parallel, so their lines are left out.
+/// The log of the code under test: hand <see cref="Factory"/> (or <see cref="Logger"/>) to that code, and the capture
+/// holds exactly the lines it logged, as a log sink would write them. Nothing else in the process reaches it.
 /// </summary>
-public sealed class LogCapture : ILogSink, IDisposable
+public sealed class LogCapture : IDisposable
 {
-    private readonly AsyncLocal<bool> _underTest = new();
-    private readonly LogLevel _level;
+    private readonly Sink _sink;
 
-    public LogCapture(LogLevel level)
+    public LogCapture(SecretMask? secrets = null)
     {
-        _level = level;
-        _underTest.Value = true;
-        Log.AddSink(this);
+        _sink = new Sink(secrets ?? SecretMask.None);
+        var factory = new LoggerFactory();
+        factory.AddProvider(_sink);
+        Factory = factory;
+        Logger = factory.CreateLogger("test");
     }
 
-    public List<string> Lines { get; } = [];
+    public ILoggerFactory Factory { get; }
 
-    public void Write(LogLevel level, string message)
+    public ILogger Logger { get; }
+
+    public IReadOnlyList<(LogLevel Level, string Text)> Lines => _sink.Lines;
+
+    public IEnumerable<string> Errors => Lines.Where(l => l.Level >= LogLevel.Error).Select(l => l.Text);
+
+    public IEnumerable<string> Notes => Lines.Where(l => l.Level < LogLevel.Error).Select(l => l.Text);
+
+    public bool HasError(string part) => Errors.Any(l => l.Contains(part, StringComparison.Ordinal));
+
+    public bool HasNote(string part) => Notes.Any(l => l.Contains(part, StringComparison.Ordinal));
+
+    public void Dispose() => Factory.Dispose();
+
+    private sealed class Sink(SecretMask secrets) : LineLogProvider(secrets)
     {
-        if (level == _level && _underTest.Value)
-            lock (Lines) Lines.Add(message);
-    }
+        private readonly List<(LogLevel, string)> _lines = [];
 
-    public void Dispose() => Log.RemoveSink(this);
+        public IReadOnlyList<(LogLevel Level, string Text)> Lines
+        {
+            get
+            {
+                lock (_lines)
+                    return [.. _lines];
+            }
+        }
+
+        protected override void Write(LogLevel level, string line)
+        {
+            lock (_lines)
+                _lines.Add((level, line));
+        }
+    }
 }

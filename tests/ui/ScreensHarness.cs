@@ -1,5 +1,6 @@
-using Microsoft.Extensions.Configuration;
 using System.Text.Json.Nodes;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging.Abstractions;
 using SkiaSharp;
 using Vozere.Data;
 using Vozere.Platform.Hosting;
@@ -29,6 +30,7 @@ internal sealed class ScreensHarness
             Input = new FrameInput(),
             DataFolder = Path.GetTempPath(),
             AssetsFolder = AssetsFolder,
+            Logs = Log.Factory,
         };
         Vozere.App.Settings.Read(new ConfigurationBuilder().Build()).AddTo(Services.Extra);
         Services.Extra.Set(transit ?? TransitFixture.Build());
@@ -43,13 +45,16 @@ internal sealed class ScreensHarness
         Layer.Update(Services.Scheduler.Now);
     }
 
-    private static readonly Lazy<FontSet> Fonts = new(() => FontSet.Resolve(new FontSettings()));
+    private static readonly Lazy<FontSet> Fonts = new(() => FontSet.Resolve(new FontSettings(), NullLogger.Instance));
 
     public static string AssetsFolder { get; } = FindAssets();
 
     public ManualTimeProvider Time { get; } = new();
 
     public RecordingApp App { get; } = new();
+
+    /// <summary>What the screens logged.</summary>
+    public LogCapture Log { get; } = new();
 
     public MemoryStore Store { get; }
 
@@ -91,17 +96,24 @@ internal sealed class ScreensHarness
     {
         var button = Get<Button>(path);
         Assert.True(IsShown(path), $"{path} is not shown");
-        Document.Deliver(() => button.Clicked?.Invoke());
+        Deliver(() => button.Clicked?.Invoke());
     }
 
-    public void Focus() => Document.Focus(Get<TextField>("AppBar/Search"));
+    public void Focus() => Deliver(() => Document.Focus(Get<TextField>("AppBar/Search")));
 
-    public void Blur() => Document.Focus(null);
+    public void Blur() => Deliver(() => Document.Focus(null));
 
     public void Type(string text)
     {
         var field = Get<TextField>("AppBar/Search");
-        Document.Deliver(() => field.Value = text);
+        Deliver(() => field.Value = text);
+    }
+
+    /// <summary>An action as the window delivers it: handled, then the rest of its frame runs, with no time passing.</summary>
+    public void Deliver(Action action)
+    {
+        Document.Deliver(action);
+        Frame(0);
     }
 
     public void Back()
@@ -138,8 +150,8 @@ internal sealed class ScreensHarness
                 case "focus": Focus(); break;
                 case "blur": Blur(); break;
                 case "type": Type(arg); break;
-                case "bubble-all": Document.Deliver(() => Main.BusStop_ShowCall("", int.Parse(arg))); break;
-                case "bubble-line": Document.Deliver(() => Main.Showmini_Call("", int.Parse(arg))); break;
+                case "bubble-all": Deliver(() => Main.BusStop_ShowCall("", int.Parse(arg))); break;
+                case "bubble-line": Deliver(() => Main.Showmini_Call("", int.Parse(arg))); break;
                 default: throw new ArgumentException($"unknown action {raw}");
             }
         }

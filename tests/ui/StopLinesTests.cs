@@ -72,14 +72,13 @@ public sealed class StopLinesTests
     [Fact]
     public void Entries_outside_the_line_groups_are_skipped_and_logged_once_each()
     {
-        using var errors = new LogCapture(LogLevel.Error);
         var app = new ScreensHarness();
         app.Do($"{ToStopMap}; bubble-all 4; back; bubble-all 4");
 
         Assert.Equal("3:0", Entries(app));
-        var skipped = errors.Lines.Where(l => l.StartsWith("stop note entry", StringComparison.Ordinal)).ToList();
+        var skipped = app.Log.Errors.Where(l => l.StartsWith("stop note entry", StringComparison.Ordinal)).ToList();
         Assert.True(skipped.Count == 4, string.Join("\n", skipped));
-        Assert.Contains(errors.Lines, l => l.Contains("\"7:5\"", StringComparison.Ordinal));
+        Assert.Contains(app.Log.Errors, l => l.Contains("\"7:5\"", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -1,10 +1,11 @@
+using Microsoft.Extensions.Logging;
 using SkiaSharp;
 using Vozere.Platform.Hosting;
 
 namespace Vozere.Platform.Ads;
 
 /// <summary>Draws the loaded banner across the bottom (or top) of the window. It takes only the presses on the banner.</summary>
-public sealed class BannerLayer(SKSizeI windowSize, AdPaint paint) : ILayer
+public sealed class BannerLayer(SKSizeI windowSize, AdPaint paint, ILogger log) : ILayer
 {
     private readonly List<BannerView> _shown = [];
     private SKSizeI _size = windowSize;
@@ -59,7 +60,7 @@ public sealed class BannerLayer(SKSizeI windowSize, AdPaint paint) : ILayer
                 if (inside)
                 {
                     Clicks++;
-                    Log.Info("test ad network: banner tapped");
+                    log.LogInformation("test ad network: banner tapped");
                 }
                 return true;
             default:

@@ -17,16 +17,4 @@ public static class AppSettings
             .AddJsonFile("appsettings.json", optional: true, reloadOnChange: false)
             .AddEnvironmentVariables(EnvironmentPrefix)
             .Build();
-
-    /// <summary>Settings whose key names a secret (…Secret, …Password, …Token, …ApiKey) never reach the log.</summary>
-    public static void ConcealSecrets(IConfiguration configuration)
-    {
-        string[] marks = ["secret", "password", "token", "apikey"];
-        foreach (var (key, value) in configuration.AsEnumerable())
-        {
-            var name = key[(key.LastIndexOf(':') + 1)..];
-            if (value is { Length: > 0 } && marks.Any(m => name.Contains(m, StringComparison.OrdinalIgnoreCase)))
-                Hosting.Log.Conceal(value);
-        }
-    }
 }

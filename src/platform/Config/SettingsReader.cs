@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Microsoft.Extensions.Configuration;
+using Vozere.Platform.Logging;
 
 namespace Vozere.Platform.Config;
 
@@ -28,7 +29,7 @@ public sealed partial class SettingsReader(IConfiguration configuration)
             throw Explain(section, bind, e);
         }
         foreach (var (key, problem) in settings.Check())
-            throw new SettingsException($"setting {T.Section}:{key}: \"{section[key]}\" {problem}");
+            throw new SettingsException($"setting {T.Section}:{key}: \"{SecretMask.Show(key, section[key])}\" {problem}");
         return settings;
     }
 
@@ -49,7 +50,7 @@ public sealed partial class SettingsReader(IConfiguration configuration)
             {
                 return new SettingsException($"setting {section.Path}:{key}: " + (e.InnerException is null
                     ? "no such setting"
-                    : $"\"{value}\" {KindProblem(e.Message)}"));
+                    : $"\"{SecretMask.Show(key, value)}\" {KindProblem(e.Message)}"));
             }
         }
         return new SettingsException($"settings {section.Path}: {failure.Message}");

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Tmds.DBus.Protocol;
 using Vozere.Platform.Hosting;
 
@@ -22,11 +23,11 @@ public static class ColorSchemePortal
     /// Reports the preference now and on every change, on the interface thread, until disposed; true for dark, false
     /// for light, null for none. <paramref name="address"/> is the bus to ask (the session bus when null).
     /// </summary>
-    public static IDisposable Watch(FrameScheduler scheduler, Action<bool?> report, string? address = null)
+    public static IDisposable Watch(FrameScheduler scheduler, Action<bool?> report, ILogger log, string? address = null)
     {
         var stop = new CancellationTokenSource();
         void Post(bool? value) => scheduler.Context.Post(_ => report(value), null);
-        _ = Task.Run(() => RunAsync(address ?? DBusAddress.Session, Post, stop.Token));
+        _ = Task.Run(() => RunAsync(address ?? DBusAddress.Session, Post, log, stop.Token));
         return stop;
     }
 
@@ -38,11 +39,11 @@ public static class ColorSchemePortal
         _ => null,
     };
 
-    private static async Task RunAsync(string? address, Action<bool?> report, CancellationToken stop)
+    private static async Task RunAsync(string? address, Action<bool?> report, ILogger log, CancellationToken stop)
     {
         if (string.IsNullOrEmpty(address))
         {
-            Log.Info("desktop colour scheme: no session bus, so no preference (light)");
+            log.LogInformation("desktop colour scheme: no session bus, so no preference (light)");
             return;
         }
         try
@@ -69,7 +70,7 @@ public static class ColorSchemePortal
                 },
                 emitOnCapturedContext: false).AsTask().WaitAsync(timeout.Token).ConfigureAwait(false);
             var now = await ReadAsync(connection).WaitAsync(timeout.Token).ConfigureAwait(false);
-            Log.Info($"desktop colour scheme: {(now is null ? "no preference (light)" : now.Value ? "dark" : "light")}");
+            log.LogInformation("desktop colour scheme: {Scheme}", now is null ? "no preference (light)" : now.Value ? "dark" : "light");
             report(now);
             await Task.Delay(Timeout.Infinite, stop).ConfigureAwait(false);
         }
@@ -79,7 +80,7 @@ public static class ColorSchemePortal
         catch (Exception e) when (e is DBusExceptionBase or OperationCanceledException or IOException or TimeoutException
             or System.Net.Sockets.SocketException or InvalidOperationException or ArgumentException)
         {
-            Log.Info($"desktop colour scheme: the settings portal does not answer ({e.Message}), so no preference (light)");
+            log.LogInformation("desktop colour scheme: the settings portal does not answer ({Reason}), so no preference (light)", e.Message);
         }
     }
 

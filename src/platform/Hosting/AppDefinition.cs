@@ -1,3 +1,5 @@
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 using Vozere.Platform.Config;
 using Vozere.Platform.Ui;
 
@@ -15,6 +17,9 @@ public sealed class AppDefinition
 
     /// <summary>The window's section of the settings: the size of a headless run's frames.</summary>
     public required WindowSettings Window { get; init; }
+
+    /// <summary>Where the host and the scene log.</summary>
+    public ILoggerFactory Logs { get; init; } = NullLoggerFactory.Instance;
 
     public required Func<string, UiDocument> LoadDocument { get; init; }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using SkiaSharp;
 
 namespace Vozere.Platform.Hosting;
@@ -17,6 +18,7 @@ public sealed class AppHost : IDisposable
     private readonly List<string> _errors = [];
     private readonly Stopwatch _watch = new();
     private readonly Action<Exception> _frameFault;
+    private readonly ILogger _log;
     private ILayer? _captured;
     private bool _forceDraw;
     private LayerEnvironment? _environment;
@@ -27,6 +29,7 @@ public sealed class AppHost : IDisposable
         Backend = backend;
         Time = time;
         LazyDraw = lazyDraw;
+        _log = definition.Logs.CreateLogger<AppHost>();
         _frameFault = e => Fault("frame", e);
     }
 
@@ -171,7 +174,8 @@ public sealed class AppHost : IDisposable
                 view.Update(now);
             });
         var layers = session.Services.Layers.Layers.ToArray();
-        var wanted = resized || _forceDraw || layers.Any(l => l.NeedsRedraw);
+        // A layer that the layers above cover shows nothing new: the frame is drawn again when the cover changes.
+        var wanted = resized || _forceDraw || layers.Any(l => l.NeedsRedraw && !Surface.IsCovered(l));
         var drawn = false;
         if (wanted && !LazyDraw)
         {
@@ -239,7 +243,7 @@ public sealed class AppHost : IDisposable
 
     private void StartSession()
     {
-        var control = new HostAppControl(Backend.Headless, Backend.SetFramePacing);
+        var control = new HostAppControl(Backend.Headless, _log, Backend.SetFramePacing);
         _captured = null;
         LastPressTaker = null;
         FrameCount = 0;
@@ -256,7 +260,7 @@ public sealed class AppHost : IDisposable
 
     private void Restart()
     {
-        Log.Info("restarting the app");
+        _log.LogInformation("restarting the app");
         StopSession();
         _pending.Clear();
         StartSession();
@@ -406,7 +410,7 @@ public sealed class AppHost : IDisposable
     /// <summary>A fault in one handler must not freeze or end the app: it is logged and the frame goes on.</summary>
     private void Fault(string stage, Exception e)
     {
-        Log.Error($"{stage}: {e}");
+        _log.LogError(e, "{Stage}", stage);
         _errors.Add($"{stage}: {e.GetType().Name}: {e.Message}");
     }
 }

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Vozere.Platform.Storage;
 
 namespace Vozere.Platform.Hosting;
@@ -12,7 +13,7 @@ public sealed class AppSession : IDisposable
     {
         Definition = definition;
         Control = control;
-        _store = UserStore.Open(definition.DataFolder);
+        _store = UserStore.Open(definition.DataFolder, definition.Logs.CreateLogger<UserStore>());
         try
         {
             var scheduler = new FrameScheduler(time);
@@ -28,6 +29,7 @@ public sealed class AppSession : IDisposable
                 Appearance = new Appearance(_store),
                 DataFolder = definition.DataFolder,
                 AssetsFolder = definition.AssetsFolder,
+                Logs = definition.Logs,
             };
             Services.Dump.Publish("host", HostSnapshot);
             definition.AddServices?.Invoke(Services);
@@ -63,7 +65,8 @@ public sealed class AppSession : IDisposable
         try
         {
             if (watchDesktop)
-                session._desktop = Desktop.ColorSchemePortal.Watch(session.Services.Scheduler, session.Services.Appearance.SetDesktopPreference);
+                session._desktop = Desktop.ColorSchemePortal.Watch(session.Services.Scheduler, session.Services.Appearance.SetDesktopPreference,
+                    definition.Logs.CreateLogger(typeof(Desktop.ColorSchemePortal)));
             session.Scene.StartUp();
         }
         catch

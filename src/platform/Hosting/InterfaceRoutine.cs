@@ -1,3 +1,5 @@
+using Microsoft.Extensions.Logging;
+
 namespace Vozere.Platform.Hosting;
 
 /// <summary>
@@ -8,13 +10,13 @@ namespace Vozere.Platform.Hosting;
 public static class InterfaceRoutine
 {
     /// <summary>Starts the routine; the task it gives back ends with it and never faults.</summary>
-    public static Task Start(FrameScheduler scheduler, string name, Func<Task> routine)
+    public static Task Start(FrameScheduler scheduler, ILogger log, string name, Func<Task> routine)
     {
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(scheduler.Context);
         try
         {
-            return Run(name, routine);
+            return Run(log, name, routine);
         }
         finally
         {
@@ -23,14 +25,14 @@ public static class InterfaceRoutine
     }
 
     /// <summary>Runs <paramref name="action"/> on the interface thread once the scene clock has moved on by <paramref name="seconds"/>.</summary>
-    public static Task After(FrameScheduler scheduler, double seconds, string name, Action action) =>
-        Start(scheduler, name, async () =>
+    public static Task After(FrameScheduler scheduler, ILogger log, double seconds, string name, Action action) =>
+        Start(scheduler, log, name, async () =>
         {
             await scheduler.Delay(seconds);
             action();
         });
 
-    private static async Task Run(string name, Func<Task> routine)
+    private static async Task Run(ILogger log, string name, Func<Task> routine)
     {
         try
         {
@@ -38,7 +40,7 @@ public static class InterfaceRoutine
         }
         catch (Exception e)
         {
-            Log.Error($"{name}: {e.Message}");
+            log.LogError("{Routine}: {Reason}", name, e.Message);
         }
     }
 }

@@ -19,7 +19,7 @@ public sealed class HttpFetcher : IDisposable
 
     public HttpFetcher(TimeSpan timeout, HttpMessageHandler? handler = null)
     {
-        _client = handler is null ? new HttpClient() : new HttpClient(handler);
+        _client = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
         _client.Timeout = timeout;
     }
 

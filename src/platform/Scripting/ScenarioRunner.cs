@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Microsoft.Extensions.Logging;
 using Vozere.Platform.Hosting;
 
 namespace Vozere.Platform.Scripting;
@@ -25,7 +26,7 @@ public sealed class ScenarioRunner(AppDefinition definition)
     public ScenarioResult Run(string scriptText, string name = "script")
     {
         var time = new ManualTimeProvider();
-        var player = new ScriptPlayer(ScenarioScript.Parse(scriptText, name), time);
+        var player = new ScriptPlayer(ScenarioScript.Parse(scriptText, name), definition.Logs.CreateLogger<ScriptPlayer>(), time);
         if (!player.Readable)
         {
             player.ReportUnreadable();

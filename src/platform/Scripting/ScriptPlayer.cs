@@ -2,7 +2,9 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Microsoft.Extensions.Logging;
 using Vozere.Platform.Hosting;
+using Vozere.Platform.Logging;
 using Vozere.Platform.Ui;
 
 namespace Vozere.Platform.Scripting;
@@ -21,6 +23,7 @@ public sealed partial class ScriptPlayer : IHostDirector
     private readonly List<Func<AppHost, IEnumerable<DirectorStep>>> _commands = [];
     private readonly List<JsonObject> _dumps = [];
     private readonly ScriptLine? _unreadable;
+    private readonly ILogger _log;
     private readonly ManualTimeProvider? _virtualTime;
     private long _virtualFrames;
     private TimeSpan _moved;
@@ -28,9 +31,10 @@ public sealed partial class ScriptPlayer : IHostDirector
     private int _index;
     private bool _firstFrame = true;
 
-    public ScriptPlayer(ScenarioScript script, ManualTimeProvider? virtualTime = null)
+    public ScriptPlayer(ScenarioScript script, ILogger log, ManualTimeProvider? virtualTime = null)
     {
         _script = script;
+        _log = log;
         _virtualTime = virtualTime;
         for (var i = 0; i < script.Lines.Count; i++)
         {
@@ -121,7 +125,7 @@ public sealed partial class ScriptPlayer : IHostDirector
                 catch (Exception e)
                 {
                     // A handler that the command ran directly (a drop-down choice) threw.
-                    Log.Error(e.ToString());
+                    _log.LogError(e, "{Script}:{Line}", _script.Name, _script.Lines[_index].Number);
                     Fail(_script.Lines[_index], $"the app failed: {e.GetType().Name}: {e.Message}");
                     return DirectorStep.Failed;
                 }
@@ -172,7 +176,7 @@ public sealed partial class ScriptPlayer : IHostDirector
     {
         Failure = reason;
         FailedLine = line.Number;
-        Log.Error($"{_script.Name}:{line.Number}: {line.Command}: {reason}");
+        _log.LogError("{Script}:{Line}: {Command}: {Reason}", _script.Name, line.Number, LogText.Excerpt(line.Command), reason);
     }
 
     private static readonly Dictionary<string, string> Usage = new()
@@ -362,7 +366,7 @@ public sealed partial class ScriptPlayer : IHostDirector
                     throw new ScriptFailure("hold must be the last command");
                 return _ => [DirectorStep.Hold];
             default:
-                throw new ScriptFailure($"unknown command \"{line.Command}\"; commands: {string.Join(", ", Usage.Keys)}");
+                throw new ScriptFailure($"unknown command \"{LogText.Excerpt(line.Command)}\"; commands: {string.Join(", ", Usage.Keys)}");
         }
     }
 

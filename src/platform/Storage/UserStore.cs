@@ -1,6 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
-using Vozere.Platform.Hosting;
+using Microsoft.Extensions.Logging;
 
 namespace Vozere.Platform.Storage;
 
@@ -14,12 +14,14 @@ namespace Vozere.Platform.Storage;
 public sealed class UserStore : IKeyValueStore, IDisposable
 {
     private readonly IStoreFiles _files;
+    private readonly ILogger _log;
     private SqliteKeyValueStore? _file;
     private IKeyValueStore _current;
 
-    private UserStore(IStoreFiles files, SqliteKeyValueStore? file, IKeyValueStore current)
+    private UserStore(IStoreFiles files, ILogger log, SqliteKeyValueStore? file, IKeyValueStore current)
     {
         _files = files;
+        _log = log;
         _file = file;
         _current = current;
     }
@@ -27,7 +29,7 @@ public sealed class UserStore : IKeyValueStore, IDisposable
     /// <summary>Whether the values are kept on disk; false once the run has gone on in memory.</summary>
     public bool Persistent => _file is not null;
 
-    public static UserStore Open(string dataFolder, TimeProvider? time = null, IStoreFiles? files = null)
+    public static UserStore Open(string dataFolder, ILogger log, TimeProvider? time = null, IStoreFiles? files = null)
     {
         files ??= StoreFiles.System;
         var path = Path.GetFullPath(Path.Combine(dataFolder, SqliteKeyValueStore.FileName));
@@ -35,7 +37,7 @@ public sealed class UserStore : IKeyValueStore, IDisposable
         try
         {
             var store = new SqliteKeyValueStore(path, files);
-            return new UserStore(files, store, store);
+            return new UserStore(files, log, store, store);
         }
         catch (Exception e) when (IsStoreFault(e))
         {
@@ -44,7 +46,7 @@ public sealed class UserStore : IKeyValueStore, IDisposable
 
         var salvaged = files.Exists(path) ? SqliteKeyValueStore.Salvage(path, files) : [];
         if (!IsDamage(fault, path))
-            return new UserStore(files, null, InMemory(salvaged, $"cannot write the store {path} ({fault.Message})"));
+            return new UserStore(files, log, null, InMemory(log, salvaged, $"cannot write the store {path} ({fault.Message})"));
 
         var aside = path + ".damaged-" + (time ?? TimeProvider.System).GetUtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         SqliteKeyValueStore? fresh = null;
@@ -56,15 +58,15 @@ public sealed class UserStore : IKeyValueStore, IDisposable
             fresh = new SqliteKeyValueStore(path, files);
             foreach (var (key, value) in salvaged)
                 fresh.Set(key, value);
-            Log.Error($"store: {path} could not be read ({fault.Message}); kept it as {aside}, "
-                + $"and a fresh store holds the {salvaged.Count} setting(s) that could be read");
-            return new UserStore(files, fresh, fresh);
+            log.LogError("store: {Path} could not be read ({Fault}); kept it as {Aside}, and a fresh store holds the {Count} setting(s) that could be read",
+                path, fault.Message, aside, salvaged.Count);
+            return new UserStore(files, log, fresh, fresh);
         }
         catch (Exception e) when (IsStoreFault(e))
         {
             fresh?.Dispose();
-            return new UserStore(files, null,
-                InMemory(salvaged, $"{path} could not be read ({fault.Message}) and cannot be replaced ({e.Message})"));
+            return new UserStore(files, log, null,
+                InMemory(log, salvaged, $"{path} could not be read ({fault.Message}) and cannot be replaced ({e.Message})"));
         }
     }
 
@@ -80,9 +82,9 @@ public sealed class UserStore : IKeyValueStore, IDisposable
 
     public void Dispose() => _file?.Dispose();
 
-    private static MemoryKeyValueStore InMemory(List<KeyValuePair<string, object>> values, string why)
+    private static MemoryKeyValueStore InMemory(ILogger log, List<KeyValuePair<string, object>> values, string why)
     {
-        Log.Error($"store: {why}; settings will not be kept after this run");
+        log.LogError("store: {Why}; settings will not be kept after this run", why);
         return new MemoryKeyValueStore(values);
     }
 
@@ -98,7 +100,7 @@ public sealed class UserStore : IKeyValueStore, IDisposable
             var values = SqliteKeyValueStore.Salvage(file.Path, _files);
             _file = null;
             file.Dispose();
-            _current = InMemory(values, $"the store {file.Path} failed ({e.Message})");
+            _current = InMemory(_log, values, $"the store {file.Path} failed ({e.Message})");
             return use(_current);
         }
     }

@@ -1,5 +1,6 @@
 using SkiaSharp;
 using Vozere.Platform.Graphics;
+using Vozere.Platform.Logging;
 
 namespace Vozere.Platform.Ui;
 
@@ -101,7 +102,7 @@ internal static class Declarations
             _ => Unknown(name, out error),
         };
         if (setter is null && error is null)
-            error = $"'{value}' is not a value of '{name}'";
+            error = $"'{LogText.Excerpt(value)}' is not a value of '{LogText.Excerpt(name)}'";
         return setter;
     }
 
@@ -214,7 +215,7 @@ internal static class Declarations
 
     private static Action<ComputedStyle>? Unknown(string name, out string? error)
     {
-        error = $"unknown property '{name}'";
+        error = $"unknown property '{LogText.Excerpt(name)}'";
         return null;
     }
 

@@ -188,10 +188,10 @@ public sealed partial class DocumentLayer : IFocusLayer
         switch (e.Key)
         {
             case KeyCode.None when e.Text is { Length: > 0 } typed:
-                edit = TextEditing.Replace(value, start, end, typed);
+                edit = TextEditing.Replace(value, start, end, typed, field.MaxLength);
                 break;
             case KeyCode.Paste when e.Text is { } pasted:
-                edit = TextEditing.Replace(value, start, end, pasted.ReplaceLineEndings(" "));
+                edit = TextEditing.Replace(value, start, end, pasted.ReplaceLineEndings(" "), field.MaxLength);
                 break;
             case KeyCode.Backspace:
                 edit = selected ? TextEditing.Replace(value, start, end, "")

@@ -7,15 +7,20 @@ namespace Vozere.Platform.Ui;
 /// </summary>
 internal static class TextEditing
 {
-    public static (string Value, int Caret) Insert(string value, int caret, string text)
+    /// <summary>Inserts what was typed or pasted, without control characters and only as much as fits <paramref name="maxLength"/>.</summary>
+    public static (string Value, int Caret) Insert(string value, int caret, string text, int maxLength = int.MaxValue)
     {
         var clean = new string([.. text.Where(c => !char.IsControl(c))]);
+        var room = Math.Max(0, maxLength - value.Length);
+        if (clean.Length > room)
+            // The rest is dropped, and never half of a surrogate pair.
+            clean = clean[..(room > 0 && char.IsHighSurrogate(clean[room - 1]) ? room - 1 : room)];
         return (value.Insert(caret, clean), caret + clean.Length);
     }
 
     /// <summary>Replaces the selection from <paramref name="start"/> to <paramref name="end"/> with <paramref name="text"/>.</summary>
-    public static (string Value, int Caret) Replace(string value, int start, int end, string text) =>
-        Insert(value.Remove(start, end - start), start, text);
+    public static (string Value, int Caret) Replace(string value, int start, int end, string text, int maxLength = int.MaxValue) =>
+        Insert(value.Remove(start, end - start), start, text, maxLength);
 
     /// <summary>The start of the word before the caret (skipping the blanks and signs before it first).</summary>
     public static int PreviousWord(string value, int caret)

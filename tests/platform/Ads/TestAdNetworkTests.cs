@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging.Abstractions;
 using Vozere.Platform.Ads;
 using Vozere.Platform.Hosting;
 
@@ -14,7 +15,7 @@ public sealed class TestAdNetworkTests
     public TestAdNetworkTests() => _scheduler = new FrameScheduler(_time);
 
     private TestAdNetwork Network(AdNetworkSettings? settings = null) =>
-        new(settings ?? new AdNetworkSettings(), _scheduler, new MemoryStore(), _layers);
+        new(settings ?? new AdNetworkSettings(), _scheduler, new MemoryStore(), _layers, NullLogger.Instance);
 
     private void Run(double seconds)
     {

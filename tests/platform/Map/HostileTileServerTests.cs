@@ -19,7 +19,7 @@ public sealed class HostileTileServerTests : IDisposable
     private const int Limit = (int)TileDiskCache.DefaultMaxTileBytes;
 
     private readonly string _folder = Directory.CreateTempSubdirectory("vozere-hostile-tiles-").FullName;
-    private readonly LogCapture _log = new(LogLevel.Info);
+    private readonly LogCapture _log = new();
 
     public void Dispose()
     {
@@ -27,10 +27,11 @@ public sealed class HostileTileServerTests : IDisposable
         Directory.Delete(_folder, recursive: true);
     }
 
-    private TileDiskCache Disk => new(_folder, Limit);
+    private TileDiskCache Disk => new(_folder, _log.Logger, Limit);
 
-    private HttpTileSource NewSource(TestTileServer server) =>
-        new(server.UrlTemplate, "Vozere-Test/1.0", Disk, 256, 0, 19, TimeSpan.FromSeconds(5), TimeSpan.FromHours(1));
+    private HttpTileSource NewSource(StubHttp server) =>
+        new("http://tiles.test/{z}/{x}/{y}.png", "Vozere-Test/1.0", Disk, 256, 0, 19, TimeSpan.FromSeconds(5), TimeSpan.FromHours(1),
+            _log.Logger, handler: server);
 
     public static TheoryData<string, string> RefusedAnswers => new()
     {
@@ -52,20 +53,20 @@ public sealed class HostileTileServerTests : IDisposable
             "body past the limit" => new byte[Limit + 1],
             _ => "<html>no</html>"u8.ToArray(),
         };
-        using var server = new TestTileServer(_ => new(200, body, new() { ["Cache-Control"] = "max-age=3600" }));
+        using var server = new StubHttp(_ => new(200, body, new() { ["Cache-Control"] = "max-age=3600" }));
         using var source = NewSource(server);
 
         Assert.Equal(TileStatus.Failed, (await source.LoadAsync(Tile, default)).Status);
 
         Assert.Null(Disk.Read(Tile));
         Assert.Empty(Directory.GetFiles(_folder, "*", SearchOption.AllDirectories));
-        Assert.Contains(logged, Assert.Single(_log.Lines));
+        Assert.Contains(logged, Assert.Single(_log.Notes));
     }
 
     [Fact]
     public async Task A_picture_of_the_tile_size_or_smaller_is_shown_and_kept()
     {
-        using var server = new TestTileServer(req => new(200, Png(req.Path.StartsWith("/15/1/") ? 128 : 256, SKColors.Teal)));
+        using var server = new StubHttp(req => new(200, Png(req.Path.StartsWith("/15/1/") ? 128 : 256, SKColors.Teal)));
         using var source = NewSource(server);
 
         Assert.Equal(256, (await source.LoadAsync(Tile, default)).Image!.Width);
@@ -79,7 +80,7 @@ public sealed class HostileTileServerTests : IDisposable
     [MemberData(nameof(UnreadableEntries))]
     public async Task An_unreadable_cache_entry_is_a_miss_deleted_and_fetched_again_with_one_line(string entry)
     {
-        using var server = new TestTileServer(_ => new(200, Png(256, SKColors.Teal), new() { ["Cache-Control"] = "max-age=3600" }));
+        using var server = new StubHttp(_ => new(200, Png(256, SKColors.Teal), new() { ["Cache-Control"] = "max-age=3600" }));
         using (var first = NewSource(server))
             await first.LoadAsync(Tile, default);
         var tile = Directory.GetFiles(_folder, "*.tile", SearchOption.AllDirectories).Single();
@@ -87,14 +88,14 @@ public sealed class HostileTileServerTests : IDisposable
             File.WriteAllBytes(tile, new byte[Limit + 1]);
         else
             File.WriteAllText(Path.ChangeExtension(tile, ".meta"), entry + "\n\"v1\"\n");
-        _log.Lines.Clear();
+        var before = _log.Notes.Count();
 
         using var source = NewSource(server);
         var result = await source.LoadAsync(Tile, default);
 
         Assert.Equal(TileStatus.Ok, result.Status);
         Assert.Equal(2, server.Count(TilePath));
-        Assert.Contains("cannot be read", Assert.Single(_log.Lines));
+        Assert.Contains("cannot be read", Assert.Single(_log.Notes.Skip(before)));
         Assert.True(Disk.Read(Tile)!.Expires > DateTimeOffset.UtcNow);
     }
 

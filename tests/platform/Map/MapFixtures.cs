@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Microsoft.Extensions.Logging.Abstractions;
 using SkiaSharp;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Map;
@@ -16,7 +17,7 @@ internal static class MapFixtures
 
     public static MapView NewMap(ITileSource? source = null, MapContainer? container = null)
     {
-        var loader = new TileLoader(source ?? new SolidTiles(), new TileCache(), new FrameScheduler(new ManualTimeProvider()));
+        var loader = new TileLoader(source ?? new SolidTiles(), new TileCache(), new FrameScheduler(new ManualTimeProvider()), NullLogger.Instance);
         var map = new MapView("HD", loader, container ?? MapContainer.Root, WindowSize, 3, 21);
         map.Centre = City;
         map.Zoom = 15;

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging.Abstractions;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Map;
 using Vozere.Platform.Map.Location;
@@ -10,7 +11,7 @@ public class MapTemplateTests
 {
     private static MapEnvironment Environment(LayerStack layers, string source = "off") =>
         new(layers, new FrameScheduler(new ManualTimeProvider()), Path.GetTempPath(), Path.GetDirectoryName(StreetsPath)!,
-            WindowSize, "Vozere-Test/1.0", new LocationSettings { Source = source });
+            WindowSize, "Vozere-Test/1.0", new LocationSettings { Source = source }, NullLoggerFactory.Instance);
 
     [Theory]
     [InlineData(true, 2)]

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging.Abstractions;
 using SkiaSharp;
 using Vozere.Platform.Map;
 using Vozere.Platform.Map.Tiles;
@@ -65,7 +66,7 @@ public class MbTilesAndBasemapTests
     [InlineData(512)]
     public void The_builtin_basemap_draws_water_and_streets(int pixels)
     {
-        using var basemap = new StreetBasemap(StreetsPath, pixels);
+        using var basemap = new StreetBasemap(StreetsPath, pixels, NullLogger.Instance);
         var tile = WebMercator.TileAt(new GeoPoint(16.843, 96.1487), 15);
         using var image = basemap.Render(tile);
         Assert.Equal(pixels, image.Width);
@@ -85,7 +86,7 @@ public class MbTilesAndBasemapTests
     [InlineData(96.1568)]
     public void A_long_street_carries_its_name_all_along_at_high_zoom(double longitude)
     {
-        using var basemap = new StreetBasemap(StreetsPath, 256);
+        using var basemap = new StreetBasemap(StreetsPath, 256, NullLogger.Instance);
         using var image = basemap.Render(WebMercator.TileAt(new GeoPoint(16.85, longitude), 17));
         using var bitmap = SKBitmap.FromImage(image);
         var text = 0;
@@ -99,7 +100,7 @@ public class MbTilesAndBasemapTests
     [Fact]
     public void Without_a_street_graph_the_basemap_draws_plain_land()
     {
-        using var basemap = new StreetBasemap("/nonexistent/streets.json", 256);
+        using var basemap = new StreetBasemap("/nonexistent/streets.json", 256, NullLogger.Instance);
         using var image = basemap.Render(new TileId(15, 25135, 14827));
         Assert.Equal(new SKColor(0xF2, 0xEF, 0xE9), Pixel(image));
     }

@@ -14,11 +14,11 @@ public sealed class UserStoreTests : IDisposable
     private const string Aside = "store.db.damaged-20261224T030405Z";
 
     private readonly string _folder = Directory.CreateTempSubdirectory("vozere-userstore-").FullName;
-    private readonly LogCapture _errors = new(LogLevel.Error);
+    private readonly LogCapture _log = new();
 
     public void Dispose()
     {
-        _errors.Dispose();
+        _log.Dispose();
         Directory.Delete(_folder, recursive: true);
     }
 
@@ -41,7 +41,7 @@ public sealed class UserStoreTests : IDisposable
         Assert.Equal(before, Snapshot(Path.Combine(_folder, Aside)));
         using var reopened = Open();
         Assert.Equal(2, reopened.GetInt("Language"));
-        var line = Assert.Single(_errors.Lines);
+        var line = Assert.Single(_log.Errors);
         Assert.Contains(Aside, line);
     }
 
@@ -74,7 +74,7 @@ public sealed class UserStoreTests : IDisposable
         Assert.Equal("text,link", fresh.GetString("ADFullSave"));
         Assert.True(File.Exists(Path.Combine(_folder, Aside + "-wal")));
         Assert.True(File.Exists(Path.Combine(_folder, Aside + "-shm")));
-        Assert.Contains("2 setting(s)", Assert.Single(_errors.Lines));
+        Assert.Contains("2 setting(s)", Assert.Single(_log.Errors));
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public sealed class UserStoreTests : IDisposable
         using var reopened = Open();
 
         Assert.Equal(1, reopened.GetInt("ScreenSize"));
-        Assert.Empty(_errors.Lines);
+        Assert.Empty(_log.Errors);
         Assert.False(File.Exists(Path.Combine(_folder, Aside)));
     }
 
@@ -121,7 +121,7 @@ public sealed class UserStoreTests : IDisposable
             files = folder == "full disk" ? new FullDisk() : new ReadOnlyFolder();
         }
 
-        using (var store = UserStore.Open(dataFolder, new FixedTime(Now), files))
+        using (var store = UserStore.Open(dataFolder, _log.Logger, new FixedTime(Now), files))
         {
             Assert.False(store.Persistent);
             Assert.Equal(damaged || before is null ? 0 : 1, store.GetInt("Language"));
@@ -131,7 +131,7 @@ public sealed class UserStoreTests : IDisposable
             Assert.Equal(100_000, store.GetString("ADFullSave").Length);
         }
 
-        Assert.Contains("settings will not be kept", Assert.Single(_errors.Lines));
+        Assert.Contains("settings will not be kept", Assert.Single(_log.Errors));
         // The file is where it was, or, where it could be moved but no fresh store made, at its damaged name.
         if (before is not null)
             Assert.Equal(before, File.ReadAllBytes(File.Exists(Path.Combine(_folder, Aside)) ? Path.Combine(_folder, Aside) : StorePath));
@@ -143,7 +143,7 @@ public sealed class UserStoreTests : IDisposable
         using (var store = SqliteKeyValueStore.InFolder(_folder))
             store.SetInt("Language", 1);
 
-        using var full = UserStore.Open(_folder, new FixedTime(Now), new FullDisk());
+        using var full = UserStore.Open(_folder, _log.Logger, new FixedTime(Now), new FullDisk());
         Assert.True(full.Persistent);
         full.SetString("ADFullSave", new string('x', 100_000));
         full.SetString("ADFullSave", new string('y', 100_000));
@@ -151,10 +151,10 @@ public sealed class UserStoreTests : IDisposable
         Assert.False(full.Persistent);
         Assert.Equal(1, full.GetInt("Language"));
         Assert.Equal(new string('y', 100_000), full.GetString("ADFullSave"));
-        Assert.Contains("settings will not be kept", Assert.Single(_errors.Lines));
+        Assert.Contains("settings will not be kept", Assert.Single(_log.Errors));
     }
 
-    private UserStore Open() => UserStore.Open(_folder, new FixedTime(Now));
+    private UserStore Open() => UserStore.Open(_folder, _log.Logger, new FixedTime(Now));
 
     /// <summary>Puts a damaged store in place; gives what stands there, to compare with what was moved aside.</summary>
     private string Damage(string damage)

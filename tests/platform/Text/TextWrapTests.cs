@@ -1,10 +1,11 @@
+using Microsoft.Extensions.Logging.Abstractions;
 using Vozere.Platform.Text;
 
 namespace Vozere.Platform.Tests.Text;
 
 public class TextWrapTests
 {
-    private static readonly FontSet Fonts = FontSet.Resolve(new FontSettings());
+    private static readonly FontSet Fonts = FontSet.Resolve(new FontSettings(), NullLogger.Instance);
 
     private static float Width(TextShaper shaper, string text) => shaper.Line(text, Fonts.Sans, 16).Width;
 

@@ -60,6 +60,11 @@ public sealed class ZawgyiFidelityTests
     [InlineData("အမှတ်(၁၀)ရပ်ကွက်", "\u1021\u1019\u103D\u1010\u1039(\u1041\u1040)\u101B\u1015\u1039\u1000\u103C\u1000\u1039")]
     public void MyanmarMixedWithLatinAndDigits(string unicode, string zawgyi) => AssertBothWays(unicode, zawgyi);
 
+    [Theory]
+    [MemberData(nameof(MyanmarTestSet.All), MemberType = typeof(MyanmarTestSet))]
+    public void EveryTextOfTheTestSetReadsBack(string unicode) =>
+        Assert.Equal(unicode, ZawgyiToUnicode.Convert(ZawgyiConverter.Convert(unicode)));
+
     /// <summary>Zawgyi text as keyboards let people type it, in orders and look-alikes the conversion never writes.</summary>
     [Theory]
     [InlineData("\u101B\u103D\u102D", "ရှိ")] // ha and i

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net;
 using System.Net.Http.Headers;
+using Microsoft.Extensions.Logging;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Net;
 
@@ -20,9 +21,10 @@ public sealed class HttpTileSource : ITileSource
     private readonly TileDiskCache _disk;
     private readonly TimeProvider _time;
     private readonly TimeSpan _defaultLifetime;
+    private readonly ILogger _log;
 
     public HttpTileSource(string urlTemplate, string userAgent, TileDiskCache disk, int tilePixels, int minZoom, int maxZoom,
-        TimeSpan timeout, TimeSpan defaultLifetime, TimeProvider? time = null, HttpMessageHandler? handler = null)
+        TimeSpan timeout, TimeSpan defaultLifetime, ILogger log, TimeProvider? time = null, HttpMessageHandler? handler = null)
     {
         if (!urlTemplate.Contains("{z}") || !urlTemplate.Contains("{x}") || !urlTemplate.Contains("{y}"))
             throw new ArgumentException("a tile address needs {z}, {x} and {y}", nameof(urlTemplate));
@@ -30,9 +32,10 @@ public sealed class HttpTileSource : ITileSource
             throw new ArgumentException("a tile address is an http or https address", nameof(urlTemplate));
         _template = urlTemplate;
         _disk = disk;
+        _log = log;
         _time = time ?? TimeProvider.System;
         _defaultLifetime = defaultLifetime;
-        _http = handler is null ? new HttpClient() : new HttpClient(handler);
+        _http = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
         _http.Timeout = timeout;
         _http.DefaultRequestHeaders.UserAgent.ParseAdd(userAgent);
         TilePixels = tilePixels;
@@ -86,17 +89,17 @@ public sealed class HttpTileSource : ITileSource
                 return TileResult.Missing;
             if (!response.IsSuccessStatusCode)
             {
-                Log.Info($"tile {id}: the server answered {(int)response.StatusCode}");
+                _log.LogInformation("tile {Id}: the server answered {Status}", id, (int)response.StatusCode);
                 return Stale(cached);
             }
             if (await BoundedBody.ReadAsync(response.Content, _disk.MaxTileBytes, cancel).ConfigureAwait(false) is not { } bytes)
             {
-                Log.Info($"tile {id}: the server's answer is larger than {_disk.MaxTileBytes} bytes; not read on");
+                _log.LogInformation("tile {Id}: the server's answer is larger than {Limit} bytes; not read on", id, _disk.MaxTileBytes);
                 return Stale(cached);
             }
             if (Decode(bytes, out var problem) is not { } image)
             {
-                Log.Info($"tile {id}: the server's answer is {problem}");
+                _log.LogInformation("tile {Id}: the server's answer is {Problem}", id, problem);
                 return Stale(cached);
             }
             if (response.Headers.CacheControl?.NoStore != true)
@@ -105,7 +108,7 @@ public sealed class HttpTileSource : ITileSource
         }
         catch (Exception ex) when (ex is HttpRequestException or IOException || ex is TaskCanceledException && !cancel.IsCancellationRequested)
         {
-            Log.Info($"tile {id}: {ex.Message}");
+            _log.LogInformation("tile {Id}: {Reason}", id, ex.Message);
             return Stale(cached);
         }
     }
@@ -126,7 +129,7 @@ public sealed class HttpTileSource : ITileSource
     }
 
     /// <summary>The disk cache is a help, not a need: a tile that cannot be kept is still shown.</summary>
-    private static void Store(TileId id, Action write)
+    private void Store(TileId id, Action write)
     {
         try
         {
@@ -134,7 +137,7 @@ public sealed class HttpTileSource : ITileSource
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Info($"tile {id}: not kept on disk ({ex.Message})");
+            _log.LogInformation("tile {Id}: not kept on disk ({Reason})", id, ex.Message);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Vozere.Platform.Hosting;
+using Microsoft.Extensions.Logging;
+using Vozere.Platform.Logging;
 
 namespace Vozere.Platform.Map.Tiles;
 
@@ -8,7 +9,7 @@ namespace Vozere.Platform.Map.Tiles;
 /// entity tag. Paths are made from the tile's numbers only. An entry that cannot be read back (a side file whose
 /// time is no time, a tile file larger than any tile may be) is a miss: it is deleted, so the tile is fetched again.
 /// </summary>
-public sealed class TileDiskCache(string folder, long maxTileBytes = TileDiskCache.DefaultMaxTileBytes)
+public sealed class TileDiskCache(string folder, ILogger log, long maxTileBytes = TileDiskCache.DefaultMaxTileBytes)
 {
     public const long DefaultMaxTileBytes = 1 << 20;
 
@@ -34,7 +35,7 @@ public sealed class TileDiskCache(string folder, long maxTileBytes = TileDiskCac
                 return new Entry(bytes, DateTimeOffset.MinValue, null);
             var lines = File.ReadAllLines(meta);
             if (lines.Length == 0 || !TryExpiry(lines[0], out var expires))
-                return Unreadable(id, $"its side file holds no time it goes stale (\"{(lines.Length == 0 ? "" : Excerpt(lines[0]))}\")");
+                return Unreadable(id, $"its side file holds no time it goes stale (\"{(lines.Length == 0 ? "" : LogText.Excerpt(lines[0]))}\")");
             return new Entry(bytes, expires, lines.Length > 1 && lines[1].Length > 0 ? lines[1] : null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -76,7 +77,7 @@ public sealed class TileDiskCache(string folder, long maxTileBytes = TileDiskCac
 
     private Entry? Unreadable(TileId id, string why)
     {
-        Log.Info($"tile {id}: the disk cache's entry cannot be read ({why}); fetching it again");
+        log.LogInformation("tile {Id}: the disk cache's entry cannot be read ({Why}); fetching it again", id, why);
         Delete(id);
         return null;
     }
@@ -90,8 +91,6 @@ public sealed class TileDiskCache(string folder, long maxTileBytes = TileDiskCac
         expires = DateTimeOffset.FromUnixTimeSeconds(seconds);
         return true;
     }
-
-    private static string Excerpt(string text) => text.Length <= 40 ? text : text[..40] + "…";
 
     private (string Data, string Meta) Paths(TileId id)
     {

@@ -1,40 +1,51 @@
 using System.Globalization;
 using System.Text;
+using Microsoft.Extensions.Logging;
 
-namespace Vozere.Platform.Hosting;
+namespace Vozere.Platform.Logging;
 
 /// <summary>
 /// Writes the log to files in the user's data folder: log.txt gets every line, error.txt the errors.
 /// Appends, flushes each line, and never throws: a full or failing disk costs the file lines, not the app.
 /// A file that grew past <see cref="RotateBytes"/> is set aside when the app starts.
 /// </summary>
-public sealed class FileLogSink : ILogSink, IDisposable
+public sealed class FileLogProvider : LineLogProvider
 {
     private readonly StreamWriter? _all;
     private readonly StreamWriter? _errors;
+    private readonly TimeProvider _time;
 
-    public FileLogSink(string folder)
+    public FileLogProvider(string folder, SecretMask secrets, TimeProvider? time = null) : base(secrets)
     {
+        _time = time ?? TimeProvider.System;
         _all = Open(Path.Combine(folder, "log.txt"));
         _errors = Open(Path.Combine(folder, "error.txt"));
     }
 
-    public void Write(LogLevel level, string message)
+    /// <summary>A log file this large at start is kept as its ".1" copy and begun afresh, so the logs do not grow without end.</summary>
+    public const long RotateBytes = 4 << 20;
+
+    protected override void Write(LogLevel level, string line)
     {
-        var line = $"{DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} {(level == LogLevel.Error ? "error" : "info")} {message}";
-        Append(_all, line);
-        if (level == LogLevel.Error)
-            Append(_errors, line);
+        var stamped = $"{_time.GetUtcNow().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} {Name(level)} {line}";
+        Append(_all, stamped);
+        if (level >= LogLevel.Error)
+            Append(_errors, stamped);
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         Close(_all);
         Close(_errors);
+        base.Dispose();
     }
 
-    /// <summary>A log file this large at start is kept as its ".1" copy and begun afresh, so the logs do not grow without end.</summary>
-    public const long RotateBytes = 4 << 20;
+    private static string Name(LogLevel level) => level switch
+    {
+        LogLevel.Information => "info",
+        LogLevel.Warning => "warning",
+        _ => "error",
+    };
 
     private static StreamWriter? Open(string path)
     {
@@ -47,7 +58,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"error: cannot open the log file {path}: {e.Message}");
+            Console.Error.WriteLine("error: cannot open the log file " + LogText.Safe(path, LogText.ValueLimit) + ": " + LogText.Safe(e.Message, LogText.ValueLimit));
             return null;
         }
     }
