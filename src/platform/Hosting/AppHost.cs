@@ -164,6 +164,7 @@ public sealed class AppHost : IDisposable
             Guard("input", () => back |= Dispatch(e));
         session.Services.Input.BackPressed = back;
         Guard("frame", () => session.Scene.Frame(_frameFault));
+        Guard("input", MarkActiveFocus);
         var now = session.Services.Scheduler.Now;
         var (width, height, scale) = Backend.Size;
         var resized = Surface.Fit(width, height, scale);
@@ -321,10 +322,7 @@ public sealed class AppHost : IDisposable
         var chain = layers.Reverse().OfType<IFocusLayer>().ToArray();
         var holder = chain.FirstOrDefault(l => l.FocusPath is not null);
         if (holder is not null && ((ILayer)holder).HandleKey(key))
-        {
-            SettleFocus(chain, holder);
             return;
-        }
         if (key.Key == KeyCode.Tab && chain.Length > 0)
         {
             MoveFocus(chain, holder, forward: !key.Shift);
@@ -332,10 +330,7 @@ public sealed class AppHost : IDisposable
         }
         foreach (var layer in layers.Reverse().ToArray())
             if (!ReferenceEquals(layer, holder) && layer.HandleKey(key))
-            {
-                SettleFocus(chain, holder);
                 return;
-            }
     }
 
     /// <summary>F11 fills the screen or gives the window back; Ctrl+= (or Ctrl++), Ctrl+− and Ctrl+0 change the text size.</summary>
@@ -376,15 +371,17 @@ public sealed class AppHost : IDisposable
         }
     }
 
-    /// <summary>One layer holds the focus: a key that moved it elsewhere (Ctrl+F to the search field, say) takes it from the old holder.
-    /// A full-screen sheet is the exception: the focus below it comes back when it goes.</summary>
-    private static void SettleFocus(IFocusLayer[] chain, IFocusLayer? holder)
+    /// <summary>The topmost layer with a focus is the active one: it alone shows its ring.</summary>
+    private void MarkActiveFocus()
     {
-        if (holder is null || holder.FocusPath is null)
-            return;
-        var now = chain.FirstOrDefault(l => l.FocusPath is not null);
-        if (now is not null && !ReferenceEquals(now, holder) && ((ILayer)now).Order < LayerOrder.Modal)
-            holder.ClearFocus();
+        var active = false;
+        foreach (var layer in Session.Services.Layers.Layers.Reverse().OfType<IFocusLayer>())
+        {
+            var now = !active && layer.FocusPath is not null;
+            if (layer.FocusActive != now)
+                layer.FocusActive = now;
+            active |= now;
+        }
     }
 
     private static ILayer? TopDown(IReadOnlyList<ILayer> layers, PointerEvent e)

@@ -14,8 +14,20 @@ public sealed partial class DocumentLayer : IFocusLayer
     private readonly Dictionary<ScrollView, Element> _lastRow = [];
     private bool _focusVisible;
 
-    /// <summary>True while the focus ring shows: the focus was last moved by the keyboard.</summary>
-    public bool FocusVisible => _focusVisible && Focused is not null;
+    /// <summary>True while the focus ring shows: the focus was last moved by the keyboard, and keys come here.</summary>
+    public bool FocusVisible => _focusVisible && FocusActive && Focused is not null;
+
+    public bool FocusActive
+    {
+        get => _focusActive;
+        set
+        {
+            _focusActive = value;
+            _repaint = true;
+        }
+    }
+
+    private bool _focusActive = true;
 
     public string? FocusPath => Focused is { } e ? PathOf(e) : null;
 
