@@ -35,6 +35,9 @@ public sealed partial class Main
             ["stopLine"] = room == Room.StopLineRoom
                 ? new JsonObject { ["line"] = (int)_stopLine, ["direction"] = (int)_stopLineDirection, ["stop"] = _stopLineStop, ["markedRow"] = _markedRow }
                 : null,
+            ["nearby"] = null,
+            ["favourites"] = FavouritesDump(),
+            ["recent"] = RecentDump(),
         };
     }
 }

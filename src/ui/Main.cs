@@ -114,6 +114,7 @@ public sealed partial class Main : Behaviour, IMapScreens
         _Popup = GetComponent<Popup>();
         LanguageID = ReadSetting("Language", LanguageID, 2);
         ScreenSizeID = ReadSetting("ScreenSize", ScreenSizeID, 1);
+        ReadPlaces();
         Scene.Dump.Publish("app", DumpState);
     }
 

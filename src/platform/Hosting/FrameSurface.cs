@@ -11,6 +11,8 @@ namespace Vozere.Platform.Hosting;
 public sealed class FrameSurface : IDisposable
 {
     private SKSurface? _surface;
+    private readonly SKRegion _opaque = new();
+    private readonly HashSet<ILayer> _covered = [];
 
     public SKSizeI LogicalSize { get; private set; }
 
@@ -45,14 +47,20 @@ public sealed class FrameSurface : IDisposable
         return true;
     }
 
-    /// <summary>Draws the layers bottom to top over a white ground.</summary>
+    /// <summary>Whether the last <see cref="Draw"/> left the layer out, wholly under opaque parts of the layers above it.</summary>
+    public bool IsCovered(ILayer layer) => _covered.Contains(layer);
+
+    /// <summary>Draws the layers bottom to top over a white ground, leaving out those that the layers above cover.</summary>
     public void Draw(IReadOnlyList<ILayer> layers)
     {
         var canvas = Surface.Canvas;
         canvas.ResetMatrix();
         canvas.Clear(SKColors.White);
+        LayerStack.FindCovered(layers, LogicalSize, _opaque, _covered);
         foreach (var layer in layers)
         {
+            if (_covered.Contains(layer))
+                continue;
             var saved = canvas.Save();
             canvas.Scale(Scale);
             layer.Draw(canvas, LogicalSize);
@@ -74,6 +82,7 @@ public sealed class FrameSurface : IDisposable
 
     public void Dispose()
     {
+        _opaque.Dispose();
         _surface?.Dispose();
         _surface = null;
     }

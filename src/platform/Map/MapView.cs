@@ -310,6 +310,8 @@ public sealed class MapView : ILayer, IDisposable
             Tiles.Want(TileCover.NearestCentreFirst());
     }
 
+    public SKRect DrawnBounds(SKSizeI size) => Shown ? Container.Bounds(size) : SKRect.Empty;
+
     public void Draw(SKCanvas canvas, SKSizeI size)
     {
         WindowSize = size;
