@@ -50,7 +50,7 @@ public sealed partial class Popup
                 var (key, noteId) = m.Data[FullDataKey] is busStopShow f ? (FullDataKey, (int?)f.noteId)
                     : m.Data[AllBusStopListKey] is busStopShow a ? (AllBusStopListKey, a.noteId)
                     : ((string?)null, (int?)null);
-                inView.Add(new JsonObject
+                inView.Add((JsonNode)new JsonObject
                 {
                     ["position"] = new JsonArray(Math.Round(p.X, 1), Math.Round(p.Y, 1)),
                     ["drawn"] = m.InZoomRange(map.Zoom),
@@ -67,7 +67,7 @@ public sealed partial class Popup
     {
         var lines = new JsonArray();
         foreach (var l in map?.Lines ?? [])
-            lines.Add(new JsonArray(l.Points.Select(p => (JsonNode)new JsonArray(p.X, p.Y)).ToArray()));
+            lines.Add((JsonNode)new JsonArray(l.Points.Select(p => (JsonNode)new JsonArray(p.X, p.Y)).ToArray()));
         return new JsonObject { ["count"] = map?.Lines.Count ?? 0, ["points"] = lines };
     }
 

@@ -82,6 +82,7 @@ public sealed partial class Main
             Show(btnDirectionCheck);
         BusCarLine_Data_add(0);
         ToTop(sViewLeft);
+        Opened(PlaceRef.Line(id));
     }
 
     private void btn_MiniData_Click(short id)
@@ -94,6 +95,7 @@ public sealed partial class Main
         _detailLine = id;
         FillMiniEntries(id);
         ToTop(sViewLeft);
+        Opened(PlaceRef.Line(id));
     }
 
     /// <summary>The detail rows of mini line <paramref name="id"/>: its text entries, which take no tap.</summary>
@@ -202,6 +204,7 @@ public sealed partial class Main
             Logger.LogError("no stop at position {Stop}", busId);
             return;
         }
+        Opened(PlaceRef.Stop(busId));
 
         foreach (var piece in NoteEntry.Pieces(stops[busId].Note ?? ""))
         {

@@ -23,6 +23,9 @@ public sealed partial class Main : Behaviour, IMapScreens
     internal const int RightRows = 150;
     internal const int SearchRows = 150;
 
+    /// <summary>The most characters the search field holds: every keystroke searches the whole text, so a pasted megabyte would slow each one.</summary>
+    internal const int SearchMaxLength = 256;
+
     private Element root = null!;
     private Element VeMainMenu = null!;
     private Element VeMainTitle = null!;
@@ -111,6 +114,7 @@ public sealed partial class Main : Behaviour, IMapScreens
         _Popup = GetComponent<Popup>();
         LanguageID = ReadSetting("Language", LanguageID, 2);
         ScreenSizeID = ReadSetting("ScreenSize", ScreenSizeID, 1);
+        ReadPlaces();
         Scene.Dump.Publish("app", DumpState);
     }
 
@@ -155,6 +159,7 @@ public sealed partial class Main : Behaviour, IMapScreens
         btnTutorial = BindButton(VeMainMenu, "Tutorial", () => OpenLink(Links.Tutorial));
         BindButton(VeMainMenu, "Privacy", () => _admob?.ShowPrivacyOptions(() => ShowToast(Text(UiText.PrivacyUnavailable))));
         txtField = Bind<TextField>(VeAppBar, "Search");
+        txtField.MaxLength = SearchMaxLength;
         btnBack = BindButton(VeAppBar, "btnBack", RoomSwitch);
 
         BindRows(VeMainBus, btnMList, ("Num", labNum), ("Data", labData), ("YPS", labYPS), ("Variant", labVariant));

@@ -24,7 +24,7 @@ public sealed class MapTemplate(string name, MapTemplateSettings settings, MapEn
     public MapView Clone(MapContainer? container = null)
     {
         var source = MakeSource();
-        var loader = new TileLoader(source, new TileCache(Settings.MemoryTiles), environment.Scheduler, environment.Logs.CreateLogger<TileLoader>());
+        var loader = new TileLoader(source, new TileCache(Math.Max(0, Settings.MemoryTileBytes)), environment.Scheduler, environment.Logs.CreateLogger<TileLoader>());
         var map = new MapView(Name, loader, container ?? MapContainer.Root, environment.WindowSize,
             Math.Max(Settings.MinZoom, 0), Settings.MaxZoom)
         {

@@ -20,7 +20,11 @@ public sealed class MapView : ILayer, IDisposable
     /// <summary>How far around a marker's picture a tap still hits it, and how near its point a tap picks it among overlapping markers.</summary>
     private const float MarkerHitMargin = 4f;
 
-    private readonly List<MapMarker> _markers = [];
+    /// <summary>How far outside the view a marker's point may lie and still be drawn: its picture reaches into the view.</summary>
+    private const float MarkerReach = 256f;
+
+    private readonly MarkerGrid _markers = new();
+    private readonly List<MapMarker> _near = [];
     private readonly List<MapLine> _lines = [];
     private readonly List<MapDots> _dots = [];
     private readonly List<IMapInteraction> _interactions;
@@ -78,7 +82,7 @@ public sealed class MapView : ILayer, IDisposable
     /// <summary>The GPS location service of this view, when its template has one.</summary>
     public LocationService? Location { get; internal set; }
 
-    public IReadOnlyList<MapMarker> Markers => _markers;
+    public IReadOnlyList<MapMarker> Markers => _markers.All;
 
     public IReadOnlyList<MapLine> Lines => _lines;
 
@@ -141,7 +145,27 @@ public sealed class MapView : ILayer, IDisposable
 
     public void Redraw() => _dirty = true;
 
-    internal void Invalidate() => _dirty = true;
+    internal void Moved(MapMarker marker)
+    {
+        _markers.Moved(marker);
+        _dirty = true;
+    }
+
+    /// <summary>
+    /// The markers whose point lies within <see cref="MarkerReach"/> of a window rectangle, in drawing order, from
+    /// the marker grid. The list is the view's own, refilled at each call.
+    /// </summary>
+    internal List<MapMarker> MarkersNear(SKRect window)
+    {
+        var size = WebMercator.WorldSize(_zoom);
+        var (cx, cy) = CentreWorld;
+        var v = Viewport;
+        double X(float wx) => (cx + (wx - v.MidX)) / size;
+        double Y(float wy) => (cy + (wy - v.MidY)) / size;
+        _markers.Query(X(window.Left - MarkerReach), Y(window.Top - MarkerReach),
+            X(window.Right + MarkerReach), Y(window.Bottom + MarkerReach), _near);
+        return _near;
+    }
 
     /// <summary>A marker at a position with the default picture and an empty label, shown at every zoom level.</summary>
     public MapMarker AddMarker(GeoPoint position) => AddMarker(position, MarkerPictures.Default, "");
@@ -239,9 +263,10 @@ public sealed class MapView : ILayer, IDisposable
     {
         MapMarker? top = null, topAnswering = null, onPoint = null;
         var onPointDistance = float.MaxValue;
-        for (var i = _markers.Count - 1; i >= 0; i--)
+        var near = MarkersNear(new SKRect(x, y, x, y));
+        for (var i = near.Count - 1; i >= 0; i--)
         {
-            var m = _markers[i];
+            var m = near[i];
             var p = WindowPosition(m);
             var hit = m.PictureRect(p);
             hit.Inflate(MarkerHitMargin, MarkerHitMargin);
@@ -304,12 +329,15 @@ public sealed class MapView : ILayer, IDisposable
             Tiles.Want(TileCover.NearestCentreFirst());
     }
 
+    public SKRect DrawnBounds(SKSizeI size) => Shown ? Container.Bounds(size) : SKRect.Empty;
+
     public void Draw(SKCanvas canvas, SKSizeI size)
     {
         WindowSize = size;
         _dirty = false;
         if (!Shown)
             return;
+        Tiles.ShowAt((int)MathF.Round(WebMercator.TileSize * canvas.TotalMatrix.ScaleX));
         canvas.Save();
         canvas.ClipRect(Viewport);
         _tileRenderer.Draw(canvas, this);

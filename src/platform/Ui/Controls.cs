@@ -113,6 +113,12 @@ public sealed class TextField(string? name = null) : Element(name)
 
     public bool Focused => Document?.Focused == this;
 
+    /// <summary>
+    /// The most UTF-16 code units that typing and pasting leave in the field: what goes past it is dropped. A value
+    /// set from code is taken whole.
+    /// </summary>
+    public int MaxLength { get; set; } = int.MaxValue;
+
     public event Action<ChangeEvent<string>>? ValueChanged;
 
     public void SetValueWithoutNotify(string value)

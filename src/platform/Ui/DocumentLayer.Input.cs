@@ -110,10 +110,10 @@ public sealed partial class DocumentLayer
         switch (e.Key)
         {
             case KeyCode.None when e.Text is { Length: > 0 } typed:
-                (value, caret) = TextEditing.Insert(value, caret, typed);
+                (value, caret) = TextEditing.Insert(value, caret, typed, field.MaxLength);
                 break;
             case KeyCode.Paste when e.Text is { } pasted:
-                (value, caret) = TextEditing.Insert(value, caret, pasted.ReplaceLineEndings(" "));
+                (value, caret) = TextEditing.Insert(value, caret, pasted.ReplaceLineEndings(" "), field.MaxLength);
                 break;
             case KeyCode.Backspace:
                 (value, caret) = TextEditing.Backspace(value, caret);
