@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
+using Vozere.Data;
 using Vozere.Platform.Config;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Logging;
@@ -15,6 +16,9 @@ namespace Vozere.App;
 internal static class AppCommand
 {
     private const string Category = "Vozere";
+
+    /// <summary>Set to 1, a start that fails on damaged assets logs the stack trace too.</summary>
+    public const string TraceSwitch = "VOZERE_TRACE";
 
     public static void Configure(RootCommand root)
     {
@@ -83,6 +87,11 @@ internal static class AppCommand
                     ? new HeadlessBackend(window.Width, window.Height, paced: player is null, window.TargetFrameRate)
                     : new RaylibWindow(window);
             }
+            catch (NoDisplayException e)
+            {
+                log.LogError("{Reason}", e.Message);
+                return 1;
+            }
             catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
             {
                 log.LogError("{Reason}; or run with --headless", e.Message);
@@ -107,10 +116,14 @@ internal static class AppCommand
             log.LogError("{Fault}", e.Message);
             return 1;
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or System.Text.Json.JsonException)
+        catch (Exception e) when (e is ImportException or IOException or InvalidDataException or System.Text.Json.JsonException)
         {
-            // The shipped assets are missing or damaged: the app cannot start.
-            log.LogError(e, "the app cannot start");
+            // The shipped assets are missing or damaged: the app cannot start. The fault says which file and where;
+            // the stack trace is for developers, who ask for it.
+            if (Environment.GetEnvironmentVariable(TraceSwitch) is "1")
+                log.LogError(e, "the app cannot start: {Fault}", e.Message);
+            else
+                log.LogError("the app cannot start: {Fault}", e.Message);
             return 1;
         }
     }

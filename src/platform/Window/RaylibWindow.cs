@@ -40,8 +40,10 @@ public sealed class RaylibWindow : IFrameBackend
     private readonly HashSet<KeyboardKey> _pressed = [];
     private Vector2? _lastMouse;
 
+    /// <exception cref="NoDisplayException">No X server answers at DISPLAY.</exception>
     public RaylibWindow(WindowSettings settings)
     {
+        using var display = Display.Connect(Environment.GetEnvironmentVariable("DISPLAY"));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (settings.VSync)
