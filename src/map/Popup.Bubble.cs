@@ -27,6 +27,7 @@ public sealed partial class Popup
         if (_main is not null && bubble.Q<Button>("Button") is { } button)
             button.Text = _main.LinesAtStopText;
         UpdateBubblePosition();
+        BringBubbleIntoView(marker);
     }
 
     private string Shown(string myanmar, string english) =>

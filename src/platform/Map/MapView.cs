@@ -26,9 +26,11 @@ public sealed class MapView : ILayer, IDisposable
     private readonly MarkerGrid _markers = new();
     private readonly List<MapMarker> _near = [];
     private readonly List<MapLine> _lines = [];
+    private readonly List<MapDots> _dots = [];
     private readonly List<IMapInteraction> _interactions;
     private readonly TileRenderer _tileRenderer = new();
     private readonly LineRenderer _lineRenderer = new();
+    private readonly DotRenderer _dotRenderer = new();
     private readonly MarkerRenderer _markerRenderer = new();
     private GeoPoint _centre;
     private int _zoom;
@@ -83,6 +85,8 @@ public sealed class MapView : ILayer, IDisposable
     public IReadOnlyList<MapMarker> Markers => _markers.All;
 
     public IReadOnlyList<MapLine> Lines => _lines;
+
+    public IReadOnlyList<MapDots> Dots => _dots;
 
     public bool NeedsRedraw => _dirty || Shown && Tiles.HasWork;
 
@@ -205,6 +209,21 @@ public sealed class MapView : ILayer, IDisposable
     public void RemoveAllLines()
     {
         _lines.Clear();
+        _dirty = true;
+    }
+
+    /// <summary>Adds a layer of dots (no tap) at the positions, under the markers.</summary>
+    public MapDots AddDots(IReadOnlyList<GeoPoint> positions, Rgba colour, float radius)
+    {
+        var dots = new MapDots(positions, colour, radius);
+        _dots.Add(dots);
+        _dirty = true;
+        return dots;
+    }
+
+    public void RemoveAllDots()
+    {
+        _dots.Clear();
         _dirty = true;
     }
 
@@ -338,6 +357,7 @@ public sealed class MapView : ILayer, IDisposable
         canvas.ClipRect(Viewport);
         _tileRenderer.Draw(canvas, this);
         _lineRenderer.Draw(canvas, this);
+        _dotRenderer.Draw(canvas, this);
         _markerRenderer.Draw(canvas, this);
         foreach (var i in _interactions)
             if (i.Enabled)
@@ -400,6 +420,7 @@ public sealed class MapView : ILayer, IDisposable
         Tiles.Dispose();
         _tileRenderer.Dispose();
         _lineRenderer.Dispose();
+        _dotRenderer.Dispose();
         _markerRenderer.Dispose();
     }
 
