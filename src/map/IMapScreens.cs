@@ -13,6 +13,9 @@ public interface IMapScreens
     /// <summary>A stop's data text as the screens show it: the English field in English, else the Zawgyi form of the Myanmar one.</summary>
     string DataText(string? myanmar, string? english);
 
+    /// <summary>Where, in window pixels, the screens' bars over the map end: the map shows below it.</summary>
+    float MapCoverTop { get; }
+
     /// <summary>The caption of the bubble's button in the chosen language.</summary>
     string LinesAtStopText { get; }
 

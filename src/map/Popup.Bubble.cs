@@ -28,6 +28,7 @@ public sealed partial class Popup
         if (_main is not null && bubble.Q<Button>("Button") is { } button)
             button.Text = _main.LinesAtStopText;
         UpdateBubblePosition();
+        BringBubbleIntoView(marker);
         // Opened from the keyboard (Enter on the focused marker), the bubble takes the focus, so that Enter goes on
         // to the lines at the stop; the back key closes it and the focus is on the marker again.
         if (_mapCurrent?.Interaction<MarkerFocus>().Focused == marker && bubble.Q<Button>("Button") is { } lines)

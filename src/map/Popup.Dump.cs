@@ -17,6 +17,13 @@ public sealed partial class Popup
             ["zoom"] = map?.Zoom,
             ["markers"] = DumpMarkers(map),
             ["lines"] = DumpLines(map),
+            ["dots"] = new JsonObject
+            {
+                ["count"] = map?.Dots.Sum(d => d.Count) ?? 0,
+                ["drawn"] = map is not null && map.Dots.Any(d => d.InZoomRange(map.Zoom)),
+            },
+            ["viewport"] = map is null ? null : new JsonArray((double)map.Viewport.Left, (double)map.Viewport.Top, (double)map.Viewport.Width, (double)map.Viewport.Height),
+            ["controlsBottom"] = (double?)map?.ControlsBottom,
             ["bubble"] = DumpBubble(),
             ["PopupStaus"] = (int)PopupStaus,
             ["ShowBusStop_Id"] = ShowBusStop_Id,

@@ -91,6 +91,8 @@ public sealed partial class Main
 
     string IMapScreens.LinesAtStopText => Text(UiText.LinesAtStop);
 
+    float IMapScreens.MapCoverTop => VeAppBar.Layout.Bottom;
+
     /// <summary>A stored text as it is shown: Myanmar in its Zawgyi form, the other columns as they stand.</summary>
     private string Shown(string stored) => LanguageID == 0 ? ToZawgyi(stored) : stored;
 

@@ -60,3 +60,22 @@ public sealed class LineHeaderTests
         Assert.Equal(ZawgyiConverter.Convert(stop.NameMm + "\n" + stop.TowenMm + " " + stop.RoadMm), app.Get<Label>("Right/RightStop").Text);
     }
 }
+
+public sealed class AppBarPlacementTests
+{
+    [Fact]
+    public void Nothing_of_the_map_shows_between_the_status_strip_and_the_app_bar_after_the_window_got_smaller()
+    {
+        var app = new ScreensHarness();
+        app.Do("tap MapHD");
+        app.Layer.Viewport = new SkiaSharp.SKSize(900, 600);
+        app.Frame();
+
+        var bar = app.Get("AppBar").Layout;
+        var cap = app.Get("AppBar").Children.Single(c => c.HasClass("bar-cap")).Layout;
+        // The bar's top stays in pixels of the old height (40) while the strip shrinks to 5 % of the new one (30).
+        Assert.Equal(40, bar.Top);
+        Assert.True(cap.Top <= 0 && cap.Bottom >= bar.Top, $"the cap covers {cap.Top} to {cap.Bottom}");
+        Assert.NotNull(app.Get("AppBar").Children.Single(c => c.HasClass("bar-cap")).Computed.BackgroundColor);
+    }
+}

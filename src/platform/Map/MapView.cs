@@ -26,9 +26,11 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     private readonly MarkerGrid _markers = new();
     private readonly List<MapMarker> _near = [];
     private readonly List<MapLine> _lines = [];
+    private readonly List<MapDots> _dots = [];
     private readonly List<IMapInteraction> _interactions;
     private readonly TileRenderer _tileRenderer = new();
     private readonly LineRenderer _lineRenderer = new();
+    private readonly DotRenderer _dotRenderer = new();
     private readonly MarkerRenderer _markerRenderer = new();
     private GeoPoint _centre;
     private int _zoom;
@@ -84,6 +86,8 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
 
     public IReadOnlyList<MapLine> Lines => _lines;
 
+    public IReadOnlyList<MapDots> Dots => _dots;
+
     public bool NeedsRedraw => _dirty || Shown && Tiles.HasWork;
 
     public event Action? CentreChanged;
@@ -92,6 +96,17 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
 
     /// <summary>A tap on the map that hit no marker.</summary>
     public event Action? MapTapped;
+
+    /// <summary>
+    /// A press held still on the map for <see cref="Ui.DocumentLayer.LongPressSeconds"/>, with the place under it;
+    /// while nothing listens, such a press is a tap when it ends.
+    /// </summary>
+    public event Action<GeoPoint>? LongPressed;
+
+    /// <summary>Seconds on the scene's clock, which tells a long press from a tap.</summary>
+    public Func<double> Clock { get; set; } = () => 0;
+
+    internal bool TakesLongPress => LongPressed is not null;
 
     public GeoPoint Centre
     {
@@ -233,6 +248,21 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
         _dirty = true;
     }
 
+    /// <summary>Adds a layer of dots (no tap) at the positions, under the markers.</summary>
+    public MapDots AddDots(IReadOnlyList<GeoPoint> positions, Rgba colour, float radius)
+    {
+        var dots = new MapDots(positions, colour, radius);
+        _dots.Add(dots);
+        _dirty = true;
+        return dots;
+    }
+
+    public void RemoveAllDots()
+    {
+        _dots.Clear();
+        _dirty = true;
+    }
+
     /// <summary>World pixel of the centre at the current zoom.</summary>
     public (double X, double Y) CentreWorld => WebMercator.ToWorld(_centre, _zoom);
 
@@ -309,6 +339,9 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
             MapTapped?.Invoke();
     }
 
+    /// <summary>A long press at a window point: the place under it.</summary>
+    public void LongPressAt(float x, float y) => LongPressed?.Invoke(GeoAtWindow(x, y));
+
     /// <summary>Moves the map by window pixels, the way a drag does.</summary>
     public void PanBy(float dx, float dy)
     {
@@ -342,6 +375,7 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     {
         if (Tiles.TakeFinished())
             _dirty = true;
+        Interaction<TapSelect>().Poll(this);
         if (Shown)
             Tiles.Want(TileCover.NearestCentreFirst());
     }
@@ -359,6 +393,7 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
         canvas.ClipRect(Viewport);
         _tileRenderer.Draw(canvas, this);
         _lineRenderer.Draw(canvas, this);
+        _dotRenderer.Draw(canvas, this);
         _markerRenderer.Draw(canvas, this);
         foreach (var i in _interactions)
             if (i.Enabled)
@@ -421,6 +456,7 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
         Tiles.Dispose();
         _tileRenderer.Dispose();
         _lineRenderer.Dispose();
+        _dotRenderer.Dispose();
         _markerRenderer.Dispose();
     }
 

@@ -12,9 +12,14 @@ public sealed partial class DocumentLayer
     /// <summary>Pixels a wheel notch scrolls.</summary>
     public const float WheelStep = 60;
 
+    /// <summary>How long a press must be held still to be a long press.</summary>
+    public const double LongPressSeconds = 0.5;
+
     private bool _gesture;
     private bool _dragging;
     private Vector2 _down;
+    private double _downAt = double.NegativeInfinity;
+    private bool _longPressed;
     private Vector2 _startOffset;
     private Element? _pressed;
     private Element? _pressTarget;
@@ -27,7 +32,6 @@ public sealed partial class DocumentLayer
     private bool _hoverStale;
     private TextField? _selecting;
     private Vector2 _lastDown = new(float.NaN);
-    private double _lastDownTime = double.NegativeInfinity;
     private int _clicks;
 
     /// <summary>Two presses this close in time (seconds) and place (pixels) are a double click.</summary>
@@ -48,8 +52,8 @@ public sealed partial class DocumentLayer
             case PointerPhase.Down:
             {
                 _focusVisible = false;
-                _clicks = _now - _lastDownTime <= DoubleClickTime && Vector2.Distance(p, _lastDown) <= DoubleClickDistance ? _clicks + 1 : 1;
-                (_lastDown, _lastDownTime) = (p, _now);
+                _clicks = _now - _downAt <= DoubleClickTime && Vector2.Distance(p, _lastDown) <= DoubleClickDistance ? _clicks + 1 : 1;
+                (_lastDown, _downAt) = (p, _now);
                 var hit = HitTest(e.X, e.Y);
                 if (hit is null || !Takes(hit))
                 {
@@ -58,6 +62,7 @@ public sealed partial class DocumentLayer
                 }
                 _gesture = true;
                 _dragging = false;
+                _longPressed = false;
                 _down = p;
                 _pressTarget = Interactive(hit);
                 _pressScroll = Enclosing<ScrollView>(hit);
@@ -96,7 +101,9 @@ public sealed partial class DocumentLayer
                 }
                 var hit = HitTest(e.X, e.Y);
                 var target = hit is null ? null : Interactive(hit);
-                if (!_dragging && Vector2.Distance(p, _down) < DragThreshold && target is not null && ReferenceEquals(target, _pressTarget))
+                if (_longPressed)
+                    _longPressed = false;
+                else if (!_dragging && Vector2.Distance(p, _down) < DragThreshold && target is not null && ReferenceEquals(target, _pressTarget))
                     Activate(target, fromPointer: true);
                 else if (!_dragging && _pressTarget is null)
                     Document.Focus(null);
@@ -118,6 +125,19 @@ public sealed partial class DocumentLayer
             default:
                 return false;
         }
+    }
+
+    /// <summary>A press held still on a button that takes long presses becomes one once it has lasted long enough.</summary>
+    private void PollLongPress()
+    {
+        // A press that moved off its button is no longer pressed, and is no long press either.
+        if (!_gesture || _dragging || _longPressed || _pressTarget is not Button { LongPressed: not null } button
+            || !ReferenceEquals(_pressed, button) || _now - _downAt < LongPressSeconds)
+            return;
+        _longPressed = true;
+        SetPressed(null);
+        Document.Focus(null);
+        Document.Deliver(() => button.LongPressed?.Invoke());
     }
 
     /// <summary>

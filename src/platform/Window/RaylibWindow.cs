@@ -60,8 +60,10 @@ public sealed class RaylibWindow : IFrameBackend
     private Vector2 _pointer;
     private Vector2? _lastMouse;
 
-    public RaylibWindow(WindowSettings settings, bool fullScreen = false)
+    /// <exception cref="NoDisplayException">No X server answers at DISPLAY.</exception>
+    public RaylibWindow(WindowSettings settings)
     {
+        using var display = Display.Connect(Environment.GetEnvironmentVariable("DISPLAY"));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (settings.VSync)
@@ -77,7 +79,6 @@ public sealed class RaylibWindow : IFrameBackend
             _swizzle = LoadFragmentShader(SwizzleShader);
         _queue = GlfwEventQueue.Attach();
         _pointer = Raylib.GetMousePosition();
-        FullScreen = fullScreen;
     }
 
     private static unsafe Shader LoadFragmentShader(string code)
