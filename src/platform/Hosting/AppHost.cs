@@ -164,6 +164,8 @@ public sealed class AppHost : IDisposable
             Guard("input", () => back |= Dispatch(e));
         session.Services.Input.BackPressed = back;
         Guard("frame", () => session.Scene.Frame(_frameFault));
+        // Once more after the frame's input and handlers, which may have changed the text size or the theme.
+        Guard("layout", Follow);
         Guard("input", MarkActiveFocus);
         var now = session.Services.Scheduler.Now;
         var (width, height, scale) = Backend.Size;
@@ -195,8 +197,8 @@ public sealed class AppHost : IDisposable
     }
 
     /// <summary>
-    /// Before the frame's input: the window takes the full-screen choice, and every layer the window's size, the text
-    /// scale and the theme. After a resize the documents are laid out at the new size at once and the scene hears of
+    /// Before the frame's input (and again after its handlers): the window takes the full-screen choice, and every
+    /// layer the window's size, the text scale and the theme. After a resize the documents are laid out at the new size at once and the scene hears of
     /// it, so that what it places from the window's size (and what input hits) follows in this same frame.
     /// </summary>
     private void Follow()

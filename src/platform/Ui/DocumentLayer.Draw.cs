@@ -195,7 +195,8 @@ public sealed partial class DocumentLayer
         var left = content.Left - f.ScrollX;
         var y = content.Top + (content.Height - block.LineHeight) / 2;
         canvas.Save();
-        canvas.ClipRect(content);
+        // Clipped at the sides only: the marks above and below Myanmar letters may reach into the padding.
+        canvas.ClipRect(new SKRect(content.Left, f.Layout.Top, content.Right, f.Layout.Bottom));
         if (f.HasSelection && f.Focused)
         {
             paint.Color = Colours.Selection;

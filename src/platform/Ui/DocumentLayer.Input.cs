@@ -41,6 +41,9 @@ public sealed partial class DocumentLayer
     /// <summary>The drop-down whose list of choices is open, if any.</summary>
     public DropdownField? OpenDropdown => _open;
 
+    /// <summary>The interactive element under the pointer, drawn with the hover highlight.</summary>
+    public Element? Hovered => _hover;
+
     public bool HandlePointer(PointerEvent e)
     {
         var p = new Vector2(e.X, e.Y);
