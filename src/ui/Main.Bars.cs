@@ -66,6 +66,7 @@ public sealed partial class Main
             Hide(_cardLegend);
         UpdateEmptyStates();
         ShowIf(_searchHint, txtField.Value.Length == 0);
+        UpdatePlaces();
         _searchHint.Text = Text(room is Room.BusStopMapRoom or Room.BusStopSearchRoom ? UiText.FindStop : UiText.FindLine);
     }
 
