@@ -75,8 +75,10 @@ internal static class AppCommand
                     return 1;
                 }
             }
-            var definition = AppDefinitions.Create(settings, logs, dataFolder, AppFolders.Assets(), documentFile?.FullName,
-                FontSet.Resolve(settings.Fonts, logs.CreateLogger<FontSet>()), sample: sample);
+            var assets = AppFolders.Assets();
+            var documentPath = AppDefinitions.DocumentPath(assets, documentFile?.FullName, ref sample);
+            // Fonts, document and transit data are read on worker threads while the window opens.
+            var ahead = new StartAhead(settings, logs, assets, documentPath, sample);
             var window = settings.Window;
             IFrameBackend backend;
             try
@@ -96,6 +98,8 @@ internal static class AppCommand
                 return 1;
             }
             using var owned = backend;
+            var definition = AppDefinitions.Create(settings, logs, dataFolder, assets, documentPath, ahead.Fonts,
+                sample ? null : services => services.Extra.Set(ahead.Transit), sample, ahead.LoadDocument);
             using var host = new AppHost(definition, backend, virtualTime ?? TimeProvider.System);
             // Ctrl+C and a termination signal end the run between two frames, so the store and the logs close cleanly.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);

@@ -60,10 +60,11 @@ if [ "$mode" = start ]; then
   for i in $(seq 1 "$runs"); do
     a="$(start app)"; b="$(start bare)"
     echo "run $i: app $a ms, bare window $b ms"
-    echo "$a" >> "$work/app"; echo "$b" >> "$work/bare.ms"
+    echo "$a" >> "$work/app"; echo "$b" >> "$work/bare.ms"; ratio "$a" "$b" >> "$work/pairs"; echo >> "$work/pairs"
   done
   a="$(median < "$work/app")"; b="$(median < "$work/bare.ms")"
-  echo "start to first frame: app $a ms, bare window $b ms (medians of $runs): $(ratio "$a" "$b") x"
+  echo "start to first frame: app $a ms, bare window $b ms (medians of $runs): $(ratio "$a" "$b") x;" \
+    "median of the runs' own ratios $(median < "$work/pairs") x"
 else
   for i in $(seq 1 "$runs"); do
     b="$(memory bare - 120)"; a="$(memory app idle)"; p="$(memory app pan)"

@@ -97,6 +97,17 @@ public sealed class MapView : ILayer, IDisposable
     /// <summary>A tap on the map that hit no marker.</summary>
     public event Action? MapTapped;
 
+    /// <summary>
+    /// A press held still on the map for <see cref="Ui.DocumentLayer.LongPressSeconds"/>, with the place under it;
+    /// while nothing listens, such a press is a tap when it ends.
+    /// </summary>
+    public event Action<GeoPoint>? LongPressed;
+
+    /// <summary>Seconds on the scene's clock, which tells a long press from a tap.</summary>
+    public Func<double> Clock { get; set; } = () => 0;
+
+    internal bool TakesLongPress => LongPressed is not null;
+
     public GeoPoint Centre
     {
         get => _centre;
@@ -292,6 +303,9 @@ public sealed class MapView : ILayer, IDisposable
             MapTapped?.Invoke();
     }
 
+    /// <summary>A long press at a window point: the place under it.</summary>
+    public void LongPressAt(float x, float y) => LongPressed?.Invoke(GeoAtWindow(x, y));
+
     /// <summary>Moves the map by window pixels, the way a drag does.</summary>
     public void PanBy(float dx, float dy)
     {
@@ -325,6 +339,7 @@ public sealed class MapView : ILayer, IDisposable
     {
         if (Tiles.TakeFinished())
             _dirty = true;
+        Interaction<TapSelect>().Poll(this);
         if (Shown)
             Tiles.Want(TileCover.NearestCentreFirst());
     }

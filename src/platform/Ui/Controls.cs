@@ -40,6 +40,12 @@ public sealed class Button(string? name = null) : TextElement(name)
     public override ElementKind Kind => ElementKind.Button;
 
     public Action? Clicked { get; set; }
+
+    /// <summary>
+    /// Runs when a press on the button is held still for <see cref="DocumentLayer.LongPressSeconds"/>, while it is
+    /// held; that press is then no tap. A button without it takes a long press as a tap.
+    /// </summary>
+    public Action? LongPressed { get; set; }
 }
 
 public sealed class DropdownField(string? name = null) : Element(name)

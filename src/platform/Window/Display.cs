@@ -6,20 +6,28 @@ namespace Vozere.Platform.Window;
 public sealed class NoDisplayException() : InvalidOperationException("no display: set DISPLAY, or run ./vozere --headless");
 
 /// <summary>
-/// Whether the window can open: the X server that DISPLAY names must answer. Asked before the window library is,
-/// which without a display only warns and then crashes the process.
+/// A connection to the X server that DISPLAY names, made before the window library is asked for a window: without a
+/// display that library only warns and then crashes the process. The connection is held until the window is open,
+/// since an X server that resets when its last client leaves (Xvfb does) would otherwise be resetting just then.
 /// </summary>
-internal static partial class Display
+internal sealed partial class Display : IDisposable
 {
-    public static bool Reachable(string? display)
+    private IntPtr _connection;
+
+    private Display(IntPtr connection) => _connection = connection;
+
+    /// <exception cref="NoDisplayException">DISPLAY is unset, or no X server answers at it.</exception>
+    public static Display Connect(string? display)
     {
-        if (string.IsNullOrWhiteSpace(display))
-            return false;
-        var connection = XOpenDisplay(display);
-        if (connection == IntPtr.Zero)
-            return false;
-        _ = XCloseDisplay(connection);
-        return true;
+        var connection = string.IsNullOrWhiteSpace(display) ? IntPtr.Zero : XOpenDisplay(display);
+        return connection == IntPtr.Zero ? throw new NoDisplayException() : new Display(connection);
+    }
+
+    public void Dispose()
+    {
+        if (_connection != IntPtr.Zero)
+            _ = XCloseDisplay(_connection);
+        _connection = IntPtr.Zero;
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]

@@ -43,8 +43,7 @@ public sealed class RaylibWindow : IFrameBackend
     /// <exception cref="NoDisplayException">No X server answers at DISPLAY.</exception>
     public RaylibWindow(WindowSettings settings)
     {
-        if (!Display.Reachable(Environment.GetEnvironmentVariable("DISPLAY")))
-            throw new NoDisplayException();
+        using var display = Display.Connect(Environment.GetEnvironmentVariable("DISPLAY"));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (settings.VSync)
