@@ -43,4 +43,9 @@ internal enum UiText
     Card1 = 34,
     Card2 = 35,
     PrivacyUnavailable = 36,
+
+    // Rows 37 to 53 are the texts of the nearby stops, the favourites and the recent list.
+    ConsentBody = 54,
+    Consent = 55,
+    Decline = 56,
 }

@@ -239,6 +239,9 @@ internal static class Documents
             Text("အကြိုက်ဆုံးမှ ဖယ်ပြီးပါပြီ", "Removed from favourites", "FavouriteRemoved"),
             Text("လမ်းလျှောက် {0} မီတာ", "{0} m walk", "WalkMetres {0}"),
             Text("လမ်းလျှောက် {0} ကီလိုမီတာ", "{0} km walk", "WalkKilometres {0}"),
+            Text("စမ်းသပ်ကြော်ငြာ ကွန်ရက်က\nဤစက်မှ အချက်အလက်ကို ကြော်ငြာ ရွေးရန်\nသုံးခွင့်ပြုမလား မေးပါသည်။", "The test ad network asks whether\nit may use data from this device\nto choose the ads it shows.", "ConsentBody"),
+            Text("သဘောတူသည်", "Consent", "Consent"),
+            Text("ငြင်းပယ်သည်", "Decline", "Decline"),
         ],
     };
 
