@@ -105,6 +105,26 @@ public sealed class admob : Behaviour
 
     public void HandleOnAdFailedToLoad() => RequestBanner();
 
+    /// <summary>
+    /// The main menu's privacy entry: the consent form again, whatever was chosen before, so that a consent given can
+    /// be withdrawn as easily. <paramref name="unavailable"/> runs when no form can be shown now.
+    /// </summary>
+    public void ShowPrivacyOptions(Action unavailable) => ConsentForm.Load(_network, (form, error) =>
+    {
+        if (form is null || error is not null)
+        {
+            Logger.LogError("admob: privacy choices: {Error}", error?.ToString() ?? "no consent form");
+            unavailable();
+            return;
+        }
+        _consentForm = form;
+        form.Show(shown =>
+        {
+            if (shown is not null)
+                Logger.LogError("admob: privacy choices: {Error}", shown);
+        });
+    });
+
     private void LoadConsentForm() => ConsentForm.Load(_network, OnLoadConsentForm);
 
     private void OnConsentInfoUpdated(FormError? error)

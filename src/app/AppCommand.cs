@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
+using Vozere.Data;
 using Vozere.Platform.Config;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Logging;
@@ -15,6 +16,9 @@ namespace Vozere.App;
 internal static class AppCommand
 {
     private const string Category = "Vozere";
+
+    /// <summary>Set to 1, a start that fails on damaged assets logs the stack trace too.</summary>
+    public const string TraceSwitch = "VOZERE_TRACE";
 
     public static void Configure(RootCommand root)
     {
@@ -71,8 +75,10 @@ internal static class AppCommand
                     return 1;
                 }
             }
-            var definition = AppDefinitions.Create(settings, logs, dataFolder, AppFolders.Assets(), documentFile?.FullName,
-                FontSet.Resolve(settings.Fonts, logs.CreateLogger<FontSet>()), sample: sample);
+            var assets = AppFolders.Assets();
+            var documentPath = AppDefinitions.DocumentPath(assets, documentFile?.FullName, ref sample);
+            // Fonts, document and transit data are read on worker threads while the window opens.
+            var ahead = new StartAhead(settings, logs, assets, documentPath, sample);
             var window = settings.Window;
             IFrameBackend backend;
             try
@@ -81,12 +87,19 @@ internal static class AppCommand
                     ? new HeadlessBackend(window.Width, window.Height, paced: player is null, window.TargetFrameRate)
                     : new RaylibWindow(window);
             }
+            catch (NoDisplayException e)
+            {
+                log.LogError("{Reason}", e.Message);
+                return 1;
+            }
             catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
             {
                 log.LogError("{Reason}; or run with --headless", e.Message);
                 return 1;
             }
             using var owned = backend;
+            var definition = AppDefinitions.Create(settings, logs, dataFolder, assets, documentPath, ahead.Fonts,
+                sample ? null : services => services.Extra.Set(ahead.Transit), sample, ahead.LoadDocument);
             using var host = new AppHost(definition, backend, virtualTime ?? TimeProvider.System);
             // Ctrl+C and a termination signal end the run between two frames, so the store and the logs close cleanly.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
@@ -103,10 +116,14 @@ internal static class AppCommand
             log.LogError("{Fault}", e.Message);
             return 1;
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or System.Text.Json.JsonException)
+        catch (Exception e) when (e is ImportException or IOException or InvalidDataException or System.Text.Json.JsonException)
         {
-            // The shipped assets are missing or damaged: the app cannot start.
-            log.LogError(e, "the app cannot start");
+            // The shipped assets are missing or damaged: the app cannot start. The fault says which file and where;
+            // the stack trace is for developers, who ask for it.
+            if (Environment.GetEnvironmentVariable(TraceSwitch) is "1")
+                log.LogError(e, "the app cannot start: {Fault}", e.Message);
+            else
+                log.LogError("the app cannot start: {Fault}", e.Message);
             return 1;
         }
     }

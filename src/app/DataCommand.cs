@@ -78,15 +78,19 @@ internal static class DataCommand
         {
             if (!TryLoad(out var assets))
                 return 1;
-            var violations = AssetCheck.Check(assets);
-            foreach (var v in violations)
+            // Printed as found: a broken asset may hold millions of violations.
+            var count = 0L;
+            foreach (var v in AssetCheck.Violations(assets))
+            {
                 Console.WriteLine(v);
-            if (violations.Count == 0)
+                count++;
+            }
+            if (count == 0)
             {
                 Console.WriteLine("data check: every invariant holds");
                 return 0;
             }
-            Console.Error.WriteLine("data check: " + violations.Count + " violation(s)");
+            Console.Error.WriteLine("data check: " + count + " violation(s)");
             return 1;
         });
         return check;

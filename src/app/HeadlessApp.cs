@@ -73,21 +73,16 @@ internal static class AppDefinitions
 {
     /// <param name="sample">Runs the sample document with its own small scene instead of the app.</param>
     public static AppDefinition Create(Settings settings, ILoggerFactory logs, string dataFolder, string assetsFolder, string? documentPath,
-        FontSet fonts, Action<PlatformServices>? addServices = null, bool sample = false)
+        FontSet fonts, Action<PlatformServices>? addServices = null, bool sample = false, Func<string, UiDocument>? loadDocument = null)
     {
-        var main = Path.Combine(assetsFolder, "ui", "main.xml");
-        // The sample document stands in while the app's own document is missing.
-        sample |= documentPath is null && !File.Exists(main);
         return new AppDefinition
         {
             DataFolder = dataFolder,
             AssetsFolder = assetsFolder,
-            DocumentPath = documentPath is not null ? Path.GetFullPath(documentPath)
-                : sample ? Path.Combine(assetsFolder, "ui", "sample", "sample.xml")
-                : main,
+            DocumentPath = DocumentPath(assetsFolder, documentPath, ref sample),
             Window = settings.Window,
             Logs = logs,
-            LoadDocument = UiDocument.Load,
+            LoadDocument = loadDocument ?? UiDocument.Load,
             CreateDocumentLayer = document => new DocumentLayer(document, fonts, LayerOrder.Document),
             AddServices = services =>
             {
@@ -97,5 +92,16 @@ internal static class AppDefinitions
             },
             BuildScene = sample ? Vozere.Samples.SampleScene.Build : SceneSetup.Build,
         };
+    }
+
+    /// <summary>The main document: the one given, else the app's own, else (or when asked) the sample document.</summary>
+    public static string DocumentPath(string assetsFolder, string? documentPath, ref bool sample)
+    {
+        var main = Path.Combine(assetsFolder, "ui", "main.xml");
+        // The sample document stands in while the app's own document is missing.
+        sample |= documentPath is null && !File.Exists(main);
+        return documentPath is not null ? Path.GetFullPath(documentPath)
+            : sample ? Path.Combine(assetsFolder, "ui", "sample", "sample.xml")
+            : main;
     }
 }

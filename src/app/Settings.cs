@@ -23,6 +23,8 @@ internal sealed class Settings
 
     public required LinksSettings Links { get; init; }
 
+    public required NearbySettings Nearby { get; init; }
+
     public required MapSettings Map { get; init; }
 
     public required LocationSettings Location { get; init; }
@@ -40,6 +42,7 @@ internal sealed class Settings
             Window = reader.Read<WindowSettings>((c, s) => c.Bind(s, Strict)),
             Fonts = reader.Read<FontSettings>((c, s) => c.Bind(s, Strict)),
             Links = reader.Read<LinksSettings>((c, s) => c.Bind(s, Strict)),
+            Nearby = reader.Read<NearbySettings>((c, s) => c.Bind(s, Strict)),
             Map = reader.Read<MapSettings>((c, s) => c.Bind(s, Strict)),
             Location = reader.Read<LocationSettings>((c, s) => c.Bind(s, Strict)),
             Ads = reader.Read<AdmobSettings>((c, s) => c.Bind(s, Strict)),
@@ -56,6 +59,7 @@ internal sealed class Settings
         services.Set(Window);
         services.Set(Fonts);
         services.Set(Links);
+        services.Set(Nearby);
         services.Set(Map);
         services.Set(Location);
         services.Set(Ads);

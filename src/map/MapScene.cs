@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging;
 using SkiaSharp;
 using Vozere.Data;
+using Vozere.Platform.Ads;
 using Vozere.Platform.Config;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Map;
@@ -50,5 +51,6 @@ public static class MapScene
             _quorTitle = transit.Lines,
         });
         bubble.Q<Button>("Button")!.Clicked += popup.clicked_miniShowBusList;
+        popup.BannerBounds = () => services.Extra.Find<TestAdNetwork>()?.Banners.CurrentBounds;
     }
 }

@@ -10,8 +10,8 @@ public sealed class MapSettings : ISettingsSection
 
     public string UserAgent { get; set; } = "Vozere-BusMap/1.0 (city bus passenger app)";
 
-    /// <summary>The high-density map: 512-pixel tiles drawn at half size, with the GPS location service; as many megabytes of tiles in memory as SD keeps.</summary>
-    public MapTemplateSettings HD { get; set; } = new() { TilePixels = 512, Location = true, MemoryTiles = 96 };
+    /// <summary>The high-density map: 512-pixel tiles drawn at half size, with the GPS location service.</summary>
+    public MapTemplateSettings HD { get; set; } = new() { TilePixels = 512, Location = true };
 
     /// <summary>The standard map: 256-pixel tiles, no location service.</summary>
     public MapTemplateSettings SD { get; set; } = new() { TilePixels = 256, Location = false, MaxZoom = 19, ControlsBottomShare = 0.07f };

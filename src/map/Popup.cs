@@ -26,7 +26,9 @@ public sealed partial class Popup : Behaviour
     public const int SearchResultZoom = 18;
 
     private static readonly Rgba RouteColour = new(0, 0, 1, 1);
-    private const float RouteWidth = 2;
+
+    /// <summary>Wide enough to read under the route's small stop dots.</summary>
+    private const float RouteWidth = 5;
 
     public CanvasLayer canvas = null!;
     public Element bubble = null!;
@@ -57,7 +59,13 @@ public sealed partial class Popup : Behaviour
         Scene.Dump.Publish("map", DumpState);
     }
 
-    protected override void Update() => _mapCurrent?.Update();
+    protected override void Update()
+    {
+        if (_mapCurrent is not { } map)
+            return;
+        KeepControlsAboveBanner(map);
+        map.Update();
+    }
 
     /// <summary>Makes the map view on the first call, in the mode asked for then; later calls show that same view again.</summary>
     public void MapSpawn(bool MapHDMode)
@@ -112,20 +120,28 @@ public sealed partial class Popup : Behaviour
             map.Zoom = t.zoomsize;
         }
         var stops = _quorData.mainData.main;
-        foreach (var a in _quorRoute.quorMain[busID].fullData[routeType].fullRoute)
+        var route = _quorRoute.quorMain[busID].fullData[routeType].fullRoute;
+        var (first, last) = (route.FindIndex(a => a > 0 && a < stops.Length), route.FindLastIndex(a => a > 0 && a < stops.Length));
+        for (var k = 0; k < route.Count; k++)
         {
+            var a = route[k];
             if (a <= 0 || a >= stops.Length)
             {
                 SkipEntry($"line {lines[busID].Id} direction {routeType} stop {a}", $"no stop at that position (1 to {stops.Length - 1})");
                 continue;
             }
             var stop = stops[a];
-            var marker = map.AddMarker(new GeoPoint(stop.Lat, stop.Long));
+            // Small dots centred on the stops, so that neighbours do not pile up; the two ends stand out.
+            var picture = k == first ? MarkerPictures.RouteStart : k == last ? MarkerPictures.RouteEnd : MarkerPictures.RouteStop;
+            var marker = map.AddMarker(new GeoPoint(stop.Lat, stop.Long), picture, "");
+            marker.Alignment = MarkerAlignment.Center;
             line.Add(new Vector2(stop.Long, stop.Lat));
             marker.Data[FullDataKey] = new busStopShow { noteId = a };
             marker.Tapped += OnMarkerClick;
         }
         map.AddLine(line, RouteColour, RouteWidth);
+        if (!alreadyUse)
+            FitRoute(map, lines[busID].zoomsize);
         PopupStaus = 0;
     }
 
@@ -145,6 +161,7 @@ public sealed partial class Popup : Behaviour
             marker.Data[AllBusStopListKey] = new busStopShow { noteId = i };
             marker.Tapped += OnMarkerClick;
         }
+        AddStopDots(map);
         map.Centre = StopMapCentre;
         map.Zoom = StopMapZoom;
         PopupStaus = 1;
@@ -177,6 +194,7 @@ public sealed partial class Popup : Behaviour
     {
         OnMapClick();
         _mapCurrent?.RemoveAllMarkers();
+        _mapCurrent?.RemoveAllDots();
         line.Clear();
         _main?._mapLocationService?.newUpdateMarker();
         _mapCurrent?.Hide();

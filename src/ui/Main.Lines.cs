@@ -33,12 +33,18 @@ public sealed partial class Main
             labNum[i].Text = NumberText(line.busNum);
             labNum[i].Style.BackgroundColor = LineColour(line);
             labData[i].Text = LineName(line);
+            labVariant[i].Text = VariantText(line);
             labYPS[i].Style.BackgroundImage = FareCard(line);
+            Bind<Button>(btnMList[i], "Card").Clicked = () => Show(_cardLegend);
         }
 
         for (var i = LineCount; i < LineRows; i++)
             Hide(btnMList[i]);
     }
+
+    /// <summary>The letter that tells apart lines of one number ("A" of line "_007A"); empty for a line without one.</summary>
+    private static string VariantText(titleDataJson line) =>
+        line.Id is { Length: > 1 } id && char.IsAsciiLetter(id[^1]) ? id[^1].ToString() : "";
 
     private string LineName(titleDataJson line) => LanguageID == 1 ? line.busNameEng ?? "" : ToZawgyi(line.busName);
 
@@ -70,11 +76,13 @@ public sealed partial class Main
         Show(btnMapView);
         room = Room.LeftBusRoom;
         SelectBusID = id;
+        _detailLine = id;
         sViewMainBusSave = sViewMainBus.ScrollOffset.Y;
         if (Lines[id].routeType == 0)
             Show(btnDirectionCheck);
         BusCarLine_Data_add(0);
         ToTop(sViewLeft);
+        Opened(PlaceRef.Line(id));
     }
 
     private void btn_MiniData_Click(short id)
@@ -84,7 +92,16 @@ public sealed partial class Main
         PanelEntry(VeLeft);
         room = Room.LeftBusRoom;
         sViewMainBusSave = sViewMainBus.ScrollOffset.Y;
+        _detailLine = id;
+        FillMiniEntries(id);
+        ToTop(sViewLeft);
+        Opened(PlaceRef.Line(id));
+    }
 
+    /// <summary>The detail rows of mini line <paramref name="id"/>: its text entries, which take no tap.</summary>
+    private void FillMiniEntries(short id)
+    {
+        Unmark();
         var line = Lines[id];
         var j = id - fullInfoId;
         var entries = j < _quorRoute.miniData.Count ? _quorRoute.miniData[j].miniRoute : [];
@@ -100,14 +117,17 @@ public sealed partial class Main
 
         for (var p = shown; p < LeftRows; p++)
             Hide(btnLeftList[p]);
-        ToTop(sViewLeft);
     }
 
     /// <summary>Fills the line detail with the stops of the selected line in direction <paramref name="routeType"/>.</summary>
-    private void BusCarLine_Data_add(byte routeType)
+    private void BusCarLine_Data_add(byte routeType) => FillStops(SelectBusID, routeType, s => () => BusStopCollection_LeftRoom(s));
+
+    /// <summary>The detail rows of full line <paramref name="lineId"/> in one direction, each row's tap given by <paramref name="tap"/>; returns the stops shown.</summary>
+    private List<int> FillStops(short lineId, byte routeType, Func<int, Action?> tap)
     {
-        var directions = SelectBusID < _quorRoute.quorMain.Count ? _quorRoute.quorMain[SelectBusID].fullData : [];
-        var line = Lines[SelectBusID];
+        Unmark();
+        var directions = lineId < _quorRoute.quorMain.Count ? _quorRoute.quorMain[lineId].fullData : [];
+        var line = Lines[lineId];
         var stops = _quorData.mainData.main;
         var route = (routeType < directions.Count ? directions[routeType].fullRoute : []).Where(s => IsStop(s, line, routeType)).ToList();
         var shown = Math.Min(route.Count, LeftRows);
@@ -117,12 +137,13 @@ public sealed partial class Main
             labLeftNum[p].Style.BackgroundColor = LineColour(line);
             var s = route[p];
             labLeftData[p].Text = StopText(stops[s]);
-            btnLeftList[p].Clicked = () => BusStopCollection_LeftRoom(s);
+            btnLeftList[p].Clicked = tap(s);
             Show(btnLeftList[p]);
         }
 
         for (var p = shown; p < LeftRows; p++)
             Hide(btnLeftList[p]);
+        return route;
     }
 
     /// <summary>Whether a route entry is a stop; one that is not is left out of the list.</summary>
@@ -144,12 +165,12 @@ public sealed partial class Main
         if (busDirection == 1)
         {
             busDirection = 0;
-            btnDirectionCheck.Text = "Forward";
+            btnDirectionCheck.Text = DirectionText(0);
         }
         else if (busDirection == 0)
         {
             busDirection = 1;
-            btnDirectionCheck.Text = "Reverse";
+            btnDirectionCheck.Text = DirectionText(1);
         }
 
         if (room == Room.GoogleMapRoom)
@@ -183,6 +204,7 @@ public sealed partial class Main
             Logger.LogError("no stop at position {Stop}", busId);
             return;
         }
+        Opened(PlaceRef.Stop(busId));
 
         foreach (var piece in NoteEntry.Pieces(stops[busId].Note ?? ""))
         {
@@ -202,13 +224,21 @@ public sealed partial class Main
             var g = _bus._busEntity[e.Number]._busIDMM[e.seq_Number];
             labRightNum[p].Text = NumberText(e.Number);
             labRightNum[p].Style.BackgroundColor = ToRgba(g.bColor);
-            labRightData[p].Text = ToZawgyi(g.data);
+            labRightData[p].Text = DataText(g.data, GroupEnglish(e));
+            btnRightList[p].Clicked = () => OpenStopLine(e, busId);
             Show(btnRightList[p]);
         }
 
         for (var p = shown; p < RightRows; p++)
             Hide(btnRightList[p]);
         ToTop(sViewRight);
+        _rightStop.Text = StopText(stops[busId]);
+    }
+
+    private string? GroupEnglish(SequalBus e)
+    {
+        var english = _bus._busEntity[e.Number]._busIDEng;
+        return e.seq_Number < english.Count ? english[e.seq_Number].data : null;
     }
 
     /// <summary>Reads a note entry "N:M" (line number and variant); <see cref="sequalBus"/> tells whether it held a ":".</summary>

@@ -157,7 +157,7 @@ public sealed partial class Main
                 Show(VeMainBus);
                 Hide(btnDirectionCheck);
                 busDirection = 0;
-                btnDirectionCheck.Text = "Forward";
+                btnDirectionCheck.Text = DirectionText(0);
                 Hide(btnMapView);
                 Show(GbSearch);
                 room = MainBusSearchTrigger ? Room.MainBusSearchRoom : Room.MainBusRoom;
@@ -185,6 +185,9 @@ public sealed partial class Main
                 _Popup?.Rest_WorldMap();
                 WaitLeft();
                 break;
+            case Room.StopLineRoom:
+                StopLineBack();
+                break;
             case Room.MapMiniRoom:
                 Hide(VeRight);
                 CanvasInput_obj.SetActive(true);
@@ -201,6 +204,7 @@ public sealed partial class Main
     {
         txtField.Value = "";
         search_UniCode = "";
+        ForgetEmptyResults();
     }
 
     private void WaitMainBus() => After(ScrollRestoreDelay, () => sViewMainBus.ScrollOffset = new Vector2(0, sViewMainBusSave));

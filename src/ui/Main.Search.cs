@@ -65,6 +65,7 @@ public sealed partial class Main
                 Hide(btnMList[i]);
             MainBusSearchTrigger = true;
             room = Room.MainBusSearchRoom;
+            FilterForField(search_UniCode);
         }
     }
 
@@ -84,12 +85,15 @@ public sealed partial class Main
     private void OnTextChange(ChangeEvent<string> evt)
     {
         var t = evt.NewValue;
+        if (tester && room == Room.MainBusSearchRoom && string.IsNullOrEmpty(t))
+            FilterForField(t);
         if (!tester || string.IsNullOrEmpty(t))
             return;
         if (room == Room.BusStopSearchRoom)
             SearchStops(t);
         else if (room == Room.MainBusSearchRoom)
             FilterLines(t);
+        NoteEmptyResult(t);
     }
 
     /// <summary>

@@ -34,6 +34,7 @@ public sealed partial class Main
 
         for (var i = 0; i < LineCount; i++)
             labData[i].Text = LineName(Lines[i]);
+        ApplyCaptions();
     }
 
     /// <summary>Places the screens for the chosen layout, in pixels of the root's current height.</summary>

@@ -23,6 +23,9 @@ public sealed partial class Main : Behaviour, IMapScreens
     internal const int RightRows = 150;
     internal const int SearchRows = 150;
 
+    /// <summary>The most characters the search field holds: every keystroke searches the whole text, so a pasted megabyte would slow each one.</summary>
+    internal const int SearchMaxLength = 256;
+
     private Element root = null!;
     private Element VeMainMenu = null!;
     private Element VeMainTitle = null!;
@@ -43,6 +46,7 @@ public sealed partial class Main : Behaviour, IMapScreens
     private readonly Label[] labNum = new Label[LineRows];
     private readonly Label[] labData = new Label[LineRows];
     private readonly Label[] labYPS = new Label[LineRows];
+    private readonly Label[] labVariant = new Label[LineRows];
     private readonly Button[] btnLeftList = new Button[LeftRows];
     private readonly Label[] labLeftNum = new Label[LeftRows];
     private readonly Label[] labLeftData = new Label[LeftRows];
@@ -110,6 +114,7 @@ public sealed partial class Main : Behaviour, IMapScreens
         _Popup = GetComponent<Popup>();
         LanguageID = ReadSetting("Language", LanguageID, 2);
         ScreenSizeID = ReadSetting("ScreenSize", ScreenSizeID, 1);
+        ReadPlaces();
         Scene.Dump.Publish("app", DumpState);
     }
 
@@ -149,13 +154,15 @@ public sealed partial class Main : Behaviour, IMapScreens
         btnBus = BindButton(VeMainTitle, "btnBus", () => Mapload_Click(true));
         btnBusStop = BindButton(VeMainTitle, "btnBusStop", BusStop_Click);
         btnMapView = BindButton(VeAppBar, "btnMapView", MapView_Click);
-        btnGPS = BindButton(VeAppBar, "btnGPS", () => _mapLocationService?.UpdateMapPosition());
+        btnGPS = BindButton(VeAppBar, "btnGPS", Gps_Click);
         btnDirectionCheck = BindButton(VeAppBar, "btnDirectionCheck", btnDirectionCheck_Click);
         btnTutorial = BindButton(VeMainMenu, "Tutorial", () => OpenLink(Links.Tutorial));
+        BindButton(VeMainMenu, "Privacy", () => _admob?.ShowPrivacyOptions(() => ShowToast(Text(UiText.PrivacyUnavailable))));
         txtField = Bind<TextField>(VeAppBar, "Search");
+        txtField.MaxLength = SearchMaxLength;
         btnBack = BindButton(VeAppBar, "btnBack", RoomSwitch);
 
-        BindRows(VeMainBus, btnMList, ("Num", labNum), ("Data", labData), ("YPS", labYPS));
+        BindRows(VeMainBus, btnMList, ("Num", labNum), ("Data", labData), ("YPS", labYPS), ("Variant", labVariant));
         BindRows(VeRight, btnRightList, ("Num", labRightNum), ("Data", labRightData));
         BindRows(VeBusStop, btnBSList, ("Data", labBSData));
         foreach (var row in btnBSList)
@@ -172,11 +179,22 @@ public sealed partial class Main : Behaviour, IMapScreens
         txtField.ValueChanged += OnTextChange;
         txtField.FocusOut += Selected_End;
 
+        BindCaptions();
+        BindBars();
+        BindEmptyStates();
         language_Rest();
+        UpdateBars();
     }
 
     /// <summary>Before the first frame: the stored layout is in place from the first picture on.</summary>
     protected override void Start() => ApplyStoredLayout();
+
+    /// <summary>Each frame: the app bar follows what a tap, a focus or a timed wait changed.</summary>
+    protected override void Update()
+    {
+        ScrollToMark();
+        UpdateBars();
+    }
 
     /// <summary>
     /// Per-frame step: a press of the back key is one step back. Like a tap on the back button it first takes the
@@ -188,9 +206,9 @@ public sealed partial class Main : Behaviour, IMapScreens
         if (!Scene.Input.BackPressed)
             return;
         Scene.Document.Focus(null);
-        if (room is Room.GoogleMapRoom or Room.BusStopMapRoom && _Popup?.CloseShownBubble() == true)
-            return;
-        RoomSwitch();
+        if (room is not (Room.GoogleMapRoom or Room.BusStopMapRoom) || _Popup?.CloseShownBubble() != true)
+            RoomSwitch();
+        UpdateBars();
     }
 
     private short ReadSetting(string key, short sceneValue, int max)
@@ -248,6 +266,8 @@ public sealed partial class Main : Behaviour, IMapScreens
     private static void Show(Element element) => element.Style.Display = DisplayStyle.Flex;
 
     private static void Hide(Element element) => element.Style.Display = DisplayStyle.None;
+
+    private static void ShowIf(Element element, bool shown) => element.Style.Display = shown ? DisplayStyle.Flex : DisplayStyle.None;
 
     private static string ToZawgyi(string? unicode) => ZawgyiConverter.Convert(unicode ?? "");
 

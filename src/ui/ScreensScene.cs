@@ -10,8 +10,8 @@ namespace Vozere.Ui;
 /// <summary>Puts the screen components into the scene with their scene values.</summary>
 public static class ScreensScene
 {
-    /// <summary>The text the search field shows when a search is reset; Latin, so it reads in either font of the field.</summary>
-    public const string SearchPlaceholder = "Search";
+    /// <summary>The text put into the search field when a search is reset: none, so that the hint in the chosen language shows.</summary>
+    public const string SearchPlaceholder = "";
 
     private static readonly string[] CardPictures = ["yps0.png", "yps1.png", "yps2.png"];
 

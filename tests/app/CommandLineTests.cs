@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using Vozere.App;
-
 namespace Vozere.Tests.App;
 
 /// <summary>`vozere --headless --script` as its own process: the exit status, the failure line, and the store across two processes.</summary>
@@ -67,28 +64,6 @@ public sealed class CommandLineTests : IDisposable
         var name = ++_runs == 1 ? "first.txt" : "second.txt";
         var file = Path.Combine(_folder, name);
         File.WriteAllText(file, script);
-        var start = new ProcessStartInfo("dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            WorkingDirectory = _folder,
-        };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Vozere.dll"), "--headless", "--script", file })
-            start.ArgumentList.Add(a);
-        start.Environment["VOZERE_DATA_DIR"] = Path.Combine(_folder, "data");
-        start.Environment["VOZERE_ASSETS"] = HeadlessApp.RepositoryAssets;
-        start.Environment["VOZERE_Ads__FailConsentUpdate"] = "true";
-        foreach (var (variable, value) in environment)
-            start.Environment[variable] = value;
-        using var process = Process.Start(start)!;
-        var errors = process.StandardError.ReadToEndAsync();
-        _ = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("vozere did not end within 60 s");
-        }
-        return (process.ExitCode, errors.Result);
+        return VozereProcess.Run(_folder, ["--headless", "--script", file], environment.Select(e => (e.Name, (string?)e.Value)));
     }
 }

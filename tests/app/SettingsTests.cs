@@ -44,6 +44,7 @@ public sealed class SettingsTests : IDisposable
         { "Ads:LoadSeconds", "soon", "setting Ads:LoadSeconds: \"soon\" is not a number" },
         { "Ads:FailLoads", "1", "setting Ads:FailLoads: \"1\" is not true or false" },
         { "HouseAd:Timeout", "10s", "setting HouseAd:Timeout: \"10s\" is not a number" },
+        { "Nearby:RadiusMetres", "0", "setting Nearby:RadiusMetres: \"0\" is not a number of metres above 0 and at most 5000" },
     };
 
     [Theory]

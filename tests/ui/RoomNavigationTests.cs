@@ -25,7 +25,7 @@ public sealed class RoomNavigationTests
     [InlineData(ToStopMap + "; focus; back", "BusStopMapRoom", "GBSearch", "BusStop,GBBackground,btnGPS")]
     [InlineData(ToStopMap + "; bubble-all 1", "BusStopMapMiniRoom", "Right", "btnGPS,GBSearch,GBBackground")]
     [InlineData(ToStopMap + "; bubble-all 1; back", "BusStopMapRoom", "GBSearch", "Right,btnGPS")]
-    [InlineData(ToList + "; focus", "MainBusSearchRoom", "MainBus,GBSearch", "MainBus/M0")]
+    [InlineData(ToList + "; focus", "MainBusSearchRoom", "MainBus,GBSearch,MainBus/M0", "MainBus/M154")]
     [InlineData(ToList + "; focus; back", "MainBusRoom", "MainBus,MainBus/M0,MainBus/M153", "MainBus/M154")]
     [InlineData(ToList + "; focus; type 1; row 0; back", "MainBusSearchRoom", "MainBus,GBSearch,MainBus/M0", "Left,MainBus/M1")]
     [InlineData(ToList + "; focus; type 1; row 0; back; back", "MainBusRoom", "MainBus,MainBus/M1", "Left")]

@@ -86,7 +86,7 @@ public sealed partial class ScenarioTests
             wait 1
             dump
             """;
-        var target = Markers(Run(toMap).LastDump).First(m => m.Y is > 160 and < 700 && m.X is > 40 and < 410);
+        var target = Markers(Run(toMap).LastDump).First(m => m.Y is > 320 and < 700 && m.X is > 40 and < 410);
 
         Run(toMap + $"""
 

@@ -53,9 +53,9 @@ public sealed partial class ScenarioTests : IDisposable
             expect @app room LeftBusRoom
             expect @app SelectBusID {row}
             expect @app sViewMainBusSave 600
-            expect AppBar/btnDirectionCheck text Forward
+            expect AppBar/btnDirectionCheck text {ZawgyiConverter.Convert("အသွား")}
             tap AppBar/btnDirectionCheck
-            expect AppBar/btnDirectionCheck text Reverse
+            expect AppBar/btnDirectionCheck text {ZawgyiConverter.Convert("အပြန်")}
             expect @app busDirection 1
             tap Left/M0
             expect @app room RightBusRoom
@@ -179,7 +179,7 @@ public sealed partial class ScenarioTests : IDisposable
             dump
             """;
         var markers = Markers(Run(toMap).LastDump);
-        var target = markers.First(m => m.Y is > 120 and < 720 && m.X is > 20 and < 430);
+        var target = markers.First(m => m.Y is > 320 and < 700 && m.X is > 40 and < 410);
 
         var result = Run(toMap + $"""
 

@@ -96,17 +96,24 @@ internal sealed class ScreensHarness
     {
         var button = Get<Button>(path);
         Assert.True(IsShown(path), $"{path} is not shown");
-        Document.Deliver(() => button.Clicked?.Invoke());
+        Deliver(() => button.Clicked?.Invoke());
     }
 
-    public void Focus() => Document.Focus(Get<TextField>("AppBar/Search"));
+    public void Focus() => Deliver(() => Document.Focus(Get<TextField>("AppBar/Search")));
 
-    public void Blur() => Document.Focus(null);
+    public void Blur() => Deliver(() => Document.Focus(null));
 
     public void Type(string text)
     {
         var field = Get<TextField>("AppBar/Search");
-        Document.Deliver(() => field.Value = text);
+        Deliver(() => field.Value = text);
+    }
+
+    /// <summary>An action as the window delivers it: handled, then the rest of its frame runs, with no time passing.</summary>
+    public void Deliver(Action action)
+    {
+        Document.Deliver(action);
+        Frame(0);
     }
 
     public void Back()
@@ -143,8 +150,8 @@ internal sealed class ScreensHarness
                 case "focus": Focus(); break;
                 case "blur": Blur(); break;
                 case "type": Type(arg); break;
-                case "bubble-all": Document.Deliver(() => Main.BusStop_ShowCall("", int.Parse(arg))); break;
-                case "bubble-line": Document.Deliver(() => Main.Showmini_Call("", int.Parse(arg))); break;
+                case "bubble-all": Deliver(() => Main.BusStop_ShowCall("", int.Parse(arg))); break;
+                case "bubble-line": Deliver(() => Main.Showmini_Call("", int.Parse(arg))); break;
                 default: throw new ArgumentException($"unknown action {raw}");
             }
         }

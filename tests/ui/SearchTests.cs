@@ -1,6 +1,6 @@
+using Vozere.Data;
 using Vozere.Platform.Hosting;
 using System.Text.Json.Nodes;
-using Vozere.Data;
 using Vozere.Platform.Text;
 using Vozere.Platform.Ui;
 
@@ -178,7 +178,7 @@ public sealed class SearchTests
     {
         var app = new ScreensHarness();
         var field = app.Get<TextField>("AppBar/Search");
-        Assert.Equal("Search", field.Value);
+        Assert.Equal("", field.Value);
 
         app.Do(ToStopSearch);
         Assert.Equal("", field.Value);
@@ -220,7 +220,9 @@ public sealed class SearchTests
         var app = new ScreensHarness();
         app.Do(ToStopSearch + "; type က; back");
         Assert.Equal("BusStopMapRoom", app.Room);
-        Assert.Equal("Search", app.Get<TextField>("AppBar/Search").Value);
+        // The placeholder is empty: the hint beside the field says what to type, in the chosen language.
+        Assert.Equal("", app.Get<TextField>("AppBar/Search").Value);
+        Assert.True(app.IsShown("AppBar/GBSearch/SearchHint"));
         Assert.Equal("", (string)app.State["search_UniCode"]!);
         Assert.Equal("", Found(app));
         Assert.False(app.IsShown("BusStop/M0"));
@@ -280,14 +282,45 @@ public sealed class SearchTests
         Assert.True(app.IsShown("MainBus/M11"));
     }
 
-    [Fact]
-    public void Entering_the_filter_hides_every_line_before_anything_is_typed()
+    [Theory]
+    [InlineData(ToLineFilter)]
+    [InlineData(ToLineFilter + "; type 12; type ")]
+    public void A_focused_empty_filter_shows_every_line_not_a_blank_page(string path)
     {
         var app = new ScreensHarness();
-        app.Do(ToLineFilter);
+        app.Do(path);
         Assert.Equal("MainBusSearchRoom", app.Room);
+        Assert.True(app.IsShown("MainBus/M0"));
+        Assert.True(app.IsShown("MainBus/M153"));
+        Assert.False(app.IsShown("MainBus/NoLine"));
+    }
+
+    [Fact]
+    public void Focusing_a_filter_again_whose_text_reads_the_same_in_both_forms_filters_again()
+    {
+        // Digits have one form: putting the kept text back changes nothing, so no change notification runs the filter.
+        var app = new ScreensHarness();
+        app.Do(ToLineFilter + "; type 12; blur; focus");
+        Assert.True(app.IsShown("MainBus/M11"));
         Assert.False(app.IsShown("MainBus/M0"));
-        Assert.False(app.IsShown("MainBus/M153"));
+    }
+
+    [Theory]
+    [InlineData(ToLineFilter + "; type 999", "MainBus/NoLine", "No line matches “999”", "1")]
+    [InlineData(ToStopSearch + "; type ဗိုလ်ချုပ်ကြီး", "BusStop/NoStop", "No stop begins with “ဗိုလ်ချုပ်ကြီး”", "က")]
+    public void A_search_that_finds_nothing_says_so_until_it_finds_something_or_is_left(string path, string message, string text, string found)
+    {
+        var store = new MemoryStore();
+        store.SetInt("Language", 1);
+        var app = new ScreensHarness(store, TransitAssets.Load(Repository.Assets));
+        app.Do(path);
+        Assert.True(app.IsShown(message));
+        Assert.Equal(ZawgyiConverter.Convert(text), app.Get<Label>(message).Text);
+
+        app.Do("back");
+        Assert.False(app.IsShown(message));
+        app.Do("focus; type " + found);
+        Assert.False(app.IsShown(message));
     }
 
     [Theory]

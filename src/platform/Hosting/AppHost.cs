@@ -172,7 +172,8 @@ public sealed class AppHost : IDisposable
                 view.Update(now);
             });
         var layers = session.Services.Layers.Layers.ToArray();
-        var wanted = resized || _forceDraw || layers.Any(l => l.NeedsRedraw);
+        // A layer that the layers above cover shows nothing new: the frame is drawn again when the cover changes.
+        var wanted = resized || _forceDraw || layers.Any(l => l.NeedsRedraw && !Surface.IsCovered(l));
         var drawn = false;
         if (wanted && !LazyDraw)
         {

@@ -35,7 +35,7 @@ public sealed class MapMarker
             (NormX, NormY) = WebMercator.ToWorld(value, 0);
             NormX /= WebMercator.TileSize;
             NormY /= WebMercator.TileSize;
-            Map.Invalidate();
+            Map.Moved(this);
         }
     }
 
@@ -43,6 +43,11 @@ public sealed class MapMarker
     internal double NormX { get; private set; }
 
     internal double NormY { get; private set; }
+
+    /// <summary>The marker's place in the order of its map's markers, and the cell of the map's marker grid it is filed under.</summary>
+    internal int Sequence { get; set; } = -1;
+
+    internal long Cell { get; set; }
 
     public Picture Picture { get; set; }
 

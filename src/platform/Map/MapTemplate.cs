@@ -24,11 +24,12 @@ public sealed class MapTemplate(string name, MapTemplateSettings settings, MapEn
     public MapView Clone(MapContainer? container = null)
     {
         var source = MakeSource();
-        var loader = new TileLoader(source, new TileCache(Settings.MemoryTiles), environment.Scheduler, environment.Logs.CreateLogger<TileLoader>());
+        var loader = new TileLoader(source, new TileCache(Math.Max(0, Settings.MemoryTileBytes)), environment.Scheduler, environment.Logs.CreateLogger<TileLoader>());
         var map = new MapView(Name, loader, container ?? MapContainer.Root, environment.WindowSize,
             Math.Max(Settings.MinZoom, 0), Settings.MaxZoom)
         {
             ControlsBottom = MathF.Round(Math.Clamp(Settings.ControlsBottomShare, 0, 0.5f) * environment.WindowSize.Height),
+            Clock = () => environment.Scheduler.Now,
         };
         environment.Layers.Add(map);
         if (Settings.Location)

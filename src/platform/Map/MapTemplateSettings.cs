@@ -35,6 +35,9 @@ public sealed class MapTemplateSettings
     /// <summary>The largest tile body read from a tile server (and from the disk cache); a longer one is refused.</summary>
     public long MaxTileBytes { get; set; } = Vozere.Platform.Map.Tiles.TileDiskCache.DefaultMaxTileBytes;
 
-    /// <summary>Tiles held decoded in memory: a 256-pixel tile takes 256 KB, a 512-pixel one 1 MB.</summary>
-    public int MemoryTiles { get; set; } = 384;
+    /// <summary>
+    /// Bytes of decoded tiles held in memory. Tiles are kept at the size the screen shows them (256 pixels a side
+    /// at one device pixel a pixel: 256 KB each), whatever size the source gives.
+    /// </summary>
+    public long MemoryTileBytes { get; set; } = Vozere.Platform.Map.Tiles.TileCache.DefaultCapacityBytes;
 }

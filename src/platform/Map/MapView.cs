@@ -20,11 +20,17 @@ public sealed class MapView : ILayer, IDisposable
     /// <summary>How far around a marker's picture a tap still hits it, and how near its point a tap picks it among overlapping markers.</summary>
     private const float MarkerHitMargin = 4f;
 
-    private readonly List<MapMarker> _markers = [];
+    /// <summary>How far outside the view a marker's point may lie and still be drawn: its picture reaches into the view.</summary>
+    private const float MarkerReach = 256f;
+
+    private readonly MarkerGrid _markers = new();
+    private readonly List<MapMarker> _near = [];
     private readonly List<MapLine> _lines = [];
+    private readonly List<MapDots> _dots = [];
     private readonly List<IMapInteraction> _interactions;
     private readonly TileRenderer _tileRenderer = new();
     private readonly LineRenderer _lineRenderer = new();
+    private readonly DotRenderer _dotRenderer = new();
     private readonly MarkerRenderer _markerRenderer = new();
     private GeoPoint _centre;
     private int _zoom;
@@ -76,9 +82,11 @@ public sealed class MapView : ILayer, IDisposable
     /// <summary>The GPS location service of this view, when its template has one.</summary>
     public LocationService? Location { get; internal set; }
 
-    public IReadOnlyList<MapMarker> Markers => _markers;
+    public IReadOnlyList<MapMarker> Markers => _markers.All;
 
     public IReadOnlyList<MapLine> Lines => _lines;
+
+    public IReadOnlyList<MapDots> Dots => _dots;
 
     public bool NeedsRedraw => _dirty || Shown && Tiles.HasWork;
 
@@ -88,6 +96,17 @@ public sealed class MapView : ILayer, IDisposable
 
     /// <summary>A tap on the map that hit no marker.</summary>
     public event Action? MapTapped;
+
+    /// <summary>
+    /// A press held still on the map for <see cref="Ui.DocumentLayer.LongPressSeconds"/>, with the place under it;
+    /// while nothing listens, such a press is a tap when it ends.
+    /// </summary>
+    public event Action<GeoPoint>? LongPressed;
+
+    /// <summary>Seconds on the scene's clock, which tells a long press from a tap.</summary>
+    public Func<double> Clock { get; set; } = () => 0;
+
+    internal bool TakesLongPress => LongPressed is not null;
 
     public GeoPoint Centre
     {
@@ -137,7 +156,27 @@ public sealed class MapView : ILayer, IDisposable
 
     public void Redraw() => _dirty = true;
 
-    internal void Invalidate() => _dirty = true;
+    internal void Moved(MapMarker marker)
+    {
+        _markers.Moved(marker);
+        _dirty = true;
+    }
+
+    /// <summary>
+    /// The markers whose point lies within <see cref="MarkerReach"/> of a window rectangle, in drawing order, from
+    /// the marker grid. The list is the view's own, refilled at each call.
+    /// </summary>
+    internal List<MapMarker> MarkersNear(SKRect window)
+    {
+        var size = WebMercator.WorldSize(_zoom);
+        var (cx, cy) = CentreWorld;
+        var v = Viewport;
+        double X(float wx) => (cx + (wx - v.MidX)) / size;
+        double Y(float wy) => (cy + (wy - v.MidY)) / size;
+        _markers.Query(X(window.Left - MarkerReach), Y(window.Top - MarkerReach),
+            X(window.Right + MarkerReach), Y(window.Bottom + MarkerReach), _near);
+        return _near;
+    }
 
     /// <summary>A marker at a position with the default picture and an empty label, shown at every zoom level.</summary>
     public MapMarker AddMarker(GeoPoint position) => AddMarker(position, MarkerPictures.Default, "");
@@ -170,6 +209,21 @@ public sealed class MapView : ILayer, IDisposable
     public void RemoveAllLines()
     {
         _lines.Clear();
+        _dirty = true;
+    }
+
+    /// <summary>Adds a layer of dots (no tap) at the positions, under the markers.</summary>
+    public MapDots AddDots(IReadOnlyList<GeoPoint> positions, Rgba colour, float radius)
+    {
+        var dots = new MapDots(positions, colour, radius);
+        _dots.Add(dots);
+        _dirty = true;
+        return dots;
+    }
+
+    public void RemoveAllDots()
+    {
+        _dots.Clear();
         _dirty = true;
     }
 
@@ -220,9 +274,10 @@ public sealed class MapView : ILayer, IDisposable
     {
         MapMarker? top = null, topAnswering = null, onPoint = null;
         var onPointDistance = float.MaxValue;
-        for (var i = _markers.Count - 1; i >= 0; i--)
+        var near = MarkersNear(new SKRect(x, y, x, y));
+        for (var i = near.Count - 1; i >= 0; i--)
         {
-            var m = _markers[i];
+            var m = near[i];
             var p = WindowPosition(m);
             var hit = m.PictureRect(p);
             hit.Inflate(MarkerHitMargin, MarkerHitMargin);
@@ -247,6 +302,9 @@ public sealed class MapView : ILayer, IDisposable
         else
             MapTapped?.Invoke();
     }
+
+    /// <summary>A long press at a window point: the place under it.</summary>
+    public void LongPressAt(float x, float y) => LongPressed?.Invoke(GeoAtWindow(x, y));
 
     /// <summary>Moves the map by window pixels, the way a drag does.</summary>
     public void PanBy(float dx, float dy)
@@ -281,9 +339,12 @@ public sealed class MapView : ILayer, IDisposable
     {
         if (Tiles.TakeFinished())
             _dirty = true;
+        Interaction<TapSelect>().Poll(this);
         if (Shown)
             Tiles.Want(TileCover.NearestCentreFirst());
     }
+
+    public SKRect DrawnBounds(SKSizeI size) => Shown ? Container.Bounds(size) : SKRect.Empty;
 
     public void Draw(SKCanvas canvas, SKSizeI size)
     {
@@ -291,10 +352,12 @@ public sealed class MapView : ILayer, IDisposable
         _dirty = false;
         if (!Shown)
             return;
+        Tiles.ShowAt((int)MathF.Round(WebMercator.TileSize * canvas.TotalMatrix.ScaleX));
         canvas.Save();
         canvas.ClipRect(Viewport);
         _tileRenderer.Draw(canvas, this);
         _lineRenderer.Draw(canvas, this);
+        _dotRenderer.Draw(canvas, this);
         _markerRenderer.Draw(canvas, this);
         foreach (var i in _interactions)
             if (i.Enabled)
@@ -357,6 +420,7 @@ public sealed class MapView : ILayer, IDisposable
         Tiles.Dispose();
         _tileRenderer.Dispose();
         _lineRenderer.Dispose();
+        _dotRenderer.Dispose();
         _markerRenderer.Dispose();
     }
 

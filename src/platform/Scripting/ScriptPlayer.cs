@@ -183,6 +183,8 @@ public sealed partial class ScriptPlayer : IHostDirector
     {
         ["tap"] = "tap PATH",
         ["tapat"] = "tapat X Y",
+        ["press"] = "press PATH SECONDS",
+        ["pressat"] = "pressat X Y SECONDS",
         ["drag"] = "drag X1 Y1 X2 Y2",
         ["wheel"] = "wheel X Y DELTA",
         ["back"] = "back",
@@ -232,6 +234,18 @@ public sealed partial class ScriptPlayer : IHostDirector
                     Need(2);
                     var (x, y) = (ScriptText.Number(w[0], "X"), ScriptText.Number(w[1], "Y"));
                     return h => TapAt(h, x, y);
+                }
+            case "press":
+                {
+                    Need(2);
+                    var (path, seconds) = (ScriptText.Unescape(w[0]), Seconds(w[1]));
+                    return h => Press(h, path, seconds);
+                }
+            case "pressat":
+                {
+                    Need(3);
+                    var (x, y, seconds) = (ScriptText.Number(w[0], "X"), ScriptText.Number(w[1], "Y"), Seconds(w[2]));
+                    return h => PressAt(h, x, y, seconds);
                 }
             case "drag":
                 {
@@ -285,9 +299,7 @@ public sealed partial class ScriptPlayer : IHostDirector
             case "wait":
                 {
                     Need(1);
-                    var seconds = ScriptText.Number(w[0], "SECONDS");
-                    if (seconds < 0)
-                        throw new ScriptFailure("SECONDS must not be negative");
+                    var seconds = Seconds(w[0]);
                     return h => Wait(h, seconds);
                 }
             case "frames":
@@ -334,6 +346,14 @@ public sealed partial class ScriptPlayer : IHostDirector
         }
     }
 
+    private static float Seconds(string word)
+    {
+        var seconds = ScriptText.Number(word, "SECONDS");
+        if (seconds < 0)
+            throw new ScriptFailure("SECONDS must not be negative");
+        return seconds;
+    }
+
     private static string FileArgument(ScriptLine line)
     {
         var file = line.Rest.Trim();
@@ -362,6 +382,17 @@ public sealed partial class ScriptPlayer : IHostDirector
     private static IEnumerable<DirectorStep> TapAt(AppHost host, float x, float y)
     {
         host.Queue(InputEvent.Of(new PointerEvent(PointerPhase.Down, x, y)));
+        host.Queue(InputEvent.Of(new PointerEvent(PointerPhase.Up, x, y)));
+        yield return DirectorStep.Frame;
+    }
+
+    /// <summary>A press held still for <paramref name="seconds"/> and released: a long press where one is taken.</summary>
+    private IEnumerable<DirectorStep> PressAt(AppHost host, float x, float y, float seconds)
+    {
+        host.Queue(InputEvent.Of(new PointerEvent(PointerPhase.Down, x, y)));
+        yield return DirectorStep.Frame;
+        foreach (var step in Wait(host, seconds))
+            yield return step;
         host.Queue(InputEvent.Of(new PointerEvent(PointerPhase.Up, x, y)));
         yield return DirectorStep.Frame;
     }

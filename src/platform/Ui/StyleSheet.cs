@@ -22,6 +22,11 @@ internal sealed class StyleSheet
     public static StyleSheet Load(string path)
     {
         var text = File.ReadAllText(path);
+        return Guarded(() => Read(path, text), message => new UiDocumentException(path, 1, 1, message));
+    }
+
+    private static StyleSheet Read(string path, string text)
+    {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
         var sheet = new StyleSheet();
         var parsed = NewParser().Parse(text);
@@ -52,14 +57,12 @@ internal sealed class StyleSheet
     }
 
     /// <summary>Reads the declarations of a document's style attribute.</summary>
-    public static Action<ComputedStyle>[] ParseInline(string declarations, string folder, Func<string, Exception> fail)
-    {
-        var parsed = NewParser().Parse("x{" + declarations + "}");
-        var rule = parsed.StyleRules.OfType<StyleRule>().FirstOrDefault();
-        if (rule is null)
-            return [];
-        return ReadDeclarations(rule, picture => LoadPicture(folder, picture), (_, message) => fail(message));
-    }
+    public static Action<ComputedStyle>[] ParseInline(string declarations, string folder, Func<string, Exception> fail) =>
+        Guarded(() =>
+        {
+            var rule = NewParser().Parse("x{" + declarations + "}").StyleRules.OfType<StyleRule>().FirstOrDefault();
+            return rule is null ? [] : ReadDeclarations(rule, picture => LoadPicture(folder, picture), (_, message) => fail(message));
+        }, fail);
 
     /// <summary>True when a change of this class on an element can change the styles of elements inside it.</summary>
     public bool ReachesInside(string className) => _ancestorClasses.Contains(className);
@@ -121,6 +124,23 @@ internal sealed class StyleSheet
     private static StylesheetParser NewParser() =>
         new(includeUnknownRules: true, includeUnknownDeclarations: true, tolerateInvalidSelectors: true, tolerateInvalidValues: true);
 
+    /// <summary>
+    /// Runs a read of the sheet. The parser itself fails on some malformed sheets (a NUL, an escape past the last code
+    /// point, certain broken attribute selectors), while parsing or when a value is asked for, with exceptions of its
+    /// own or of the runtime: each becomes a fault of the sheet.
+    /// </summary>
+    private static T Guarded<T>(Func<T> read, Func<string, Exception> fail)
+    {
+        try
+        {
+            return read();
+        }
+        catch (Exception e) when (e is ParseException or ArgumentException or NullReferenceException or InvalidOperationException)
+        {
+            throw fail("the style sheet cannot be read: " + e.Message);
+        }
+    }
+
     private static Action<ComputedStyle>[] ReadDeclarations(StyleRule rule, Func<string, Picture> loadPicture,
         Func<string, string, Exception> fail)
     {
@@ -179,8 +199,10 @@ internal sealed class StyleSheet
     /// </summary>
     private static int DeclarationOffset(string rule, string name)
     {
+        // A name of dashes only ("--") has no words.
         var words = name.Split('-', StringSplitOptions.RemoveEmptyEntries);
-        return ((string[])[name, $"{words[0]}-{words[^1]}", words[0]])
+        string[] candidates = words.Length == 0 ? [name] : [name, $"{words[0]}-{words[^1]}", words[0]];
+        return candidates
             .Select(candidate => LastDeclaration(rule, candidate)).FirstOrDefault(at => at >= 0, 0);
     }
 

@@ -2,7 +2,10 @@ using SkiaSharp;
 
 namespace Vozere.Platform.Map.Rendering;
 
-/// <summary>Draws the markers of a map view that are enabled, in their zoom range and over its rectangle, each with its label.</summary>
+/// <summary>
+/// Draws the markers of a map view that are enabled, in their zoom range and over its rectangle, each with its
+/// label. Only the markers near the view are looked at, found through the view's marker grid.
+/// </summary>
 internal sealed class MarkerRenderer : IDisposable
 {
     private static readonly SKSamplingOptions Filtered = new(SKFilterMode.Linear);
@@ -13,7 +16,7 @@ internal sealed class MarkerRenderer : IDisposable
     public void Draw(SKCanvas canvas, MapView map)
     {
         var v = map.Viewport;
-        foreach (var m in map.Markers)
+        foreach (var m in map.MarkersNear(v))
         {
             if (!m.Enabled || !m.InZoomRange(map.Zoom))
                 continue;

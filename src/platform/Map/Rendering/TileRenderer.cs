@@ -6,6 +6,8 @@ namespace Vozere.Platform.Map.Rendering;
 /// <summary>
 /// Draws the tiles under a map view from whatever the cache holds: the exact tile, else a part of a coarser
 /// ancestor, else the finer children, else a placeholder. It asks for no tile: the view's update does.
+/// A tile kept at its cell's size in device pixels is copied at whole device pixels, unfiltered: most of a pan
+/// frame is these copies.
 /// </summary>
 internal sealed class TileRenderer : IDisposable
 {
@@ -32,12 +34,29 @@ internal sealed class TileRenderer : IDisposable
         _edge.Dispose();
     }
 
+    /// <summary>Copies a picture that fills <paramref name="dst"/> pixel for pixel at the canvas's scale; false when it does not.</summary>
+    private static bool TryCopy(SKCanvas canvas, SKImage image, SKRect dst)
+    {
+        var m = canvas.TotalMatrix;
+        if (m.SkewX != 0 || m.SkewY != 0 || m.Persp0 != 0 || m.Persp1 != 0 || m.ScaleX != m.ScaleY
+            || Math.Abs(dst.Width * m.ScaleX - image.Width) > 0.01f || Math.Abs(dst.Height * m.ScaleY - image.Height) > 0.01f)
+            return false;
+        var x = MathF.Round(dst.Left * m.ScaleX + m.TransX);
+        var y = MathF.Round(dst.Top * m.ScaleY + m.TransY);
+        canvas.Save();
+        canvas.ResetMatrix();
+        canvas.DrawImage(image, x, y, SKSamplingOptions.Default, null);
+        canvas.Restore();
+        return true;
+    }
+
     private void DrawBest(SKCanvas canvas, TileLoader loader, TileId id, SKRect dst)
     {
         var cache = loader.Cache;
         if (cache.Get(id) is { } exact)
         {
-            canvas.DrawImage(exact, SKRect.Create(exact.Width, exact.Height), dst, _sampling);
+            if (!TryCopy(canvas, exact, dst))
+                canvas.DrawImage(exact, SKRect.Create(exact.Width, exact.Height), dst, _sampling);
             return;
         }
         for (var k = 1; k <= Math.Min(id.Z, AncestorLevels); k++)

@@ -36,18 +36,25 @@ public sealed class StreetBasemap : ITileSource
 
     public int MaxConcurrent => 2;
 
-    public Task<TileResult> LoadAsync(TileId id, CancellationToken cancel)
+    public Task<TileResult> LoadAsync(TileId id, CancellationToken cancel) => LoadAsync(id, TilePixels, cancel);
+
+    public Task<TileResult> LoadAsync(TileId id, int pixels, CancellationToken cancel)
     {
         cancel.ThrowIfCancellationRequested();
-        return Task.FromResult(new TileResult(TileStatus.Ok, Render(id)));
+        return Task.FromResult(new TileResult(TileStatus.Ok, Render(id, pixels)));
     }
 
-    /// <summary>Draws one tile. Safe to call from several threads at once.</summary>
-    public SKImage Render(TileId id)
+    /// <summary>Draws one tile at the source's own size.</summary>
+    public SKImage Render(TileId id) => Render(id, TilePixels);
+
+    /// <summary>
+    /// Draws one tile <paramref name="px"/> pixels a side, opaque and in the platform's pixel format. Safe to call
+    /// from several threads at once.
+    /// </summary>
+    public SKImage Render(TileId id, int px)
     {
         var graph = _graph.Value;
-        var px = TilePixels;
-        using var surface = SKSurface.Create(new SKImageInfo(px, px, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
+        using var surface = SKSurface.Create(new SKImageInfo(px, px, SKImageInfo.PlatformColorType, SKAlphaType.Opaque));
         var canvas = surface.Canvas;
         canvas.Clear(Land);
         var n = (double)(1 << id.Z);

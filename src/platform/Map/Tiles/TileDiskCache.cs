@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Extensions.Logging;
+using Vozere.Platform.Logging;
 
 namespace Vozere.Platform.Map.Tiles;
 
@@ -34,7 +35,7 @@ public sealed class TileDiskCache(string folder, ILogger log, long maxTileBytes 
                 return new Entry(bytes, DateTimeOffset.MinValue, null);
             var lines = File.ReadAllLines(meta);
             if (lines.Length == 0 || !TryExpiry(lines[0], out var expires))
-                return Unreadable(id, $"its side file holds no time it goes stale (\"{(lines.Length == 0 ? "" : Excerpt(lines[0]))}\")");
+                return Unreadable(id, $"its side file holds no time it goes stale (\"{(lines.Length == 0 ? "" : LogText.Excerpt(lines[0]))}\")");
             return new Entry(bytes, expires, lines.Length > 1 && lines[1].Length > 0 ? lines[1] : null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -90,8 +91,6 @@ public sealed class TileDiskCache(string folder, ILogger log, long maxTileBytes 
         expires = DateTimeOffset.FromUnixTimeSeconds(seconds);
         return true;
     }
-
-    private static string Excerpt(string text) => text.Length <= 40 ? text : text[..40] + "…";
 
     private (string Data, string Meta) Paths(TileId id)
     {

@@ -9,6 +9,9 @@ namespace Vozere.Platform.Map.Tiles;
 /// Finished tiles wait in a queue until the drawing thread moves them into the <see cref="TileCache"/>.
 /// A tile that does not exist is remembered; a failed one is tried again later, waiting longer after each failure.
 /// Loads are tracked by the scheduler as work off the interface thread, and retries wait on its time.
+/// Tiles are kept at the size the screen shows them (<see cref="Pixels"/>) and in the frame surface's pixel
+/// format, fitted on the worker thread, so that drawing one is a plain copy and a high-density tile on a
+/// standard screen takes a quarter of the memory.
 /// </summary>
 public sealed class TileLoader : IDisposable
 {
@@ -24,6 +27,7 @@ public sealed class TileLoader : IDisposable
     private readonly Lock _gate = new();
     private readonly ILogger _log;
     private IReadOnlyList<TileId> _wanted = [];
+    private volatile int _pixels = WebMercator.TileSize;
 
     public TileLoader(ITileSource source, TileCache cache, FrameScheduler scheduler, ILogger log)
     {
@@ -36,6 +40,22 @@ public sealed class TileLoader : IDisposable
     public TileCache Cache { get; }
 
     public ITileSource Source => _source;
+
+    /// <summary>The side of a tile on the screen in device pixels: 256 at one device pixel a window pixel.</summary>
+    public int Pixels => _pixels;
+
+    /// <summary>
+    /// Sets the side of a tile on the screen in device pixels. Tiles of another size are dropped and loaded again
+    /// at the new one. Call on the drawing thread.
+    /// </summary>
+    public void ShowAt(int pixels)
+    {
+        pixels = Math.Clamp(pixels, 16, 4096);
+        if (pixels == _pixels)
+            return;
+        _pixels = pixels;
+        Cache.Clear();
+    }
 
     /// <summary>Raised on a worker thread when a tile has finished loading.</summary>
     public event Action? TileFinished;
@@ -78,8 +98,12 @@ public sealed class TileLoader : IDisposable
             took = true;
             switch (item.Result.Status)
             {
+                case TileStatus.Ok when item.Result.Image!.Width == _pixels:
+                    Cache.Put(item.Id, item.Result.Image);
+                    break;
                 case TileStatus.Ok:
-                    Cache.Put(item.Id, item.Result.Image!);
+                    // Loaded for a screen of another density; the next update asks for it again.
+                    item.Result.Image.Dispose();
                     break;
                 case TileStatus.Missing:
                     Cache.MarkMissing(item.Id);
@@ -128,7 +152,10 @@ public sealed class TileLoader : IDisposable
         TileResult result;
         try
         {
-            result = await _source.LoadAsync(id, _stop.Token).ConfigureAwait(false);
+            var pixels = _pixels;
+            result = await _source.LoadAsync(id, pixels, _stop.Token).ConfigureAwait(false);
+            if (result is { Status: TileStatus.Ok, Image: { } image })
+                result = result with { Image = TileImages.Fit(image, pixels) };
         }
         catch (Exception ex) when (ex is not OperationCanceledException || !_stop.IsCancellationRequested)
         {
