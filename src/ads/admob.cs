@@ -55,6 +55,14 @@ public sealed class admob : Behaviour
             },
         };
         _network.Consent.Update(request, OnConsentInfoUpdated);
+        _network.Banners.Tapped += OnBannerTapped;
+    }
+
+    /// <summary>A tap on the banner opens the test ad's landing page, as an ad network does, through the system's handler.</summary>
+    private void OnBannerTapped()
+    {
+        if (_settings.BannerLandingPage.Length > 0)
+            Scene.App.OpenLink(_settings.BannerLandingPage);
     }
 
     protected override void OnEnable()
