@@ -169,6 +169,7 @@ public sealed partial class Main : Behaviour, IMapScreens
             Hide(row);
 
         FillLineList();
+        BindSearch();
 
         BindRows(VeLeft, btnLeftList, ("Num", labLeftNum), ("Data", labLeftData));
 

@@ -60,4 +60,7 @@ internal enum UiText
     FavouriteRemoved = 51,
     WalkMetres = 52,
     WalkKilometres = 53,
+    ConsentBody = 54,
+    Consent = 55,
+    Decline = 56,
 }

@@ -209,7 +209,7 @@ internal static class Documents
             Text("ဒီနေ့ ဘယ်သွားမလဲ", "Where to today?", "TitleHero"),
             Text("သင့်လိုင်း (သို့) သင့်မှတ်တိုင်ရှိ လိုင်းများကို ရှာပါ", "Find your line, or the lines at your stop", "TitleSub"),
             Text("လိုင်းကို နှိပ်လျှင် မှတ်တိုင်များ၊ မှတ်တိုင်ကို နှိပ်လျှင် လိုင်းများ ပြပါမည်။", "Tap a line for its stops, a stop for its lines.", "TitleHint"),
-            Text("ဤမှတ်တိုင်ရှိ ဘတ်စ်ကားလိုင်းများ", "Bus lines at this stop", "LinesAtStop"),
+            Text("ဤမှတ်တိုင်ရှိ လိုင်းများ", "Bus lines at this stop", "LinesAtStop"),
             Text("တည်နေရာ", "GPS", "btnGPS"),
             Text("တည်နေရာ မရနိုင်ပါ", "Location unavailable", "LocationUnavailable"),
             Text("လိုင်း ရှာရန်", "Find a line", "FindLine"),
@@ -239,6 +239,9 @@ internal static class Documents
             Text("အကြိုက်ဆုံးမှ ဖယ်ပြီးပါပြီ", "Removed from favourites", "FavouriteRemoved"),
             Text("{0} မီတာ", "{0} m", "WalkMetres {0}"),
             Text("{0} ကီလိုမီတာ", "{0} km", "WalkKilometres {0}"),
+            Text("စမ်းသပ်ကြော်ငြာ ကွန်ရက်က\nဤစက်မှ အချက်အလက်ကို ကြော်ငြာ ရွေးရန်\nသုံးခွင့်ပြုမလား မေးပါသည်။", "The test ad network asks whether\nit may use data from this device\nto choose the ads it shows.", "ConsentBody"),
+            Text("သဘောတူသည်", "Consent", "Consent"),
+            Text("ငြင်းပယ်သည်", "Decline", "Decline"),
         ],
     };
 
