@@ -10,7 +10,7 @@ namespace Vozere.Map;
 public sealed partial class Popup
 {
     /// <summary>The bubble's size as the style sheet gives it, until it has been laid out.</summary>
-    private static readonly SKSize BubbleSize = new(230, 128);
+    private static readonly SKSize BubbleSize = new(260, 128);
 
     private string DataKey => PopupStaus == 0 ? FullDataKey : AllBusStopListKey;
 

@@ -169,6 +169,7 @@ public sealed partial class Main : Behaviour, IMapScreens
             Hide(row);
 
         FillLineList();
+        BindSearch();
 
         BindRows(VeLeft, btnLeftList, ("Num", labLeftNum), ("Data", labLeftData));
 
@@ -181,6 +182,10 @@ public sealed partial class Main : Behaviour, IMapScreens
         BindCaptions();
         BindBars();
         BindEmptyStates();
+        BindTitle();
+        BindNearby();
+        BindStars();
+        BindBubble();
         language_Rest();
         UpdateBars();
     }
@@ -209,7 +214,7 @@ public sealed partial class Main : Behaviour, IMapScreens
         if (!Scene.Input.BackPressed)
             return;
         Scene.Document.Focus(null);
-        if (room is not (Room.GoogleMapRoom or Room.BusStopMapRoom) || _Popup?.CloseShownBubble() != true)
+        if (room is not (Room.GoogleMapRoom or Room.BusStopMapRoom or Room.NearbyMapRoom or Room.NearbyPickRoom) || _Popup?.CloseShownBubble() != true)
             RoomSwitch();
         UpdateBars();
     }

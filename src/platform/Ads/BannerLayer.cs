@@ -33,6 +33,9 @@ public sealed class BannerLayer(SKSizeI windowSize, AdPaint paint, ILogger log) 
 
     public int Clicks { get; private set; }
 
+    /// <summary>A tap on the banner; whoever placed it decides where it leads.</summary>
+    public event Action? Tapped;
+
     internal void Show(BannerView banner)
     {
         _shown.Remove(banner);
@@ -74,6 +77,7 @@ public sealed class BannerLayer(SKSizeI windowSize, AdPaint paint, ILogger log) 
                 {
                     Clicks++;
                     log.LogInformation("test ad network: banner tapped");
+                    Tapped?.Invoke();
                 }
                 return true;
             default:

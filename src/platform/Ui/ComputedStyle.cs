@@ -50,6 +50,9 @@ public sealed record ComputedStyle
     public TransitionTiming? TranslateTransition { get; internal set; }
     public TransitionTiming? OpacityTransition { get; internal set; }
     public bool Ellipsis { get; internal set; }
+
+    /// <summary>The most lines a wrapped text shows; the last one shown is cut with "…" when more would follow.</summary>
+    public int? MaxLines { get; internal set; }
     public TextAlign? TextAlign { get; internal set; }
     public bool? NoWrap { get; internal set; }
 

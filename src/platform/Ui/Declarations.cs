@@ -86,6 +86,9 @@ internal static class Declarations
                 "clip" => s => s.Ellipsis = false,
                 _ => null,
             },
+            "-max-lines" => int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n > 0
+                ? s => s.MaxLines = n
+                : value == "none" ? s => s.MaxLines = null : null,
             "-text-align" or "text-align" => value switch
             {
                 "left" or "start" => s => s.TextAlign = TextAlign.Left,
@@ -168,6 +171,7 @@ internal static class Declarations
         "opacity" => ((s, f) => s.Opacity = f.Opacity, false),
         "transition" => ((s, f) => { s.TranslateTransition = f.TranslateTransition; s.OpacityTransition = f.OpacityTransition; }, false),
         "-text-overflow" or "text-overflow" => ((s, f) => s.Ellipsis = f.Ellipsis, false),
+        "-max-lines" => ((s, f) => s.MaxLines = f.MaxLines, false),
         "-text-align" or "text-align" => ((s, f) => s.TextAlign = f.TextAlign, false),
         "white-space" => ((s, f) => s.NoWrap = f.NoWrap, true),
         _ => null,
