@@ -1,0 +1,20 @@
+namespace Vozere.Trip;
+
+/// <summary>A place on the sphere in radians, with the cosine of its latitude that every distance from it needs.</summary>
+internal readonly record struct SpherePoint(double Latitude, double Longitude, double CosLatitude)
+{
+    public static SpherePoint FromDegrees(double latitude, double longitude)
+    {
+        var phi = latitude * (Math.PI / 180);
+        return new(phi, longitude * (Math.PI / 180), Math.Cos(phi));
+    }
+
+    /// <summary>The haversine distance on a sphere of the given radius. The same two points in either order give the same metres.</summary>
+    public double MetresTo(in SpherePoint other, double radius)
+    {
+        var sinLat = Math.Sin((other.Latitude - Latitude) / 2);
+        var sinLon = Math.Sin((other.Longitude - Longitude) / 2);
+        var h = sinLat * sinLat + CosLatitude * other.CosLatitude * (sinLon * sinLon);
+        return 2 * radius * Math.Asin(Math.Min(1, Math.Sqrt(h)));
+    }
+}
