@@ -18,3 +18,19 @@ internal readonly record struct SpherePoint(double Latitude, double Longitude, d
         return 2 * radius * Math.Asin(Math.Min(1, Math.Sqrt(h)));
     }
 }
+
+/// <summary>
+/// A place as a point of the unit sphere in space. The straight line between two of them, times the radius, is
+/// never longer than the great circle between them, and costs no trigonometry: a cheap bound from below.
+/// </summary>
+internal readonly record struct UnitVector(double X, double Y, double Z)
+{
+    public static UnitVector Of(in SpherePoint p) =>
+        new(p.CosLatitude * Math.Cos(p.Longitude), p.CosLatitude * Math.Sin(p.Longitude), Math.Sin(p.Latitude));
+
+    public double ChordTo(in UnitVector other)
+    {
+        double dx = X - other.X, dy = Y - other.Y, dz = Z - other.Z;
+        return Math.Sqrt(dx * dx + dy * dy + dz * dz);
+    }
+}

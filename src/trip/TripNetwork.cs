@@ -19,11 +19,16 @@ internal sealed class TripNetwork
         var table = assets.Stops.mainData.main;
         StopCount = table.Length;
         Points = new SpherePoint[StopCount];
+        Vectors = new UnitVector[StopCount];
         for (var s = 1; s < StopCount; s++)
+        {
             Points[s] = SpherePoint.FromDegrees(table[s].Lat, table[s].Long);
+            Vectors[s] = UnitVector.Of(Points[s]);
+        }
         Radius = settings.EarthRadiusMetres;
         WaitTicks = Ticks(settings.WaitMinutes * 60);
         _walkSecondsPerMetre = settings.WalkDetour / (settings.WalkSpeedKmh / 3.6);
+        FastestMetresPerSecond = Math.Max(settings.BusSpeedKmh / 3.6, 1 / _walkSecondsPerMetre);
 
         BuildPatterns(assets, settings);
         BuildStopEntries();
@@ -43,6 +48,11 @@ internal sealed class TripNetwork
     public int StopCount { get; }
 
     public SpherePoint[] Points { get; }
+
+    public UnitVector[] Vectors { get; }
+
+    /// <summary>The most great-circle metres a second that any leg covers: a bus between stops, or a walk.</summary>
+    public double FastestMetresPerSecond { get; }
 
     public double Radius { get; }
 
@@ -187,5 +197,8 @@ internal sealed class TripNetwork
         TransferStart = start;
         TransferStop = [.. targets];
         TransferTicks = [.. ticks];
+        // Shortest first, so a query can stop at the first walk that is too long.
+        for (var s = 0; s < StopCount; s++)
+            Array.Sort(TransferTicks, TransferStop, start[s], start[s + 1] - start[s]);
     }
 }

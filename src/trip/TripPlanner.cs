@@ -43,10 +43,20 @@ public sealed class TripPlanner
     private readonly int[] _found;
     private readonly double[] _foundMetres;
     private readonly double[] _accessMetres;
-    private readonly int[] _egressStop;
+    private readonly StampedList _egress;
     private readonly long[] _egressTicks;
     private readonly double[] _egressMetres;
-    private int _egressCount;
+
+    // The fastest arrival at the destination so far, and where its last ride ended, in which round.
+    private long _best;
+    private int _bestStop;
+    private int _bestRound;
+
+    // Labels that cannot reach the destination before _best are not kept: no leg covers more than _fastest
+    // great-circle metres a second, and the last walk covers _egressReach of them for free.
+    private UnitVector _destination;
+    private double _fastest;
+    private double _egressReach;
 
     private TripPlanner(TripNetwork network)
     {
@@ -72,9 +82,11 @@ public sealed class TripPlanner
         _found = new int[_n];
         _foundMetres = new double[_n];
         _accessMetres = new double[_n];
-        _egressStop = new int[_n];
+        _egress = new StampedList(_n);
         _egressTicks = new long[_n];
         _egressMetres = new double[_n];
+        Array.Fill(_egressTicks, Never);
+        _fastest = network.FastestMetresPerSecond;
     }
 
     public TripSettings Settings => _net.Settings;
@@ -110,41 +122,34 @@ public sealed class TripPlanner
             return;
         }
 
-        var best = Never;
+        _best = Never;
+        _bestRound = -1;
         var direct = origin.MetresTo(destination, _net.Radius);
         if (direct <= Settings.AccessWalkMetres)
         {
-            best = _net.WalkTicks(direct);
+            _best = _net.WalkTicks(direct);
             var walk = result.Next();
             walk.Add(Walk(StopOr(query.From, Leg.Origin), StopOr(query.To, Leg.Destination), direct));
-            walk.Finish(Seconds(best));
+            walk.Finish(Seconds(_best));
         }
         if (_maxRides == 0)
             return;
 
-        Access(query.From, origin, best);
+        _destination = UnitVector.Of(destination);
+        _egressReach = Settings.AccessWalkMetres + 1;
         Egress(query.To, destination);
+        Access(query.From, origin);
         for (var k = 1; k <= _maxRides && _ready.Count > 0; k++)
         {
-            QueuePatterns(out var queued);
+            var queued = QueuePatterns();
             _ridden.Clear();
             for (var i = 0; i < queued; i++)
-                Scan(_patternQueue[i], k, best);
-            var improved = -1;
-            for (var i = 0; i < _egressCount; i++)
-            {
-                var ride = _rideBest[_egressStop[i]];
-                if (ride != Never && ride + _egressTicks[i] < best)
-                {
-                    best = ride + _egressTicks[i];
-                    improved = i;
-                }
-            }
-            if (improved >= 0)
-                Reconstruct(result.Next(), query, k, improved, best);
+                Scan(_patternQueue[i], k);
+            if (_bestRound == k)
+                Reconstruct(result.Next(), query, k);
             _ready.Clear();
             if (k < _maxRides)
-                Transfer(k, best);
+                Transfer(k);
         }
     }
 
@@ -181,10 +186,30 @@ public sealed class TripPlanner
         _touched.Clear();
         _ready.Clear();
         _ridden.Clear();
+        foreach (var s in _egress.Items)
+            _egressTicks[s] = Never;
+        _egress.Clear();
+    }
+
+    /// <summary>
+    /// Whether being at <paramref name="stop"/> at <paramref name="ticks"/> leaves no way to arrive before the best so
+    /// far: when the journey must board again from there it waits at least once more, and it must cover the
+    /// distance to the destination, less the last walk, at the fastest speed of any leg (a metre to spare for rounding).
+    /// </summary>
+    private bool TooLate(int stop, long ticks, bool boardsAgain)
+    {
+        if (boardsAgain)
+            ticks += _net.WaitTicks;
+        if (ticks >= _best)
+            return true;
+        if (_best == Never)
+            return false;
+        var reach = Seconds(_best - ticks) * _fastest + _egressReach;
+        return _net.Vectors[stop].ChordTo(_destination) * _net.Radius > reach;
     }
 
     /// <summary>Round 0: ready to board at the origin stop itself, or after one walk from the origin.</summary>
-    private void Access(Place from, in SpherePoint origin, long best)
+    private void Access(Place from, in SpherePoint origin)
     {
         var n = _net.Grid.Within(origin, Settings.AccessWalkMetres, _found, _foundMetres);
         for (var i = 0; i < n; i++)
@@ -192,7 +217,7 @@ public sealed class TripPlanner
             var s = _found[i];
             var ticks = s == from.StopId ? 0 : _net.WalkTicks(_foundMetres[i]);
             _accessMetres[s] = _foundMetres[i];
-            if (_net.Boardable[s] && ticks < best)
+            if (_net.Boardable[s] && !TooLate(s, ticks, boardsAgain: true))
                 SetBoard(s, ticks, 0, FromOrigin);
         }
     }
@@ -201,22 +226,21 @@ public sealed class TripPlanner
     private void Egress(Place to, in SpherePoint destination)
     {
         var n = _net.Grid.Within(destination, Settings.AccessWalkMetres, _found, _foundMetres);
-        _egressCount = 0;
         for (var i = 0; i < n; i++)
         {
             var s = _found[i];
             if (!_net.Alightable[s])
                 continue;
-            _egressStop[_egressCount] = s;
-            _egressTicks[_egressCount] = s == to.StopId ? 0 : _net.WalkTicks(_foundMetres[i]);
-            _egressMetres[_egressCount++] = _foundMetres[i];
+            _egress.Add(s);
+            _egressTicks[s] = s == to.StopId ? 0 : _net.WalkTicks(_foundMetres[i]);
+            _egressMetres[s] = _foundMetres[i];
         }
     }
 
     /// <summary>Queues every pattern through a stop made ready in the last round, from its first such entry.</summary>
-    private void QueuePatterns(out int queued)
+    private int QueuePatterns()
     {
-        queued = 0;
+        var queued = 0;
         var starts = _net.PatternStart;
         foreach (var s in _ready.Items)
             for (int i = _net.StopEntryStart[s], end = _net.StopEntryStart[s + 1]; i < end; i++)
@@ -229,13 +253,14 @@ public sealed class TripPlanner
                     _patternQueue[queued++] = p;
                 _patternFirst[p] = e;
             }
+        return queued;
     }
 
     /// <summary>
     /// Rides pattern p from its first queued entry on. At each entry the bus is first left (the best boarding so far,
     /// at an earlier entry), then boarded: the best boarding is the least of (ready time + wait − running time to the entry).
     /// </summary>
-    private void Scan(int p, int round, long best)
+    private void Scan(int p, int round)
     {
         var stops = _net.EntryStop;
         var running = _net.EntryTicks;
@@ -249,7 +274,7 @@ public sealed class TripPlanner
             if (boarded)
             {
                 var arrival = boarding + running[e];
-                if (arrival < _rideBest[s] && arrival < best)
+                if (arrival < _rideBest[s] && !TooLate(s, arrival, boardsAgain: _egressTicks[s] == Never))
                 {
                     _rideBest[s] = arrival;
                     _touched.Add(s);
@@ -257,6 +282,12 @@ public sealed class TripPlanner
                     _rideBoard[offset + s] = boardEntry;
                     _rideAlight[offset + s] = e;
                     _rideFromRound[offset + s] = (byte)boardRound;
+                    if (_egressTicks[s] != Never && arrival + _egressTicks[s] < _best)
+                    {
+                        _best = arrival + _egressTicks[s];
+                        _bestStop = s;
+                        _bestRound = round;
+                    }
                 }
             }
             var ready = _boardBest[s];
@@ -274,19 +305,26 @@ public sealed class TripPlanner
         _patternFirst[p] = int.MaxValue;
     }
 
-    /// <summary>From every stop reached by a ride in this round: ready there, and ready after one walk to a nearby stop.</summary>
-    private void Transfer(int round, long best)
+    /// <summary>
+    /// From every stop reached by a ride in this round: ready there, and ready after one walk to a nearby stop (the
+    /// stops themselves first, so a walk is tried only against them). Walks are sorted by length, so the first walk
+    /// too long to beat the best arrival ends a stop's list.
+    /// </summary>
+    private void Transfer(int round)
     {
+        foreach (var p in _ridden.Items)
+            if (_net.Boardable[p] && _rideBest[p] < _boardBest[p] && !TooLate(p, _rideBest[p], boardsAgain: true))
+                SetBoard(p, _rideBest[p], round, p);
         foreach (var p in _ridden.Items)
         {
             var arrival = _rideBest[p];
-            if (_net.Boardable[p] && arrival < _boardBest[p])
-                SetBoard(p, arrival, round, p);
             for (int i = _net.TransferStart[p], end = _net.TransferStart[p + 1]; i < end; i++)
             {
                 var q = _net.TransferStop[i];
                 var ready = arrival + _net.TransferTicks[i];
-                if (ready < _boardBest[q] && ready < best)
+                if (ready + _net.WaitTicks >= _best)
+                    break;
+                if (ready < _boardBest[q] && !TooLate(q, ready, boardsAgain: true))
                     SetBoard(q, ready, round, p);
             }
         }
@@ -301,12 +339,12 @@ public sealed class TripPlanner
         _ready.Add(stop);
     }
 
-    /// <summary>Follows the labels back from the destination: the last ride ends in round k at an egress stop.</summary>
-    private void Reconstruct(Journey journey, TripQuery query, int round, int egress, long total)
+    /// <summary>Follows the labels back from the destination: the last ride of the best journey ended in this round.</summary>
+    private void Reconstruct(Journey journey, TripQuery query, int round)
     {
-        var stop = _egressStop[egress];
+        var stop = _bestStop;
         if (stop != query.To.StopId)
-            journey.Add(Walk(stop, StopOr(query.To, Leg.Destination), _egressMetres[egress]));
+            journey.Add(Walk(stop, StopOr(query.To, Leg.Destination), _egressMetres[stop]));
         while (true)
         {
             var at = round * _n + stop;
@@ -340,6 +378,6 @@ public sealed class TripPlanner
                 journey.Add(Walk(from, board, _net.Metres(from, board)));
             stop = from;
         }
-        journey.Finish(Seconds(total));
+        journey.Finish(Seconds(_best));
     }
 }
