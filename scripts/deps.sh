@@ -17,6 +17,7 @@ _vozere_present() {
     libxinerama1) _vozere_has_lib libXinerama.so.1 ;;
     xvfb) command -v xvfb-run >/dev/null 2>&1 ;;
     xdotool) command -v xdotool >/dev/null 2>&1 ;;
+    clang) command -v clang >/dev/null 2>&1 ;;
     *) dpkg -s "$1" >/dev/null 2>&1 ;;
   esac
 }

@@ -1,5 +1,5 @@
+using Vozere.Platform.Config;
 using BenchmarkDotNet.Attributes;
-using Microsoft.Extensions.Configuration;
 using SkiaSharp;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Storage;
@@ -27,12 +27,12 @@ public class HostBenchmarks
             DataFolder = _folder,
             AssetsFolder = _folder,
             DocumentPath = "none",
-            Configuration = new ConfigurationBuilder().Build(),
+            Window = new WindowSettings(),
             LoadDocument = _ => new UiDocument(new Element("Root")),
             CreateDocumentLayer = _ => _layer,
             BuildScene = services => new Scene(services),
         };
-        _host = new AppHost(definition, new HeadlessBackend(450, 800, paced: false));
+        _host = new AppHost(definition, new HeadlessBackend(450, 800, paced: false), new ManualTimeProvider());
         _host.Start();
         _store = new SqliteKeyValueStore(Path.Combine(_folder, "bench.db"));
     }

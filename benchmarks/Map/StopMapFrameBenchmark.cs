@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Microsoft.Extensions.Logging.Abstractions;
 using SkiaSharp;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Map;
@@ -7,17 +8,23 @@ using Vozere.Platform.Map.Tiles;
 namespace Vozere.Benchmarks.Map;
 
 /// <summary>
-/// One frame of the map of all stops while the user pans: 2,000 stop markers (shown from zoom 15), the built-in
-/// basemap (standard or high-density tiles) from its memory cache, drawn into a 450 x 800 window. Zoom 14 is the city-wide opening view where
-/// the zoom range keeps every stop marker from being drawn.
+/// One frame of the map of all stops while the user pans: 2,000 or 20,000 stop markers (shown from zoom 15), the
+/// built-in basemap (standard or high-density tiles) from its memory cache, drawn into the app's own frame surface
+/// of a 450 x 800 window (its pixel format and white ground), so that the figure is the app's. Zoom 14 is the
+/// city-wide opening view where the zoom range keeps every stop marker from being drawn.
 /// </summary>
 [MemoryDiagnoser]
 public class StopMapFrameBenchmark
 {
     private static readonly SKSizeI Window = new(450, 800);
     private MapView _map = null!;
-    private SKSurface _surface = null!;
+    private FrameSurface _surface = null!;
+    private ILayer[] _layers = null!;
     private int _step;
+
+    /// <summary>The stops of the city's network, and ten times as many (the network made with --scale 10).</summary>
+    [Params(2000, 20000)]
+    public int Stops { get; set; }
 
     [Params(14, 15, 17)]
     public int Zoom { get; set; }
@@ -26,7 +33,7 @@ public class StopMapFrameBenchmark
     [Params(256, 512)]
     public int TilePixels { get; set; }
 
-    /// <summary>Stops spread over the city, or all 2,000 inside the window (the worst case for drawing markers).</summary>
+    /// <summary>Stops spread over the city, or 2,000 of them inside the window (the worst case for drawing markers).</summary>
     [Params(false, true)]
     public bool AllInView { get; set; }
 
@@ -34,22 +41,25 @@ public class StopMapFrameBenchmark
     public void Setup()
     {
         var streets = Path.Combine(Vozere.TestSupport.Repository.Assets, "map", "streets.json");
-        var loader = new TileLoader(new StreetBasemap(streets, TilePixels), new TileCache(), new ManualClock());
+        var loader = new TileLoader(new StreetBasemap(streets, TilePixels, NullLogger.Instance), new TileCache(),
+            new FrameScheduler(new ManualTimeProvider()), NullLogger.Instance);
         _map = new MapView("HD", loader, MapContainer.Root, Window, 10, 21)
         {
             Centre = new GeoPoint(16.854202270507812, 96.14871978759766),
         };
         _map.Zoom = Zoom;
         var random = new Random(7);
-        for (var i = 0; i < 2000; i++)
+        for (var i = 0; i < Stops; i++)
         {
-            var m = AllInView
+            var m = AllInView && i < 2000
                 ? _map.AddMarker(_map.GeoAtWindow(20 + (float)random.NextDouble() * 410, 40 + (float)random.NextDouble() * 720))
                 : _map.AddMarker(new GeoPoint(16.80 + random.NextDouble() * 0.11, 96.09 + random.NextDouble() * 0.12));
             m.MinZoom = 15;
             m.MaxZoom = 21;
         }
-        _surface = SKSurface.Create(new SKImageInfo(Window.Width, Window.Height));
+        _surface = new FrameSurface();
+        _surface.Fit(Window.Width, Window.Height, 1);
+        _layers = [_map];
         // Panning back and forth over the same tiles: the frame's own cost, with every tile already in memory.
         for (var i = 0; i < 400 && (i < 4 || loader.InFlight > 0 || loader.HasWork); i++)
         {
@@ -65,7 +75,8 @@ public class StopMapFrameBenchmark
     {
         var d = (_step++ & 1) == 0 ? 6f : -6f;
         _map.PanBy(d, d / 2);
-        _map.Draw(_surface.Canvas, Window);
+        _map.Update();
+        _surface.Draw(_layers);
     }
 
     [GlobalCleanup]

@@ -32,13 +32,14 @@ public class ScreensBenchmarks
         {
             Document = _document,
             Store = new NullStore(),
-            Scheduler = new FrameScheduler(new ManualClock()),
+            Scheduler = new FrameScheduler(new ManualTimeProvider()),
             App = new NullApp(),
             Input = new FrameInput(),
             DataFolder = Path.GetTempPath(),
             AssetsFolder = assets,
         };
         services.Extra.Set(Network());
+        services.Extra.Set(new Vozere.Ui.LinksSettings());
         var scene = new Scene(services);
         ScreensScene.AddMain(scene.CreateObject("App"), scene.CreateObject("CanvasInput"));
         scene.StartUp();

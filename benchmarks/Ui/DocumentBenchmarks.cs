@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging.Abstractions;
 using SkiaSharp;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Text;
@@ -50,7 +50,7 @@ public class DocumentBenchmarks
         File.WriteAllText(Path.Combine(folder, "bench.css"), Css);
         File.WriteAllText(Path.Combine(folder, "bench.xml"), Xml);
         var doc = UiDocument.Load(Path.Combine(folder, "bench.xml"));
-        _layer = new DocumentLayer(doc, FontSet.Resolve(new ConfigurationBuilder().Build()), LayerOrder.Document);
+        _layer = new DocumentLayer(doc, FontSet.Resolve(new FontSettings(), NullLogger.Instance), LayerOrder.Document);
         _view = doc.Root.Q<ScrollView>("ViewMBus")!;
         _bitmap = new SKBitmap(450, 800);
         _canvas = new SKCanvas(_bitmap);

@@ -5,7 +5,8 @@ using Vozere.Platform.Text;
 namespace Vozere.Benchmarks.Zawgyi;
 
 /// <summary>
-/// Converting the whole stop table: every stop's name, township and road, as the line lists and the search show them.
+/// Converting the whole stop table both ways, and telling the encoding of each text: every stop's name, township and
+/// road, as the line lists and the search show them. Unicode to Zawgyi is the baseline of the ratios.
 /// The texts come from the stop import document when the source tree has one; otherwise 2,000 stops are made up from
 /// real name parts so that every feature of the conversion occurs.
 /// </summary>
@@ -34,9 +35,14 @@ public class ZawgyiBenchmarks
     ];
 
     private string[] _texts = [];
+    private string[] _zawgyi = [];
 
     [GlobalSetup]
-    public void Setup() => _texts = ImportedStops() ?? MadeUpStops();
+    public void Setup()
+    {
+        _texts = ImportedStops() ?? MadeUpStops();
+        _zawgyi = _texts.Select(ZawgyiConverter.Convert).ToArray();
+    }
 
     private static string[]? ImportedStops()
     {
@@ -65,7 +71,7 @@ public class ZawgyiBenchmarks
         }).ToArray();
     }
 
-    [Benchmark(Description = "Whole stop table, 3 texts per stop")]
+    [Benchmark(Baseline = true, Description = "Unicode to Zawgyi, whole stop table, 3 texts per stop")]
     public int ConvertStopTable()
     {
         int length = 0;
@@ -75,5 +81,29 @@ public class ZawgyiBenchmarks
         }
 
         return length;
+    }
+
+    [Benchmark(Description = "Zawgyi to Unicode, the same texts")]
+    public int ConvertStopTableBack()
+    {
+        int length = 0;
+        foreach (var text in _zawgyi)
+        {
+            length += ZawgyiToUnicode.Convert(text).Length;
+        }
+
+        return length;
+    }
+
+    [Benchmark(Description = "Detector, the same texts in Unicode and in Zawgyi")]
+    public int DetectStopTable()
+    {
+        int zawgyi = 0;
+        for (int i = 0; i < _texts.Length; i++)
+        {
+            zawgyi += (ZawgyiDetector.IsZawgyi(_texts[i]) ? 1 : 0) + (ZawgyiDetector.IsZawgyi(_zawgyi[i]) ? 1 : 0);
+        }
+
+        return zawgyi;
     }
 }

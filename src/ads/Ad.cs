@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.Logging;
 using SkiaSharp;
 using Vozere.Platform.Graphics;
 using Vozere.Platform.Hosting;
@@ -32,16 +33,18 @@ public sealed class Ad : Behaviour
 
     private string DataFolder => Scene.Services.DataFolder;
 
-    private HttpFetcher Fetcher => _fetcher ??= new HttpFetcher(TimeSpan.FromSeconds(_settings.Timeout));
+    /// <summary>Over the network, or through the scene's own <see cref="HttpMessageHandler"/> where one is set (tests).</summary>
+    private HttpFetcher Fetcher => _fetcher ??= new HttpFetcher(TimeSpan.FromSeconds(_settings.Timeout), Scene.Services.Extra.Find<HttpMessageHandler>());
 
-    protected override void Awake() =>
-        _settings = HouseAdSettings.From(Scene.Services.Extra.Find<Microsoft.Extensions.Configuration.IConfiguration>());
+    protected override void Awake() => _settings = Scene.Services.Extra.Get<HouseAdSettings>();
 
     protected override void OnEnable()
     {
         if (Scene.Store.HasKey(TextKey))
             ADFullText = Scene.Store.GetString(TextKey);
-        TextFetch = InterfaceRoutine.Start(Scene.Scheduler, "house-ad text", GetText);
+        // Until an address is set there is nothing to fetch, and nothing to say about it.
+        if (!string.IsNullOrWhiteSpace(_settings.Url))
+            TextFetch = InterfaceRoutine.Start(Scene.Scheduler, Logger, "house-ad text", GetText);
     }
 
     protected override void Start()
@@ -64,28 +67,28 @@ public sealed class Ad : Behaviour
             onSuccess?.Invoke(cached);
             return;
         }
-        InterfaceRoutine.Start(Scene.Scheduler, "house-ad picture", async () =>
+        InterfaceRoutine.Start(Scene.Scheduler, Logger, "house-ad picture", async () =>
         {
             RawPicture? downloaded = null;
             await IE_ImageDownloader(imageUrl, picture => downloaded = picture, onFailure);
             if (downloaded is null)
                 return;
             // Converting and writing the 8 MB cache takes about a tenth of a second: not on the interface thread.
-            await Task.Run(() => SaveImage(downloaded, fileName));
+            await Scene.Scheduler.Track(Task.Run(() => SaveImage(downloaded, fileName)));
             onSuccess?.Invoke(downloaded);
         });
     }
 
     private async Task GetText()
     {
-        var result = await Fetcher.GetText(_settings.Url);
+        var result = await Scene.Scheduler.Track(Fetcher.GetText(_settings.Url, _settings.MaxTextBytes));
         if (!result.Success)
         {
             // Without network the stored text stays in force: a note in the log, not an error.
-            Log.Info(result.Error);
+            Logger.LogInformation("{Error}", result.Error);
             return;
         }
-        Log.Info(result.Text);
+        Logger.LogInformation("{Text}", result.Text);
         if (!string.Equals(result.Text, ADFullText, StringComparison.Ordinal))
         {
             // A new text is kept at once; its pieces follow at the next enabling that fetches it again.
@@ -98,7 +101,7 @@ public sealed class Ad : Behaviour
 
     private async Task IE_ImageDownloader(string imageUrl, Action<RawPicture>? onSuccess, Action<Exception>? onFailure)
     {
-        var result = await Fetcher.GetPicture(imageUrl);
+        var result = await Scene.Scheduler.Track(Fetcher.GetPicture(imageUrl));
         if (!result.Success)
             onFailure?.Invoke(new Exception(result.Error));
         else if (result.Picture is null)
@@ -113,7 +116,7 @@ public sealed class Ad : Behaviour
     /// </summary>
     internal void SaveImage(RawPicture image, string filename)
     {
-        Log.Info(image.Format.ToString());
+        Logger.LogInformation("{Format}", image.Format);
         var path = Path.Combine(DataFolder, filename);
         var temporary = $"{path}.{Guid.NewGuid():N}.part";
         try
@@ -132,7 +135,7 @@ public sealed class Ad : Behaviour
         catch (Exception e)
         {
             // The caller goes on with the downloaded picture regardless.
-            Log.Info(e.Message);
+            Logger.LogInformation("{Error}", e.Message);
             TryDelete(temporary);
         }
     }
@@ -154,14 +157,14 @@ public sealed class Ad : Behaviour
         }
         catch (Exception e)
         {
-            Log.Error($"house ad: the cached picture \"{fileName}\" cannot be read: {e.Message}");
+            Logger.LogError("house ad: the cached picture \"{File}\" cannot be read: {Error}", fileName, e.Message);
             return null;
         }
     }
 
-    private void OnDownloadSuccess(RawPicture texture) => Log.Info("Image downloaded successfully.");
+    private void OnDownloadSuccess(RawPicture texture) => Logger.LogInformation("Image downloaded successfully.");
 
-    private void OnDownloadFailure(Exception exception) => Log.Error("Image download failed: " + exception.Message);
+    private void OnDownloadFailure(Exception exception) => Logger.LogError("Image download failed: {Error}", exception.Message);
 
     private static void TryDelete(string path)
     {

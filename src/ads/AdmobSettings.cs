@@ -1,14 +1,17 @@
-using Microsoft.Extensions.Configuration;
+using Vozere.Platform.Ads;
+using Vozere.Platform.Config;
 
 namespace Vozere.Ads;
 
 /// <summary>
-/// The app's ad-network account data (settings section "Ads"). The defaults are test values in the network's
-/// forms: an ad unit is "ca-app-pub-" with a 16-digit publisher number, "/" and a 10-digit unit number;
-/// a test device is 32 upper-case hexadecimal digits.
+/// Settings section "Ads": the app's ad-network account data, over the test network's own switches. The defaults
+/// are test values in the network's forms: an ad unit is "ca-app-pub-" with a 16-digit publisher number, "/" and
+/// a 10-digit unit number; a test device is 32 upper-case hexadecimal digits.
 /// </summary>
-public sealed class AdmobSettings
+public sealed class AdmobSettings : AdNetworkSettings, ISettingsSection
 {
+    public static string Section => "Ads";
+
     public string BannerUnitId { get; set; } = "ca-app-pub-0000000000000000/1000000001";
 
     public string InterstitialUnitId { get; set; } = "ca-app-pub-0000000000000000/1000000002";
@@ -24,8 +27,15 @@ public sealed class AdmobSettings
     /// <summary>The longest wait between banner requests while loads keep failing.</summary>
     public double BannerRetryMaxSeconds { get; set; } = 300;
 
-    public static AdmobSettings From(IConfiguration? configuration) =>
-        configuration?.GetSection("Ads").Get<AdmobSettings>() ?? new AdmobSettings();
+    /// <summary>Where a tap on the test banner leads: an http or https address opened with the system's handler; empty opens nothing.</summary>
+    public string BannerLandingPage { get; set; } = "https://ads.vozere.example/test-ad";
+
+    public IEnumerable<(string Key, string Problem)> Check()
+    {
+        if (BannerLandingPage.Length > 0
+            && !(Uri.TryCreate(BannerLandingPage, UriKind.Absolute, out var page) && (page.Scheme == Uri.UriSchemeHttp || page.Scheme == Uri.UriSchemeHttps)))
+            yield return (nameof(BannerLandingPage), "is not an http or https address");
+    }
 
     /// <summary>The wait before the banner request that follows <paramref name="failures"/> failed loads in a row.</summary>
     public double BannerRetryDelay(int failures) =>

@@ -1,16 +1,18 @@
-using Microsoft.Extensions.Configuration;
+using Vozere.Platform.Config;
 
 namespace Vozere.Ads;
 
 /// <summary>Where the house-ad text comes from (settings section "HouseAd").</summary>
-public sealed class HouseAdSettings
+public sealed class HouseAdSettings : ISettingsSection
 {
-    /// <summary>An http or https address that serves the text as plain text.</summary>
-    public string Url { get; set; } = "http://127.0.0.1:8079/housead.txt";
+    public static string Section => "HouseAd";
+
+    /// <summary>An http or https address that serves the text as plain text; empty (the default) fetches nothing.</summary>
+    public string Url { get; set; } = "";
 
     /// <summary>Seconds a request may take before it counts as failed.</summary>
     public double Timeout { get; set; } = 10;
 
-    public static HouseAdSettings From(IConfiguration? configuration) =>
-        configuration?.GetSection("HouseAd").Get<HouseAdSettings>() ?? new HouseAdSettings();
+    /// <summary>The longest text taken, in bytes: a longer answer is not read on and changes nothing.</summary>
+    public int MaxTextBytes { get; set; } = 16 * 1024;
 }

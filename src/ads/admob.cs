@@ -1,7 +1,7 @@
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Vozere.Platform.Ads;
 using Vozere.Platform.Hosting;
-using Vozere.Platform.Net;
 using Vozere.Platform.Storage;
 using Vozere.Platform.Ui;
 
@@ -30,7 +30,6 @@ public sealed class admob : Behaviour
 
     private AdmobSettings _settings = new();
     private TestAdNetwork _network = null!;
-    private TimeProvider _time = TimeProvider.System;
     private int _bannerFailures;
     private int _bannerRetryToken;
 
@@ -43,9 +42,8 @@ public sealed class admob : Behaviour
     protected override void Awake()
     {
         var services = Scene.Services;
-        _settings = AdmobSettings.From(services.Extra.Find<Microsoft.Extensions.Configuration.IConfiguration>());
-        _network = TestAdNetwork.For(services);
-        _time = services.Extra.Find<TimeProvider>() ?? TimeProvider.System;
+        _settings = services.Extra.Get<AdmobSettings>();
+        _network = TestAdNetwork.For(services, _settings);
 
         var request = new ConsentRequestParameters
         {
@@ -57,6 +55,14 @@ public sealed class admob : Behaviour
             },
         };
         _network.Consent.Update(request, OnConsentInfoUpdated);
+        _network.Banners.Tapped += OnBannerTapped;
+    }
+
+    /// <summary>A tap on the banner opens the test ad's landing page, as an ad network does, through the system's handler.</summary>
+    private void OnBannerTapped()
+    {
+        if (_settings.BannerLandingPage.Length > 0)
+            Scene.App.OpenLink(_settings.BannerLandingPage);
     }
 
     protected override void OnEnable()
@@ -65,7 +71,7 @@ public sealed class admob : Behaviour
         AdVideo = VeMainMenu?.Q<Button>("VideoAD");
         AdImage = VeMainMenu?.Q<Button>("ImageAD");
         if (AdVideo is null || AdImage is null)
-            Log.Error("admob: the document has no \"MainMenu\" with \"ImageAD\" and \"VideoAD\"");
+            Logger.LogError("admob: the document has no \"MainMenu\" with \"ImageAD\" and \"VideoAD\"");
         adDailyCheck("ImageAd", 0);
         adDailyCheck("VideoAd", 1);
     }
@@ -107,13 +113,33 @@ public sealed class admob : Behaviour
 
     public void HandleOnAdFailedToLoad() => RequestBanner();
 
+    /// <summary>
+    /// The main menu's privacy entry: the consent form again, whatever was chosen before, so that a consent given can
+    /// be withdrawn as easily. <paramref name="unavailable"/> runs when no form can be shown now.
+    /// </summary>
+    public void ShowPrivacyOptions(Action unavailable) => ConsentForm.Load(_network, (form, error) =>
+    {
+        if (form is null || error is not null)
+        {
+            Logger.LogError("admob: privacy choices: {Error}", error?.ToString() ?? "no consent form");
+            unavailable();
+            return;
+        }
+        _consentForm = form;
+        form.Show(shown =>
+        {
+            if (shown is not null)
+                Logger.LogError("admob: privacy choices: {Error}", shown);
+        });
+    });
+
     private void LoadConsentForm() => ConsentForm.Load(_network, OnLoadConsentForm);
 
     private void OnConsentInfoUpdated(FormError? error)
     {
         if (error is not null)
         {
-            Log.Error("admob: " + error);
+            Logger.LogError("admob: {Error}", error);
             return;
         }
         if (_network.Consent.IsConsentFormAvailable())
@@ -124,7 +150,7 @@ public sealed class admob : Behaviour
     {
         if (error is not null || consentForm is null)
         {
-            Log.Error("admob: " + (error?.ToString() ?? "no consent form"));
+            Logger.LogError("admob: {Error}", error?.ToString() ?? "no consent form");
             return;
         }
         _consentForm = consentForm;
@@ -136,7 +162,7 @@ public sealed class admob : Behaviour
     {
         if (error is not null)
         {
-            Log.Error("admob: " + error);
+            Logger.LogError("admob: {Error}", error);
             return;
         }
         // The form comes back for as long as consent stays required.
@@ -150,7 +176,7 @@ public sealed class admob : Behaviour
         {
             if (ad is null || error is not null)
             {
-                Log.Error("admob: interstitial: " + (error?.ToString() ?? "no ad"));
+                Logger.LogError("admob: interstitial: {Error}", error?.ToString() ?? "no ad");
                 return;
             }
             interstitial = ad;
@@ -166,7 +192,7 @@ public sealed class admob : Behaviour
         {
             if (ad is null || error is not null)
             {
-                Log.Error("admob: rewarded: " + (error?.ToString() ?? "no ad"));
+                Logger.LogError("admob: rewarded: {Error}", error?.ToString() ?? "no ad");
                 return;
             }
             rewardedAd = ad;
@@ -186,7 +212,7 @@ public sealed class admob : Behaviour
         }
         if (id == 0)
         {
-            Log.Info("A");
+            Logger.LogInformation("A");
             RequestInterstitial();
             if (AdImage is not null)
                 AdImage.Clicked += ImageADShow_Count;
@@ -203,13 +229,13 @@ public sealed class admob : Behaviour
     internal void PlayAD(string saveType)
     {
         var count = Store.GetInt(saveType, 0);
-        var now = _time.GetLocalNow().DateTime;
+        var now = Scene.Scheduler.Time.GetLocalNow().DateTime;
         if (Store.GetString(ResetTimeKey).Length == 0)
             Store.SetString(ResetTimeKey, FormatTime(now));
         if (!TryParseTime(Store.GetString(ResetTimeKey), out var start))
         {
             // A start that can no longer be read (the date format changed, say) begins a new window now.
-            Log.Error($"admob: \"{ResetTimeKey}\" cannot be read as a date and time; a new counting window starts now");
+            Logger.LogError("admob: \"{Key}\" cannot be read as a date and time; a new counting window starts now", ResetTimeKey);
             Store.SetString(ResetTimeKey, FormatTime(now));
             count = 0;
         }
@@ -231,13 +257,13 @@ public sealed class admob : Behaviour
 
     private void OnBannerFailedToLoad(BannerView view, LoadAdError error)
     {
-        Log.Error("admob: banner: " + error);
+        Logger.LogError("admob: banner: {Error}", error);
         view.Destroy();
         if (bannerView == view)
             bannerView = null;
         _bannerFailures++;
         var token = ++_bannerRetryToken;
-        InterfaceRoutine.After(Scene.Scheduler, _settings.BannerRetryDelay(_bannerFailures), "banner retry", () =>
+        InterfaceRoutine.After(Scene.Scheduler, Logger, _settings.BannerRetryDelay(_bannerFailures), "banner retry", () =>
         {
             // Only the latest failure's retry runs, and only while no other banner took its place.
             if (token == _bannerRetryToken && bannerView is null)

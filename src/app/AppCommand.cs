@@ -1,7 +1,10 @@
 using System.CommandLine;
 using System.Runtime.InteropServices;
+using Microsoft.Extensions.Logging;
+using Vozere.Data;
 using Vozere.Platform.Config;
 using Vozere.Platform.Hosting;
+using Vozere.Platform.Logging;
 using Vozere.Platform.Scripting;
 using Vozere.Platform.Text;
 using Vozere.Platform.Ui;
@@ -12,6 +15,11 @@ namespace Vozere.App;
 /// <summary>The root command: runs the app in its window, or headless, optionally driven by a scenario script.</summary>
 internal static class AppCommand
 {
+    private const string Category = "Vozere";
+
+    /// <summary>Set to 1, a start that fails on damaged assets logs the stack trace too.</summary>
+    public const string TraceSwitch = "VOZERE_TRACE";
+
     public static void Configure(RootCommand root)
     {
         var headless = new Option<bool>("--headless") { Description = "Run with no window, drawing offscreen." };
@@ -28,7 +36,7 @@ internal static class AppCommand
     private static int Run(bool headless, FileInfo? scriptFile, FileInfo? documentFile, bool sample)
     {
         var configuration = AppSettings.Load();
-        AppSettings.ConcealSecrets(configuration);
+        var secrets = SecretMask.FromSettings(configuration);
         string dataFolder;
         try
         {
@@ -36,13 +44,17 @@ internal static class AppCommand
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"cannot make the data folder: {e.Message}");
+            using var console = AppLogging.Create(secrets);
+            console.CreateLogger(Category).LogError("cannot make the data folder: {Reason}", e.Message);
             return 1;
         }
-        using var fileLog = new FileLogSink(dataFolder);
-        Log.AddSink(fileLog);
+        using var logs = AppLogging.Create(secrets, dataFolder);
+        var log = logs.CreateLogger(Category);
         try
         {
+            var settings = Settings.Read(configuration);
+            // A headless script runs on virtual time, which its player moves; everything else on the real time.
+            var virtualTime = headless && scriptFile is not null ? new ManualTimeProvider() : null;
             ScriptPlayer? player = null;
             if (scriptFile is not null)
             {
@@ -53,19 +65,21 @@ internal static class AppCommand
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    Log.Error($"cannot read the script {scriptFile.FullName}: {e.Message}");
+                    log.LogError("cannot read the script {Path}: {Reason}", scriptFile.FullName, e.Message);
                     return 2;
                 }
-                player = new ScriptPlayer(ScenarioScript.Parse(text, scriptFile.Name));
+                player = new ScriptPlayer(ScenarioScript.Parse(text, scriptFile.Name), logs.CreateLogger<ScriptPlayer>(), virtualTime);
                 if (!player.Readable)
                 {
                     player.ReportUnreadable();
                     return 1;
                 }
             }
-            var definition = AppDefinitions.Create(configuration, dataFolder, AppFolders.Assets(), documentFile?.FullName,
-                FontSet.Resolve(configuration), sample: sample);
-            var window = configuration.Bind<WindowSettings>(WindowSettings.Section);
+            var assets = AppFolders.Assets();
+            var documentPath = AppDefinitions.DocumentPath(assets, documentFile?.FullName, ref sample);
+            // Fonts, document and transit data are read on worker threads while the window opens.
+            var ahead = new StartAhead(settings, logs, assets, documentPath, sample);
+            var window = settings.Window;
             IFrameBackend backend;
             try
             {
@@ -73,13 +87,20 @@ internal static class AppCommand
                     ? new HeadlessBackend(window.Width, window.Height, paced: player is null, window.TargetFrameRate)
                     : new RaylibWindow(window);
             }
+            catch (NoDisplayException e)
+            {
+                log.LogError("{Reason}", e.Message);
+                return 1;
+            }
             catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
             {
-                Log.Error($"{e.Message}; or run with --headless");
+                log.LogError("{Reason}; or run with --headless", e.Message);
                 return 1;
             }
             using var owned = backend;
-            using var host = new AppHost(definition, backend);
+            var definition = AppDefinitions.Create(settings, logs, dataFolder, assets, documentPath, ahead.Fonts,
+                sample ? null : services => services.Extra.Set(ahead.Transit), sample, ahead.LoadDocument);
+            using var host = new AppHost(definition, backend, virtualTime ?? TimeProvider.System);
             // Ctrl+C and a termination signal end the run between two frames, so the store and the logs close cleanly.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
@@ -90,20 +111,20 @@ internal static class AppCommand
             }
             return host.Run(player);
         }
-        catch (UiDocumentException e)
+        catch (Exception e) when (e is UiDocumentException or SettingsException)
         {
-            Log.Error(e.Message);
+            log.LogError("{Fault}", e.Message);
             return 1;
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or System.Text.Json.JsonException)
+        catch (Exception e) when (e is ImportException or IOException or InvalidDataException or System.Text.Json.JsonException)
         {
-            // The shipped assets are missing or damaged: the app cannot start.
-            Log.Error($"the app cannot start: {e}");
+            // The shipped assets are missing or damaged: the app cannot start. The fault says which file and where;
+            // the stack trace is for developers, who ask for it.
+            if (Environment.GetEnvironmentVariable(TraceSwitch) is "1")
+                log.LogError(e, "the app cannot start: {Fault}", e.Message);
+            else
+                log.LogError("the app cannot start: {Fault}", e.Message);
             return 1;
-        }
-        finally
-        {
-            Log.RemoveSink(fileLog);
         }
     }
 }

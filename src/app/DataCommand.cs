@@ -1,6 +1,8 @@
 using System.CommandLine;
+using Microsoft.Extensions.Logging;
 using Vozere.Data;
-using Vozere.Platform.Hosting;
+using Vozere.Platform.Config;
+using Vozere.Platform.Logging;
 
 namespace Vozere.App;
 
@@ -10,6 +12,9 @@ namespace Vozere.App;
 /// </summary>
 internal static class DataCommand
 {
+    /// <summary>The maintenance commands log to the console only.</summary>
+    private static readonly ILogger Log = AppLogging.Create(SecretMask.None).CreateLogger("Vozere.Data");
+
     public static Command Create()
     {
         var data = new Command("data", "Maintenance commands on the transit data assets (assets/transit) and their documents (assets/Data).");
@@ -20,9 +25,6 @@ internal static class DataCommand
         data.Subcommands.Add(Inspect());
         return data;
     }
-
-    public static string AssetsFolder() =>
-        Environment.GetEnvironmentVariable("VOZERE_ASSETS") is { Length: > 0 } folder ? folder : Path.Combine(AppContext.BaseDirectory, "assets");
 
     private static Command List()
     {
@@ -48,10 +50,13 @@ internal static class DataCommand
             if (MaintenanceCommand.Find(assetName, labelText) is not { } command)
             {
                 var known = MaintenanceCommand.All.Where(c => string.Equals(c.Asset, assetName, StringComparison.OrdinalIgnoreCase)).ToList();
-                Log.Error(known.Count == 0
-                    ? "no commands on asset \"" + assetName + "\"; the assets with commands are " + string.Join(", ", MaintenanceCommand.All.Select(c => c.Asset).Distinct())
-                        + (string.Equals(assetName, "BUS", StringComparison.OrdinalIgnoreCase) ? " (BUS is kept by hand)" : "")
-                    : "asset " + known[0].Asset + " has no command \"" + labelText + "\"; its labels are: " + string.Join(" | ", known.Select(c => c.Label)));
+                if (known.Count == 0)
+                    Log.LogError("no commands on asset \"{Asset}\"; the assets with commands are {Assets}{Note}", assetName,
+                        string.Join(", ", MaintenanceCommand.All.Select(c => c.Asset).Distinct()),
+                        string.Equals(assetName, "BUS", StringComparison.OrdinalIgnoreCase) ? " (BUS is kept by hand)" : "");
+                else
+                    Log.LogError("asset {Asset} has no command \"{Label}\"; its labels are: {Labels}", known[0].Asset, labelText,
+                        string.Join(" | ", known.Select(c => c.Label)));
                 return 2;
             }
             return Guarded("run " + command.Asset + " \"" + command.Label + "\"", m => m.Run(command));
@@ -73,15 +78,19 @@ internal static class DataCommand
         {
             if (!TryLoad(out var assets))
                 return 1;
-            var violations = AssetCheck.Check(assets);
-            foreach (var v in violations)
+            // Printed as found: a broken asset may hold millions of violations.
+            var count = 0L;
+            foreach (var v in AssetCheck.Violations(assets))
+            {
                 Console.WriteLine(v);
-            if (violations.Count == 0)
+                count++;
+            }
+            if (count == 0)
             {
                 Console.WriteLine("data check: every invariant holds");
                 return 0;
             }
-            Console.Error.WriteLine("data check: " + violations.Count + " violation(s)");
+            Console.Error.WriteLine("data check: " + count + " violation(s)");
             return 1;
         });
         return check;
@@ -111,12 +120,12 @@ internal static class DataCommand
     {
         try
         {
-            assets = TransitAssets.Load(AssetsFolder());
+            assets = TransitAssets.Load(AppFolders.Assets());
             return true;
         }
         catch (ImportException e)
         {
-            Log.Error(e.Message);
+            Log.LogError("{Fault}", e.Message);
             assets = null!;
             return false;
         }
@@ -126,12 +135,14 @@ internal static class DataCommand
     {
         try
         {
-            action(new DataMaintenance(AssetsFolder(), Log.Info));
+            action(new DataMaintenance(AppFolders.Assets(), line => Log.LogInformation("{Progress}", line)));
             return 0;
         }
         catch (ImportException e)
         {
-            Log.Error("data " + what + " stopped: " + e.Message + ". No asset file was changed.");
+            foreach (var v in (e as AssetCheckException)?.Violations ?? [])
+                Console.WriteLine(v);
+            Log.LogError("data {What} stopped: {Fault}. No asset file was changed.", what, e.Message);
             return 1;
         }
     }

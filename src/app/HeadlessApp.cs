@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 using Vozere.Data;
 using Vozere.Platform.Config;
 using Vozere.Platform.Hosting;
@@ -17,27 +19,37 @@ namespace Vozere.App;
 public static class HeadlessApp
 {
     private static readonly ConcurrentDictionary<string, TransitAssets> Transit = new();
-    private static readonly Lazy<FontSet> Fonts = new(() => FontSet.Resolve(AppSettings.Load()));
+    private static readonly Lazy<FontSet> Fonts = new(() => FontSet.Resolve(Settings.Load().Fonts, NullLogger.Instance));
 
     /// <summary>The repository's assets folder, found upwards from the test binaries.</summary>
     public static string RepositoryAssets { get; } = FindAssets();
 
     /// <summary>
     /// Runs <paramref name="script"/> against the app on <paramref name="dataFolder"/> (made when missing; empty for a first start).
-    /// <paramref name="settings"/> override the shipped settings ("Section:Key" = value), e.g. a house-ad address on 127.0.0.1.
+    /// <paramref name="settings"/> override the shipped settings ("Section:Key" = value), e.g. a house-ad address on 127.0.0.1;
+    /// a bad one fails the run before the app starts, with the message the app gives.
     /// <paramref name="services"/> may put services into the scene's Extra before it is built (a fixture network as
     /// <see cref="TransitAssets"/>, a fake time); the shipped transit data is used where it put none.
+    /// The app logs to <paramref name="logs"/>, nowhere when none is given.
     /// </summary>
     public static ScenarioResult Run(string script, string dataFolder, string? assetsFolder = null, string? documentPath = null,
-        IReadOnlyDictionary<string, string?>? settings = null, Action<PlatformServices>? services = null)
+        IReadOnlyDictionary<string, string?>? settings = null, Action<PlatformServices>? services = null, ILoggerFactory? logs = null)
     {
         Directory.CreateDirectory(dataFolder);
         var assets = Path.GetFullPath(assetsFolder ?? RepositoryAssets);
-        var configuration = new ConfigurationBuilder()
-            .AddConfiguration(AppSettings.Load())
-            .AddInMemoryCollection(settings ?? new Dictionary<string, string?>())
-            .Build();
-        var definition = AppDefinitions.Create(configuration, Path.GetFullPath(dataFolder), assets, documentPath, Fonts.Value,
+        Settings read;
+        try
+        {
+            read = Settings.Read(new ConfigurationBuilder()
+                .AddConfiguration(AppSettings.Load())
+                .AddInMemoryCollection(settings ?? new Dictionary<string, string?>())
+                .Build());
+        }
+        catch (SettingsException e)
+        {
+            return new ScenarioResult(1, e.Message, null, []);
+        }
+        var definition = AppDefinitions.Create(read, logs ?? NullLoggerFactory.Instance, Path.GetFullPath(dataFolder), assets, documentPath, Fonts.Value,
             extra =>
             {
                 services?.Invoke(extra);
@@ -60,28 +72,36 @@ public static class HeadlessApp
 internal static class AppDefinitions
 {
     /// <param name="sample">Runs the sample document with its own small scene instead of the app.</param>
-    public static AppDefinition Create(IConfiguration configuration, string dataFolder, string assetsFolder, string? documentPath,
-        FontSet fonts, Action<PlatformServices>? addServices = null, bool sample = false)
+    public static AppDefinition Create(Settings settings, ILoggerFactory logs, string dataFolder, string assetsFolder, string? documentPath,
+        FontSet fonts, Action<PlatformServices>? addServices = null, bool sample = false, Func<string, UiDocument>? loadDocument = null)
     {
-        var main = Path.Combine(assetsFolder, "ui", "main.xml");
-        // The sample document stands in while the app's own document is missing.
-        sample |= documentPath is null && !File.Exists(main);
         return new AppDefinition
         {
             DataFolder = dataFolder,
             AssetsFolder = assetsFolder,
-            DocumentPath = documentPath is not null ? Path.GetFullPath(documentPath)
-                : sample ? Path.Combine(assetsFolder, "ui", "sample", "sample.xml")
-                : main,
-            Configuration = configuration,
-            LoadDocument = UiDocument.Load,
+            DocumentPath = DocumentPath(assetsFolder, documentPath, ref sample),
+            Window = settings.Window,
+            Logs = logs,
+            LoadDocument = loadDocument ?? UiDocument.Load,
             CreateDocumentLayer = document => new DocumentLayer(document, fonts, LayerOrder.Document),
             AddServices = services =>
             {
+                settings.AddTo(services.Extra);
                 services.Extra.Set(fonts);
                 addServices?.Invoke(services);
             },
-            BuildScene = sample ? SampleScene.Build : SceneSetup.Build,
+            BuildScene = sample ? Vozere.Samples.SampleScene.Build : SceneSetup.Build,
         };
+    }
+
+    /// <summary>The main document: the one given, else the app's own, else (or when asked) the sample document.</summary>
+    public static string DocumentPath(string assetsFolder, string? documentPath, ref bool sample)
+    {
+        var main = Path.Combine(assetsFolder, "ui", "main.xml");
+        // The sample document stands in while the app's own document is missing.
+        sample |= documentPath is null && !File.Exists(main);
+        return documentPath is not null ? Path.GetFullPath(documentPath)
+            : sample ? Path.Combine(assetsFolder, "ui", "sample", "sample.xml")
+            : main;
     }
 }

@@ -32,11 +32,11 @@ internal static class PlanCommand
                 return Fail(error, "unexpected \"" + parse.UnmatchedTokens[0] + "\"; use --from A --to B [--json]");
             try
             {
-                var settings = AppSettings.Load().Bind<TripSettings>(TripSettings.Section);
-                var assets = TransitAssets.Load(assetsFolder ?? DataCommand.AssetsFolder());
+                var settings = Settings.Load().Trip;
+                var assets = TransitAssets.Load(assetsFolder ?? AppFolders.Assets());
                 return await Run(parse.GetValue(from), parse.GetValue(to), parse.GetValue(json), assets, settings, output, error);
             }
-            catch (Exception e) when (e is ImportException or InvalidOperationException)
+            catch (Exception e) when (e is ImportException or SettingsException)
             {
                 return Fail(error, e.Message);
             }

@@ -1,6 +1,4 @@
-using Microsoft.Extensions.Configuration;
 using Vozere.Data;
-using Vozere.Platform.Config;
 using Vozere.Platform.Hosting;
 using Vozere.Trip;
 
@@ -19,8 +17,8 @@ internal static class SceneSetup
         Vozere.Map.MapScene.Add(app, canvasInput);
         Vozere.Ui.ScreensScene.AddMagic(scene);
         // The journey planner's precomputation runs on a worker thread from the start; the first query awaits it.
-        var trip = services.Extra.Find<IConfiguration>()?.Bind<TripSettings>(TripSettings.Section) ?? new TripSettings();
-        services.Extra.Set(TripPlanning.Start(services.Extra.GetOrAdd(() => TransitAssets.Load(services.AssetsFolder)), trip));
+        services.Extra.Set(TripPlanning.Start(services.Extra.GetOrAdd(() => TransitAssets.Load(services.AssetsFolder)),
+            services.Extra.Find<TripSettings>() ?? new TripSettings()));
         return scene;
     }
 }

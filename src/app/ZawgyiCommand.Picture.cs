@@ -1,7 +1,8 @@
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using SkiaSharp;
 using Vozere.Platform.Config;
-using Vozere.Platform.Hosting;
+using Vozere.Platform.Logging;
 using Vozere.Platform.Text;
 
 namespace Vozere.App;
@@ -27,14 +28,26 @@ internal static partial class ZawgyiCommand
 
     private static int WritePicture(FileInfo file)
     {
-        var fonts = FontSet.Resolve(AppSettings.Load());
+        var configuration = AppSettings.Load();
+        using var logs = AppLogging.Create(SecretMask.FromSettings(configuration));
+        var log = logs.CreateLogger("Vozere.Zawgyi");
+        FontSet fonts;
+        try
+        {
+            fonts = FontSet.Resolve(Settings.Read(configuration).Fonts, log);
+        }
+        catch (SettingsException e)
+        {
+            log.LogError("{Fault}", e.Message);
+            return 1;
+        }
         if (!fonts.HasZawgyi)
         {
             // The font set has written to the error log which font is missing.
             return 1;
         }
 
-        var (names, source) = SampleNames();
+        var (names, source) = SampleNames(log);
         using var shaper = new TextShaper(fonts);
         var unicode = names.Select(name => shaper.Line(name, fonts.Unicode, TextSize * 0.85f)).ToArray();
         var zawgyi = names.Select(name => shaper.Line(ZawgyiConverter.Convert(name), fonts.Zawgyi, TextSize)).ToArray();
@@ -76,11 +89,11 @@ internal static partial class ZawgyiCommand
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"cannot write the picture {file.FullName}: {e.Message}");
+            log.LogError("cannot write the picture {Path}: {Reason}", file.FullName, e.Message);
             return 1;
         }
 
-        Log.Info($"wrote {file.FullName}: {names.Length} names from {source}");
+        log.LogInformation("wrote {Path}: {Count} names from {Source}", file.FullName, names.Length, source);
         return 0;
     }
 
@@ -93,7 +106,7 @@ internal static partial class ZawgyiCommand
     }
 
     /// <summary>Stop names from the stop import document, spread over the whole table; the built-in list until it exists.</summary>
-    private static (string[] Names, string Source) SampleNames()
+    private static (string[] Names, string Source) SampleNames(ILogger log)
     {
         var path = Path.Combine(AppFolders.Assets(), "Data", "quor_main.json");
         if (!File.Exists(path))
@@ -121,7 +134,7 @@ internal static partial class ZawgyiCommand
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
         {
-            Log.Error($"cannot read stop names from {path}: {e.Message}; using the built-in names");
+            log.LogError("cannot read stop names from {Path}: {Reason}; using the built-in names", path, e.Message);
             return (BuiltInNames, "built-in names");
         }
     }

@@ -32,7 +32,7 @@ public static class TransitJson
         (System.Text.Json.Serialization.Metadata.JsonTypeInfo<T>)Context.GetTypeInfo(typeof(T))!;
 }
 
-[JsonSourceGenerationOptions(IncludeFields = true, WriteIndented = true, NewLine = "\n")]
+[JsonSourceGenerationOptions(IncludeFields = true, WriteIndented = true, NewLine = "\n", Converters = [typeof(FiniteSingleConverter)])]
 [JsonSerializable(typeof(quorData))]
 [JsonSerializable(typeof(quorTitle))]
 [JsonSerializable(typeof(quorRoute))]

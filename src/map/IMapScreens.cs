@@ -10,6 +10,15 @@ public interface IMapScreens
 {
     LocationService? _mapLocationService { get; set; }
 
+    /// <summary>A stop's data text as the screens show it: the English field in English, else the Zawgyi form of the Myanmar one.</summary>
+    string DataText(string? myanmar, string? english);
+
+    /// <summary>Where, in window pixels, the screens' bars over the map end: the map shows below it.</summary>
+    float MapCoverTop { get; }
+
+    /// <summary>The caption of the bubble's button in the chosen language.</summary>
+    string LinesAtStopText { get; }
+
     /// <summary>The bubble's list action on the map of all stops.</summary>
     void BusStop_ShowCall(string Name, int id);
 

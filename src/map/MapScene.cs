@@ -1,6 +1,8 @@
-using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging;
 using SkiaSharp;
 using Vozere.Data;
+using Vozere.Platform.Ads;
+using Vozere.Platform.Config;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Map;
 using Vozere.Platform.Map.Location;
@@ -12,25 +14,22 @@ namespace Vozere.Map;
 /// <summary>Puts the map controller into the scene with its templates, its container, the bubble's canvas layer and the data.</summary>
 public static class MapScene
 {
-    public static readonly SKSizeI DefaultWindow = new(450, 800);
-
     /// <summary>The share of the window's height at the bottom that the ad banner covers; the HD map ends above it.</summary>
     private const float BannerShare = 0.07f;
 
     public static void Add(SceneObject app, SceneObject canvasInput)
     {
         var services = app.Scene.Services;
-        var config = services.Extra.Find<IConfiguration>();
-        var settings = MapSettings.From(config);
-        var location = new LocationSettings();
-        config?.GetSection("Location").Bind(location);
-        var window = WindowSize(config);
+        var settings = services.Extra.Get<MapSettings>();
+        var location = services.Extra.Get<LocationSettings>();
+        var windowSettings = services.Extra.Get<WindowSettings>();
+        var window = new SKSizeI(windowSettings.Width, windowSettings.Height);
         var environment = new MapEnvironment(services.Layers, services.Scheduler, services.DataFolder, services.AssetsFolder,
-            window, settings.UserAgent, location);
+            window, settings.UserAgent, location, services.Logs);
         var transit = services.Extra.GetOrAdd(() => TransitAssets.Load(services.AssetsFolder));
 
         var document = UiDocument.Load(Path.Combine(services.AssetsFolder, "map", "bubble.xml"));
-        var fonts = services.Extra.Find<FontSet>() ?? FontSet.Resolve(config ?? new ConfigurationBuilder().Build());
+        var fonts = services.Extra.GetOrAdd(() => FontSet.Resolve(services.Extra.Get<FontSettings>(), services.Logs.CreateLogger<FontSet>()));
         var canvas = new CanvasLayer(new DocumentLayer(document, fonts, LayerOrder.Canvas), () => canvasInput.ActiveSelf, window);
         services.Layers.Add(canvas);
         var bubble = document.Root.Q("Bubble")!;
@@ -52,12 +51,6 @@ public static class MapScene
             _quorTitle = transit.Lines,
         });
         bubble.Q<Button>("Button")!.Clicked += popup.clicked_miniShowBusList;
-    }
-
-    private static SKSizeI WindowSize(IConfiguration? config)
-    {
-        var w = config?.GetValue<int?>("Window:Width") ?? DefaultWindow.Width;
-        var h = config?.GetValue<int?>("Window:Height") ?? DefaultWindow.Height;
-        return new SKSizeI(w > 0 ? w : DefaultWindow.Width, h > 0 ? h : DefaultWindow.Height);
+        popup.BannerBounds = () => services.Extra.Find<TestAdNetwork>()?.Banners.CurrentBounds;
     }
 }

@@ -1,6 +1,7 @@
 using SkiaSharp;
 using Vozere.Platform.Map;
 using Vozere.Platform.Text;
+using Vozere.Platform.Ui;
 
 namespace Vozere.Map;
 
@@ -12,17 +13,25 @@ public sealed partial class Popup
 
     private string DataKey => PopupStaus == 0 ? FullDataKey : AllBusStopListKey;
 
-    /// <summary>Opens the bubble on a stop marker with the stop's Myanmar name and address.</summary>
+    /// <summary>Opens the bubble on a stop marker with the stop's name and address in the chosen language.</summary>
     public void OnMarkerClick(MapMarker marker)
     {
         targetMarker = marker;
         if (marker.Data[DataKey] is not busStopShow stop)
             return;
         var record = _quorData.mainData.main[stop.noteId];
-        title.Text = ZawgyiConverter.Convert(record.NameMm);
-        address.Text = ZawgyiConverter.Convert(record.TowenMm + "\n" + record.RoadMm);
+        title.Text = Shown(record.NameMm, record.NameEng);
+        // The address is converted as one text, township and road on two lines; English only where the stop has it.
+        var english = record.TowenEng.Length + record.RoadEng.Length > 0 ? record.TowenEng + "\n" + record.RoadEng : "";
+        address.Text = Shown(record.TowenMm + "\n" + record.RoadMm, english);
+        if (_main is not null && bubble.Q<Button>("Button") is { } button)
+            button.Text = _main.LinesAtStopText;
         UpdateBubblePosition();
+        BringBubbleIntoView(marker);
     }
+
+    private string Shown(string myanmar, string english) =>
+        _main?.DataText(myanmar, english) ?? ZawgyiConverter.Convert(myanmar);
 
     /// <summary>Keeps the bubble just above its marker, shown exactly while the marker is in view.</summary>
     public void UpdateBubblePosition()
@@ -45,6 +54,15 @@ public sealed partial class Popup
     {
         targetMarker = null;
         CanvasLayer.Hide(bubble);
+    }
+
+    /// <summary>Closes the bubble when it shows; false when nothing was shown to close.</summary>
+    public bool CloseShownBubble()
+    {
+        if (targetMarker is null || !CanvasLayer.IsDisplayed(bubble))
+            return false;
+        OnMapClick();
+        return true;
     }
 
     /// <summary>The bubble's button: the lines serving the bubble's stop, laid over the map by Main.</summary>

@@ -17,6 +17,13 @@ public sealed partial class Popup
             ["zoom"] = map?.Zoom,
             ["markers"] = DumpMarkers(map),
             ["lines"] = DumpLines(map),
+            ["dots"] = new JsonObject
+            {
+                ["count"] = map?.Dots.Sum(d => d.Count) ?? 0,
+                ["drawn"] = map is not null && map.Dots.Any(d => d.InZoomRange(map.Zoom)),
+            },
+            ["viewport"] = map is null ? null : new JsonArray((double)map.Viewport.Left, (double)map.Viewport.Top, (double)map.Viewport.Width, (double)map.Viewport.Height),
+            ["controlsBottom"] = (double?)map?.ControlsBottom,
             ["bubble"] = DumpBubble(),
             ["PopupStaus"] = (int)PopupStaus,
             ["ShowBusStop_Id"] = ShowBusStop_Id,
@@ -43,7 +50,7 @@ public sealed partial class Popup
                 var (key, noteId) = m.Data[FullDataKey] is busStopShow f ? (FullDataKey, (int?)f.noteId)
                     : m.Data[AllBusStopListKey] is busStopShow a ? (AllBusStopListKey, a.noteId)
                     : ((string?)null, (int?)null);
-                inView.Add(new JsonObject
+                inView.Add((JsonNode)new JsonObject
                 {
                     ["position"] = new JsonArray(Math.Round(p.X, 1), Math.Round(p.Y, 1)),
                     ["drawn"] = m.InZoomRange(map.Zoom),
@@ -60,7 +67,7 @@ public sealed partial class Popup
     {
         var lines = new JsonArray();
         foreach (var l in map?.Lines ?? [])
-            lines.Add(new JsonArray(l.Points.Select(p => (JsonNode)new JsonArray(p.X, p.Y)).ToArray()));
+            lines.Add((JsonNode)new JsonArray(l.Points.Select(p => (JsonNode)new JsonArray(p.X, p.Y)).ToArray()));
         return new JsonObject { ["count"] = map?.Lines.Count ?? 0, ["points"] = lines };
     }
 

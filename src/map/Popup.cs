@@ -26,7 +26,9 @@ public sealed partial class Popup : Behaviour
     public const int SearchResultZoom = 18;
 
     private static readonly Rgba RouteColour = new(0, 0, 1, 1);
-    private const float RouteWidth = 2;
+
+    /// <summary>Wide enough to read under the route's small stop dots.</summary>
+    private const float RouteWidth = 5;
 
     public CanvasLayer canvas = null!;
     public Element bubble = null!;
@@ -57,7 +59,13 @@ public sealed partial class Popup : Behaviour
         Scene.Dump.Publish("map", DumpState);
     }
 
-    protected override void Update() => _mapCurrent?.Update();
+    protected override void Update()
+    {
+        if (_mapCurrent is not { } map)
+            return;
+        KeepControlsAboveBanner(map);
+        map.Update();
+    }
 
     /// <summary>Makes the map view on the first call, in the mode asked for then; later calls show that same view again.</summary>
     public void MapSpawn(bool MapHDMode)
@@ -90,6 +98,12 @@ public sealed partial class Popup : Behaviour
     public void QUOR_NoteSpawnCall(short busID, byte routeType, bool alreadyUse)
     {
         var map = _mapCurrent!;
+        var lines = _quorTitle.titleData.title;
+        if (busID < 0 || busID >= lines.Length || busID >= _quorRoute.quorMain.Count || routeType >= _quorRoute.quorMain[busID].fullData.Count)
+        {
+            SkipEntry($"route of line {busID} direction {routeType}", "not in the route table; no route shown");
+            return;
+        }
         if (alreadyUse)
         {
             OnMapClick();
@@ -101,19 +115,33 @@ public sealed partial class Popup : Behaviour
         }
         else
         {
-            var t = _quorTitle.titleData.title[busID];
+            var t = lines[busID];
             map.Centre = new GeoPoint(t.latitude, t.longitude);
             map.Zoom = t.zoomsize;
         }
-        foreach (var a in _quorRoute.quorMain[busID].fullData[routeType].fullRoute)
+        var stops = _quorData.mainData.main;
+        var route = _quorRoute.quorMain[busID].fullData[routeType].fullRoute;
+        var (first, last) = (route.FindIndex(a => a > 0 && a < stops.Length), route.FindLastIndex(a => a > 0 && a < stops.Length));
+        for (var k = 0; k < route.Count; k++)
         {
-            var stop = _quorData.mainData.main[a];
-            var marker = map.AddMarker(new GeoPoint(stop.Lat, stop.Long));
+            var a = route[k];
+            if (a <= 0 || a >= stops.Length)
+            {
+                SkipEntry($"line {lines[busID].Id} direction {routeType} stop {a}", $"no stop at that position (1 to {stops.Length - 1})");
+                continue;
+            }
+            var stop = stops[a];
+            // Small dots centred on the stops, so that neighbours do not pile up; the two ends stand out.
+            var picture = k == first ? MarkerPictures.RouteStart : k == last ? MarkerPictures.RouteEnd : MarkerPictures.RouteStop;
+            var marker = map.AddMarker(new GeoPoint(stop.Lat, stop.Long), picture, "");
+            marker.Alignment = MarkerAlignment.Center;
             line.Add(new Vector2(stop.Long, stop.Lat));
             marker.Data[FullDataKey] = new busStopShow { noteId = a };
             marker.Tapped += OnMarkerClick;
         }
         map.AddLine(line, RouteColour, RouteWidth);
+        if (!alreadyUse)
+            FitRoute(map, lines[busID].zoomsize);
         PopupStaus = 0;
     }
 
@@ -133,6 +161,7 @@ public sealed partial class Popup : Behaviour
             marker.Data[AllBusStopListKey] = new busStopShow { noteId = i };
             marker.Tapped += OnMarkerClick;
         }
+        AddStopDots(map);
         map.Centre = StopMapCentre;
         map.Zoom = StopMapZoom;
         PopupStaus = 1;
@@ -144,6 +173,11 @@ public sealed partial class Popup : Behaviour
         OnMapClick();
         MapSpawn(true);
         var map = _mapCurrent!;
+        if (Id <= 0 || Id >= _quorData.mainData.main.Length)
+        {
+            SkipEntry($"search result stop {Id}", "no stop at that position; not shown");
+            return;
+        }
         var stop = _quorData.mainData.main[Id];
         map.AddMarker(new GeoPoint(stop.Lat, stop.Long));
         ShowBusStop_Id = Id;
@@ -152,11 +186,15 @@ public sealed partial class Popup : Behaviour
         map.Zoom = SearchResultZoom;
     }
 
+    /// <summary>An entry of the assets the map cannot look up is left out, and logged once.</summary>
+    private void SkipEntry(string entry, string reason) => SkippedEntries.Of(Scene.Services).Skip(entry, reason);
+
     /// <summary>Empties the map and hides it. Drawn lines stay until the next <see cref="MapSpawn"/>.</summary>
     public void Rest_WorldMap()
     {
         OnMapClick();
         _mapCurrent?.RemoveAllMarkers();
+        _mapCurrent?.RemoveAllDots();
         line.Clear();
         _main?._mapLocationService?.newUpdateMarker();
         _mapCurrent?.Hide();

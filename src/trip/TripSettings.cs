@@ -1,11 +1,17 @@
+using System.Globalization;
+
 namespace Vozere.Trip;
 
 /// <summary>
 /// The "Trip" section: every number of the planner's cost model. Distances are great-circle, speeds in km/h.
+/// The app reads it with its other sections (a subclass that names the section to its settings reader).
 /// </summary>
-public sealed class TripSettings
+public class TripSettings
 {
     public const string Section = "Trip";
+
+    /// <summary>The planner keeps buffers for this many rides; a journey never needs more than a few.</summary>
+    public const int RideLimit = 16;
 
     /// <summary>The radius of the sphere on which distances are measured.</summary>
     public double EarthRadiusMetres { get; set; } = 6_371_008.8;
@@ -31,38 +37,30 @@ public sealed class TripSettings
 
     public int MaxRides { get; set; } = 5;
 
-    /// <summary>The planner keeps buffers for this many rides; a journey never needs more than a few.</summary>
-    internal const int RideLimit = 16;
+    /// <summary>Each setting out of its range: its key within the section and what is wrong with it.</summary>
+    public IEnumerable<(string Key, string Problem)> Problems()
+    {
+        (string, double, bool)[] positive =
+        [
+            (nameof(EarthRadiusMetres), EarthRadiusMetres, true), (nameof(BusSpeedKmh), BusSpeedKmh, true),
+            (nameof(WalkSpeedKmh), WalkSpeedKmh, true), (nameof(WalkDetour), WalkDetour, true),
+            (nameof(DwellSeconds), DwellSeconds, false), (nameof(WaitMinutes), WaitMinutes, false),
+            (nameof(TransferWalkMetres), TransferWalkMetres, false), (nameof(AccessWalkMetres), AccessWalkMetres, false),
+        ];
+        foreach (var (key, value, aboveZero) in positive)
+            if (!double.IsFinite(value) || (aboveZero ? value <= 0 : value < 0))
+                yield return (key, aboveZero ? "is not a number above 0" : "is not a number of 0 or more");
+        if (MaxRides is < 0 or > RideLimit)
+            yield return (nameof(MaxRides), "is not a whole number from 0 to " + RideLimit);
+    }
 
     /// <summary>Throws an <see cref="ArgumentException"/> naming the first setting out of its range.</summary>
     public void Validate()
     {
-        Positive(EarthRadiusMetres, nameof(EarthRadiusMetres));
-        Positive(BusSpeedKmh, nameof(BusSpeedKmh));
-        Positive(WalkSpeedKmh, nameof(WalkSpeedKmh));
-        Positive(WalkDetour, nameof(WalkDetour));
-        NotNegative(DwellSeconds, nameof(DwellSeconds));
-        NotNegative(WaitMinutes, nameof(WaitMinutes));
-        NotNegative(TransferWalkMetres, nameof(TransferWalkMetres));
-        NotNegative(AccessWalkMetres, nameof(AccessWalkMetres));
-        if (MaxRides is < 0 or > RideLimit)
-            throw Bad(nameof(MaxRides), Text(MaxRides), "is not a whole number from 0 to " + RideLimit);
+        foreach (var (key, problem) in Problems())
+        {
+            var value = GetType().GetProperty(key)!.GetValue(this);
+            throw new ArgumentException($"setting {Section}:{key}: \"{Convert.ToString(value, CultureInfo.InvariantCulture)}\" {problem}");
+        }
     }
-
-    private static void Positive(double value, string key)
-    {
-        if (!(value > 0 && double.IsFinite(value)))
-            throw Bad(key, Text(value), "is not a number above 0");
-    }
-
-    private static void NotNegative(double value, string key)
-    {
-        if (!(value >= 0 && double.IsFinite(value)))
-            throw Bad(key, Text(value), "is not a number of 0 or more");
-    }
-
-    private static string Text(double value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    private static ArgumentException Bad(string key, string value, string why) =>
-        new("setting " + Section + ":" + key + ": " + value + " " + why);
 }

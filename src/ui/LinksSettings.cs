@@ -1,10 +1,12 @@
-using Microsoft.Extensions.Configuration;
+using Vozere.Platform.Config;
 
 namespace Vozere.Ui;
 
 /// <summary>The three external links of the main menu (settings section "Links").</summary>
-public sealed class LinksSettings
+public sealed class LinksSettings : ISettingsSection
 {
+    public static string Section => "Links";
+
     /// <summary>The maker's page of apps in the app store.</summary>
     public string More { get; set; } = "https://apps.vozere.example/developer/vozere-transit";
 
@@ -13,11 +15,4 @@ public sealed class LinksSettings
 
     /// <summary>The tutorial video.</summary>
     public string Tutorial { get; set; } = "https://video.vozere.example/watch?v=vozere-bus-tutorial";
-
-    public static LinksSettings From(IConfiguration? configuration)
-    {
-        var links = new LinksSettings();
-        configuration?.GetSection("Links").Bind(links);
-        return links;
-    }
 }

@@ -9,10 +9,10 @@ public sealed partial class Main
     {
         var seqBus = new JsonArray();
         foreach (var e in _seqBus)
-            seqBus.Add(new JsonArray((int)e.Number, (int)e.seq_Number));
+            seqBus.Add((JsonNode)new JsonArray((int)e.Number, (int)e.seq_Number));
         var found = new JsonArray();
         foreach (var id in _busStopSearchID)
-            found.Add(id);
+            found.Add((JsonNode)id);
 
         return new JsonObject
         {
@@ -31,6 +31,13 @@ public sealed partial class Main
             ["sViewLeftSave"] = sViewLeftSave,
             ["canvasInput"] = CanvasInput_obj?.ActiveSelf ?? false,
             ["quit"] = Scene.App.QuitRequested,
+            ["toast"] = ToastText,
+            ["stopLine"] = room == Room.StopLineRoom
+                ? new JsonObject { ["line"] = (int)_stopLine, ["direction"] = (int)_stopLineDirection, ["stop"] = _stopLineStop, ["markedRow"] = _markedRow }
+                : null,
+            ["nearby"] = null,
+            ["favourites"] = FavouritesDump(),
+            ["recent"] = RecentDump(),
         };
     }
 }

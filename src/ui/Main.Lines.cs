@@ -1,14 +1,16 @@
 using System.Globalization;
+using System.Numerics;
+using Microsoft.Extensions.Logging;
 using Vozere.Data;
 using Vozere.Platform.Graphics;
 using Vozere.Platform.Hosting;
+using Vozere.Platform.Ui;
 
 namespace Vozere.Ui;
 
 /// <summary>The line list, the line detail in either direction, and the lines that serve a stop.</summary>
 public sealed partial class Main
 {
-    private readonly HashSet<string> _skippedNoteEntries = [];
 
     private titleDataJson[] Lines => _quorTitle.titleData.title;
 
@@ -21,7 +23,7 @@ public sealed partial class Main
     private void FillLineList()
     {
         if (Lines.Length > LineRows)
-            Log.Error($"the line table has {Lines.Length} lines; the line list shows the first {LineRows}");
+            Logger.LogError("the line table has {Count} lines; the line list shows the first {Rows}", Lines.Length, LineRows);
 
         for (var i = 0; i < LineCount; i++)
         {
@@ -31,17 +33,38 @@ public sealed partial class Main
             labNum[i].Text = NumberText(line.busNum);
             labNum[i].Style.BackgroundColor = LineColour(line);
             labData[i].Text = LineName(line);
-            labYPS[i].Style.BackgroundImage = line.ypsCard < YPSCard.Length ? YPSCard[line.ypsCard] : null;
+            labVariant[i].Text = VariantText(line);
+            labYPS[i].Style.BackgroundImage = FareCard(line);
+            Bind<Button>(btnMList[i], "Card").Clicked = () => Show(_cardLegend);
         }
 
         for (var i = LineCount; i < LineRows; i++)
             Hide(btnMList[i]);
     }
 
+    /// <summary>The letter that tells apart lines of one number ("A" of line "_007A"); empty for a line without one.</summary>
+    private static string VariantText(titleDataJson line) =>
+        line.Id is { Length: > 1 } id && char.IsAsciiLetter(id[^1]) ? id[^1].ToString() : "";
+
     private string LineName(titleDataJson line) => LanguageID == 1 ? line.busNameEng ?? "" : ToZawgyi(line.busName);
 
-    private Rgba LineColour(titleDataJson line) =>
-        line.busColor >= 0 && line.busColor < _bus.BusColor.Length ? ToRgba(_bus.BusColor[line.busColor]) : Rgba.Black;
+    /// <summary>The line's colour; a colour index past the table draws black.</summary>
+    private Rgba LineColour(titleDataJson line)
+    {
+        if (line.busColor >= 0 && line.busColor < _bus.BusColor.Length)
+            return ToRgba(_bus.BusColor[line.busColor]);
+        SkipEntry($"line {line.Id} busColor {line.busColor}", $"BUS.BusColor has {_bus.BusColor.Length} colours; drawn black");
+        return Rgba.Black;
+    }
+
+    /// <summary>The line's fare card; a card index past the three pictures shows none.</summary>
+    private Picture? FareCard(titleDataJson line)
+    {
+        if (line.ypsCard < YPSCard.Length)
+            return YPSCard[line.ypsCard];
+        SkipEntry($"line {line.Id} ypsCard {line.ypsCard}", $"there are {YPSCard.Length} fare cards; none shown");
+        return null;
+    }
 
     private static string NumberText(short number) => number.ToString(CultureInfo.InvariantCulture);
 
@@ -53,10 +76,13 @@ public sealed partial class Main
         Show(btnMapView);
         room = Room.LeftBusRoom;
         SelectBusID = id;
+        _detailLine = id;
         sViewMainBusSave = sViewMainBus.ScrollOffset.Y;
         if (Lines[id].routeType == 0)
             Show(btnDirectionCheck);
         BusCarLine_Data_add(0);
+        ToTop(sViewLeft);
+        Opened(PlaceRef.Line(id));
     }
 
     private void btn_MiniData_Click(short id)
@@ -66,7 +92,16 @@ public sealed partial class Main
         PanelEntry(VeLeft);
         room = Room.LeftBusRoom;
         sViewMainBusSave = sViewMainBus.ScrollOffset.Y;
+        _detailLine = id;
+        FillMiniEntries(id);
+        ToTop(sViewLeft);
+        Opened(PlaceRef.Line(id));
+    }
 
+    /// <summary>The detail rows of mini line <paramref name="id"/>: its text entries, which take no tap.</summary>
+    private void FillMiniEntries(short id)
+    {
+        Unmark();
         var line = Lines[id];
         var j = id - fullInfoId;
         var entries = j < _quorRoute.miniData.Count ? _quorRoute.miniData[j].miniRoute : [];
@@ -85,25 +120,39 @@ public sealed partial class Main
     }
 
     /// <summary>Fills the line detail with the stops of the selected line in direction <paramref name="routeType"/>.</summary>
-    private void BusCarLine_Data_add(byte routeType)
+    private void BusCarLine_Data_add(byte routeType) => FillStops(SelectBusID, routeType, s => () => BusStopCollection_LeftRoom(s));
+
+    /// <summary>The detail rows of full line <paramref name="lineId"/> in one direction, each row's tap given by <paramref name="tap"/>; returns the stops shown.</summary>
+    private List<int> FillStops(short lineId, byte routeType, Func<int, Action?> tap)
     {
-        var directions = SelectBusID < _quorRoute.quorMain.Count ? _quorRoute.quorMain[SelectBusID].fullData : [];
-        var route = routeType < directions.Count ? directions[routeType].fullRoute : [];
-        var line = Lines[SelectBusID];
+        Unmark();
+        var directions = lineId < _quorRoute.quorMain.Count ? _quorRoute.quorMain[lineId].fullData : [];
+        var line = Lines[lineId];
         var stops = _quorData.mainData.main;
+        var route = (routeType < directions.Count ? directions[routeType].fullRoute : []).Where(s => IsStop(s, line, routeType)).ToList();
         var shown = Math.Min(route.Count, LeftRows);
         for (var p = 0; p < shown; p++)
         {
             labLeftNum[p].Text = NumberText(line.busNum);
             labLeftNum[p].Style.BackgroundColor = LineColour(line);
             var s = route[p];
-            labLeftData[p].Text = s >= 0 && s < stops.Length ? StopText(stops[s]) : "";
-            btnLeftList[p].Clicked = () => BusStopCollection_LeftRoom(s);
+            labLeftData[p].Text = StopText(stops[s]);
+            btnLeftList[p].Clicked = tap(s);
             Show(btnLeftList[p]);
         }
 
         for (var p = shown; p < LeftRows; p++)
             Hide(btnLeftList[p]);
+        return route;
+    }
+
+    /// <summary>Whether a route entry is a stop; one that is not is left out of the list.</summary>
+    private bool IsStop(int stop, titleDataJson line, byte routeType)
+    {
+        if (stop > 0 && stop < _quorData.mainData.main.Length)
+            return true;
+        SkipEntry($"line {line.Id} direction {routeType} stop {stop}", $"no stop at that position (1 to {_quorData.mainData.main.Length - 1})");
+        return false;
     }
 
     private string StopText(mainDataJson stop) =>
@@ -116,18 +165,21 @@ public sealed partial class Main
         if (busDirection == 1)
         {
             busDirection = 0;
-            btnDirectionCheck.Text = "Forward";
+            btnDirectionCheck.Text = DirectionText(0);
         }
         else if (busDirection == 0)
         {
             busDirection = 1;
-            btnDirectionCheck.Text = "Reverse";
+            btnDirectionCheck.Text = DirectionText(1);
         }
 
         if (room == Room.GoogleMapRoom)
             _Popup?.QUOR_NoteSpawnCall(SelectBusID, busDirection, true);
         else
+        {
             BusCarLine_Data_add(busDirection);
+            ToTop(sViewLeft);
+        }
     }
 
     private void BusStopCollection_LeftRoom(int busstopId)
@@ -149,16 +201,19 @@ public sealed partial class Main
         var stops = _quorData.mainData.main;
         if (busId < 0 || busId >= stops.Length)
         {
-            Log.Error($"no stop at position {busId}");
+            Logger.LogError("no stop at position {Stop}", busId);
             return;
         }
+        Opened(PlaceRef.Stop(busId));
 
-        foreach (var piece in (stops[busId].Note ?? "").Split(','))
+        foreach (var piece in NoteEntry.Pieces(stops[busId].Note ?? ""))
         {
             exterBus(piece);
-            if (!sequalBus && TryNoteNumber(piece, out var number))
-                AddSeqBus(piece, number, 0);
-            else if (!sequalBus)
+            if (sequalBus)
+                continue;
+            if (NoteEntry.TryParseEntry(piece, out var entry))
+                AddSeqBus(piece, entry);
+            else
                 SkipNoteEntry(piece, "not a number");
         }
 
@@ -169,50 +224,50 @@ public sealed partial class Main
             var g = _bus._busEntity[e.Number]._busIDMM[e.seq_Number];
             labRightNum[p].Text = NumberText(e.Number);
             labRightNum[p].Style.BackgroundColor = ToRgba(g.bColor);
-            labRightData[p].Text = ToZawgyi(g.data);
+            labRightData[p].Text = DataText(g.data, GroupEnglish(e));
+            btnRightList[p].Clicked = () => OpenStopLine(e, busId);
             Show(btnRightList[p]);
         }
 
         for (var p = shown; p < RightRows; p++)
             Hide(btnRightList[p]);
+        ToTop(sViewRight);
+        _rightStop.Text = StopText(stops[busId]);
+    }
+
+    private string? GroupEnglish(SequalBus e)
+    {
+        var english = _bus._busEntity[e.Number]._busIDEng;
+        return e.seq_Number < english.Count ? english[e.seq_Number].data : null;
     }
 
     /// <summary>Reads a note entry "N:M" (line number and variant); <see cref="sequalBus"/> tells whether it held a ":".</summary>
     private void exterBus(string tempdata)
     {
-        if (!tempdata.Contains(':'))
-        {
-            sequalBus = false;
+        sequalBus = NoteEntry.IsPair(tempdata);
+        if (!sequalBus)
             return;
-        }
-
-        var pieces = tempdata.Split(':');
-        if (TryNoteNumber(pieces[0], out var number) && TryNoteNumber(pieces[1], out var variant))
-            AddSeqBus(tempdata, number, variant);
+        if (NoteEntry.TryParseEntry(tempdata, out var entry))
+            AddSeqBus(tempdata, entry);
         else
             SkipNoteEntry(tempdata, "not a number pair");
-        sequalBus = true;
     }
 
-    private static bool TryNoteNumber(string text, out short value) =>
-        short.TryParse(text, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite, CultureInfo.InvariantCulture, out value);
-
     /// <summary>Adds an entry that names an existing group and variant; any other entry is left out of the list.</summary>
-    private void AddSeqBus(string entry, short number, short variant)
+    private void AddSeqBus(string piece, NoteEntry entry)
     {
+        var (number, variant) = entry;
         if (number < 0 || number >= _bus._busEntity.Count)
-            SkipNoteEntry(entry, $"no line group {number}");
+            SkipNoteEntry(piece, $"no line group {number}");
         else if (variant < 0 || variant >= _bus._busEntity[number]._busIDMM.Count)
-            SkipNoteEntry(entry, $"line group {number} has no variant {variant}");
+            SkipNoteEntry(piece, $"line group {number} has no variant {variant}");
         else
             _seqBus.Add(new SequalBus { Number = number, seq_Number = variant });
     }
 
-    private void SkipNoteEntry(string entry, string reason)
-    {
-        if (_skippedNoteEntries.Add(entry.Trim()))
-            Log.Error($"stop note entry \"{entry.Trim()}\" skipped: {reason}");
-    }
+    private void SkipNoteEntry(string entry, string reason) => SkipEntry($"stop note entry \"{entry.Trim()}\"", reason);
+
+    private void SkipEntry(string entry, string reason) => SkippedEntries.Of(Scene.Services).Skip(entry, reason);
 
     /// <summary>The shared first steps of opening the lines at a stop over a map.</summary>
     private void Showmini_Call()
@@ -238,5 +293,20 @@ public sealed partial class Main
         Showmini_Call();
         room = Room.MapMiniRoom;
         BusStopCollection(id);
+        // The panel shows only its own controls: the map's buttons would act on the route behind it.
+        Hide(btnGPS);
+        Hide(btnDirectionCheck);
     }
+
+    /// <summary>The route map's buttons, back in front: the switch for a line that runs both ways, GPS where the map has a location service.</summary>
+    private void ShowMapControls()
+    {
+        if (SelectedLineHasBothDirections)
+            Show(btnDirectionCheck);
+        Show(btnGPS);
+        HideGpsWithoutLocation();
+    }
+
+    /// <summary>A list opened afresh starts at its first row; only the back steps put saved positions back.</summary>
+    private static void ToTop(ScrollView view) => view.ScrollOffset = Vector2.Zero;
 }

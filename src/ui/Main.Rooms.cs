@@ -59,6 +59,7 @@ public sealed partial class Main
         Hide(GBBackground);
         room = Room.BusStopMapRoom;
         _Popup?.ShowBusStop();
+        HideGpsWithoutLocation();
     }
 
     private void MapView_Click()
@@ -71,6 +72,17 @@ public sealed partial class Main
         _Popup?.QUOR_NoteSpawnCall(SelectBusID, busDirection, false);
         sViewLeftSave = sViewLeft.ScrollOffset.Y;
         room = Room.GoogleMapRoom;
+        HideGpsWithoutLocation();
+    }
+
+    /// <summary>
+    /// The GPS button stays only where the map has a location service: a light map made first serves every later
+    /// map of the run, the map of all stops included, and has none.
+    /// </summary>
+    private void HideGpsWithoutLocation()
+    {
+        if (_mapLocationService is null)
+            Hide(btnGPS);
     }
 
     /// <summary>One step back from the room in front.</summary>
@@ -106,6 +118,7 @@ public sealed partial class Main
                 ResetSearchText();
                 busStopSearch_Rest();
                 Show(btnGPS);
+                HideGpsWithoutLocation();
                 txtField.SetValueWithoutNotify(searchEmptyLabel);
                 room = Room.BusStopMapRoom;
                 break;
@@ -113,6 +126,7 @@ public sealed partial class Main
                 PanelExit(VeRight);
                 Show(GbSearch);
                 Show(btnGPS);
+                HideGpsWithoutLocation();
                 _seqBus.Clear();
                 CanvasInput_obj.SetActive(true);
                 room = Room.BusStopMapRoom;
@@ -121,6 +135,8 @@ public sealed partial class Main
                 Hide(VeMainBus);
                 Show(VeAppBar);
                 Show(VeMainTitle);
+                // Reached from "MapSD" the title screen was never placed and would keep its hidden pose, 50 px down.
+                VeMainTitle.Style.Translate = new Translate(0, 0);
                 Hide(GbSearch);
                 Hide(btnGPS);
                 Hide(btnMapView);
@@ -141,7 +157,7 @@ public sealed partial class Main
                 Show(VeMainBus);
                 Hide(btnDirectionCheck);
                 busDirection = 0;
-                btnDirectionCheck.Text = "Forward";
+                btnDirectionCheck.Text = DirectionText(0);
                 Hide(btnMapView);
                 Show(GbSearch);
                 room = MainBusSearchTrigger ? Room.MainBusSearchRoom : Room.MainBusRoom;
@@ -169,12 +185,16 @@ public sealed partial class Main
                 _Popup?.Rest_WorldMap();
                 WaitLeft();
                 break;
+            case Room.StopLineRoom:
+                StopLineBack();
+                break;
             case Room.MapMiniRoom:
                 Hide(VeRight);
                 CanvasInput_obj.SetActive(true);
                 _seqBus.Clear();
                 Slide(VeRight, 50);
                 room = Room.GoogleMapRoom;
+                ShowMapControls();
                 break;
         }
     }
@@ -184,40 +204,12 @@ public sealed partial class Main
     {
         txtField.Value = "";
         search_UniCode = "";
+        ForgetEmptyResults();
     }
 
     private void WaitMainBus() => After(ScrollRestoreDelay, () => sViewMainBus.ScrollOffset = new Vector2(0, sViewMainBusSave));
 
     private void WaitLeft() => After(ScrollRestoreDelay, () => sViewLeft.ScrollOffset = new Vector2(0, sViewLeftSave));
 
-    /// <summary>
-    /// Runs an action once, on the interface thread, after the given time. The wait is awaited under the
-    /// scheduler's own context so that it resumes between frames whoever started it.
-    /// </summary>
-    private void After(double seconds, Action action)
-    {
-        var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(Scene.Scheduler.Context);
-        try
-        {
-            _ = Run();
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous);
-        }
-
-        async Task Run()
-        {
-            await Scene.Scheduler.Delay(seconds);
-            try
-            {
-                action();
-            }
-            catch (Exception e)
-            {
-                Log.Error($"timed restore failed: {e.Message}");
-            }
-        }
-    }
+    private void After(double seconds, Action action) => InterfaceRoutine.After(Scene.Scheduler, Logger, seconds, "timed restore", action);
 }

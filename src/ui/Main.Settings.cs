@@ -34,17 +34,34 @@ public sealed partial class Main
 
         for (var i = 0; i < LineCount; i++)
             labData[i].Text = LineName(Lines[i]);
+        ApplyCaptions();
     }
 
     /// <summary>Places the screens for the chosen layout, in pixels of the root's current height.</summary>
     private void ScreenSize_Rest()
     {
+        var height = Scene.Document.RootHeight;
+        PlaceScreens(share => Length.Px(share * height));
+    }
+
+    /// <summary>
+    /// Before the first frame a stored "Full Screen" is applied as shares of the root, which has no height before
+    /// its first layout; the standard layout is the style sheet's own and needs nothing.
+    /// </summary>
+    private void ApplyStoredLayout()
+    {
+        if (ScreenSizeID == 1)
+            PlaceScreens(share => Length.Percent(share * 100));
+    }
+
+    private void PlaceScreens(Func<float, Length> length)
+    {
         var fullScreen = ScreenSizeID == 1;
-        var top = Length.Px((fullScreen ? 0f : 0.05f) * Scene.Document.RootHeight);
+        var top = length(fullScreen ? 0f : 0.05f);
         foreach (var e in new[] { VeMainMenu, VeMainTitle, VeAppBar, VeMainBus, VeRight, VeLeft, VeBusStop })
             e.Style.Top = top;
 
-        var height = Length.Px((fullScreen ? 0.93f : 0.88f) * Scene.Document.RootHeight);
+        var height = length(fullScreen ? 0.93f : 0.88f);
         foreach (var e in new[] { VeRight, VeLeft, VeMainBus, VeBusStop })
             e.Style.Height = height;
     }

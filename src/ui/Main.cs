@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Vozere.Ads;
 using Vozere.Data;
 using Vozere.Map;
@@ -15,10 +16,15 @@ namespace Vozere.Ui;
 /// </summary>
 public sealed partial class Main : Behaviour, IMapScreens
 {
-    private const int LineRows = 155;
-    private const int LeftRows = 200;
-    private const int RightRows = 150;
-    private const int SearchRows = 150;
+    // The sizes of the four row pools. The interface document repeats each pool's row this many times; a count that
+    // disagrees stops the start (BindRows), so a list is never silently short or left with rows nobody hides.
+    internal const int LineRows = 155;
+    internal const int LeftRows = 200;
+    internal const int RightRows = 150;
+    internal const int SearchRows = 150;
+
+    /// <summary>The most characters the search field holds: every keystroke searches the whole text, so a pasted megabyte would slow each one.</summary>
+    internal const int SearchMaxLength = 256;
 
     private Element root = null!;
     private Element VeMainMenu = null!;
@@ -32,6 +38,7 @@ public sealed partial class Main : Behaviour, IMapScreens
     private GroupBox GBBackground = null!;
     private ScrollView sViewMainBus = null!;
     private ScrollView sViewLeft = null!;
+    private ScrollView sViewRight = null!;
     public float sViewMainBusSave;
     public float sViewLeftSave;
     public string searchEmptyLabel = "";
@@ -39,6 +46,7 @@ public sealed partial class Main : Behaviour, IMapScreens
     private readonly Label[] labNum = new Label[LineRows];
     private readonly Label[] labData = new Label[LineRows];
     private readonly Label[] labYPS = new Label[LineRows];
+    private readonly Label[] labVariant = new Label[LineRows];
     private readonly Button[] btnLeftList = new Button[LeftRows];
     private readonly Label[] labLeftNum = new Label[LeftRows];
     private readonly Label[] labLeftData = new Label[LeftRows];
@@ -70,7 +78,7 @@ public sealed partial class Main : Behaviour, IMapScreens
     private Button btnMore = null!;
     private Button btnTutorial = null!;
     private Button btnDirectionCheck = null!;
-    private short fullInfoId = 111;
+    private short fullInfoId = RouteKeys.FullLineCount;
     public Room room = Room.MainBusRoom;
     public short LanguageID;
     public short ScreenSizeID;
@@ -106,6 +114,7 @@ public sealed partial class Main : Behaviour, IMapScreens
         _Popup = GetComponent<Popup>();
         LanguageID = ReadSetting("Language", LanguageID, 2);
         ScreenSizeID = ReadSetting("ScreenSize", ScreenSizeID, 1);
+        ReadPlaces();
         Scene.Dump.Publish("app", DumpState);
     }
 
@@ -125,6 +134,7 @@ public sealed partial class Main : Behaviour, IMapScreens
         GBBackground = Bind<GroupBox>(root, "GBBackground");
         sViewMainBus = Bind<ScrollView>(VeMainBus, "ViewMBus");
         sViewLeft = Bind<ScrollView>(VeLeft, "ViewLeft");
+        sViewRight = Bind<ScrollView>(VeRight, "ViewRight");
 
         // Set before the change handlers exist, so neither choice runs a handler here.
         DdownLanguage = Bind<DropdownField>(VeMainMenu, "Language");
@@ -144,38 +154,24 @@ public sealed partial class Main : Behaviour, IMapScreens
         btnBus = BindButton(VeMainTitle, "btnBus", () => Mapload_Click(true));
         btnBusStop = BindButton(VeMainTitle, "btnBusStop", BusStop_Click);
         btnMapView = BindButton(VeAppBar, "btnMapView", MapView_Click);
-        btnGPS = BindButton(VeAppBar, "btnGPS", () => _mapLocationService?.UpdateMapPosition());
+        btnGPS = BindButton(VeAppBar, "btnGPS", Gps_Click);
         btnDirectionCheck = BindButton(VeAppBar, "btnDirectionCheck", btnDirectionCheck_Click);
         btnTutorial = BindButton(VeMainMenu, "Tutorial", () => OpenLink(Links.Tutorial));
+        BindButton(VeMainMenu, "Privacy", () => _admob?.ShowPrivacyOptions(() => ShowToast(Text(UiText.PrivacyUnavailable))));
         txtField = Bind<TextField>(VeAppBar, "Search");
+        txtField.MaxLength = SearchMaxLength;
         btnBack = BindButton(VeAppBar, "btnBack", RoomSwitch);
 
-        for (var i = 0; i < LineRows; i++)
-        {
-            btnMList[i] = Bind<Button>(VeMainBus, "M" + i);
-            labNum[i] = Bind<Label>(btnMList[i], "Num");
-            labData[i] = Bind<Label>(btnMList[i], "Data");
-            labYPS[i] = Bind<Label>(btnMList[i], "YPS");
-        }
-
-        for (var i = 0; i < RightRows; i++)
-        {
-            btnRightList[i] = Bind<Button>(VeRight, "M" + i);
-            labRightNum[i] = Bind<Label>(btnRightList[i], "Num");
-            labRightData[i] = Bind<Label>(btnRightList[i], "Data");
-            btnBSList[i] = Bind<Button>(VeBusStop, "M" + i);
-            labBSData[i] = Bind<Label>(btnBSList[i], "Data");
-            Hide(btnBSList[i]);
-        }
+        BindRows(VeMainBus, btnMList, ("Num", labNum), ("Data", labData), ("YPS", labYPS), ("Variant", labVariant));
+        BindRows(VeRight, btnRightList, ("Num", labRightNum), ("Data", labRightData));
+        BindRows(VeBusStop, btnBSList, ("Data", labBSData));
+        foreach (var row in btnBSList)
+            Hide(row);
 
         FillLineList();
+        BindSearch();
 
-        for (var i = 0; i < LeftRows; i++)
-        {
-            btnLeftList[i] = Bind<Button>(VeLeft, "M" + i);
-            labLeftNum[i] = Bind<Label>(btnLeftList[i], "Num");
-            labLeftData[i] = Bind<Label>(btnLeftList[i], "Data");
-        }
+        BindRows(VeLeft, btnLeftList, ("Num", labLeftNum), ("Data", labLeftData));
 
         DdownLanguage.ValueChanged += _ => language_Selected();
         DdownScreenSize.ValueChanged += _ => ScreenSize_Selected();
@@ -183,19 +179,36 @@ public sealed partial class Main : Behaviour, IMapScreens
         txtField.ValueChanged += OnTextChange;
         txtField.FocusOut += Selected_End;
 
+        BindCaptions();
+        BindBars();
+        BindEmptyStates();
         language_Rest();
+        UpdateBars();
+    }
+
+    /// <summary>Before the first frame: the stored layout is in place from the first picture on.</summary>
+    protected override void Start() => ApplyStoredLayout();
+
+    /// <summary>Each frame: the app bar follows what a tap, a focus or a timed wait changed.</summary>
+    protected override void Update()
+    {
+        ScrollToMark();
+        UpdateBars();
     }
 
     /// <summary>
     /// Per-frame step: a press of the back key is one step back. Like a tap on the back button it first takes the
-    /// focus from the search field, so that the next tap on the field enters its search again.
+    /// focus from the search field, so that the next tap on the field enters its search again. Over a map an open
+    /// bubble takes the press first, as a tap on the map would close it.
     /// </summary>
     protected override void LateUpdate()
     {
         if (!Scene.Input.BackPressed)
             return;
         Scene.Document.Focus(null);
-        RoomSwitch();
+        if (room is not (Room.GoogleMapRoom or Room.BusStopMapRoom) || _Popup?.CloseShownBubble() != true)
+            RoomSwitch();
+        UpdateBars();
     }
 
     private short ReadSetting(string key, short sceneValue, int max)
@@ -206,7 +219,7 @@ public sealed partial class Main : Behaviour, IMapScreens
         if (stored >= 0 && stored <= max)
             return (short)stored;
         // Only the drop-downs write these keys; anything else is a damaged store.
-        Log.Error($"stored setting {key} = {stored} is out of range; keeping {sceneValue}");
+        Logger.LogError("stored setting {Key} = {Stored} is out of range; keeping {Value}", key, stored, sceneValue);
         return sceneValue;
     }
 
@@ -215,6 +228,33 @@ public sealed partial class Main : Behaviour, IMapScreens
     private static T Bind<T>(Element container, string name) where T : Element =>
         container.Q<T>(name)
         ?? throw new InvalidOperationException($"the interface document has no {typeof(T).Name} '{name}' inside '{container.Name ?? "the root"}'");
+
+    /// <summary>
+    /// Binds the pool <paramref name="rows"/>: row i is the button "M" + i inside <paramref name="container"/>, each
+    /// label column its child of the name given. The document must hold exactly the pool's rows.
+    /// </summary>
+    private static void BindRows(Element container, Button[] rows, params ReadOnlySpan<(string Name, Label[] Labels)> labels)
+    {
+        for (var i = 0; i < rows.Length; i++)
+        {
+            rows[i] = container.Q<Button>(RowName(i)) ?? throw PoolMismatch(container, rows.Length);
+            foreach (var (name, column) in labels)
+                column[i] = Bind<Label>(rows[i], name);
+        }
+        if (container.Q<Button>(RowName(rows.Length)) is not null)
+            throw PoolMismatch(container, rows.Length);
+    }
+
+    private static string RowName(int i) => "M" + i;
+
+    private static InvalidOperationException PoolMismatch(Element container, int pool)
+    {
+        var held = 0;
+        while (container.Q<Button>(RowName(held)) is not null)
+            held++;
+        return new InvalidOperationException(
+            $"the interface document has {held} rows in '{container.Name}' where the controller's pool has {pool}: its Repeat count must be {pool}");
+    }
 
     private static Button BindButton(Element container, string name, Action handler)
     {
@@ -226,6 +266,8 @@ public sealed partial class Main : Behaviour, IMapScreens
     private static void Show(Element element) => element.Style.Display = DisplayStyle.Flex;
 
     private static void Hide(Element element) => element.Style.Display = DisplayStyle.None;
+
+    private static void ShowIf(Element element, bool shown) => element.Style.Display = shown ? DisplayStyle.Flex : DisplayStyle.None;
 
     private static string ToZawgyi(string? unicode) => ZawgyiConverter.Convert(unicode ?? "");
 

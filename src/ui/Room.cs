@@ -15,4 +15,7 @@ public enum Room
     GoogleMapRoom = 9,
     MapMiniRoom = 10,
     CreditRoom = 11,
+
+    /// <summary>The detail of a line opened from the lines at a stop, at that stop; back returns to the lines at the stop.</summary>
+    StopLineRoom = 12,
 }

@@ -1,5 +1,6 @@
-using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging;
 using Vozere.Data;
+using Vozere.Platform.Config;
 using Vozere.Platform.Graphics;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Text;
@@ -9,8 +10,8 @@ namespace Vozere.Ui;
 /// <summary>Puts the screen components into the scene with their scene values.</summary>
 public static class ScreensScene
 {
-    /// <summary>The text the search field shows when a search is reset; Latin, so it reads in either font of the field.</summary>
-    public const string SearchPlaceholder = "Search";
+    /// <summary>The text put into the search field when a search is reset: none, so that the hint in the chosen language shows.</summary>
+    public const string SearchPlaceholder = "";
 
     private static readonly string[] CardPictures = ["yps0.png", "yps1.png", "yps2.png"];
 
@@ -28,18 +29,22 @@ public static class ScreensScene
             _quorLanguage = transit.Texts,
             Zawgyi = fonts?.Zawgyi,
             Unicode = fonts?.Unicode,
-            YPSCard = LoadCards(services.AssetsFolder),
+            YPSCard = LoadCards(services.AssetsFolder, services.Logs.CreateLogger(typeof(ScreensScene))),
             searchEmptyLabel = SearchPlaceholder,
             room = Room.MainMenuRoom,
             CanvasInput_obj = canvasInput,
-            Links = LinksSettings.From(services.Extra.Find<IConfiguration>()),
+            Links = services.Extra.Get<LinksSettings>(),
         });
     }
 
-    public static void AddMagic(Scene scene) =>
-        scene.CreateObject("Magic").Add(new Magic { frameRate = 60, disable = false });
+    /// <summary>Frame pacing as the window settings ask.</summary>
+    public static void AddMagic(Scene scene)
+    {
+        var window = scene.Services.Extra.Get<WindowSettings>();
+        scene.CreateObject("Magic").Add(new Magic { frameRate = window.TargetFrameRate, vSync = window.VSync });
+    }
 
-    private static Picture?[] LoadCards(string assetsFolder)
+    private static Picture?[] LoadCards(string assetsFolder, ILogger log)
     {
         var cards = new Picture?[CardPictures.Length];
         for (var i = 0; i < cards.Length; i++)
@@ -51,7 +56,7 @@ public static class ScreensScene
             }
             catch (Exception e) when (e is IOException or InvalidDataException)
             {
-                Log.Error($"fare-card picture {path}: {e.Message}");
+                log.LogError("fare-card picture {Path}: {Reason}", path, e.Message);
             }
         }
         return cards;

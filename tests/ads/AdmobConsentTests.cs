@@ -42,12 +42,11 @@ public sealed class AdmobConsentTests
     [InlineData("Ads:TestDeviceId", "0f1e2d3c4b5a69788796a5b4c3d2e1f0", "is not 32 upper-case hexadecimal digits")]
     public void A_consent_error_is_logged_and_the_ads_go_on_regardless(string key, string value, string message)
     {
-        using var log = new LogCapture();
         using var h = new AdsHarness(new Dictionary<string, string?> { [key] = value }).Start();
         h.Run(3);
 
         Assert.Null(h.Showing);
-        Assert.True(log.HasError(message));
+        Assert.True(h.Log.HasError(message));
         Assert.True(h.Admob.interstitial!.CanShowAd());
         Assert.True(h.Admob.rewardedAd!.CanShowAd());
         Assert.Equal(BannerState.Loaded, h.Admob.bannerView!.State);

@@ -25,7 +25,7 @@ public sealed class AdmobCountTests
     public void PlayAD_counts_one_show_in_a_1440_minute_window(string name, int? count, string? start, int expectedCount, string? expectedStart)
     {
         using var culture = new CultureScope("en-US");
-        using var h = new AdsHarness(time: new HandTime(Now)).Start();
+        using var h = new AdsHarness(now: Now).Start();
         if (count is { } c)
             h.Store.SetInt("ImageAd", c);
         if (start is not null)
@@ -42,7 +42,7 @@ public sealed class AdmobCountTests
     public void A_restart_by_one_kind_moves_the_window_for_both_but_resets_only_its_own_counter()
     {
         using var culture = new CultureScope("en-US");
-        using var h = new AdsHarness(time: new HandTime(Now)).Start();
+        using var h = new AdsHarness(now: Now).Start();
         h.Store.SetInt("ImageAd", 3);
         h.Store.SetInt("VideoAd", 2);
         h.Store.SetString("ADResetTime", Stamp("-2000"));
@@ -58,17 +58,16 @@ public sealed class AdmobCountTests
     [Fact]
     public void A_start_written_under_another_date_format_begins_a_new_window()
     {
-        using var h = new AdsHarness(time: new HandTime(Now)).Start();
+        using var h = new AdsHarness(now: Now).Start();
         using (new CultureScope("en-US"))
             h.Store.SetString("ADResetTime", admob.FormatTime(Now.AddDays(-1).AddHours(4)));
         h.Store.SetInt("ImageAd", 2);
-        using var capture = new LogCapture();
 
         using (new CultureScope("de-DE"))
             h.Admob.PlayAD("ImageAd");
 
         Assert.Equal(1, h.Store.GetInt("ImageAd"));
-        Assert.True(capture.HasError("\"ADResetTime\" cannot be read"));
+        Assert.True(h.Log.HasError("\"ADResetTime\" cannot be read"));
         using (new CultureScope("de-DE"))
             Assert.Equal(admob.FormatTime(Now), h.Store.GetString("ADResetTime"));
     }

@@ -93,7 +93,6 @@ public sealed class AdmobShowTests
     [InlineData("Ads:FailInterstitialLoads")]
     public void A_failed_interstitial_load_is_not_retried_and_the_tap_does_nothing(string failure)
     {
-        using var log = new LogCapture();
         using var h = new AdsHarness(new Dictionary<string, string?> { [failure] = "true" }, MemoryStore.Consented()).Start();
         h.Run(5);
 
@@ -102,7 +101,7 @@ public sealed class AdmobShowTests
         Assert.Equal(1, h.Network.Requests(AdKind.Interstitial));
         Assert.Null(h.Admob.interstitial);
         Assert.False(h.Store.HasKey("ImageAd"));
-        Assert.True(log.HasError("admob: interstitial: ad load error 3"));
+        Assert.True(h.Log.HasError("admob: interstitial: ad load error 3"));
     }
 
     [Fact]
@@ -138,7 +137,7 @@ public sealed class AdmobShowTests
         var requests = new List<int>();
         foreach (var checkpoint in new[] { 2.4, 2.7, 6.9, 7.2, 15.4, 15.7, 31.9, 32.2, 48.6, 48.9 })
         {
-            h.Run(checkpoint - h.Clock.Now);
+            h.Run(checkpoint - h.Scene.Scheduler.Now);
             requests.Add(h.Network.Requests(AdKind.Banner));
         }
 

@@ -7,16 +7,6 @@ using Vozere.Platform.Ui;
 
 namespace Vozere.Tests.Ads;
 
-/// <summary>Local time that the test sets by hand, in a zone without daylight saving.</summary>
-internal sealed class HandTime(DateTime local) : TimeProvider
-{
-    public DateTime Local { get; set; } = local;
-
-    public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
-
-    public override DateTimeOffset GetUtcNow() => new(DateTime.SpecifyKind(Local, DateTimeKind.Utc));
-}
-
 internal sealed class NoHost : IAppControl
 {
     public bool QuitRequested => false;
@@ -30,7 +20,8 @@ internal sealed class NoHost : IAppControl
 
 /// <summary>
 /// The advertising components in a scene of their own: a document with the main menu's two ad buttons,
-/// a store, a clock moved by hand and settings given by the test.
+/// a store, time moved by hand (its local time <c>now</c>, in a zone without daylight saving), settings given by the test
+/// and, where the test gives one, a web server in memory.
 /// </summary>
 internal sealed class AdsHarness : IDisposable
 {
@@ -39,10 +30,10 @@ internal sealed class AdsHarness : IDisposable
     private readonly string? _ownedFolder;
 
     public AdsHarness(IDictionary<string, string?>? settings = null, MemoryStore? store = null, string? dataFolder = null,
-        HandTime? time = null)
+        DateTime? now = null, StubHttp? http = null)
     {
         Store = store ?? new MemoryStore();
-        Time = time ?? new HandTime(new DateTime(2026, 3, 14, 9, 30, 0));
+        Time = new ManualTimeProvider(new DateTimeOffset(now ?? new DateTime(2026, 3, 14, 9, 30, 0), TimeSpan.Zero), TimeZoneInfo.Utc);
         if (dataFolder is null)
         {
             _ownedFolder = Path.Combine(Path.GetTempPath(), "vozere-ads-" + Guid.NewGuid().ToString("N"));
@@ -57,15 +48,17 @@ internal sealed class AdsHarness : IDisposable
         {
             Document = new UiDocument(root),
             Store = Store,
-            Scheduler = new FrameScheduler(Clock),
+            Scheduler = new FrameScheduler(Time),
             App = new NoHost(),
             Input = new FrameInput(),
             DataFolder = dataFolder,
             AssetsFolder = dataFolder,
+            Logs = Log.Factory,
         };
-        services.Extra.Set<IConfiguration>(new ConfigurationBuilder()
-            .AddInMemoryCollection(settings ?? new Dictionary<string, string?>()).Build());
-        services.Extra.Set<TimeProvider>(Time);
+        if (http is not null)
+            services.Extra.Set<HttpMessageHandler>(http);
+        Vozere.App.Settings.Read(new ConfigurationBuilder()
+            .AddInMemoryCollection(settings ?? new Dictionary<string, string?>()).Build()).AddTo(services.Extra);
         Scene = new Scene(services);
         var app = Scene.CreateObject("App");
         AdsScene.Add(app);
@@ -73,11 +66,12 @@ internal sealed class AdsHarness : IDisposable
         House = app.GetComponent<Ad>()!;
     }
 
-    public ManualClock Clock { get; } = new();
+    /// <summary>What the scene's components logged.</summary>
+    public LogCapture Log { get; } = new();
 
     public MemoryStore Store { get; }
 
-    public HandTime Time { get; }
+    public ManualTimeProvider Time { get; }
 
     public Scene Scene { get; }
 
@@ -104,7 +98,7 @@ internal sealed class AdsHarness : IDisposable
     {
         for (var t = 0.0; t < seconds; t += FrameSeconds)
         {
-            Clock.Advance(FrameSeconds);
+            Time.Advance(TimeSpan.FromSeconds(FrameSeconds));
             Scene.Frame();
         }
     }
@@ -115,7 +109,7 @@ internal sealed class AdsHarness : IDisposable
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!task.IsCompleted && watch.Elapsed < TimeSpan.FromSeconds(10))
         {
-            Clock.Advance(FrameSeconds);
+            Time.Advance(TimeSpan.FromSeconds(FrameSeconds));
             Scene.Frame();
             Thread.Sleep(2);
         }
@@ -131,36 +125,8 @@ internal sealed class AdsHarness : IDisposable
 
     public void Dispose()
     {
+        Log.Dispose();
         if (_ownedFolder is not null && Directory.Exists(_ownedFolder))
             Directory.Delete(_ownedFolder, recursive: true);
     }
-}
-
-/// <summary>Collects the log lines written while it is alive.</summary>
-internal sealed class LogCapture : ILogSink, IDisposable
-{
-    private readonly List<(LogLevel Level, string Message)> _lines = [];
-
-    public LogCapture() => Log.AddSink(this);
-
-    public IReadOnlyList<(LogLevel Level, string Message)> Lines
-    {
-        get
-        {
-            lock (_lines)
-                return _lines.ToArray();
-        }
-    }
-
-    public bool HasError(string part) => Has(LogLevel.Error, part);
-
-    public bool Has(LogLevel level, string part) => Lines.Any(l => l.Level == level && l.Message.Contains(part, StringComparison.Ordinal));
-
-    public void Write(LogLevel level, string message)
-    {
-        lock (_lines)
-            _lines.Add((level, message));
-    }
-
-    public void Dispose() => Log.RemoveSink(this);
 }

@@ -112,17 +112,17 @@ public sealed class AdsScenarioTests : IDisposable
     }
 
     [Fact]
-    public void The_house_ad_text_is_fetched_from_a_local_server_and_kept_when_the_server_is_down()
+    public void The_house_ad_text_is_fetched_and_kept_when_the_server_is_down()
     {
         const string text = "Vozere,https://example.test/ad,,";
-        using (var server = new LoopbackServer { Text = text })
+        using (var server = new StubHttp(StubAnswer.Text(text)))
         {
-            var settings = new Dictionary<string, string?> { ["HouseAd:Url"] = server.Url("housead.txt") };
+            var settings = new Dictionary<string, string?> { ["HouseAd:Url"] = "http://ads.test/housead.txt" };
             // The start that fetches a new text stores it and leaves the pieces; the next one that fetches it splits it.
-            var stored = StartUntilFetched(settings, ads => (string?)ads["ADFullText"] == text);
+            var stored = StartAndFetch(settings, server);
             Assert.Equal(text, (string?)stored["ADFullText"]);
             Assert.Empty(stored["ADWebLink"]!.AsArray());
-            var split = StartUntilFetched(settings, ads => ads["ADWebLink"]!.AsArray().Count > 0);
+            var split = StartAndFetch(settings, server);
             Assert.Equal(["Vozere", "https://example.test/ad", "", ""], split["ADWebLink"]!.AsArray().Select(p => (string)p!));
         }
 
@@ -132,21 +132,13 @@ public sealed class AdsScenarioTests : IDisposable
         Assert.Equal(text, (string?)down.Dumps[0]["ads"]!["ADFullText"]);
     }
 
-    /// <summary>
-    /// Starts the app on the test's folder until a start's dump shows its fetch applied, a few starts at most.
-    /// A headless wait lends the fetch only about a millisecond of real time per frame, which a busy machine may
-    /// not answer within; a start whose fetch has not come back changes nothing, so the next start simply tries again.
-    /// </summary>
-    private JsonNode StartUntilFetched(IReadOnlyDictionary<string, string?> settings, Func<JsonNode, bool> fetched)
+    /// <summary>Starts the app on the test's folder; a headless run lets the fetch end before its next frame.</summary>
+    private JsonNode StartAndFetch(IReadOnlyDictionary<string, string?> settings, StubHttp server)
     {
-        for (var start = 1; ; start++)
-        {
-            var result = Vozere.App.HeadlessApp.Run("wait 5\ndump\n", _folder, settings: settings);
-            Assert.True(result.Succeeded, result.ToString());
-            var ads = result.LastDump["ads"]!;
-            if (fetched(ads) || start == 20)
-                return ads;
-        }
+        var result = Vozere.App.HeadlessApp.Run("wait 1\ndump\n", _folder, settings: settings,
+            services: s => s.Extra.Set<HttpMessageHandler>(server));
+        Assert.True(result.Succeeded, result.ToString());
+        return result.LastDump["ads"]!;
     }
 
     private static JsonNode Button(JsonNode ads, string label) =>

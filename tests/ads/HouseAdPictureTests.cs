@@ -6,6 +6,7 @@ namespace Vozere.Tests.Ads;
 public sealed class HouseAdPictureTests
 {
     private const int CacheBytes = 1920 * 1080 * 4;
+    private const string Address = "http://ads.test/ad.png";
 
     /// <summary>A 160 × 90 PNG: red on the left half, blue on the right.</summary>
     private static byte[] Png(int width = 160, int height = 90)
@@ -40,10 +41,10 @@ public sealed class HouseAdPictureTests
     [InlineData(1920, 1080)]
     public void A_downloaded_picture_of_any_size_is_cached_so_that_it_reads_back(int width, int height)
     {
-        using var server = new LoopbackServer { Body = Png(width, height), ContentType = "image/png" };
-        using var h = new AdsHarness().Start();
+        using var server = new StubHttp(new StubAnswer(200, Png(width, height)));
+        using var h = new AdsHarness(http: server).Start();
 
-        var (picture, error) = Download(h, server.Url("ad.png"), reDownload: true);
+        var (picture, error) = Download(h, Address, reDownload: true);
         Assert.Null(error);
         Assert.Equal((width, height), (picture!.Width, picture.Height));
 
@@ -64,18 +65,18 @@ public sealed class HouseAdPictureTests
     [Fact]
     public void With_a_cached_picture_DownloadImage_sends_no_request_unless_asked_to_download_again()
     {
-        using var server = new LoopbackServer { Body = Png(), ContentType = "image/png" };
-        using var h = new AdsHarness().Start();
-        Download(h, server.Url("ad.png"), reDownload: true);
+        using var server = new StubHttp(new StubAnswer(200, Png()));
+        using var h = new AdsHarness(http: server).Start();
+        Download(h, Address, reDownload: true);
         var written = File.GetLastWriteTimeUtc(Path.Combine(h.DataFolder, "AD"));
 
-        var (cached, _) = Download(h, server.Url("ad.png"), reDownload: false);
+        var (cached, _) = Download(h, Address, reDownload: false);
         Assert.Equal((1920, 1080), (cached!.Width, cached.Height));
-        Assert.Equal(1, server.Requests);
+        Assert.Equal(1, server.Count("/ad.png"));
 
         Thread.Sleep(20);
-        Download(h, server.Url("ad.png"), reDownload: true);
-        Assert.Equal(2, server.Requests);
+        Download(h, Address, reDownload: true);
+        Assert.Equal(2, server.Count("/ad.png"));
         Assert.True(File.GetLastWriteTimeUtc(Path.Combine(h.DataFolder, "AD")) > written);
     }
 
@@ -84,10 +85,10 @@ public sealed class HouseAdPictureTests
     [InlineData(404, "", "404")]
     public void A_download_without_a_picture_reports_a_failure_and_leaves_the_cache(int status, string body, string message)
     {
-        using var server = new LoopbackServer { Status = status, Text = body };
-        using var h = new AdsHarness().Start();
+        using var server = new StubHttp(new StubAnswer(status, System.Text.Encoding.UTF8.GetBytes(body)));
+        using var h = new AdsHarness(http: server).Start();
 
-        var (picture, error) = Download(h, server.Url("ad.png"), reDownload: true);
+        var (picture, error) = Download(h, Address, reDownload: true);
 
         Assert.Null(picture);
         Assert.Contains(message, error!.Message);
@@ -152,16 +153,15 @@ public sealed class HouseAdPictureTests
         File.WriteAllText(folder, "a file where the data folder should be");
         try
         {
-            using var server = new LoopbackServer { Body = Png(), ContentType = "image/png" };
-            using var log = new LogCapture();
-            using var h = new AdsHarness(dataFolder: folder).Start();
+            using var server = new StubHttp(new StubAnswer(200, Png()));
+            using var h = new AdsHarness(dataFolder: folder, http: server).Start();
 
-            var (picture, error) = Download(h, server.Url("ad.png"), reDownload: true);
+            var (picture, error) = Download(h, Address, reDownload: true);
 
             Assert.Null(error);
             Assert.NotNull(picture);
             // The write's failure message goes to the log, naming the file that stands where the folder should be.
-            Assert.True(log.Has(Vozere.Platform.Hosting.LogLevel.Info, folder));
+            Assert.True(h.Log.HasNote(folder));
         }
         finally
         {

@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using Vozere.App;
-
 namespace Vozere.Tests.App;
 
 /// <summary>`vozere --headless --script` as its own process: the exit status, the failure line, and the store across two processes.</summary>
@@ -29,33 +26,44 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("expect: MainMenu/Language index is 1, not 0", File.ReadAllText(Path.Combine(_folder, "data", "error.txt")));
     }
 
+    [Fact]
+    public void A_store_of_random_bytes_is_moved_aside_the_app_starts_on_a_fresh_one_and_the_error_log_says_where()
+    {
+        var data = Directory.CreateDirectory(Path.Combine(_folder, "data")).FullName;
+        var garbage = new byte[8192];
+        new Random(3).NextBytes(garbage);
+        File.WriteAllBytes(Path.Combine(data, "store.db"), garbage);
+
+        var run = Vozere("""
+            select MainMenu/Language 1
+            expect @app LanguageID 1
+            """);
+
+        Assert.True(run.Status == 0, run.Errors);
+        var aside = Assert.Single(Directory.GetFiles(data, "store.db.damaged-*"));
+        Assert.Equal(garbage, File.ReadAllBytes(aside));
+        Assert.Contains("kept it as " + aside, File.ReadAllText(Path.Combine(data, "error.txt")));
+        Assert.DoesNotContain("   at ", run.Errors);
+    }
+
+    [Fact]
+    public void A_bad_setting_ends_the_run_with_status_one_and_one_line_that_names_its_key()
+    {
+        var run = Vozere("expect @app LanguageID 0", ("VOZERE_Window__Width", "abc"));
+
+        Assert.Equal(1, run.Status);
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.EndsWith("setting Window:Width: \"abc\" is not a whole number", line);
+        Assert.False(File.Exists(Path.Combine(_folder, "data", "store.db")));
+    }
+
     private int _runs;
 
-    private (int Status, string Errors) Vozere(string script)
+    private (int Status, string Errors) Vozere(string script, params (string Name, string Value)[] environment)
     {
         var name = ++_runs == 1 ? "first.txt" : "second.txt";
         var file = Path.Combine(_folder, name);
         File.WriteAllText(file, script);
-        var start = new ProcessStartInfo("dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            WorkingDirectory = _folder,
-        };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Vozere.dll"), "--headless", "--script", file })
-            start.ArgumentList.Add(a);
-        start.Environment["VOZERE_DATA_DIR"] = Path.Combine(_folder, "data");
-        start.Environment["VOZERE_ASSETS"] = HeadlessApp.RepositoryAssets;
-        start.Environment["VOZERE_Ads__FailConsentUpdate"] = "true";
-        using var process = Process.Start(start)!;
-        var errors = process.StandardError.ReadToEndAsync();
-        _ = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("vozere did not end within 60 s");
-        }
-        return (process.ExitCode, errors.Result);
+        return VozereProcess.Run(_folder, ["--headless", "--script", file], environment.Select(e => (e.Name, (string?)e.Value)));
     }
 }

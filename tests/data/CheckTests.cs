@@ -38,19 +38,30 @@ public class CheckTests
         Assert.True((asset, index, field) == (v.Asset, v.Index, v.Field), name + ": got " + v);
     }
 
+    // Digits with spaces around them, nothing else: no sign, no tab or line break, no empty entry.
     [Theory]
     [InlineData("12, 7:1", "12:0 7:1")]
     [InlineData(" 3 : 2 ", "3:2")]
     [InlineData("3:2:9", "3:2")]
+    [InlineData("3:2:x", "3:2")]
     [InlineData("5", "5:0")]
+    [InlineData("007", "7:0")]
     [InlineData("5,5", "5:0 5:0")]
     [InlineData("a", null)]
     [InlineData("1,,2", null)]
     [InlineData("1:", null)]
+    [InlineData(":1", null)]
     [InlineData("40000", null)]
+    [InlineData("12,\t7:1", null)]
+    [InlineData("12,7:1\n", null)]
+    [InlineData("+5", null)]
+    [InlineData("-1", null)]
+    [InlineData("5:-0", null)]
+    [InlineData("1 2", null)]
     public void Notes_parse_as_line_number_and_variant(string note, string? expected)
     {
-        var ok = NoteEntry.TryParse(note, out var entries, out _);
+        var ok = NoteEntry.TryParse(note, out var entries, out var problem);
         Assert.Equal(expected, ok ? string.Join(" ", entries.Select(e => e.Number + ":" + e.Variant)) : null);
+        Assert.DoesNotContain(problem, c => char.IsControl(c));
     }
 }

@@ -12,6 +12,8 @@ public class FailureTests
     [InlineData("quor_miniroute", "{\"miniroute\":[{\"_027\":\"a\"}, null]}", "quorRoute", "element 1 of \"miniroute\" is null", null)]
     [InlineData("language", "{\"language\": null}", "language", "\"language\" is null", null)]
     [InlineData("language", "{}", "language", "required", 1L)]
+    [InlineData("quor_main", "{\"main\":[{},\n{\"Lat\": 1e400}]}", "quorData", "the number 1e400 does not fit a 32-bit float", 2L)]
+    [InlineData("QUOR_title", "{\"title\":[{},\n\n{\"longitude\": -4e38}]}", "quorTitle", "(at $.title[1].longitude)", 3L)]
     public void A_broken_document_leaves_every_asset_file_as_it_was(string document, string? content, string asset, string says, long? line)
     {
         using var temp = TempAssets.CopyOfShipped();

@@ -90,16 +90,21 @@ public sealed class MapScenarioTests : IDisposable
             wait 1
             back
             wait 1
+            back
+            wait 1
             dump
             """);
+        // Back from the lines at the stop shows the map with its bubble, which the next back key closes.
         var (opened, lines, home) = (result.Dumps[1], result.Dumps[2], result.Dumps[3]);
         var bubble = Map(opened)["bubble"]!;
         var stop = Network.Value.Stops.mainData.main[noteId];
         Assert.True((bool)bubble["shown"]!);
         Assert.Equal(ZawgyiConverter.Convert(stop.NameMm), (string?)bubble["title"]);
         Assert.Equal(ZawgyiConverter.Convert(stop.TowenMm + "\n" + stop.RoadMm), (string?)bubble["address"]);
-        Assert.Equal(x, (double)bubble["position"]![0]!, 1);
-        Assert.Equal(y - 34, (double)bubble["position"]![1]!, 1);
+        // The bubble sits a marker's height above its marker, wherever the map moved to show it whole.
+        var marker = InView(opened).First(m => (int?)m!["noteId"] == noteId)!["position"]!.AsArray();
+        Assert.Equal((double)marker[0]!, (double)bubble["position"]![0]!, 1);
+        Assert.Contains(Math.Round((double)marker[1]! - (double)bubble["position"]![1]!), new double[] { 12, 18 });
 
         Assert.Equal("MapMiniRoom", Room(lines));
         Assert.False((bool)lines["app"]!["canvasInput"]!);

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging.Abstractions;
 using Vozere.Data;
 using Vozere.Map;
 using Vozere.Platform.Hosting;
@@ -29,20 +30,20 @@ internal sealed class MapTestScene : IDisposable
             values[k] = v;
         var config = new ConfigurationBuilder().AddInMemoryCollection(values).Build();
         _store = SqliteKeyValueStore.InFolder(DataFolder);
-        Clock = new ManualClock();
         var assets = Repository.Assets;
         Services = new PlatformServices
         {
             Document = UiDocument.Load(Path.Combine(assets, "ui", "main.xml")),
             Store = _store,
-            Scheduler = new FrameScheduler(Clock),
-            App = new HostAppControl(headless: true),
+            Scheduler = new FrameScheduler(new ManualTimeProvider()),
+            App = new HostAppControl(headless: true, NullLogger.Instance),
             Input = new FrameInput(),
             DataFolder = DataFolder,
             AssetsFolder = assets,
         };
-        Services.Extra.Set<IConfiguration>(config);
-        Services.Extra.Set(FontSet.Resolve(config));
+        var read = Vozere.App.Settings.Read(config);
+        read.AddTo(Services.Extra);
+        Services.Extra.Set(FontSet.Resolve(read.Fonts, NullLogger.Instance));
         Services.Extra.Set(network ?? Transit);
         Scene = Vozere.App.SceneSetup.Build(Services);
         Scene.StartUp();
@@ -51,8 +52,6 @@ internal sealed class MapTestScene : IDisposable
     }
 
     public string DataFolder { get; }
-
-    public ManualClock Clock { get; }
 
     public PlatformServices Services { get; }
 

@@ -21,6 +21,8 @@ public sealed class PopupFieldsTests
         ("_mapSDobj", typeof(SceneObject)), ("PopupStaus", typeof(byte)), ("line", typeof(List<Vector2>)),
         ("_quorRoute", typeof(quorRoute)), ("_quorData", typeof(quorData)), ("_quorTitle", typeof(quorTitle)),
         ("ShowBusStop_Id", typeof(int)),
+        // Beside the model: what keeps the map's controls and the bubble clear of the banner.
+        ("BannerBounds", typeof(Func<SkiaSharp.SKRect?>)), ("_templateControlsBottom", typeof(float?)),
     ];
 
     private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;

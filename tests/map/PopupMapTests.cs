@@ -19,12 +19,19 @@ public sealed class PopupMapTests : IDisposable
         var map = _app.Map;
 
         Assert.Equal("HD", map.Mode);
-        Assert.Equal(new GeoPoint(16.855f, 96.149f), map.Centre);
-        Assert.Equal(16, map.Zoom);
+        // Fitted to the route in what the app bar leaves of the map, never below the line's stored zoom of 16.
+        Assert.True(map.Zoom >= 16);
+        var top = _app.Main is Vozere.Map.IMapScreens screens ? screens.MapCoverTop : 0;
+        foreach (var m in _app.StopMarkers(FullDataKey))
+        {
+            var p = map.WindowPosition(m.Position);
+            Assert.InRange(p.Y, Math.Max(top, map.Viewport.Top), map.Viewport.Bottom);
+            Assert.InRange(p.X, map.Viewport.Left, map.Viewport.Right);
+        }
         Assert.Equal([1, 2, 3], _app.StopMarkers(FullDataKey).Select(m => MapTestScene.NoteId(m, FullDataKey)));
         var line = Assert.Single(map.Lines);
         Assert.Same(Popup.line, line.Points);
-        Assert.Equal((new Rgba(0, 0, 1, 1), 2f), (line.Colour, line.Width));
+        Assert.Equal((new Rgba(0, 0, 1, 1), 5f), (line.Colour, line.Width));
         var stop2 = MapTestScene.Transit.Stops.mainData.main[2];
         Assert.Equal(new System.Numerics.Vector2(stop2.Long, stop2.Lat), Popup.line[1]);
         Assert.Equal(0, Popup.PopupStaus);

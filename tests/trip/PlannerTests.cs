@@ -175,12 +175,12 @@ public class PlannerTests
     }
 
     [Theory]
-    [InlineData("BusSpeedKmh", 0, "setting Trip:BusSpeedKmh: 0 is not a number above 0")]
-    [InlineData("WalkSpeedKmh", -1, "setting Trip:WalkSpeedKmh: -1 is not a number above 0")]
-    [InlineData("WalkDetour", double.NaN, "setting Trip:WalkDetour: NaN is not a number above 0")]
-    [InlineData("DwellSeconds", -0.5, "setting Trip:DwellSeconds: -0.5 is not a number of 0 or more")]
-    [InlineData("AccessWalkMetres", double.PositiveInfinity, "setting Trip:AccessWalkMetres: Infinity is not a number of 0 or more")]
-    [InlineData("MaxRides", 17, "setting Trip:MaxRides: 17 is not a whole number from 0 to 16")]
+    [InlineData("BusSpeedKmh", 0, "setting Trip:BusSpeedKmh: \"0\" is not a number above 0")]
+    [InlineData("WalkSpeedKmh", -1, "setting Trip:WalkSpeedKmh: \"-1\" is not a number above 0")]
+    [InlineData("WalkDetour", double.NaN, "setting Trip:WalkDetour: \"NaN\" is not a number above 0")]
+    [InlineData("DwellSeconds", -0.5, "setting Trip:DwellSeconds: \"-0.5\" is not a number of 0 or more")]
+    [InlineData("AccessWalkMetres", double.PositiveInfinity, "setting Trip:AccessWalkMetres: \"Infinity\" is not a number of 0 or more")]
+    [InlineData("MaxRides", 17, "setting Trip:MaxRides: \"17\" is not a whole number from 0 to 16")]
     public void A_setting_out_of_its_range_is_named_when_the_planner_is_built(string key, double value, string message)
     {
         var settings = new TripSettings();

@@ -176,7 +176,7 @@ public sealed class LineDetailTests
         app.Do(ToList);
         Assert.True(app.IsShown("MainBus/M154"));
 
-        app.Do("focus");
+        app.Do("focus; type x");
         Assert.False(app.IsShown("MainBus/M154"));
         app.Do("back");
         Assert.True(app.IsShown("MainBus/M154"));

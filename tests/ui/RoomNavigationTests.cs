@@ -18,13 +18,14 @@ public sealed class RoomNavigationTests
     [InlineData("tap MapSD; back", "MainTitleRoom", "MainTitle,AppBar", "MainBus,GBSearch,MainMenu")]
     [InlineData(ToList, "MainBusRoom", "MainBus,GBSearch,btnBack", "MainTitle,btnMapView,btnGPS")]
     [InlineData(ToList + "; back", "MainTitleRoom", "MainTitle,btnBack", "MainBus,GBSearch")]
-    [InlineData(ToStopMap, "BusStopMapRoom", "GBSearch,btnGPS,btnBack", "GBBackground,MainTitle,BusStop")]
+    // The harness makes no map, so there is no location service and the GPS button stays hidden on every map.
+    [InlineData(ToStopMap, "BusStopMapRoom", "GBSearch,btnBack", "GBBackground,MainTitle,BusStop,btnGPS")]
     [InlineData(ToStopMap + "; back", "MainTitleRoom", "MainTitle,GBBackground", "GBSearch,btnGPS,BusStop")]
     [InlineData(ToStopMap + "; focus", "BusStopSearchRoom", "BusStop,GBSearch", "btnGPS,GBBackground")]
-    [InlineData(ToStopMap + "; focus; back", "BusStopMapRoom", "btnGPS,GBSearch", "BusStop,GBBackground")]
+    [InlineData(ToStopMap + "; focus; back", "BusStopMapRoom", "GBSearch", "BusStop,GBBackground,btnGPS")]
     [InlineData(ToStopMap + "; bubble-all 1", "BusStopMapMiniRoom", "Right", "btnGPS,GBSearch,GBBackground")]
-    [InlineData(ToStopMap + "; bubble-all 1; back", "BusStopMapRoom", "GBSearch,btnGPS", "Right")]
-    [InlineData(ToList + "; focus", "MainBusSearchRoom", "MainBus,GBSearch", "MainBus/M0")]
+    [InlineData(ToStopMap + "; bubble-all 1; back", "BusStopMapRoom", "GBSearch", "Right,btnGPS")]
+    [InlineData(ToList + "; focus", "MainBusSearchRoom", "MainBus,GBSearch,MainBus/M0", "MainBus/M154")]
     [InlineData(ToList + "; focus; back", "MainBusRoom", "MainBus,MainBus/M0,MainBus/M153", "MainBus/M154")]
     [InlineData(ToList + "; focus; type 1; row 0; back", "MainBusSearchRoom", "MainBus,GBSearch,MainBus/M0", "Left,MainBus/M1")]
     [InlineData(ToList + "; focus; type 1; row 0; back; back", "MainBusRoom", "MainBus,MainBus/M1", "Left")]
@@ -32,9 +33,9 @@ public sealed class RoomNavigationTests
     [InlineData(ToDetail + "; back", "MainBusRoom", "MainBus,GBSearch", "Left,btnMapView,btnDirectionCheck")]
     [InlineData(ToDetail + "; stop 0", "RightBusRoom", "Right", "Left,btnMapView,btnDirectionCheck")]
     [InlineData(ToDetail + "; stop 0; back", "LeftBusRoom", "Left,btnMapView,btnDirectionCheck", "Right")]
-    [InlineData(ToLineMap, "GoogleMapRoom", "btnGPS,btnDirectionCheck", "Left,btnMapView,GBBackground")]
+    [InlineData(ToLineMap, "GoogleMapRoom", "btnDirectionCheck", "Left,btnMapView,GBBackground,btnGPS")]
     [InlineData(ToLineMap + "; back", "LeftBusRoom", "Left,btnMapView,GBBackground", "btnGPS")]
-    [InlineData(ToLineMap + "; bubble-line 2", "MapMiniRoom", "Right", "Left,GBBackground")]
+    [InlineData(ToLineMap + "; bubble-line 2", "MapMiniRoom", "Right", "Left,GBBackground,btnDirectionCheck,btnGPS")]
     [InlineData(ToLineMap + "; bubble-line 2; back", "GoogleMapRoom", "btnDirectionCheck", "Right,Left,GBBackground")]
     [InlineData(ToLineMap + "; bubble-line 2; back; back; back", "MainBusRoom", "MainBus", "Left,Right")]
     public void Each_room_and_its_back_step(string path, string room, string shown, string hidden)
@@ -138,7 +139,7 @@ public sealed class RoomNavigationTests
         {
             Document = new UiDocument(new Element()),
             Store = new MemoryStore(),
-            Scheduler = new FrameScheduler(new ManualClock()),
+            Scheduler = new FrameScheduler(new ManualTimeProvider()),
             App = platform,
             Input = new FrameInput(),
             DataFolder = Path.GetTempPath(),
@@ -152,13 +153,13 @@ public sealed class RoomNavigationTests
     [Theory]
     [InlineData(ToStopMap)]
     [InlineData(ToLineMap)]
-    public void The_GPS_button_does_nothing_without_a_location_service(string path)
+    [InlineData(ToStopMap + "; focus; back")]
+    [InlineData(ToLineMap + "; bubble-line 2; back")]
+    public void The_GPS_button_is_hidden_on_a_map_without_a_location_service(string path)
     {
         var app = new ScreensHarness();
         app.Do(path);
-        var before = app.State.ToJsonString();
-        app.Tap("AppBar/btnGPS");
-        Assert.Equal(before, app.State.ToJsonString());
+        Assert.False(app.IsShown("AppBar/btnGPS"));
     }
 
     private static string Resolve(string name) => name switch

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging.Abstractions;
 using SkiaSharp;
 using Vozere.Data;
 using Vozere.Platform.Hosting;
@@ -11,25 +12,27 @@ using Vozere.Ui;
 namespace Vozere.Tests.Ui;
 
 /// <summary>
-/// The screens on their own: the app's interface document, the fixture network, an in-memory store and a clock
+/// The screens on their own: the app's interface document, the fixture network, an in-memory store and time
 /// moved by hand. Actions are delivered the way the interface delivers them, so deferred notifications behave as in the app.
 /// </summary>
 internal sealed class ScreensHarness
 {
-    public ScreensHarness(MemoryStore? store = null, TransitAssets? transit = null, float height = 800)
+    public ScreensHarness(MemoryStore? store = null, TransitAssets? transit = null, float height = 800, string? document = null)
     {
         Store = store ?? new MemoryStore();
-        Document = UiDocument.Load(Path.Combine(AssetsFolder, "ui", "main.xml"));
+        Document = UiDocument.Load(document ?? Path.Combine(AssetsFolder, "ui", "main.xml"));
         Services = new PlatformServices
         {
             Document = Document,
             Store = Store,
-            Scheduler = new FrameScheduler(Clock),
+            Scheduler = new FrameScheduler(Time),
             App = App,
             Input = new FrameInput(),
             DataFolder = Path.GetTempPath(),
             AssetsFolder = AssetsFolder,
+            Logs = Log.Factory,
         };
+        Vozere.App.Settings.Read(new ConfigurationBuilder().Build()).AddTo(Services.Extra);
         Services.Extra.Set(transit ?? TransitFixture.Build());
         Services.Extra.Set(Fonts.Value);
         Layer = new DocumentLayer(Document, Fonts.Value, LayerOrder.Document) { Viewport = new SKSize(450, height) };
@@ -39,16 +42,19 @@ internal sealed class ScreensHarness
         ScreensScene.AddMain(app, CanvasInput);
         ScreensScene.AddMagic(Scene);
         Scene.StartUp();
-        Layer.Update(Clock.Now);
+        Layer.Update(Services.Scheduler.Now);
     }
 
-    private static readonly Lazy<FontSet> Fonts = new(() => FontSet.Resolve(new ConfigurationBuilder().Build()));
+    private static readonly Lazy<FontSet> Fonts = new(() => FontSet.Resolve(new FontSettings(), NullLogger.Instance));
 
     public static string AssetsFolder { get; } = FindAssets();
 
-    public ManualClock Clock { get; } = new();
+    public ManualTimeProvider Time { get; } = new();
 
     public RecordingApp App { get; } = new();
+
+    /// <summary>What the screens logged.</summary>
+    public LogCapture Log { get; } = new();
 
     public MemoryStore Store { get; }
 
@@ -90,17 +96,24 @@ internal sealed class ScreensHarness
     {
         var button = Get<Button>(path);
         Assert.True(IsShown(path), $"{path} is not shown");
-        Document.Deliver(() => button.Clicked?.Invoke());
+        Deliver(() => button.Clicked?.Invoke());
     }
 
-    public void Focus() => Document.Focus(Get<TextField>("AppBar/Search"));
+    public void Focus() => Deliver(() => Document.Focus(Get<TextField>("AppBar/Search")));
 
-    public void Blur() => Document.Focus(null);
+    public void Blur() => Deliver(() => Document.Focus(null));
 
     public void Type(string text)
     {
         var field = Get<TextField>("AppBar/Search");
-        Document.Deliver(() => field.Value = text);
+        Deliver(() => field.Value = text);
+    }
+
+    /// <summary>An action as the window delivers it: handled, then the rest of its frame runs, with no time passing.</summary>
+    public void Deliver(Action action)
+    {
+        Document.Deliver(action);
+        Frame(0);
     }
 
     public void Back()
@@ -112,9 +125,9 @@ internal sealed class ScreensHarness
 
     public void Frame(double seconds = 1 / 60.0)
     {
-        Clock.Advance(seconds);
+        Time.Advance(TimeSpan.FromSeconds(seconds));
         Scene.Frame();
-        Layer.Update(Clock.Now);
+        Layer.Update(Services.Scheduler.Now);
     }
 
     public Main Main => Scene.Objects[0].GetComponent<Main>()!;
@@ -137,8 +150,8 @@ internal sealed class ScreensHarness
                 case "focus": Focus(); break;
                 case "blur": Blur(); break;
                 case "type": Type(arg); break;
-                case "bubble-all": Document.Deliver(() => Main.BusStop_ShowCall("", int.Parse(arg))); break;
-                case "bubble-line": Document.Deliver(() => Main.Showmini_Call("", int.Parse(arg))); break;
+                case "bubble-all": Deliver(() => Main.BusStop_ShowCall("", int.Parse(arg))); break;
+                case "bubble-line": Deliver(() => Main.Showmini_Call("", int.Parse(arg))); break;
                 default: throw new ArgumentException($"unknown action {raw}");
             }
         }

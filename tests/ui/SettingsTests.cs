@@ -44,7 +44,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void The_screen_size_survives_a_restart_and_is_applied_when_the_title_screen_opens()
+    public void The_screen_size_survives_a_restart_is_in_place_at_start_and_is_applied_again_when_the_title_screen_opens()
     {
         var app = new ScreensHarness();
         app.Document.Deliver(() => app.Get<DropdownField>("MainMenu/ScreenSize").Index = 1);
@@ -53,7 +53,10 @@ public sealed class SettingsTests
         var restarted = new ScreensHarness(app.Store);
         Assert.Equal(1, (int)restarted.State["ScreenSizeID"]!);
         Assert.Equal(1, restarted.Get<DropdownField>("MainMenu/ScreenSize").Index);
-        Assert.Null(restarted.Get("MainBus").Style.Top);
+        // Before the first layout the root has no height: the stored layout goes in as shares of it.
+        Assert.Equal(Length.Percent(0), restarted.Get("MainBus").Style.Top);
+        Assert.Equal(Length.Percent(93), restarted.Get("MainBus").Style.Height);
+        Assert.Equal(0, restarted.Get("AppBar").Layout.Top);
 
         restarted.Do("tap MapHD");
         Assert.Equal(Length.Px(0), restarted.Get("MainBus").Style.Top);
@@ -69,7 +72,7 @@ public sealed class SettingsTests
         store.SetInt("ScreenSize", 1);
         var app = new ScreensHarness(store, height: 2000);
         app.Do(toMap);
-        Assert.Null(app.Get("Right").Style.Top);
+        Assert.Equal(Length.Percent(0), app.Get("Right").Style.Top);
 
         app.Do(bubble);
         Assert.Equal(Length.Px(0), app.Get("Right").Style.Top);

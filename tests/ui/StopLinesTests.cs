@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Vozere.Data;
 using Vozere.Platform.Graphics;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Text;
@@ -29,6 +30,30 @@ public sealed class StopLinesTests
         Assert.False(app.IsShown($"Right/M{count}"));
     }
 
+    // One reading of a note for the screens and the data check: the check accepts exactly the notes whose every
+    // entry the screens show, and the screens leave out exactly the entries the check would report.
+    [Theory]
+    [InlineData("12, 7:1", "12:0 7:1", true)]
+    [InlineData(" 3 : 1 ,45", "3:1 45:0", true)]
+    [InlineData("3:1:9", "3:1", true)]
+    [InlineData("12,\t7:1", "12:0", false)]
+    [InlineData("12,7:1\n", "12:0", false)]
+    [InlineData("+12,7", "7:0", false)]
+    [InlineData("12,,7", "12:0 7:0", false)]
+    [InlineData("12,99", "12:0", false)]
+    [InlineData("12,7:5", "12:0", false)]
+    public void The_screens_show_what_the_data_check_accepts(string note, string rows, bool accepted)
+    {
+        var transit = TransitFixture.Build();
+        transit.Stops.mainData.main[1].Note = note;
+        var app = new ScreensHarness(transit: transit);
+        app.Do($"{ToStopMap}; bubble-all 1");
+
+        Assert.Equal(rows, Entries(app));
+        var reported = AssetCheck.Check(transit).Where(v => v is { Index: "mainData.main[1]", Field: "Note" });
+        Assert.Equal(accepted, !reported.Any());
+    }
+
     [Fact]
     public void Each_row_carries_the_number_and_the_colour_and_text_of_its_variant()
     {
@@ -47,14 +72,13 @@ public sealed class StopLinesTests
     [Fact]
     public void Entries_outside_the_line_groups_are_skipped_and_logged_once_each()
     {
-        using var errors = new ThreadLog(LogLevel.Error);
         var app = new ScreensHarness();
         app.Do($"{ToStopMap}; bubble-all 4; back; bubble-all 4");
 
         Assert.Equal("3:0", Entries(app));
-        var skipped = errors.Lines.Where(l => l.StartsWith("stop note entry", StringComparison.Ordinal)).ToList();
+        var skipped = app.Log.Errors.Where(l => l.StartsWith("stop note entry", StringComparison.Ordinal)).ToList();
         Assert.True(skipped.Count == 4, string.Join("\n", skipped));
-        Assert.Contains(errors.Lines, l => l.Contains("\"7:5\"", StringComparison.Ordinal));
+        Assert.Contains(app.Log.Errors, l => l.Contains("\"7:5\"", StringComparison.Ordinal));
     }
 
     [Theory]

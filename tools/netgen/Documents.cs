@@ -180,7 +180,7 @@ internal static class Documents
     private static IEnumerable<int> PickColumns(int count, int howMany, Rng rng) =>
         Enumerable.Range(0, count).OrderBy(_ => rng.Next()).Take(howMany).Order();
 
-    /// <summary>The interface texts: rows 0 to 7 are the captions of the main menu's buttons.</summary>
+    /// <summary>The interface texts: rows 0 to 7 are the captions of the main menu's buttons, the rest the screens' other texts.</summary>
     public static languageReadJson TextDocument() => new()
     {
         language =
@@ -197,7 +197,48 @@ internal static class Documents
             Text("အပြန်", "Reverse", "Reverse"),
             Text("မှတ်တိုင် ရှာရန်", "Find a stop", "Search"),
             Text("မြေပုံ", "Map", "btnMapView"),
-            Text("ဘာသာစကား", "Language", ""),
+            Text("ဘာသာစကား", "Language", "Language"),
+            Text("ဗိုဇေရေ ဘတ်စ်ကား", "Vozere Bus", "AppTitle"),
+            Text("ဗိုဇေရေမြို့ ဘတ်စ်ကားလိုင်း၊ မှတ်တိုင်နှင့် မြေပုံ", "City bus lines, stops and maps of Vozere", "Intro"),
+            Text("ဆက်တင်များ", "Settings", "Settings"),
+            Text("မျက်နှာပြင်", "Screen", "Screen"),
+            Text("မြေပုံများ", "Maps", "Maps"),
+            Text("ဘတ်စ်ကားလိုင်းများ (ရိုးရိုးမြေပုံ)", "Bus lines (light map)", "MapSD"),
+            Text("အက်ပ်ကို ကူညီပါ", "Support the app", "Support"),
+            Text("လင့်ခ်များ", "Links", "Links"),
+            Text("ဒီနေ့ ဘယ်သွားမလဲ", "Where to today?", "TitleHero"),
+            Text("သင့်လိုင်း (သို့) သင့်မှတ်တိုင်ရှိ လိုင်းများကို ရှာပါ", "Find your line, or the lines at your stop", "TitleSub"),
+            Text("လိုင်းကို နှိပ်လျှင် မှတ်တိုင်များ၊ မှတ်တိုင်ကို နှိပ်လျှင် လိုင်းများ ပြပါမည်။", "Tap a line for its stops, a stop for its lines.", "TitleHint"),
+            Text("ဤမှတ်တိုင်ရှိ ဘတ်စ်ကားလိုင်းများ", "Bus lines at this stop", "LinesAtStop"),
+            Text("တည်နေရာ", "GPS", "btnGPS"),
+            Text("တည်နေရာ မရနိုင်ပါ", "Location unavailable", "LocationUnavailable"),
+            Text("လိုင်း ရှာရန်", "Find a line", "FindLine"),
+            Text("“{0}” ဖြင့် စသော မှတ်တိုင် မရှိပါ", "No stop begins with “{0}”", "NoStop {0}"),
+            Text("“{0}” နှင့် ကိုက်ညီသော လိုင်း မရှိပါ", "No line matches “{0}”", "NoLine {0}"),
+            Text("{0} သို့", "towards {0}", "Towards {0}"),
+            Text("ကိုယ်ရေးအချက်အလက် ရွေးချယ်မှု", "Privacy choices", "Privacy"),
+            Text("ကတ်များ", "Fare cards", "FareCards"),
+            Text("ငွေသားဖြင့်သာ", "Cash only", "Card0"),
+            Text("ကတ်ဖြင့် စီးနိုင်", "Fare card", "Card1"),
+            Text("ကတ် (သို့) လစဉ်လက်မှတ်", "Fare card or pass", "Card2"),
+            Text("ယခု မပြနိုင်ပါ။ နောက်မှ ထပ်ကြိုးစားပါ", "Privacy choices cannot be shown now; try again later", "PrivacyUnavailable"),
+            Text("အနီးရှိ မှတ်တိုင်များ", "Nearby stops", "btnNearby"),
+            Text("အကြိုက်ဆုံးများ", "Favourites", "Favourites"),
+            Text("မကြာသေးမီက ဖွင့်ခဲ့သည်များ", "Recently opened", "Recent"),
+            Text("ရှင်းရန်", "Clear", "ClearRecent"),
+            Text("သင်နှင့် {0} မီတာအတွင်း", "Within {0} m of you", "NearYou {0}"),
+            Text("ရွေးထားသောနေရာမှ {0} မီတာအတွင်း", "Within {0} m of the point you picked", "NearPoint {0}"),
+            Text("သင့်တည်နေရာကို ရှာနေသည်…", "Looking for your position…", "LookingForPosition"),
+            Text("သင့်တည်နေရာကို မသိရပါ။ မြေပုံပေါ်တွင် နေရာတစ်ခု ရွေးပါ။", "Your position is not known. Pick a point on the map.", "NoPosition"),
+            Text("မြေပုံပေါ်တွင် ရွေးရန်", "Pick on the map", "PickPoint"),
+            Text("{0} မီတာအတွင်း မှတ်တိုင် မရှိပါ", "No stop within {0} m", "NoNearby {0}"),
+            Text("မြေပုံကို ဖိထားပါ (သို့) မှတ်တိုင်ကိုနှိပ်ပြီး “အနီး” ကို ရွေးပါ", "Hold the map, or tap a stop and choose “Nearby”", "PickHint"),
+            Text("အနီး", "Nearby", "Nearby"),
+            Text("အကြိုက်ဆုံးများ ပြည့်နေပါပြီ", "Favourites are full", "FavouritesFull"),
+            Text("အကြိုက်ဆုံးသို့ ထည့်ပြီးပါပြီ", "Added to favourites", "FavouriteAdded"),
+            Text("အကြိုက်ဆုံးမှ ဖယ်ပြီးပါပြီ", "Removed from favourites", "FavouriteRemoved"),
+            Text("လမ်းလျှောက် {0} မီတာ", "{0} m walk", "WalkMetres {0}"),
+            Text("လမ်းလျှောက် {0} ကီလိုမီတာ", "{0} km walk", "WalkKilometres {0}"),
         ],
     };
 

@@ -4,7 +4,7 @@ namespace Vozere.Data;
 /// A maintenance command that stopped: which document or asset was at fault, where in it (line and column, from 1,
 /// where the JSON reader gives them) and what was wrong.
 /// </summary>
-public sealed class ImportException(string source, string problem, long? line = null, long? column = null, string? jsonPath = null)
+public class ImportException(string source, string problem, long? line = null, long? column = null, string? jsonPath = null)
     : Exception(Describe(source, problem, line, column, jsonPath))
 {
     public long? Line { get; } = line;

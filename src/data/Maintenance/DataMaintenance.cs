@@ -27,15 +27,27 @@ public sealed class DataMaintenance(string assetsFolder, Action<string> log)
 
     /// <summary>
     /// Rebuilds the four imported assets from the documents, starting from assets created empty: the stop and line
-    /// refreshes, "0. One Click Setup", "0.One Click Update". BUS is kept as it is. All four files are written
-    /// together at the end, or none.
+    /// refreshes, "0. One Click Setup", "0.One Click Update". BUS is kept as it is. What was built, with BUS, must
+    /// pass the checks of <see cref="AssetCheck"/>, or nothing is written (<see cref="AssetCheckException"/>): a
+    /// route stop, a colour, a fare card or a note that the app cannot look up never reaches the assets. All four
+    /// files are written together at the end, or none.
     /// </summary>
     public void Setup()
     {
-        var assets = new AssetSet();
+        var assets = new AssetSet { Bus = File.Exists(_files.PathOf<BUS>()) ? _files.Read<BUS>() : new() };
         string[] order = ["quorData", "quorTitle", "quorRoute", "language"];
         foreach (var asset in order)
             MaintenanceCommand.All.First(c => c.Asset == asset && c.Label.StartsWith('0')).Run(assets, _context);
+        var violations = AssetCheck.Check(new TransitAssets
+        {
+            Stops = assets.Stops,
+            Lines = assets.Lines,
+            Routes = assets.Routes,
+            Bus = assets.Bus,
+            Texts = assets.Texts,
+        });
+        if (violations.Count > 0)
+            throw new AssetCheckException(violations);
         _files.Save([.. order.Select(a => assets.File(_files, a))]);
     }
 

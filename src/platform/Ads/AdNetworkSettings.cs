@@ -1,12 +1,10 @@
-using Microsoft.Extensions.Configuration;
-
 namespace Vozere.Platform.Ads;
 
 /// <summary>
-/// How the test ad network behaves (settings section "Ads"). The failure switches make loads or consent steps
-/// fail, for tests and for trying the failure paths by hand.
+/// How the test ad network behaves: the network's part of the app's ads section. The failure switches make loads
+/// or consent steps fail, for tests and for trying the failure paths by hand.
 /// </summary>
-public sealed class AdNetworkSettings
+public class AdNetworkSettings
 {
     /// <summary>Every ad load fails with "no fill".</summary>
     public bool FailLoads { get; set; }
@@ -28,9 +26,6 @@ public sealed class AdNetworkSettings
 
     /// <summary>Scene seconds the rewarded video stand-in runs before the reward is granted and it can be closed.</summary>
     public double RewardedCountdownSeconds { get; set; } = 5;
-
-    public static AdNetworkSettings From(IConfiguration? configuration) =>
-        configuration?.GetSection("Ads").Get<AdNetworkSettings>() ?? new AdNetworkSettings();
 
     internal bool FailsLoadsOf(AdKind kind) => FailLoads || kind switch
     {

@@ -31,10 +31,12 @@ public sealed class AdPaint(SKTypeface face)
             canvas.DrawRect(rect, paint);
     }
 
-    internal void Button(SKCanvas canvas, SKRect rect, string label, bool enabled, SKColor fill)
+    internal static readonly SKColor DisabledButton = new(0x9E, 0x9E, 0x9E);
+
+    internal void Button(SKCanvas canvas, SKRect rect, string label, bool enabled, SKColor fill, SKColor? ink = null)
     {
-        Fill(canvas, rect, enabled ? fill : new SKColor(0x9E, 0x9E, 0x9E), 8);
-        Text(canvas, label, rect.MidX, rect.MidY + 7, 20, SKColors.White, bold: true);
+        Fill(canvas, rect, enabled ? fill : DisabledButton, 8);
+        Text(canvas, label, rect.MidX, rect.MidY + 7, 20, enabled ? ink ?? SKColors.White : SKColors.White, bold: true);
     }
 
     /// <summary>The yellow "Test ad" tag in a creative's corner, so that nobody mistakes it for a real ad.</summary>

@@ -1,10 +1,11 @@
+using Microsoft.Extensions.Logging;
 using SkiaSharp;
 using Vozere.Platform.Hosting;
 
 namespace Vozere.Platform.Ads;
 
 /// <summary>Draws the loaded banner across the bottom (or top) of the window. It takes only the presses on the banner.</summary>
-public sealed class BannerLayer(SKSizeI windowSize, AdPaint paint) : ILayer
+public sealed class BannerLayer(SKSizeI windowSize, AdPaint paint, ILogger log) : ILayer
 {
     private readonly List<BannerView> _shown = [];
     private SKSizeI _size = windowSize;
@@ -22,6 +23,9 @@ public sealed class BannerLayer(SKSizeI windowSize, AdPaint paint) : ILayer
     public SKRect? CurrentBounds => Current is { } b ? Bounds(b, _size) : null;
 
     public int Clicks { get; private set; }
+
+    /// <summary>A tap on the banner; whoever placed it decides where it leads.</summary>
+    public event Action? Tapped;
 
     internal void Show(BannerView banner)
     {
@@ -59,7 +63,8 @@ public sealed class BannerLayer(SKSizeI windowSize, AdPaint paint) : ILayer
                 if (inside)
                 {
                     Clicks++;
-                    Log.Info("test ad network: banner tapped");
+                    log.LogInformation("test ad network: banner tapped");
+                    Tapped?.Invoke();
                 }
                 return true;
             default:

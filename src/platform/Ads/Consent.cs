@@ -1,3 +1,5 @@
+using Microsoft.Extensions.Logging;
+
 namespace Vozere.Platform.Ads;
 
 public enum ConsentStatus { Unknown, NotRequired, Required, Obtained }
@@ -109,7 +111,7 @@ public sealed class ConsentForm
         _network.Modal.Push(new ConsentSheet(choice =>
         {
             _network.Consent.Record(choice);
-            Vozere.Platform.Hosting.Log.Info($"test ad network: consent {choice}");
+            _network.Log.LogInformation("test ad network: consent {Choice}", choice);
             onDismissed(null);
         }));
     }

@@ -1,3 +1,6 @@
+using Microsoft.Extensions.Logging;
+using Vozere.Platform.Hosting;
+
 namespace Vozere.Platform.Ads;
 
 /// <summary>
@@ -42,7 +45,7 @@ public abstract class FullScreenAd
     {
         if (!CanShowAd())
         {
-            Vozere.Platform.Hosting.Log.Error($"test ad network: the ad of {AdUnitId} cannot be shown again");
+            Network.Log.LogError("test ad network: the ad of {AdUnitId} cannot be shown again", AdUnitId);
             return false;
         }
         Shown = true;
@@ -95,7 +98,7 @@ public sealed class RewardedAd : FullScreenAd
         var sheet = new RewardedSheet(AdUnitId, Network.Settings.RewardedCountdownSeconds, Network.Scheduler, OnClosed);
         Sheet = sheet;
         Network.Modal.Push(sheet);
-        Vozere.Platform.Net.InterfaceRoutine.After(Network.Scheduler, Network.Settings.RewardedCountdownSeconds, "rewarded countdown", () =>
+        InterfaceRoutine.After(Network.Scheduler, Network.Log, Network.Settings.RewardedCountdownSeconds, "rewarded countdown", () =>
         {
             if (Destroyed || Sheet != sheet)
                 return;

@@ -89,6 +89,9 @@ internal sealed class RewardedSheet : ModalSheet
 {
     public const string CloseLabel = "Close";
 
+    internal static readonly SKColor Background = new(0x26, 0x32, 0x38);
+    internal static readonly SKColor CloseFill = new(0xFF, 0xB3, 0x00);
+
     private readonly string _unitId;
     private readonly double _seconds;
     private readonly double _started;
@@ -118,7 +121,7 @@ internal sealed class RewardedSheet : ModalSheet
     internal override void Draw(SKCanvas canvas, SKSizeI size, double now, AdPaint paint)
     {
         _drawnSecond = SecondsLeft(now);
-        AdPaint.Fill(canvas, SKRect.Create(size.Width, size.Height), new SKColor(0x26, 0x32, 0x38));
+        AdPaint.Fill(canvas, SKRect.Create(size.Width, size.Height), Background);
         paint.Tag(canvas, 16, 24);
         var mid = size.Width / 2f;
         paint.Text(canvas, "Test ad", mid, size.Height / 2f - 60, 48, SKColors.White, bold: true);
@@ -129,8 +132,9 @@ internal sealed class RewardedSheet : ModalSheet
         AdPaint.Fill(canvas, SKRect.Create(bar.Left, bar.Top, bar.Width * done, bar.Height), AdPaint.Label, 5);
         paint.Text(canvas, Finished ? "Reward granted" : $"Reward in {_drawnSecond} s", mid, bar.Bottom + 40, 20, SKColors.White);
         paint.Text(canvas, _unitId, mid, size.Height - 24, 14, new SKColor(0xB0, 0xBE, 0xC5));
+        // Once it answers, the close button stands out more than it did while it waited: amber on the dark creative.
         foreach (var b in Buttons(size))
-            paint.Button(canvas, b.Bounds, b.Label, b.Enabled, new SKColor(0x37, 0x47, 0x4F));
+            paint.Button(canvas, b.Bounds, b.Label, b.Enabled, CloseFill, Background);
     }
 
     internal override bool Press(string label) => true;

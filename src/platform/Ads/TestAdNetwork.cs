@@ -1,7 +1,7 @@
-using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging;
+using Vozere.Platform.Config;
 using SkiaSharp;
 using Vozere.Platform.Hosting;
-using Vozere.Platform.Net;
 using Vozere.Platform.Storage;
 using Vozere.Platform.Text;
 
@@ -19,17 +19,18 @@ public sealed class TestAdNetwork
     private readonly Dictionary<AdKind, int> _requests = [];
 
     /// <summary>The window size assumed for hit tests until the first frame is drawn.</summary>
-    public static readonly SKSizeI DefaultWindowSize = new(450, 800);
+    public static readonly SKSizeI DefaultWindowSize = new(new WindowSettings().Width, new WindowSettings().Height);
 
-    public TestAdNetwork(AdNetworkSettings settings, FrameScheduler scheduler, IKeyValueStore store, LayerStack layers,
+    public TestAdNetwork(AdNetworkSettings settings, FrameScheduler scheduler, IKeyValueStore store, LayerStack layers, ILogger log,
         SKSizeI? windowSize = null, AdPaint? paint = null)
     {
         Settings = settings;
+        Log = log;
         _scheduler = scheduler;
         Store = store;
         Consent = new ConsentInformation(this);
         paint ??= AdPaint.For(null);
-        Banners = new BannerLayer(windowSize ?? DefaultWindowSize, paint);
+        Banners = new BannerLayer(windowSize ?? DefaultWindowSize, paint, log);
         Modal = new ModalLayer(scheduler, windowSize ?? DefaultWindowSize, paint);
         layers.Add(Banners);
         layers.Add(Modal);
@@ -49,16 +50,16 @@ public sealed class TestAdNetwork
 
     internal FrameScheduler Scheduler => _scheduler;
 
-    /// <summary>The scene's network, made on first use with the "Ads" settings.</summary>
-    public static TestAdNetwork For(PlatformServices services)
+    internal ILogger Log { get; }
+
+    /// <summary>The scene's network, made on first use with <paramref name="settings"/>, as large as the window of the settings.</summary>
+    public static TestAdNetwork For(PlatformServices services, AdNetworkSettings settings)
     {
         if (services.Extra.Find<TestAdNetwork>() is { } existing)
             return existing;
-        var configuration = services.Extra.Find<IConfiguration>();
-        var window = new SKSizeI(
-            configuration?.GetValue<int?>("Window:Width") ?? DefaultWindowSize.Width,
-            configuration?.GetValue<int?>("Window:Height") ?? DefaultWindowSize.Height);
-        var network = new TestAdNetwork(AdNetworkSettings.From(configuration), services.Scheduler, services.Store, services.Layers, window,
+        var window = services.Extra.Get<WindowSettings>();
+        var network = new TestAdNetwork(settings, services.Scheduler, services.Store, services.Layers,
+            services.Logs.CreateLogger<TestAdNetwork>(), new SKSizeI(window.Width, window.Height),
             AdPaint.For(services.Extra.Find<FontSet>()));
         services.Extra.Set(network);
         return network;
@@ -73,7 +74,7 @@ public sealed class TestAdNetwork
 
     /// <summary>Runs <paramref name="work"/> after the load time and hands its error (or none) to <paramref name="completion"/>.</summary>
     internal void Complete<TError>(string what, Func<TError?> work, Action<TError?> completion) where TError : class =>
-        InterfaceRoutine.After(_scheduler, Settings.LoadSeconds, "test ad network: " + what, () => completion(work()));
+        InterfaceRoutine.After(_scheduler, Log, Settings.LoadSeconds, "test ad network: " + what, () => completion(work()));
 
     /// <summary>How many loads of a kind have been asked for since the network was made.</summary>
     public int Requests(AdKind kind) => _requests.GetValueOrDefault(kind);

@@ -3,8 +3,9 @@ using Microsoft.Extensions.Configuration;
 namespace Vozere.Platform.Config;
 
 /// <summary>
-/// The app's settings: appsettings.json beside the executable, then environment variables with the prefix VOZERE_
-/// ("__" between a section and its key, e.g. VOZERE_Window__Width=600).
+/// Where the app's settings come from: appsettings.json beside the executable, then environment variables with the
+/// prefix VOZERE_ ("__" between a section and its key, e.g. VOZERE_Window__Width=600). Their sections are read
+/// into settings objects by <see cref="SettingsReader"/>.
 /// </summary>
 public static class AppSettings
 {
@@ -16,24 +17,4 @@ public static class AppSettings
             .AddJsonFile("appsettings.json", optional: true, reloadOnChange: false)
             .AddEnvironmentVariables(EnvironmentPrefix)
             .Build();
-
-    /// <summary>Settings whose key names a secret (…Secret, …Password, …Token, …ApiKey) never reach the log.</summary>
-    public static void ConcealSecrets(IConfiguration configuration)
-    {
-        string[] marks = ["secret", "password", "token", "apikey"];
-        foreach (var (key, value) in configuration.AsEnumerable())
-        {
-            var name = key[(key.LastIndexOf(':') + 1)..];
-            if (value is { Length: > 0 } && marks.Any(m => name.Contains(m, StringComparison.OrdinalIgnoreCase)))
-                Hosting.Log.Conceal(value);
-        }
-    }
-
-    /// <summary>Binds a section onto a settings object whose initial values are the defaults.</summary>
-    public static T Bind<T>(this IConfiguration configuration, string section) where T : new()
-    {
-        var settings = new T();
-        configuration.GetSection(section).Bind(settings);
-        return settings;
-    }
 }

@@ -1,4 +1,6 @@
-using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+using Vozere.Platform.Config;
 using Vozere.Platform.Ui;
 
 namespace Vozere.Platform.Hosting;
@@ -13,7 +15,11 @@ public sealed class AppDefinition
     /// <summary>The main interface document.</summary>
     public required string DocumentPath { get; init; }
 
-    public required IConfiguration Configuration { get; init; }
+    /// <summary>The window's section of the settings: the size of a headless run's frames.</summary>
+    public required WindowSettings Window { get; init; }
+
+    /// <summary>Where the host and the scene log.</summary>
+    public ILoggerFactory Logs { get; init; } = NullLoggerFactory.Instance;
 
     public required Func<string, UiDocument> LoadDocument { get; init; }
 
@@ -23,7 +29,7 @@ public sealed class AppDefinition
     /// <summary>How the host sees a layer of the stack as a document; null for layers that show no document.</summary>
     public Func<ILayer, IDocumentView?> ViewOf { get; init; } = layer => layer as IDocumentView;
 
-    /// <summary>Puts further services (fonts, ...) into <see cref="PlatformServices.Extra"/> before the scene is built.</summary>
+    /// <summary>Puts further services (the settings' sections, fonts, ...) into <see cref="PlatformServices.Extra"/> before the scene is built.</summary>
     public Action<PlatformServices>? AddServices { get; init; }
 
     public required Func<PlatformServices, Scene> BuildScene { get; init; }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using SkiaSharp;
 
 namespace Vozere.Platform.Hosting;
@@ -7,32 +8,35 @@ namespace Vozere.Platform.Hosting;
 /// Runs the app on the calling thread, which becomes the interface thread: start-up, then once per frame the input
 /// (to the layers from the top down), the scene's frame (timed waits and awaited continuations, every Update, then
 /// every LateUpdate), the document layers' update, and drawing when some layer has something new to show.
-/// A frame in which nothing changed draws nothing.
+/// A frame in which nothing changed draws nothing. The host is given the app's time and never moves it: in the
+/// window it is the real time; a headless script moves its virtual time frame by frame.
 /// </summary>
 public sealed class AppHost : IDisposable
 {
-    /// <summary>The step of the virtual clock of headless runs.</summary>
-    public const double HeadlessFrameSeconds = 1.0 / 60;
-
     private readonly List<InputEvent> _pending = [];
     private readonly List<double> _frameMilliseconds = [];
     private readonly List<string> _errors = [];
     private readonly Stopwatch _watch = new();
     private readonly Action<Exception> _frameFault;
+    private readonly ILogger _log;
     private ILayer? _captured;
     private bool _forceDraw;
 
-    public AppHost(AppDefinition definition, IFrameBackend backend, bool lazyDraw = false)
+    public AppHost(AppDefinition definition, IFrameBackend backend, TimeProvider time, bool lazyDraw = false)
     {
         Definition = definition;
         Backend = backend;
+        Time = time;
         LazyDraw = lazyDraw;
+        _log = definition.Logs.CreateLogger<AppHost>();
         _frameFault = e => Fault("frame", e);
     }
 
     public AppDefinition Definition { get; }
 
     public IFrameBackend Backend { get; }
+
+    public TimeProvider Time { get; }
 
     /// <summary>Draws only when a picture of the frame is asked for (tests that take no screenshots run faster).</summary>
     public bool LazyDraw { get; }
@@ -150,8 +154,6 @@ public sealed class AppHost : IDisposable
     public bool RunFrame()
     {
         var session = Session;
-        if (session.Clock is ManualClock manual)
-            manual.Advance(HeadlessFrameSeconds);
         var input = _pending.ToArray();
         _pending.Clear();
         _watch.Restart();
@@ -160,7 +162,7 @@ public sealed class AppHost : IDisposable
             Guard("input", () => back |= Dispatch(e));
         session.Services.Input.BackPressed = back;
         Guard("frame", () => session.Scene.Frame(_frameFault));
-        var now = session.Clock.Now;
+        var now = session.Services.Scheduler.Now;
         var (width, height, scale) = Backend.Size;
         var resized = Surface.Fit(width, height, scale);
         foreach (var view in session.DocumentViews().ToArray())
@@ -170,7 +172,8 @@ public sealed class AppHost : IDisposable
                 view.Update(now);
             });
         var layers = session.Services.Layers.Layers.ToArray();
-        var wanted = resized || _forceDraw || layers.Any(l => l.NeedsRedraw);
+        // A layer that the layers above cover shows nothing new: the frame is drawn again when the cover changes.
+        var wanted = resized || _forceDraw || layers.Any(l => l.NeedsRedraw && !Surface.IsCovered(l));
         var drawn = false;
         if (wanted && !LazyDraw)
         {
@@ -206,13 +209,12 @@ public sealed class AppHost : IDisposable
 
     private void StartSession()
     {
-        var clock = Backend.Headless ? (IClock)new ManualClock() : new SystemClock();
-        var control = new HostAppControl(Backend.Headless, Backend.SetFramePacing);
+        var control = new HostAppControl(Backend.Headless, _log, Backend.SetFramePacing);
         _captured = null;
         LastPressTaker = null;
         FrameCount = 0;
         _forceDraw = true;
-        _session = AppSession.Start(Definition, clock, control, SynchronizationContext.SetSynchronizationContext);
+        _session = AppSession.Start(Definition, Time, control, SynchronizationContext.SetSynchronizationContext);
     }
 
     private void StopSession()
@@ -223,7 +225,7 @@ public sealed class AppHost : IDisposable
 
     private void Restart()
     {
-        Log.Info("restarting the app");
+        _log.LogInformation("restarting the app");
         StopSession();
         _pending.Clear();
         StartSession();
@@ -289,7 +291,7 @@ public sealed class AppHost : IDisposable
     /// <summary>A fault in one handler must not freeze or end the app: it is logged and the frame goes on.</summary>
     private void Fault(string stage, Exception e)
     {
-        Log.Error($"{stage}: {e}");
+        _log.LogError(e, "{Stage}", stage);
         _errors.Add($"{stage}: {e.GetType().Name}: {e.Message}");
     }
 }

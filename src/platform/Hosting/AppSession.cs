@@ -1,4 +1,4 @@
-using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging;
 using Vozere.Platform.Storage;
 
 namespace Vozere.Platform.Hosting;
@@ -6,16 +6,16 @@ namespace Vozere.Platform.Hosting;
 /// <summary>One run of the app: its services, its scene and the layer of its main document.</summary>
 public sealed class AppSession : IDisposable
 {
-    private readonly SqliteKeyValueStore _store;
+    private readonly UserStore _store;
 
-    private AppSession(AppDefinition definition, IClock clock, HostAppControl control, Action<SynchronizationContext> install)
+    private AppSession(AppDefinition definition, TimeProvider time, HostAppControl control, Action<SynchronizationContext> install)
     {
         Definition = definition;
         Control = control;
-        _store = SqliteKeyValueStore.InFolder(definition.DataFolder);
+        _store = UserStore.Open(definition.DataFolder, definition.Logs.CreateLogger<UserStore>());
         try
         {
-            var scheduler = new FrameScheduler(clock);
+            var scheduler = new FrameScheduler(time);
             install(scheduler.Context);
             var document = definition.LoadDocument(definition.DocumentPath);
             Services = new PlatformServices
@@ -27,8 +27,8 @@ public sealed class AppSession : IDisposable
                 Input = new FrameInput(),
                 DataFolder = definition.DataFolder,
                 AssetsFolder = definition.AssetsFolder,
+                Logs = definition.Logs,
             };
-            Services.Extra.Set(definition.Configuration);
             Services.Dump.Publish("host", control.Snapshot);
             definition.AddServices?.Invoke(Services);
             DocumentLayer = definition.CreateDocumentLayer(document);
@@ -53,13 +53,11 @@ public sealed class AppSession : IDisposable
     /// <summary>The layer of the main document.</summary>
     public ILayer DocumentLayer { get; }
 
-    public IClock Clock => Services.Scheduler.Clock;
-
     /// <summary>Makes the app and runs its start-up (every Awake, OnEnable and Start) on the calling thread,
     /// after installing the scheduler's context there with <paramref name="install"/>.</summary>
-    internal static AppSession Start(AppDefinition definition, IClock clock, HostAppControl control, Action<SynchronizationContext> install)
+    internal static AppSession Start(AppDefinition definition, TimeProvider time, HostAppControl control, Action<SynchronizationContext> install)
     {
-        var session = new AppSession(definition, clock, control, install);
+        var session = new AppSession(definition, time, control, install);
         try
         {
             session.Scene.StartUp();

@@ -1,3 +1,5 @@
+using Microsoft.Extensions.Logging;
+
 namespace Vozere.Platform.Hosting;
 
 /// <summary>
@@ -12,6 +14,11 @@ public abstract class Behaviour
     public Scene Scene => Owner.Scene;
 
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
+
+    /// <summary>The component's log, from the services the host handed the scene; its category is the component's type.</summary>
+    protected ILogger Logger => _logger ??= Scene.Services.Logs.CreateLogger(GetType());
+
+    private ILogger? _logger;
 
     protected internal virtual void Awake() { }
 

@@ -5,10 +5,14 @@ namespace Vozere.Platform.Hosting;
 /// <summary>
 /// The raster surface that the layers draw each frame into. Layers work in logical window pixels; the surface holds
 /// <see cref="Scale"/> device pixels per logical pixel so that text stays sharp on a high-density display.
+/// The pixels are opaque and in the platform's own order (BGRA on Linux), the format Skia draws fastest into:
+/// an opaque tile of the same format placed at whole pixels is a plain copy.
 /// </summary>
 public sealed class FrameSurface : IDisposable
 {
     private SKSurface? _surface;
+    private readonly SKRegion _opaque = new();
+    private readonly HashSet<ILayer> _covered = [];
 
     public SKSizeI LogicalSize { get; private set; }
 
@@ -18,6 +22,9 @@ public sealed class FrameSurface : IDisposable
 
     /// <summary>Increases whenever the surface is made anew (first use or a resize).</summary>
     public int Generation { get; private set; }
+
+    /// <summary>The format of the surface's pixels, the one tiles and marker pictures are made in.</summary>
+    public static SKColorType ColorType => SKImageInfo.PlatformColorType;
 
     public SKSurface Surface => _surface ?? throw new InvalidOperationException("the surface has no size yet");
 
@@ -31,7 +38,7 @@ public sealed class FrameSurface : IDisposable
         if (_surface is not null && pixels == PixelSize && LogicalSize == new SKSizeI(logicalWidth, logicalHeight))
             return false;
         _surface?.Dispose();
-        _surface = SKSurface.Create(new SKImageInfo(pixels.Width, pixels.Height, SKColorType.Rgba8888, SKAlphaType.Premul))
+        _surface = SKSurface.Create(new SKImageInfo(pixels.Width, pixels.Height, ColorType, SKAlphaType.Opaque))
             ?? throw new InvalidOperationException($"cannot make a {pixels.Width}x{pixels.Height} drawing surface");
         LogicalSize = new SKSizeI(logicalWidth, logicalHeight);
         PixelSize = pixels;
@@ -40,14 +47,20 @@ public sealed class FrameSurface : IDisposable
         return true;
     }
 
-    /// <summary>Draws the layers bottom to top over a white ground.</summary>
+    /// <summary>Whether the last <see cref="Draw"/> left the layer out, wholly under opaque parts of the layers above it.</summary>
+    public bool IsCovered(ILayer layer) => _covered.Contains(layer);
+
+    /// <summary>Draws the layers bottom to top over a white ground, leaving out those that the layers above cover.</summary>
     public void Draw(IReadOnlyList<ILayer> layers)
     {
         var canvas = Surface.Canvas;
         canvas.ResetMatrix();
         canvas.Clear(SKColors.White);
+        LayerStack.FindCovered(layers, LogicalSize, _opaque, _covered);
         foreach (var layer in layers)
         {
+            if (_covered.Contains(layer))
+                continue;
             var saved = canvas.Save();
             canvas.Scale(Scale);
             layer.Draw(canvas, LogicalSize);
@@ -69,6 +82,7 @@ public sealed class FrameSurface : IDisposable
 
     public void Dispose()
     {
+        _opaque.Dispose();
         _surface?.Dispose();
         _surface = null;
     }

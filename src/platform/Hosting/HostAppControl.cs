@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
+using Microsoft.Extensions.Logging;
 
 namespace Vozere.Platform.Hosting;
 
@@ -7,7 +8,7 @@ namespace Vozere.Platform.Hosting;
 /// The host's side of <see cref="IAppControl"/>. In the window a link opens with xdg-open, the address as its one
 /// argument and no shell; headless runs record the address instead, and publish what they recorded under "host".
 /// </summary>
-public sealed class HostAppControl(bool headless, Action<int, int>? applyPacing = null) : IAppControl
+public sealed class HostAppControl(bool headless, ILogger log, Action<int, int>? applyPacing = null) : IAppControl
 {
     private readonly List<string> _links = [];
 
@@ -28,7 +29,7 @@ public sealed class HostAppControl(bool headless, Action<int, int>? applyPacing 
             return;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "mailto"))
         {
-            Log.Error($"not opening a link that is not a web address: {url}");
+            log.LogError("not opening a link that is not a web address: {Url}", url);
             return;
         }
         try
@@ -39,7 +40,7 @@ public sealed class HostAppControl(bool headless, Action<int, int>? applyPacing 
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            Log.Error($"cannot open a link: {e.Message}");
+            log.LogError("cannot open a link: {Reason}", e.Message);
         }
     }
 

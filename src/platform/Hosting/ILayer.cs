@@ -26,6 +26,12 @@ public interface ILayer
 
     void Draw(SKCanvas canvas, SKSizeI size);
 
+    /// <summary>Where the layer may draw in a window of <paramref name="size"/>; a layer wholly under opaque parts of the layers above it is not drawn.</summary>
+    SKRect DrawnBounds(SKSizeI size) => SKRect.Create(size.Width, size.Height);
+
+    /// <summary>Adds to <paramref name="region"/> the parts of the window that the layer paints fully opaque, as laid out for this frame.</summary>
+    void AddOpaque(SKRegion region) { }
+
     /// <summary>Returns true when the layer takes the event.</summary>
     bool HandlePointer(PointerEvent e);
 

@@ -1,3 +1,5 @@
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 using Vozere.Platform.Storage;
 using Vozere.Platform.Ui;
 
@@ -19,6 +21,9 @@ public sealed class PlatformServices
     public DumpRegistry Dump { get; init; } = new();
 
     public LayerStack Layers { get; init; } = new();
+
+    /// <summary>Where components log (<see cref="Behaviour.Logger"/>): the console and the log files in the app, a capture in tests.</summary>
+    public ILoggerFactory Logs { get; init; } = NullLoggerFactory.Instance;
 
     /// <summary>The user's data folder: the store, logs and caches live here.</summary>
     public required string DataFolder { get; init; }

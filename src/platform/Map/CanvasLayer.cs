@@ -78,7 +78,7 @@ public sealed class CanvasLayer : ILayer, IDocumentView, IDisposable
     /// <summary>Where an object's pivot is, the inverse of <see cref="SetLocalPosition"/>.</summary>
     public static Vector2 LocalPosition(Element e, SKSize size)
     {
-        var t = e.Style.Translate ?? new Translate(0, 0);
+        var t = e.Computed.Translate;
         return new Vector2(t.X + size.Width / 2, t.Y + size.Height);
     }
 

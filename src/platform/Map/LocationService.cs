@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Vozere.Platform.Graphics;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Map.Location;
@@ -16,15 +17,17 @@ public sealed class LocationService : IDisposable
     private readonly FrameScheduler _scheduler;
     private readonly IPositionSource _source;
     private readonly CancellationTokenSource _stop = new();
+    private readonly ILogger _log;
     private Task? _running;
 
-    public LocationService(MapView map, FrameScheduler scheduler, IPositionSource source, LocationSettings settings)
+    public LocationService(MapView map, FrameScheduler scheduler, IPositionSource source, LocationSettings settings, ILogger log)
     {
         Map = map;
+        _log = log;
         _scheduler = scheduler;
         _source = source;
         MarkerKind = settings.MarkerKind.Equals("picture", StringComparison.OrdinalIgnoreCase) ? UserMarkerKind.Picture : UserMarkerKind.Other;
-        MarkerPicture = LoadPicture(settings.MarkerPicture);
+        MarkerPicture = LoadPicture(settings.MarkerPicture, log);
         Tooltip = settings.Tooltip;
         Alignment = Enum.TryParse<MarkerAlignment>(settings.Alignment, true, out var a) ? a : MarkerAlignment.Center;
         Scale = settings.Scale > 0 ? settings.Scale : 1f;
@@ -64,7 +67,7 @@ public sealed class LocationService : IDisposable
             .ContinueWith(t =>
             {
                 if (t.Exception is { } ex)
-                    Log.Info($"location: {_source.Name} stopped ({ex.GetBaseException().Message})");
+                    _log.LogInformation("location: {Source} stopped ({Reason})", _source.Name, ex.GetBaseException().Message);
             }, TaskScheduler.Default);
     }
 
@@ -114,7 +117,7 @@ public sealed class LocationService : IDisposable
 
     public void Dispose() => _stop.Cancel();
 
-    private static Picture LoadPicture(string path)
+    private static Picture LoadPicture(string path, ILogger log)
     {
         if (string.IsNullOrWhiteSpace(path))
             return MarkerPictures.UserPosition;
@@ -124,7 +127,7 @@ public sealed class LocationService : IDisposable
         }
         catch (Exception ex) when (ex is IOException or InvalidDataException)
         {
-            Log.Error($"location: marker picture {path}: {ex.Message}");
+            log.LogError("location: marker picture {Path}: {Reason}", path, ex.Message);
             return MarkerPictures.UserPosition;
         }
     }

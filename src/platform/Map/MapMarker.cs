@@ -1,3 +1,5 @@
+using System.Numerics;
+using SkiaSharp;
 using Vozere.Platform.Graphics;
 
 namespace Vozere.Platform.Map;
@@ -33,7 +35,7 @@ public sealed class MapMarker
             (NormX, NormY) = WebMercator.ToWorld(value, 0);
             NormX /= WebMercator.TileSize;
             NormY /= WebMercator.TileSize;
-            Map.Invalidate();
+            Map.Moved(this);
         }
     }
 
@@ -41,6 +43,11 @@ public sealed class MapMarker
     internal double NormX { get; private set; }
 
     internal double NormY { get; private set; }
+
+    /// <summary>The marker's place in the order of its map's markers, and the cell of the map's marker grid it is filed under.</summary>
+    internal int Sequence { get; set; } = -1;
+
+    internal long Cell { get; set; }
 
     public Picture Picture { get; set; }
 
@@ -70,6 +77,19 @@ public sealed class MapMarker
     public float Width => Picture.Width * Scale;
 
     public bool InZoomRange(int zoom) => zoom >= MinZoom && zoom <= MaxZoom;
+
+    /// <summary>Where the picture lies, in window pixels, when the marker's point is at <paramref name="point"/>.</summary>
+    internal SKRect PictureRect(Vector2 point)
+    {
+        var (w, h) = (Width, Height);
+        var top = Alignment switch
+        {
+            MarkerAlignment.Bottom => point.Y - h,
+            MarkerAlignment.Center => point.Y - h / 2,
+            _ => point.Y,
+        };
+        return new SKRect(point.X - w / 2, top, point.X + w / 2, top + h);
+    }
 
     /// <summary>Enabled, within its zoom range at the map's zoom, and inside the visible area of the map.</summary>
     public bool InView => Map.IsInView(this);

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using SkiaSharp;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Map.Location;
@@ -7,7 +8,7 @@ namespace Vozere.Platform.Map;
 
 /// <summary>What a map template needs from the scene to make its views.</summary>
 public sealed record MapEnvironment(LayerStack Layers, FrameScheduler Scheduler, string DataFolder, string AssetsFolder,
-    SKSizeI WindowSize, string UserAgent, LocationSettings Location);
+    SKSizeI WindowSize, string UserAgent, LocationSettings Location, ILoggerFactory Logs);
 
 /// <summary>
 /// A map template ("HD" or "SD"): cloning it makes a map view with the template's tiles and zoom limits,
@@ -23,16 +24,19 @@ public sealed class MapTemplate(string name, MapTemplateSettings settings, MapEn
     public MapView Clone(MapContainer? container = null)
     {
         var source = MakeSource();
-        var loader = new TileLoader(source, new TileCache(Settings.MemoryTiles), environment.Scheduler.Clock);
+        var loader = new TileLoader(source, new TileCache(Math.Max(0, Settings.MemoryTileBytes)), environment.Scheduler, environment.Logs.CreateLogger<TileLoader>());
         var map = new MapView(Name, loader, container ?? MapContainer.Root, environment.WindowSize,
             Math.Max(Settings.MinZoom, 0), Settings.MaxZoom)
         {
             ControlsBottom = MathF.Round(Math.Clamp(Settings.ControlsBottomShare, 0, 0.5f) * environment.WindowSize.Height),
+            Clock = () => environment.Scheduler.Now,
         };
         environment.Layers.Add(map);
         if (Settings.Location)
         {
-            var service = new LocationService(map, environment.Scheduler, SourceChain.FromSettings(environment.Location), environment.Location);
+            var service = new LocationService(map, environment.Scheduler,
+                SourceChain.FromSettings(environment.Location, environment.Logs.CreateLogger<SourceChain>()), environment.Location,
+                environment.Logs.CreateLogger<LocationService>());
             map.Location = service;
             service.Start();
             service.newUpdateMarker();
@@ -48,18 +52,19 @@ public sealed class MapTemplate(string name, MapTemplateSettings settings, MapEn
             switch (s.Tiles.Trim().ToLowerInvariant())
             {
                 case "http":
-                    var disk = new TileDiskCache(Path.Combine(environment.DataFolder, "tiles", Name));
+                    var disk = new TileDiskCache(Path.Combine(environment.DataFolder, "tiles", Name), environment.Logs.CreateLogger<TileDiskCache>(), s.MaxTileBytes);
                     return new HttpTileSource(s.Url, environment.UserAgent, disk, s.TilePixels, s.MinZoom, Math.Min(s.MaxZoom, 19),
-                        TimeSpan.FromSeconds(s.TimeoutSeconds), TimeSpan.FromHours(s.DefaultLifetimeHours));
+                        TimeSpan.FromSeconds(s.TimeoutSeconds), TimeSpan.FromHours(s.DefaultLifetimeHours), environment.Logs.CreateLogger<HttpTileSource>());
                 case "mbtiles":
                     return new MbTilesSource(Resolve(s.MbTiles), s.TilePixels);
             }
         }
         catch (Exception ex) when (ex is ArgumentException or IOException or Microsoft.Data.Sqlite.SqliteException)
         {
-            Log.Error($"map {Name}: tiles '{s.Tiles}' cannot be used ({ex.Message}); drawing the built-in map instead");
+            environment.Logs.CreateLogger<MapTemplate>().LogError("map {Name}: tiles '{Tiles}' cannot be used ({Reason}); drawing the built-in map instead",
+                Name, s.Tiles, ex.Message);
         }
-        return new StreetBasemap(Resolve(s.Streets), s.TilePixels, 0, s.MaxZoom);
+        return new StreetBasemap(Resolve(s.Streets), s.TilePixels, environment.Logs.CreateLogger<StreetBasemap>(), 0, s.MaxZoom);
     }
 
     private string Resolve(string path) => Path.IsPathRooted(path) ? path : Path.Combine(environment.AssetsFolder, path);

@@ -3,6 +3,7 @@ using SkiaSharp;
 using Vozere.Platform.Graphics;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Map.Interactions;
+using Vozere.Platform.Map.Rendering;
 using Vozere.Platform.Map.Tiles;
 
 namespace Vozere.Platform.Map;
@@ -10,18 +11,27 @@ namespace Vozere.Platform.Map;
 /// <summary>
 /// A tiled Web Mercator map drawn into a rectangle of the window behind the interface document: a centre and a
 /// whole zoom level, markers, drawn lines, and the events centre changed, zoom changed and map tap (a tap that
-/// hits no marker). Each gesture is a small handler of its own that can be switched off. Everything here runs on
+/// hits no marker). Each gesture is a small handler of its own that can be switched off. The view keeps the
+/// state and the events; a renderer per kind of thing draws tiles, lines and markers. Everything here runs on
 /// the interface thread; only tiles are loaded elsewhere.
 /// </summary>
 public sealed class MapView : ILayer, IDisposable
 {
-    /// <summary>How far around a marker's picture a tap still hits it.</summary>
-    private const float TapSlop = 4f;
+    /// <summary>How far around a marker's picture a tap still hits it, and how near its point a tap picks it among overlapping markers.</summary>
+    private const float MarkerHitMargin = 4f;
 
-    private readonly List<MapMarker> _markers = [];
+    /// <summary>How far outside the view a marker's point may lie and still be drawn: its picture reaches into the view.</summary>
+    private const float MarkerReach = 256f;
+
+    private readonly MarkerGrid _markers = new();
+    private readonly List<MapMarker> _near = [];
     private readonly List<MapLine> _lines = [];
+    private readonly List<MapDots> _dots = [];
     private readonly List<IMapInteraction> _interactions;
-    private readonly TileRenderer _tileRenderer;
+    private readonly TileRenderer _tileRenderer = new();
+    private readonly LineRenderer _lineRenderer = new();
+    private readonly DotRenderer _dotRenderer = new();
+    private readonly MarkerRenderer _markerRenderer = new();
     private GeoPoint _centre;
     private int _zoom;
     // Set from worker threads when a tile arrives.
@@ -38,7 +48,6 @@ public sealed class MapView : ILayer, IDisposable
         MinZoom = Math.Clamp(minZoom, 0, WebMercator.MaxZoom);
         MaxZoom = Math.Clamp(maxZoom, MinZoom, WebMercator.MaxZoom);
         _zoom = MinZoom;
-        _tileRenderer = new TileRenderer(tiles);
         _interactions = [new ZoomButtons(), new TapSelect(), new DragPan(), new WheelZoom(), new KeyZoom()];
         tiles.TileFinished += () => _dirty = true;
     }
@@ -73,9 +82,11 @@ public sealed class MapView : ILayer, IDisposable
     /// <summary>The GPS location service of this view, when its template has one.</summary>
     public LocationService? Location { get; internal set; }
 
-    public IReadOnlyList<MapMarker> Markers => _markers;
+    public IReadOnlyList<MapMarker> Markers => _markers.All;
 
     public IReadOnlyList<MapLine> Lines => _lines;
+
+    public IReadOnlyList<MapDots> Dots => _dots;
 
     public bool NeedsRedraw => _dirty || Shown && Tiles.HasWork;
 
@@ -85,6 +96,17 @@ public sealed class MapView : ILayer, IDisposable
 
     /// <summary>A tap on the map that hit no marker.</summary>
     public event Action? MapTapped;
+
+    /// <summary>
+    /// A press held still on the map for <see cref="Ui.DocumentLayer.LongPressSeconds"/>, with the place under it;
+    /// while nothing listens, such a press is a tap when it ends.
+    /// </summary>
+    public event Action<GeoPoint>? LongPressed;
+
+    /// <summary>Seconds on the scene's clock, which tells a long press from a tap.</summary>
+    public Func<double> Clock { get; set; } = () => 0;
+
+    internal bool TakesLongPress => LongPressed is not null;
 
     public GeoPoint Centre
     {
@@ -134,7 +156,27 @@ public sealed class MapView : ILayer, IDisposable
 
     public void Redraw() => _dirty = true;
 
-    internal void Invalidate() => _dirty = true;
+    internal void Moved(MapMarker marker)
+    {
+        _markers.Moved(marker);
+        _dirty = true;
+    }
+
+    /// <summary>
+    /// The markers whose point lies within <see cref="MarkerReach"/> of a window rectangle, in drawing order, from
+    /// the marker grid. The list is the view's own, refilled at each call.
+    /// </summary>
+    internal List<MapMarker> MarkersNear(SKRect window)
+    {
+        var size = WebMercator.WorldSize(_zoom);
+        var (cx, cy) = CentreWorld;
+        var v = Viewport;
+        double X(float wx) => (cx + (wx - v.MidX)) / size;
+        double Y(float wy) => (cy + (wy - v.MidY)) / size;
+        _markers.Query(X(window.Left - MarkerReach), Y(window.Top - MarkerReach),
+            X(window.Right + MarkerReach), Y(window.Bottom + MarkerReach), _near);
+        return _near;
+    }
 
     /// <summary>A marker at a position with the default picture and an empty label, shown at every zoom level.</summary>
     public MapMarker AddMarker(GeoPoint position) => AddMarker(position, MarkerPictures.Default, "");
@@ -170,6 +212,21 @@ public sealed class MapView : ILayer, IDisposable
         _dirty = true;
     }
 
+    /// <summary>Adds a layer of dots (no tap) at the positions, under the markers.</summary>
+    public MapDots AddDots(IReadOnlyList<GeoPoint> positions, Rgba colour, float radius)
+    {
+        var dots = new MapDots(positions, colour, radius);
+        _dots.Add(dots);
+        _dirty = true;
+        return dots;
+    }
+
+    public void RemoveAllDots()
+    {
+        _dots.Clear();
+        _dirty = true;
+    }
+
     /// <summary>World pixel of the centre at the current zoom.</summary>
     public (double X, double Y) CentreWorld => WebMercator.ToWorld(_centre, _zoom);
 
@@ -182,6 +239,9 @@ public sealed class MapView : ILayer, IDisposable
 
     /// <summary>Screen pixel (from the bottom-left corner, y up) of a geographic position.</summary>
     public Vector2 ScreenPosition(GeoPoint p) => ScreenSpace.FromWindow(WindowPosition(p), WindowSize);
+
+    /// <summary>The tiles under the view now.</summary>
+    internal TileCover TileCover => new(Viewport, CentreWorld, _zoom, Tiles.Source);
 
     internal Vector2 WindowPosition(MapMarker m)
     {
@@ -214,12 +274,13 @@ public sealed class MapView : ILayer, IDisposable
     {
         MapMarker? top = null, topAnswering = null, onPoint = null;
         var onPointDistance = float.MaxValue;
-        for (var i = _markers.Count - 1; i >= 0; i--)
+        var near = MarkersNear(new SKRect(x, y, x, y));
+        for (var i = near.Count - 1; i >= 0; i--)
         {
-            var m = _markers[i];
+            var m = near[i];
             var p = WindowPosition(m);
-            var hit = MarkerRect(m, p);
-            hit.Inflate(TapSlop, TapSlop);
+            var hit = m.PictureRect(p);
+            hit.Inflate(MarkerHitMargin, MarkerHitMargin);
             if (!IsInView(m) || !hit.Contains(x, y))
                 continue;
             top ??= m;
@@ -227,7 +288,7 @@ public sealed class MapView : ILayer, IDisposable
                 continue;
             topAnswering ??= m;
             var d = Vector2.Distance(p, new Vector2(x, y));
-            if (d <= TapSlop && d < onPointDistance)
+            if (d <= MarkerHitMargin && d < onPointDistance)
                 (onPoint, onPointDistance) = (m, d);
         }
         return onPoint ?? topAnswering ?? top;
@@ -241,6 +302,9 @@ public sealed class MapView : ILayer, IDisposable
         else
             MapTapped?.Invoke();
     }
+
+    /// <summary>A long press at a window point: the place under it.</summary>
+    public void LongPressAt(float x, float y) => LongPressed?.Invoke(GeoAtWindow(x, y));
 
     /// <summary>Moves the map by window pixels, the way a drag does.</summary>
     public void PanBy(float dx, float dy)
@@ -267,27 +331,34 @@ public sealed class MapView : ILayer, IDisposable
             CentreChanged?.Invoke();
     }
 
-    /// <summary>Between frames: takes in finished tiles and asks for the ones now in view, so tiles load even in frames that are not drawn.</summary>
+    /// <summary>
+    /// Before the frame is drawn: takes in finished tiles and asks the loader for the tiles now under the view,
+    /// nearest the centre first. Only here are tiles asked for, so they load even in frames that are not drawn.
+    /// </summary>
     public void Update()
     {
-        Tiles.TakeFinished();
+        if (Tiles.TakeFinished())
+            _dirty = true;
+        Interaction<TapSelect>().Poll(this);
         if (Shown)
-            _tileRenderer.Request(this);
+            Tiles.Want(TileCover.NearestCentreFirst());
     }
+
+    public SKRect DrawnBounds(SKSizeI size) => Shown ? Container.Bounds(size) : SKRect.Empty;
 
     public void Draw(SKCanvas canvas, SKSizeI size)
     {
         WindowSize = size;
-        Tiles.TakeFinished();
         _dirty = false;
         if (!Shown)
             return;
-        var v = Viewport;
+        Tiles.ShowAt((int)MathF.Round(WebMercator.TileSize * canvas.TotalMatrix.ScaleX));
         canvas.Save();
-        canvas.ClipRect(v);
+        canvas.ClipRect(Viewport);
         _tileRenderer.Draw(canvas, this);
-        DrawLines(canvas);
-        DrawMarkers(canvas);
+        _lineRenderer.Draw(canvas, this);
+        _dotRenderer.Draw(canvas, this);
+        _markerRenderer.Draw(canvas, this);
         foreach (var i in _interactions)
             if (i.Enabled)
                 i.Draw(canvas, this);
@@ -347,19 +418,10 @@ public sealed class MapView : ILayer, IDisposable
     {
         Location?.Dispose();
         Tiles.Dispose();
-    }
-
-    internal static SKRect MarkerRect(MapMarker m, Vector2 p)
-    {
-        var w = m.Width;
-        var h = m.Height;
-        var top = m.Alignment switch
-        {
-            MarkerAlignment.Bottom => p.Y - h,
-            MarkerAlignment.Center => p.Y - h / 2,
-            _ => p.Y,
-        };
-        return new SKRect(p.X - w / 2, top, p.X + w / 2, top + h);
+        _tileRenderer.Dispose();
+        _lineRenderer.Dispose();
+        _dotRenderer.Dispose();
+        _markerRenderer.Dispose();
     }
 
     private Vector2 ToWindow(double worldX, double worldY)
@@ -371,72 +433,4 @@ public sealed class MapView : ILayer, IDisposable
 
     private static GeoPoint ClampCentre(GeoPoint p) =>
         new(Math.Clamp(p.Latitude, -WebMercator.MaxLatitude, WebMercator.MaxLatitude), Math.Clamp(p.Longitude, -180, 180));
-
-    private void DrawLines(SKCanvas canvas)
-    {
-        if (_lines.Count == 0)
-            return;
-        using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeJoin = SKStrokeJoin.Round, StrokeCap = SKStrokeCap.Round };
-        using var builder = new SKPathBuilder();
-        var (cx, cy) = CentreWorld;
-        var v = Viewport;
-        foreach (var line in _lines)
-        {
-            var points = line.Points;
-            if (points.Count < 2)
-                continue;
-            builder.Reset();
-            for (var i = 0; i < points.Count; i++)
-            {
-                var (x, y) = WebMercator.ToWorld(new GeoPoint(points[i].Y, points[i].X), _zoom);
-                var px = (float)(v.MidX + x - cx);
-                var py = (float)(v.MidY + y - cy);
-                if (i == 0)
-                    builder.MoveTo(px, py);
-                else
-                    builder.LineTo(px, py);
-            }
-            paint.Color = line.Colour.ToSk();
-            paint.StrokeWidth = line.Width;
-            using var path = builder.Detach();
-            canvas.DrawPath(path, paint);
-        }
-    }
-
-    private void DrawMarkers(SKCanvas canvas)
-    {
-        var v = Viewport;
-        var sampling = new SKSamplingOptions(SKFilterMode.Linear);
-        SKFont? font = null;
-        SKPaint? textPaint = null;
-        foreach (var m in _markers)
-        {
-            if (!m.Enabled || !m.InZoomRange(_zoom))
-                continue;
-            var p = WindowPosition(m);
-            var rect = MarkerRect(m, p);
-            if (!rect.IntersectsWith(v))
-                continue;
-            if (m.Rotation != 0)
-            {
-                canvas.Save();
-                canvas.RotateDegrees(m.Rotation, p.X, p.Y);
-                canvas.DrawImage(m.Picture.Image, rect, sampling);
-                canvas.Restore();
-            }
-            else if (m.Scale == 1f)
-                // Whole pixels and no filtering: the plain copy that keeps thousands of stops cheap.
-                canvas.DrawImage(m.Picture.Image, MathF.Round(rect.Left), MathF.Round(rect.Top), SKSamplingOptions.Default, null);
-            else
-                canvas.DrawImage(m.Picture.Image, rect, sampling);
-            if (m.Label.Length > 0)
-            {
-                font ??= new SKFont(SKTypeface.Default, 12);
-                textPaint ??= new SKPaint { IsAntialias = true, Color = new SKColor(0x21, 0x21, 0x21) };
-                canvas.DrawText(m.Label, p.X, rect.Bottom + 13, SKTextAlign.Center, font, textPaint);
-            }
-        }
-        font?.Dispose();
-        textPaint?.Dispose();
-    }
 }

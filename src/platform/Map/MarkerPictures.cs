@@ -8,12 +8,44 @@ public static class MarkerPictures
 {
     private static readonly Lazy<Picture> Pin = new(() => DrawPin(new SKColor(0xE5, 0x39, 0x35)));
     private static readonly Lazy<Picture> User = new(DrawUser);
+    private static readonly Lazy<Picture> Stop = new(() => DrawDot(12, new SKColor(0x1A, 0x4D, 0x8F)));
+    private static readonly Lazy<Picture> Start = new(() => DrawDot(18, new SKColor(0x2E, 0x7D, 0x32)));
+    private static readonly Lazy<Picture> End = new(() => DrawDot(18, new SKColor(0xC6, 0x28, 0x28)));
 
     /// <summary>The default marker: a pin whose tip is the marker's point.</summary>
     public static Picture Default => Pin.Value;
 
     /// <summary>The user's position: a blue dot with a heading notch.</summary>
     public static Picture UserPosition => User.Value;
+
+    /// <summary>A stop along a route: a small dark dot with a white ring, to be centred on its point.</summary>
+    public static Picture RouteStop => Stop.Value;
+
+    /// <summary>A route's first stop: a larger green dot with a white ring and a white centre.</summary>
+    public static Picture RouteStart => Start.Value;
+
+    /// <summary>A route's last stop: a larger red dot with a white ring and a white centre.</summary>
+    public static Picture RouteEnd => End.Value;
+
+    private static Picture DrawDot(int size, SKColor fill)
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(size, size, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
+        var c = surface.Canvas;
+        c.Clear(SKColors.Transparent);
+        var r = size / 2f;
+        using var paint = new SKPaint { IsAntialias = true, Color = new SKColor(0, 0, 0, 0x40) };
+        c.DrawCircle(r, r, r, paint);
+        paint.Color = SKColors.White;
+        c.DrawCircle(r, r, r - 1, paint);
+        paint.Color = fill;
+        c.DrawCircle(r, r, r - 3, paint);
+        if (size >= 16)
+        {
+            paint.Color = SKColors.White;
+            c.DrawCircle(r, r, r / 3, paint);
+        }
+        return new Picture(surface.Snapshot());
+    }
 
     private static Picture DrawPin(SKColor fill)
     {

@@ -1,4 +1,5 @@
 using System.Net.Http;
+using System.Text;
 using Vozere.Platform.Graphics;
 
 namespace Vozere.Platform.Net;
@@ -18,22 +19,39 @@ public sealed class HttpFetcher : IDisposable
 
     public HttpFetcher(TimeSpan timeout, HttpMessageHandler? handler = null)
     {
-        _client = handler is null ? new HttpClient() : new HttpClient(handler);
+        _client = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
         _client.Timeout = timeout;
     }
 
-    public async Task<HttpTextResult> GetText(string url)
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>
+    /// A text of at most <paramref name="maxBytes"/> bytes: a longer answer is not read past the limit, and one that is
+    /// not UTF-8 text (invalid bytes, a NUL) fails as a whole, so nothing of it is taken.
+    /// </summary>
+    public async Task<HttpTextResult> GetText(string url, long maxBytes)
     {
-        var (status, body, error) = await Get(url).ConfigureAwait(false);
-        return error is null
-            ? new HttpTextResult(true, status, System.Text.Encoding.UTF8.GetString(body!), "")
-            : new HttpTextResult(false, status, "", error);
+        var (status, body, error) = await Get(url, maxBytes).ConfigureAwait(false);
+        if (error is not null)
+            return new HttpTextResult(false, status, "", error);
+        string text;
+        try
+        {
+            text = StrictUtf8.GetString(body!);
+        }
+        catch (DecoderFallbackException)
+        {
+            return new HttpTextResult(false, status, "", "the answer is not UTF-8 text");
+        }
+        return text.Contains('\0')
+            ? new HttpTextResult(false, status, "", "the answer is not text (it holds a NUL)")
+            : new HttpTextResult(true, status, text, "");
     }
 
     /// <summary>A picture; a body that is not a picture succeeds with no picture.</summary>
     public async Task<HttpPictureResult> GetPicture(string url)
     {
-        var (status, body, error) = await Get(url).ConfigureAwait(false);
+        var (status, body, error) = await Get(url, long.MaxValue).ConfigureAwait(false);
         return error is null
             ? new HttpPictureResult(true, status, RawPicture.Decode(body!), "")
             : new HttpPictureResult(false, status, null, error);
@@ -41,23 +59,27 @@ public sealed class HttpFetcher : IDisposable
 
     public void Dispose() => _client.Dispose();
 
-    private async Task<(int Status, byte[]? Body, string? Error)> Get(string url)
+    private async Task<(int Status, byte[]? Body, string? Error)> Get(string url, long maxBytes)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             return (0, null, $"not an http address: '{url}'");
         try
         {
-            using var response = await _client.GetAsync(uri, HttpCompletionOption.ResponseContentRead).ConfigureAwait(false);
+            using var response = await _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
             var status = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
                 return (status, null, $"HTTP/{response.Version} {status} {response.ReasonPhrase}");
-            return (status, await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false), null);
+            // The client's time limit ends at the headers; the body has one of its own.
+            using var cancel = new CancellationTokenSource(_client.Timeout);
+            return await BoundedBody.ReadAsync(response.Content, maxBytes, cancel.Token).ConfigureAwait(false) is { } body
+                ? (status, body, null)
+                : (status, null, $"the answer is longer than {maxBytes} bytes; not read on");
         }
-        catch (TaskCanceledException)
+        catch (OperationCanceledException)
         {
             return (0, null, $"Request timeout after {_client.Timeout.TotalSeconds:0.###} s");
         }
-        catch (HttpRequestException e)
+        catch (Exception e) when (e is HttpRequestException or IOException)
         {
             return (0, null, e.Message);
         }

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Vozere.Platform.Config;
+using Microsoft.Extensions.Logging;
 using Vozere.Platform.Hosting;
 
 namespace Vozere.Platform.Scripting;
@@ -23,18 +23,17 @@ public sealed class ScenarioRunner(AppDefinition definition)
     /// <summary>Draw only for screenshots (the default: runs are faster); false draws every changed frame as the app does.</summary>
     public bool LazyDraw { get; init; } = true;
 
-    public TimeSpan IoGracePerFrame { get; init; } = TimeSpan.FromMilliseconds(1);
-
     public ScenarioResult Run(string scriptText, string name = "script")
     {
-        var player = new ScriptPlayer(ScenarioScript.Parse(scriptText, name)) { IoGracePerFrame = IoGracePerFrame };
+        var time = new ManualTimeProvider();
+        var player = new ScriptPlayer(ScenarioScript.Parse(scriptText, name), definition.Logs.CreateLogger<ScriptPlayer>(), time);
         if (!player.Readable)
         {
             player.ReportUnreadable();
             return new ScenarioResult(1, player.Failure, player.FailedLine, player.Dumps);
         }
-        var window = definition.Configuration.Bind<WindowSettings>(WindowSettings.Section);
-        using var host = new AppHost(definition, new HeadlessBackend(window.Width, window.Height, paced: false), LazyDraw);
+        var window = definition.Window;
+        using var host = new AppHost(definition, new HeadlessBackend(window.Width, window.Height, paced: false), time, LazyDraw);
         var exit = host.Run(player);
         return new ScenarioResult(exit, player.Failure, player.FailedLine, player.Dumps);
     }

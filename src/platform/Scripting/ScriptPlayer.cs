@@ -2,7 +2,9 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Microsoft.Extensions.Logging;
 using Vozere.Platform.Hosting;
+using Vozere.Platform.Logging;
 using Vozere.Platform.Ui;
 
 namespace Vozere.Platform.Scripting;
@@ -11,6 +13,9 @@ namespace Vozere.Platform.Scripting;
 /// Plays a scenario script into the app, frame by frame, through the same input path as the window.
 /// The first failing command stops the run: its line number and the reason go to the error log.
 /// Element paths, names and file names are only ever data: nothing of the script reaches a shell.
+/// Given a virtual time (headless runs), the player moves it: each frame is 1/60 s, and before each frame the
+/// work the app runs off the interface thread (downloads, tiles) finishes, so that a run gives the same result
+/// however fast the machine is.
 /// </summary>
 public sealed partial class ScriptPlayer : IHostDirector
 {
@@ -18,13 +23,19 @@ public sealed partial class ScriptPlayer : IHostDirector
     private readonly List<Func<AppHost, IEnumerable<DirectorStep>>> _commands = [];
     private readonly List<JsonObject> _dumps = [];
     private readonly ScriptLine? _unreadable;
+    private readonly ILogger _log;
+    private readonly ManualTimeProvider? _virtualTime;
+    private long _virtualFrames;
+    private TimeSpan _moved;
     private IEnumerator<DirectorStep>? _current;
     private int _index;
     private bool _firstFrame = true;
 
-    public ScriptPlayer(ScenarioScript script)
+    public ScriptPlayer(ScenarioScript script, ILogger log, ManualTimeProvider? virtualTime = null)
     {
         _script = script;
+        _log = log;
+        _virtualTime = virtualTime;
         for (var i = 0; i < script.Lines.Count; i++)
         {
             var line = script.Lines[i];
@@ -42,8 +53,11 @@ public sealed partial class ScriptPlayer : IHostDirector
         }
     }
 
-    /// <summary>Real time given per virtual frame of a headless wait, so that I/O in flight can complete meanwhile.</summary>
-    public TimeSpan IoGracePerFrame { get; init; } = TimeSpan.FromMilliseconds(1);
+    /// <summary>Frames in a second of virtual time.</summary>
+    public const int VirtualFramesPerSecond = 60;
+
+    /// <summary>The longest real time a virtual frame waits for work off the interface thread; past it the run goes on.</summary>
+    public static readonly TimeSpan BackgroundLimit = TimeSpan.FromSeconds(30);
 
     public IReadOnlyList<JsonObject> Dumps => _dumps;
 
@@ -55,6 +69,20 @@ public sealed partial class ScriptPlayer : IHostDirector
     public int? FailedLine { get; private set; }
 
     public DirectorStep Next(AppHost host)
+    {
+        var step = NextStep(host);
+        if (step == DirectorStep.Frame && _virtualTime is not null)
+        {
+            host.Session.Services.Scheduler.WaitForBackground(BackgroundLimit);
+            // Frame n is at exactly n/60 s, so that waits of whole frames add up without drift.
+            var at = TimeSpan.FromTicks(TimeSpan.TicksPerSecond * ++_virtualFrames / VirtualFramesPerSecond);
+            _virtualTime.Advance(at - _moved);
+            _moved = at;
+        }
+        return step;
+    }
+
+    private DirectorStep NextStep(AppHost host)
     {
         if (_unreadable is not null)
         {
@@ -97,7 +125,7 @@ public sealed partial class ScriptPlayer : IHostDirector
                 catch (Exception e)
                 {
                     // A handler that the command ran directly (a drop-down choice) threw.
-                    Log.Error(e.ToString());
+                    _log.LogError(e, "{Script}:{Line}", _script.Name, _script.Lines[_index].Number);
                     Fail(_script.Lines[_index], $"the app failed: {e.GetType().Name}: {e.Message}");
                     return DirectorStep.Failed;
                 }
@@ -148,13 +176,15 @@ public sealed partial class ScriptPlayer : IHostDirector
     {
         Failure = reason;
         FailedLine = line.Number;
-        Log.Error($"{_script.Name}:{line.Number}: {line.Command}: {reason}");
+        _log.LogError("{Script}:{Line}: {Command}: {Reason}", _script.Name, line.Number, LogText.Excerpt(line.Command), reason);
     }
 
     private static readonly Dictionary<string, string> Usage = new()
     {
         ["tap"] = "tap PATH",
         ["tapat"] = "tapat X Y",
+        ["press"] = "press PATH SECONDS",
+        ["pressat"] = "pressat X Y SECONDS",
         ["drag"] = "drag X1 Y1 X2 Y2",
         ["wheel"] = "wheel X Y DELTA",
         ["back"] = "back",
@@ -204,6 +234,18 @@ public sealed partial class ScriptPlayer : IHostDirector
                     Need(2);
                     var (x, y) = (ScriptText.Number(w[0], "X"), ScriptText.Number(w[1], "Y"));
                     return h => TapAt(h, x, y);
+                }
+            case "press":
+                {
+                    Need(2);
+                    var (path, seconds) = (ScriptText.Unescape(w[0]), Seconds(w[1]));
+                    return h => Press(h, path, seconds);
+                }
+            case "pressat":
+                {
+                    Need(3);
+                    var (x, y, seconds) = (ScriptText.Number(w[0], "X"), ScriptText.Number(w[1], "Y"), Seconds(w[2]));
+                    return h => PressAt(h, x, y, seconds);
                 }
             case "drag":
                 {
@@ -257,9 +299,7 @@ public sealed partial class ScriptPlayer : IHostDirector
             case "wait":
                 {
                     Need(1);
-                    var seconds = ScriptText.Number(w[0], "SECONDS");
-                    if (seconds < 0)
-                        throw new ScriptFailure("SECONDS must not be negative");
+                    var seconds = Seconds(w[0]);
                     return h => Wait(h, seconds);
                 }
             case "frames":
@@ -302,8 +342,16 @@ public sealed partial class ScriptPlayer : IHostDirector
                     throw new ScriptFailure("hold must be the last command");
                 return _ => [DirectorStep.Hold];
             default:
-                throw new ScriptFailure($"unknown command \"{line.Command}\"; commands: {string.Join(", ", Usage.Keys)}");
+                throw new ScriptFailure($"unknown command \"{LogText.Excerpt(line.Command)}\"; commands: {string.Join(", ", Usage.Keys)}");
         }
+    }
+
+    private static float Seconds(string word)
+    {
+        var seconds = ScriptText.Number(word, "SECONDS");
+        if (seconds < 0)
+            throw new ScriptFailure("SECONDS must not be negative");
+        return seconds;
     }
 
     private static string FileArgument(ScriptLine line)
@@ -338,6 +386,17 @@ public sealed partial class ScriptPlayer : IHostDirector
         yield return DirectorStep.Frame;
     }
 
+    /// <summary>A press held still for <paramref name="seconds"/> and released: a long press where one is taken.</summary>
+    private IEnumerable<DirectorStep> PressAt(AppHost host, float x, float y, float seconds)
+    {
+        host.Queue(InputEvent.Of(new PointerEvent(PointerPhase.Down, x, y)));
+        yield return DirectorStep.Frame;
+        foreach (var step in Wait(host, seconds))
+            yield return step;
+        host.Queue(InputEvent.Of(new PointerEvent(PointerPhase.Up, x, y)));
+        yield return DirectorStep.Frame;
+    }
+
     private static IEnumerable<DirectorStep> Drag(AppHost host, float x1, float y1, float x2, float y2)
     {
         const int steps = 8;
@@ -355,19 +414,16 @@ public sealed partial class ScriptPlayer : IHostDirector
 
     private IEnumerable<DirectorStep> Wait(AppHost host, float seconds)
     {
-        if (host.Backend.Headless)
+        if (_virtualTime is not null)
         {
-            var frames = (int)Math.Ceiling(seconds / AppHost.HeadlessFrameSeconds - 1e-6);
+            var frames = (int)Math.Ceiling(seconds * VirtualFramesPerSecond - 1e-6);
             for (var i = 0; i < frames; i++)
-            {
-                if (IoGracePerFrame > TimeSpan.Zero)
-                    Thread.Sleep(IoGracePerFrame);
                 yield return DirectorStep.Frame;
-            }
             yield break;
         }
-        var until = host.Session.Clock.Now + seconds;
-        while (host.Session.Clock.Now < until)
+        var scheduler = host.Session.Services.Scheduler;
+        var until = scheduler.Now + seconds;
+        while (scheduler.Now < until)
             yield return DirectorStep.Frame;
     }
 

@@ -13,7 +13,7 @@ public static class StateDump
         var elements = new JsonArray();
         foreach (var view in session.DocumentViews())
             foreach (var (element, path) in Named(view.Document.Root))
-                elements.Add(Element(view, element, path));
+                elements.Add((JsonNode)Element(view, element, path));
         // "app" is always there, empty until a component publishes into it.
         var dump = new JsonObject { ["elements"] = elements, ["app"] = new JsonObject() };
         foreach (var (key, value) in session.Services.Dump.Snapshot().ToArray())
@@ -23,7 +23,7 @@ public static class StateDump
             dump[key] = value?.DeepClone();
         }
         dump["frame"] = frame;
-        dump["time"] = Math.Round(session.Clock.Now, 6);
+        dump["time"] = Math.Round(session.Services.Scheduler.Now, 6);
         return dump;
     }
 
@@ -85,9 +85,10 @@ public static class StateDump
         return o;
     }
 
-    private static JsonArray Pair(float x, float y) => [Round(x), Round(y)];
+    // Numbers go in as JsonNode (JsonArray's generic Add needs code made at run time, which an ahead-of-time build lacks).
+    private static JsonArray Pair(float x, float y) => new(Round(x), Round(y));
 
-    private static JsonArray Box(SKRect r) => [Round(r.Left), Round(r.Top), Round(r.Width), Round(r.Height)];
+    private static JsonArray Box(SKRect r) => new(Round(r.Left), Round(r.Top), Round(r.Width), Round(r.Height));
 
     private static double Round(float v) => Math.Round((double)v, 2);
 }

@@ -6,6 +6,8 @@ namespace Vozere.Platform.Storage;
 /// The key-value store in an SQLite file. Each key holds an integer or a text; setting it with the other kind replaces it.
 /// Reading a key as the kind it does not hold gives the fallback. Every set is its own committed transaction in a
 /// write-ahead log with full syncs, so a value that was set survives a restart and a crash in the middle of a later write.
+/// Opening checks the file whole (its pages and the table's columns): a file that is not this store fails at once,
+/// not at the first read of a setting.
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 {
@@ -14,26 +16,68 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     private readonly SqliteConnection _connection;
 
-    public SqliteKeyValueStore(string path)
+    /// <exception cref="SqliteException">The file cannot be opened, read or made.</exception>
+    /// <exception cref="InvalidDataException">The file is a database, but not this store's.</exception>
+    public SqliteKeyValueStore(string path, IStoreFiles? files = null)
     {
         Path = System.IO.Path.GetFullPath(path);
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-        _connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        _connection = (files ?? StoreFiles.System).Open(Path, SqliteOpenMode.ReadWriteCreate);
+        try
         {
-            DataSource = Path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-        }.ToString());
-        _connection.Open();
-        Execute("PRAGMA journal_mode=WAL;");
-        Execute("PRAGMA synchronous=FULL;");
-        Execute("CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;");
+            // Checked before anything is written, so that a file that is not this store is left as it was.
+            Check(_connection);
+            Execute("PRAGMA journal_mode=WAL;");
+            Execute("PRAGMA synchronous=FULL;");
+            Execute("CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;");
+            // SQLite opens a file it may not write read-only: that fails here, at start, rather than at the first setting.
+            if (SQLitePCL.raw.sqlite3_db_readonly(_connection.Handle, "main") != 0)
+                throw new SqliteException("SQLite Error 8: 'attempt to write a readonly database'.", 8);
+        }
+        catch
+        {
+            _connection.Dispose();
+            throw;
+        }
     }
 
     /// <summary>The store file, store.db in the user's data folder.</summary>
     public string Path { get; }
 
-    public static SqliteKeyValueStore InFolder(string dataFolder) => new(System.IO.Path.Combine(dataFolder, "store.db"));
+    public const string FileName = "store.db";
+
+    public static SqliteKeyValueStore InFolder(string dataFolder) => new(System.IO.Path.Combine(dataFolder, FileName));
+
+    /// <summary>Every key with its value (an int or a string), in key order.</summary>
+    public List<KeyValuePair<string, object>> ReadAll() => ReadRows(_connection);
+
+    /// <summary>
+    /// The values that can still be read from the store file at <paramref name="path"/>, opened read-only: all of
+    /// them from a sound file, those before the first bad page from a damaged one, none from a file that is no store.
+    /// </summary>
+    public static List<KeyValuePair<string, object>> Salvage(string path, IStoreFiles? files = null)
+    {
+        // Where the folder cannot be written, SQLite cannot make the shared-memory file of the write-ahead log: the
+        // file is then read as it stands, which after a clean close holds every value.
+        foreach (var source in (string[])[path, new Uri(path).AbsoluteUri + "?immutable=1"])
+        {
+            var found = new List<KeyValuePair<string, object>>();
+            try
+            {
+                using var connection = (files ?? StoreFiles.System).Open(source, SqliteOpenMode.ReadOnly);
+                ReadRows(connection, found);
+                return found;
+            }
+            catch (SqliteException) when (found.Count > 0)
+            {
+                // What was read before the fault is kept.
+                return found;
+            }
+            catch (SqliteException)
+            {
+            }
+        }
+        return [];
+    }
 
     public bool HasKey(string key) => Read(key) is not null;
 
@@ -46,6 +90,15 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     public void SetInt(string key, int value) => Write(key, IntKind, value);
 
     public void SetString(string key, string value) => Write(key, TextKind, value);
+
+    /// <summary>Sets a value as <see cref="ReadAll"/> gives it: an int or a string.</summary>
+    internal void Set(string key, object value)
+    {
+        if (value is int i)
+            SetInt(key, i);
+        else
+            SetString(key, (string)value);
+    }
 
     public void Dispose() => _connection.Dispose();
 
@@ -76,6 +129,44 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         command.Parameters.AddWithValue("$value", value);
         command.ExecuteNonQuery();
         transaction.Commit();
+    }
+
+    private static List<KeyValuePair<string, object>> ReadRows(SqliteConnection connection, List<KeyValuePair<string, object>>? into = null)
+    {
+        into ??= [];
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, kind, value FROM kv ORDER BY key;";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            object? value = (reader.GetInt64(1), reader.IsDBNull(2) ? null : reader.GetValue(2)) switch
+            {
+                (IntKind, long v) => (int)v,
+                (TextKind, string s) => s,
+                _ => null,
+            };
+            if (value is not null)
+                into.Add(new(reader.GetString(0), value));
+        }
+        return into;
+    }
+
+    /// <summary>Checks every page, and that the file is empty or holds this store's table and nothing else.</summary>
+    private static void Check(SqliteConnection connection)
+    {
+        if (Scalar(connection, "PRAGMA quick_check;") is not "ok" and var problem)
+            throw new InvalidDataException("the file is damaged: " + problem);
+        var tables = Scalar(connection, "SELECT group_concat(name, ', ') FROM sqlite_schema WHERE type = 'table';");
+        var columns = Scalar(connection, "SELECT group_concat(name, ', ') FROM (SELECT name FROM pragma_table_info('kv') ORDER BY cid);");
+        if (tables is not (null or "kv") || columns is not (null or "key, kind, value"))
+            throw new InvalidDataException("the file holds other tables (" + tables + (columns is null ? "" : "; kv has " + columns) + ")");
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar() is var value and not DBNull ? value : null;
     }
 
     private void Execute(string sql)

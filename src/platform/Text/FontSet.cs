@@ -1,6 +1,5 @@
-using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging;
 using SkiaSharp;
-using Vozere.Platform.Hosting;
 
 namespace Vozere.Platform.Text;
 
@@ -23,39 +22,38 @@ public sealed class FontSet(FontFace zawgyi, FontFace unicode, FontFace sans)
     public bool HasZawgyi => Zawgyi.Typeface != Sans.Typeface;
 
     /// <summary>
-    /// Finds the fonts: the files named in the settings section "Fonts" (keys Zawgyi, Unicode, Sans), else the standard
-    /// font folders. Without a Zawgyi font the sans face stands in, unshaped, and the error log says so once.
+    /// Finds the fonts: the files named in the settings, else the standard font folders. Without a Zawgyi font the
+    /// sans face stands in, unshaped, and the error log says so once.
     /// </summary>
-    public static FontSet Resolve(IConfiguration configuration) => Resolve(configuration, StandardFolders());
+    public static FontSet Resolve(FontSettings settings, ILogger log) => Resolve(settings, log, StandardFolders());
 
     /// <summary>The search over given folders; <paramref name="family"/> looks a family up among the system's fonts (tests pass none).</summary>
-    internal static FontSet Resolve(IConfiguration configuration, IReadOnlyList<string> folders, Func<string, SKTypeface?>? family = null)
+    internal static FontSet Resolve(FontSettings settings, ILogger log, IReadOnlyList<string> folders, Func<string, SKTypeface?>? family = null)
     {
         family ??= FromFamily;
-        var section = configuration.GetSection("Fonts");
         var files = folders.Where(Directory.Exists)
             .SelectMany(f => SafeFiles(f))
             .Where(f => Extensions.Contains(Path.GetExtension(f), StringComparer.OrdinalIgnoreCase))
             .OrderBy(f => f, StringComparer.Ordinal)
             .ToList();
 
-        var sansType = FromSetting(section["Sans"], "Sans")
+        var sansType = FromSetting(settings.Sans, "Sans", log)
             ?? FromFile(files, n => n.Equals("DejaVuSans.ttf", StringComparison.OrdinalIgnoreCase))
             ?? family("DejaVu Sans") ?? SKFontManager.Default.MatchFamily("sans-serif") ?? SKTypeface.Default;
         var sans = new FontFace("Sans", sansType, shaped: true);
 
-        var unicodeType = FromSetting(section["Unicode"], "Unicode")
+        var unicodeType = FromSetting(settings.Unicode, "Unicode", log)
             ?? FromFile(files, n => n.Equals("Padauk-Regular.ttf", StringComparison.OrdinalIgnoreCase) || n.Equals("Padauk.ttf", StringComparison.OrdinalIgnoreCase))
             ?? family("Padauk");
         if (unicodeType is null)
-            Log.Error("no Unicode Myanmar font (Padauk) found; Myanmar text in Unicode falls back to the sans face");
+            log.LogError("no Unicode Myanmar font (Padauk) found; Myanmar text in Unicode falls back to the sans face");
         var unicode = new FontFace("Unicode", unicodeType ?? sansType, shaped: true);
 
-        var zawgyiType = FromSetting(section["Zawgyi"], "Zawgyi")
+        var zawgyiType = FromSetting(settings.Zawgyi, "Zawgyi", log)
             ?? FromFile(files, n => n.StartsWith("ZawgyiOne", StringComparison.OrdinalIgnoreCase))
             ?? family("Zawgyi-One");
         if (zawgyiType is null && Interlocked.Exchange(ref _zawgyiMissingSaid, 1) == 0)
-            Log.Error("no Zawgyi font found (set Fonts:Zawgyi or install fonts-myanmar); Zawgyi text is drawn in the sans face");
+            log.LogError("no Zawgyi font found (set Fonts:Zawgyi or install fonts-myanmar); Zawgyi text is drawn in the sans face");
         var zawgyi = new FontFace(zawgyiType is null ? "Sans (no Zawgyi font)" : "Zawgyi", zawgyiType ?? sansType, shaped: false);
         return new FontSet(zawgyi, unicode, sans);
     }
@@ -78,13 +76,13 @@ public sealed class FontSet(FontFace zawgyi, FontFace unicode, FontFace sans)
         }
     }
 
-    private static SKTypeface? FromSetting(string? path, string key)
+    private static SKTypeface? FromSetting(string? path, string key, ILogger log)
     {
         if (string.IsNullOrWhiteSpace(path))
             return null;
         if (File.Exists(path) && SKTypeface.FromFile(path) is { } typeface)
             return typeface;
-        Log.Error($"the font file of Fonts:{key} cannot be read: {path}");
+        log.LogError("the font file of Fonts:{Key} cannot be read: {Path}", key, path);
         return null;
     }
 

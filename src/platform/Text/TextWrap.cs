@@ -5,16 +5,30 @@ namespace Vozere.Platform.Text;
 /// <summary>
 /// Breaks a text into the lines a box of a given width shows: at "\n", then between words, then between
 /// characters (never inside a cluster, and in Myanmar text only between syllables) when a word is wider than the box.
-/// With an ellipsis each paragraph is one line, cut with "…" where it does not fit.
+/// With an ellipsis each paragraph is one line, cut with "…" where it does not fit. With a most number of lines the
+/// text wraps up to that many, and the last of them is cut with "…" when more would follow.
 /// </summary>
 public static class TextWrap
 {
     public const string Ellipsis = "…";
 
-    public static List<string> Lines(TextShaper shaper, string text, FontFace face, float size, float maxWidth, bool wrap, bool ellipsis)
+    public static List<string> Lines(TextShaper shaper, string text, FontFace face, float size, float maxWidth, bool wrap, bool ellipsis,
+        int? maxLines = null)
     {
         var lines = new List<string>();
-        foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
+        var paragraphs = text.Replace("\r\n", "\n").Split('\n');
+        if (maxLines is { } most && !float.IsInfinity(maxWidth))
+        {
+            for (var i = 0; i < paragraphs.Length && lines.Count < most; i++)
+            {
+                Break(shaper, paragraphs[i], face, size, maxWidth, lines, most);
+                // A paragraph that did not get its own line makes the one before it end in "…".
+                if (lines.Count == most && i < paragraphs.Length - 1 && !lines[^1].EndsWith(Ellipsis, StringComparison.Ordinal))
+                    lines[^1] = Cut(shaper, lines[^1] + Ellipsis, face, size, maxWidth);
+            }
+            return lines;
+        }
+        foreach (var paragraph in paragraphs)
         {
             if (ellipsis)
                 lines.Add(Cut(shaper, paragraph, face, size, maxWidth));
@@ -26,7 +40,8 @@ public static class TextWrap
         return lines;
     }
 
-    private static void Break(TextShaper shaper, string paragraph, FontFace face, float size, float maxWidth, List<string> lines)
+    private static void Break(TextShaper shaper, string paragraph, FontFace face, float size, float maxWidth, List<string> lines,
+        int most = int.MaxValue)
     {
         var line = shaper.Line(paragraph, face, size);
         if (line.Width <= maxWidth)
@@ -39,6 +54,12 @@ public static class TextWrap
         var start = 0;
         while (start < paragraph.Length)
         {
+            if (lines.Count == most - 1)
+            {
+                // The last line allowed takes the rest of the paragraph, cut where it does not fit.
+                lines.Add(Cut(shaper, paragraph[start..], face, size, maxWidth));
+                return;
+            }
             var lastSpace = -1;
             var lastFit = -1;
             foreach (var b in boundaries)

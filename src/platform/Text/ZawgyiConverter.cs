@@ -16,6 +16,10 @@ namespace Vozere.Platform.Text;
 public static class ZawgyiConverter
 {
     private const int StackLimit = 256;
+    private const char Lagaung = '\u104E';
+
+    /// <summary>The symbol ၎ with the syllable that always follows it; the Zawgyi font draws the whole word in one glyph.</summary>
+    private const string LagaungWord = "\u104E\u1004\u103A\u1038";
 
     public static string Convert(string? unicode)
     {
@@ -57,6 +61,13 @@ public static class ZawgyiConverter
         while (read < source.Length)
         {
             char c = source[read];
+            if (c == Lagaung && source[read..].StartsWith(LagaungWord))
+            {
+                destination[written++] = Lagaung;
+                read += LagaungWord.Length;
+                continue;
+            }
+
             if (!ZawgyiSyllable.StartsCluster(c))
             {
                 destination[written++] = c;
@@ -81,6 +92,10 @@ public static class ZawgyiConverter
         return written;
     }
 
-    private static int IndexOfMyanmar(ReadOnlySpan<char> text) =>
-        text.IndexOfAnyInRange(ZawgyiSyllable.FirstLetter, ZawgyiSyllable.LastLetter);
+    private static int IndexOfMyanmar(ReadOnlySpan<char> text)
+    {
+        int letter = text.IndexOfAnyInRange(ZawgyiSyllable.FirstLetter, ZawgyiSyllable.LastLetter);
+        int lagaung = letter < 0 ? text.IndexOf(Lagaung) : text[..letter].IndexOf(Lagaung);
+        return lagaung >= 0 ? lagaung : letter;
+    }
 }

@@ -1,3 +1,5 @@
+using static Vozere.Platform.Text.UnicodeLetters;
+
 namespace Vozere.Platform.Text;
 
 /// <summary>
@@ -9,45 +11,12 @@ internal struct ZawgyiSyllable
     public const char FirstLetter = '\u1000';
     public const char LastLetter = '\u103F';
 
-    private const char Nga = '\u1004';
-    private const char Na = '\u1014';
-    private const char Ra = '\u101B';
-    private const char Nya = '\u1009';
-    private const char Nnya = '\u100A';
-    private const char Virama = '\u1039';
-    private const char Asat = '\u103A';
-    private const char U = '\u1025';
-    private const char GreatSa = '\u103F';
-
     private char _base;
     private char _stacked;
     private char _stackedSecond;
     private bool _kinzi;
-    private Marks _marks;
-
-    [Flags]
-    private enum Marks
-    {
-        None = 0,
-        YaPin = 1 << 0,
-        YaYit = 1 << 1,
-        Wa = 1 << 2,
-        Ha = 1 << 3,
-        E = 1 << 4,
-        I = 1 << 5,
-        Ii = 1 << 6,
-        Ai = 1 << 7,
-        U = 1 << 8,
-        Uu = 1 << 9,
-        Aa = 1 << 10,
-        TallAa = 1 << 11,
-        Anusvara = 1 << 12,
-        Dot = 1 << 13,
-        Asat = 1 << 14,
-        Visarga = 1 << 15,
-        Virama = 1 << 16,
-        Lower = YaPin | Wa | Ha | U | Uu,
-    }
+    private bool _asatFirst;
+    private SyllableMarks _marks;
 
     /// <summary>Letters and signs that belong to a cluster; digits and punctuation stand alone.</summary>
     public static bool StartsCluster(char c) => c is >= FirstLetter and <= LastLetter;
@@ -74,7 +43,7 @@ internal struct ZawgyiSyllable
         while (i < text.Length)
         {
             char c = text[i];
-            if (c == Virama && i + 1 < text.Length && IsConsonant(text[i + 1]) && _base != '\0' && _stackedSecond == '\0' && _marks == Marks.None)
+            if (c == Virama && i + 1 < text.Length && IsConsonant(text[i + 1]) && _base != '\0' && _stackedSecond == '\0' && _marks == SyllableMarks.None)
             {
                 if (_stacked == '\0')
                 {
@@ -90,11 +59,12 @@ internal struct ZawgyiSyllable
             }
 
             var mark = MarkOf(c);
-            if (mark == Marks.None || (_marks & mark) != 0 || IsAaClash(mark))
+            if (mark == SyllableMarks.None || (_marks & mark) != 0 || IsAaClash(mark))
             {
                 break;
             }
 
+            _asatFirst |= mark == SyllableMarks.Asat && _marks == SyllableMarks.None;
             _marks |= mark;
             i++;
         }
@@ -102,59 +72,65 @@ internal struct ZawgyiSyllable
         return i;
     }
 
-    private bool IsAaClash(Marks mark) =>
-        (mark & (Marks.Aa | Marks.TallAa)) != 0 && (_marks & (Marks.Aa | Marks.TallAa)) != 0;
+    private bool IsAaClash(SyllableMarks mark) =>
+        (mark & (SyllableMarks.Aa | SyllableMarks.TallAa)) != 0 && (_marks & (SyllableMarks.Aa | SyllableMarks.TallAa)) != 0;
 
-    private static Marks MarkOf(char c) => c switch
+    private static SyllableMarks MarkOf(char c) => c switch
     {
-        '\u102B' => Marks.TallAa,
-        '\u102C' => Marks.Aa,
-        '\u102D' => Marks.I,
-        '\u102E' => Marks.Ii,
-        '\u102F' => Marks.U,
-        '\u1030' => Marks.Uu,
-        '\u1031' => Marks.E,
-        '\u1032' => Marks.Ai,
-        '\u1036' => Marks.Anusvara,
-        '\u1037' => Marks.Dot,
-        '\u1038' => Marks.Visarga,
-        '\u1039' => Marks.Virama,
-        '\u103A' => Marks.Asat,
-        '\u103B' => Marks.YaPin,
-        '\u103C' => Marks.YaYit,
-        '\u103D' => Marks.Wa,
-        '\u103E' => Marks.Ha,
-        _ => Marks.None,
+        '\u102B' => SyllableMarks.TallAa,
+        '\u102C' => SyllableMarks.Aa,
+        '\u102D' => SyllableMarks.I,
+        '\u102E' => SyllableMarks.Ii,
+        '\u102F' => SyllableMarks.U,
+        '\u1030' => SyllableMarks.Uu,
+        '\u1031' => SyllableMarks.E,
+        '\u1032' => SyllableMarks.Ai,
+        '\u1036' => SyllableMarks.Anusvara,
+        '\u1037' => SyllableMarks.Dot,
+        '\u1038' => SyllableMarks.Visarga,
+        '\u1039' => SyllableMarks.Virama,
+        '\u103A' => SyllableMarks.Asat,
+        '\u103B' => SyllableMarks.YaPin,
+        '\u103C' => SyllableMarks.YaYit,
+        '\u103D' => SyllableMarks.Wa,
+        '\u103E' => SyllableMarks.Ha,
+        _ => SyllableMarks.None,
     };
 
-    private readonly bool Has(Marks mark) => (_marks & mark) != 0;
+    private readonly bool Has(SyllableMarks mark) => (_marks & mark) != 0;
 
     /// <summary>Writes the cluster in Zawgyi drawing order at <paramref name="at"/> and returns the index after it.</summary>
     public readonly int Write(Span<char> output, int at)
     {
         var left = _marks;
         bool stacked = _stacked != '\0';
-        bool tallU = stacked || Has(Marks.YaPin | Marks.YaYit) || ZawgyiForms.HasTail(_base);
+        bool tallU = stacked || Has(SyllableMarks.YaPin | SyllableMarks.YaYit) || ZawgyiForms.HasTail(_base);
 
-        if (Take(ref left, Marks.E))
+        if (Take(ref left, SyllableMarks.E))
         {
             output[at++] = '\u1031';
         }
 
-        if (Take(ref left, Marks.YaYit))
+        if (Take(ref left, SyllableMarks.YaYit))
         {
-            bool cutTop = _kinzi || Has(Marks.I | Marks.Ii | Marks.Ai | Marks.Anusvara);
-            bool cutBottom = stacked || Has(Marks.Wa);
+            bool cutTop = _kinzi || Has(SyllableMarks.I | SyllableMarks.Ii | SyllableMarks.Ai | SyllableMarks.Anusvara);
+            bool cutBottom = stacked || Has(SyllableMarks.Wa);
             output[at++] = ZawgyiForms.YaYit(ZawgyiForms.IsWide(_base), cutTop, cutBottom);
         }
 
         at = WriteLetters(output, at, ref left);
+        if (_asatFirst && (left & SyllableMarks.AfterLetter) != 0 && Take(ref left, SyllableMarks.Asat))
+        {
+            // An asat typed before the medials or vowels kills the letter itself, so it is drawn on it: "ယောက်ျား".
+            output[at++] = ZawgyiForms.Asat;
+        }
+
         at = WriteMedials(output, at, ref left);
         at = WriteVowels(output, at, ref left, tallU);
         return WriteFinals(output, at, ref left, tallU);
     }
 
-    private static bool Take(ref Marks left, Marks mark)
+    private static bool Take(ref SyllableMarks left, SyllableMarks mark)
     {
         bool present = (left & mark) != 0;
         left &= ~mark;
@@ -162,7 +138,7 @@ internal struct ZawgyiSyllable
     }
 
     /// <summary>The base letter in the variant its marks need, the kinzi over it and the consonants stacked under it.</summary>
-    private readonly int WriteLetters(Span<char> output, int at, ref Marks left)
+    private readonly int WriteLetters(Span<char> output, int at, ref SyllableMarks left)
     {
         char ligature = ZawgyiForms.Ligature(_base, _stacked);
         if (ligature != '\0')
@@ -176,9 +152,9 @@ internal struct ZawgyiSyllable
 
         if (_kinzi)
         {
-            output[at++] = Take(ref left, Marks.I) ? ZawgyiForms.KinziI
-                : Take(ref left, Marks.Ii) ? ZawgyiForms.KinziIi
-                : Take(ref left, Marks.Anusvara) ? ZawgyiForms.KinziAnusvara
+            output[at++] = Take(ref left, SyllableMarks.I) ? ZawgyiForms.KinziI
+                : Take(ref left, SyllableMarks.Ii) ? ZawgyiForms.KinziIi
+                : Take(ref left, SyllableMarks.Anusvara) ? ZawgyiForms.KinziAnusvara
                 : ZawgyiForms.Kinzi;
         }
 
@@ -191,16 +167,16 @@ internal struct ZawgyiSyllable
         return WriteStacked(output, at, _stackedSecond, underWide);
     }
 
-    private readonly char BaseForm(ref Marks left)
+    private readonly char BaseForm(ref SyllableMarks left)
     {
-        bool below = _stacked != '\0' || Has(Marks.Lower);
+        bool below = _stacked != '\0' || Has(SyllableMarks.Lower);
         return _base switch
         {
             Na when below => ZawgyiForms.NaShort,
-            Ra when Has(Marks.U | Marks.Uu) => ZawgyiForms.RaShort,
+            Ra when Has(SyllableMarks.U | SyllableMarks.Uu) => ZawgyiForms.RaShort,
             Nya when below => ZawgyiForms.NyaShort,
             Nnya when below => ZawgyiForms.NnyaShort,
-            U when Take(ref left, Marks.Ii) => '\u1026',
+            U when Take(ref left, SyllableMarks.Ii) => '\u1026',
             GreatSa => ZawgyiForms.GreatSa,
             _ => _base,
         };
@@ -226,30 +202,30 @@ internal struct ZawgyiSyllable
     }
 
     /// <summary>Ya-pin, wa and ha, with the joined glyphs of ha with wa, u or uu.</summary>
-    private readonly int WriteMedials(Span<char> output, int at, ref Marks left)
+    private readonly int WriteMedials(Span<char> output, int at, ref SyllableMarks left)
     {
-        if (Has(Marks.YaPin) && Has(Marks.Wa))
+        if (Has(SyllableMarks.YaPin) && Has(SyllableMarks.Wa))
         {
             // The short ya-pin leaves room for the wa drawn after it.
             output[at++] = ZawgyiForms.YaPinShort;
-            output[at++] = Has(Marks.Ha) ? ZawgyiForms.WaHa : ZawgyiForms.WaMedial;
+            output[at++] = Has(SyllableMarks.Ha) ? ZawgyiForms.WaHa : ZawgyiForms.WaMedial;
             return at;
         }
 
-        if (Has(Marks.Ha))
+        if (Has(SyllableMarks.Ha))
         {
-            output[at++] = Has(Marks.Wa) ? ZawgyiForms.WaHa
-                : Take(ref left, Marks.U) ? ZawgyiForms.HaU
-                : Take(ref left, Marks.Uu) ? ZawgyiForms.HaUu
-                : Has(Marks.YaYit) ? ZawgyiForms.HaShort
+            output[at++] = Has(SyllableMarks.Wa) ? ZawgyiForms.WaHa
+                : Take(ref left, SyllableMarks.U) ? ZawgyiForms.HaU
+                : Take(ref left, SyllableMarks.Uu) ? ZawgyiForms.HaUu
+                : Has(SyllableMarks.YaYit) ? ZawgyiForms.HaShort
                 : ZawgyiForms.HaMedial;
         }
-        else if (Has(Marks.Wa))
+        else if (Has(SyllableMarks.Wa))
         {
             output[at++] = ZawgyiForms.WaMedial;
         }
 
-        if (Has(Marks.YaPin))
+        if (Has(SyllableMarks.YaPin))
         {
             output[at++] = ZawgyiForms.YaPin;
         }
@@ -258,39 +234,39 @@ internal struct ZawgyiSyllable
     }
 
     /// <summary>The vowels above and below, then ai and aa.</summary>
-    private readonly int WriteVowels(Span<char> output, int at, ref Marks left, bool tallU)
+    private readonly int WriteVowels(Span<char> output, int at, ref SyllableMarks left, bool tallU)
     {
-        if (Take(ref left, Marks.I))
+        if (Take(ref left, SyllableMarks.I))
         {
-            output[at++] = Take(ref left, Marks.Anusvara) ? ZawgyiForms.IAnusvara : '\u102D';
+            output[at++] = Take(ref left, SyllableMarks.Anusvara) ? ZawgyiForms.IAnusvara : '\u102D';
         }
 
-        if (Take(ref left, Marks.Ii))
+        if (Take(ref left, SyllableMarks.Ii))
         {
             output[at++] = '\u102E';
         }
 
-        if (Take(ref left, Marks.U))
+        if (Take(ref left, SyllableMarks.U))
         {
             output[at++] = tallU ? ZawgyiForms.TallU : '\u102F';
         }
 
-        if (Take(ref left, Marks.Uu))
+        if (Take(ref left, SyllableMarks.Uu))
         {
             output[at++] = tallU ? ZawgyiForms.TallUu : '\u1030';
         }
 
-        if (Take(ref left, Marks.Ai))
+        if (Take(ref left, SyllableMarks.Ai))
         {
             output[at++] = '\u1032';
         }
 
-        if (Take(ref left, Marks.TallAa))
+        if (Take(ref left, SyllableMarks.TallAa))
         {
-            bool killed = Has(Marks.Asat) && !Has(Marks.Dot);
-            output[at++] = killed && Take(ref left, Marks.Asat) ? ZawgyiForms.TallAaAsat : '\u102B';
+            bool killed = Has(SyllableMarks.Asat) && !Has(SyllableMarks.Dot);
+            output[at++] = killed && Take(ref left, SyllableMarks.Asat) ? ZawgyiForms.TallAaAsat : '\u102B';
         }
-        else if (Take(ref left, Marks.Aa))
+        else if (Take(ref left, SyllableMarks.Aa))
         {
             output[at++] = '\u102C';
         }
@@ -299,29 +275,29 @@ internal struct ZawgyiSyllable
     }
 
     /// <summary>Anusvara, the dot below, asat and visarga, in the order Zawgyi text keeps them.</summary>
-    private readonly int WriteFinals(Span<char> output, int at, ref Marks left, bool tallU)
+    private readonly int WriteFinals(Span<char> output, int at, ref SyllableMarks left, bool tallU)
     {
-        if (Take(ref left, Marks.Anusvara))
+        if (Take(ref left, SyllableMarks.Anusvara))
         {
             output[at++] = '\u1036';
         }
 
-        if (Take(ref left, Marks.Dot))
+        if (Take(ref left, SyllableMarks.Dot))
         {
             output[at++] = DotForm(tallU);
         }
 
-        if (Take(ref left, Marks.Asat))
+        if (Take(ref left, SyllableMarks.Asat))
         {
             output[at++] = ZawgyiForms.Asat;
         }
 
-        if (Take(ref left, Marks.Virama))
+        if (Take(ref left, SyllableMarks.Virama))
         {
             output[at++] = ZawgyiForms.Asat;
         }
 
-        if (Take(ref left, Marks.Visarga))
+        if (Take(ref left, SyllableMarks.Visarga))
         {
             output[at++] = '\u1038';
         }
@@ -332,18 +308,18 @@ internal struct ZawgyiSyllable
     /// <summary>The dot below moves right, clear of a tail, a u or a ya-pin under the letter.</summary>
     private readonly char DotForm(bool tallU)
     {
-        if (Has(Marks.Aa | Marks.TallAa))
+        if (Has(SyllableMarks.Aa | SyllableMarks.TallAa))
         {
             return '\u1037';
         }
 
         // A u of its own (not joined to ha) that hangs low beside the letter, or the foot of a ya-pin.
-        bool besideU = Has(Marks.U | Marks.Uu) && !Has(Marks.Ha) && (tallU || _base == Ra);
-        if (besideU || (Has(Marks.YaPin) && !Has(Marks.U | Marks.Uu)))
+        bool besideU = Has(SyllableMarks.U | SyllableMarks.Uu) && !Has(SyllableMarks.Ha) && (tallU || _base == Ra);
+        if (besideU || (Has(SyllableMarks.YaPin) && !Has(SyllableMarks.U | SyllableMarks.Uu)))
         {
             return ZawgyiForms.DotFarRight;
         }
 
-        return _base == Na || Has(Marks.U | Marks.Uu | Marks.Ha | Marks.Wa) ? ZawgyiForms.DotRight : '\u1037';
+        return _base == Na || Has(SyllableMarks.U | SyllableMarks.Uu | SyllableMarks.Ha | SyllableMarks.Wa) ? ZawgyiForms.DotRight : '\u1037';
     }
 }

@@ -1,13 +1,21 @@
 using Vozere.Platform.Graphics;
+using Vozere.Platform.Text;
 
 namespace Vozere.Platform.Ui;
 
 /// <summary>
-/// An element's values from the style sheet and its document style attribute, before inline style from code.
-/// Inherited properties (colour, font, font size, white-space, visibility) stay null when not set on the element itself.
+/// An element's style: the style sheet's rules, its document style attribute over them, and inline style from code
+/// over both. Layout, drawing and input read only this. Inherited properties (colour, font, font size, white-space,
+/// visibility) stay null when not set on the element itself.
 /// </summary>
-public sealed class ComputedStyle
+public sealed record ComputedStyle
 {
+    /// <summary>The inherited properties at the top of the document, where nothing sets them.</summary>
+    internal static ComputedStyle Initial { get; } = new()
+    {
+        Visibility = VisibilityStyle.Visible, Color = Rgba.Black, Font = FontKind.Sans, FontSize = 16, NoWrap = false,
+    };
+
     public DisplayStyle Display { get; internal set; } = DisplayStyle.Flex;
     public VisibilityStyle? Visibility { get; internal set; }
     public PositionStyle Position { get; internal set; } = PositionStyle.Relative;
@@ -21,6 +29,9 @@ public sealed class ComputedStyle
     public FlexDirection FlexDirection { get; internal set; } = FlexDirection.Column;
     public float FlexGrow { get; internal set; }
     public float FlexShrink { get; internal set; } = 1;
+
+    /// <summary>The size along the parent's main axis before growing and shrinking; null (auto) for the set or content size.</summary>
+    public Length? FlexBasis { get; internal set; }
     public Align AlignItems { get; internal set; } = Align.Stretch;
     public Justify JustifyContent { get; internal set; } = Justify.FlexStart;
     public Edges Margin { get; internal set; }
@@ -29,13 +40,19 @@ public sealed class ComputedStyle
     public Picture? BackgroundImage { get; internal set; }
     public Rgba? Color { get; internal set; }
     public FontKind? Font { get; internal set; }
+
+    /// <summary>A face set from code; it wins over <see cref="Font"/>.</summary>
+    public FontFace? Face { get; internal set; }
     public float? FontSize { get; internal set; }
-    public float BorderRadius { get; internal set; }
+    public CornerRadii BorderRadius { get; internal set; }
     public Translate Translate { get; internal set; }
     public float Opacity { get; internal set; } = 1;
     public TransitionTiming? TranslateTransition { get; internal set; }
     public TransitionTiming? OpacityTransition { get; internal set; }
     public bool Ellipsis { get; internal set; }
+
+    /// <summary>The most lines a wrapped text shows; the last one shown is cut with "…" when more would follow.</summary>
+    public int? MaxLines { get; internal set; }
     public TextAlign? TextAlign { get; internal set; }
     public bool? NoWrap { get; internal set; }
 }

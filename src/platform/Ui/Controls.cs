@@ -40,6 +40,12 @@ public sealed class Button(string? name = null) : TextElement(name)
     public override ElementKind Kind => ElementKind.Button;
 
     public Action? Clicked { get; set; }
+
+    /// <summary>
+    /// Runs when a press on the button is held still for <see cref="DocumentLayer.LongPressSeconds"/>, while it is
+    /// held; that press is then no tap. A button without it takes a long press as a tap.
+    /// </summary>
+    public Action? LongPressed { get; set; }
 }
 
 public sealed class DropdownField(string? name = null) : Element(name)
@@ -112,6 +118,12 @@ public sealed class TextField(string? name = null) : Element(name)
     }
 
     public bool Focused => Document?.Focused == this;
+
+    /// <summary>
+    /// The most UTF-16 code units that typing and pasting leave in the field: what goes past it is dropped. A value
+    /// set from code is taken whole.
+    /// </summary>
+    public int MaxLength { get; set; } = int.MaxValue;
 
     public event Action<ChangeEvent<string>>? ValueChanged;
 

@@ -1,17 +1,22 @@
+using SkiaSharp;
 using Vozere.Platform.Graphics;
+using Vozere.Platform.Logging;
 
 namespace Vozere.Platform.Ui;
 
 /// <summary>Turns one declaration of the style-sheet subset into the change it makes to a computed style.</summary>
 internal static class Declarations
 {
+    /// <summary>A style on which nothing is set.</summary>
+    private static readonly ComputedStyle Unset = new();
+
     /// <summary>The setter for <paramref name="name"/>: <paramref name="value"/>, or null with <paramref name="error"/> set.</summary>
     public static Action<ComputedStyle>? Parse(string name, string value, Func<string, Picture> loadPicture, out string? error)
     {
         error = null;
         value = value.Trim();
         if (value is "initial" or "inherit" or "unset")
-            return _ => { };
+            return Keyword(name, value, out error);
         Action<ComputedStyle>? setter = name switch
         {
             "display" => value switch
@@ -47,7 +52,7 @@ internal static class Declarations
             },
             "flex-grow" => Number(value, (s, v) => s.FlexGrow = v),
             "flex-shrink" => Number(value, (s, v) => s.FlexShrink = v),
-            "flex-basis" => value is "0" or "auto" or "0%" or "0px" ? _ => { } : null,
+            "flex-basis" => LengthOrAuto(value, (s, l) => s.FlexBasis = l),
             "align-items" => ParseAlign(value) is { } a ? s => s.AlignItems = a : null,
             "justify-content" => ParseJustify(value) is { } j ? s => s.JustifyContent = j : null,
             "margin" => EdgeList(value, (s, e) => s.Margin = e),
@@ -65,8 +70,13 @@ internal static class Declarations
             "background-image" => BackgroundImage(value, loadPicture, out error),
             "font" or "font-family" => ParseFont(value) is { } f ? s => s.Font = f : null,
             "font-size" => Pixels(value, (s, v) => s.FontSize = v),
-            "border-radius" or "border-top-left-radius" => Pixels(CssValues.Split(value)[0], (s, v) => s.BorderRadius = v),
-            "border-top-right-radius" or "border-bottom-right-radius" or "border-bottom-left-radius" => _ => { },
+            "border-radius" => FourPixels(value) is { } r
+                ? s => s.BorderRadius = new CornerRadii(Circle(r[0]), Circle(r[1]), Circle(r[2]), Circle(r[3]))
+                : null,
+            "border-top-left-radius" => Corner(value, (s, c) => s.BorderRadius = s.BorderRadius with { TopLeft = c }),
+            "border-top-right-radius" => Corner(value, (s, c) => s.BorderRadius = s.BorderRadius with { TopRight = c }),
+            "border-bottom-right-radius" => Corner(value, (s, c) => s.BorderRadius = s.BorderRadius with { BottomRight = c }),
+            "border-bottom-left-radius" => Corner(value, (s, c) => s.BorderRadius = s.BorderRadius with { BottomLeft = c }),
             "translate" => CssValues.TryTranslate(value, out var t) ? s => s.Translate = t : null,
             "opacity" => Number(value, (s, v) => s.Opacity = Math.Clamp(v, 0, 1)),
             "transition" => Transition(value),
@@ -76,6 +86,9 @@ internal static class Declarations
                 "clip" => s => s.Ellipsis = false,
                 _ => null,
             },
+            "-max-lines" => int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n > 0
+                ? s => s.MaxLines = n
+                : value == "none" ? s => s.MaxLines = null : null,
             "-text-align" or "text-align" => value switch
             {
                 "left" or "start" => s => s.TextAlign = TextAlign.Left,
@@ -92,12 +105,80 @@ internal static class Declarations
             _ => Unknown(name, out error),
         };
         if (setter is null && error is null)
-            error = $"'{value}' is not a value of '{name}'";
+            error = $"'{LogText.Excerpt(value)}' is not a value of '{LogText.Excerpt(name)}'";
         return setter;
     }
 
+    /// <summary>
+    /// The keywords every property takes: <c>unset</c> leaves it as though nothing had set it (so an inherited property
+    /// takes its parent's value), <c>initial</c> does the same except that an inherited property takes the document's
+    /// default, and <c>inherit</c> takes the parent's value, which only the inherited properties do here.
+    /// </summary>
+    private static Action<ComputedStyle>? Keyword(string name, string keyword, out string? error)
+    {
+        error = null;
+        if (Reset(name) is not var (take, inherited))
+            return Unknown(name, out error);
+        if (keyword == "inherit" && !inherited)
+        {
+            error = $"'inherit' is taken only by the inherited properties (visibility, color, font, font-size, white-space), not by '{name}'";
+            return null;
+        }
+        var from = keyword == "initial" && inherited ? ComputedStyle.Initial : Unset;
+        return s => take(s, from);
+    }
+
+    /// <summary>What a property sets, copied from one style to another, and whether the property is inherited.</summary>
+    private static (Action<ComputedStyle, ComputedStyle> Take, bool Inherited)? Reset(string name) => name switch
+    {
+        "display" => ((s, f) => s.Display = f.Display, false),
+        "visibility" => ((s, f) => s.Visibility = f.Visibility, true),
+        "position" => ((s, f) => s.Position = f.Position, false),
+        "top" => ((s, f) => s.Top = f.Top, false),
+        "left" => ((s, f) => s.Left = f.Left, false),
+        "right" => ((s, f) => s.Right = f.Right, false),
+        "bottom" => ((s, f) => s.Bottom = f.Bottom, false),
+        "width" => ((s, f) => s.Width = f.Width, false),
+        "height" => ((s, f) => s.Height = f.Height, false),
+        "min-height" => ((s, f) => s.MinHeight = f.MinHeight, false),
+        "flex-direction" => ((s, f) => s.FlexDirection = f.FlexDirection, false),
+        "flex-grow" => ((s, f) => s.FlexGrow = f.FlexGrow, false),
+        "flex-shrink" => ((s, f) => s.FlexShrink = f.FlexShrink, false),
+        "flex-basis" => ((s, f) => s.FlexBasis = f.FlexBasis, false),
+        "align-items" => ((s, f) => s.AlignItems = f.AlignItems, false),
+        "justify-content" => ((s, f) => s.JustifyContent = f.JustifyContent, false),
+        "margin" => ((s, f) => s.Margin = f.Margin, false),
+        "padding" => ((s, f) => s.Padding = f.Padding, false),
+        "margin-top" => ((s, f) => s.Margin = s.Margin with { Top = f.Margin.Top }, false),
+        "margin-right" => ((s, f) => s.Margin = s.Margin with { Right = f.Margin.Right }, false),
+        "margin-bottom" => ((s, f) => s.Margin = s.Margin with { Bottom = f.Margin.Bottom }, false),
+        "margin-left" => ((s, f) => s.Margin = s.Margin with { Left = f.Margin.Left }, false),
+        "padding-top" => ((s, f) => s.Padding = s.Padding with { Top = f.Padding.Top }, false),
+        "padding-right" => ((s, f) => s.Padding = s.Padding with { Right = f.Padding.Right }, false),
+        "padding-bottom" => ((s, f) => s.Padding = s.Padding with { Bottom = f.Padding.Bottom }, false),
+        "padding-left" => ((s, f) => s.Padding = s.Padding with { Left = f.Padding.Left }, false),
+        "background-color" => ((s, f) => s.BackgroundColor = f.BackgroundColor, false),
+        "background-image" => ((s, f) => s.BackgroundImage = f.BackgroundImage, false),
+        "color" => ((s, f) => s.Color = f.Color, true),
+        "font" or "font-family" => ((s, f) => s.Font = f.Font, true),
+        "font-size" => ((s, f) => s.FontSize = f.FontSize, true),
+        "border-radius" => ((s, f) => s.BorderRadius = f.BorderRadius, false),
+        "border-top-left-radius" => ((s, f) => s.BorderRadius = s.BorderRadius with { TopLeft = f.BorderRadius.TopLeft }, false),
+        "border-top-right-radius" => ((s, f) => s.BorderRadius = s.BorderRadius with { TopRight = f.BorderRadius.TopRight }, false),
+        "border-bottom-right-radius" => ((s, f) => s.BorderRadius = s.BorderRadius with { BottomRight = f.BorderRadius.BottomRight }, false),
+        "border-bottom-left-radius" => ((s, f) => s.BorderRadius = s.BorderRadius with { BottomLeft = f.BorderRadius.BottomLeft }, false),
+        "translate" => ((s, f) => s.Translate = f.Translate, false),
+        "opacity" => ((s, f) => s.Opacity = f.Opacity, false),
+        "transition" => ((s, f) => { s.TranslateTransition = f.TranslateTransition; s.OpacityTransition = f.OpacityTransition; }, false),
+        "-text-overflow" or "text-overflow" => ((s, f) => s.Ellipsis = f.Ellipsis, false),
+        "-max-lines" => ((s, f) => s.MaxLines = f.MaxLines, false),
+        "-text-align" or "text-align" => ((s, f) => s.TextAlign = f.TextAlign, false),
+        "white-space" => ((s, f) => s.NoWrap = f.NoWrap, true),
+        _ => null,
+    };
+
     /// <summary>Reads "translate 0.3s ease-out, opacity 0.2s".</summary>
-    public static Action<ComputedStyle>? Transition(string value)
+    private static Action<ComputedStyle>? Transition(string value)
     {
         Action<ComputedStyle> all = _ => { };
         if (value == "none")
@@ -138,7 +219,7 @@ internal static class Declarations
 
     private static Action<ComputedStyle>? Unknown(string name, out string? error)
     {
-        error = $"unknown property '{name}'";
+        error = $"unknown property '{LogText.Excerpt(name)}'";
         return null;
     }
 
@@ -197,21 +278,39 @@ internal static class Declarations
     private static Action<ComputedStyle>? Color(string value, Action<ComputedStyle, Rgba> set) =>
         CssValues.TryColor(value, out var c) ? s => set(s, c) : null;
 
-    private static Action<ComputedStyle>? EdgeList(string value, Action<ComputedStyle, Edges> set)
+    private static Action<ComputedStyle>? EdgeList(string value, Action<ComputedStyle, Edges> set) =>
+        FourPixels(value) is { } v ? s => set(s, new Edges(v[0], v[1], v[2], v[3])) : null;
+
+    /// <summary>One to four pixel values for the four sides (or corners) clockwise from the top (or top left), CSS-fashion.</summary>
+    private static float[]? FourPixels(string value)
     {
         var parts = CssValues.Split(value);
         var v = new float[parts.Length];
         for (var i = 0; i < parts.Length; i++)
             if (!CssValues.TryPixels(parts[i], out v[i]))
                 return null;
-        Edges? edges = v.Length switch
+        return v.Length switch
         {
-            1 => new Edges(v[0], v[0], v[0], v[0]),
-            2 => new Edges(v[0], v[1], v[0], v[1]),
-            3 => new Edges(v[0], v[1], v[2], v[1]),
-            4 => new Edges(v[0], v[1], v[2], v[3]),
+            1 => [v[0], v[0], v[0], v[0]],
+            2 => [v[0], v[1], v[0], v[1]],
+            3 => [v[0], v[1], v[2], v[1]],
+            4 => v,
             _ => null,
         };
-        return edges is { } e ? s => set(s, e) : null;
     }
+
+    /// <summary>A corner's radius, "R" or "RX RY".</summary>
+    private static Action<ComputedStyle>? Corner(string value, Action<ComputedStyle, SKPoint> set)
+    {
+        var parts = CssValues.Split(value);
+        if (parts.Length is < 1 or > 2 || !CssValues.TryPixels(parts[0], out var x))
+            return null;
+        var y = x;
+        if (parts.Length == 2 && !CssValues.TryPixels(parts[1], out y))
+            return null;
+        var corner = new SKPoint(x, y);
+        return s => set(s, corner);
+    }
+
+    private static SKPoint Circle(float radius) => new(radius, radius);
 }

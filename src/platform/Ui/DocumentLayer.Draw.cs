@@ -48,9 +48,9 @@ public sealed partial class DocumentLayer
         if (e is ScrollView view)
         {
             var radius = e.Computed.BorderRadius;
-            if (radius > 0)
+            if (!radius.IsSquare)
             {
-                using var round = new SKRoundRect(e.Layout, radius);
+                using var round = Rounded(e.Layout, radius);
                 canvas.ClipRoundRect(round, antialias: true);
             }
             else
@@ -66,8 +66,8 @@ public sealed partial class DocumentLayer
     {
         var box = e.Layout;
         var radius = e.Computed.BorderRadius;
-        var background = e.Style.BackgroundColor ?? e.Computed.BackgroundColor;
-        var picture = e.Style.BackgroundImage ?? e.Computed.BackgroundImage;
+        var background = e.Computed.BackgroundColor;
+        var picture = e.Computed.BackgroundImage;
         var field = e is TextField or DropdownField;
         if (field && background is null)
             background = new Rgba(1, 1, 1);
@@ -75,7 +75,7 @@ public sealed partial class DocumentLayer
         {
             paint.Style = SKPaintStyle.Fill;
             paint.Color = color.ToSk();
-            canvas.DrawRoundRect(box, radius, radius, paint);
+            DrawBox(canvas, box, radius, paint);
         }
         if (picture is not null)
             DrawPicture(canvas, picture, box, radius);
@@ -83,7 +83,7 @@ public sealed partial class DocumentLayer
         {
             paint.Style = SKPaintStyle.Fill;
             paint.Color = ReferenceEquals(_pressed, e) ? PressedOverlay : HoverOverlay;
-            canvas.DrawRoundRect(box, radius, radius, paint);
+            DrawBox(canvas, box, radius, paint);
         }
         if (field)
         {
@@ -93,7 +93,7 @@ public sealed partial class DocumentLayer
             paint.Color = focused ? FocusBorder : FieldBorder;
             var edge = box;
             edge.Inflate(-paint.StrokeWidth / 2, -paint.StrokeWidth / 2);
-            canvas.DrawRoundRect(edge, radius, radius, paint);
+            DrawBox(canvas, edge, radius, paint);
             paint.Style = SKPaintStyle.Fill;
         }
         switch (e)
@@ -110,13 +110,32 @@ public sealed partial class DocumentLayer
         }
     }
 
-    private static void DrawPicture(SKCanvas canvas, Picture picture, SKRect box, float radius)
+    /// <summary>A box with its corners: the common all-alike corners without making a rounded rectangle.</summary>
+    private static void DrawBox(SKCanvas canvas, SKRect box, CornerRadii radius, SKPaint paint)
+    {
+        if (radius.IsUniform)
+        {
+            canvas.DrawRoundRect(box, radius.TopLeft.X, radius.TopLeft.Y, paint);
+            return;
+        }
+        using var round = Rounded(box, radius);
+        canvas.DrawRoundRect(round, paint);
+    }
+
+    private static SKRoundRect Rounded(SKRect box, CornerRadii radius)
+    {
+        var round = new SKRoundRect();
+        round.SetRectRadii(box, [radius.TopLeft, radius.TopRight, radius.BottomRight, radius.BottomLeft]);
+        return round;
+    }
+
+    private static void DrawPicture(SKCanvas canvas, Picture picture, SKRect box, CornerRadii radius)
     {
         using var sampled = new SKPaint { IsAntialias = true };
-        if (radius > 0)
+        if (!radius.IsSquare)
         {
             canvas.Save();
-            using var clip = new SKRoundRect(box, radius);
+            using var clip = Rounded(box, radius);
             canvas.ClipRoundRect(clip, antialias: true);
             canvas.DrawImage(picture.Image, box, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), sampled);
             canvas.Restore();

@@ -6,15 +6,20 @@ namespace Vozere.Platform.Ui;
 
 public sealed partial class DocumentLayer
 {
-    /// <summary>A press that moves less than this is still a tap; more on a scroll view is a drag.</summary>
-    public const float TapSlop = 10;
+    /// <summary>How far, in pixels, a press may move and still be a tap; this far or farther on a scroll view it drags the view.</summary>
+    public const float DragThreshold = 10;
 
     /// <summary>Pixels a wheel notch scrolls.</summary>
     public const float WheelStep = 60;
 
+    /// <summary>How long a press must be held still to be a long press.</summary>
+    public const double LongPressSeconds = 0.5;
+
     private bool _gesture;
     private bool _dragging;
     private Vector2 _down;
+    private double _downAt;
+    private bool _longPressed;
     private Vector2 _startOffset;
     private Element? _pressed;
     private Element? _pressTarget;
@@ -44,7 +49,9 @@ public sealed partial class DocumentLayer
                 }
                 _gesture = true;
                 _dragging = false;
+                _longPressed = false;
                 _down = p;
+                _downAt = _now;
                 _pressTarget = Interactive(hit);
                 _pressScroll = Enclosing<ScrollView>(hit);
                 _startOffset = _pressScroll?.ScrollOffset ?? Vector2.Zero;
@@ -52,7 +59,7 @@ public sealed partial class DocumentLayer
                 return true;
             }
             case PointerPhase.Move when _gesture:
-                if (!_dragging && Vector2.Distance(p, _down) >= TapSlop)
+                if (!_dragging && Vector2.Distance(p, _down) >= DragThreshold)
                 {
                     _dragging = _pressScroll is not null;
                     SetPressed(null);
@@ -72,7 +79,9 @@ public sealed partial class DocumentLayer
                 SetPressed(null);
                 var hit = HitTest(e.X, e.Y);
                 var target = hit is null ? null : Interactive(hit);
-                if (!_dragging && Vector2.Distance(p, _down) < TapSlop && target is not null && ReferenceEquals(target, _pressTarget))
+                if (_longPressed)
+                    _longPressed = false;
+                else if (!_dragging && Vector2.Distance(p, _down) < DragThreshold && target is not null && ReferenceEquals(target, _pressTarget))
                     Activate(target, p);
                 else if (!_dragging && _pressTarget is null)
                     Document.Focus(null);
@@ -96,6 +105,19 @@ public sealed partial class DocumentLayer
         }
     }
 
+    /// <summary>A press held still on a button that takes long presses becomes one once it has lasted long enough.</summary>
+    private void PollLongPress()
+    {
+        // A press that moved off its button is no longer pressed, and is no long press either.
+        if (!_gesture || _dragging || _longPressed || _pressTarget is not Button { LongPressed: not null } button
+            || !ReferenceEquals(_pressed, button) || _now - _downAt < LongPressSeconds)
+            return;
+        _longPressed = true;
+        SetPressed(null);
+        Document.Focus(null);
+        Document.Deliver(() => button.LongPressed?.Invoke());
+    }
+
     public bool HandleKey(KeyEvent e)
     {
         if (_open is not null && e.Key == KeyCode.Back)
@@ -110,10 +132,10 @@ public sealed partial class DocumentLayer
         switch (e.Key)
         {
             case KeyCode.None when e.Text is { Length: > 0 } typed:
-                (value, caret) = TextEditing.Insert(value, caret, typed);
+                (value, caret) = TextEditing.Insert(value, caret, typed, field.MaxLength);
                 break;
             case KeyCode.Paste when e.Text is { } pasted:
-                (value, caret) = TextEditing.Insert(value, caret, pasted.ReplaceLineEndings(" "));
+                (value, caret) = TextEditing.Insert(value, caret, pasted.ReplaceLineEndings(" "), field.MaxLength);
                 break;
             case KeyCode.Backspace:
                 (value, caret) = TextEditing.Backspace(value, caret);
@@ -216,7 +238,7 @@ public sealed partial class DocumentLayer
                 return true;
             case PointerPhase.Up when _gesture:
                 _gesture = false;
-                if (Vector2.Distance(p, _down) >= TapSlop)
+                if (Vector2.Distance(p, _down) >= DragThreshold)
                     return true;
                 CloseChoices();
                 if (index >= 0 && index < d.Choices.Count)
@@ -305,7 +327,7 @@ public sealed partial class DocumentLayer
         {
             if (a is Button or TextField or DropdownField or ScrollView)
                 return true;
-            if ((a.Style.BackgroundColor ?? a.Computed.BackgroundColor) is { A: > 0 } || (a.Style.BackgroundImage ?? a.Computed.BackgroundImage) is not null)
+            if (a.Computed.BackgroundColor is { A: > 0 } || a.Computed.BackgroundImage is not null)
                 return true;
         }
         return false;

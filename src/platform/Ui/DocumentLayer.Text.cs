@@ -6,57 +6,49 @@ namespace Vozere.Platform.Ui;
 
 public sealed partial class DocumentLayer
 {
-    private const float DefaultFontSize = 16;
     private const float ArrowRoom = 24;
     private readonly Dictionary<Element, (TextBlock? Recent, TextBlock? Older)> _blocks = [];
 
     /// <summary>The lines an element shows at a width, with what they are drawn in.</summary>
-    private sealed record TextBlock(string Text, FontFace Face, float Size, float MaxWidth, bool Wrap, bool Ellipsis,
+    private sealed record TextBlock(string Text, FontFace Face, float Size, float MaxWidth, bool Wrap, bool Ellipsis, int? MaxLines,
         List<string> Lines, float Ascent, float LineHeight, float Width)
     {
         public float Height => Lines.Count * LineHeight;
     }
 
-    /// <summary>The face an element's text is drawn in: the nearest inline font, else the nearest style-sheet font.</summary>
+    /// <summary>The face an element's text is drawn in: the nearest face or font kind, a face set from code first.</summary>
     public FontFace FaceOf(Element e)
     {
         for (var a = e; a is not null; a = a.Parent)
         {
-            if (a.Style.Font is { } face)
+            if (a.Computed.Face is { } face)
                 return face;
             if (a.Computed.Font is { } kind)
-                return kind switch
-                {
-                    FontKind.Zawgyi => Fonts.Zawgyi,
-                    FontKind.Unicode => Fonts.Unicode,
-                    _ => Fonts.Sans,
-                };
+                return FaceOf(kind);
         }
-        return Fonts.Sans;
+        return FaceOf(ComputedStyle.Initial.Font!.Value);
     }
 
-    private static float SizeOf(Element e)
+    private FontFace FaceOf(FontKind kind) => kind switch
     {
-        for (var a = e; a is not null; a = a.Parent)
-            if (a.Computed.FontSize is { } size)
-                return size;
-        return DefaultFontSize;
-    }
+        FontKind.Zawgyi => Fonts.Zawgyi,
+        FontKind.Unicode => Fonts.Unicode,
+        _ => Fonts.Sans,
+    };
 
-    private static Rgba ColorOf(Element e)
-    {
-        for (var a = e; a is not null; a = a.Parent)
-            if (a.Computed.Color is { } color)
-                return color;
-        return Rgba.Black;
-    }
+    private static float SizeOf(Element e) => Inherited(e, static c => c.FontSize);
 
-    private static bool WrapsOf(Element e)
+    private static Rgba ColorOf(Element e) => Inherited(e, static c => c.Color);
+
+    private static bool WrapsOf(Element e) => !Inherited(e, static c => c.NoWrap);
+
+    /// <summary>An inherited property: the nearest value set on the element or an ancestor, else the document's default.</summary>
+    private static T Inherited<T>(Element e, Func<ComputedStyle, T?> pick) where T : struct
     {
         for (var a = e; a is not null; a = a.Parent)
-            if (a.Computed.NoWrap is { } noWrap)
-                return !noWrap;
-        return true;
+            if (pick(a.Computed) is { } value)
+                return value;
+        return pick(ComputedStyle.Initial)!.Value;
     }
 
     /// <summary>What an element shows as text, and whether it is a single line.</summary>
@@ -83,16 +75,17 @@ public sealed partial class DocumentLayer
         var size = SizeOf(e);
         var wrap = !singleLine && WrapsOf(e);
         var ellipsis = !singleLine && e.Computed.Ellipsis;
+        var maxLines = singleLine ? null : e.Computed.MaxLines;
         // Layout asks at the content width and unbounded; two blocks an element cover both.
         _blocks.TryGetValue(e, out var slots);
         foreach (var known in (ReadOnlySpan<TextBlock?>)[slots.Recent, slots.Older])
             if (known is not null && known.Text == text && known.Face == face && known.Size == size && known.Wrap == wrap
-                && known.Ellipsis == ellipsis && (known.MaxWidth == maxWidth || (!wrap && !ellipsis) || (maxWidth >= known.Width && known.MaxWidth >= known.Width && known.Lines.Count == 1 && known.Lines[0] == text && !text.Contains('\n'))))
+                && known.Ellipsis == ellipsis && known.MaxLines == maxLines && (known.MaxWidth == maxWidth || (!wrap && !ellipsis && maxLines is null) || (maxWidth >= known.Width && known.MaxWidth >= known.Width && known.Lines.Count == 1 && known.Lines[0] == text && !text.Contains('\n'))))
                 return known;
-        var lines = singleLine ? [text] : TextWrap.Lines(Shaper, text, face, size, Math.Max(1, maxWidth), wrap, ellipsis);
+        var lines = singleLine ? [text] : TextWrap.Lines(Shaper, text, face, size, Math.Max(1, maxWidth), wrap, ellipsis, maxLines);
         var (ascent, lineHeight) = Shaper.Metrics(face, size);
         var width = lines.Count == 0 ? 0 : lines.Max(l => Shaper.Line(l, face, size).Width);
-        var block = new TextBlock(text, face, size, maxWidth, wrap, ellipsis, lines, ascent, lineHeight, width);
+        var block = new TextBlock(text, face, size, maxWidth, wrap, ellipsis, maxLines, lines, ascent, lineHeight, width);
         _blocks[e] = (block, slots.Recent);
         return block;
     }

@@ -57,6 +57,7 @@ public sealed partial class DocumentLayer : ILayer, IDocumentView, IDisposable
     public void Update(double now)
     {
         _now = now;
+        PollLongPress();
         Refresh();
         for (var i = _moving.Count - 1; i >= 0; i--)
         {

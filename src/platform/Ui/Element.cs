@@ -10,6 +10,7 @@ public class Element
 {
     private readonly List<Element> _children = [];
     private readonly List<string> _classes = [];
+    private ComputedStyle _cascaded = new();
 
     public Element(string? name = null)
     {
@@ -34,7 +35,7 @@ public class Element
     /// <summary>The element's box from the last layout, in window pixels, before translation and scrolling.</summary>
     public SKRect Layout { get; internal set; }
 
-    /// <summary>The values the style sheet and the document's style attribute give this element.</summary>
+    /// <summary>The element's style: the sheet's, the document's style attribute over it, and <see cref="Style"/> over both.</summary>
     public ComputedStyle Computed { get; private set; } = new();
 
     /// <summary>The translation and opacity drawn now: the computed ones, or a step of a running transition.</summary>
@@ -54,8 +55,8 @@ public class Element
 
     internal string TypeName => GetType().Name;
 
-    /// <summary>The display in effect: inline style, else the style sheet.</summary>
-    public DisplayStyle EffectiveDisplay => Style.Display ?? Computed.Display;
+    /// <summary>The element's own display; <see cref="IsDisplayed"/> asks the ancestors too.</summary>
+    public DisplayStyle EffectiveDisplay => Computed.Display;
 
     /// <summary>True when neither the element nor any ancestor has display none.</summary>
     internal bool IsDisplayed()
@@ -66,12 +67,9 @@ public class Element
         return true;
     }
 
-    /// <summary>The visibility in effect: inline style, else the style sheet, else the parent's.</summary>
+    /// <summary>The visibility in effect: the element's own, else the parent's.</summary>
     public VisibilityStyle EffectiveVisibility =>
-        Style.Visibility ?? Computed.Visibility ?? Parent?.EffectiveVisibility ?? VisibilityStyle.Visible;
-
-    /// <summary>The translation the element is heading to: inline style, else the style sheet.</summary>
-    public Translate TargetTranslate => Style.Translate ?? Computed.Translate;
+        Computed.Visibility ?? Parent?.EffectiveVisibility ?? ComputedStyle.Initial.Visibility!.Value;
 
     /// <summary>Raised when this element or one inside it gains the focus.</summary>
     public event Action? FocusIn;
@@ -154,6 +152,12 @@ public class Element
 
     internal void OnStyleChanged(bool layout) => Document?.Invalidate(this, layout);
 
+    internal void OnInlineStyleChanged(bool layout)
+    {
+        Computed = Style.Over(_cascaded);
+        OnStyleChanged(layout);
+    }
+
     /// <summary>Computes the style again from the sheet where marked: this element, and everything inside when so marked.</summary>
     internal void ResolveStyle(StyleSheet sheet, bool force, List<SheetRule> scratch)
     {
@@ -163,7 +167,8 @@ public class Element
             sheet.Apply(this, computed, scratch);
             foreach (var set in DocumentStyle)
                 set(computed);
-            Computed = computed;
+            _cascaded = computed;
+            Computed = Style.Over(computed);
             StyleDirty = false;
         }
         force |= InsideDirty;

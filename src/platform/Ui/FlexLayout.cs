@@ -70,7 +70,7 @@ public sealed class FlexLayout(MeasureContent measure)
             var child = flow[i];
             var m = child.Computed.Margin;
             var crossAvail = crossSize - (row ? m.Vertical : m.Horizontal);
-            if (row && child.Computed.Height is null && child.Style.Height is null && c.AlignItems != Align.Stretch)
+            if (row && child.Computed.Height is null && c.AlignItems != Align.Stretch)
                 cross[i] = Intrinsic(child, main[i]).Height;
             var offset = c.AlignItems switch
             {
@@ -134,7 +134,7 @@ public sealed class FlexLayout(MeasureContent measure)
                 cross[i] = crossAvail;
             else
                 cross[i] = row ? Intrinsic(child, null).Height : Math.Min(Intrinsic(child, crossAvail).Width, crossAvail);
-            var explicitMain = row ? Width(child, mainSize) : Height(child, heightBasis);
+            var explicitMain = Basis(child, row ? mainSize : heightBasis) ?? (row ? Width(child, mainSize) : Height(child, heightBasis));
             main[i] = explicitMain ?? (row ? Intrinsic(child, null).Width : Intrinsic(child, cross[i]).Height);
             if (!row)
                 main[i] = MinHeight(child, mainSize, main[i]);
@@ -239,7 +239,7 @@ public sealed class FlexLayout(MeasureContent measure)
     private static Vector2 RelativeShift(Element e, SKRect parent)
     {
         var s = e.Computed;
-        var top = (e.Style.Top ?? s.Top)?.Resolve(parent.Height);
+        var top = s.Top?.Resolve(parent.Height);
         var y = top ?? -(s.Bottom?.Resolve(parent.Height) ?? 0);
         var x = s.Left?.Resolve(parent.Width) ?? -(s.Right?.Resolve(parent.Width) ?? 0);
         return new Vector2(x, y);
@@ -248,11 +248,9 @@ public sealed class FlexLayout(MeasureContent measure)
     private void PlaceAbsolute(Element e, SKRect parent)
     {
         var s = e.Computed;
-        var top = e.Style.Top ?? s.Top;
-        float? Resolve(Length? l, float basis) => l?.Resolve(basis);
         var left = Resolve(s.Left, parent.Width);
         var right = Resolve(s.Right, parent.Width);
-        var t = Resolve(top, parent.Height);
+        var t = Resolve(s.Top, parent.Height);
         var bottom = Resolve(s.Bottom, parent.Height);
         var m = s.Margin;
         var width = Width(e, parent.Width)
@@ -289,8 +287,9 @@ public sealed class FlexLayout(MeasureContent measure)
                     continue;
                 var m = child.Computed.Margin;
                 var size = Intrinsic(child, float.IsInfinity(inner) ? null : Math.Max(0, inner - m.Horizontal));
-                var cw = size.Width + m.Horizontal;
-                var ch = size.Height + m.Vertical;
+                var basis = Basis(child, null);
+                var cw = (row ? basis ?? size.Width : size.Width) + m.Horizontal;
+                var ch = (row ? size.Height : basis ?? size.Height) + m.Vertical;
                 if (row)
                 {
                     contentW += cw;
@@ -334,15 +333,17 @@ public sealed class FlexLayout(MeasureContent measure)
     private static float? Width(Element e, float basis) => e.Computed.Width?.Resolve(basis);
 
     /// <summary>The set height; a percentage needs a known basis.</summary>
-    private static float? Height(Element e, float? basis)
+    private static float? Height(Element e, float? basis) => Resolve(e.Computed.Height, basis);
+
+    /// <summary>The set flex basis, the size along the parent's main axis that grow and shrink start from.</summary>
+    private static float? Basis(Element e, float? mainSize) => Resolve(e.Computed.FlexBasis, mainSize);
+
+    private static float? Resolve(Length? length, float? basis) => length switch
     {
-        var h = e.Style.Height ?? e.Computed.Height;
-        if (h is not { } l)
-            return null;
-        if (l.Unit == LengthUnit.Percent)
-            return basis is { } b ? l.Resolve(b) : null;
-        return l.Value;
-    }
+        null => null,
+        { Unit: LengthUnit.Percent } l => basis is { } b ? l.Resolve(b) : null,
+        { } l => l.Value,
+    };
 
     private static float MinHeight(Element e, float basis, float height) =>
         e.Computed.MinHeight is { } min ? Math.Max(height, min.Resolve(basis)) : height;

@@ -4,8 +4,8 @@ using Vozere.Platform.Text;
 namespace Vozere.Platform.Ui;
 
 /// <summary>
-/// The inline style of one element. A property left null falls back to the style sheet.
-/// Every change marks the document for a new layout or a repaint.
+/// The inline style of one element. A property left null falls back to the style sheet. Every change is folded
+/// into the element's computed style at once and marks the document for a new layout or a repaint.
 /// </summary>
 public sealed class InlineStyle
 {
@@ -37,12 +37,31 @@ public sealed class InlineStyle
 
     public FontFace? Font { get => _font; set => SetRef(ref _font, value, layout: true); }
 
+    /// <summary>The cascaded style with this inline style over it; the same object when nothing is set inline.</summary>
+    internal ComputedStyle Over(ComputedStyle cascaded)
+    {
+        if (_display is null && _visibility is null && _translate is null && _top is null && _height is null
+            && _backgroundColor is null && _backgroundImage is null && _font is null)
+            return cascaded;
+        return cascaded with
+        {
+            Display = _display ?? cascaded.Display,
+            Visibility = _visibility ?? cascaded.Visibility,
+            Translate = _translate ?? cascaded.Translate,
+            Top = _top ?? cascaded.Top,
+            Height = _height ?? cascaded.Height,
+            BackgroundColor = _backgroundColor ?? cascaded.BackgroundColor,
+            BackgroundImage = _backgroundImage ?? cascaded.BackgroundImage,
+            Face = _font,
+        };
+    }
+
     private void Set<T>(ref T? field, T? value, bool layout) where T : struct
     {
         if (Nullable.Equals(field, value))
             return;
         field = value;
-        _owner.OnStyleChanged(layout);
+        _owner.OnInlineStyleChanged(layout);
     }
 
     private void SetRef<T>(ref T? field, T? value, bool layout = false) where T : class
@@ -50,6 +69,6 @@ public sealed class InlineStyle
         if (ReferenceEquals(field, value))
             return;
         field = value;
-        _owner.OnStyleChanged(layout);
+        _owner.OnInlineStyleChanged(layout);
     }
 }

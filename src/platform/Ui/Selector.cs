@@ -1,3 +1,5 @@
+using Vozere.Platform.Logging;
+
 namespace Vozere.Platform.Ui;
 
 /// <summary>One compound of a selector: an optional type, an optional #name and any number of .classes.</summary>
@@ -64,14 +66,14 @@ internal sealed class Selector
             {
                 if (ParseCompound(part) is not { } compound)
                 {
-                    error = $"selector '{complex}' is outside the supported subset (type, #name, .class, descendants)";
+                    error = $"selector '{LogText.Excerpt(complex)}' is outside the supported subset (type, #name, .class, descendants)";
                     return null;
                 }
                 chain.Add(compound);
             }
             if (chain.Count == 0)
             {
-                error = $"empty selector in '{text}'";
+                error = $"empty selector in '{LogText.Excerpt(text)}'";
                 return null;
             }
             list.Add(new Selector([.. chain]));

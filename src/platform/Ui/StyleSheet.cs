@@ -22,23 +22,31 @@ internal sealed class StyleSheet
     public static StyleSheet Load(string path)
     {
         var text = File.ReadAllText(path);
+        return Guarded(() => Read(path, text), message => new UiDocumentException(path, 1, 1, message));
+    }
+
+    private static StyleSheet Read(string path, string text)
+    {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
         var sheet = new StyleSheet();
         var parsed = NewParser().Parse(text);
-        var cursor = 0;
         foreach (var rule in parsed.Children)
         {
-            if (rule is not StyleRule style)
-                continue;
-            var ruleAt = FindFrom(text, LeadingCompound(style.SelectorText), cursor);
-            cursor = ruleAt + 1;
+            // The parser counts positions from 1.
+            var ruleAt = rule.StylesheetText.Range.Start.Position - 1;
+            var ruleText = rule.StylesheetText.Text;
             var place = Place(text, ruleAt);
+            if (rule is CharsetRule)
+                continue; // the sheet is read as UTF-8 whatever it says
+            if (rule is not StyleRule style)
+                throw new UiDocumentException(path, place.Line, place.Column,
+                    $"'{ruleText.Split(' ', '{', ';')[0]}' rules are outside the supported subset");
             var selectors = Selector.ParseList(style.SelectorText, out var error)
                 ?? throw new UiDocumentException(path, place.Line, place.Column, error!);
-            var setters = ReadDeclarations(style.Style, picture => LoadPicture(folder, picture),
+            var setters = ReadDeclarations(style, picture => LoadPicture(folder, picture),
                 (name, message) =>
                 {
-                    var at = Place(text, FindFrom(text, name, ruleAt));
+                    var at = Place(text, ruleAt + DeclarationOffset(ruleText, name));
                     return new UiDocumentException(path, at.Line, at.Column, message);
                 });
             foreach (var selector in selectors)
@@ -49,14 +57,12 @@ internal sealed class StyleSheet
     }
 
     /// <summary>Reads the declarations of a document's style attribute.</summary>
-    public static Action<ComputedStyle>[] ParseInline(string declarations, string folder, Func<string, Exception> fail)
-    {
-        var parsed = NewParser().Parse("x{" + declarations + "}");
-        var rule = parsed.StyleRules.OfType<StyleRule>().FirstOrDefault();
-        if (rule is null)
-            return [];
-        return ReadDeclarations(rule.Style, picture => LoadPicture(folder, picture), (_, message) => fail(message));
-    }
+    public static Action<ComputedStyle>[] ParseInline(string declarations, string folder, Func<string, Exception> fail) =>
+        Guarded(() =>
+        {
+            var rule = NewParser().Parse("x{" + declarations + "}").StyleRules.OfType<StyleRule>().FirstOrDefault();
+            return rule is null ? [] : ReadDeclarations(rule, picture => LoadPicture(folder, picture), (_, message) => fail(message));
+        }, fail);
 
     /// <summary>True when a change of this class on an element can change the styles of elements inside it.</summary>
     public bool ReachesInside(string className) => _ancestorClasses.Contains(className);
@@ -118,12 +124,32 @@ internal sealed class StyleSheet
     private static StylesheetParser NewParser() =>
         new(includeUnknownRules: true, includeUnknownDeclarations: true, tolerateInvalidSelectors: true, tolerateInvalidValues: true);
 
-    private static Action<ComputedStyle>[] ReadDeclarations(StyleDeclaration declarations, Func<string, Picture> loadPicture,
+    /// <summary>
+    /// Runs a read of the sheet. The parser itself fails on some malformed sheets (a NUL, an escape past the last code
+    /// point, certain broken attribute selectors), while parsing or when a value is asked for, with exceptions of its
+    /// own or of the runtime: each becomes a fault of the sheet.
+    /// </summary>
+    private static T Guarded<T>(Func<T> read, Func<string, Exception> fail)
+    {
+        try
+        {
+            return read();
+        }
+        catch (Exception e) when (e is ParseException or ArgumentException or NullReferenceException or InvalidOperationException)
+        {
+            throw fail("the style sheet cannot be read: " + e.Message);
+        }
+    }
+
+    private static Action<ComputedStyle>[] ReadDeclarations(StyleRule rule, Func<string, Picture> loadPicture,
         Func<string, string, Exception> fail)
     {
+        // The parser expands the keywords of the flex shorthand into the wrong long forms ("none" into 0 1 auto).
+        if (DeclaredValue(rule.StylesheetText.Text, "flex") is ("none" or "initial" or "unset" or "inherit") and var keyword)
+            throw fail("flex", $"'flex: {keyword}' is not supported: set flex-grow, flex-shrink and flex-basis instead");
         var setters = new List<Action<ComputedStyle>>();
         var transition = new Dictionary<string, string>();
-        foreach (var property in declarations)
+        foreach (var property in rule.Style)
         {
             var name = property.Name;
             if (name.StartsWith("transition-", StringComparison.Ordinal))
@@ -139,37 +165,65 @@ internal sealed class StyleSheet
             setters.Add(setter);
         }
         if (transition.Count > 0)
-            setters.Add(CombineTransition(transition) ?? throw fail("transition", "bad transition"));
+        {
+            var joined = JoinTransition(transition);
+            setters.Add(Declarations.Parse("transition", joined, loadPicture, out var error) ?? throw fail("transition", error!));
+        }
         return [.. setters];
     }
 
-    /// <summary>The parser splits a one-item transition into its long-hand parts; this joins them again.</summary>
-    private static Action<ComputedStyle>? CombineTransition(Dictionary<string, string> parts)
+    /// <summary>
+    /// The parser splits a transition into its long-hand parts, filling the parts left out with "initial"; this joins
+    /// them again. A keyword given to the whole shorthand comes back as that keyword.
+    /// </summary>
+    private static string JoinTransition(Dictionary<string, string> parts)
     {
-        string Part(string key, string fallback) =>
-            parts.TryGetValue(key, out var v) && v != "initial" ? v : fallback;
-        var properties = Part("transition-property", "all").Split(',', StringSplitOptions.TrimEntries);
-        var durations = Part("transition-duration", "0s").Split(',', StringSplitOptions.TrimEntries);
-        var easings = Part("transition-timing-function", "ease").Split(',', StringSplitOptions.TrimEntries);
-        var delays = Part("transition-delay", "0s").Split(',', StringSplitOptions.TrimEntries);
+        if (parts.Values.Distinct().Count() == 1 && parts.Values.First() is "initial" or "inherit" or "unset")
+            return parts.Values.First();
+        string Longhand(string key, string fallback) =>
+            parts.TryGetValue(key, out var v) && v is not ("initial" or "unset") ? v : fallback;
+        var properties = Longhand("transition-property", "all").Split(',', StringSplitOptions.TrimEntries);
+        var durations = Longhand("transition-duration", "0s").Split(',', StringSplitOptions.TrimEntries);
+        var easings = Longhand("transition-timing-function", "ease").Split(',', StringSplitOptions.TrimEntries);
+        var delays = Longhand("transition-delay", "0s").Split(',', StringSplitOptions.TrimEntries);
         var items = properties.Select((p, i) =>
             $"{p} {durations[i % durations.Length]} {easings[i % easings.Length]} {delays[i % delays.Length]}");
-        return Declarations.Transition(string.Join(", ", items));
+        return string.Join(", ", items);
     }
 
     private static Picture LoadPicture(string folder, string path) => Picture.Load(Path.Combine(folder, path));
 
-    private static string LeadingCompound(string selector)
+    /// <summary>
+    /// Where a declaration starts in its rule's text: the last one of that name (the one that counts), else the
+    /// shorthand the parser expanded it from ("margin" for "margin-top", "border-radius" for a corner), else the rule's start.
+    /// </summary>
+    private static int DeclarationOffset(string rule, string name)
     {
-        var end = selector.IndexOfAny([' ', '>', '+', '~', ',', ':', '[']);
-        return end <= 0 ? selector : selector[..end];
+        // A name of dashes only ("--") has no words.
+        var words = name.Split('-', StringSplitOptions.RemoveEmptyEntries);
+        string[] candidates = words.Length == 0 ? [name] : [name, $"{words[0]}-{words[^1]}", words[0]];
+        return candidates
+            .Select(candidate => LastDeclaration(rule, candidate)).FirstOrDefault(at => at >= 0, 0);
     }
 
-    private static int FindFrom(string text, string needle, int from)
+    /// <summary>Where the last declaration of <paramref name="name"/> starts in a rule's text, or -1.</summary>
+    private static int LastDeclaration(string rule, string name)
     {
-        var at = text.IndexOf(needle, Math.Min(from, text.Length), StringComparison.Ordinal);
-        return at < 0 ? from : at;
+        for (var at = rule.LastIndexOf(name, StringComparison.Ordinal); at >= 0;
+             at = at == 0 ? -1 : rule.LastIndexOf(name, at - 1, StringComparison.Ordinal))
+            if ((at == 0 || !IsNameChar(rule[at - 1])) && rule.AsSpan(at + name.Length).TrimStart().StartsWith(":"))
+                return at;
+        return -1;
     }
+
+    /// <summary>The value of the last declaration of <paramref name="name"/> in a rule's text as written, or null.</summary>
+    private static string? DeclaredValue(string rule, string name)
+    {
+        var at = LastDeclaration(rule, name);
+        return at < 0 ? null : rule[(rule.IndexOf(':', at) + 1)..].Split(';', '}')[0].Trim();
+    }
+
+    private static bool IsNameChar(char c) => char.IsAsciiLetterOrDigit(c) || c is '-' or '_';
 
     private static (int Line, int Column) Place(string text, int offset)
     {

@@ -1,3 +1,5 @@
+using SkiaSharp;
+
 namespace Vozere.Platform.Ui;
 
 public enum DisplayStyle { Flex, None }
@@ -49,4 +51,12 @@ public record struct Edges(float Top, float Right, float Bottom, float Left)
     public readonly float Horizontal => Left + Right;
 
     public readonly float Vertical => Top + Bottom;
+}
+
+/// <summary>The radii of a box's corners in pixels, each horizontal (X) and vertical (Y).</summary>
+public readonly record struct CornerRadii(SKPoint TopLeft, SKPoint TopRight, SKPoint BottomRight, SKPoint BottomLeft)
+{
+    public bool IsSquare => TopLeft.IsEmpty && TopRight.IsEmpty && BottomRight.IsEmpty && BottomLeft.IsEmpty;
+
+    public bool IsUniform => TopLeft == TopRight && TopLeft == BottomRight && TopLeft == BottomLeft;
 }

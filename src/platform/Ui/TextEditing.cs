@@ -6,9 +6,14 @@ namespace Vozere.Platform.Ui;
 /// </summary>
 internal static class TextEditing
 {
-    public static (string Value, int Caret) Insert(string value, int caret, string text)
+    /// <summary>Inserts what was typed or pasted, without control characters and only as much as fits <paramref name="maxLength"/>.</summary>
+    public static (string Value, int Caret) Insert(string value, int caret, string text, int maxLength = int.MaxValue)
     {
         var clean = new string([.. text.Where(c => !char.IsControl(c))]);
+        var room = Math.Max(0, maxLength - value.Length);
+        if (clean.Length > room)
+            // The rest is dropped, and never half of a surrogate pair.
+            clean = clean[..(room > 0 && char.IsHighSurrogate(clean[room - 1]) ? room - 1 : room)];
         return (value.Insert(caret, clean), caret + clean.Length);
     }
 

@@ -126,7 +126,7 @@ public sealed partial class UiDocument
     private static void Retarget(Element e, double now, List<Element> started, bool deep)
     {
         var c = e.Computed;
-        if (e.Motion.Retarget(e.TargetTranslate, c.TranslateTransition, c.Opacity, c.OpacityTransition, now))
+        if (e.Motion.Retarget(c.Translate, c.TranslateTransition, c.Opacity, c.OpacityTransition, now))
             started.Add(e);
         if (!deep)
             return;

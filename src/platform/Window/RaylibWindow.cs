@@ -24,13 +24,26 @@ public sealed class RaylibWindow : IFrameBackend
         (KeyboardKey.KpAdd, KeyCode.Plus), (KeyboardKey.KpSubtract, KeyCode.Minus),
     ];
 
+    // The frame surface holds its pixels in the platform's order (BGRA on Linux), which the GPU texture takes as
+    // they are; this shader puts the channels back in place as the texture is drawn, so no frame is converted.
+    private const string SwizzleShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(texture(texture0, fragTexCoord).bgr, 1.0); }
+        """;
+
+    private readonly Shader? _swizzle;
     private Texture2D _texture;
     private int _textureGeneration;
     private readonly HashSet<KeyboardKey> _pressed = [];
     private Vector2? _lastMouse;
 
+    /// <exception cref="NoDisplayException">No X server answers at DISPLAY.</exception>
     public RaylibWindow(WindowSettings settings)
     {
+        using var display = Display.Connect(Environment.GetEnvironmentVariable("DISPLAY"));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (settings.VSync)
@@ -41,7 +54,16 @@ public sealed class RaylibWindow : IFrameBackend
             throw new InvalidOperationException("cannot open the window (is there a display? try --headless)");
         Raylib.SetWindowMinSize(200, 300);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(Math.Max(0, settings.TargetFrameRate));
+        Raylib.SetTargetFPS(settings.TargetFrameRate);
+        if (FrameSurface.ColorType == SkiaSharp.SKColorType.Bgra8888)
+            _swizzle = LoadFragmentShader(SwizzleShader);
+    }
+
+    private static unsafe Shader LoadFragmentShader(string code)
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(code + "\0");
+        fixed (byte* fs = bytes)
+            return Raylib.LoadShaderFromMemory(null, (sbyte*)fs);
     }
 
     public bool Headless => false;
@@ -129,10 +151,14 @@ public sealed class RaylibWindow : IFrameBackend
         }
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.White);
+        if (_swizzle is { } shader)
+            Raylib.BeginShaderMode(shader);
         Raylib.DrawTexturePro(_texture,
             new Rectangle(0, 0, surface.PixelSize.Width, surface.PixelSize.Height),
             new Rectangle(0, 0, surface.LogicalSize.Width, surface.LogicalSize.Height),
             Vector2.Zero, 0, Color.White);
+        if (_swizzle is not null)
+            Raylib.EndShaderMode();
         Raylib.EndDrawing();
     }
 
@@ -150,6 +176,8 @@ public sealed class RaylibWindow : IFrameBackend
         if (_textureGeneration != 0)
             Raylib.UnloadTexture(_texture);
         _textureGeneration = 0;
+        if (_swizzle is { } shader)
+            Raylib.UnloadShader(shader);
         Raylib.CloseWindow();
     }
 }

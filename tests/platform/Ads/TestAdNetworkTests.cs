@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging.Abstractions;
 using Vozere.Platform.Ads;
 using Vozere.Platform.Hosting;
 
@@ -7,20 +8,20 @@ public sealed class TestAdNetworkTests
 {
     private const string Unit = "ca-app-pub-1234567890123456/1234567890";
 
-    private readonly ManualClock _clock = new();
+    private readonly ManualTimeProvider _time = new();
     private readonly FrameScheduler _scheduler;
     private readonly LayerStack _layers = new();
 
-    public TestAdNetworkTests() => _scheduler = new FrameScheduler(_clock);
+    public TestAdNetworkTests() => _scheduler = new FrameScheduler(_time);
 
     private TestAdNetwork Network(AdNetworkSettings? settings = null) =>
-        new(settings ?? new AdNetworkSettings(), _scheduler, new MemoryStore(), _layers);
+        new(settings ?? new AdNetworkSettings(), _scheduler, new MemoryStore(), _layers, NullLogger.Instance);
 
     private void Run(double seconds)
     {
         for (var t = 0.0; t < seconds; t += 0.05)
         {
-            _clock.Advance(0.05);
+            _time.Advance(TimeSpan.FromSeconds(0.05));
             _scheduler.RunDue();
         }
     }
@@ -92,6 +93,42 @@ public sealed class TestAdNetworkTests
         Assert.Single(rewards);
         Assert.True(network.Modal.Press("Close"));
         Assert.Null(network.Modal.Top);
+    }
+
+    [Fact]
+    public void The_rewarded_ad_s_close_button_stands_out_at_least_as_well_once_it_answers_as_while_it_waits()
+    {
+        var network = Network(new AdNetworkSettings { RewardedCountdownSeconds = 5 });
+        RewardedAd? ad = null;
+        RewardedAd.Load(network, Unit, AdRequest.Default, (a, _) => ad = a);
+        Run(1);
+        ad!.Show(_ => { });
+
+        double Contrast()
+        {
+            var size = new SkiaSharp.SKSizeI(450, 800);
+            using var bitmap = new SkiaSharp.SKBitmap(size.Width, size.Height);
+            using (var canvas = new SkiaSharp.SKCanvas(bitmap))
+                network.Modal.Draw(canvas, size);
+            var close = network.Modal.Buttons.Single(b => b.Label == "Close").Bounds;
+            // Inside the button's corner, clear of its rounding and of its label; and the creative beside it.
+            var fill = Luminance(bitmap.GetPixel((int)close.Left + 6, (int)close.MidY));
+            var around = Luminance(bitmap.GetPixel((int)close.Left - 10, (int)close.MidY));
+            return (Math.Max(fill, around) + 0.05) / (Math.Min(fill, around) + 0.05);
+        }
+
+        var waiting = Contrast();
+        Run(5);
+        Assert.True(network.Modal.Buttons.Single(b => b.Label == "Close").Enabled);
+        var answering = Contrast();
+        Assert.True(answering >= waiting, $"contrast {answering:F1} once enabled, {waiting:F1} while disabled");
+        Assert.True(answering >= 3, $"contrast {answering:F1}");
+    }
+
+    private static double Luminance(SkiaSharp.SKColor c)
+    {
+        static double Linear(byte v) => v / 255.0 <= 0.03928 ? v / 255.0 / 12.92 : Math.Pow((v / 255.0 + 0.055) / 1.055, 2.4);
+        return 0.2126 * Linear(c.Red) + 0.7152 * Linear(c.Green) + 0.0722 * Linear(c.Blue);
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-using Microsoft.Extensions.Configuration;
+using Vozere.Platform.Config;
 using SkiaSharp;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Scripting;
@@ -21,7 +21,7 @@ public sealed class AppHostTests : IDisposable
             DataFolder = _folder,
             AssetsFolder = _folder,
             DocumentPath = "none",
-            Configuration = new ConfigurationBuilder().Build(),
+            Window = new WindowSettings(),
             LoadDocument = _ => new UiDocument(new Element("Root")),
             CreateDocumentLayer = _ => _panel,
             BuildScene = services =>
@@ -32,7 +32,7 @@ public sealed class AppHostTests : IDisposable
                 return scene;
             },
         };
-        var host = new AppHost(definition, new HeadlessBackend(450, 800, paced: false));
+        var host = new AppHost(definition, new HeadlessBackend(450, 800, paced: false), new ManualTimeProvider());
         host.Start();
         return host;
     }
@@ -112,7 +112,7 @@ public sealed class AppHostTests : IDisposable
         DataFolder = _folder,
         AssetsFolder = _folder,
         DocumentPath = "none",
-        Configuration = new ConfigurationBuilder().Build(),
+        Window = new WindowSettings(),
         LoadDocument = _ => new UiDocument(new Element("Root")),
         CreateDocumentLayer = _ => new RecordingLayer("thrower", LayerOrder.Document, e => e.Phase == PointerPhase.Up
             ? throw new InvalidOperationException("tapped")

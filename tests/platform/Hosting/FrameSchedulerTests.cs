@@ -7,8 +7,8 @@ public class FrameSchedulerTests
     [Fact]
     public void Runs_only_the_waits_due_before_the_frame_in_due_order()
     {
-        var clock = new ManualClock();
-        var scheduler = new FrameScheduler(clock);
+        var time = new ManualTimeProvider();
+        var scheduler = new FrameScheduler(time);
         var log = new List<string>();
         async Task After(double seconds, string name)
         {
@@ -38,13 +38,13 @@ public class FrameSchedulerTests
 
         scheduler.RunDue();
         Assert.Empty(log);
-        clock.Advance(0.15);
+        time.Advance(TimeSpan.FromSeconds(0.15));
         scheduler.RunDue();
         Assert.Equal(["a", "a2"], log);
-        clock.Advance(0.1);
+        time.Advance(TimeSpan.FromSeconds(0.1));
         scheduler.RunDue();
         Assert.Equal(["a", "a2", "a+0", "b"], log);
-        clock.Advance(1);
+        time.Advance(TimeSpan.FromSeconds(1));
         scheduler.RunDue();
         Assert.Equal(["a", "a2", "a+0", "b", "c"], log);
         Assert.Equal(0, scheduler.PendingTimers);
@@ -53,7 +53,7 @@ public class FrameSchedulerTests
     [Fact]
     public async Task Awaited_work_on_another_thread_resumes_on_the_interface_thread_in_a_later_frame()
     {
-        var scheduler = new FrameScheduler(new ManualClock());
+        var scheduler = new FrameScheduler(new ManualTimeProvider());
         int? resumedOn = null;
         var interfaceThread = 0;
         var done = new ManualResetEventSlim();
@@ -80,5 +80,36 @@ public class FrameSchedulerTests
         await Task.Run(() => io.SetResult());
         Assert.True(done.Wait(TimeSpan.FromSeconds(10)));
         Assert.Equal(interfaceThread, resumedOn);
+    }
+
+    [Fact]
+    public void Waiting_for_tracked_work_lets_it_end_and_its_await_be_posted_before_the_next_frame()
+    {
+        var scheduler = new FrameScheduler(new ManualTimeProvider());
+        using var release = new ManualResetEventSlim();
+        string? result = null;
+        async Task Fetch() => result = await scheduler.Track(Task.Run(() =>
+        {
+            release.Wait();
+            return "fetched";
+        }));
+
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(scheduler.Context);
+        try
+        {
+            _ = Fetch();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+
+        Assert.False(scheduler.WaitForBackground(TimeSpan.FromMilliseconds(50)));
+        release.Set();
+        Assert.True(scheduler.WaitForBackground(TimeSpan.FromSeconds(10)));
+        Assert.Null(result);
+        scheduler.RunDue();
+        Assert.Equal("fetched", result);
     }
 }

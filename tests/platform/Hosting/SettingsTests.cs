@@ -14,13 +14,6 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_section_gives_the_defaults()
-    {
-        var window = AppSettings.Load(_folder).Bind<WindowSettings>(WindowSettings.Section);
-        Assert.Equal((450, 800, 60, false), (window.Width, window.Height, window.TargetFrameRate, window.VSync));
-    }
-
-    [Fact]
     public void Environment_variables_override_the_settings_file()
     {
         File.WriteAllText(Path.Combine(_folder, "appsettings.json"),
@@ -29,9 +22,8 @@ public sealed class SettingsTests : IDisposable
         Environment.SetEnvironmentVariable("VOZERE_Window__VSync", "true");
 
         var settings = AppSettings.Load(_folder);
-        var window = settings.Bind<WindowSettings>(WindowSettings.Section);
 
-        Assert.Equal((600, 900, true), (window.Width, window.Height, window.VSync));
+        Assert.Equal(("600", "900", "true"), (settings["Window:Width"], settings["Window:Height"], settings["Window:VSync"]));
         Assert.Equal("https://example.org/v", settings["Links:Video"]);
     }
 

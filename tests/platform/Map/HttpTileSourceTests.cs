@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging.Abstractions;
 using SkiaSharp;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Map;
@@ -10,19 +11,20 @@ public sealed class HttpTileSourceTests : IDisposable
 {
     private static readonly TileId Tile = new(15, 25135, 14827);
     private static readonly string TilePath = "/15/25135/14827.png";
+    private const string Template = "http://tiles.test/{z}/{x}/{y}.png";
     private static readonly byte[] Picture = Png(256, SKColors.Teal);
 
     private readonly string _folder = Directory.CreateTempSubdirectory("vozere-tiles-").FullName;
-    private readonly MovableTime _time = new(new DateTimeOffset(2026, 12, 1, 12, 0, 0, TimeSpan.Zero));
+    private readonly ManualTimeProvider _time = new(new DateTimeOffset(2026, 12, 1, 12, 0, 0, TimeSpan.Zero));
 
-    private HttpTileSource NewSource(TestTileServer server, double timeoutSeconds = 5) =>
-        new(server.UrlTemplate, "Vozere-Test/1.0", new TileDiskCache(_folder), 256, 0, 19,
-            TimeSpan.FromSeconds(timeoutSeconds), TimeSpan.FromHours(1), _time);
+    private HttpTileSource NewSource(StubHttp server, double timeoutSeconds = 5) =>
+        new(Template, "Vozere-Test/1.0", new TileDiskCache(_folder, NullLogger.Instance), 256, 0, 19,
+            TimeSpan.FromSeconds(timeoutSeconds), TimeSpan.FromHours(1), NullLogger.Instance, _time, server);
 
     [Fact]
     public async Task A_tile_is_fetched_once_and_a_restart_reuses_the_disk_cache()
     {
-        using var server = new TestTileServer(_ => new(200, Picture, new() { ["Cache-Control"] = "max-age=3600" }));
+        using var server = new StubHttp(_ => new(200, Picture, new() { ["Cache-Control"] = "max-age=3600" }));
         using (var first = NewSource(server))
         {
             var r = await first.LoadAsync(Tile, default);
@@ -46,8 +48,8 @@ public sealed class HttpTileSourceTests : IDisposable
     [InlineData("http://t.example/{z}/{x}/{y}{r}.png", 256, "http://t.example/15/25135/14827.png")]
     public void Addresses_follow_the_template(string template, int pixels, string address)
     {
-        using var source = new HttpTileSource(template, "Vozere-Test/1.0", new TileDiskCache(_folder), pixels, 0, 19,
-            TimeSpan.FromSeconds(1), TimeSpan.FromHours(1));
+        using var source = new HttpTileSource(template, "Vozere-Test/1.0", new TileDiskCache(_folder, NullLogger.Instance), pixels, 0, 19,
+            TimeSpan.FromSeconds(1), TimeSpan.FromHours(1), NullLogger.Instance);
         Assert.Equal(address, source.AddressOf(Tile));
     }
 
@@ -57,17 +59,17 @@ public sealed class HttpTileSourceTests : IDisposable
     [InlineData("/tiles/{z}/{x}/{y}.png")]
     [InlineData("file:///tiles/{z}/{x}/{y}.png")]
     public void An_address_that_is_not_a_tile_server_address_is_refused(string template) =>
-        Assert.Throws<ArgumentException>(() => new HttpTileSource(template, "Vozere-Test/1.0", new TileDiskCache(_folder), 256, 0, 19,
-            TimeSpan.FromSeconds(1), TimeSpan.FromHours(1)));
+        Assert.Throws<ArgumentException>(() => new HttpTileSource(template, "Vozere-Test/1.0", new TileDiskCache(_folder, NullLogger.Instance), 256, 0, 19,
+            TimeSpan.FromSeconds(1), TimeSpan.FromHours(1), NullLogger.Instance));
 
     [Fact]
     public async Task A_tile_that_cannot_be_kept_on_disk_is_still_shown()
     {
-        using var server = new TestTileServer(_ => new(200, Picture, new() { ["Cache-Control"] = "max-age=3600" }));
+        using var server = new StubHttp(_ => new(200, Picture, new() { ["Cache-Control"] = "max-age=3600" }));
         var blocked = Path.Combine(_folder, "blocked");
         File.WriteAllText(blocked, "a file where the cache's folder would be");
-        using var source = new HttpTileSource(server.UrlTemplate, "Vozere-Test/1.0", new TileDiskCache(blocked), 256, 0, 19,
-            TimeSpan.FromSeconds(5), TimeSpan.FromHours(1), _time);
+        using var source = new HttpTileSource(Template, "Vozere-Test/1.0", new TileDiskCache(blocked, NullLogger.Instance), 256, 0, 19,
+            TimeSpan.FromSeconds(5), TimeSpan.FromHours(1), NullLogger.Instance, _time, server);
         Assert.Equal(TileStatus.Ok, (await source.LoadAsync(Tile, default)).Status);
     }
 
@@ -75,7 +77,7 @@ public sealed class HttpTileSourceTests : IDisposable
     public async Task A_stale_tile_is_revalidated_with_its_etag()
     {
         var calls = 0;
-        using var server = new TestTileServer(req => ++calls == 1
+        using var server = new StubHttp(req => ++calls == 1
             ? new(200, Picture, new() { ["Cache-Control"] = "max-age=60", ["ETag"] = "\"v1\"" })
             : req.Headers.GetValueOrDefault("If-None-Match") == "\"v1\"" ? new(304, [], new() { ["Cache-Control"] = "max-age=60" }) : new(500, []));
         using var source = NewSource(server);
@@ -89,7 +91,7 @@ public sealed class HttpTileSourceTests : IDisposable
     [Fact]
     public async Task Expires_in_the_past_means_fetch_again()
     {
-        using var server = new TestTileServer(_ => new(200, Picture, new() { ["Expires"] = "Mon, 01 Jan 2024 00:00:00 GMT" }));
+        using var server = new StubHttp(_ => new(200, Picture, new() { ["Expires"] = "Mon, 01 Jan 2024 00:00:00 GMT" }));
         using var source = NewSource(server);
         await source.LoadAsync(Tile, default);
         await source.LoadAsync(Tile, default);
@@ -103,7 +105,7 @@ public sealed class HttpTileSourceTests : IDisposable
     public async Task Not_found_is_missing_and_other_faults_are_failures_that_are_not_cached(int status, TileStatus expected)
     {
         // A 200 here carries bytes that are not a picture.
-        using var server = new TestTileServer(_ => new(status, "<html>no</html>"u8.ToArray(), new() { ["Cache-Control"] = "max-age=3600" }));
+        using var server = new StubHttp(_ => new(status, "<html>no</html>"u8.ToArray(), new() { ["Cache-Control"] = "max-age=3600" }));
         using var source = NewSource(server);
         Assert.Equal(expected, (await source.LoadAsync(Tile, default)).Status);
         Assert.Equal(expected, (await source.LoadAsync(Tile, default)).Status);
@@ -113,7 +115,7 @@ public sealed class HttpTileSourceTests : IDisposable
     [Fact]
     public async Task A_slow_answer_times_out_as_a_failure()
     {
-        using var server = new TestTileServer(_ => new(200, Picture, DelayMs: 3000));
+        using var server = new StubHttp(_ => new(200, Picture, DelayMs: 3000));
         using var source = NewSource(server, timeoutSeconds: 0.3);
         Assert.Equal(TileStatus.Failed, (await source.LoadAsync(Tile, default)).Status);
     }
@@ -121,11 +123,10 @@ public sealed class HttpTileSourceTests : IDisposable
     [Fact]
     public async Task The_loader_remembers_missing_tiles_but_retries_failures_after_a_wait()
     {
-        var clock = new ManualClock();
         var fail = new TileId(15, 1, 1);
         var gone = new TileId(15, 2, 2);
-        using var server = new TestTileServer(req => req.Path.StartsWith("/15/2/") ? new(404, []) : new(503, []));
-        using var loader = new TileLoader(NewSource(server), new TileCache(), clock);
+        using var server = new StubHttp(req => req.Path.StartsWith("/15/2/") ? new(404, []) : new(503, []));
+        using var loader = new TileLoader(NewSource(server), new TileCache(), new FrameScheduler(_time), NullLogger.Instance);
 
         await Want(loader, [fail, gone]);
         await Want(loader, [fail, gone]);
@@ -133,15 +134,15 @@ public sealed class HttpTileSourceTests : IDisposable
         Assert.True(loader.Cache.IsMissing(gone));
         Assert.True(loader.HasFailed(fail));
 
-        clock.Advance(2.1);
+        _time.Advance(TimeSpan.FromSeconds(2.1));
         Assert.True(loader.HasWork);
         await Want(loader, [fail, gone]);
         Assert.Equal((2, 1), (server.Count("/15/1/1.png"), server.Count("/15/2/2.png")));
         // The second failure waits twice as long.
-        clock.Advance(2.1);
+        _time.Advance(TimeSpan.FromSeconds(2.1));
         await Want(loader, [fail, gone]);
         Assert.Equal(2, server.Count("/15/1/1.png"));
-        clock.Advance(2);
+        _time.Advance(TimeSpan.FromSeconds(2));
         await Want(loader, [fail, gone]);
         Assert.Equal(3, server.Count("/15/1/1.png"));
     }
@@ -149,8 +150,8 @@ public sealed class HttpTileSourceTests : IDisposable
     [Fact]
     public async Task At_most_two_downloads_run_at_once_nearest_first_and_wanting_never_waits()
     {
-        using var server = new TestTileServer(_ => new(200, Picture, DelayMs: 150));
-        using var loader = new TileLoader(NewSource(server), new TileCache(), new ManualClock());
+        using var server = new StubHttp(_ => new(200, Picture, DelayMs: 150));
+        using var loader = new TileLoader(NewSource(server), new TileCache(), new FrameScheduler(_time), NullLogger.Instance);
         var wanted = Enumerable.Range(0, 6).Select(i => new TileId(15, 100 + i, 200)).ToList();
         loader.Want(wanted);
         Assert.Equal(2, loader.InFlight);
@@ -166,8 +167,8 @@ public sealed class HttpTileSourceTests : IDisposable
     public void A_map_draws_a_coarser_tile_while_the_exact_one_is_missing()
     {
         var cache = new TileCache();
-        using var blocked = new TestTileServer(_ => new(200, Picture, DelayMs: 3000));
-        var loader = new TileLoader(NewSource(blocked, timeoutSeconds: 10), cache, new ManualClock());
+        using var blocked = new StubHttp(_ => new(200, Picture, DelayMs: 3000));
+        var loader = new TileLoader(NewSource(blocked, timeoutSeconds: 10), cache, new FrameScheduler(_time), NullLogger.Instance);
         var map = new MapView("SD", loader, MapContainer.Root, WindowSize, 3, 21) { Centre = City, Zoom = 15 };
         map.Interaction<Vozere.Platform.Map.Interactions.ZoomButtons>().Enabled = false;
         using var surface = SKSurface.Create(new SKImageInfo(256, 256));
@@ -193,13 +194,4 @@ public sealed class HttpTileSourceTests : IDisposable
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
-
-    private sealed class MovableTime(DateTimeOffset start) : TimeProvider
-    {
-        private DateTimeOffset _now = start;
-
-        public void Advance(TimeSpan by) => _now += by;
-
-        public override DateTimeOffset GetUtcNow() => _now;
-    }
 }

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Microsoft.Extensions.Logging.Abstractions;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Map;
 using Vozere.Platform.Map.Location;
@@ -77,7 +78,7 @@ public class LocationTests
         closed.Start();
         var port = ((IPEndPoint)closed.LocalEndpoint).Port;
         closed.Stop();
-        var chain = new SourceChain([new GpsdPositionSource("127.0.0.1", port, TimeSpan.FromSeconds(1)), new FixedPositionSource(City)]);
+        var chain = new SourceChain([new GpsdPositionSource("127.0.0.1", port, TimeSpan.FromSeconds(1)), new FixedPositionSource(City)], NullLogger.Instance);
         var fixes = new List<PositionFix>();
         await chain.RunAsync(fixes.Add, default);
         Assert.Equal([new PositionFix(City)], fixes);
@@ -90,7 +91,7 @@ public class LocationTests
     [InlineData("auto", 3)]
     public void Settings_choose_the_sources(string source, int count)
     {
-        var chain = SourceChain.FromSettings(new LocationSettings { Source = source, FixedLatitude = 1, FixedLongitude = 2 });
+        var chain = SourceChain.FromSettings(new LocationSettings { Source = source, FixedLatitude = 1, FixedLongitude = 2 }, NullLogger.Instance);
         Assert.Equal(count, chain.Sources.Count);
     }
 
@@ -143,8 +144,8 @@ public class LocationTests
     private static (MapView, FrameScheduler, LocationService) NewService(IPositionSource source, LocationSettings? settings = null)
     {
         var map = NewMap();
-        var scheduler = new FrameScheduler(new ManualClock());
-        var service = new LocationService(map, scheduler, source, settings ?? new LocationSettings());
+        var scheduler = new FrameScheduler(new ManualTimeProvider());
+        var service = new LocationService(map, scheduler, source, settings ?? new LocationSettings(), NullLogger.Instance);
         return (map, scheduler, service);
     }
 

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using Microsoft.Extensions.Logging.Abstractions;
 using SkiaSharp;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Map;
@@ -13,9 +15,9 @@ internal static class MapFixtures
 
     public static string StreetsPath => FindUp(Path.Combine("tests", "platform", "Map", "Fixtures", "streets.json"));
 
-    public static MapView NewMap(ITileSource? source = null, MapContainer? container = null, IClock? clock = null)
+    public static MapView NewMap(ITileSource? source = null, MapContainer? container = null)
     {
-        var loader = new TileLoader(source ?? new SolidTiles(), new TileCache(), clock ?? new ManualClock());
+        var loader = new TileLoader(source ?? new SolidTiles(), new TileCache(), new FrameScheduler(new ManualTimeProvider()), NullLogger.Instance);
         var map = new MapView("HD", loader, container ?? MapContainer.Root, WindowSize, 3, 21);
         map.Centre = City;
         map.Zoom = 15;
@@ -50,17 +52,20 @@ internal static class MapFixtures
         throw new FileNotFoundException("fixture not found", relative);
     }
 
-    /// <summary>Plain tiles of one colour, made at once.</summary>
-    public sealed class SolidTiles(SKColor? colour = null, int maxZoom = 21) : ITileSource
+    /// <summary>Plain tiles of one colour, made at once; it counts the tiles it was asked for, in the order asked.</summary>
+    public sealed class SolidTiles(SKColor? colour = null, int maxZoom = 21, int maxConcurrent = 2) : ITileSource
     {
         public string Name => "solid";
         public int TilePixels => 256;
         public int MinZoom => 0;
         public int MaxZoom => maxZoom;
-        public int MaxConcurrent => 2;
+        public int MaxConcurrent => maxConcurrent;
+
+        public ConcurrentQueue<TileId> Requested { get; } = new();
 
         public Task<TileResult> LoadAsync(TileId id, CancellationToken cancel)
         {
+            Requested.Enqueue(id);
             using var surface = SKSurface.Create(new SKImageInfo(256, 256));
             surface.Canvas.Clear(colour ?? SKColors.Beige);
             return Task.FromResult(new TileResult(TileStatus.Ok, surface.Snapshot()));

@@ -1,4 +1,4 @@
-using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging.Abstractions;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Map;
 using Vozere.Platform.Map.Location;
@@ -10,8 +10,8 @@ namespace Vozere.Platform.Tests.Map;
 public class MapTemplateTests
 {
     private static MapEnvironment Environment(LayerStack layers, string source = "off") =>
-        new(layers, new FrameScheduler(new ManualClock()), Path.GetTempPath(), Path.GetDirectoryName(StreetsPath)!,
-            WindowSize, "Vozere-Test/1.0", new LocationSettings { Source = source });
+        new(layers, new FrameScheduler(new ManualTimeProvider()), Path.GetTempPath(), Path.GetDirectoryName(StreetsPath)!,
+            WindowSize, "Vozere-Test/1.0", new LocationSettings { Source = source }, NullLoggerFactory.Instance);
 
     [Theory]
     [InlineData(true, 2)]
@@ -46,17 +46,5 @@ public class MapTemplateTests
             Environment(new LayerStack()));
         using var map = template.Clone();
         Assert.Equal(expected, map.Tiles.Source.Name);
-    }
-
-    [Fact]
-    public void Settings_bind_from_the_Map_section_with_defaults_for_what_is_missing()
-    {
-        var config = new ConfigurationBuilder()
-            .AddInMemoryCollection(new Dictionary<string, string?> { ["Map:SD:Tiles"] = "http", ["Map:SD:Url"] = "http://x/{z}/{x}/{y}" })
-            .Build();
-        var s = MapSettings.From(config);
-        Assert.Equal(("http", 256, false), (s.SD.Tiles, s.SD.TilePixels, s.SD.Location));
-        Assert.Equal(("builtin", 512, true), (s.HD.Tiles, s.HD.TilePixels, s.HD.Location));
-        Assert.Equal(new MapSettings().UserAgent, MapSettings.From(null).UserAgent);
     }
 }

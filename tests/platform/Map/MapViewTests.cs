@@ -288,10 +288,66 @@ public class MapViewTests
         using var surface = SKSurface.Create(new SKImageInfo(256, 256));
         surface.Canvas.Clear(SKColors.Green);
         for (var i = 0; i < 4; i++)
-            map.Tiles.Cache.Put(new Vozere.Platform.Map.TileId(16, exact.X * 2 + (i & 1), exact.Y * 2 + (i >> 1)), surface.Snapshot());
+            map.Tiles.Cache.Put(new TileId(16, exact.X * 2 + (i & 1), exact.Y * 2 + (i >> 1)), surface.Snapshot());
         map.Tiles.Cache.MarkMissing(exact);
         using var frame = Render(map);
         Assert.Equal(SKColors.Green, frame.GetPixel(WindowSize.Width / 2, WindowSize.Height / 2));
+    }
+
+    [Theory]
+    [InlineData(15, 21)]
+    [InlineData(17, 14)]
+    public void Drawing_asks_for_no_tile_and_the_update_asks_for_those_under_the_map_nearest_the_centre_first(int zoom, int sourceMaxZoom)
+    {
+        // One load at a time: the source sees the tiles in the order they were asked for.
+        var source = new SolidTiles(maxZoom: sourceMaxZoom, maxConcurrent: 1);
+        var map = NewMap(source);
+        map.Zoom = zoom;
+
+        using (Render(map))
+        {
+            Assert.Equal(0, map.Tiles.InFlight);
+            Assert.Empty(source.Requested);
+        }
+
+        map.Update();
+        for (var i = 0; i < 400 && map.Tiles.InFlight > 0; i++)
+            Thread.Sleep(5);
+        // Past the source's last level the map asks for that level's tiles.
+        var z = Math.Min(zoom, sourceMaxZoom);
+        var first = WebMercator.TileAt(map.GeoAtWindow(0, 0), z);
+        var last = WebMercator.TileAt(map.GeoAtWindow(WindowSize.Width, WindowSize.Height), z);
+        var under = Enumerable.Range(first.Y, last.Y - first.Y + 1)
+            .SelectMany(y => Enumerable.Range(first.X, last.X - first.X + 1).Select(x => new TileId(z, x, y)))
+            .ToHashSet();
+        var requested = source.Requested.ToList();
+        Assert.Equal(under.Count, requested.Count);
+        Assert.Equal(under, requested.ToHashSet());
+        Assert.Equal(WebMercator.TileAt(City, z), requested[0]);
+        var distances = requested.ConvertAll(t => DistanceFromCentre(map, t));
+        Assert.Equal(distances.Order(), distances);
+    }
+
+    [Fact]
+    public void Tiles_that_arrive_between_the_update_and_the_drawing_are_drawn_in_the_next_frame()
+    {
+        var map = NewMap();
+        map.Update();
+        for (var i = 0; i < 400 && map.Tiles.InFlight > 0; i++)
+            Thread.Sleep(5);
+        // Drawing leaves the finished tiles where they are; the next update takes them in.
+        using (Render(map))
+            Assert.Equal(0, map.Tiles.Cache.Count);
+        map.Update();
+        Assert.True(map.Tiles.Cache.Count > 0);
+        Assert.True(map.NeedsRedraw);
+    }
+
+    private static float DistanceFromCentre(MapView map, TileId t)
+    {
+        var middle = WebMercator.FromWorld((t.X + 0.5) * WebMercator.TileSize, (t.Y + 0.5) * WebMercator.TileSize, t.Z);
+        var v = map.Viewport;
+        return Vector2.Distance(map.WindowPosition(middle), new Vector2(v.MidX, v.MidY));
     }
 
     private static void Tap(MapView map, float x, float y)
@@ -300,11 +356,12 @@ public class MapViewTests
         map.HandlePointer(new PointerEvent(PointerPhase.Up, x, y));
     }
 
-    /// <summary>Draws until the tiles asked for have arrived.</summary>
+    /// <summary>Runs frames until the tiles asked for have arrived.</summary>
     internal static void Settle(MapView map)
     {
         for (var i = 0; i < 200; i++)
         {
+            map.Update();
             using var _ = Render(map);
             if (map.Tiles.InFlight == 0 && !map.Tiles.HasWork)
                 return;

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging.Abstractions;
 using SkiaSharp;
 using Vozere.Platform.Map;
 using Vozere.Platform.Map.Tiles;
@@ -11,20 +12,9 @@ public class MbTilesAndBasemapTests
     [Fact]
     public async Task MbTiles_rows_count_from_the_south()
     {
-        var path = Path.Combine(Path.GetTempPath(), $"vozere-{Guid.NewGuid():N}.mbtiles");
+        var path = NewMbTiles();
         try
         {
-            using (var db = new SqliteConnection($"Data Source={path}"))
-            {
-                db.Open();
-                using var cmd = db.CreateCommand();
-                cmd.CommandText = "CREATE TABLE tiles (zoom_level INTEGER, tile_column INTEGER, tile_row INTEGER, tile_data BLOB);" +
-                                  "INSERT INTO tiles VALUES (2, 1, 3, $a), (2, 1, 0, $b), (3, 0, 0, $bad);";
-                cmd.Parameters.AddWithValue("$a", Png(256, SKColors.Red));
-                cmd.Parameters.AddWithValue("$b", Png(256, SKColors.Green));
-                cmd.Parameters.AddWithValue("$bad", "not a picture"u8.ToArray());
-                cmd.ExecuteNonQuery();
-            }
             using var source = new MbTilesSource(path, 256);
             Assert.Equal((2, 3), (source.MinZoom, source.MaxZoom));
 
@@ -39,8 +29,31 @@ public class MbTilesAndBasemapTests
         }
         finally
         {
-            SqliteConnection.ClearAllPools();
             File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public async Task Disposing_an_MbTiles_source_lets_go_of_its_own_file_only()
+    {
+        var (own, other) = (NewMbTiles(), NewMbTiles());
+        using var elsewhere = new SqliteConnection($"Data Source={other}");
+        try
+        {
+            // A pooled connection that is closed keeps its file open until its pool is cleared.
+            elsewhere.Open();
+            elsewhere.Close();
+            using var source = new MbTilesSource(own, 256);
+            await source.LoadAsync(new TileId(2, 1, 0), default);
+            Assert.Equal((true, true), (IsOpen(own), IsOpen(other)));
+            source.Dispose();
+            Assert.Equal((false, true), (IsOpen(own), IsOpen(other)));
+        }
+        finally
+        {
+            SqliteConnection.ClearPool(elsewhere);
+            File.Delete(own);
+            File.Delete(other);
         }
     }
 
@@ -53,7 +66,7 @@ public class MbTilesAndBasemapTests
     [InlineData(512)]
     public void The_builtin_basemap_draws_water_and_streets(int pixels)
     {
-        using var basemap = new StreetBasemap(StreetsPath, pixels);
+        using var basemap = new StreetBasemap(StreetsPath, pixels, NullLogger.Instance);
         var tile = WebMercator.TileAt(new GeoPoint(16.843, 96.1487), 15);
         using var image = basemap.Render(tile);
         Assert.Equal(pixels, image.Width);
@@ -73,7 +86,7 @@ public class MbTilesAndBasemapTests
     [InlineData(96.1568)]
     public void A_long_street_carries_its_name_all_along_at_high_zoom(double longitude)
     {
-        using var basemap = new StreetBasemap(StreetsPath, 256);
+        using var basemap = new StreetBasemap(StreetsPath, 256, NullLogger.Instance);
         using var image = basemap.Render(WebMercator.TileAt(new GeoPoint(16.85, longitude), 17));
         using var bitmap = SKBitmap.FromImage(image);
         var text = 0;
@@ -87,10 +100,40 @@ public class MbTilesAndBasemapTests
     [Fact]
     public void Without_a_street_graph_the_basemap_draws_plain_land()
     {
-        using var basemap = new StreetBasemap("/nonexistent/streets.json", 256);
+        using var basemap = new StreetBasemap("/nonexistent/streets.json", 256, NullLogger.Instance);
         using var image = basemap.Render(new TileId(15, 25135, 14827));
         Assert.Equal(new SKColor(0xF2, 0xEF, 0xE9), Pixel(image));
     }
+
+    /// <summary>A small MBTiles file: two tiles at zoom 2 (red to the north, green to the south) and one that is not a picture.</summary>
+    private static string NewMbTiles()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"vozere-{Guid.NewGuid():N}.mbtiles");
+        using var db = new SqliteConnection($"Data Source={path};Pooling=false");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "CREATE TABLE tiles (zoom_level INTEGER, tile_column INTEGER, tile_row INTEGER, tile_data BLOB);" +
+                          "INSERT INTO tiles VALUES (2, 1, 3, $a), (2, 1, 0, $b), (3, 0, 0, $bad);";
+        cmd.Parameters.AddWithValue("$a", Png(256, SKColors.Red));
+        cmd.Parameters.AddWithValue("$b", Png(256, SKColors.Green));
+        cmd.Parameters.AddWithValue("$bad", "not a picture"u8.ToArray());
+        cmd.ExecuteNonQuery();
+        return path;
+    }
+
+    /// <summary>Whether this process holds the file open (Linux: one of its descriptors leads to it).</summary>
+    private static bool IsOpen(string path) =>
+        Directory.EnumerateFiles("/proc/self/fd").Any(fd =>
+        {
+            try
+            {
+                return new FileInfo(fd).LinkTarget == path;
+            }
+            catch (IOException)
+            {
+                return false;
+            }
+        });
 
     private static SKColor Pixel(SKImage image)
     {

@@ -1,7 +1,7 @@
+using Vozere.Platform.Config;
 using System.Net;
 using System.Net.Sockets;
 using System.Text.Json.Nodes;
-using Microsoft.Extensions.Configuration;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Scripting;
 using Vozere.Platform.Tests.Hosting;
@@ -16,7 +16,7 @@ public sealed class AwaitedIoTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public async Task An_http_fetch_started_at_start_up_resumes_on_the_interface_thread_during_a_headless_wait()
+    public async Task A_tracked_http_fetch_started_at_start_up_is_in_by_the_first_virtual_frame_and_resumes_on_the_interface_thread()
     {
         using var server = new OneAnswerServer("house ad text");
         var interfaceThread = 0;
@@ -25,7 +25,7 @@ public sealed class AwaitedIoTests : IDisposable
             DataFolder = _folder,
             AssetsFolder = _folder,
             DocumentPath = "none",
-            Configuration = new ConfigurationBuilder().Build(),
+            Window = new WindowSettings(),
             LoadDocument = _ => new UiDocument(new Element("Root")),
             CreateDocumentLayer = document => new FakeDocumentLayer(document),
             BuildScene = services =>
@@ -38,8 +38,6 @@ public sealed class AwaitedIoTests : IDisposable
         };
 
         var run = Task.Factory.StartNew(() => new ScenarioRunner(definition).Run("""
-            expect @app text
-            wait 5
             expect @app text house ad text
             dump
             """), TaskCreationOptions.LongRunning);
@@ -63,7 +61,7 @@ public sealed class AwaitedIoTests : IDisposable
         private async void Fetch()
         {
             using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
-            var text = await http.GetStringAsync(address);
+            var text = await Scene.Scheduler.Track(http.GetStringAsync(address));
             _text = text;
             _thread = Environment.CurrentManagedThreadId;
         }

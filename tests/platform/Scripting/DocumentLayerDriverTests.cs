@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
-using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging.Abstractions;
 using SkiaSharp;
+using Vozere.Platform.Config;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Scripting;
 using Vozere.Platform.Text;
@@ -12,7 +13,7 @@ namespace Vozere.Platform.Tests.Scripting;
 /// and leaves hit testing to the view's default.</summary>
 public sealed class DocumentLayerDriverTests : IDisposable
 {
-    private static readonly Lazy<FontSet> Fonts = new(() => FontSet.Resolve(new ConfigurationBuilder().Build()));
+    private static readonly Lazy<FontSet> Fonts = new(() => FontSet.Resolve(new FontSettings(), NullLogger.Instance));
     private readonly string _folder = Directory.CreateTempSubdirectory("vozere-layers-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
@@ -39,7 +40,7 @@ public sealed class DocumentLayerDriverTests : IDisposable
             DataFolder = _folder,
             AssetsFolder = _folder,
             DocumentPath = main,
-            Configuration = new ConfigurationBuilder().Build(),
+            Window = new WindowSettings(),
             LoadDocument = UiDocument.Load,
             CreateDocumentLayer = document => new DocumentLayer(document, Fonts.Value, LayerOrder.Document),
             BuildScene = services =>

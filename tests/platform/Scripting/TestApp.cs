@@ -1,5 +1,5 @@
+using Vozere.Platform.Config;
 using System.Text.Json.Nodes;
-using Microsoft.Extensions.Configuration;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Tests.Hosting;
 using Vozere.Platform.Ui;
@@ -15,7 +15,7 @@ internal static class TestApp
         DataFolder = dataFolder,
         AssetsFolder = dataFolder,
         DocumentPath = "test.xml",
-        Configuration = new ConfigurationBuilder().Build(),
+        Window = new WindowSettings(),
         LoadDocument = _ => Document(),
         CreateDocumentLayer = document => new FakeDocumentLayer(document),
         BuildScene = services =>

@@ -1,4 +1,4 @@
-using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging.Abstractions;
 using SkiaSharp;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Text;
@@ -10,7 +10,7 @@ public class TextShaperTests
     private const string UnicodeMyanmar = "\u1019\u103C\u1014\u103A"; // medial ra is drawn before ma once shaped
     private const string ZawgyiMyanmar = "\u103B\u1019\u1014\u1039"; // the same word in visual order
 
-    private static readonly FontSet Fonts = FontSet.Resolve(new ConfigurationBuilder().Build());
+    private static readonly FontSet Fonts = FontSet.Resolve(new FontSettings(), NullLogger.Instance);
 
     private static ushort[] Cmap(SKTypeface typeface, string text)
     {
@@ -66,51 +66,26 @@ public class TextShaperTests
     {
         var empty = Path.Combine(Path.GetTempPath(), "vozere-no-fonts-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(empty);
-        var settings = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?>
-        {
-            ["Fonts:Zawgyi"] = Path.Combine(empty, "missing.ttf"),
-        }).Build();
-        var said = new LineSink();
-        Log.AddSink(said);
+        var settings = new FontSettings { Zawgyi = Path.Combine(empty, "missing.ttf") };
+        using var said = new LogCapture();
         FontSet fonts;
         try
         {
             // No family lookup either: the system's own Zawgyi font must not be found some other way.
-            fonts = FontSet.Resolve(settings, [empty], _ => null);
-            FontSet.Resolve(settings, [empty], _ => null);
+            fonts = FontSet.Resolve(settings, said.Logger, [empty], _ => null);
+            FontSet.Resolve(settings, said.Logger, [empty], _ => null);
         }
         finally
         {
-            Log.RemoveSink(said);
             Directory.Delete(empty);
         }
 
         Assert.False(fonts.HasZawgyi);
         Assert.False(fonts.Zawgyi.Shaped);
         // Once a process: the machine's fonts, resolved by other tests, had a Zawgyi font when it is installed.
-        Assert.InRange(said.Lines.Count(l => l.StartsWith("no Zawgyi font found")), Fonts.HasZawgyi ? 1 : 0, 1);
+        Assert.InRange(said.Errors.Count(l => l.StartsWith("no Zawgyi font found")), Fonts.HasZawgyi ? 1 : 0, 1);
         using var shaper = new TextShaper(fonts);
         Assert.True(shaper.Line("Vozere", fonts.Zawgyi, 16).Width > 0);
-    }
-
-    private sealed class LineSink : ILogSink
-    {
-        private readonly List<string> _lines = [];
-
-        public string[] Lines
-        {
-            get
-            {
-                lock (_lines)
-                    return [.. _lines];
-            }
-        }
-
-        public void Write(LogLevel level, string message)
-        {
-            lock (_lines)
-                _lines.Add(message);
-        }
     }
 
     [Fact]
@@ -120,12 +95,8 @@ public class TextShaperTests
         var mono = "/usr/share/fonts/truetype/dejavu/DejaVuSansMono.ttf";
         if (!File.Exists(mono) || !File.Exists(sans))
             return;
-        var settings = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?>
-        {
-            ["Fonts:Unicode"] = mono,
-            ["Fonts:Sans"] = sans,
-        }).Build();
-        var fonts = FontSet.Resolve(settings, []);
+        var settings = new FontSettings { Unicode = mono, Sans = sans };
+        var fonts = FontSet.Resolve(settings, NullLogger.Instance, []);
         Assert.Equal("DejaVu Sans Mono", fonts.Unicode.Typeface.FamilyName);
         Assert.True(fonts.Unicode.Shaped);
         Assert.Equal("DejaVu Sans", fonts.Sans.Typeface.FamilyName);

@@ -1,11 +1,11 @@
-using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging.Abstractions;
 using Vozere.Platform.Text;
 
 namespace Vozere.Platform.Tests.Text;
 
 public class TextWrapTests
 {
-    private static readonly FontSet Fonts = FontSet.Resolve(new ConfigurationBuilder().Build());
+    private static readonly FontSet Fonts = FontSet.Resolve(new FontSettings(), NullLogger.Instance);
 
     private static float Width(TextShaper shaper, string text) => shaper.Line(text, Fonts.Sans, 16).Width;
 
@@ -73,5 +73,39 @@ public class TextWrapTests
         Assert.Equal("Short", lines[1]);
         Assert.Equal(["Central Station to the Harbour"],
             TextWrap.Lines(shaper, "Central Station to the Harbour", Fonts.Sans, 16, max, wrap: false, ellipsis: false));
+    }
+}
+
+public class TextWrapMaxLinesTests
+{
+    private static readonly FontSet Fonts = FontSet.Resolve(new FontSettings(), NullLogger.Instance);
+
+    [Theory]
+    // Short: one line, whole. Long: two lines, the second cut. A second paragraph past the limit: "…" on the last.
+    [InlineData("Golden Lotus Hospital", 1, false)]
+    [InlineData("Golden Lotus New Hospital - Mango Bus Terminal by the Old River Road and the Market", 2, true)]
+    [InlineData("Golden Lotus Hospital\nMango Bus Terminal\nRiver Road", 2, true)]
+    public void A_text_wraps_onto_at_most_the_lines_allowed_and_the_last_is_cut_only_when_more_would_follow(string text, int count, bool cut)
+    {
+        using var shaper = new TextShaper(Fonts);
+        var max = shaper.Line("Golden Lotus New Hospital", Fonts.Sans, 16).Width + 2;
+        var lines = TextWrap.Lines(shaper, text, Fonts.Sans, 16, max, wrap: true, ellipsis: true, maxLines: 2);
+
+        Assert.Equal(count, lines.Count);
+        Assert.Equal(cut, lines[^1].EndsWith(TextWrap.Ellipsis));
+        Assert.All(lines, l => Assert.True(shaper.Line(l, Fonts.Sans, 16).Width <= max, $"'{l}' is wider than the box"));
+        Assert.StartsWith(lines[0], text);
+    }
+
+    [Fact]
+    public void A_Myanmar_name_on_two_lines_is_cut_between_syllables()
+    {
+        using var shaper = new TextShaper(Fonts);
+        var text = ZawgyiConverter.Convert(string.Concat(Enumerable.Repeat("ကျောင်းကြီးမြို့နယ် ", 6)));
+        var max = shaper.Line(text, Fonts.Zawgyi, 16).Width / 4;
+        var lines = TextWrap.Lines(shaper, text, Fonts.Zawgyi, 16, max, wrap: true, ellipsis: false, maxLines: 2);
+        Assert.Equal(2, lines.Count);
+        Assert.EndsWith(TextWrap.Ellipsis, lines[1]);
+        Assert.DoesNotMatch("[\u1031\u103B\u107E-\u1084]\u2026$", lines[1]);
     }
 }

@@ -58,6 +58,15 @@ public class DocumentLoadTests
     [InlineData("Label { color: red; }\n.a > .b { color: red; }", 2, 1, "outside the supported subset")]
     [InlineData("Label { color: red; }\n\n#x { width: 12qq; }", 3, 6, "'12qq' is not a value of 'width'")]
     [InlineData("Label { background-image: url(nope.png); }", 1, 9, "nope.png")]
+    // The place comes from the rule itself, not from where its selector text first appears.
+    [InlineData(".a .b { color: red; }\n/* .b { } */\n.b { color: frob; }", 3, 6, "'frob' is not a value of 'color'")]
+    [InlineData(".a { top: 1px; margin-top: 2px; }\n.a {\n  margin-top: 1px;\n  top: 3qq; }", 4, 3, "'3qq' is not a value of 'top'")]
+    [InlineData("@charset \"utf-8\";\nLabel { color: red; }\n@media screen { Label { color: blue; } }", 3, 1, "'@media' rules are outside the supported subset")]
+    // Keywords the subset does not take.
+    [InlineData(".a { color: inherit; }\n.b { display: inherit; }", 2, 6, "'inherit' is taken only by the inherited properties")]
+    [InlineData(".a {\n  flex: none; }", 2, 3, "'flex: none' is not supported")]
+    // A longhand the parser expanded from a shorthand is placed at the shorthand.
+    [InlineData(".a { margin: 1px; }\n.b { color: red; margin: 0 4%; }", 2, 18, "'4%' is not a value of 'margin-right'")]
     public void Style_sheet_faults_name_the_place(string css, int line, int column, string message)
     {
         var path = TempDocument.Write("<Document><Label /></Document>", css);

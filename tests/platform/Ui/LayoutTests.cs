@@ -69,6 +69,24 @@ public class LayoutTests
           ".s { height: 200px; } .r { height: 50px; }", "R29", "0 1450 400 50" },
         // A grown child fills what the others leave.
         { "<Element name='Bar' class='bar' /><ScrollView name='S' class='g' />", ".bar { height: 100px; } .g { flex-grow: 1; }", "S", "0 100 400 700" },
+        // The flex basis is where growing and shrinking start: flex: 1 shares a row equally, whatever the texts hold.
+        { "<Element class='r'><Label name='A' class='f' text='abcdefgh' /><Label name='B' class='f' text='ab' /></Element>",
+          ".r { flex-direction: row; } .f { flex: 1; }", "B", "200 0 200 20" },
+        { "<Element class='r'><Label name='A' class='f' text='abcdefgh' /><Label name='B' class='f' text='ab' /></Element>",
+          ".r { flex-direction: row; } .f { flex-grow: 1; }", "B", "230 0 170 20" },
+        // A basis in pixels or percent of the main axis, over the width or height along it.
+        { "<Element name='A' class='b' /><Label name='B' text='x' />", ".b { flex-basis: 120px; height: 10px; }", "B", "0 120 400 20" },
+        { "<Element class='r'><Element name='A' class='b' /></Element>", ".r { flex-direction: row; height: 50px; } .b { flex-basis: 25%; width: 300px; }", "A", "0 0 100 50" },
+        // Too wide bases shrink alike; a column of children with bases is as tall as they are.
+        { "<Element class='r'><Element name='A' class='b' /><Element name='B' class='b' /></Element>",
+          ".r { flex-direction: row; height: 50px; } .b { flex-basis: 300px; }", "B", "200 0 200 50" },
+        { "<Element class='c'><Element name='P'><Element class='b' /><Element class='b' /></Element></Element>",
+          ".c { align-items: flex-start; } .b { flex-basis: 30px; }", "P", "0 0 0 60" },
+        // The keywords: initial and unset put a property back to what it is when nothing sets it.
+        { "<Element class='p'><Label name='A' class='x' text='abc' /><Label name='B' text='abc' /></Element>",
+          ".p { height: 200px; } .p Label { height: 50px; margin: 5px; flex-grow: 1; } .p .x { height: initial; margin: unset; flex-grow: initial; }", "A", "0 0 400 20" },
+        { "<Element class='p'><Label name='A' class='x' text='abc' /><Label name='B' text='abc' /></Element>",
+          ".p { height: 200px; } .p Label { height: 50px; margin: 5px; flex-grow: 1; } .p .x { height: initial; margin: unset; flex-grow: initial; }", "B", "5 25 390 170" },
     };
 
     [Theory]

@@ -1,6 +1,6 @@
-using Microsoft.Extensions.Configuration;
-using Vozere.Platform.Hosting;
+using Microsoft.Extensions.Logging.Abstractions;
 using SkiaSharp;
+using Vozere.Platform.Hosting;
 using Vozere.Platform.Text;
 using Vozere.Platform.Ui;
 
@@ -29,7 +29,7 @@ public class SampleRenderTests
     public void Sample_document_draws_its_screens()
     {
         var doc = UiDocument.Load(Samples.Document);
-        var fonts = FontSet.Resolve(new ConfigurationBuilder().Build());
+        var fonts = FontSet.Resolve(new FontSettings(), NullLogger.Instance);
         using var layer = new DocumentLayer(doc, fonts, 200);
         layer.Update(0);
         using var bitmap = Render(layer);

@@ -75,6 +75,43 @@ public class StyleCascadeTests
     }
 }
 
+public class StyleKeywordTests
+{
+    [Theory]
+    [InlineData("initial", false)]
+    [InlineData("unset", true)]
+    [InlineData("inherit", true)]
+    public void Inherited_properties_take_the_parents_value_or_the_documents_default(string keyword, bool fromParent)
+    {
+        var doc = TempDocument.Load("<Document><Element name=\"Panel\" class=\"panel\"><Label name=\"K\" class=\"k\" /></Element></Document>",
+            "Label { color: #00ff00; font-size: 10px; font-family: unicode; white-space: normal; visibility: visible; }\n"
+            + ".panel { color: #ff0000; font-size: 20px; font-family: zawgyi; white-space: nowrap; visibility: hidden; }\n"
+            + $".k {{ color: {keyword}; font-size: {keyword}; font-family: {keyword}; white-space: {keyword}; visibility: {keyword}; }}");
+        using var layer = new DocumentLayer(doc, TestFonts.Machine, 0);
+        var k = doc.Root.Q("K")!;
+        Assert.Equal(fromParent ? null : Rgba.Black, k.Computed.Color);
+        Assert.Equal(fromParent ? null : 16f, k.Computed.FontSize);
+        Assert.Equal(fromParent ? null : false, k.Computed.NoWrap);
+        Assert.Same(fromParent ? TestFonts.Machine.Zawgyi : TestFonts.Machine.Sans, layer.FaceOf(k));
+        Assert.Equal(fromParent ? VisibilityStyle.Hidden : VisibilityStyle.Visible, k.EffectiveVisibility);
+    }
+
+    [Theory]
+    [InlineData("border-radius: 12px", "12,12 12,12 12,12 12,12")]
+    [InlineData("border-radius: 1px 2px 3px 4px", "1,1 2,2 3,3 4,4")]
+    [InlineData("border-radius: 1px 2px", "1,1 2,2 1,1 2,2")]
+    [InlineData("border-radius: 4px 8px 2px / 3px", "4,3 8,3 2,3 8,3")]
+    [InlineData("border-radius: 10px; border-top-left-radius: 0", "0,0 10,10 10,10 10,10")]
+    [InlineData("border-radius: 10px; border-bottom-right-radius: initial", "10,10 10,10 0,0 10,10")]
+    [InlineData("border-radius: 10px; border-radius: unset", "0,0 0,0 0,0 0,0")]
+    public void Each_corner_takes_its_own_radius(string declarations, string expected)
+    {
+        var doc = TempDocument.Load("<Document><Element name=\"A\" class=\"a\" /></Document>", $".a {{ {declarations}; }}");
+        var r = doc.Root.Q("A")!.Computed.BorderRadius;
+        Assert.Equal(expected, string.Join(" ", new[] { r.TopLeft, r.TopRight, r.BottomRight, r.BottomLeft }.Select(p => $"{p.X},{p.Y}")));
+    }
+}
+
 public class FontChoiceTests
 {
     [Fact]
@@ -101,5 +138,27 @@ public class FontChoiceTests
         b.Style.Font = fonts.Zawgyi;
         Assert.Same(fonts.Zawgyi, layer.FaceOf(b));
         Assert.True(doc.LayoutDirty);
+    }
+}
+
+public class MaxLinesStyleTests
+{
+    [Theory]
+    [InlineData("-max-lines: 2", 2)]
+    [InlineData("-max-lines: none", null)]
+    public void The_most_lines_of_a_text_come_from_the_sheet(string declaration, int? lines)
+    {
+        var doc = TempDocument.Load("<Document><Label name=\"L\" class=\"c\" /></Document>", ".c { " + declaration + "; }");
+        Assert.Equal(lines, doc.Root.Q("L")!.Computed.MaxLines);
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("-1")]
+    [InlineData("two")]
+    public void A_most_number_of_lines_that_is_not_a_whole_number_above_zero_stops_the_load(string value)
+    {
+        var fault = Assert.ThrowsAny<Exception>(() => TempDocument.Load("<Document><Label class=\"c\" /></Document>", ".c { -max-lines: " + value + "; }"));
+        Assert.Contains("-max-lines", fault.Message);
     }
 }

@@ -1,4 +1,4 @@
-using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging.Abstractions;
 using Vozere.Platform.Text;
 
 namespace Vozere.Platform.Tests.Ui;
@@ -6,5 +6,5 @@ namespace Vozere.Platform.Tests.Ui;
 internal static class TestFonts
 {
     /// <summary>The fonts of this machine, found as the app finds them.</summary>
-    public static FontSet Machine { get; } = FontSet.Resolve(new ConfigurationBuilder().Build());
+    public static FontSet Machine { get; } = FontSet.Resolve(new FontSettings(), NullLogger.Instance);
 }

@@ -18,7 +18,7 @@ public sealed class DragPan : IMapInteraction
                 (_downX, _downY, _lastX, _lastY, _panning) = (e.X, e.Y, e.X, e.Y, false);
                 break;
             case PointerPhase.Move:
-                if (!_panning && (MathF.Abs(e.X - _downX) > Gesture.TapSlop || MathF.Abs(e.Y - _downY) > Gesture.TapSlop))
+                if (!_panning && (MathF.Abs(e.X - _downX) > Gesture.MaxTapMovePerAxis || MathF.Abs(e.Y - _downY) > Gesture.MaxTapMovePerAxis))
                     _panning = true;
                 if (_panning)
                 {

@@ -23,6 +23,6 @@ public interface IMapInteraction
 
 internal static class Gesture
 {
-    /// <summary>How far a pointer may move between press and release and still count as a tap.</summary>
-    public const float TapSlop = 8f;
+    /// <summary>How far a pointer may move along either axis between press and release and still count as a tap.</summary>
+    public const float MaxTapMovePerAxis = 8f;
 }

@@ -1,8 +1,12 @@
+using Vozere.Platform.Config;
+
 namespace Vozere.Platform.Map.Location;
 
 /// <summary>Settings section "Location": where the device's position comes from, and how the user's marker looks.</summary>
-public sealed class LocationSettings
+public sealed class LocationSettings : ISettingsSection
 {
+    public static string Section => "Location";
+
     /// <summary>auto (the system's location service, then gpsd, then the fixed position if one is set), geoclue, gpsd, fixed or off.</summary>
     public string Source { get; set; } = "auto";
 

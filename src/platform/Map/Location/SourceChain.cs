@@ -1,9 +1,9 @@
-using Vozere.Platform.Hosting;
+using Microsoft.Extensions.Logging;
 
 namespace Vozere.Platform.Map.Location;
 
 /// <summary>Tries each source in turn until one answers; when none does, the service stays without a fix.</summary>
-public sealed class SourceChain(IReadOnlyList<IPositionSource> sources) : IPositionSource
+public sealed class SourceChain(IReadOnlyList<IPositionSource> sources, ILogger log) : IPositionSource
 {
     public string Name => string.Join("|", sources.Select(s => s.Name));
 
@@ -20,14 +20,14 @@ public sealed class SourceChain(IReadOnlyList<IPositionSource> sources) : IPosit
             }
             catch (Exception ex) when (ex is not OperationCanceledException || !cancel.IsCancellationRequested)
             {
-                Log.Info($"location: {source.Name} does not answer ({ex.Message})");
+                log.LogInformation("location: {Source} does not answer ({Reason})", source.Name, ex.Message);
             }
         }
-        Log.Info("location: no source answers; the location service is off");
+        log.LogInformation("location: no source answers; the location service is off");
     }
 
     /// <summary>The sources that the settings ask for, in the order they are tried.</summary>
-    public static SourceChain FromSettings(LocationSettings s)
+    public static SourceChain FromSettings(LocationSettings s, ILogger log)
     {
         var timeout = TimeSpan.FromSeconds(Math.Max(0.1, s.AnswerTimeoutSeconds));
         IPositionSource? fixedSource = s is { FixedLatitude: { } lat, FixedLongitude: { } lon } ? new FixedPositionSource(new GeoPoint(lat, lon)) : null;
@@ -41,6 +41,6 @@ public sealed class SourceChain(IReadOnlyList<IPositionSource> sources) : IPosit
             "gpsd" => [gpsd],
             _ => [geoclue, gpsd, fixedSource],
         };
-        return new SourceChain(list.OfType<IPositionSource>().ToList());
+        return new SourceChain(list.OfType<IPositionSource>().ToList(), log);
     }
 }

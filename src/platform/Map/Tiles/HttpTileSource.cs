@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Net;
 using System.Net.Http.Headers;
+using Microsoft.Extensions.Logging;
 using Vozere.Platform.Hosting;
+using Vozere.Platform.Net;
 
 namespace Vozere.Platform.Map.Tiles;
 
@@ -9,7 +11,8 @@ namespace Vozere.Platform.Map.Tiles;
 /// Tiles from a tile server whose addresses follow a template with {z}, {x} and {y} (and {r} for the density). Downloads go through a
 /// disk cache that honours the server's Cache-Control max-age, Expires and ETag; a stale tile is revalidated
 /// and, when the server cannot be reached, still shown. "Not found" is reported as a missing tile, anything
-/// else that goes wrong as a failure to be tried again later.
+/// else that goes wrong as a failure to be tried again later. A body past the disk cache's size limit is not read
+/// on, and a picture larger than the tile size is not decoded; neither is kept.
 /// </summary>
 public sealed class HttpTileSource : ITileSource
 {
@@ -18,9 +21,10 @@ public sealed class HttpTileSource : ITileSource
     private readonly TileDiskCache _disk;
     private readonly TimeProvider _time;
     private readonly TimeSpan _defaultLifetime;
+    private readonly ILogger _log;
 
     public HttpTileSource(string urlTemplate, string userAgent, TileDiskCache disk, int tilePixels, int minZoom, int maxZoom,
-        TimeSpan timeout, TimeSpan defaultLifetime, TimeProvider? time = null, HttpMessageHandler? handler = null)
+        TimeSpan timeout, TimeSpan defaultLifetime, ILogger log, TimeProvider? time = null, HttpMessageHandler? handler = null)
     {
         if (!urlTemplate.Contains("{z}") || !urlTemplate.Contains("{x}") || !urlTemplate.Contains("{y}"))
             throw new ArgumentException("a tile address needs {z}, {x} and {y}", nameof(urlTemplate));
@@ -28,9 +32,10 @@ public sealed class HttpTileSource : ITileSource
             throw new ArgumentException("a tile address is an http or https address", nameof(urlTemplate));
         _template = urlTemplate;
         _disk = disk;
+        _log = log;
         _time = time ?? TimeProvider.System;
         _defaultLifetime = defaultLifetime;
-        _http = handler is null ? new HttpClient() : new HttpClient(handler);
+        _http = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
         _http.Timeout = timeout;
         _http.DefaultRequestHeaders.UserAgent.ParseAdd(userAgent);
         TilePixels = tilePixels;
@@ -62,7 +67,7 @@ public sealed class HttpTileSource : ITileSource
         var now = _time.GetUtcNow();
         if (cached is not null && cached.Expires > now)
         {
-            if (TileDecoder.Decode(cached.Bytes) is { } fresh)
+            if (Decode(cached.Bytes, out _) is { } fresh)
                 return new TileResult(TileStatus.Ok, fresh);
             _disk.Delete(id);
             cached = null;
@@ -73,7 +78,7 @@ public sealed class HttpTileSource : ITileSource
             request.Headers.IfNoneMatch.Add(tag);
         try
         {
-            using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseContentRead, cancel).ConfigureAwait(false);
+            using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
             if (response.StatusCode == HttpStatusCode.NotModified && cached is not null)
             {
                 var etagNow = response.Headers.ETag?.ToString() ?? cached.ETag;
@@ -84,13 +89,17 @@ public sealed class HttpTileSource : ITileSource
                 return TileResult.Missing;
             if (!response.IsSuccessStatusCode)
             {
-                Log.Info($"tile {id}: the server answered {(int)response.StatusCode}");
+                _log.LogInformation("tile {Id}: the server answered {Status}", id, (int)response.StatusCode);
                 return Stale(cached);
             }
-            var bytes = await response.Content.ReadAsByteArrayAsync(cancel).ConfigureAwait(false);
-            if (TileDecoder.Decode(bytes) is not { } image)
+            if (await BoundedBody.ReadAsync(response.Content, _disk.MaxTileBytes, cancel).ConfigureAwait(false) is not { } bytes)
             {
-                Log.Info($"tile {id}: the server's answer is not a picture");
+                _log.LogInformation("tile {Id}: the server's answer is larger than {Limit} bytes; not read on", id, _disk.MaxTileBytes);
+                return Stale(cached);
+            }
+            if (Decode(bytes, out var problem) is not { } image)
+            {
+                _log.LogInformation("tile {Id}: the server's answer is {Problem}", id, problem);
                 return Stale(cached);
             }
             if (response.Headers.CacheControl?.NoStore != true)
@@ -99,7 +108,7 @@ public sealed class HttpTileSource : ITileSource
         }
         catch (Exception ex) when (ex is HttpRequestException or IOException || ex is TaskCanceledException && !cancel.IsCancellationRequested)
         {
-            Log.Info($"tile {id}: {ex.Message}");
+            _log.LogInformation("tile {Id}: {Reason}", id, ex.Message);
             return Stale(cached);
         }
     }
@@ -120,7 +129,7 @@ public sealed class HttpTileSource : ITileSource
     }
 
     /// <summary>The disk cache is a help, not a need: a tile that cannot be kept is still shown.</summary>
-    private static void Store(TileId id, Action write)
+    private void Store(TileId id, Action write)
     {
         try
         {
@@ -128,14 +137,16 @@ public sealed class HttpTileSource : ITileSource
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Info($"tile {id}: not kept on disk ({ex.Message})");
+            _log.LogInformation("tile {Id}: not kept on disk ({Reason})", id, ex.Message);
         }
     }
 
-    private static TileResult Decoded(byte[] bytes) =>
-        TileDecoder.Decode(bytes) is { } image ? new TileResult(TileStatus.Ok, image) : TileResult.Failed;
+    private SkiaSharp.SKImage? Decode(byte[] bytes, out string problem) => TileDecoder.Decode(bytes, TilePixels, out problem);
+
+    private TileResult Decoded(byte[] bytes) =>
+        Decode(bytes, out _) is { } image ? new TileResult(TileStatus.Ok, image) : TileResult.Failed;
 
     /// <summary>A stale tile beats a placeholder when the server cannot give a new one.</summary>
-    private static TileResult Stale(TileDiskCache.Entry? cached) =>
+    private TileResult Stale(TileDiskCache.Entry? cached) =>
         cached is not null ? Decoded(cached.Bytes) : TileResult.Failed;
 }

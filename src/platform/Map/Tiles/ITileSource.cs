@@ -31,4 +31,10 @@ public interface ITileSource : IDisposable
     int MaxConcurrent { get; }
 
     Task<TileResult> LoadAsync(TileId id, CancellationToken cancel);
+
+    /// <summary>
+    /// Loads a tile for a screen that shows it <paramref name="pixels"/> device pixels a side. A source that draws
+    /// its tiles draws them at that size; the others give their own, which the loader then fits.
+    /// </summary>
+    Task<TileResult> LoadAsync(TileId id, int pixels, CancellationToken cancel) => LoadAsync(id, cancel);
 }

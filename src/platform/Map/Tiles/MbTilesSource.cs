@@ -42,10 +42,15 @@ public sealed class MbTilesSource : ITileSource
         cmd.Parameters.AddWithValue("$y", FlipRow(id));
         if (cmd.ExecuteScalar() is not byte[] bytes)
             return Task.FromResult(TileResult.Missing);
-        return Task.FromResult(TileDecoder.Decode(bytes) is { } image ? new TileResult(TileStatus.Ok, image) : TileResult.Failed);
+        return Task.FromResult(TileDecoder.Decode(bytes, TilePixels, out _) is { } image ? new TileResult(TileStatus.Ok, image) : TileResult.Failed);
     }
 
-    public void Dispose() => SqliteConnection.ClearAllPools();
+    /// <summary>Closes the pooled connections to this file, so the file is let go; other SQLite users keep theirs.</summary>
+    public void Dispose()
+    {
+        using var db = new SqliteConnection(_connection);
+        SqliteConnection.ClearPool(db);
+    }
 
     private (int Min, int Max) ReadZoomRange()
     {

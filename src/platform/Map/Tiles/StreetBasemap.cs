@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using SkiaSharp;
 
 namespace Vozere.Platform.Map.Tiles;
@@ -16,9 +17,9 @@ public sealed class StreetBasemap : ITileSource
     private readonly Lazy<StreetGraph> _graph;
     private readonly SKTypeface _typeface;
 
-    public StreetBasemap(string streetsPath, int tilePixels, int minZoom = 0, int maxZoom = 21)
+    public StreetBasemap(string streetsPath, int tilePixels, ILogger log, int minZoom = 0, int maxZoom = 21)
     {
-        _graph = new Lazy<StreetGraph>(() => LoadOrEmpty(streetsPath), LazyThreadSafetyMode.ExecutionAndPublication);
+        _graph = new Lazy<StreetGraph>(() => LoadOrEmpty(streetsPath, log), LazyThreadSafetyMode.ExecutionAndPublication);
         TilePixels = tilePixels;
         MinZoom = minZoom;
         MaxZoom = maxZoom;
@@ -35,18 +36,25 @@ public sealed class StreetBasemap : ITileSource
 
     public int MaxConcurrent => 2;
 
-    public Task<TileResult> LoadAsync(TileId id, CancellationToken cancel)
+    public Task<TileResult> LoadAsync(TileId id, CancellationToken cancel) => LoadAsync(id, TilePixels, cancel);
+
+    public Task<TileResult> LoadAsync(TileId id, int pixels, CancellationToken cancel)
     {
         cancel.ThrowIfCancellationRequested();
-        return Task.FromResult(new TileResult(TileStatus.Ok, Render(id)));
+        return Task.FromResult(new TileResult(TileStatus.Ok, Render(id, pixels)));
     }
 
-    /// <summary>Draws one tile. Safe to call from several threads at once.</summary>
-    public SKImage Render(TileId id)
+    /// <summary>Draws one tile at the source's own size.</summary>
+    public SKImage Render(TileId id) => Render(id, TilePixels);
+
+    /// <summary>
+    /// Draws one tile <paramref name="px"/> pixels a side, opaque and in the platform's pixel format. Safe to call
+    /// from several threads at once.
+    /// </summary>
+    public SKImage Render(TileId id, int px)
     {
         var graph = _graph.Value;
-        var px = TilePixels;
-        using var surface = SKSurface.Create(new SKImageInfo(px, px, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
+        using var surface = SKSurface.Create(new SKImageInfo(px, px, SKImageInfo.PlatformColorType, SKAlphaType.Opaque));
         var canvas = surface.Canvas;
         canvas.Clear(Land);
         var n = (double)(1 << id.Z);
@@ -149,7 +157,7 @@ public sealed class StreetBasemap : ITileSource
     public void Dispose() { }
 
     /// <summary>Without a street graph the map still draws: plain land under the markers and lines.</summary>
-    private static StreetGraph LoadOrEmpty(string path)
+    private static StreetGraph LoadOrEmpty(string path, ILogger log)
     {
         try
         {
@@ -157,7 +165,7 @@ public sealed class StreetBasemap : ITileSource
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or InvalidOperationException)
         {
-            Vozere.Platform.Hosting.Log.Error($"street graph {path}: {ex.Message}");
+            log.LogError("street graph {Path}: {Reason}", path, ex.Message);
             return new StreetGraph { Streets = [], Water = [], Townships = [] };
         }
     }

@@ -3,18 +3,27 @@ using SkiaSharp;
 namespace Vozere.Platform.Map.Tiles;
 
 /// <summary>
-/// Decoded tiles in memory, least recently used dropped first, plus the tiles known not to exist.
-/// Fetching and drawing share only this cache. Pictures are put and dropped on the drawing thread only,
-/// so a picture being drawn is never disposed under it; loaders only ask what it holds.
+/// Decoded tiles in memory, least recently used dropped first once their pixels pass a number of bytes, plus the
+/// tiles known not to exist. Fetching and drawing share only this cache. Pictures are put and dropped on the
+/// drawing thread only, so a picture being drawn is never disposed under it; loaders only ask what it holds.
 /// </summary>
-public sealed class TileCache(int capacity = 384)
+public sealed class TileCache(long capacityBytes = TileCache.DefaultCapacityBytes)
 {
+    /// <summary>128 tiles of 256 pixels, or 32 of 512: twice what a 450 x 800 window shows at 1 or 2 device pixels a pixel.</summary>
+    public const long DefaultCapacityBytes = 32L << 20;
+
     private readonly Dictionary<TileId, LinkedListNode<(TileId Id, SKImage Image)>> _index = [];
     private readonly LinkedList<(TileId Id, SKImage Image)> _order = new();
     private readonly HashSet<TileId> _missing = [];
     private readonly Lock _gate = new();
+    private long _bytes;
 
     public int Count { get { lock (_gate) return _index.Count; } }
+
+    /// <summary>The pixels held, in bytes.</summary>
+    public long Bytes { get { lock (_gate) return _bytes; } }
+
+    public long CapacityBytes => capacityBytes;
 
     public bool IsMissing(TileId id) { lock (_gate) return _missing.Contains(id); }
 
@@ -23,39 +32,53 @@ public sealed class TileCache(int capacity = 384)
     public SKImage? Get(TileId id)
     {
         lock (_gate)
-            return GetLocked(id);
+        {
+            if (!_index.TryGetValue(id, out var node))
+                return null;
+            _order.Remove(node);
+            _order.AddFirst(node);
+            return node.Value.Image;
+        }
     }
 
-    private SKImage? GetLocked(TileId id)
-    {
-        if (!_index.TryGetValue(id, out var node))
-            return null;
-        _order.Remove(node);
-        _order.AddFirst(node);
-        return node.Value.Image;
-    }
-
+    /// <summary>Keeps a tile; the least recently used ones go while the pixels held pass the capacity (the newest always stays).</summary>
     public void Put(TileId id, SKImage image)
     {
         lock (_gate)
-            PutLocked(id, image);
+        {
+            if (_index.Remove(id, out var old))
+                Drop(old);
+            _index[id] = _order.AddFirst((id, image));
+            _bytes += SizeOf(image);
+            while (_bytes > capacityBytes && _order.Last is { } last && last.Value.Image != image)
+            {
+                _index.Remove(last.Value.Id);
+                Drop(last);
+            }
+        }
     }
 
-    private void PutLocked(TileId id, SKImage image)
+    /// <summary>Drops every picture (the tiles known not to exist stay so).</summary>
+    public void Clear()
     {
-        if (_index.Remove(id, out var old))
+        lock (_gate)
         {
-            _order.Remove(old);
-            old.Value.Image.Dispose();
-        }
-        _index[id] = _order.AddFirst((id, image));
-        while (_index.Count > capacity && _order.Last is { } last)
-        {
-            _order.RemoveLast();
-            _index.Remove(last.Value.Id);
-            last.Value.Image.Dispose();
+            foreach (var (_, image) in _order)
+                image.Dispose();
+            _order.Clear();
+            _index.Clear();
+            _bytes = 0;
         }
     }
 
     public void MarkMissing(TileId id) { lock (_gate) _missing.Add(id); }
+
+    private void Drop(LinkedListNode<(TileId Id, SKImage Image)> node)
+    {
+        _order.Remove(node);
+        _bytes -= SizeOf(node.Value.Image);
+        node.Value.Image.Dispose();
+    }
+
+    private static long SizeOf(SKImage image) => (long)image.Width * image.Height * Math.Max(1, image.Info.BytesPerPixel);
 }

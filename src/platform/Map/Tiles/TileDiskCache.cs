@@ -1,16 +1,24 @@
 using System.Globalization;
+using Microsoft.Extensions.Logging;
+using Vozere.Platform.Logging;
 
 namespace Vozere.Platform.Map.Tiles;
 
 /// <summary>
 /// Downloaded tiles on disk, one file per tile with a small side file holding when it goes stale and its
-/// entity tag. Paths are made from the tile's numbers only.
+/// entity tag. Paths are made from the tile's numbers only. An entry that cannot be read back (a side file whose
+/// time is no time, a tile file larger than any tile may be) is a miss: it is deleted, so the tile is fetched again.
 /// </summary>
-public sealed class TileDiskCache(string folder)
+public sealed class TileDiskCache(string folder, ILogger log, long maxTileBytes = TileDiskCache.DefaultMaxTileBytes)
 {
+    public const long DefaultMaxTileBytes = 1 << 20;
+
     public sealed record Entry(byte[] Bytes, DateTimeOffset Expires, string? ETag);
 
     public string Folder { get; } = folder;
+
+    /// <summary>The largest tile file that is read back.</summary>
+    public long MaxTileBytes { get; } = maxTileBytes;
 
     public Entry? Read(TileId id)
     {
@@ -19,20 +27,18 @@ public sealed class TileDiskCache(string folder)
         {
             if (!File.Exists(data))
                 return null;
+            var size = new FileInfo(data).Length;
+            if (size > MaxTileBytes)
+                return Unreadable(id, $"its file holds {size} bytes, more than the {MaxTileBytes} a tile may have");
             var bytes = File.ReadAllBytes(data);
-            var expires = DateTimeOffset.MinValue;
-            string? etag = null;
-            if (File.Exists(meta))
-            {
-                var lines = File.ReadAllLines(meta);
-                if (lines.Length > 0 && long.TryParse(lines[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var seconds))
-                    expires = DateTimeOffset.FromUnixTimeSeconds(seconds);
-                if (lines.Length > 1 && lines[1].Length > 0)
-                    etag = lines[1];
-            }
-            return new Entry(bytes, expires, etag);
+            if (!File.Exists(meta))
+                return new Entry(bytes, DateTimeOffset.MinValue, null);
+            var lines = File.ReadAllLines(meta);
+            if (lines.Length == 0 || !TryExpiry(lines[0], out var expires))
+                return Unreadable(id, $"its side file holds no time it goes stale (\"{(lines.Length == 0 ? "" : LogText.Excerpt(lines[0]))}\")");
+            return new Entry(bytes, expires, lines.Length > 1 && lines[1].Length > 0 ? lines[1] : null);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
@@ -55,11 +61,35 @@ public sealed class TileDiskCache(string folder)
         File.WriteAllLines(meta, [expires.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture), etag ?? ""]);
     }
 
+    /// <summary>Deletes the entry; one that cannot be deleted stays, and is refused again at the next read.</summary>
     public void Delete(TileId id)
     {
         var (data, meta) = Paths(id);
-        File.Delete(data);
-        File.Delete(meta);
+        try
+        {
+            File.Delete(data);
+            File.Delete(meta);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private Entry? Unreadable(TileId id, string why)
+    {
+        log.LogInformation("tile {Id}: the disk cache's entry cannot be read ({Why}); fetching it again", id, why);
+        Delete(id);
+        return null;
+    }
+
+    private static bool TryExpiry(string line, out DateTimeOffset expires)
+    {
+        expires = default;
+        if (!long.TryParse(line, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seconds)
+            || seconds < DateTimeOffset.MinValue.ToUnixTimeSeconds() || seconds > DateTimeOffset.MaxValue.ToUnixTimeSeconds())
+            return false;
+        expires = DateTimeOffset.FromUnixTimeSeconds(seconds);
+        return true;
     }
 
     private (string Data, string Meta) Paths(TileId id)

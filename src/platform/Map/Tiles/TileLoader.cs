@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Microsoft.Extensions.Logging;
 using Vozere.Platform.Hosting;
 
 namespace Vozere.Platform.Map.Tiles;
@@ -7,6 +8,10 @@ namespace Vozere.Platform.Map.Tiles;
 /// Loads the tiles a map wants on worker threads, nearest the centre first, a few at a time.
 /// Finished tiles wait in a queue until the drawing thread moves them into the <see cref="TileCache"/>.
 /// A tile that does not exist is remembered; a failed one is tried again later, waiting longer after each failure.
+/// Loads are tracked by the scheduler as work off the interface thread, and retries wait on its time.
+/// Tiles are kept at the size the screen shows them (<see cref="Pixels"/>) and in the frame surface's pixel
+/// format, fitted on the worker thread, so that drawing one is a plain copy and a high-density tile on a
+/// standard screen takes a quarter of the memory.
 /// </summary>
 public sealed class TileLoader : IDisposable
 {
@@ -14,24 +19,43 @@ public sealed class TileLoader : IDisposable
     private const double LastRetrySeconds = 120;
 
     private readonly ITileSource _source;
-    private readonly IClock _clock;
+    private readonly FrameScheduler _scheduler;
     private readonly HashSet<TileId> _inFlight = [];
     private readonly Dictionary<TileId, (int Count, double RetryAt)> _failures = [];
     private readonly ConcurrentQueue<(TileId Id, TileResult Result)> _done = new();
     private readonly CancellationTokenSource _stop = new();
     private readonly Lock _gate = new();
+    private readonly ILogger _log;
     private IReadOnlyList<TileId> _wanted = [];
+    private volatile int _pixels = WebMercator.TileSize;
 
-    public TileLoader(ITileSource source, TileCache cache, IClock clock)
+    public TileLoader(ITileSource source, TileCache cache, FrameScheduler scheduler, ILogger log)
     {
         _source = source;
+        _log = log;
         Cache = cache;
-        _clock = clock;
+        _scheduler = scheduler;
     }
 
     public TileCache Cache { get; }
 
     public ITileSource Source => _source;
+
+    /// <summary>The side of a tile on the screen in device pixels: 256 at one device pixel a window pixel.</summary>
+    public int Pixels => _pixels;
+
+    /// <summary>
+    /// Sets the side of a tile on the screen in device pixels. Tiles of another size are dropped and loaded again
+    /// at the new one. Call on the drawing thread.
+    /// </summary>
+    public void ShowAt(int pixels)
+    {
+        pixels = Math.Clamp(pixels, 16, 4096);
+        if (pixels == _pixels)
+            return;
+        _pixels = pixels;
+        Cache.Clear();
+    }
 
     /// <summary>Raised on a worker thread when a tile has finished loading.</summary>
     public event Action? TileFinished;
@@ -45,7 +69,7 @@ public sealed class TileLoader : IDisposable
                 return true;
             lock (_gate)
             {
-                var now = _clock.Now;
+                var now = _scheduler.Now;
                 foreach (var id in _wanted)
                     if (_failures.TryGetValue(id, out var f) && f.RetryAt <= now && !_inFlight.Contains(id))
                         return true;
@@ -65,21 +89,28 @@ public sealed class TileLoader : IDisposable
         lock (_gate) return _failures.ContainsKey(id);
     }
 
-    /// <summary>Moves finished tiles into the cache. Call on the drawing thread.</summary>
-    public void TakeFinished()
+    /// <summary>Moves finished tiles into the cache; true when there were any. Call on the drawing thread.</summary>
+    public bool TakeFinished()
     {
+        var took = false;
         while (_done.TryDequeue(out var item))
         {
+            took = true;
             switch (item.Result.Status)
             {
+                case TileStatus.Ok when item.Result.Image!.Width == _pixels:
+                    Cache.Put(item.Id, item.Result.Image);
+                    break;
                 case TileStatus.Ok:
-                    Cache.Put(item.Id, item.Result.Image!);
+                    // Loaded for a screen of another density; the next update asks for it again.
+                    item.Result.Image.Dispose();
                     break;
                 case TileStatus.Missing:
                     Cache.MarkMissing(item.Id);
                     break;
             }
         }
+        return took;
     }
 
     /// <summary>Replaces the list of wanted tiles (nearest the centre first) and starts loads up to the source's limit.</summary>
@@ -94,7 +125,7 @@ public sealed class TileLoader : IDisposable
 
     private void Pump()
     {
-        var now = _clock.Now;
+        var now = _scheduler.Now;
         foreach (var id in _wanted)
         {
             if (_inFlight.Count >= _source.MaxConcurrent)
@@ -104,7 +135,7 @@ public sealed class TileLoader : IDisposable
             if (_failures.TryGetValue(id, out var f) && f.RetryAt > now)
                 continue;
             _inFlight.Add(id);
-            _ = Task.Run(() => LoadAsync(id));
+            _scheduler.Track(Task.Run(() => LoadAsync(id)));
         }
     }
 
@@ -121,11 +152,14 @@ public sealed class TileLoader : IDisposable
         TileResult result;
         try
         {
-            result = await _source.LoadAsync(id, _stop.Token).ConfigureAwait(false);
+            var pixels = _pixels;
+            result = await _source.LoadAsync(id, pixels, _stop.Token).ConfigureAwait(false);
+            if (result is { Status: TileStatus.Ok, Image: { } image })
+                result = result with { Image = TileImages.Fit(image, pixels) };
         }
         catch (Exception ex) when (ex is not OperationCanceledException || !_stop.IsCancellationRequested)
         {
-            Log.Error($"tile {id} from {_source.Name}: {ex.Message}");
+            _log.LogError("tile {Id} from {Source}: {Reason}", id, _source.Name, ex.Message);
             result = TileResult.Failed;
         }
         catch (OperationCanceledException)
@@ -139,7 +173,7 @@ public sealed class TileLoader : IDisposable
             {
                 var count = _failures.TryGetValue(id, out var f) ? f.Count + 1 : 1;
                 var wait = Math.Min(LastRetrySeconds, FirstRetrySeconds * Math.Pow(2, count - 1));
-                _failures[id] = (count, _clock.Now + wait);
+                _failures[id] = (count, _scheduler.Now + wait);
             }
             else
             {

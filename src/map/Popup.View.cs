@@ -1,0 +1,115 @@
+using System.Numerics;
+using SkiaSharp;
+using Vozere.Platform.Graphics;
+using Vozere.Platform.Map;
+
+namespace Vozere.Map;
+
+/// <summary>
+/// What the passenger can see of the map: the part of the map view that neither the app bar nor the ad banner
+/// covers. A line's route is fitted into it, a bubble opened near its edge is brought into it, and the map's zoom
+/// buttons keep above the banner whatever its height.
+/// </summary>
+public sealed partial class Popup
+{
+    /// <summary>Pixels kept free between the bubble or the route and the edges of what can be seen.</summary>
+    private const float Margin = 8;
+
+    /// <summary>The window the stored zoom of a line was made for; in a window at least this big it is the floor.</summary>
+    private static readonly SKSizeI StoredZoomWindow = new(450, 800);
+
+    private static readonly Rgba StopDotColour = new(0, 0x89 / 255f, 0x7B / 255f, 1);
+    private const float StopDotRadius = 3;
+
+    /// <summary>Where the ad banner lies in the window now, if one shows.</summary>
+    public Func<SKRect?> BannerBounds = () => null;
+
+    private float? _templateControlsBottom;
+
+    /// <summary>The part of the map view that can be seen, in window pixels.</summary>
+    private SKRect FreeArea(MapView map)
+    {
+        var v = map.Viewport;
+        var top = Math.Max(v.Top, _main?.MapCoverTop ?? 0);
+        var bottom = BannerBounds() is { } banner && banner.Top < v.Bottom ? banner.Top : v.Bottom;
+        return new SKRect(v.Left, top, v.Right, Math.Max(top, bottom));
+    }
+
+    /// <summary>Keeps the zoom buttons above the banner: a banner taller than the template allowed for lifts them.</summary>
+    private void KeepControlsAboveBanner(MapView map)
+    {
+        _templateControlsBottom ??= map.ControlsBottom;
+        var covered = BannerBounds() is { } banner ? map.Viewport.Bottom - banner.Top : 0;
+        var bottom = Math.Max(_templateControlsBottom.Value, MathF.Ceiling(covered));
+        if (bottom != map.ControlsBottom)
+        {
+            map.ControlsBottom = bottom;
+            map.Redraw();
+        }
+    }
+
+    /// <summary>
+    /// Fits the route's points into what can be seen: the largest zoom at which they fit, never below the stored
+    /// zoom in a window of the size it was made for, centred in the free part of the map.
+    /// </summary>
+    private void FitRoute(MapView map, int storedZoom)
+    {
+        if (line.Count == 0)
+            return;
+        var (minX, minY, maxX, maxY) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        foreach (var p in line)
+            (minX, minY, maxX, maxY) = (Math.Min(minX, p.X), Math.Min(minY, p.Y), Math.Max(maxX, p.X), Math.Max(maxY, p.Y));
+        var free = FreeArea(map);
+        free.Inflate(-Margin - RouteEndRadius, -Margin - RouteEndRadius);
+        var south = new GeoPoint(minY, minX);
+        var north = new GeoPoint(maxY, maxX);
+        var zoom = map.MinZoom;
+        for (var z = map.MaxZoom; z >= map.MinZoom; z--)
+        {
+            var (x1, y1) = WebMercator.ToWorld(south, z);
+            var (x2, y2) = WebMercator.ToWorld(north, z);
+            if (x2 - x1 <= free.Width && y1 - y2 <= free.Height)
+            {
+                zoom = z;
+                break;
+            }
+        }
+        if (map.WindowSize.Width >= StoredZoomWindow.Width && map.WindowSize.Height >= StoredZoomWindow.Height)
+            zoom = Math.Max(zoom, storedZoom);
+        map.Zoom = zoom;
+        map.Centre = new GeoPoint((minY + maxY) / 2.0, (minX + maxX) / 2.0);
+        // The centre of the route goes to the middle of the free part, not of the view under the bars.
+        var v = map.Viewport;
+        var shown = FreeArea(map);
+        map.PanBy(shown.MidX - v.MidX, shown.MidY - v.MidY);
+    }
+
+    private static float RouteEndRadius => MarkerPictures.RouteEnd.Height / 2f;
+
+    /// <summary>Pans the map just enough for an opened bubble to lie whole inside what can be seen.</summary>
+    private void BringBubbleIntoView(MapMarker marker)
+    {
+        if (_mapCurrent is not { } map)
+            return;
+        var size = LaidOutSize();
+        var point = map.WindowPosition(marker.Position) - new Vector2(0, marker.Height);
+        var box = new SKRect(point.X - size.Width / 2, point.Y - size.Height, point.X + size.Width / 2, point.Y);
+        var free = FreeArea(map);
+        free.Inflate(-Margin, -Margin);
+        var dx = box.Left < free.Left ? free.Left - box.Left : box.Right > free.Right ? free.Right - box.Right : 0;
+        var dy = box.Top < free.Top ? free.Top - box.Top : box.Bottom > free.Bottom ? free.Bottom - box.Bottom : 0;
+        if (dx != 0 || dy != 0)
+            map.PanBy(dx, dy);
+    }
+
+    /// <summary>The stop map's dots: where every stop is, below the zoom at which the stop markers appear.</summary>
+    private void AddStopDots(MapView map)
+    {
+        var stops = _quorData.mainData.main;
+        var positions = new List<GeoPoint>(stops.Length);
+        for (var i = 1; i < stops.Length; i++)
+            positions.Add(new GeoPoint(stops[i].Lat, stops[i].Long));
+        var dots = map.AddDots(positions, StopDotColour, StopDotRadius);
+        dots.MaxZoom = StopMarkersFromZoom - 1;
+    }
+}

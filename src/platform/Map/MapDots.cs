@@ -1,0 +1,43 @@
+using Vozere.Platform.Graphics;
+
+namespace Vozere.Platform.Map;
+
+/// <summary>
+/// Small dots at many positions, drawn under the markers and above the lines, within a zoom range. They take no
+/// tap: they only show where things are while the markers over them are not drawn.
+/// </summary>
+public sealed class MapDots
+{
+    internal MapDots(IReadOnlyList<GeoPoint> positions, Rgba colour, float radius)
+    {
+        Colour = colour;
+        Radius = radius;
+        // Kept as fractions of the world square, as markers are: a frame needs no trigonometry.
+        Norm = new (double X, double Y)[positions.Count];
+        for (var i = 0; i < positions.Count; i++)
+        {
+            var (x, y) = WebMercator.ToWorld(positions[i], 0);
+            Norm[i] = (x / WebMercator.TileSize, y / WebMercator.TileSize);
+        }
+        Window = new SkiaSharp.SKPoint[Norm.Length];
+    }
+
+    internal (double X, double Y)[] Norm { get; }
+
+    /// <summary>The window positions of the last frame drawn, one buffer for the life of the layer.</summary>
+    internal SkiaSharp.SKPoint[] Window { get; }
+
+    public int Count => Norm.Length;
+
+    /// <summary>The fill; each dot has a white ring around it.</summary>
+    public Rgba Colour { get; }
+
+    /// <summary>The radius of the fill in pixels; the ring adds a pixel and a half.</summary>
+    public float Radius { get; }
+
+    public int MinZoom { get; set; }
+
+    public int MaxZoom { get; set; } = WebMercator.MaxZoom;
+
+    public bool InZoomRange(int zoom) => zoom >= MinZoom && zoom <= MaxZoom;
+}

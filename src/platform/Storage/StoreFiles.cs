@@ -1,0 +1,57 @@
+using Microsoft.Data.Sqlite;
+
+namespace Vozere.Platform.Storage;
+
+/// <summary>
+/// The file operations of the store: opening its database and moving a damaged one aside. Tests put a folder that
+/// refuses writes or has no room in its place, which the file system itself does not give a test run as root.
+/// </summary>
+public interface IStoreFiles
+{
+    /// <summary>An open connection to the database at <paramref name="path"/>.</summary>
+    SqliteConnection Open(string path, SqliteOpenMode mode);
+
+    /// <summary>Whether a file or a folder stands at <paramref name="path"/>.</summary>
+    bool Exists(string path);
+
+    /// <summary>Moves the file or folder at <paramref name="from"/> to <paramref name="to"/>.</summary>
+    void Move(string from, string to);
+}
+
+/// <summary>The store's files on the real file system.</summary>
+public sealed class StoreFiles : IStoreFiles
+{
+    public static StoreFiles System { get; } = new();
+
+    public SqliteConnection Open(string path, SqliteOpenMode mode)
+    {
+        if (mode == SqliteOpenMode.ReadWriteCreate)
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = mode,
+            Pooling = false,
+        }.ToString());
+        try
+        {
+            connection.Open();
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    public bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
+
+    public void Move(string from, string to)
+    {
+        if (Directory.Exists(from))
+            Directory.Move(from, to);
+        else
+            File.Move(from, to);
+    }
+}

@@ -1,0 +1,117 @@
+using Vozere.Platform.Ui;
+
+namespace Vozere.Ui;
+
+/// <summary>
+/// What the app bar adds to the room in front: the line's number and name and where the bus goes in a line's
+/// detail and on its map, the search hint of an empty field, and a short message that fades.
+/// </summary>
+public sealed partial class Main
+{
+    private const string ToastShown = "shown";
+    private const double ToastSeconds = 2.5;
+
+    private Label _appTitle = null!;
+    private Element _lineHeader = null!;
+    private Label _lineNum = null!;
+    private Label _lineName = null!;
+    private Element _directionBar = null!;
+    private Label _towards = null!;
+    private Label _searchHint = null!;
+    private Label _toast = null!;
+    private Label _rightStop = null!;
+    private Button _cardLegend = null!;
+    private Element _supportGroup = null!;
+    private int _toastToken;
+
+    /// <summary>The line-table position of the line the detail shows: the full line selected, or the mini line opened.</summary>
+    private short _detailLine = -1;
+
+    private void BindBars()
+    {
+        _appTitle = Bind<Label>(VeAppBar, "AppTitle");
+        _lineHeader = Bind<Element>(VeAppBar, "LineHeader");
+        _lineNum = Bind<Label>(_lineHeader, "LineNum");
+        _lineName = Bind<Label>(_lineHeader, "LineName");
+        _directionBar = Bind<Element>(VeAppBar, "DirectionBar");
+        _towards = Bind<Label>(_directionBar, "Towards");
+        _searchHint = Bind<Label>(GbSearch, "SearchHint");
+        _toast = Bind<Label>(root, "Toast");
+        _rightStop = Bind<Label>(VeRight, "RightStop");
+        _cardLegend = BindButton(VeMainBus, "CardLegend", () => Hide(_cardLegend));
+        _supportGroup = Bind<Element>(VeMainMenu, "SupportGroup");
+    }
+
+    /// <summary>The rooms that show one line: the bar names it and says where it goes.</summary>
+    private bool ShowsOneLine => room is Room.LeftBusRoom or Room.GoogleMapRoom or Room.StopLineRoom;
+
+    private short HeaderLine => room == Room.StopLineRoom ? _stopLine : _detailLine;
+
+    private byte HeaderDirection => room == Room.StopLineRoom ? _stopLineDirection : busDirection;
+
+    /// <summary>Brings the bar's additions in line with the room in front; called after every change of room.</summary>
+    private void UpdateBars()
+    {
+        var line = ShowsOneLine && HeaderLine >= 0 && HeaderLine < Lines.Length ? Lines[HeaderLine] : null;
+        ShowIf(_lineHeader, line is not null);
+        ShowIf(_directionBar, line is not null);
+        ShowIf(_appTitle, line is null);
+        if (line is not null)
+        {
+            _lineNum.Text = NumberText(line.busNum) + VariantText(line);
+            _lineNum.Style.BackgroundColor = LineColour(line);
+            _lineName.Text = LineName(line);
+            _towards.Text = Destination() is { Length: > 0 } where ? Text(UiText.Towards, where) : "";
+        }
+
+        if (room is not (Room.MainBusRoom or Room.MainBusSearchRoom))
+            Hide(_cardLegend);
+        // The heading goes with its buttons: the ad network hides each one after its show or at three shows.
+        ShowIf(_supportGroup, btnImageAD.Style.Visibility != VisibilityStyle.Hidden || btnVideoAD.Style.Visibility != VisibilityStyle.Hidden);
+        UpdateEmptyStates();
+        ShowIf(_searchHint, txtField.Value.Length == 0);
+        _searchHint.Text = Text(room is Room.BusStopMapRoom or Room.BusStopSearchRoom ? UiText.FindStop : UiText.FindLine);
+    }
+
+    /// <summary>The last stop of the direction shown, or a mini line's last place, as it is shown.</summary>
+    private string Destination()
+    {
+        var id = HeaderLine;
+        if (id >= fullInfoId)
+        {
+            var j = id - fullInfoId;
+            var entries = j < _quorRoute.miniData.Count ? _quorRoute.miniData[j].miniRoute : [];
+            return entries.Count > 0 ? ToZawgyi(entries[^1]) : "";
+        }
+        var directions = id < _quorRoute.quorMain.Count ? _quorRoute.quorMain[id].fullData : [];
+        var route = HeaderDirection < directions.Count ? directions[HeaderDirection].fullRoute : [];
+        var stops = _quorData.mainData.main;
+        return route.Count > 0 && route[^1] > 0 && route[^1] < stops.Length
+            ? DataText(stops[route[^1]].NameMm, stops[route[^1]].NameEng)
+            : "";
+    }
+
+    /// <summary>A short message over the screens that fades after a moment; a newer one replaces it.</summary>
+    private void ShowToast(string text)
+    {
+        _toast.Text = text;
+        _toast.AddClass(ToastShown);
+        var token = ++_toastToken;
+        After(ToastSeconds, () =>
+        {
+            if (token == _toastToken)
+                _toast.RemoveClass(ToastShown);
+        });
+    }
+
+    private string? ToastText => _toast.HasClass(ToastShown) ? _toast.Text : null;
+
+    /// <summary>The GPS button: centres the map on the device, or says that there is no position to centre on.</summary>
+    private void Gps_Click()
+    {
+        if (_mapLocationService is { HasFix: true } service)
+            service.UpdateMapPosition();
+        else
+            ShowToast(Text(UiText.LocationUnavailable));
+    }
+}

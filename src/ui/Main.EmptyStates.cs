@@ -1,0 +1,68 @@
+using Vozere.Platform.Ui;
+
+namespace Vozere.Ui;
+
+/// <summary>
+/// What a search shows besides its rows: a search or filter that finds nothing says so, and the line filter with an
+/// empty field shows every line rather than a blank page.
+/// </summary>
+public sealed partial class Main
+{
+    private Label _noLine = null!;
+    private Label _noStop = null!;
+
+    /// <summary>The text the last search of each kind found nothing for, or null.</summary>
+    private string? _noLineFor, _noStopFor;
+
+    private void BindEmptyStates()
+    {
+        _noLine = Bind<Label>(VeMainBus, "NoLine");
+        _noStop = Bind<Label>(VeBusStop, "NoStop");
+    }
+
+    /// <summary>The line filter for the field's text as it stands: every line while it is empty.</summary>
+    private void FilterForField(string t)
+    {
+        if (t.Length > 0)
+        {
+            FilterLines(t);
+            NoteEmptyResult(t);
+            return;
+        }
+        for (var i = 0; i < LineCount; i++)
+            Show(btnMList[i]);
+        _noLineFor = null;
+    }
+
+    /// <summary>Remembers a search of the room in front that found nothing, to say so under the bar.</summary>
+    private void NoteEmptyResult(string t)
+    {
+        if (room == Room.BusStopSearchRoom)
+            _noStopFor = _busStopSearchID.Count == 0 ? t : null;
+        else if (room == Room.MainBusSearchRoom)
+            _noLineFor = AnyLineShown() ? null : t;
+    }
+
+    private bool AnyLineShown()
+    {
+        for (var i = 0; i < LineCount; i++)
+            if (btnMList[i].Style.Display != DisplayStyle.None)
+                return true;
+        return false;
+    }
+
+    /// <summary>The two messages follow the room in front: each shows only over the results it speaks for.</summary>
+    private void UpdateEmptyStates()
+    {
+        var noLine = room == Room.MainBusSearchRoom ? _noLineFor : null;
+        var noStop = room == Room.BusStopSearchRoom ? _noStopFor : null;
+        ShowIf(_noLine, noLine is not null);
+        ShowIf(_noStop, noStop is not null);
+        if (noLine is not null)
+            _noLine.Text = Text(UiText.NoLine, ToZawgyi(noLine));
+        if (noStop is not null)
+            _noStop.Text = Text(UiText.NoStop, ToZawgyi(noStop));
+    }
+
+    private void ForgetEmptyResults() => _noLineFor = _noStopFor = null;
+}

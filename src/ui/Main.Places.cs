@@ -1,0 +1,50 @@
+using System.Text.Json.Nodes;
+using Vozere.Platform.Map.Location;
+
+namespace Vozere.Ui;
+
+/// <summary>
+/// What the app remembers of the passenger, kept in the store: the favourite lines and stops, and the last lines
+/// and stops opened. Both are read when the controller is created, against the data of this run.
+/// </summary>
+public sealed partial class Main
+{
+    /// <summary>The most favourites kept: the rows the title screen has for them.</summary>
+    internal const int FavouriteLimit = 50;
+
+    /// <summary>The lines and stops opened last that the title screen shows.</summary>
+    internal const int RecentLimit = 5;
+
+    private PlaceList _favourites = null!;
+    private PlaceList _recent = null!;
+
+    /// <summary>The one index of the stop table, shared with whatever else asks where stops are.</summary>
+    private IStopIndex StopIndex => Scene.Services.Extra.GetOrAdd<IStopIndex>(() => new StopScan(_quorData.mainData.main));
+
+    private void ReadPlaces()
+    {
+        var codec = new PlaceCodec(Lines, _quorData.mainData.main, StopIndex);
+        _favourites = new PlaceList("Favourites", FavouriteLimit, Scene.Store, codec, Logger);
+        _recent = new PlaceList("Recent", RecentLimit, Scene.Store, codec, Logger);
+    }
+
+    /// <summary>A line's detail or a stop's lines were opened: it goes to the top of the recent list.</summary>
+    private void Opened(PlaceRef place) => _recent.Push(place);
+
+    private JsonObject FavouritesDump()
+    {
+        var lines = new JsonArray();
+        var stops = new JsonArray();
+        foreach (var p in _favourites.Items)
+            (p.Kind == PlaceKind.Line ? lines : stops).Add((JsonNode)p.Id);
+        return new JsonObject { ["lines"] = lines, ["stops"] = stops };
+    }
+
+    private JsonArray RecentDump()
+    {
+        var list = new JsonArray();
+        foreach (var p in _recent.Items)
+            list.Add((JsonNode)new JsonObject { ["kind"] = p.Kind == PlaceKind.Line ? "line" : "stop", ["id"] = p.Id });
+        return list;
+    }
+}

@@ -1,0 +1,102 @@
+using Microsoft.Extensions.Logging;
+using Vozere.Map;
+using Vozere.Platform.Ui;
+
+namespace Vozere.Ui;
+
+/// <summary>
+/// Interface texts in the chosen language: every caption, heading and message comes from the interface text table,
+/// Myanmar in its Zawgyi form; data texts take the record's English field in English.
+/// </summary>
+public sealed partial class Main
+{
+    private readonly HashSet<UiText> _missingTexts = [];
+    private (Element Element, UiText Row)[] _captions = [];
+
+    /// <summary>The elements beside the menu and title buttons that carry an interface text.</summary>
+    private void BindCaptions()
+    {
+        var title = Bind<Element>(root, "AppBar");
+        _captions =
+        [
+            (Bind<Label>(VeMainMenu, "Intro"), UiText.Intro),
+            (Bind<Label>(VeMainMenu, "SectionSettings"), UiText.Settings),
+            (Bind<Label>(VeMainMenu, "LanguageLabel"), UiText.Language),
+            (Bind<Label>(VeMainMenu, "ScreenLabel"), UiText.Screen),
+            (Bind<Label>(VeMainMenu, "SectionMaps"), UiText.Maps),
+            (Bind<Label>(VeMainMenu, "MapSDCaption"), UiText.MapSD),
+            (Bind<Label>(VeMainMenu, "SectionSupport"), UiText.Support),
+            (Bind<Label>(VeMainMenu, "SectionLinks"), UiText.Links),
+            (Bind<Button>(VeMainMenu, "Privacy"), UiText.Privacy),
+            (Bind<Label>(VeMainTitle, "TitleHero"), UiText.TitleHero),
+            (Bind<Label>(VeMainTitle, "TitleSub"), UiText.TitleSub),
+            (Bind<Label>(VeMainTitle, "TitleHint"), UiText.TitleHint),
+            (Bind<Label>(VeMainBus, "CardLegendTitle"), UiText.FareCards),
+            (Bind<Label>(VeMainBus, "Card0"), UiText.Card0),
+            (Bind<Label>(VeMainBus, "Card1"), UiText.Card1),
+            (Bind<Label>(VeMainBus, "Card2"), UiText.Card2),
+            (Bind<Label>(VeRight, "RightTitle"), UiText.LinesAtStop),
+            (Bind<Label>(VeBusStop, "BusStopTitle"), UiText.BusStop),
+            (Bind<Label>(title, "AppTitle"), UiText.AppTitle),
+            (btnMapView, UiText.Map),
+            (btnGPS, UiText.Gps),
+        ];
+    }
+
+    /// <summary>Sets every caption beside the Part's eight for the chosen language.</summary>
+    private void ApplyCaptions()
+    {
+        foreach (var (element, row) in _captions)
+            if (TryText(row, out var text) && element is TextElement t)
+                t.Text = text;
+        btnDirectionCheck.Text = DirectionText(busDirection);
+    }
+
+    /// <summary>The switch's caption: the direction shown, in the chosen language.</summary>
+    private string DirectionText(byte direction) => Text(direction == 1 ? UiText.Reverse : UiText.Forward);
+
+    /// <summary>Interface text <paramref name="row"/> in the chosen language, ready to show; its name when the table lacks it.</summary>
+    private string Text(UiText row) => TryText(row, out var text) ? text : row.ToString();
+
+    /// <summary>An interface text with one data text put in; the data text is already in the form it is shown in.</summary>
+    private string Text(UiText row, string shownValue)
+    {
+        // The placeholder is put in after the conversion, so that a data text is never converted twice.
+        var raw = TryRaw(row, out var template) ? template : row + " {0}";
+        var parts = raw.Split("{0}");
+        return string.Join(shownValue, parts.Select(Shown));
+    }
+
+    private bool TryText(UiText row, out string text)
+    {
+        var found = TryRaw(row, out var raw);
+        text = found ? Shown(raw) : "";
+        return found;
+    }
+
+    private bool TryRaw(UiText row, out string raw)
+    {
+        var texts = _quorLanguage.fulllang;
+        var r = (int)row;
+        if (r < texts.Count && LanguageID < texts[r].fulllanguage.Count)
+        {
+            raw = texts[r].fulllanguage[LanguageID] ?? "";
+            return true;
+        }
+        if (_missingTexts.Add(row))
+            Logger.LogError("the interface text table has no row {Row} ({Name}) in language {Language}", r, row, LanguageID);
+        raw = "";
+        return false;
+    }
+
+    string IMapScreens.LinesAtStopText => Text(UiText.LinesAtStop);
+
+    float IMapScreens.MapCoverTop => VeAppBar.Layout.Bottom;
+
+    /// <summary>A stored text as it is shown: Myanmar in its Zawgyi form, the other columns as they stand.</summary>
+    private string Shown(string stored) => LanguageID == 0 ? ToZawgyi(stored) : stored;
+
+    /// <summary>A data text: the record's English field in English when it has one, else the Zawgyi form of the Myanmar one.</summary>
+    public string DataText(string? myanmar, string? english) =>
+        LanguageID == 1 && !string.IsNullOrEmpty(english) ? english : ToZawgyi(myanmar);
+}

@@ -1,0 +1,146 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Vozere.Data;
+using Vozere.Platform.Map;
+
+namespace Vozere.Ui;
+
+/// <summary>
+/// How a list of places is kept in the store: a JSON list of entries, a line by its route key
+/// (<c>{"kind":"line","key":"_001"}</c>), a stop by its position and where it stands
+/// (<c>{"kind":"stop","id":12,"lat":16.82,"lon":96.06}</c>). So a kept place outlives an update of the data:
+/// a line whose key is still in the line table, and a stop that still stands within <see cref="SamePlaceMetres"/>
+/// of where it stood, at its old position or at a new one.
+/// </summary>
+public sealed class PlaceCodec
+{
+    /// <summary>A stop this close to the kept place is the kept stop.</summary>
+    public const double SamePlaceMetres = 10;
+
+    /// <summary>A stored text longer than this is no list of a few places.</summary>
+    public const int MaxTextLength = 64 * 1024;
+
+    private readonly titleDataJson[] _lines;
+    private readonly mainDataJson[] _stops;
+    private readonly IStopIndex _index;
+    private readonly Dictionary<string, int> _lineByKey = new(StringComparer.Ordinal);
+    private readonly int[] _found;
+    private readonly double[] _metres;
+
+    public PlaceCodec(titleDataJson[] lines, mainDataJson[] stops, IStopIndex index)
+    {
+        _lines = lines;
+        _stops = stops;
+        _index = index;
+        for (var k = 0; k < lines.Length; k++)
+            if (lines[k].Id is { } key)
+                _lineByKey.TryAdd(key, k);
+        _found = new int[index.Count];
+        _metres = new double[index.Count];
+    }
+
+    public string Write(IEnumerable<PlaceRef> places)
+    {
+        var list = new JsonArray();
+        foreach (var p in places)
+        {
+            if (p.Kind == PlaceKind.Line)
+                list.Add((JsonNode)new JsonObject { ["kind"] = "line", ["key"] = _lines[p.Id].Id });
+            else
+                list.Add((JsonNode)new JsonObject { ["kind"] = "stop", ["id"] = p.Id, ["lat"] = _stops[p.Id].Lat, ["lon"] = _stops[p.Id].Long });
+        }
+        return list.ToJsonString();
+    }
+
+    /// <summary>
+    /// The places of a stored list that the data still holds, in their order, repeats and those past
+    /// <paramref name="limit"/> left out; <see cref="ReadResult.Left"/> says what was left out and why. Null when the
+    /// text is no list of places at all.
+    /// </summary>
+    public ReadResult? Read(string text, int limit)
+    {
+        if (text.Length > MaxTextLength)
+            return null;
+        JsonArray? entries;
+        try
+        {
+            entries = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { MaxDepth = 4 }) as JsonArray;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+        if (entries is null)
+            return null;
+
+        var result = new ReadResult();
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var (place, problem) = Resolve(entries[i]);
+            if (place is not { } found)
+                result.Left.Add($"entry {i} {problem}");
+            else if (result.Places.Contains(found))
+                result.Left.Add($"entry {i} repeats {found}");
+            else if (result.Places.Count == limit)
+                result.Left.Add($"entry {i} is past the {limit} kept");
+            else
+            {
+                result.Places.Add(found);
+                if (problem is not null)
+                    result.Left.Add($"entry {i} {problem}");
+            }
+        }
+        return result;
+    }
+
+    /// <summary>The place an entry names, or why there is none; a stop found at a new position comes with a note of it.</summary>
+    private (PlaceRef? Place, string? Problem) Resolve(JsonNode? entry)
+    {
+        if (entry is not JsonObject o || Text(o["kind"]) is not { } kind)
+            return (null, "is not a place");
+        if (kind == "line")
+        {
+            if (Text(o["key"]) is not { } key)
+                return (null, "is a line without a key");
+            return _lineByKey.TryGetValue(key, out var k)
+                ? (PlaceRef.Line(k), null)
+                : (null, $"names line {Quote(key)}, which is no longer in the data");
+        }
+        if (kind != "stop")
+            return (null, "is not a place");
+        if (Number(o["id"]) is not { } id || Number(o["lat"]) is not { } lat || Number(o["lon"]) is not { } lon
+            || id != Math.Floor(id) || !(Math.Abs(lat) <= 90) || !(Math.Abs(lon) <= 180))
+            return (null, "is a stop without a whole position and a latitude and longitude");
+        var place = new GeoPoint(lat, lon);
+        var n = _index.Within(place, SamePlaceMetres, _found, _metres);
+        var nearest = -1;
+        for (var i = 0; i < n; i++)
+        {
+            if (_found[i] == id)
+                return (PlaceRef.Stop((int)id), null);
+            if (nearest < 0 || _metres[i] < _metres[nearest] || _metres[i] == _metres[nearest] && _found[i] < _found[nearest])
+                nearest = i;
+        }
+        var at = string.Create(CultureInfo.InvariantCulture, $"stop {id} at {lat},{lon}");
+        return nearest < 0
+            ? (null, $"names {at}, which is no longer in the data")
+            : (PlaceRef.Stop(_found[nearest]), $"names {at}, which is now stop {_found[nearest]}");
+    }
+
+    private static string? Text(JsonNode? node) =>
+        node is JsonValue v && v.TryGetValue<string>(out var s) ? s : null;
+
+    private static double? Number(JsonNode? node) =>
+        node is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue<double>(out var d) && double.IsFinite(d) ? d : null;
+
+    private static string Quote(string key) => "\"" + Vozere.Platform.Logging.LogText.Excerpt(key) + "\"";
+
+    public sealed class ReadResult
+    {
+        public List<PlaceRef> Places { get; } = [];
+
+        /// <summary>What was left out or moved, one phrase each.</summary>
+        public List<string> Left { get; } = [];
+    }
+}

@@ -1,0 +1,73 @@
+using Microsoft.Extensions.Configuration;
+using Vozere.App;
+using Vozere.Platform.Config;
+
+namespace Vozere.Tests.App;
+
+public sealed class SettingsTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("vozere-settings-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private static Settings Read(params (string Key, string Value)[] values) =>
+        Settings.Read(new ConfigurationBuilder()
+            .AddInMemoryCollection(values.Select(v => new KeyValuePair<string, string?>(v.Key, v.Value)))
+            .Build());
+
+    [Fact]
+    public void Missing_keys_keep_their_defaults_and_the_shipped_settings_read_cleanly()
+    {
+        var defaults = Read();
+        Assert.Equal((450, 800, (byte)60, false), (defaults.Window.Width, defaults.Window.Height, defaults.Window.TargetFrameRate, defaults.Window.VSync));
+        Assert.Equal("", defaults.HouseAd.Url);
+
+        var map = Read(("Map:SD:Tiles", "http"), ("Map:SD:Url", "http://x/{z}/{x}/{y}"));
+        Assert.Equal(("http", 256, false), (map.Map.SD.Tiles, map.Map.SD.TilePixels, map.Map.SD.Location));
+        Assert.Equal(("builtin", 512, true), (map.Map.HD.Tiles, map.Map.HD.TilePixels, map.Map.HD.Location));
+
+        var shipped = Settings.Load();
+        Assert.Equal(2, shipped.Ads.BannerRetrySeconds);
+        Assert.Equal(10, shipped.HouseAd.Timeout);
+    }
+
+    public static TheoryData<string, string, string> BadValues => new()
+    {
+        { "Window:Width", "abc", "setting Window:Width: \"abc\" is not a whole number" },
+        { "Window:Height", "0", "setting Window:Height: \"0\" is not at least 1" },
+        { "Window:TargetFrameRate", "300", "setting Window:TargetFrameRate: \"300\" is not a whole number from 0 to 255" },
+        { "Window:VSync", "yes", "setting Window:VSync: \"yes\" is not true or false" },
+        { "Window:Widht", "600", "setting Window:Widht: no such setting" },
+        { "Map:HD:MinZoom", "ten", "setting Map:HD:MinZoom: \"ten\" is not a whole number" },
+        { "Map:SD:Tilez", "http", "setting Map:SD:Tilez: no such setting" },
+        { "Location:FixedLatitude", "north", "setting Location:FixedLatitude: \"north\" is not a number" },
+        { "Ads:LoadSeconds", "soon", "setting Ads:LoadSeconds: \"soon\" is not a number" },
+        { "Ads:FailLoads", "1", "setting Ads:FailLoads: \"1\" is not true or false" },
+        { "HouseAd:Timeout", "10s", "setting HouseAd:Timeout: \"10s\" is not a number" },
+        { "Nearby:RadiusMetres", "0", "setting Nearby:RadiusMetres: \"0\" is not a number of metres above 0 and at most 5000" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadValues))]
+    public void A_bad_value_fails_the_read_with_one_message_naming_its_key(string key, string value, string message)
+    {
+        var failure = Assert.Throws<SettingsException>(() => Read(("Window:Title", "fine"), (key, value), ("Links:More", "https://example.test")));
+        Assert.Equal(message, failure.Message);
+    }
+
+    [Fact]
+    public void The_frame_pacing_follows_the_window_settings_and_a_bad_setting_stops_the_run_before_the_app_starts()
+    {
+        var paced = HeadlessApp.Run("dump", _folder, settings: new Dictionary<string, string?>
+        {
+            ["Window:TargetFrameRate"] = "30",
+            ["Window:VSync"] = "true",
+        });
+        Assert.True(paced.Succeeded, paced.ToString());
+        Assert.Equal((30, 1), ((int)paced.LastDump["host"]!["targetFrameRate"]!, (int)paced.LastDump["host"]!["vSyncCount"]!));
+
+        var bad = HeadlessApp.Run("dump", _folder, settings: new Dictionary<string, string?> { ["Window:Width"] = "abc" });
+        Assert.Equal((1, "setting Window:Width: \"abc\" is not a whole number"), (bad.ExitCode, bad.Failure));
+        Assert.Empty(bad.Dumps);
+    }
+}

@@ -1,0 +1,43 @@
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging.Abstractions;
+using Vozere.App;
+using Vozere.Platform.Ui;
+
+namespace Vozere.Tests.App;
+
+/// <summary>The start-up work done while the window opens hands over what the app would have read itself.</summary>
+public sealed class StartAheadTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("vozere-ahead-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private static Settings Defaults() => Settings.Read(new ConfigurationBuilder().Build());
+
+    [Fact]
+    public void The_first_session_takes_the_document_read_ahead_and_a_restart_reads_its_own()
+    {
+        var path = Path.Combine(_folder, "main.xml");
+        File.WriteAllText(path, "<Document><Element name=\"A\" /></Document>");
+        var ahead = new StartAhead(Defaults(), NullLoggerFactory.Instance, Vozere.TestSupport.Repository.Assets, path, sample: false);
+
+        var first = ahead.LoadDocument(path);
+        var second = ahead.LoadDocument(path);
+
+        Assert.NotSame(first, second);
+        Assert.Equal("A", first.Root.Children[0].Name);
+        Assert.NotEmpty(ahead.Transit.Stops.mainData.main);
+    }
+
+    [Fact]
+    public void A_document_that_cannot_be_read_fails_as_it_would_have_where_it_is_taken()
+    {
+        var path = Path.Combine(_folder, "broken.xml");
+        File.WriteAllText(path, "<Document><Element");
+        var ahead = new StartAhead(Defaults(), NullLoggerFactory.Instance, _folder, path, sample: true);
+
+        Assert.Throws<UiDocumentException>(() => ahead.LoadDocument(path));
+        // Missing transit data only matters to a scene that asks for it.
+        Assert.ThrowsAny<Exception>(() => ahead.Transit);
+    }
+}

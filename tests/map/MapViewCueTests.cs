@@ -1,0 +1,148 @@
+using System.Text.Json.Nodes;
+using Vozere.App;
+using Vozere.Data;
+using Vozere.Platform.Scripting;
+
+namespace Vozere.Tests.Map;
+
+/// <summary>What a passenger sees of the maps: bubbles whole, controls above the banner, dots before the stops show, a readable route.</summary>
+public sealed class MapViewCueTests : IDisposable
+{
+    private static readonly Lazy<TransitAssets> Network = new(() => TransitAssets.Load(HeadlessApp.RepositoryAssets));
+
+    private readonly string _data = Directory.CreateTempSubdirectory("vozere-map-cues-").FullName;
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    private ScenarioResult Run(string script, int width = 450, int height = 800)
+    {
+        var result = HeadlessApp.Run(script, _data, settings: new Dictionary<string, string?>
+        {
+            ["Ads:FailConsentUpdate"] = "true",
+            ["Location:Source"] = "off",
+            ["Window:Width"] = width.ToString(),
+            ["Window:Height"] = height.ToString(),
+        });
+        Assert.True(result.Succeeded, result.ToString());
+        return result;
+    }
+
+    private const string ToLineMap = """
+        tap MapHD
+        tap btnBus
+        tap MainBus/M4
+        wait 0.5
+        tap AppBar/btnMapView
+        wait 1
+        dump
+        """;
+
+    private static double[] Numbers(JsonNode node) => node.AsArray().Select(v => (double)v!).ToArray();
+
+    private static List<(int Id, double X, double Y)> Stops(JsonObject dump) =>
+        dump["map"]!["markers"]!["inView"]!.AsArray()
+            .Where(m => (bool)m!["drawn"]! && (string?)m["key"] == "FullData")
+            .Select(m => ((int)m!["noteId"]!, Numbers(m["position"]!)[0], Numbers(m["position"]!)[1]))
+            .ToList();
+
+    private static double AppBarBottom(JsonObject dump)
+    {
+        var b = Numbers(StateDump.Find(dump, "AppBar")!["bounds"]!);
+        return b[1] + b[3];
+    }
+
+    [Theory]
+    [InlineData("top")]
+    [InlineData("left")]
+    [InlineData("right")]
+    public void A_bubble_opened_near_an_edge_is_brought_whole_into_the_free_part_of_the_map(string edge)
+    {
+        var first = Run(ToLineMap).LastDump;
+        var stops = Stops(first);
+        var stop = edge switch
+        {
+            "top" => stops.MinBy(s => s.Y),
+            "left" => stops.MinBy(s => s.X),
+            _ => stops.MaxBy(s => s.X),
+        };
+        var dump = Run(ToLineMap + $"\ntapat {Math.Round(stop.X)} {Math.Round(stop.Y)}\nwait 0.5\ndump").LastDump;
+
+        var bubble = dump["map"]!["bubble"]!;
+        Assert.True((bool)bubble["shown"]!);
+        var at = Numbers(bubble["position"]!);
+        var (w, h) = (230, 128);
+        Assert.InRange(at[0] - w / 2.0, 8 - 0.5, 450);
+        Assert.InRange(at[0] + w / 2.0, 0, 442 + 0.5);
+        Assert.InRange(at[1] - h, AppBarBottom(dump) + 8 - 0.5, 800);
+        Assert.InRange(at[1], 0, 744);
+    }
+
+    [Fact]
+    public void In_a_wide_window_the_zoom_buttons_stay_above_the_taller_banner()
+    {
+        var dump = Run(ToLineMap, width: 720, height: 800).LastDump;
+        var banner = Numbers(dump["ads"]!["banner"]!["bounds"]!);
+        var viewport = Numbers(dump["map"]!["viewport"]!);
+        var controlsBottom = (double)dump["map"]!["controlsBottom"]!;
+        Assert.Equal(90, banner[3]);
+        // The zoom buttons sit above viewport bottom less the controls' inset: that line is the banner's top or above it.
+        Assert.True(viewport[1] + viewport[3] - controlsBottom <= banner[1], $"controls end at {viewport[1] + viewport[3] - controlsBottom}, the banner starts at {banner[1]}");
+    }
+
+    [Fact]
+    public void The_stop_map_shows_every_stop_as_a_dot_until_its_markers_appear_and_the_dots_take_no_tap()
+    {
+        var count = Network.Value.Stops.mainData.main.Length - 1;
+        var result = Run("""
+            tap MapHD
+            tap btnBusStop
+            wait 1
+            dump
+            tapat 225 450
+            wait 0.3
+            expect @map bubble.shown false
+            wheel 225 450 1
+            wait 0.5
+            dump
+            """);
+        var (opening, zoomed) = (result.Dumps[0]["map"]!, result.Dumps[1]["map"]!);
+        Assert.Equal(14, (int)opening["zoom"]!);
+        Assert.Equal(count, (int)opening["dots"]!["count"]!);
+        Assert.True((bool)opening["dots"]!["drawn"]!);
+        Assert.DoesNotContain(opening["markers"]!["inView"]!.AsArray(), m => (bool)m!["drawn"]!);
+        Assert.Equal(15, (int)zoomed["zoom"]!);
+        Assert.False((bool)zoomed["dots"]!["drawn"]!);
+        Assert.Contains(zoomed["markers"]!["inView"]!.AsArray(), m => (bool)m!["drawn"]!);
+    }
+
+    [Fact]
+    public void Leaving_the_stop_map_takes_its_dots_away()
+    {
+        var dump = Run(ToLineMap.Replace("tap MapHD\n", "tap MapHD\ntap btnBusStop\nwait 0.5\nback\n")).LastDump;
+        Assert.Equal(0, (int)dump["map"]!["dots"]!["count"]!);
+    }
+
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(900, 1200)]
+    [InlineData(450, 600)]
+    public void A_route_map_shows_its_whole_route_in_the_free_part_of_the_window(int width, int height)
+    {
+        var dump = Run(ToLineMap, width, height).LastDump;
+        var stored = Network.Value.Lines.titleData.title[4].zoomsize;
+        var zoom = (int)dump["map"]!["zoom"]!;
+        var route = Network.Value.Routes.quorMain[4].fullData[0].fullRoute;
+        var banner = Numbers(dump["ads"]!["banner"]!["bounds"]!);
+        var all = dump["map"]!["markers"]!["inView"]!.AsArray().Where(m => (string?)m!["key"] == "FullData").ToList();
+
+        Assert.Equal(route.Count, all.Count);
+        foreach (var m in all)
+        {
+            var p = Numbers(m!["position"]!);
+            Assert.InRange(p[1], AppBarBottom(dump), banner[1]);
+            Assert.InRange(p[0], 0, width);
+        }
+        if (width >= 450 && height >= 800)
+            Assert.True(zoom >= stored, $"zoom {zoom} below the stored {stored}");
+    }
+}

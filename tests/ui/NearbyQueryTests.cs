@@ -1,0 +1,108 @@
+using Vozere.Data;
+using Vozere.Platform.Map;
+using Vozere.Ui;
+
+namespace Vozere.Tests.Ui;
+
+public sealed class NearbyQueryTests
+{
+    private const double MetresPerDegree = 6_371_008.8 * Math.PI / 180;
+    private static readonly GeoPoint Point = new(16.85, 96.15);
+
+    /// <summary>A stop table with one stop at each (north, east) offset from <see cref="Point"/>, in metres; position 0 is the placeholder.</summary>
+    internal static mainDataJson[] StopsAround(GeoPoint point, params (double North, double East)[] offsets)
+    {
+        var stops = new mainDataJson[offsets.Length + 1];
+        stops[0] = new mainDataJson();
+        for (var i = 0; i < offsets.Length; i++)
+            stops[i + 1] = new mainDataJson
+            {
+                Id = i + 1,
+                NameMm = "မှတ်တိုင်" + (i + 1),
+                NameEng = "Stop " + (i + 1),
+                Note = "1",
+                Lat = (float)(point.Latitude + offsets[i].North / MetresPerDegree),
+                Long = (float)(point.Longitude + offsets[i].East / (MetresPerDegree * Math.Cos(point.Latitude * Math.PI / 180))),
+            };
+        return stops;
+    }
+
+    private static (NearbyQuery Query, IStopIndex Index) Query(mainDataJson[] stops, double detour = 1.3)
+    {
+        var index = new StopScan(stops);
+        return (new NearbyQuery(index, detour), index);
+    }
+
+    private static List<NearbyStop> Find(NearbyQuery query, double radius, GeoPoint? at = null)
+    {
+        var found = new List<NearbyStop>();
+        query.Find(at ?? Point, radius, found);
+        return found;
+    }
+
+    [Fact]
+    public void Stops_come_nearest_first_whatever_their_order_in_the_table_and_the_farther_ones_are_left_out()
+    {
+        var (query, _) = Query(StopsAround(Point, (450, 0), (-120, 0), (0, 300), (0, -590), (5, 5), (700, 0), (0, -2000)));
+
+        var found = Find(query, 600);
+
+        Assert.Equal([5, 2, 3, 1, 4], found.Select(s => s.Stop));
+        Assert.All(found.Zip(found.Skip(1)), pair => Assert.True(pair.First.Metres <= pair.Second.Metres));
+        Assert.Equal([7, 120, 300, 450, 590], found.Select(s => Math.Round(s.Metres)));
+    }
+
+    [Fact]
+    public void A_stop_exactly_on_the_radius_is_listed_and_one_a_centimetre_farther_is_not()
+    {
+        var stops = StopsAround(Point, (600, 0), (0, 250));
+        var (query, _) = Query(stops);
+        var edge = Find(query, 1000).Single(s => s.Stop == 1).Metres;
+
+        Assert.Equal([2, 1], Find(query, edge).Select(s => s.Stop));
+        Assert.Equal([2], Find(query, edge - 0.01).Select(s => s.Stop));
+    }
+
+    [Fact]
+    public void Stops_at_the_same_distance_come_in_the_order_of_their_positions()
+    {
+        // Four stops on one spot, given in the table in no order of their own.
+        var (query, _) = Query(StopsAround(Point, (200, 200), (50, 0), (200, 200), (200, 200)));
+
+        Assert.Equal([2, 1, 3, 4], Find(query, 600).Select(s => s.Stop));
+    }
+
+    [Theory]
+    [InlineData(1.3)]
+    [InlineData(1.0)]
+    [InlineData(1.75)]
+    public void The_walk_is_the_great_circle_distance_times_the_detour(double detour)
+    {
+        var (query, _) = Query(StopsAround(Point, (400, 0)), detour);
+
+        var stop = Assert.Single(Find(query, 600));
+        Assert.Equal(400, stop.Metres, 0.5);
+        Assert.Equal(stop.Metres * detour, stop.WalkMetres, 1e-9);
+    }
+
+    [Fact]
+    public void The_placeholder_at_position_0_is_never_near_anything_and_an_empty_area_gives_nothing()
+    {
+        // The placeholder's coordinates are 0, 0; a point there finds no stop.
+        var (query, _) = Query(StopsAround(Point, (100, 0)));
+
+        Assert.Empty(Find(query, 600, new GeoPoint(0, 0)));
+        Assert.Empty(Find(query, 600, new GeoPoint(16.95, 96.15)));
+    }
+
+    [Fact]
+    public void A_query_replaces_what_the_list_held()
+    {
+        var (query, _) = Query(StopsAround(Point, (100, 0), (3000, 0)));
+        var found = new List<NearbyStop> { new(9, 1, 1), new(8, 2, 2) };
+
+        query.Find(Point, 600, found);
+
+        Assert.Equal([1], found.Select(s => s.Stop));
+    }
+}
