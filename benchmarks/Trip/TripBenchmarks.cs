@@ -13,7 +13,8 @@ namespace Vozere.Benchmarks.Trip;
 
 /// <summary>
 /// One journey query at a time over 1,000 seeded random pairs of distinct stops, each measured on its own (one
-/// invocation an iteration, every outlier kept), so P50 and P99 are those of single queries. The network is the
+/// invocation an iteration, every outlier kept), so P50 and P99 are those of single queries, after 2,000 queries of
+/// warm-up (single queries are quick, and the runtime needs a moment to compile the planner fully). The network is the
 /// shipped one, or $VOZERE_ASSETS (e.g. one made with netgen --scale 10 in a temporary folder).
 /// </summary>
 [MemoryDiagnoser]
@@ -61,7 +62,7 @@ public class TripQueryBenchmark
     {
         public SingleQueries()
         {
-            AddJob(Job.Default.WithInvocationCount(1).WithUnrollFactor(1).WithWarmupCount(100).WithIterationCount(1000).WithGcForce(false)
+            AddJob(Job.Default.WithInvocationCount(1).WithUnrollFactor(1).WithWarmupCount(2000).WithIterationCount(1000).WithGcForce(false)
                 .WithOutlierMode(Perfolizer.Mathematics.OutlierDetection.OutlierMode.DontRemove));
             AddColumn(StatisticColumn.P50, new Percentile99Column());
         }
@@ -90,8 +91,7 @@ public class TripQueryBenchmark
 }
 
 /// <summary>Everything the planner precomputes from the loaded network (patterns, running times, walks between stops).</summary>
-[MemoryDiagnoser]
-public class TripSetupBenchmark
+public abstract class TripBuild
 {
     private TransitAssets _assets = null!;
 
@@ -102,15 +102,10 @@ public class TripSetupBenchmark
     public TripPlanner Build() => TripPlanner.Build(_assets, new TripSettings());
 }
 
+/// <summary>The set-up with its code compiled: what it costs once the app has run a while.</summary>
+[MemoryDiagnoser]
+public class TripSetupBenchmark : TripBuild;
+
 /// <summary>The set-up as the app does it at start: the first build in a fresh process, its code not yet compiled.</summary>
 [SimpleJob(RunStrategy.ColdStart, launchCount: 15, warmupCount: 0, iterationCount: 1)]
-public class TripFirstSetupBenchmark
-{
-    private TransitAssets _assets = null!;
-
-    [GlobalSetup]
-    public void Load() => _assets = TransitAssets.Load(TransitAssetsFolder.Find());
-
-    [Benchmark]
-    public TripPlanner FirstBuild() => TripPlanner.Build(_assets, new TripSettings());
-}
+public class TripFirstSetupBenchmark : TripBuild;

@@ -70,34 +70,18 @@ internal static class PlanCommand
 
     private static bool TryPlace(string? text, string option, int stops, out Place place, out string why)
     {
-        place = default;
         why = "";
         if (string.IsNullOrWhiteSpace(text))
-        {
             why = option + " is missing: give a stop position or LAT,LON";
-            return false;
-        }
-        text = text.Trim();
-        if (!text.Contains(','))
-        {
-            if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var stop) && stop >= 1 && stop < stops)
-            {
-                place = Place.Stop(stop);
-                return true;
-            }
-            why = option + " " + text + ": " + (text.All(char.IsAsciiDigit) ? "no such stop (stops are 1 to " + (stops - 1) + ")" : "not a stop position or LAT,LON");
-            return false;
-        }
-        var parts = text.Split(',');
-        if (parts.Length == 2
-            && double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var lat)
-            && double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var lon)
-            && Math.Abs(lat) <= 90 && Math.Abs(lon) <= 180)
-        {
-            place = Place.Point(lat, lon);
+        else if (!Place.TryParse(text, out place))
+            why = option + " " + text.Trim() + (text.Contains(',')
+                ? ": not a coordinate (LAT,LON in degrees, latitude -90 to 90, longitude -180 to 180)"
+                : ": not a stop position or LAT,LON");
+        else if (place.IsStop && !(place.StopId >= 1 && place.StopId < stops))
+            why = option + " " + place + ": no such stop (stops are 1 to " + (stops - 1) + ")";
+        else
             return true;
-        }
-        why = option + " " + text + ": not a coordinate (LAT,LON in degrees, latitude -90 to 90, longitude -180 to 180)";
+        place = default;
         return false;
     }
 

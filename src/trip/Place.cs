@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Vozere.Trip;
 
 /// <summary>
@@ -36,8 +38,35 @@ public readonly record struct Place
         return new(-1, latitude, longitude);
     }
 
+    /// <summary>The stop's position ("17") or the point's "LAT,LON" in degrees; <see cref="TryParse"/> reads it back.</summary>
     public override string ToString() =>
-        IsStop ? "stop " + StopId : FormattableString.Invariant($"{Latitude},{Longitude}");
+        IsStop ? StopId.ToString(CultureInfo.InvariantCulture) : FormattableString.Invariant($"{Latitude:R},{Longitude:R}");
+
+    /// <summary>
+    /// Reads a stop position ("17") or a point ("16.83,96.10", blanks allowed around each number); a point must be
+    /// a latitude from -90 to 90 and a longitude from -180 to 180. Whether the stop exists is for the planner to say.
+    /// </summary>
+    public static bool TryParse(string? text, out Place place)
+    {
+        place = default;
+        if (string.IsNullOrWhiteSpace(text))
+            return false;
+        var parts = text.Split(',');
+        if (parts.Length == 1)
+        {
+            if (!int.TryParse(text.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var stop))
+                return false;
+            place = Stop(stop);
+            return true;
+        }
+        if (parts.Length != 2
+            || !double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var latitude)
+            || !double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var longitude)
+            || !(Math.Abs(latitude) <= 90) || !(Math.Abs(longitude) <= 180))
+            return false;
+        place = Point(latitude, longitude);
+        return true;
+    }
 }
 
 /// <summary>One question to the planner.</summary>

@@ -54,9 +54,9 @@ public sealed class TripPlanner
 
     // Labels that cannot reach the destination before _best are not kept: no leg covers more than _fastest
     // great-circle metres a second, and the last walk covers _egressReach of them for free.
+    private readonly double _fastest;
+    private readonly double _egressReach;
     private UnitVector _destination;
-    private double _fastest;
-    private double _egressReach;
 
     private TripPlanner(TripNetwork network)
     {
@@ -87,6 +87,7 @@ public sealed class TripPlanner
         _egressMetres = new double[_n];
         Array.Fill(_egressTicks, Never);
         _fastest = network.FastestMetresPerSecond;
+        _egressReach = network.Settings.AccessWalkMetres + 1;
     }
 
     public TripSettings Settings => _net.Settings;
@@ -136,7 +137,6 @@ public sealed class TripPlanner
             return;
 
         _destination = UnitVector.Of(destination);
-        _egressReach = Settings.AccessWalkMetres + 1;
         Egress(query.To, destination);
         Access(query.From, origin);
         for (var k = 1; k <= _maxRides && _ready.Count > 0; k++)

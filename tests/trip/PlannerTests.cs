@@ -175,6 +175,25 @@ public class PlannerTests
     }
 
     [Theory]
+    [InlineData("17", "17")]
+    [InlineData(" 16.83 , 96.1 ", "16.83,96.1")]
+    [InlineData("-16.8301234567891,-179.5", "-16.8301234567891,-179.5")]
+    [InlineData("16.8;96.1", null)]
+    [InlineData("91,96.1", null)]
+    [InlineData("16.8,96.1,3", null)]
+    [InlineData("-3", null)]
+    [InlineData("", null)]
+    public void A_place_is_written_as_its_stop_or_its_point_and_read_back(string text, string? written)
+    {
+        Assert.Equal(written is not null, Place.TryParse(text, out var place));
+        if (written is null)
+            return;
+        Assert.Equal(written, place.ToString());
+        Assert.True(Place.TryParse(place.ToString(), out var again));
+        Assert.Equal(place, again);
+    }
+
+    [Theory]
     [InlineData("BusSpeedKmh", 0, "setting Trip:BusSpeedKmh: \"0\" is not a number above 0")]
     [InlineData("WalkSpeedKmh", -1, "setting Trip:WalkSpeedKmh: \"-1\" is not a number above 0")]
     [InlineData("WalkDetour", double.NaN, "setting Trip:WalkDetour: \"NaN\" is not a number above 0")]
