@@ -1,5 +1,6 @@
 using SkiaSharp;
 using Vozere.Platform.Map;
+using Vozere.Platform.Map.Interactions;
 using Vozere.Platform.Text;
 using Vozere.Platform.Ui;
 
@@ -28,6 +29,10 @@ public sealed partial class Popup
             button.Text = _main.LinesAtStopText;
         UpdateBubblePosition();
         BringBubbleIntoView(marker);
+        // Opened from the keyboard (Enter on the focused marker), the bubble takes the focus, so that Enter goes on
+        // to the lines at the stop; the back key closes it and the focus is on the marker again.
+        if (_mapCurrent?.Interaction<MarkerFocus>().Focused == marker && bubble.Q<Button>("Button") is { } lines)
+            canvas.FocusElement(lines);
     }
 
     private string Shown(string myanmar, string english) =>

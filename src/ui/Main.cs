@@ -190,8 +190,12 @@ public sealed partial class Main : Behaviour, IMapScreens
         UpdateBars();
     }
 
-    /// <summary>Before the first frame: the stored layout is in place from the first picture on.</summary>
-    protected override void Start() => ApplyStoredLayout();
+    /// <summary>Before the first frame: the stored layout is in place from the first picture on, and a resize places the screens again.</summary>
+    protected override void Start()
+    {
+        ApplyStoredLayout();
+        Scene.Services.Window.Resized += OnResized;
+    }
 
     /// <summary>Each frame: the app bar follows what a tap, a focus or a timed wait changed.</summary>
     protected override void Update()
