@@ -27,6 +27,16 @@ public sealed class AdmobSettings : AdNetworkSettings, ISettingsSection
     /// <summary>The longest wait between banner requests while loads keep failing.</summary>
     public double BannerRetryMaxSeconds { get; set; } = 300;
 
+    /// <summary>Where a tap on the test banner leads: an http or https address opened with the system's handler; empty opens nothing.</summary>
+    public string BannerLandingPage { get; set; } = "https://ads.vozere.example/test-ad";
+
+    public IEnumerable<(string Key, string Problem)> Check()
+    {
+        if (BannerLandingPage.Length > 0
+            && !(Uri.TryCreate(BannerLandingPage, UriKind.Absolute, out var page) && (page.Scheme == Uri.UriSchemeHttp || page.Scheme == Uri.UriSchemeHttps)))
+            yield return (nameof(BannerLandingPage), "is not an http or https address");
+    }
+
     /// <summary>The wait before the banner request that follows <paramref name="failures"/> failed loads in a row.</summary>
     public double BannerRetryDelay(int failures) =>
         Math.Min(BannerRetryMaxSeconds, BannerRetrySeconds * Math.Pow(2, Math.Clamp(failures - 1, 0, 30)));

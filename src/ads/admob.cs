@@ -55,6 +55,14 @@ public sealed class admob : Behaviour
             },
         };
         _network.Consent.Update(request, OnConsentInfoUpdated);
+        _network.Banners.Tapped += OnBannerTapped;
+    }
+
+    /// <summary>A tap on the banner opens the test ad's landing page, as an ad network does, through the system's handler.</summary>
+    private void OnBannerTapped()
+    {
+        if (_settings.BannerLandingPage.Length > 0)
+            Scene.App.OpenLink(_settings.BannerLandingPage);
     }
 
     protected override void OnEnable()
@@ -104,6 +112,13 @@ public sealed class admob : Behaviour
     }
 
     public void HandleOnAdFailedToLoad() => RequestBanner();
+
+    /// <summary>What the consent form says, in the app's language, the next time it shows.</summary>
+    public ConsentFormTexts ConsentTexts
+    {
+        get => _network.FormTexts;
+        set => _network.FormTexts = value;
+    }
 
     /// <summary>
     /// The main menu's privacy entry: the consent form again, whatever was chosen before, so that a consent given can

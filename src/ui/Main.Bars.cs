@@ -21,6 +21,7 @@ public sealed partial class Main
     private Label _toast = null!;
     private Label _rightStop = null!;
     private Button _cardLegend = null!;
+    private Element _supportGroup = null!;
     private int _toastToken;
 
     /// <summary>The line-table position of the line the detail shows: the full line selected, or the mini line opened.</summary>
@@ -38,6 +39,7 @@ public sealed partial class Main
         _toast = Bind<Label>(root, "Toast");
         _rightStop = Bind<Label>(VeRight, "RightStop");
         _cardLegend = BindButton(VeMainBus, "CardLegend", () => Hide(_cardLegend));
+        _supportGroup = Bind<Element>(VeMainMenu, "SupportGroup");
     }
 
     /// <summary>The rooms that show one line: the bar names it and says where it goes.</summary>
@@ -64,8 +66,11 @@ public sealed partial class Main
 
         if (room is not (Room.MainBusRoom or Room.MainBusSearchRoom))
             Hide(_cardLegend);
+        // The heading goes with its buttons: the ad network hides each one after its show or at three shows.
+        ShowIf(_supportGroup, btnImageAD.Style.Visibility != VisibilityStyle.Hidden || btnVideoAD.Style.Visibility != VisibilityStyle.Hidden);
         UpdateEmptyStates();
         ShowIf(_searchHint, txtField.Value.Length == 0);
+        UpdatePlaces();
         _searchHint.Text = Text(room is Room.BusStopMapRoom or Room.BusStopSearchRoom ? UiText.FindStop : UiText.FindLine);
     }
 

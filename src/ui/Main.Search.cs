@@ -1,17 +1,48 @@
 using Microsoft.Extensions.Logging;
 using Vozere.Data;
 using Vozere.Platform.Hosting;
+using Vozere.Platform.Text;
 using Vozere.Platform.Ui;
 
 namespace Vozere.Ui;
 
 /// <summary>
-/// The search field of the app bar: over the map of all stops it finds stops by the beginning of their
-/// Myanmar name; over the line list it filters the lines. While edited the field holds Unicode text in the
-/// Unicode font; when the focus leaves it shows the Zawgyi form and keeps the Unicode text aside.
+/// The search field of the app bar: over the map of all stops it finds stops by their Myanmar or English name;
+/// over the line list it filters the lines. While edited the field holds Unicode text in the Unicode font; when the
+/// focus leaves it shows the Zawgyi form and keeps the Unicode text aside.
 /// </summary>
+/// <remarks>
+/// Each search first finds what the plain prefix rules find (the Myanmar name lower-cased, the line's texts as they
+/// stand), then adds what the search keys find (<see cref="SearchKey"/>: either name, any case, Zawgyi typing
+/// converted, digits of either script): names that begin with the text, then names with a later word that does.
+/// The keys of every name are made once, when the screens are bound, never per keystroke.
+/// </remarks>
 public sealed partial class Main
 {
+    private readonly Label[] labBSOther = new Label[SearchRows];
+    private StopSearchNames[] _stopNames = [];
+    private SearchName[][] _lineNames = [];
+    private readonly List<int> _stopsByPrefix = [];
+    private readonly List<int> _stopsByLaterWord = [];
+
+    /// <summary>A stop's names as the searches compare them.</summary>
+    private sealed record StopSearchNames(string LoweredMm, SearchName Mm, SearchName Eng);
+
+    /// <summary>Binds the second label of each result row and prepares the names of every stop and line for searching.</summary>
+    private void BindSearch()
+    {
+        for (var r = 0; r < SearchRows; r++)
+            labBSOther[r] = Bind<Label>(btnBSList[r], "Other");
+
+        _stopNames = _quorData.mainData.main
+            .Select(stop => new StopSearchNames((stop.NameMm ?? "").ToLowerInvariant(), new SearchName(stop.NameMm), new SearchName(stop.NameEng)))
+            .ToArray();
+        _lineNames = Lines
+            .Select(line => new[] { NumberText(line.busNum), line.busLeft, line.busRight, line.busTextmm, line.busName, line.busNameEng }
+                .Select(text => new SearchName(text)).ToArray())
+            .ToArray();
+    }
+
     private void Selected()
     {
         if (!tester)
@@ -65,44 +96,90 @@ public sealed partial class Main
         NoteEmptyResult(t);
     }
 
-    /// <summary>Lists the stops whose Myanmar name begins with <paramref name="t"/>, both lower-cased, in stop-table order.</summary>
+    /// <summary>
+    /// Lists the stops whose Myanmar name begins with <paramref name="t"/>, both lower-cased; then those whose Myanmar
+    /// or English name begins with its key; then those with a later word that does; each group in stop-table order.
+    /// </summary>
     private void SearchStops(string t)
     {
         busStopSearch_Rest();
+        _stopsByPrefix.Clear();
+        _stopsByLaterWord.Clear();
+        // Lowered, not compared ignoring case: the two differ for a few letters (the Kelvin sign lowers to "k").
         var typed = t.ToLowerInvariant();
-        var head = new char[t.Length];
-        var stops = _quorData.mainData.main;
-        for (var i = 0; i < stops.Length; i++)
+        var key = SearchKey.OfTyped(t);
+        for (var i = 0; i < _stopNames.Length; i++)
         {
-            // Lowered, not compared ignoring case: the two differ for a few letters (the Kelvin sign lowers to "k").
-            var name = stops[i].NameMm ?? "";
-            if (name.Length >= t.Length
-                && name.AsSpan(0, t.Length).ToLowerInvariant(head) == t.Length
-                && head.AsSpan().SequenceEqual(typed))
+            var names = _stopNames[i];
+            if (names.LoweredMm.StartsWith(typed, StringComparison.Ordinal))
+            {
                 _busStopSearchID.Add(i);
+                continue;
+            }
+
+            var match = Best(names.Mm.Match(key), names.Eng.Match(key));
+            if (match == NameMatch.Prefix)
+                _stopsByPrefix.Add(i);
+            else if (match == NameMatch.LaterWord)
+                _stopsByLaterWord.Add(i);
         }
 
+        _busStopSearchID.AddRange(_stopsByPrefix);
+        _busStopSearchID.AddRange(_stopsByLaterWord);
+        var stops = _quorData.mainData.main;
         var shown = Math.Min(_busStopSearchID.Count, SearchRows);
         for (var r = 0; r < shown; r++)
         {
             var id = _busStopSearchID[r];
-            var stop = stops[id];
             Show(btnBSList[r]);
-            labBSData[r].Text = ToZawgyi(stop.NameMm + "\n" + stop.TowenMm + " " + stop.RoadMm);
+            labBSData[r].Text = StopText(stops[id]);
+            ShowOtherName(labBSOther[r], stops[id]);
             btnBSList[r].Clicked = () => BusStop_Search_Click(id);
         }
     }
 
-    /// <summary>Shows exactly the lines whose number, or one of their three search texts, begins with <paramref name="t"/>.</summary>
+    private static NameMatch Best(NameMatch a, NameMatch b) =>
+        a == NameMatch.Prefix || b == NameMatch.Prefix ? NameMatch.Prefix
+        : a == NameMatch.LaterWord || b == NameMatch.LaterWord ? NameMatch.LaterWord
+        : NameMatch.None;
+
+    /// <summary>Under the stop's name in the app's language, its name in the other one, where the two differ.</summary>
+    private void ShowOtherName(Label label, mainDataJson stop)
+    {
+        var other = LanguageID == 1 ? ToZawgyi(stop.NameMm) : stop.NameEng ?? "";
+        var same = string.IsNullOrWhiteSpace(other) || string.Equals(stop.NameMm, stop.NameEng, StringComparison.OrdinalIgnoreCase);
+        label.Text = same ? "" : other;
+        if (same)
+            Hide(label);
+        else
+            Show(label);
+    }
+
+    /// <summary>
+    /// Shows exactly the lines whose number, or one of their three search texts, begins with <paramref name="t"/>, and
+    /// the lines with a text or a name in either language that begins with its key or has a later word that does.
+    /// </summary>
     private void FilterLines(string t)
     {
+        var key = SearchKey.OfTyped(t);
         for (var i = 0; i < LineCount; i++)
         {
-            if (LineMatches(Lines[i], t))
+            if (LineMatches(Lines[i], t) || AnyMatches(_lineNames[i], key))
                 Show(btnMList[i]);
             else
                 Hide(btnMList[i]);
         }
+    }
+
+    private static bool AnyMatches(SearchName[] names, string key)
+    {
+        foreach (var name in names)
+        {
+            if (name.Match(key) != NameMatch.None)
+                return true;
+        }
+
+        return false;
     }
 
     private static bool LineMatches(titleDataJson line, string t) =>

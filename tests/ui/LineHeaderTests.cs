@@ -79,3 +79,22 @@ public sealed class AppBarPlacementTests
         Assert.NotNull(app.Get("AppBar").Children.Single(c => c.HasClass("bar-cap")).Computed.BackgroundColor);
     }
 }
+
+public sealed class LineNameTests
+{
+    [Fact]
+    public void A_long_line_name_takes_a_second_line_rather_than_losing_its_destination()
+    {
+        var store = new MemoryStore();
+        store.SetInt("Language", 1);
+        var transit = TransitAssets.Load(Repository.Assets);
+        var app = new ScreensHarness(store, transit);
+        app.Do("tap MapHD; tap btnBus");
+        var lines = transit.Lines.titleData.title;
+        var longest = Array.IndexOf(lines, lines.MaxBy(l => l.busNameEng.Length));
+        var shortest = Array.IndexOf(lines, lines.MinBy(l => l.busNameEng.Length));
+        var one = app.Get($"MainBus/M{shortest}/Data").Layout.Height;
+        var two = app.Get($"MainBus/M{longest}/Data").Layout.Height;
+        Assert.InRange(two / one, 1.9, 2.1);
+    }
+}

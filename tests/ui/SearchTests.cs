@@ -14,13 +14,25 @@ public sealed class SearchTests
     private static string Found(ScreensHarness app) =>
         string.Join(",", ((JsonArray)app.State["busStopSearchID"]!).Select(n => (int)n!));
 
+    /// <summary>The fixture network with English names of several words, and a Myanmar name of two words.</summary>
+    private static TransitAssets Named()
+    {
+        var transit = TransitFixture.Build();
+        var stops = transit.Stops.mainData.main;
+        string[] english = ["", "Yangon Hall", "Kanar Road", "Hledan Pagoda", "Lotus Bus Terminal", "Bus Depot", "Yankee Park"];
+        for (var i = 1; i < stops.Length; i++)
+            stops[i].NameEng = english[i];
+        stops[3].NameMm = "လှည်းတန်း ဘုရား";
+        return transit;
+    }
+
     [Theory]
     [InlineData("က", "1,2")]
     [InlineData("ကမာ", "1")]
     [InlineData("Yan", "5,6")]
     [InlineData("yank", "5,6")]
     [InlineData("YANKEE", "6")]
-    [InlineData("Stop", "")]
+    [InlineData("Township", "")]
     [InlineData("ဗိုလ်ချုပ်ကြီး", "")]
     public void The_stop_search_matches_the_beginning_of_the_Myanmar_name_ignoring_case(string typed, string expected)
     {
@@ -61,15 +73,88 @@ public sealed class SearchTests
         Assert.True(app.IsShown("BusStop/M1"));
     }
 
-    [Fact]
-    public void In_English_the_search_still_reads_the_Myanmar_names()
+    [Theory]
+    [InlineData(0, "ကမ်းနား\nမြို့နယ်2 လမ်း2", "Kanar Road")]
+    [InlineData(1, "Kanar Road\nTownship 2 Road 2", "ကမ်းနား")]
+    public void A_result_row_shows_the_name_in_the_apps_language_with_the_other_name_under_it(int language, string data, string other)
     {
         var store = new MemoryStore();
-        store.SetInt("Language", 1);
-        var app = new ScreensHarness(store);
+        store.SetInt("Language", language);
+        var app = new ScreensHarness(store, Named());
         app.Do(ToStopSearch + "; type ကမ်း");
         Assert.Equal("2", Found(app));
-        Assert.Equal(ZawgyiConverter.Convert("ကမ်းနား\nမြို့နယ်2 လမ်း2"), app.Get<Label>("BusStop/M0/Data").Text);
+        Assert.Equal(language == 0 ? ZawgyiConverter.Convert(data) : data, app.Get<Label>("BusStop/M0/Data").Text);
+        Assert.Equal(language == 1 ? ZawgyiConverter.Convert(other) : other, app.Get<Label>("BusStop/M0/Other").Text);
+        Assert.True(app.IsShown("BusStop/M0/Other"));
+    }
+
+    [Fact]
+    public void A_stop_whose_two_names_are_the_same_shows_it_once()
+    {
+        var transit = Named();
+        transit.Stops.mainData.main[6].NameEng = "YANKEE PARK";
+        var app = new ScreensHarness(transit: transit);
+        app.Do(ToStopSearch + "; type yankee");
+        Assert.Equal("6", Found(app));
+        Assert.False(app.IsShown("BusStop/M0/Other"));
+    }
+
+    /// <summary>
+    /// After the prefix rule of the Myanmar name (lower-cased, as typed) come the stops whose Myanmar or English name
+    /// begins with the typed text in any case, then those with a later word that does; each group in stop order.
+    /// </summary>
+    [Theory]
+    [InlineData("lotus", "4")]
+    [InlineData("LOTUS BUS", "4")]
+    [InlineData("kanar", "2")]
+    [InlineData("bus", "5,4")] // Bus Depot begins with it, Lotus Bus Terminal has it as a later word
+    [InlineData("terminal", "4")]
+    [InlineData("Yan", "5,6,1")] // the Myanmar names of 5 and 6 first, then Yangon Hall by its English name
+    [InlineData("ဘုရား", "3")] // a later word of a Myanmar name
+    [InlineData("Road", "2")]
+    [InlineData("Township", "")] // townships and roads are not names
+    [InlineData("otus", "")] // inside a word
+    public void The_stop_search_also_finds_English_names_and_later_words_after_the_prefix_matches(string typed, string expected)
+    {
+        var app = new ScreensHarness(transit: Named());
+        app.Do(ToStopSearch);
+        app.Type(typed);
+        Assert.Equal(expected, Found(app));
+    }
+
+    /// <summary>Typed on a Zawgyi keyboard, each of these finds the same stops as its Unicode form.</summary>
+    [Theory]
+    [InlineData("ကမ်း", "\u1000\u1019\u1039\u1038")]
+    [InlineData("လှည်း", "\u101C\u103D\u100A\u1039\u1038")]
+    [InlineData("ဗိုလ်", "\u1017\u102D\u102F\u101C\u1039")]
+    [InlineData("လှည်းတန်း ဘု", "\u101C\u103D\u100A\u1039\u1038\u1010\u1014\u1039\u1038 \u1018\u102F")]
+    [InlineData("ကမာရွတ်", "\u1000\u1019\u102C\u101B\u103C\u1010\u1039")]
+    public void A_query_typed_in_Zawgyi_finds_the_stops_of_its_Unicode_form(string unicode, string zawgyi)
+    {
+        var app = new ScreensHarness(transit: Named());
+        app.Do(ToStopSearch);
+        app.Type(unicode);
+        var expected = Found(app);
+        app.Type(zawgyi);
+        Assert.NotEqual("", expected);
+        Assert.Equal(expected, Found(app));
+    }
+
+    /// <summary>Names and typed text are compared composed (NFC) and without zero-width characters.</summary>
+    [Theory]
+    [InlineData("ကမာ\u200Bရွတ်", "ကမာရ", "1")] // a zero-width space in the name
+    [InlineData("ကမာရွတ်", "ကမ\u200Cာ", "1")] // a zero-width non-joiner typed
+    [InlineData("\u1025\u102Eးလမ်း", "\u1026း", "1")] // ဦ spelt apart in the name, typed composed
+    [InlineData("\u1026းလမ်း", "\u1025\u102Eး", "1")] // and the other way round
+    [InlineData("ကြောင့်", "ကြောင့်", "1")] // asat typed before the dot
+    public void Names_and_typed_text_are_normalised_on_both_sides(string name, string typed, string expected)
+    {
+        var transit = Named();
+        transit.Stops.mainData.main[1].NameMm = name;
+        var app = new ScreensHarness(transit: transit);
+        app.Do(ToStopSearch);
+        app.Type(typed);
+        Assert.Equal(expected, Found(app));
     }
 
     [Fact]
@@ -115,19 +200,18 @@ public sealed class SearchTests
     [Fact]
     public void Focusing_again_puts_the_Unicode_text_back_and_searches_it()
     {
-        var transit = TransitFixture.Build();
-        var app = new ScreensHarness(transit: transit);
+        var app = new ScreensHarness();
         app.Do(ToStopSearch + "; type ကမ်း; blur; tap BusStop/M0");
         Assert.NotEqual("ကမ်း", app.Get<TextField>("AppBar/Search").Value);
 
-        // Only a new search can see this rename.
-        transit.Stops.mainData.main[1].NameMm = "ကမ်းစပ်";
+        // Only a new search shows this row again.
+        app.Get<Button>("BusStop/M0").Style.Display = DisplayStyle.None;
         app.Focus();
 
         Assert.Equal("BusStopSearchRoom", app.Room);
         Assert.Equal("ကမ်း", app.Get<TextField>("AppBar/Search").Value);
-        Assert.Equal("1,2", Found(app));
-        Assert.True(app.IsShown("BusStop/M1"));
+        Assert.Equal("2", Found(app));
+        Assert.True(app.IsShown("BusStop/M0"));
     }
 
     [Fact]
@@ -150,7 +234,12 @@ public sealed class SearchTests
     [InlineData("3", "3,30,39", "1,2,4")]
     [InlineData("ကမာ", "2,3,111", "1")]
     [InlineData("Hledan2", "2,20,29", "1,3")]
-    [InlineData("hledan2", "", "1,2,20")]
+    [InlineData("hledan2", "2,20,29", "1,3")] // any case
+    [InlineData("line 12", "12", "1,2,13")] // the English name
+    [InlineData("LINE 1", "1,10,19,100", "2,9,20")]
+    [InlineData("လိုင်း၁၂", "12", "1,13")] // the Myanmar name, with Myanmar digits
+    [InlineData("၁၂", "12", "1,2,13")] // Myanmar digits for the number, and for the later word of "Line 12"
+    [InlineData("\u101C\u102D\u102F\u1004\u1039\u1038\u1041\u1042", "12", "1,13")] // the Myanmar name typed in Zawgyi
     public void The_line_filter_shows_exactly_the_lines_with_a_text_that_begins_with_the_typed_text(string typed, string shown, string hidden)
     {
         var app = new ScreensHarness();
@@ -162,6 +251,24 @@ public sealed class SearchTests
             Assert.True(app.IsShown($"MainBus/M{int.Parse(number) - 1}"), $"line {number} should be shown");
         foreach (var number in hidden.Split(',', StringSplitOptions.RemoveEmptyEntries))
             Assert.False(app.IsShown($"MainBus/M{int.Parse(number) - 1}"), $"line {number} should be hidden");
+    }
+
+    [Theory]
+    [InlineData("jasmine")]
+    [InlineData("Bus")] // a later word
+    [InlineData("ကြာ")]
+    [InlineData("စံပယ်")] // a later word of the Myanmar name
+    public void The_line_filter_finds_a_line_by_its_name_in_either_language(string typed)
+    {
+        var transit = TransitFixture.Build();
+        var line = transit.Lines.titleData.title[4];
+        line.busName = "ကြာပန်းကားဂိတ် - စံပယ်ကားဂိတ်";
+        line.busNameEng = "Lotus Bus Terminal - Jasmine Bus Terminal";
+        var app = new ScreensHarness(transit: transit);
+        app.Do(ToLineFilter);
+        app.Type(typed);
+        Assert.True(app.IsShown("MainBus/M4"));
+        Assert.False(app.IsShown("MainBus/M3"));
     }
 
     [Fact]

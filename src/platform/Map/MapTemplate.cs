@@ -29,6 +29,7 @@ public sealed class MapTemplate(string name, MapTemplateSettings settings, MapEn
             Math.Max(Settings.MinZoom, 0), Settings.MaxZoom)
         {
             ControlsBottom = MathF.Round(Math.Clamp(Settings.ControlsBottomShare, 0, 0.5f) * environment.WindowSize.Height),
+            Clock = () => environment.Scheduler.Now,
         };
         environment.Layers.Add(map);
         if (Settings.Location)

@@ -35,6 +35,24 @@ public sealed partial class ScriptPlayer
 
     private static IEnumerable<DirectorStep> Tap(AppHost host, string path)
     {
+        var (view, x, y) = PointToTap(host, path);
+        host.Queue(InputEvent.Of(new PointerEvent(PointerPhase.Down, x, y)));
+        host.Queue(InputEvent.Of(new PointerEvent(PointerPhase.Up, x, y)));
+        yield return DirectorStep.Frame;
+        CheckTaken(host, view, path, x, y);
+    }
+
+    private IEnumerable<DirectorStep> Press(AppHost host, string path, float seconds)
+    {
+        var (view, x, y) = PointToTap(host, path);
+        foreach (var step in PressAt(host, x, y, seconds))
+            yield return step;
+        CheckTaken(host, view, path, x, y);
+    }
+
+    /// <summary>The centre of a shown element, in the window, not covered by another.</summary>
+    private static (IDocumentView View, float X, float Y) PointToTap(AppHost host, string path)
+    {
         var (view, element) = Find(host, path);
         if (!view.IsShown(element))
             throw new ScriptFailure($"\"{path}\" is not shown (it or an element around it is hidden)");
@@ -54,9 +72,11 @@ public sealed partial class ScriptPlayer
             throw new ScriptFailure(hit is null
                 ? $"nothing takes a tap on \"{path}\" at {x:0.#}, {y:0.#}"
                 : $"\"{path}\" is covered at {x:0.#}, {y:0.#} by {Describe(hit)}");
-        host.Queue(InputEvent.Of(new PointerEvent(PointerPhase.Down, x, y)));
-        host.Queue(InputEvent.Of(new PointerEvent(PointerPhase.Up, x, y)));
-        yield return DirectorStep.Frame;
+        return (view, x, y);
+    }
+
+    private static void CheckTaken(AppHost host, IDocumentView view, string path, float x, float y)
+    {
         var taker = host.LastPressTaker;
         if (taker is null)
             throw new ScriptFailure($"nothing takes a tap on \"{path}\" at {x:0.#}, {y:0.#}");

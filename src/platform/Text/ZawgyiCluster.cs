@@ -1,3 +1,5 @@
+using static Vozere.Platform.Text.UnicodeLetters;
+
 namespace Vozere.Platform.Text;
 
 /// <summary>
@@ -11,21 +13,9 @@ internal struct ZawgyiCluster
     public const char LastCode = '\u109F';
     public const char Lagaung = '\u104E';
 
-    private const char Nga = '\u1004';
-    private const char Nya = '\u1009';
-    private const char Wa = '\u101D';
-    private const char Ra = '\u101B';
-    private const char U = '\u1025';
-    private const char LongU = '\u1026';
     private const char DigitZero = '\u1040';
     private const char DigitSeven = '\u1047';
-    private const char Kinzi = '\u1064';
-    private const char KinziI = '\u108B';
-    private const char KinziIi = '\u108C';
-    private const char KinziAnusvara = '\u108D';
     private const char TaWa = '\u1096';
-    private const char UnicodeVirama = '\u1039';
-    private const char UnicodeAsat = '\u103A';
     private const char GlyphsFrom = '\u1060';
     private const char GlyphsTo = '\u1097';
 
@@ -35,7 +25,7 @@ internal struct ZawgyiCluster
         (SyllableMarks.YaPin, '\u103B'), (SyllableMarks.YaYit, '\u103C'), (SyllableMarks.Wa, '\u103D'), (SyllableMarks.Ha, '\u103E'),
         (SyllableMarks.E, '\u1031'), (SyllableMarks.I, '\u102D'), (SyllableMarks.Ii, '\u102E'), (SyllableMarks.Ai, '\u1032'),
         (SyllableMarks.U, '\u102F'), (SyllableMarks.Uu, '\u1030'), (SyllableMarks.TallAa, '\u102B'), (SyllableMarks.Aa, '\u102C'),
-        (SyllableMarks.Anusvara, '\u1036'), (SyllableMarks.Dot, '\u1037'), (SyllableMarks.Asat, UnicodeAsat), (SyllableMarks.Visarga, '\u1038'),
+        (SyllableMarks.Anusvara, '\u1036'), (SyllableMarks.Dot, '\u1037'), (SyllableMarks.Asat, Asat), (SyllableMarks.Visarga, '\u1038'),
     ];
 
     /// <summary>For each glyph from U+1060 on: the consonant a subscript stands for, or the upper letter of a ligature.</summary>
@@ -105,7 +95,13 @@ internal struct ZawgyiCluster
             char c = text[i];
             if (IsKinzi(c))
             {
-                var vowel = c switch { KinziI => SyllableMarks.I, KinziIi => SyllableMarks.Ii, KinziAnusvara => SyllableMarks.Anusvara, _ => SyllableMarks.None };
+                var vowel = c switch
+                {
+                    ZawgyiForms.KinziI => SyllableMarks.I,
+                    ZawgyiForms.KinziIi => SyllableMarks.Ii,
+                    ZawgyiForms.KinziAnusvara => SyllableMarks.Anusvara,
+                    _ => SyllableMarks.None,
+                };
                 if (_kinzi || _base == '\0' || Has(vowel))
                 {
                     break;
@@ -169,10 +165,10 @@ internal struct ZawgyiCluster
             >= '\u1000' and <= '\u1021' => c,
             (>= '\u1023' and <= '\u1027') or '\u1029' or '\u102A' => c,
             ZawgyiForms.NyaShort => Nya,
-            ZawgyiForms.NnyaShort => '\u100A',
-            ZawgyiForms.NaShort => '\u1014',
+            ZawgyiForms.NnyaShort => Nnya,
+            ZawgyiForms.NaShort => Na,
             ZawgyiForms.RaShort => Ra,
-            ZawgyiForms.GreatSa => '\u103F',
+            ZawgyiForms.GreatSa => GreatSa,
             // Zawgyi typists often write the look-alike digits for wa and ra; a digit carries no vowel sign.
             DigitZero when hasPrefix || marked || StandsForWa(text, i) => Wa,
             DigitSeven when hasPrefix || marked => Ra,
@@ -199,7 +195,7 @@ internal struct ZawgyiCluster
         _ => SyllableMarks.None,
     };
 
-    private static bool IsKinzi(char c) => c is Kinzi or KinziI or KinziIi or KinziAnusvara;
+    private static bool IsKinzi(char c) => c is ZawgyiForms.Kinzi or ZawgyiForms.KinziI or ZawgyiForms.KinziIi or ZawgyiForms.KinziAnusvara;
 
     private static char SubscriptOf(char c) => c switch
     {
@@ -255,8 +251,8 @@ internal struct ZawgyiCluster
         if (_kinzi)
         {
             output[at++] = Nga;
-            output[at++] = UnicodeAsat;
-            output[at++] = UnicodeVirama;
+            output[at++] = Asat;
+            output[at++] = Virama;
         }
 
         if (letter != '\0')
@@ -268,7 +264,7 @@ internal struct ZawgyiCluster
         at = WriteStacked(output, at, _stackedSecond);
         if (_earlyAsat)
         {
-            output[at++] = UnicodeAsat;
+            output[at++] = Asat;
             marks &= ~SyllableMarks.Asat;
         }
 
@@ -287,7 +283,7 @@ internal struct ZawgyiCluster
     {
         if (consonant != '\0')
         {
-            output[at++] = UnicodeVirama;
+            output[at++] = Virama;
             output[at++] = consonant;
         }
 

@@ -76,20 +76,19 @@ public static class ZawgyiDetector
         _ => 0,
     };
 
+    /// <summary>
+    /// Zawgyi types the E and the ya-yit first, before their letter: at the start of a word, or after the end of
+    /// the syllable before (a sign or an asat), where Unicode never has them.
+    /// </summary>
+    private static double TypedFirst(char prev, double afterSyllable) =>
+        !IsLetterOrSign(prev) ? 4 : IsSign(prev) || prev == '\u1039' ? afterSyllable : 0;
+
     /// <summary>Unicode writes E after its letter and medials; Zawgyi before its letter.</summary>
     private static double VowelE(Place at)
     {
         char prev = at.Prev, next = at.Next;
-        double score = 0;
-        if (!IsLetterOrSign(prev))
-        {
-            score += 4;
-        }
-        else if (IsSign(prev) || prev == '\u1039')
-        {
-            score += 3;
-        }
-        else if (prev == '\u103B')
+        double score = TypedFirst(prev, 3);
+        if (prev == '\u103B')
         {
             score -= 2.5;
         }
@@ -147,16 +146,8 @@ public static class ZawgyiDetector
     private static double YaPinOrYaYit(Place at)
     {
         char prev = at.Prev, next = at.Next;
-        double score = 0;
-        if (!IsLetterOrSign(prev))
-        {
-            score += 4;
-        }
-        else if (IsSign(prev) || prev == '\u1039')
-        {
-            score += 2.5;
-        }
-        else if (IsConsonant(prev))
+        double score = TypedFirst(prev, 2.5);
+        if (IsConsonant(prev))
         {
             // Zawgyi's ya-yit follows any letter that ends a syllable; Unicode's ya-pin hangs under a few ("ဥယျာဉ်").
             score += TakesYaPin(prev) || prev == '\u101A' ? -1 : 2.5;
@@ -248,7 +239,8 @@ public static class ZawgyiDetector
     /// under a bare nga: that is kinzi, which has its asat.
     /// </summary>
     private static bool CanStack(char upper, char lower) =>
-        upper != '\u1004' && (upper == lower || (upper == '\u101F' && lower == '\u1019') || (Row(upper) >= 0 && Row(upper) == Row(lower)));
+        upper != '\u1004'
+        && (upper == lower || (upper == '\u101F' && lower == '\u1019') || (Row(upper) >= 0 && Row(upper) == Row(lower)));
 
     /// <summary>The row of the alphabet: velars, palatals, retroflexes, dentals, labials; -1 for the others.</summary>
     private static int Row(char c) => c switch

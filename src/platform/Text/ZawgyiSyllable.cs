@@ -1,3 +1,5 @@
+using static Vozere.Platform.Text.UnicodeLetters;
+
 namespace Vozere.Platform.Text;
 
 /// <summary>
@@ -8,16 +10,6 @@ internal struct ZawgyiSyllable
 {
     public const char FirstLetter = '\u1000';
     public const char LastLetter = '\u103F';
-
-    private const char Nga = '\u1004';
-    private const char Na = '\u1014';
-    private const char Ra = '\u101B';
-    private const char Nya = '\u1009';
-    private const char Nnya = '\u100A';
-    private const char Virama = '\u1039';
-    private const char Asat = '\u103A';
-    private const char U = '\u1025';
-    private const char GreatSa = '\u103F';
 
     private char _base;
     private char _stacked;

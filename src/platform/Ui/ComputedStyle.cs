@@ -50,6 +50,12 @@ public sealed record ComputedStyle
     public TransitionTiming? TranslateTransition { get; internal set; }
     public TransitionTiming? OpacityTransition { get; internal set; }
     public bool Ellipsis { get; internal set; }
+
+    /// <summary>The most lines a wrapped text shows; the last one shown is cut with "…" when more would follow.</summary>
+    public int? MaxLines { get; internal set; }
     public TextAlign? TextAlign { get; internal set; }
     public bool? NoWrap { get; internal set; }
+
+    /// <summary>What one rem is while this style is computed: 16 px times the text scale.</summary>
+    internal float RemPixels { get; init; } = UiDocument.BaseRemPixels;
 }

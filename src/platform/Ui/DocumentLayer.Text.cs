@@ -10,7 +10,7 @@ public sealed partial class DocumentLayer
     private readonly Dictionary<Element, (TextBlock? Recent, TextBlock? Older)> _blocks = [];
 
     /// <summary>The lines an element shows at a width, with what they are drawn in.</summary>
-    private sealed record TextBlock(string Text, FontFace Face, float Size, float MaxWidth, bool Wrap, bool Ellipsis,
+    private sealed record TextBlock(string Text, FontFace Face, float Size, float MaxWidth, bool Wrap, bool Ellipsis, int? MaxLines,
         List<string> Lines, float Ascent, float LineHeight, float Width)
     {
         public float Height => Lines.Count * LineHeight;
@@ -36,7 +36,8 @@ public sealed partial class DocumentLayer
         _ => Fonts.Sans,
     };
 
-    private static float SizeOf(Element e) => Inherited(e, static c => c.FontSize);
+    /// <summary>The size text is drawn at: the style's font size times the text scale.</summary>
+    private float SizeOf(Element e) => Inherited(e, static c => c.FontSize) * TextScale;
 
     private static Rgba ColorOf(Element e) => Inherited(e, static c => c.Color);
 
@@ -75,16 +76,17 @@ public sealed partial class DocumentLayer
         var size = SizeOf(e);
         var wrap = !singleLine && WrapsOf(e);
         var ellipsis = !singleLine && e.Computed.Ellipsis;
+        var maxLines = singleLine ? null : e.Computed.MaxLines;
         // Layout asks at the content width and unbounded; two blocks an element cover both.
         _blocks.TryGetValue(e, out var slots);
         foreach (var known in (ReadOnlySpan<TextBlock?>)[slots.Recent, slots.Older])
             if (known is not null && known.Text == text && known.Face == face && known.Size == size && known.Wrap == wrap
-                && known.Ellipsis == ellipsis && (known.MaxWidth == maxWidth || (!wrap && !ellipsis) || (maxWidth >= known.Width && known.MaxWidth >= known.Width && known.Lines.Count == 1 && known.Lines[0] == text && !text.Contains('\n'))))
+                && known.Ellipsis == ellipsis && known.MaxLines == maxLines && (known.MaxWidth == maxWidth || (!wrap && !ellipsis && maxLines is null) || (maxWidth >= known.Width && known.MaxWidth >= known.Width && known.Lines.Count == 1 && known.Lines[0] == text && !text.Contains('\n'))))
                 return known;
-        var lines = singleLine ? [text] : TextWrap.Lines(Shaper, text, face, size, Math.Max(1, maxWidth), wrap, ellipsis);
+        var lines = singleLine ? [text] : TextWrap.Lines(Shaper, text, face, size, Math.Max(1, maxWidth), wrap, ellipsis, maxLines);
         var (ascent, lineHeight) = Shaper.Metrics(face, size);
         var width = lines.Count == 0 ? 0 : lines.Max(l => Shaper.Line(l, face, size).Width);
-        var block = new TextBlock(text, face, size, maxWidth, wrap, ellipsis, lines, ascent, lineHeight, width);
+        var block = new TextBlock(text, face, size, maxWidth, wrap, ellipsis, maxLines, lines, ascent, lineHeight, width);
         _blocks[e] = (block, slots.Recent);
         return block;
     }

@@ -96,6 +96,42 @@ public sealed class TestAdNetworkTests
     }
 
     [Fact]
+    public void The_rewarded_ad_s_close_button_stands_out_at_least_as_well_once_it_answers_as_while_it_waits()
+    {
+        var network = Network(new AdNetworkSettings { RewardedCountdownSeconds = 5 });
+        RewardedAd? ad = null;
+        RewardedAd.Load(network, Unit, AdRequest.Default, (a, _) => ad = a);
+        Run(1);
+        ad!.Show(_ => { });
+
+        double Contrast()
+        {
+            var size = new SkiaSharp.SKSizeI(450, 800);
+            using var bitmap = new SkiaSharp.SKBitmap(size.Width, size.Height);
+            using (var canvas = new SkiaSharp.SKCanvas(bitmap))
+                network.Modal.Draw(canvas, size);
+            var close = network.Modal.Buttons.Single(b => b.Label == "Close").Bounds;
+            // Inside the button's corner, clear of its rounding and of its label; and the creative beside it.
+            var fill = Luminance(bitmap.GetPixel((int)close.Left + 6, (int)close.MidY));
+            var around = Luminance(bitmap.GetPixel((int)close.Left - 10, (int)close.MidY));
+            return (Math.Max(fill, around) + 0.05) / (Math.Min(fill, around) + 0.05);
+        }
+
+        var waiting = Contrast();
+        Run(5);
+        Assert.True(network.Modal.Buttons.Single(b => b.Label == "Close").Enabled);
+        var answering = Contrast();
+        Assert.True(answering >= waiting, $"contrast {answering:F1} once enabled, {waiting:F1} while disabled");
+        Assert.True(answering >= 3, $"contrast {answering:F1}");
+    }
+
+    private static double Luminance(SkiaSharp.SKColor c)
+    {
+        static double Linear(byte v) => v / 255.0 <= 0.03928 ? v / 255.0 / 12.92 : Math.Pow((v / 255.0 + 0.055) / 1.055, 2.4);
+        return 0.2126 * Linear(c.Red) + 0.7152 * Linear(c.Green) + 0.0722 * Linear(c.Blue);
+    }
+
+    [Fact]
     public void A_consent_form_shows_once_and_reports_a_second_show_as_an_error()
     {
         var network = Network();
@@ -119,6 +155,41 @@ public sealed class TestAdNetworkTests
         Assert.Null(dismissals[^1]);
         Assert.Equal(ConsentStatus.Obtained, network.Consent.ConsentStatus);
         Assert.Equal("declined", network.Consent.Choice);
+    }
+
+    [Fact]
+    public void The_consent_form_takes_the_focus_the_keys_go_round_its_buttons_and_Enter_presses_the_focused_one()
+    {
+        var network = Network();
+        network.Consent.Update(new ConsentRequestParameters
+        {
+            ConsentDebugSettings = new ConsentDebugSettings { DebugGeography = DebugGeography.Eea },
+        }, _ => { });
+        Run(1);
+        ConsentForm? form = null;
+        ConsentForm.Load(network, (f, _) => form = f);
+        Run(1);
+        var modal = network.Modal;
+        Assert.Null(modal.FocusPath);
+        form!.Show(_ => { });
+
+        var buttons = modal.Buttons.Where(b => b.Enabled).Select(b => b.Label).ToList();
+        Assert.True(buttons.Count >= 2);
+        Assert.Equal($"ads/consent/{buttons[0]}", modal.FocusPath);
+        // Every key stays with the form; the first only shows where the focus is.
+        Assert.True(modal.HandleKey(new KeyEvent(KeyCode.Tab)));
+        Assert.Equal(buttons[0], modal.FocusedButton);
+        modal.HandleKey(new KeyEvent(KeyCode.Tab));
+        Assert.Equal(buttons[1], modal.FocusedButton);
+        modal.HandleKey(new KeyEvent(KeyCode.Tab, null, KeyModifiers.Shift));
+        modal.HandleKey(new KeyEvent(KeyCode.Left));
+        Assert.Equal(buttons[^1], modal.FocusedButton);
+        Assert.True(modal.HandleKey(new KeyEvent(KeyCode.Back)));
+
+        modal.HandleKey(new KeyEvent(KeyCode.Enter));
+        Assert.Null(modal.Top);
+        Assert.Null(modal.FocusPath);
+        Assert.Equal(ConsentStatus.Obtained, network.Consent.ConsentStatus);
     }
 
     [Theory]

@@ -22,7 +22,7 @@ public class TextWrapTests
     }
 
     [Fact]
-    public void A_word_wider_than_the_box_breaks_between_clusters()
+    public void Myanmar_text_without_blanks_breaks_between_syllables()
     {
         using var shaper = new TextShaper(Fonts);
         var text = "\u1019\u103C\u1014\u103A\u1019\u102C\u1019\u103C\u1014\u103A\u1019\u102C";
@@ -30,6 +30,17 @@ public class TextWrapTests
         Assert.True(lines.Count >= 2);
         Assert.Equal(text, string.Concat(lines));
         Assert.All(lines, l => Assert.False(char.GetUnicodeCategory(l[0]) is System.Globalization.UnicodeCategory.NonSpacingMark));
+    }
+
+    [Theory]
+    [InlineData("Language", new[] { "Language" })]
+    [InlineData("Language settings", new[] { "Language", "settings" })]
+    [InlineData("Bus-stop list", new[] { "Bus-", "stop", "list" })]
+    public void A_word_wider_than_the_box_stays_whole(string text, string[] expected)
+    {
+        using var shaper = new TextShaper(Fonts);
+        var lines = TextWrap.Lines(shaper, text, Fonts.Sans, 16, Width(shaper, "Lang"), wrap: true, ellipsis: false);
+        Assert.Equal(expected, lines);
     }
 
     [Theory]
@@ -73,5 +84,39 @@ public class TextWrapTests
         Assert.Equal("Short", lines[1]);
         Assert.Equal(["Central Station to the Harbour"],
             TextWrap.Lines(shaper, "Central Station to the Harbour", Fonts.Sans, 16, max, wrap: false, ellipsis: false));
+    }
+}
+
+public class TextWrapMaxLinesTests
+{
+    private static readonly FontSet Fonts = FontSet.Resolve(new FontSettings(), NullLogger.Instance);
+
+    [Theory]
+    // Short: one line, whole. Long: two lines, the second cut. A second paragraph past the limit: "…" on the last.
+    [InlineData("Golden Lotus Hospital", 1, false)]
+    [InlineData("Golden Lotus New Hospital - Mango Bus Terminal by the Old River Road and the Market", 2, true)]
+    [InlineData("Golden Lotus Hospital\nMango Bus Terminal\nRiver Road", 2, true)]
+    public void A_text_wraps_onto_at_most_the_lines_allowed_and_the_last_is_cut_only_when_more_would_follow(string text, int count, bool cut)
+    {
+        using var shaper = new TextShaper(Fonts);
+        var max = shaper.Line("Golden Lotus New Hospital", Fonts.Sans, 16).Width + 2;
+        var lines = TextWrap.Lines(shaper, text, Fonts.Sans, 16, max, wrap: true, ellipsis: true, maxLines: 2);
+
+        Assert.Equal(count, lines.Count);
+        Assert.Equal(cut, lines[^1].EndsWith(TextWrap.Ellipsis));
+        Assert.All(lines, l => Assert.True(shaper.Line(l, Fonts.Sans, 16).Width <= max, $"'{l}' is wider than the box"));
+        Assert.StartsWith(lines[0], text);
+    }
+
+    [Fact]
+    public void A_Myanmar_name_on_two_lines_is_cut_between_syllables()
+    {
+        using var shaper = new TextShaper(Fonts);
+        var text = ZawgyiConverter.Convert(string.Concat(Enumerable.Repeat("ကျောင်းကြီးမြို့နယ် ", 6)));
+        var max = shaper.Line(text, Fonts.Zawgyi, 16).Width / 4;
+        var lines = TextWrap.Lines(shaper, text, Fonts.Zawgyi, 16, max, wrap: true, ellipsis: false, maxLines: 2);
+        Assert.Equal(2, lines.Count);
+        Assert.EndsWith(TextWrap.Ellipsis, lines[1]);
+        Assert.DoesNotMatch("[\u1031\u103B\u107E-\u1084]\u2026$", lines[1]);
     }
 }

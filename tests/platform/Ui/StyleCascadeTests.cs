@@ -140,3 +140,25 @@ public class FontChoiceTests
         Assert.True(doc.LayoutDirty);
     }
 }
+
+public class MaxLinesStyleTests
+{
+    [Theory]
+    [InlineData("-max-lines: 2", 2)]
+    [InlineData("-max-lines: none", null)]
+    public void The_most_lines_of_a_text_come_from_the_sheet(string declaration, int? lines)
+    {
+        var doc = TempDocument.Load("<Document><Label name=\"L\" class=\"c\" /></Document>", ".c { " + declaration + "; }");
+        Assert.Equal(lines, doc.Root.Q("L")!.Computed.MaxLines);
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("-1")]
+    [InlineData("two")]
+    public void A_most_number_of_lines_that_is_not_a_whole_number_above_zero_stops_the_load(string value)
+    {
+        var fault = Assert.ThrowsAny<Exception>(() => TempDocument.Load("<Document><Label class=\"c\" /></Document>", ".c { -max-lines: " + value + "; }"));
+        Assert.Contains("-max-lines", fault.Message);
+    }
+}
