@@ -19,6 +19,8 @@ internal static class AdsDump
                 ["status"] = network?.Consent.ConsentStatus.ToString(),
                 ["choice"] = network?.Consent.Choice,
                 ["formShown"] = modal?.Sheets.Any(s => s.Kind == "consent") ?? false,
+                ["title"] = network?.FormTexts.Title,
+                ["buttons"] = network is null ? null : new JsonArray(network.FormTexts.Decline, network.FormTexts.Consent),
             },
             ["banner"] = new JsonObject
             {

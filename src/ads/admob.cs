@@ -113,6 +113,13 @@ public sealed class admob : Behaviour
 
     public void HandleOnAdFailedToLoad() => RequestBanner();
 
+    /// <summary>What the consent form says, in the app's language, the next time it shows.</summary>
+    public ConsentFormTexts ConsentTexts
+    {
+        get => _network.FormTexts;
+        set => _network.FormTexts = value;
+    }
+
     /// <summary>
     /// The main menu's privacy entry: the consent form again, whatever was chosen before, so that a consent given can
     /// be withdrawn as easily. <paramref name="unavailable"/> runs when no form can be shown now.

@@ -1,6 +1,8 @@
 using System.CommandLine;
 using Vozere.App;
 
+Allocator.ShareArenas();
+
 var root = new RootCommand("Vozere city buses: lines, stops and maps for passengers.");
 AppCommand.Configure(root);
 root.Subcommands.Add(DataCommand.Create());

@@ -38,29 +38,28 @@ public class TripSettings
     public int MaxRides { get; set; } = 5;
 
     /// <summary>Each setting out of its range: its key within the section and what is wrong with it.</summary>
-    public IEnumerable<(string Key, string Problem)> Problems()
+    public IEnumerable<(string Key, string Problem)> Problems() => OutOfRange().Select(p => (p.Key, p.Problem));
+
+    /// <summary>Throws an <see cref="ArgumentException"/> naming the first setting out of its range.</summary>
+    public void Validate()
     {
-        (string, double, bool)[] positive =
+        foreach (var (key, value, problem) in OutOfRange())
+            throw new ArgumentException($"setting {Section}:{key}: \"{value}\" {problem}");
+    }
+
+    private IEnumerable<(string Key, string Value, string Problem)> OutOfRange()
+    {
+        (string, double, bool)[] numbers =
         [
             (nameof(EarthRadiusMetres), EarthRadiusMetres, true), (nameof(BusSpeedKmh), BusSpeedKmh, true),
             (nameof(WalkSpeedKmh), WalkSpeedKmh, true), (nameof(WalkDetour), WalkDetour, true),
             (nameof(DwellSeconds), DwellSeconds, false), (nameof(WaitMinutes), WaitMinutes, false),
             (nameof(TransferWalkMetres), TransferWalkMetres, false), (nameof(AccessWalkMetres), AccessWalkMetres, false),
         ];
-        foreach (var (key, value, aboveZero) in positive)
+        foreach (var (key, value, aboveZero) in numbers)
             if (!double.IsFinite(value) || (aboveZero ? value <= 0 : value < 0))
-                yield return (key, aboveZero ? "is not a number above 0" : "is not a number of 0 or more");
+                yield return (key, value.ToString(CultureInfo.InvariantCulture), aboveZero ? "is not a number above 0" : "is not a number of 0 or more");
         if (MaxRides is < 0 or > RideLimit)
-            yield return (nameof(MaxRides), "is not a whole number from 0 to " + RideLimit);
-    }
-
-    /// <summary>Throws an <see cref="ArgumentException"/> naming the first setting out of its range.</summary>
-    public void Validate()
-    {
-        foreach (var (key, problem) in Problems())
-        {
-            var value = GetType().GetProperty(key)!.GetValue(this);
-            throw new ArgumentException($"setting {Section}:{key}: \"{Convert.ToString(value, CultureInfo.InvariantCulture)}\" {problem}");
-        }
+            yield return (nameof(MaxRides), MaxRides.ToString(CultureInfo.InvariantCulture), "is not a whole number from 0 to " + RideLimit);
     }
 }

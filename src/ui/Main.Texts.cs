@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Vozere.Map;
+using Vozere.Platform.Ads;
 using Vozere.Platform.Ui;
 
 namespace Vozere.Ui;
@@ -50,6 +51,9 @@ public sealed partial class Main
             if (TryText(row, out var text) && element is TextElement t)
                 t.Text = text;
         btnDirectionCheck.Text = DirectionText(busDirection);
+        if (_admob is not null)
+            _admob.ConsentTexts = new ConsentFormTexts(Text(UiText.Privacy), Text(UiText.ConsentBody), Text(UiText.Consent),
+                Text(UiText.Decline), Zawgyi: LanguageID == 0);
     }
 
     /// <summary>The switch's caption: the direction shown, in the chosen language.</summary>

@@ -69,6 +69,26 @@ public sealed partial class ScenarioTests
     }
 
     [Fact]
+    public void The_consent_form_speaks_the_app_s_language()
+    {
+        var result = HeadlessApp.Run($"""
+            wait 1
+            expect @ads showing consent
+            expect @ads consent.title {ZawgyiConverter.Convert("ကိုယ်ရေးအချက်အလက် ရွေးချယ်မှု")}
+            expect @ads consent.buttons.1 {ZawgyiConverter.Convert("သဘောတူသည်")}
+            tapat 124 505
+            wait 0.5
+            select MainMenu/Language 1
+            tap MainMenu/Privacy
+            wait 1
+            expect @ads showing consent
+            expect @ads consent.title Privacy choices
+            expect @ads consent.buttons.0 Decline
+            """, _data);
+        Assert.True(result.Succeeded, result.ToString());
+    }
+
+    [Fact]
     public void Without_a_consent_form_the_privacy_entry_says_it_cannot_be_shown_now()
     {
         Run($"""

@@ -3,21 +3,21 @@ using Vozere.Platform.Text;
 
 namespace Vozere.Platform.Ads;
 
-/// <summary>The few drawing helpers the test creatives share, in the interface's sans face.</summary>
-public sealed class AdPaint(SKTypeface face)
+/// <summary>The few drawing helpers the test creatives share, in the interface's sans face (or its Zawgyi face, unshaped).</summary>
+public sealed class AdPaint(SKTypeface face, SKTypeface? zawgyi = null)
 {
-    /// <summary>The sans face of the interface's fonts, or the system's sans face without them.</summary>
+    /// <summary>The sans and Zawgyi faces of the interface's fonts, or the system's sans face without them.</summary>
     public static AdPaint For(FontSet? fonts) =>
-        new(fonts?.Sans.Typeface ?? SKFontManager.Default.MatchFamily("DejaVu Sans") ?? SKTypeface.Default);
+        new(fonts?.Sans.Typeface ?? SKFontManager.Default.MatchFamily("DejaVu Sans") ?? SKTypeface.Default, fonts?.Zawgyi.Typeface);
 
     internal static readonly SKColor Label = new(0xFF, 0xC1, 0x07);
     internal static readonly SKColor Ink = new(0x21, 0x21, 0x21);
     internal static readonly SKColor Dim = new(0, 0, 0, 0xA0);
 
     internal void Text(SKCanvas canvas, string text, float x, float y, float size, SKColor color,
-        SKTextAlign align = SKTextAlign.Center, bool bold = false)
+        SKTextAlign align = SKTextAlign.Center, bool bold = false, bool inZawgyi = false)
     {
-        using var font = new SKFont(face, size) { Embolden = bold };
+        using var font = new SKFont(inZawgyi && zawgyi is not null ? zawgyi : face, size) { Embolden = bold };
         using var paint = new SKPaint { Color = color, IsAntialias = true };
         canvas.DrawText(text, x, y, align, font, paint);
     }
@@ -33,10 +33,10 @@ public sealed class AdPaint(SKTypeface face)
 
     internal static readonly SKColor DisabledButton = new(0x9E, 0x9E, 0x9E);
 
-    internal void Button(SKCanvas canvas, SKRect rect, string label, bool enabled, SKColor fill, SKColor? ink = null)
+    internal void Button(SKCanvas canvas, SKRect rect, string label, bool enabled, SKColor fill, SKColor? ink = null, bool inZawgyi = false)
     {
         Fill(canvas, rect, enabled ? fill : DisabledButton, 8);
-        Text(canvas, label, rect.MidX, rect.MidY + 7, 20, enabled ? ink ?? SKColors.White : SKColors.White, bold: true);
+        Text(canvas, label, rect.MidX, rect.MidY + 7, 20, enabled ? ink ?? SKColors.White : SKColors.White, bold: !inZawgyi, inZawgyi: inZawgyi);
     }
 
     /// <summary>The yellow "Test ad" tag in a creative's corner, so that nobody mistakes it for a real ad.</summary>

@@ -113,6 +113,6 @@ public sealed class ConsentForm
             _network.Consent.Record(choice);
             _network.Log.LogInformation("test ad network: consent {Choice}", choice);
             onDismissed(null);
-        }));
+        }, _network.FormTexts));
     }
 }

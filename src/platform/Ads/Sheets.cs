@@ -3,16 +3,20 @@ using Vozere.Platform.Hosting;
 
 namespace Vozere.Platform.Ads;
 
-/// <summary>The consent form: a dialog over a dimmed window with "Consent" and "Decline".</summary>
+/// <summary>
+/// The consent form: a dialog over a dimmed window with "Consent" and "Decline" (the buttons' names; their captions
+/// are the texts the form was shown with).
+/// </summary>
 internal sealed class ConsentSheet : ModalSheet
 {
     public const string ConsentLabel = "Consent";
     public const string DeclineLabel = "Decline";
 
     private readonly Action<string> _chosen;
+    private readonly ConsentFormTexts _texts;
     private string _choice = "";
 
-    public ConsentSheet(Action<string> chosen) : base(null) => _chosen = chosen;
+    public ConsentSheet(Action<string> chosen, ConsentFormTexts texts) : base(null) => (_chosen, _texts) = (chosen, texts);
 
     public override string Kind => "consent";
 
@@ -33,12 +37,17 @@ internal sealed class ConsentSheet : ModalSheet
         var card = Card(size);
         AdPaint.Fill(canvas, card, SKColors.White, 12);
         paint.Tag(canvas, card.Left + 16, card.Top + 16);
-        paint.Text(canvas, "Privacy choices", card.MidX, card.Top + 84, 24, AdPaint.Ink, bold: true);
-        var lines = new[] { "The test ad network asks whether", "it may use data from this device", "to choose the ads it shows." };
+        var zawgyi = _texts.Zawgyi;
+        paint.Text(canvas, _texts.Title, card.MidX, card.Top + 84, 24, AdPaint.Ink, bold: !zawgyi, inZawgyi: zawgyi);
+        var lines = _texts.Body.Split('\n');
         for (var i = 0; i < lines.Length; i++)
-            paint.Text(canvas, lines[i], card.MidX, card.Top + 124 + i * 24, 17, AdPaint.Ink);
+            paint.Text(canvas, lines[i], card.MidX, card.Top + 124 + i * 24, 17, AdPaint.Ink, inZawgyi: zawgyi);
         foreach (var b in Buttons(size))
-            paint.Button(canvas, b.Bounds, b.Label, b.Enabled, b.Label == ConsentLabel ? new SKColor(0x2E, 0x7D, 0x32) : new SKColor(0x61, 0x61, 0x61));
+        {
+            var consent = b.Label == ConsentLabel;
+            paint.Button(canvas, b.Bounds, consent ? _texts.Consent : _texts.Decline, b.Enabled,
+                consent ? new SKColor(0x2E, 0x7D, 0x32) : new SKColor(0x61, 0x61, 0x61), inZawgyi: zawgyi);
+        }
     }
 
     internal override bool Press(string label)

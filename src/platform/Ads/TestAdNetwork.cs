@@ -38,6 +38,9 @@ public sealed class TestAdNetwork
 
     public AdNetworkSettings Settings { get; }
 
+    /// <summary>What the consent form says when it is next shown: the app gives its language's texts.</summary>
+    public ConsentFormTexts FormTexts { get; set; } = ConsentFormTexts.English;
+
     public ConsentInformation Consent { get; }
 
     /// <summary>The banners, at <see cref="LayerOrder.Ads"/>.</summary>
