@@ -43,7 +43,7 @@ public static class MapScene
             address = bubble.Q<Label>("Address")!,
             CanvasInput_obj = canvasInput,
             _mapHD = new MapTemplate("HD", settings.HD, environment),
-            _HDChild = new MapContainer(bottom: MathF.Round(window.Height * BannerShare)),
+            _HDChild = new MapContainer(bottomShare: BannerShare),
             _mapSD = new MapTemplate("SD", settings.SD, environment),
             _mapSDobj = app.Scene.CreateObject("MapSD"),
             _quorRoute = transit.Routes,

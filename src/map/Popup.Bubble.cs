@@ -1,5 +1,6 @@
 using SkiaSharp;
 using Vozere.Platform.Map;
+using Vozere.Platform.Map.Interactions;
 using Vozere.Platform.Text;
 using Vozere.Platform.Ui;
 
@@ -9,7 +10,7 @@ namespace Vozere.Map;
 public sealed partial class Popup
 {
     /// <summary>The bubble's size as the style sheet gives it, until it has been laid out.</summary>
-    private static readonly SKSize BubbleSize = new(230, 128);
+    private static readonly SKSize BubbleSize = new(260, 128);
 
     private string DataKey => PopupStaus == 0 ? FullDataKey : AllBusStopListKey;
 
@@ -28,6 +29,10 @@ public sealed partial class Popup
             button.Text = _main.LinesAtStopText;
         UpdateBubblePosition();
         BringBubbleIntoView(marker);
+        // Opened from the keyboard (Enter on the focused marker), the bubble takes the focus, so that Enter goes on
+        // to the lines at the stop; the back key closes it and the focus is on the marker again.
+        if (_mapCurrent?.Interaction<MarkerFocus>().Focused == marker && bubble.Q<Button>("Button") is { } lines)
+            canvas.FocusElement(lines);
     }
 
     private string Shown(string myanmar, string english) =>

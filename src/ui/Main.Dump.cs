@@ -35,7 +35,7 @@ public sealed partial class Main
             ["stopLine"] = room == Room.StopLineRoom
                 ? new JsonObject { ["line"] = (int)_stopLine, ["direction"] = (int)_stopLineDirection, ["stop"] = _stopLineStop, ["markedRow"] = _markedRow }
                 : null,
-            ["nearby"] = null,
+            ["nearby"] = NearbyDump(),
             ["favourites"] = FavouritesDump(),
             ["recent"] = RecentDump(),
         };

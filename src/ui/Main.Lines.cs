@@ -253,8 +253,8 @@ public sealed partial class Main
             SkipNoteEntry(tempdata, "not a number pair");
     }
 
-    /// <summary>Adds an entry that names an existing group and variant; any other entry is left out of the list.</summary>
-    private void AddSeqBus(string piece, NoteEntry entry)
+    /// <summary>Adds an entry that names an existing group and variant (to <paramref name="into"/>, else to the lines at a stop); any other entry is left out.</summary>
+    private void AddSeqBus(string piece, NoteEntry entry, List<SequalBus>? into = null)
     {
         var (number, variant) = entry;
         if (number < 0 || number >= _bus._busEntity.Count)
@@ -262,7 +262,7 @@ public sealed partial class Main
         else if (variant < 0 || variant >= _bus._busEntity[number]._busIDMM.Count)
             SkipNoteEntry(piece, $"line group {number} has no variant {variant}");
         else
-            _seqBus.Add(new SequalBus { Number = number, seq_Number = variant });
+            (into ?? _seqBus).Add(new SequalBus { Number = number, seq_Number = variant });
     }
 
     private void SkipNoteEntry(string entry, string reason) => SkipEntry($"stop note entry \"{entry.Trim()}\"", reason);
@@ -280,6 +280,11 @@ public sealed partial class Main
     /// <summary>The lines at a stop, from a stop's bubble on the map of all stops.</summary>
     public void BusStop_ShowCall(string Name, int id)
     {
+        if (room is Room.NearbyMapRoom or Room.NearbyPickRoom)
+        {
+            PlaceMapStop(id);
+            return;
+        }
         Showmini_Call();
         room = Room.BusStopMapMiniRoom;
         Hide(btnGPS);

@@ -29,7 +29,20 @@ public sealed partial class Main
     }
 
     /// <summary>A line's detail or a stop's lines were opened: it goes to the top of the recent list.</summary>
-    private void Opened(PlaceRef place) => _recent.Push(place);
+    private void Opened(PlaceRef place)
+    {
+        if (place.Kind == PlaceKind.Stop)
+            _shownStop = place.Id;
+        _recent.Push(place);
+    }
+
+    /// <summary>After every change of room and every frame: what shows the places follows them.</summary>
+    private void UpdatePlaces()
+    {
+        UpdateTitle();
+        UpdateStars();
+        UpdateBubble();
+    }
 
     private JsonObject FavouritesDump()
     {

@@ -151,6 +151,9 @@ public sealed partial class Main
                 MainBusSearchTrigger = false;
                 room = Room.MainBusRoom;
                 break;
+            case Room.LeftBusRoom when _lineFromTitle:
+                LineBackToTitle();
+                break;
             case Room.LeftBusRoom:
                 WaitMainBus();
                 PanelExit(VeLeft);
@@ -187,6 +190,18 @@ public sealed partial class Main
                 break;
             case Room.StopLineRoom:
                 StopLineBack();
+                break;
+            case Room.NearbyRoom:
+                NearbyBack();
+                break;
+            case Room.NearbyMapRoom or Room.NearbyPickRoom:
+                NearbyMapBack();
+                break;
+            case Room.PlaceStopRoom:
+                PlaceStopBack();
+                break;
+            case Room.PlaceMapStopRoom:
+                PlaceMapStopBack();
                 break;
             case Room.MapMiniRoom:
                 Hide(VeRight);

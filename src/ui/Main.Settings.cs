@@ -37,11 +37,24 @@ public sealed partial class Main
         ApplyCaptions();
     }
 
-    /// <summary>Places the screens for the chosen layout, in pixels of the root's current height.</summary>
+    /// <summary>
+    /// Places the screens for the chosen layout, in pixels of the root's current height. Once placed so, they are
+    /// placed again whenever the window takes another size (<see cref="OnResized"/>), in the same frame.
+    /// </summary>
     private void ScreenSize_Rest()
     {
         var height = Scene.Document.RootHeight;
         PlaceScreens(share => Length.Px(share * height));
+        _placedInPixels = true;
+    }
+
+    private bool _placedInPixels;
+
+    /// <summary>The window changed size: pixel lengths placed from its old height would leave a gap or run past it.</summary>
+    private void OnResized()
+    {
+        if (_placedInPixels)
+            ScreenSize_Rest();
     }
 
     /// <summary>
@@ -58,11 +71,11 @@ public sealed partial class Main
     {
         var fullScreen = ScreenSizeID == 1;
         var top = length(fullScreen ? 0f : 0.05f);
-        foreach (var e in new[] { VeMainMenu, VeMainTitle, VeAppBar, VeMainBus, VeRight, VeLeft, VeBusStop })
+        foreach (var e in new[] { VeMainMenu, VeMainTitle, VeAppBar, VeMainBus, VeRight, VeLeft, VeBusStop, VeNearby })
             e.Style.Top = top;
 
         var height = length(fullScreen ? 0.93f : 0.88f);
-        foreach (var e in new[] { VeRight, VeLeft, VeMainBus, VeBusStop })
+        foreach (var e in new[] { VeRight, VeLeft, VeMainBus, VeBusStop, VeNearby })
             e.Style.Height = height;
     }
 }

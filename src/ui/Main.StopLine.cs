@@ -31,6 +31,7 @@ public sealed partial class Main
         _stopLineFrom = room;
         _stopLine = id;
         _stopLineStop = stop;
+        Opened(PlaceRef.Line(id));
         Hide(VeRight);
         PanelEntry(VeLeft);
         Hide(btnDirectionCheck);

@@ -182,12 +182,20 @@ public sealed partial class Main : Behaviour, IMapScreens
         BindCaptions();
         BindBars();
         BindEmptyStates();
+        BindTitle();
+        BindNearby();
+        BindStars();
+        BindBubble();
         language_Rest();
         UpdateBars();
     }
 
-    /// <summary>Before the first frame: the stored layout is in place from the first picture on.</summary>
-    protected override void Start() => ApplyStoredLayout();
+    /// <summary>Before the first frame: the stored layout is in place from the first picture on, and a resize places the screens again.</summary>
+    protected override void Start()
+    {
+        ApplyStoredLayout();
+        Scene.Services.Window.Resized += OnResized;
+    }
 
     /// <summary>Each frame: the app bar follows what a tap, a focus or a timed wait changed.</summary>
     protected override void Update()
@@ -206,7 +214,7 @@ public sealed partial class Main : Behaviour, IMapScreens
         if (!Scene.Input.BackPressed)
             return;
         Scene.Document.Focus(null);
-        if (room is not (Room.GoogleMapRoom or Room.BusStopMapRoom) || _Popup?.CloseShownBubble() != true)
+        if (room is not (Room.GoogleMapRoom or Room.BusStopMapRoom or Room.NearbyMapRoom or Room.NearbyPickRoom) || _Popup?.CloseShownBubble() != true)
             RoomSwitch();
         UpdateBars();
     }

@@ -18,4 +18,19 @@ public enum Room
 
     /// <summary>The detail of a line opened from the lines at a stop, at that stop; back returns to the lines at the stop.</summary>
     StopLineRoom = 12,
+
+    /// <summary>The stops near the passenger, or near a point picked on the map ("Nearby"), from the title screen.</summary>
+    NearbyRoom = 13,
+
+    /// <summary>The nearby stops on the map, with a marker at the point they are near.</summary>
+    NearbyMapRoom = 14,
+
+    /// <summary>The map of all stops opened from the nearby stops, to pick a point: a long press or a bubble's "Nearby".</summary>
+    NearbyPickRoom = 15,
+
+    /// <summary>The lines at a stop opened from the title screen (a favourite or a recent stop) or from the nearby stops.</summary>
+    PlaceStopRoom = 16,
+
+    /// <summary>The lines at a stop from a bubble on the nearby stops' map or on the map to pick on.</summary>
+    PlaceMapStopRoom = 17,
 }

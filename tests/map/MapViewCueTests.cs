@@ -70,7 +70,7 @@ public sealed class MapViewCueTests : IDisposable
         var bubble = dump["map"]!["bubble"]!;
         Assert.True((bool)bubble["shown"]!);
         var at = Numbers(bubble["position"]!);
-        var (w, h) = (230, 128);
+        var (w, h) = (260, 128);
         Assert.InRange(at[0] - w / 2.0, 8 - 0.5, 450);
         Assert.InRange(at[0] + w / 2.0, 0, 442 + 0.5);
         Assert.InRange(at[1] - h, AppBarBottom(dump) + 8 - 0.5, 800);

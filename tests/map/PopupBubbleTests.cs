@@ -15,7 +15,7 @@ public sealed class PopupBubbleTests : IDisposable
 
     private bool BubbleShown => CanvasLayer.IsDisplayed(Popup.bubble);
 
-    private Vector2 BubblePoint => CanvasLayer.LocalPosition(Popup.bubble, new SkiaSharp.SKSize(230, 128));
+    private Vector2 BubblePoint => CanvasLayer.LocalPosition(Popup.bubble, new SkiaSharp.SKSize(260, 128));
 
     private MapMarker OpenLineMap(int stopIndex)
     {

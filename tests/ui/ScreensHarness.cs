@@ -4,6 +4,7 @@ using Microsoft.Extensions.Logging.Abstractions;
 using SkiaSharp;
 using Vozere.Data;
 using Vozere.Platform.Hosting;
+using Vozere.Platform.Map.Location;
 using Vozere.Platform.Storage;
 using Vozere.Platform.Text;
 using Vozere.Platform.Ui;
@@ -17,7 +18,9 @@ namespace Vozere.Tests.Ui;
 /// </summary>
 internal sealed class ScreensHarness
 {
-    public ScreensHarness(MemoryStore? store = null, TransitAssets? transit = null, float height = 800, string? document = null)
+    /// <param name="position">Where the nearby stops read the position from; by default no source, so no fix ever comes.</param>
+    public ScreensHarness(MemoryStore? store = null, TransitAssets? transit = null, float height = 800, string? document = null,
+        IPositionSource? position = null)
     {
         Store = store ?? new MemoryStore();
         Document = UiDocument.Load(document ?? Path.Combine(AssetsFolder, "ui", "main.xml"));
@@ -35,6 +38,7 @@ internal sealed class ScreensHarness
         Vozere.App.Settings.Read(new ConfigurationBuilder().Build()).AddTo(Services.Extra);
         Services.Extra.Set(transit ?? TransitFixture.Build());
         Services.Extra.Set(Fonts.Value);
+        Services.Extra.Set(position ?? new SourceChain([], NullLogger.Instance));
         Layer = new DocumentLayer(Document, Fonts.Value, LayerOrder.Document) { Viewport = new SKSize(450, height) };
         Scene = new Scene(Services);
         var app = Scene.CreateObject("App");

@@ -5,7 +5,7 @@ using Vozere.Platform.Hosting;
 namespace Vozere.Platform.Ads;
 
 /// <summary>Draws the loaded banner across the bottom (or top) of the window. It takes only the presses on the banner.</summary>
-public sealed class BannerLayer(SKSizeI windowSize, AdPaint paint, ILogger log) : ILayer
+public sealed class BannerLayer(SKSizeI windowSize, AdPaint paint, ILogger log) : ILayer, IEnvironmentAware
 {
     private readonly List<BannerView> _shown = [];
     private SKSizeI _size = windowSize;
@@ -19,7 +19,16 @@ public sealed class BannerLayer(SKSizeI windowSize, AdPaint paint, ILogger log) 
     /// <summary>The banner on screen: the last one loaded that is not destroyed.</summary>
     public BannerView? Current => _shown.Count > 0 ? _shown[^1] : null;
 
-    /// <summary>Where the current banner is drawn, in window pixels, as of the last frame.</summary>
+    /// <summary>A new window size moves the banner in the same frame.</summary>
+    public void Apply(LayerEnvironment environment)
+    {
+        if (environment.Size == _size)
+            return;
+        _size = environment.Size;
+        _dirty = true;
+    }
+
+    /// <summary>Where the current banner is drawn, in window pixels, for the window's size of this frame.</summary>
     public SKRect? CurrentBounds => Current is { } b ? Bounds(b, _size) : null;
 
     public int Clicks { get; private set; }
@@ -47,7 +56,11 @@ public sealed class BannerLayer(SKSizeI windowSize, AdPaint paint, ILogger log) 
         using (var line = new SKPaint { Color = AdPaint.Label, StrokeWidth = 2, Style = SKPaintStyle.Stroke })
             canvas.DrawRect(r, line);
         paint.Tag(canvas, r.Left + 8, r.MidY - 14);
+        // A narrow window cuts the creative's line at the banner's edge.
+        canvas.Save();
+        canvas.ClipRect(r);
         paint.Text(canvas, "Vozere test ad network · banner", r.Left + 116, r.MidY + 6, 16, AdPaint.Ink, SKTextAlign.Left);
+        canvas.Restore();
     }
 
     public bool HandlePointer(PointerEvent e)

@@ -5,14 +5,20 @@ namespace Vozere.Platform.Ads;
 
 /// <summary>
 /// Full-screen creatives and the consent form, drawn over everything. While a sheet is up the layer takes
-/// every pointer event and key, as a real full-screen ad does; only the top sheet's buttons answer.
+/// every pointer event and key, as a real full-screen ad does; only the top sheet's buttons answer. It takes the
+/// keyboard's focus too: Tab, Shift+Tab and the arrows go round its enabled buttons (a ring shows once a key was
+/// pressed), Enter or Space presses the focused one. The focus below comes back when the sheet goes.
 /// </summary>
-public sealed class ModalLayer(FrameScheduler scheduler, SKSizeI windowSize, AdPaint paint) : ILayer
+public sealed class ModalLayer(FrameScheduler scheduler, SKSizeI windowSize, AdPaint paint) : ILayer, IFocusLayer, IEnvironmentAware
 {
+    private const float RingWidth = 3;
+
     private readonly List<ModalSheet> _sheets = [];
     private SKSizeI _size = windowSize;
     private string? _pressed;
     private bool _dirty = true;
+    private string? _focused;
+    private bool _ringShown;
 
     public int Order => LayerOrder.Modal;
 
@@ -29,8 +35,34 @@ public sealed class ModalLayer(FrameScheduler scheduler, SKSizeI windowSize, AdP
     {
         _sheets.Add(sheet);
         _pressed = null;
+        _focused = null;
+        _ringShown = false;
         _dirty = true;
     }
+
+    /// <summary>The focused button of the top sheet: the one the keyboard moved to, else its first enabled one.</summary>
+    public string? FocusedButton
+    {
+        get
+        {
+            var enabled = Buttons.Where(b => b.Enabled).Select(b => b.Label).ToList();
+            return _focused is not null && enabled.Contains(_focused) ? _focused : enabled.FirstOrDefault();
+        }
+    }
+
+    public string? FocusPath => Top is { } sheet ? $"ads/{sheet.Kind}/{FocusedButton}" : null;
+
+    public bool FocusFirst(bool forward) => Top is not null;
+
+    /// <summary>Nothing to clear: while a sheet shows it keeps the focus.</summary>
+    public void ClearFocus()
+    {
+    }
+
+    /// <summary>Always on top: nothing above it can hold the focus.</summary>
+    public bool FocusActive { get; set; }
+
+    public void Apply(LayerEnvironment environment) => _size = environment.Size;
 
     internal void Remove(ModalSheet sheet) => _dirty |= _sheets.Remove(sheet);
 
@@ -54,6 +86,13 @@ public sealed class ModalLayer(FrameScheduler scheduler, SKSizeI windowSize, AdP
         _dirty = false;
         foreach (var sheet in _sheets)
             sheet.Draw(canvas, size, scheduler.Now, paint);
+        if (_ringShown && Buttons.FirstOrDefault(b => b.Label == FocusedButton) is { } focused)
+        {
+            using var ring = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = RingWidth, Color = new SKColor(0x1E, 0x88, 0xE5) };
+            var box = focused.Bounds;
+            box.Inflate(RingWidth + 1, RingWidth + 1);
+            canvas.DrawRoundRect(box, 8, 8, ring);
+        }
     }
 
     public bool HandlePointer(PointerEvent e)
@@ -72,7 +111,28 @@ public sealed class ModalLayer(FrameScheduler scheduler, SKSizeI windowSize, AdP
         return true;
     }
 
-    public bool HandleKey(KeyEvent e) => Top is not null;
+    public bool HandleKey(KeyEvent e)
+    {
+        if (Top is null)
+            return false;
+        var enabled = Buttons.Where(b => b.Enabled).Select(b => b.Label).ToList();
+        var at = FocusedButton is { } current ? enabled.IndexOf(current) : -1;
+        switch (e.Key)
+        {
+            case KeyCode.Tab or KeyCode.Left or KeyCode.Right or KeyCode.Up or KeyCode.Down when enabled.Count > 0:
+                // The first key shows where the focus is; the next ones move it.
+                var back = e.Key is KeyCode.Left or KeyCode.Up || e.Key == KeyCode.Tab && e.Shift;
+                if (_ringShown)
+                    _focused = enabled[((at + (back ? -1 : 1)) % enabled.Count + enabled.Count) % enabled.Count];
+                _ringShown = true;
+                _dirty = true;
+                break;
+            case KeyCode.Enter or KeyCode.Space when FocusedButton is { } label:
+                Press(label);
+                break;
+        }
+        return true;
+    }
 }
 
 public sealed record SheetButton(string Label, SKRect Bounds, bool Enabled);

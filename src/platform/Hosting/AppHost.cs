@@ -15,12 +15,14 @@ public sealed class AppHost : IDisposable
 {
     private readonly List<InputEvent> _pending = [];
     private readonly List<double> _frameMilliseconds = [];
+    private readonly List<double> _redrawnMilliseconds = [];
     private readonly List<string> _errors = [];
     private readonly Stopwatch _watch = new();
     private readonly Action<Exception> _frameFault;
     private readonly ILogger _log;
     private ILayer? _captured;
     private bool _forceDraw;
+    private LayerEnvironment? _environment;
 
     public AppHost(AppDefinition definition, IFrameBackend backend, TimeProvider time, bool lazyDraw = false)
     {
@@ -77,6 +79,17 @@ public sealed class AppHost : IDisposable
         return times;
     }
 
+    /// <summary>
+    /// The time each frame that drew took end to end since the last call: its input, update, layout and drawing, the
+    /// upload of its pixels and the present (with pacing on, the present waits for the frame's turn), in milliseconds.
+    /// </summary>
+    public double[] TakeRedrawnFrameTimes()
+    {
+        var times = _redrawnMilliseconds.ToArray();
+        _redrawnMilliseconds.Clear();
+        return times;
+    }
+
     /// <summary>Errors thrown by the app's code since the last call.</summary>
     public string[] TakeErrors()
     {
@@ -123,8 +136,11 @@ public sealed class AppHost : IDisposable
                     director.WindowClosed(this);
                     return 1;
                 }
+                var started = Stopwatch.GetTimestamp();
                 var redrawn = RunFrame();
                 Backend.Present(Surface, redrawn);
+                if (redrawn)
+                    _redrawnMilliseconds.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
                 if (Session.Control.QuitRequested)
                 {
                     if (director is null)
@@ -154,14 +170,18 @@ public sealed class AppHost : IDisposable
     public bool RunFrame()
     {
         var session = Session;
+        _watch.Restart();
+        Guard("layout", Follow);
         var input = _pending.ToArray();
         _pending.Clear();
-        _watch.Restart();
         var back = false;
         foreach (var e in input)
             Guard("input", () => back |= Dispatch(e));
         session.Services.Input.BackPressed = back;
         Guard("frame", () => session.Scene.Frame(_frameFault));
+        // Once more after the frame's input and handlers, which may have changed the text size or the theme.
+        Guard("layout", Follow);
+        Guard("input", MarkActiveFocus);
         var now = session.Services.Scheduler.Now;
         var (width, height, scale) = Backend.Size;
         var resized = Surface.Fit(width, height, scale);
@@ -191,6 +211,38 @@ public sealed class AppHost : IDisposable
         return drawn;
     }
 
+    /// <summary>
+    /// Before the frame's input (and again after its handlers): the window takes the full-screen choice, and every
+    /// layer the window's size, the text scale and the theme. After a resize the documents are laid out at the new size at once and the scene hears of
+    /// it, so that what it places from the window's size (and what input hits) follows in this same frame.
+    /// </summary>
+    private void Follow()
+    {
+        var services = Session.Services;
+        var appearance = services.Appearance;
+        if (Backend.FullScreen != appearance.FullScreen)
+            Backend.FullScreen = appearance.FullScreen;
+        var (width, height, _) = Backend.Size;
+        var size = new SKSizeI(Math.Max(1, width), Math.Max(1, height));
+        var environment = new LayerEnvironment(size, appearance.TextScale, appearance.Dark, Backend.Clipboard);
+        var changed = environment != _environment;
+        var resized = _environment?.Size != size;
+        _environment = environment;
+        foreach (var layer in services.Layers.Layers.ToArray())
+            if (layer is IEnvironmentAware aware)
+                aware.Apply(environment);
+        if (!changed)
+            return;
+        var now = services.Scheduler.Now;
+        foreach (var view in Session.DocumentViews().ToArray())
+        {
+            view.Viewport = new SKSize(size.Width, size.Height);
+            view.Update(now);
+        }
+        if (resized)
+            services.Window.Resize(size);
+    }
+
     /// <summary>Draws the current frame now (for a picture of it), whether or not anything changed.</summary>
     public void DrawNow()
     {
@@ -214,7 +266,8 @@ public sealed class AppHost : IDisposable
         LastPressTaker = null;
         FrameCount = 0;
         _forceDraw = true;
-        _session = AppSession.Start(Definition, Time, control, SynchronizationContext.SetSynchronizationContext);
+        _environment = null;
+        _session = AppSession.Start(Definition, Time, control, SynchronizationContext.SetSynchronizationContext, watchDesktop: !Backend.Headless);
     }
 
     private void StopSession()
@@ -235,13 +288,17 @@ public sealed class AppHost : IDisposable
     private bool Dispatch(InputEvent e)
     {
         var layers = Session.Services.Layers.Layers;
-        if (e.Back || e.Key is not null)
+        if (e.Back)
         {
-            var key = e.Key ?? new KeyEvent(KeyCode.Back);
             foreach (var layer in layers.Reverse().ToArray())
-                if (layer.HandleKey(key))
+                if (layer.HandleKey(new KeyEvent(KeyCode.Back)))
                     return false;
-            return e.Back;
+            return true;
+        }
+        if (e.Key is { } key)
+        {
+            DispatchKey(layers, key);
+            return false;
         }
         if (e.Pointer is not { } pointer)
             return false;
@@ -252,6 +309,9 @@ public sealed class AppHost : IDisposable
             case PointerPhase.Down:
                 _captured = TopDown(layers, pointer);
                 LastPressTaker = _captured;
+                if (_captured is not null && _captured.Order < LayerOrder.Modal)
+                    foreach (var below in layers.OfType<IFocusLayer>().Where(l => ((ILayer)l).Order < _captured.Order).ToArray())
+                        below.ClearFocus();
                 break;
             case PointerPhase.Move when _captured is not null:
                 _captured.HandlePointer(pointer);
@@ -266,6 +326,79 @@ public sealed class AppHost : IDisposable
                 break;
         }
         return false;
+    }
+
+    /// <summary>
+    /// A key: the window's own shortcuts first (F11, the text size), then the layer that holds the focus, then the
+    /// others from the top down. Tab that the focused layer cannot take moves the focus on to the next layer.
+    /// </summary>
+    private void DispatchKey(IReadOnlyList<ILayer> layers, KeyEvent key)
+    {
+        if (Shortcut(key))
+            return;
+        var chain = layers.Reverse().OfType<IFocusLayer>().ToArray();
+        var holder = chain.FirstOrDefault(l => l.FocusPath is not null);
+        if (holder is not null && ((ILayer)holder).HandleKey(key))
+            return;
+        if (key.Key == KeyCode.Tab && chain.Length > 0)
+        {
+            MoveFocus(chain, holder, forward: !key.Shift);
+            return;
+        }
+        foreach (var layer in layers.Reverse().ToArray())
+            if (!ReferenceEquals(layer, holder) && layer.HandleKey(key))
+                return;
+    }
+
+    /// <summary>F11 fills the screen or gives the window back; Ctrl+= (or Ctrl++), Ctrl+− and Ctrl+0 change the text size.</summary>
+    private bool Shortcut(KeyEvent key)
+    {
+        var appearance = Session.Services.Appearance;
+        switch (key.Key)
+        {
+            case KeyCode.F11:
+                appearance.SetFullScreen(!appearance.FullScreen);
+                return true;
+            case KeyCode.Equals or KeyCode.Plus when key.Control:
+                appearance.StepTextSize(1);
+                return true;
+            case KeyCode.Minus when key.Control:
+                appearance.StepTextSize(-1);
+                return true;
+            case KeyCode.Digit0 when key.Control:
+                appearance.SetTextSize(100);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Tab from <paramref name="from"/> (or from nowhere): the next layer in the chain that can take the focus, round again to the first.</summary>
+    private static void MoveFocus(IFocusLayer[] chain, IFocusLayer? from, bool forward)
+    {
+        var start = from is null ? (forward ? -1 : chain.Length) : Array.IndexOf(chain, from);
+        for (var step = 1; step <= chain.Length; step++)
+        {
+            var next = chain[((start + (forward ? step : -step)) % chain.Length + chain.Length) % chain.Length];
+            if (!next.FocusFirst(forward))
+                continue;
+            if (from is not null && !ReferenceEquals(from, next))
+                from.ClearFocus();
+            return;
+        }
+    }
+
+    /// <summary>The topmost layer with a focus is the active one: it alone shows its ring.</summary>
+    private void MarkActiveFocus()
+    {
+        var active = false;
+        foreach (var layer in Session.Services.Layers.Layers.Reverse().OfType<IFocusLayer>())
+        {
+            var now = !active && layer.FocusPath is not null;
+            if (layer.FocusActive != now)
+                layer.FocusActive = now;
+            active |= now;
+        }
     }
 
     private static ILayer? TopDown(IReadOnlyList<ILayer> layers, PointerEvent e)

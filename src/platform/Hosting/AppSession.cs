@@ -7,6 +7,7 @@ namespace Vozere.Platform.Hosting;
 public sealed class AppSession : IDisposable
 {
     private readonly UserStore _store;
+    private IDisposable? _desktop;
 
     private AppSession(AppDefinition definition, TimeProvider time, HostAppControl control, Action<SynchronizationContext> install)
     {
@@ -25,11 +26,12 @@ public sealed class AppSession : IDisposable
                 Scheduler = scheduler,
                 App = control,
                 Input = new FrameInput(),
+                Appearance = new Appearance(_store),
                 DataFolder = definition.DataFolder,
                 AssetsFolder = definition.AssetsFolder,
                 Logs = definition.Logs,
             };
-            Services.Dump.Publish("host", control.Snapshot);
+            Services.Dump.Publish("host", HostSnapshot);
             definition.AddServices?.Invoke(Services);
             DocumentLayer = definition.CreateDocumentLayer(document);
             Services.Layers.Add(DocumentLayer);
@@ -54,12 +56,17 @@ public sealed class AppSession : IDisposable
     public ILayer DocumentLayer { get; }
 
     /// <summary>Makes the app and runs its start-up (every Awake, OnEnable and Start) on the calling thread,
-    /// after installing the scheduler's context there with <paramref name="install"/>.</summary>
-    internal static AppSession Start(AppDefinition definition, TimeProvider time, HostAppControl control, Action<SynchronizationContext> install)
+    /// after installing the scheduler's context there with <paramref name="install"/>. With <paramref name="watchDesktop"/>
+    /// the desktop's colour-scheme preference is followed (a headless run keeps to light, whatever the machine says).</summary>
+    internal static AppSession Start(AppDefinition definition, TimeProvider time, HostAppControl control, Action<SynchronizationContext> install,
+        bool watchDesktop = false)
     {
         var session = new AppSession(definition, time, control, install);
         try
         {
+            if (watchDesktop)
+                session._desktop = Desktop.ColorSchemePortal.Watch(session.Services.Scheduler, session.Services.Appearance.SetDesktopPreference,
+                    definition.Logs.CreateLogger(typeof(Desktop.ColorSchemePortal)));
             session.Scene.StartUp();
         }
         catch
@@ -84,8 +91,19 @@ public sealed class AppSession : IDisposable
         }
     }
 
+    /// <summary>What the dump shows under "host": the host's control, the appearance, and the focused part of the window.</summary>
+    private System.Text.Json.Nodes.JsonNode HostSnapshot()
+    {
+        var host = (System.Text.Json.Nodes.JsonObject)Control.Snapshot();
+        foreach (var (key, value) in Services.Appearance.Snapshot().ToArray())
+            host[key] = value?.DeepClone();
+        host["focus"] = Services.Layers.Layers.Reverse().OfType<IFocusLayer>().Select(l => l.FocusPath).FirstOrDefault(p => p is not null);
+        return host;
+    }
+
     public void Dispose()
     {
+        _desktop?.Dispose();
         foreach (var layer in Services.Layers.Layers)
             (layer as IDisposable)?.Dispose();
         _store.Dispose();

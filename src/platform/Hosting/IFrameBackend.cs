@@ -18,6 +18,14 @@ public interface IFrameBackend : IDisposable
     void Present(FrameSurface surface, bool redrawn);
 
     void SetFramePacing(int targetFrameRate, int vSyncCount);
+
+    /// <summary>Asks for another window size in logical pixels (leaving full screen); it shows in <see cref="Size"/> once the window has it.</summary>
+    void Resize(int width, int height);
+
+    /// <summary>The window over the whole screen, without its frame.</summary>
+    bool FullScreen { get; set; }
+
+    IClipboard Clipboard { get; }
 }
 
 /// <summary>No window: frames are drawn offscreen. Paced in real time only when <paramref name="paced"/> (a run with no script).</summary>
@@ -26,10 +34,18 @@ public sealed class HeadlessBackend(int width, int height, bool paced, int targe
     private readonly System.Diagnostics.Stopwatch _watch = System.Diagnostics.Stopwatch.StartNew();
     private int _targetFrameRate = targetFrameRate;
     private double _nextFrame;
+    private (int Width, int Height) _size = (Math.Max(1, width), Math.Max(1, height));
 
     public bool Headless => true;
 
-    public (int Width, int Height, float Scale) Size => (width, height, 1);
+    public (int Width, int Height, float Scale) Size => (_size.Width, _size.Height, 1);
+
+    /// <summary>There is no screen to fill: the frames keep their size.</summary>
+    public bool FullScreen { get; set; }
+
+    public IClipboard Clipboard { get; } = new MemoryClipboard();
+
+    public void Resize(int width, int height) => _size = (Math.Max(1, width), Math.Max(1, height));
 
     public bool CloseRequested => false;
 

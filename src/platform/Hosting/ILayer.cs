@@ -7,10 +7,26 @@ public enum PointerPhase { Down, Move, Up, Wheel }
 /// <summary>A pointer event in window pixels (y grows downwards). <see cref="WheelDelta"/> is in notches, positive away from the user.</summary>
 public readonly record struct PointerEvent(PointerPhase Phase, float X, float Y, float WheelDelta = 0);
 
-public enum KeyCode { None, Back, Enter, Backspace, Delete, Left, Right, Home, End, Paste, Tab, Up, Down, PageUp, PageDown, Plus, Minus }
+/// <summary>
+/// The keys the app tells apart. Letters, digits and signs arrive as typed text (<see cref="KeyCode.None"/>); the
+/// letter and sign codes are only for presses with Ctrl held, which type nothing.
+/// </summary>
+public enum KeyCode
+{
+    None, Back, Enter, Backspace, Delete, Left, Right, Home, End, Paste, Tab, Up, Down, PageUp, PageDown, Plus, Minus,
+    Space, F11, A, C, F, V, X, Digit0, Equals,
+}
+
+[Flags]
+public enum KeyModifiers { None = 0, Shift = 1, Control = 2, Alt = 4 }
 
 /// <summary>A key press; <see cref="Text"/> carries typed characters (with <see cref="KeyCode.None"/>) or pasted text.</summary>
-public readonly record struct KeyEvent(KeyCode Key, string? Text = null);
+public readonly record struct KeyEvent(KeyCode Key, string? Text = null, KeyModifiers Modifiers = KeyModifiers.None)
+{
+    public bool Shift => (Modifiers & KeyModifiers.Shift) != 0;
+
+    public bool Control => (Modifiers & KeyModifiers.Control) != 0;
+}
 
 /// <summary>
 /// One layer of the window, drawn bottom to top by <see cref="Order"/>: the map, the canvas layer over it,

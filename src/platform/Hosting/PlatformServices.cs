@@ -22,6 +22,11 @@ public sealed class PlatformServices
 
     public LayerStack Layers { get; init; } = new();
 
+    /// <summary>The user's text size, theme and full-screen choice.</summary>
+    public Appearance Appearance { get; init; } = new(new MemoryKeyValueStore());
+
+    public WindowInfo Window { get; } = new();
+
     /// <summary>Where components log (<see cref="Behaviour.Logger"/>): the console and the log files in the app, a capture in tests.</summary>
     public ILoggerFactory Logs { get; init; } = NullLoggerFactory.Instance;
 

@@ -10,7 +10,7 @@ namespace Vozere.Platform.Map;
 /// is switched on and off from outside. It converts screen points (y up) into local points of its rectangle
 /// (the whole window, y down) and places its objects by a pivot at the middle of their bottom edge.
 /// </summary>
-public sealed class CanvasLayer : ILayer, IDocumentView, IDisposable
+public sealed class CanvasLayer : ILayer, IDocumentView, IFocusLayer, IEnvironmentAware, IDisposable
 {
     private readonly DocumentLayer _drawer;
 
@@ -43,6 +43,24 @@ public sealed class CanvasLayer : ILayer, IDocumentView, IDisposable
     public bool HandlePointer(PointerEvent e) => InputEnabled() && _drawer.HandlePointer(e);
 
     public bool HandleKey(KeyEvent e) => InputEnabled() && _drawer.HandleKey(e);
+
+    /// <summary>The bubble's button can take the focus while the layer takes input.</summary>
+    public string? FocusPath => InputEnabled() ? _drawer.FocusPath : null;
+
+    public bool FocusFirst(bool forward) => InputEnabled() && _drawer.FocusFirst(forward);
+
+    public void ClearFocus() => _drawer.ClearFocus();
+
+    public bool FocusActive { get => _drawer.FocusActive; set => _drawer.FocusActive = value; }
+
+    /// <summary>Moves the focus to an object of the layer (the bubble's button, when the keyboard opened it).</summary>
+    public void FocusElement(Element element) => _drawer.FocusElement(element);
+
+    public void Apply(LayerEnvironment environment)
+    {
+        WindowSize = environment.Size;
+        _drawer.Apply(environment);
+    }
 
     public SKSize Viewport { get => _drawer.Viewport; set => _drawer.Viewport = value; }
 

@@ -2,8 +2,12 @@ using SkiaSharp;
 
 namespace Vozere.Platform.Map;
 
-/// <summary>The rectangle of the window that receives a map view: the whole window, or the window less some insets.</summary>
-public sealed class MapContainer(float left = 0, float top = 0, float right = 0, float bottom = 0)
+/// <summary>
+/// The rectangle of the window that receives a map view: the whole window, or the window less some insets, each in
+/// pixels, and at the bottom a share of the window's height besides (the ad banner's strip), so that the map's edge
+/// follows the window when it is resized.
+/// </summary>
+public sealed class MapContainer(float left = 0, float top = 0, float right = 0, float bottom = 0, float bottomShare = 0)
 {
     public static MapContainer Root { get; } = new();
 
@@ -15,6 +19,9 @@ public sealed class MapContainer(float left = 0, float top = 0, float right = 0,
 
     public float Bottom { get; } = bottom;
 
+    /// <summary>The share of the window's height left free at the bottom, on top of <see cref="Bottom"/>.</summary>
+    public float BottomShare { get; } = bottomShare;
+
     public SKRect Bounds(SKSizeI window) =>
-        new(Left, Top, Math.Max(Left, window.Width - Right), Math.Max(Top, window.Height - Bottom));
+        new(Left, Top, Math.Max(Left, window.Width - Right), Math.Max(Top, window.Height - Bottom - MathF.Round(window.Height * BottomShare)));
 }

@@ -15,7 +15,7 @@ namespace Vozere.Platform.Map;
 /// state and the events; a renderer per kind of thing draws tiles, lines and markers. Everything here runs on
 /// the interface thread; only tiles are loaded elsewhere.
 /// </summary>
-public sealed class MapView : ILayer, IDisposable
+public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposable
 {
     /// <summary>How far around a marker's picture a tap still hits it, and how near its point a tap picks it among overlapping markers.</summary>
     private const float MarkerHitMargin = 4f;
@@ -48,7 +48,7 @@ public sealed class MapView : ILayer, IDisposable
         MinZoom = Math.Clamp(minZoom, 0, WebMercator.MaxZoom);
         MaxZoom = Math.Clamp(maxZoom, MinZoom, WebMercator.MaxZoom);
         _zoom = MinZoom;
-        _interactions = [new ZoomButtons(), new TapSelect(), new DragPan(), new WheelZoom(), new KeyZoom()];
+        _interactions = [new MarkerFocus(), new ZoomButtons(), new TapSelect(), new DragPan(), new WheelZoom(), new KeyZoom(), new KeyPan()];
         tiles.TileFinished += () => _dirty = true;
     }
 
@@ -138,6 +138,42 @@ public sealed class MapView : ILayer, IDisposable
     }
 
     public T Interaction<T>() where T : class, IMapInteraction => _interactions.OfType<T>().First();
+
+    /// <summary>True while the dark palette is drawn (the basemap's, where its source has one, and the controls').</summary>
+    public bool Dark { get; private set; }
+
+    public string? FocusPath => Shown && InputEnabled() ? Interaction<MarkerFocus>().FocusPath(this) : null;
+
+    public bool FocusFirst(bool forward) => Shown && InputEnabled() && Interaction<MarkerFocus>().FocusFirst(this, forward);
+
+    public void ClearFocus() => Interaction<MarkerFocus>().Clear(this);
+
+    public bool FocusActive
+    {
+        get => Interaction<MarkerFocus>().Active;
+        set
+        {
+            Interaction<MarkerFocus>().Active = value;
+            _dirty = true;
+        }
+    }
+
+    /// <summary>Follows the window's size and theme; a new theme draws the basemap again in its palette.</summary>
+    public void Apply(LayerEnvironment environment)
+    {
+        WindowSize = environment.Size;
+        if (environment.Dark == Dark)
+            return;
+        Dark = environment.Dark;
+        Interaction<MarkerFocus>().Dark = Dark;
+        Interaction<ZoomButtons>().Dark = Dark;
+        if (Tiles.Source is IThemedTileSource themed)
+        {
+            themed.Dark = Dark;
+            Tiles.Restyle();
+        }
+        _dirty = true;
+    }
 
     public void Show()
     {

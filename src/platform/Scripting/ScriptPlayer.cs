@@ -201,6 +201,7 @@ public sealed partial class ScriptPlayer : IHostDirector
         ["expect"] = "expect PATH FIELD VALUE",
         ["stats"] = "stats FILE",
         ["hold"] = "hold",
+        ["resize"] = "resize WIDTH HEIGHT",
     };
 
     private static readonly Dictionary<string, KeyCode> KeyNames = new(StringComparer.OrdinalIgnoreCase)
@@ -209,8 +210,37 @@ public sealed partial class ScriptPlayer : IHostDirector
         ["Left"] = KeyCode.Left, ["Right"] = KeyCode.Right, ["Up"] = KeyCode.Up, ["Down"] = KeyCode.Down,
         ["Home"] = KeyCode.Home, ["End"] = KeyCode.End, ["Tab"] = KeyCode.Tab, ["PageUp"] = KeyCode.PageUp,
         ["PageDown"] = KeyCode.PageDown, ["Plus"] = KeyCode.Plus, ["Minus"] = KeyCode.Minus,
+        ["Space"] = KeyCode.Space, ["F11"] = KeyCode.F11, ["A"] = KeyCode.A, ["C"] = KeyCode.C, ["F"] = KeyCode.F,
+        ["V"] = KeyCode.V, ["X"] = KeyCode.X, ["0"] = KeyCode.Digit0, ["Equals"] = KeyCode.Equals,
         ["Escape"] = KeyCode.Back, ["Back"] = KeyCode.Back,
     };
+
+    private static readonly Dictionary<string, KeyModifiers> ModifierNames = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["Ctrl"] = KeyModifiers.Control, ["Control"] = KeyModifiers.Control, ["Shift"] = KeyModifiers.Shift, ["Alt"] = KeyModifiers.Alt,
+    };
+
+    /// <summary>
+    /// A key as the script names it: a key name with modifiers before it ("Ctrl+A", "Shift+Tab"), or one character that
+    /// is typed ("/", "+"). Letters, digits and signs other than the named ones need Ctrl: alone they type.
+    /// </summary>
+    internal static InputEvent KeyOf(string name)
+    {
+        if (name.Length == 1 && !char.IsLetterOrDigit(name[0]))
+            return InputEvent.Of(new KeyEvent(KeyCode.None, name));
+        var parts = name.Split('+');
+        if (name.EndsWith('+') && parts.Length > 1)
+            parts = [.. parts[..^2], "Plus"];
+        var modifiers = KeyModifiers.None;
+        foreach (var part in parts[..^1])
+            modifiers |= ModifierNames.TryGetValue(part, out var m) ? m : throw new ScriptFailure($"unknown modifier \"{part}\" in \"{name}\"; modifiers: Ctrl, Shift, Alt");
+        if (!KeyNames.TryGetValue(parts[^1], out var code))
+            throw new ScriptFailure($"unknown key \"{parts[^1]}\"; keys: {string.Join(", ", KeyNames.Keys)}, or one sign to type (\"/\")");
+        if (code is KeyCode.A or KeyCode.C or KeyCode.F or KeyCode.V or KeyCode.X or KeyCode.Digit0 or KeyCode.Equals
+            && (modifiers & KeyModifiers.Control) == 0)
+            throw new ScriptFailure($"\"{name}\" without Ctrl types a character: use type (or key with one sign)");
+        return code == KeyCode.Back ? InputEvent.BackKey : InputEvent.Of(new KeyEvent(code, null, modifiers));
+    }
 
     private Func<AppHost, IEnumerable<DirectorStep>> Compile(ScriptLine line, bool last)
     {
@@ -265,10 +295,8 @@ public sealed partial class ScriptPlayer : IHostDirector
             case "key":
                 {
                     Need(1);
-                    if (!KeyNames.TryGetValue(w[0], out var code))
-                        throw new ScriptFailure($"unknown key \"{w[0]}\"; keys: {string.Join(", ", KeyNames.Keys)}");
-                    var e = code == KeyCode.Back ? InputEvent.BackKey : InputEvent.Of(new KeyEvent(code));
-                    return h => Input(h, e);
+                    var e = KeyOf(w[0]);
+                    return h => Input(h, Clipboard(h, e));
                 }
             case "type":
                 {
@@ -336,6 +364,14 @@ public sealed partial class ScriptPlayer : IHostDirector
                     var file = FileArgument(line);
                     return h => Stats(h, file);
                 }
+            case "resize":
+                {
+                    Need(2);
+                    var (width, height) = (ScriptText.Count(w[0], "WIDTH"), ScriptText.Count(w[1], "HEIGHT"));
+                    if (width < 1 || height < 1)
+                        throw new ScriptFailure("WIDTH and HEIGHT must be at least 1");
+                    return h => Resize(h, width, height);
+                }
             case "hold":
                 Need(0);
                 if (!last)
@@ -377,6 +413,25 @@ public sealed partial class ScriptPlayer : IHostDirector
     {
         host.Queue(e);
         yield return DirectorStep.Frame;
+    }
+
+    /// <summary>Ctrl+V pastes what the clipboard holds, as the window does.</summary>
+    private static InputEvent Clipboard(AppHost host, InputEvent e) =>
+        e.Key is { Key: KeyCode.V } v && v.Control ? InputEvent.Of(new KeyEvent(KeyCode.Paste, host.Backend.Clipboard.Text ?? "", v.Modifiers)) : e;
+
+    /// <summary>Resizes the window (headless: its frames) and runs frames until it has the size; a window manager may take a moment.</summary>
+    private static IEnumerable<DirectorStep> Resize(AppHost host, int width, int height)
+    {
+        host.Backend.Resize(width, height);
+        for (var i = 0; i < 120; i++)
+        {
+            yield return DirectorStep.Frame;
+            var (w, h, _) = host.Backend.Size;
+            if (w == width && h == height)
+                yield break;
+        }
+        var (gotW, gotH, _) = host.Backend.Size;
+        throw new ScriptFailure($"the window is {gotW} x {gotH}, not {width} x {height} (the screen or the window manager allows no more)");
     }
 
     private static IEnumerable<DirectorStep> TapAt(AppHost host, float x, float y)
@@ -460,18 +515,24 @@ public sealed partial class ScriptPlayer : IHostDirector
 
     private static IEnumerable<DirectorStep> Stats(AppHost host, string file)
     {
-        var times = host.TakeFrameTimes();
+        var stats = Percentiles(host.TakeFrameTimes());
+        stats["redrawn"] = Percentiles(host.TakeRedrawnFrameTimes());
+        WriteJson(file, stats);
+        yield break;
+    }
+
+    private static JsonObject Percentiles(double[] times)
+    {
         Array.Sort(times);
         double At(double q) => times.Length == 0 ? 0 : Math.Round(times[Math.Clamp((int)Math.Ceiling(q * times.Length) - 1, 0, times.Length - 1)], 3);
-        WriteJson(file, new JsonObject
+        return new JsonObject
         {
             ["frames"] = times.Length,
             ["p50"] = At(0.50),
             ["p95"] = At(0.95),
             ["p99"] = At(0.99),
             ["max"] = times.Length == 0 ? 0 : Math.Round(times[^1], 3),
-        });
-        yield break;
+        };
     }
 
     private static void WriteJson(string file, JsonNode node)

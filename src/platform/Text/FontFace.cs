@@ -14,5 +14,11 @@ public sealed class FontFace(string name, SKTypeface typeface, bool shaped)
 
     public bool Shaped { get; } = shaped;
 
+    /// <summary>
+    /// How much larger than the size asked for this face is drawn, so that its letters stand as tall as those of the
+    /// other faces at the same size (Padauk's Myanmar letters are smaller on their em than Zawgyi-One's).
+    /// </summary>
+    public float SizeScale { get; init; } = 1;
+
     public override string ToString() => Name;
 }

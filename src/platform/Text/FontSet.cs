@@ -47,15 +47,39 @@ public sealed class FontSet(FontFace zawgyi, FontFace unicode, FontFace sans)
             ?? family("Padauk");
         if (unicodeType is null)
             log.LogError("no Unicode Myanmar font (Padauk) found; Myanmar text in Unicode falls back to the sans face");
-        var unicode = new FontFace("Unicode", unicodeType ?? sansType, shaped: true);
-
         var zawgyiType = FromSetting(settings.Zawgyi, "Zawgyi", log)
             ?? FromFile(files, n => n.StartsWith("ZawgyiOne", StringComparison.OrdinalIgnoreCase))
             ?? family("Zawgyi-One");
+        var unicode = new FontFace("Unicode", unicodeType ?? sansType, shaped: true)
+        {
+            SizeScale = unicodeType is null ? 1 : MatchingScale(unicodeType, zawgyiType, sansType),
+        };
+
         if (zawgyiType is null && Interlocked.Exchange(ref _zawgyiMissingSaid, 1) == 0)
             log.LogError("no Zawgyi font found (set Fonts:Zawgyi or install fonts-myanmar); Zawgyi text is drawn in the sans face");
         var zawgyi = new FontFace(zawgyiType is null ? "Sans (no Zawgyi font)" : "Zawgyi", zawgyiType ?? sansType, shaped: false);
         return new FontSet(zawgyi, unicode, sans);
+    }
+
+    /// <summary>
+    /// The scale that makes the Unicode face's Myanmar letter ka as tall as the Zawgyi face's (or, without one, as tall
+    /// as the sans face's x): within 1 and 1.4, so that a font of its own proportions is never shrunk nor blown up.
+    /// </summary>
+    internal static float MatchingScale(SKTypeface unicode, SKTypeface? zawgyi, SKTypeface sans)
+    {
+        var own = LetterHeight(unicode, 0x1000);
+        var other = zawgyi is not null ? LetterHeight(zawgyi, 0x1000) : LetterHeight(sans, 'x');
+        return own > 0 && other > 0 ? Math.Clamp(other / own, 1, 1.4f) : 1;
+    }
+
+    private static float LetterHeight(SKTypeface typeface, int codePoint)
+    {
+        using var font = new SKFont(typeface, 100);
+        var glyph = font.GetGlyph(codePoint);
+        if (glyph == 0)
+            return 0;
+        font.GetGlyphWidths([glyph], out var bounds);
+        return bounds[0].Height;
     }
 
     public static IReadOnlyList<string> StandardFolders()

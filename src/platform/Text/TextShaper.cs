@@ -39,7 +39,7 @@ public sealed class TextShaper(FontSet fonts) : IDisposable
     {
         if (_metrics.TryGetValue((face, size), out var known))
             return known;
-        using var font = NewFont(face.Typeface, size);
+        using var font = NewFont(face.Typeface, size * face.SizeScale);
         font.GetFontMetrics(out var m);
         return _metrics[(face, size)] = (-m.Ascent, m.Descent - m.Ascent);
     }
@@ -67,7 +67,7 @@ public sealed class TextShaper(FontSet fonts) : IDisposable
         var x = 0f;
         foreach (var (start, length, typeface) in Segments(text, face))
         {
-            using var font = NewFont(typeface, size);
+            using var font = NewFont(typeface, typeface == face.Typeface ? size * face.SizeScale : size);
             var piece = text.Substring(start, length);
             ushort[] glyphs;
             SKPoint[] points;

@@ -3,10 +3,11 @@ using System.Globalization;
 namespace Vozere.Platform.Text;
 
 /// <summary>
-/// Breaks a text into the lines a box of a given width shows: at "\n", then between words, then between
-/// characters (never inside a cluster, and in Myanmar text only between syllables) when a word is wider than the box.
-/// With an ellipsis each paragraph is one line, cut with "…" where it does not fit. With a most number of lines the
-/// text wraps up to that many, and the last of them is cut with "…" when more would follow.
+/// Breaks a text into the lines a box of a given width shows: at "\n", then between words (and in Myanmar text,
+/// which has no blanks between its words, between syllables). A word wider than the box is never broken. With an
+/// ellipsis each paragraph is one line, cut with "…" where it does not fit (never inside a cluster, and in Myanmar
+/// text only between syllables). With a most number of lines the text wraps up to that many, and the last of them is
+/// cut with "…" when more would follow.
 /// </summary>
 public static class TextWrap
 {
@@ -40,6 +41,10 @@ public static class TextWrap
         return lines;
     }
 
+    /// <summary>
+    /// Breaks a paragraph between words (at blanks and after hyphens) and, in Myanmar text, between syllables; never
+    /// inside a word. A word wider than the box stays whole on a line of its own.
+    /// </summary>
     private static void Break(TextShaper shaper, string paragraph, FontFace face, float size, float maxWidth, List<string> lines,
         int most = int.MaxValue)
     {
@@ -50,7 +55,7 @@ public static class TextWrap
             return;
         }
         var x = line.CharX;
-        var boundaries = Boundaries(paragraph, visualOrder: !face.Shaped);
+        var breaks = Boundaries(paragraph, visualOrder: !face.Shaped).Where(b => b == paragraph.Length || MayBreak(paragraph, b)).ToList();
         var start = 0;
         while (start < paragraph.Length)
         {
@@ -60,27 +65,32 @@ public static class TextWrap
                 lines.Add(Cut(shaper, paragraph[start..], face, size, maxWidth));
                 return;
             }
-            var lastSpace = -1;
-            var lastFit = -1;
-            foreach (var b in boundaries)
+            var end = -1;
+            foreach (var b in breaks)
             {
                 if (b <= start)
                     continue;
-                if (x[b] - x[start] > maxWidth && lastFit > start)
+                var visible = b;
+                while (visible > start && paragraph[visible - 1] == ' ')
+                    visible--;
+                if (end >= 0 && x[visible] - x[start] > maxWidth)
                     break;
-                lastFit = b;
-                if (paragraph[b - 1] == ' ' || b < paragraph.Length && paragraph[b] == ' ')
-                    lastSpace = b;
-                if (b == paragraph.Length)
+                end = b;
+                if (x[visible] - x[start] > maxWidth)
                     break;
             }
-            var end = lastFit == paragraph.Length ? lastFit : lastSpace > start ? lastSpace : lastFit;
+            if (end < 0)
+                end = paragraph.Length;
             lines.Add(paragraph[start..end].TrimEnd(' '));
             start = end;
             while (start < paragraph.Length && paragraph[start] == ' ')
                 start++;
         }
     }
+
+    /// <summary>A line may end here: at a blank, after a hyphen, or between two Myanmar syllables.</summary>
+    private static bool MayBreak(string text, int i) =>
+        text[i - 1] == ' ' || text[i] == ' ' || text[i - 1] == '-' || IsMyanmar(text[i - 1]) && IsMyanmar(text[i]);
 
     private static string Cut(TextShaper shaper, string paragraph, FontFace face, float size, float maxWidth)
     {

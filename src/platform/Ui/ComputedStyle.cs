@@ -55,4 +55,7 @@ public sealed record ComputedStyle
     public int? MaxLines { get; internal set; }
     public TextAlign? TextAlign { get; internal set; }
     public bool? NoWrap { get; internal set; }
+
+    /// <summary>What one rem is while this style is computed: 16 px times the text scale.</summary>
+    internal float RemPixels { get; init; } = UiDocument.BaseRemPixels;
 }

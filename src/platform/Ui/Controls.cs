@@ -100,21 +100,53 @@ public sealed class TextField(string? name = null) : Element(name)
     }
 
     private int _caret;
+    private int _anchor;
 
-    /// <summary>Caret position in UTF-16 code units, kept within the value and off the middle of a surrogate pair.</summary>
+    /// <summary>
+    /// Caret position in UTF-16 code units, kept within the value and off the middle of a surrogate pair. Setting it
+    /// drops the selection; <see cref="Select"/> keeps one.
+    /// </summary>
     public int Caret
     {
         get => _caret;
-        set
-        {
-            var caret = Math.Clamp(value, 0, _value.Length);
-            if (caret > 0 && caret < _value.Length && char.IsLowSurrogate(_value[caret]) && char.IsHighSurrogate(_value[caret - 1]))
-                caret--;
-            if (_caret == caret)
-                return;
-            _caret = caret;
-            OnStyleChanged(layout: false);
-        }
+        set => Select(value, value);
+    }
+
+    /// <summary>The other end of the selection: the caret itself when nothing is selected.</summary>
+    public int SelectionAnchor => _anchor;
+
+    public int SelectionStart => Math.Min(_anchor, _caret);
+
+    public int SelectionEnd => Math.Max(_anchor, _caret);
+
+    public bool HasSelection => _anchor != _caret;
+
+    public string SelectedText => _value[SelectionStart..SelectionEnd];
+
+    /// <summary>Selects from <paramref name="anchor"/> to <paramref name="caret"/>, where the caret goes.</summary>
+    public void Select(int anchor, int caret)
+    {
+        anchor = Clean(anchor);
+        caret = Clean(caret);
+        if (_caret == caret && _anchor == anchor)
+            return;
+        _caret = caret;
+        _anchor = anchor;
+        OnStyleChanged(layout: false);
+    }
+
+    /// <summary>Selects the whole value, the caret at its end.</summary>
+    public void SelectAll() => Select(0, _value.Length);
+
+    /// <summary>How far the line is scrolled to the left, in pixels, to keep the caret in view; the document layer keeps it.</summary>
+    internal float ScrollX { get; set; }
+
+    private int Clean(int at)
+    {
+        at = Math.Clamp(at, 0, _value.Length);
+        if (at > 0 && at < _value.Length && char.IsLowSurrogate(_value[at]) && char.IsHighSurrogate(_value[at - 1]))
+            at--;
+        return at;
     }
 
     public bool Focused => Document?.Focused == this;
@@ -137,7 +169,7 @@ public sealed class TextField(string? name = null) : Element(name)
 
     private void OnValueChanged()
     {
-        Caret = _caret;
+        Select(_caret, _caret);
         OnStyleChanged(layout: true);
     }
 }

@@ -35,12 +35,28 @@ internal static class CssValues
             length = Length.Percent(p);
             return true;
         }
+        if (text.EndsWith("rem", StringComparison.OrdinalIgnoreCase))
+        {
+            if (!TryNumber(text[..^3], out var rem))
+                return false;
+            length = new Length(rem, LengthUnit.Rem);
+            return true;
+        }
         if (text.EndsWith("px", StringComparison.OrdinalIgnoreCase))
             text = text[..^2];
         if (!TryNumber(text, out var px))
             return false;
         length = Length.Px(px);
         return true;
+    }
+
+    /// <summary>A margin's or padding's width: pixels, or rem, which grows with the text size.</summary>
+    public static bool TryEdge(string text, out Length edge)
+    {
+        edge = default;
+        if (text.Trim() == "auto")
+            return true;
+        return TryLength(text, out edge) && edge.Unit != LengthUnit.Percent;
     }
 
     public static bool TryPixels(string text, out float px)

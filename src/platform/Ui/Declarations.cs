@@ -57,14 +57,14 @@ internal static class Declarations
             "justify-content" => ParseJustify(value) is { } j ? s => s.JustifyContent = j : null,
             "margin" => EdgeList(value, (s, e) => s.Margin = e),
             "padding" => EdgeList(value, (s, e) => s.Padding = e),
-            "margin-top" => Pixels(value, (s, v) => s.Margin = s.Margin with { Top = v }),
-            "margin-right" => Pixels(value, (s, v) => s.Margin = s.Margin with { Right = v }),
-            "margin-bottom" => Pixels(value, (s, v) => s.Margin = s.Margin with { Bottom = v }),
-            "margin-left" => Pixels(value, (s, v) => s.Margin = s.Margin with { Left = v }),
-            "padding-top" => Pixels(value, (s, v) => s.Padding = s.Padding with { Top = v }),
-            "padding-right" => Pixels(value, (s, v) => s.Padding = s.Padding with { Right = v }),
-            "padding-bottom" => Pixels(value, (s, v) => s.Padding = s.Padding with { Bottom = v }),
-            "padding-left" => Pixels(value, (s, v) => s.Padding = s.Padding with { Left = v }),
+            "margin-top" => Edge(value, (s, v) => s.Margin = s.Margin with { Top = v }),
+            "margin-right" => Edge(value, (s, v) => s.Margin = s.Margin with { Right = v }),
+            "margin-bottom" => Edge(value, (s, v) => s.Margin = s.Margin with { Bottom = v }),
+            "margin-left" => Edge(value, (s, v) => s.Margin = s.Margin with { Left = v }),
+            "padding-top" => Edge(value, (s, v) => s.Padding = s.Padding with { Top = v }),
+            "padding-right" => Edge(value, (s, v) => s.Padding = s.Padding with { Right = v }),
+            "padding-bottom" => Edge(value, (s, v) => s.Padding = s.Padding with { Bottom = v }),
+            "padding-left" => Edge(value, (s, v) => s.Padding = s.Padding with { Left = v }),
             "background-color" => Color(value, (s, c) => s.BackgroundColor = c),
             "color" => Color(value, (s, c) => s.Color = c),
             "background-image" => BackgroundImage(value, loadPicture, out error),
@@ -266,8 +266,16 @@ internal static class Declarations
     {
         if (value == "auto")
             return s => set(s, null);
-        return CssValues.TryLength(value, out var l) ? s => set(s, l) : null;
+        if (!CssValues.TryLength(value, out var l))
+            return null;
+        return l.Unit == LengthUnit.Rem ? s => set(s, Length.Px(l.Value * s.RemPixels)) : s => set(s, l);
     }
+
+    private static Action<ComputedStyle>? Edge(string value, Action<ComputedStyle, float> set) =>
+        CssValues.TryEdge(value, out var l) ? s => set(s, Pixels(l, s)) : null;
+
+    /// <summary>A length of pixels or rem in pixels, for the style being computed.</summary>
+    private static float Pixels(Length length, ComputedStyle s) => length.Unit == LengthUnit.Rem ? length.Value * s.RemPixels : length.Value;
 
     private static Action<ComputedStyle>? Number(string value, Action<ComputedStyle, float> set) =>
         CssValues.TryNumber(value, out var v) ? s => set(s, v) : null;
@@ -278,8 +286,23 @@ internal static class Declarations
     private static Action<ComputedStyle>? Color(string value, Action<ComputedStyle, Rgba> set) =>
         CssValues.TryColor(value, out var c) ? s => set(s, c) : null;
 
-    private static Action<ComputedStyle>? EdgeList(string value, Action<ComputedStyle, Edges> set) =>
-        FourPixels(value) is { } v ? s => set(s, new Edges(v[0], v[1], v[2], v[3])) : null;
+    private static Action<ComputedStyle>? EdgeList(string value, Action<ComputedStyle, Edges> set)
+    {
+        var parts = CssValues.Split(value);
+        var v = new Length[parts.Length];
+        for (var i = 0; i < parts.Length; i++)
+            if (!CssValues.TryEdge(parts[i], out v[i]))
+                return null;
+        Length[]? four = v.Length switch
+        {
+            1 => [v[0], v[0], v[0], v[0]],
+            2 => [v[0], v[1], v[0], v[1]],
+            3 => [v[0], v[1], v[2], v[1]],
+            4 => v,
+            _ => null,
+        };
+        return four is null ? null : s => set(s, new Edges(Pixels(four[0], s), Pixels(four[1], s), Pixels(four[2], s), Pixels(four[3], s)));
+    }
 
     /// <summary>One to four pixel values for the four sides (or corners) clockwise from the top (or top left), CSS-fashion.</summary>
     private static float[]? FourPixels(string value)

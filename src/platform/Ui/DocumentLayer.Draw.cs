@@ -5,13 +5,20 @@ namespace Vozere.Platform.Ui;
 
 public sealed partial class DocumentLayer
 {
-    private static readonly SKColor FieldFill = SKColors.White;
-    private static readonly SKColor FieldBorder = new(0xB0, 0xB8, 0xC4);
-    private static readonly SKColor FocusBorder = new(0x1E, 0x88, 0xE5);
-    private static readonly SKColor ListShadow = new(0, 0, 0, 0x50);
-    private static readonly SKColor ChoiceSelected = new(0x1E, 0x88, 0xE5, 0x30);
-    private static readonly SKColor PressedOverlay = new(0, 0, 0, 0x38);
-    private static readonly SKColor HoverOverlay = new(0, 0, 0, 0x14);
+    /// <summary>The colours the layer draws itself (fields, the list of choices, press and hover, the focus ring), per theme.</summary>
+    private sealed record Palette(SKColor FieldFill, SKColor FieldBorder, SKColor Focus, SKColor ListShadow, SKColor ChoiceSelected,
+        SKColor Pressed, SKColor Hover, SKColor Selection);
+
+    private static readonly Palette Light = new(SKColors.White, new(0xB0, 0xB8, 0xC4), new(0x1E, 0x88, 0xE5), new(0, 0, 0, 0x50),
+        new(0x1E, 0x88, 0xE5, 0x30), new(0, 0, 0, 0x38), new(0, 0, 0, 0x14), new(0x1E, 0x88, 0xE5, 0x48));
+
+    private static readonly Palette Night = new(new(0x26, 0x30, 0x3B), new(0x61, 0x6E, 0x7C), new(0x64, 0xB5, 0xF6), new(0, 0, 0, 0x90),
+        new(0x64, 0xB5, 0xF6, 0x40), new(0xFF, 0xFF, 0xFF, 0x30), new(0xFF, 0xFF, 0xFF, 0x14), new(0x64, 0xB5, 0xF6, 0x60));
+
+    private Palette Colours => Dark ? Night : Light;
+
+    /// <summary>The width of the focus ring, drawn just outside the focused element.</summary>
+    private const float RingWidth = 3;
 
     public void Draw(SKCanvas canvas, SKSizeI size)
     {
@@ -21,6 +28,8 @@ public sealed partial class DocumentLayer
             Layout();
         using var paint = new SKPaint { IsAntialias = true };
         Paint(canvas, Document.Root, paint);
+        if (FocusVisible && Focused is { } focused)
+            PaintRing(canvas, focused, paint);
         if (_open is { } dropdown)
             PaintChoices(canvas, dropdown, paint);
         Document.MarkClean();
@@ -69,12 +78,11 @@ public sealed partial class DocumentLayer
         var background = e.Computed.BackgroundColor;
         var picture = e.Computed.BackgroundImage;
         var field = e is TextField or DropdownField;
-        if (field && background is null)
-            background = new Rgba(1, 1, 1);
-        if (background is { A: > 0 } color)
+        var fill = background?.ToSk() ?? (field ? Colours.FieldFill : SKColors.Transparent);
+        if (fill.Alpha > 0)
         {
             paint.Style = SKPaintStyle.Fill;
-            paint.Color = color.ToSk();
+            paint.Color = fill;
             DrawBox(canvas, box, radius, paint);
         }
         if (picture is not null)
@@ -82,7 +90,7 @@ public sealed partial class DocumentLayer
         if (e is Button && (ReferenceEquals(_pressed, e) || ReferenceEquals(_hover, e)))
         {
             paint.Style = SKPaintStyle.Fill;
-            paint.Color = ReferenceEquals(_pressed, e) ? PressedOverlay : HoverOverlay;
+            paint.Color = ReferenceEquals(_pressed, e) ? Colours.Pressed : Colours.Hover;
             DrawBox(canvas, box, radius, paint);
         }
         if (field)
@@ -90,7 +98,7 @@ public sealed partial class DocumentLayer
             var focused = ReferenceEquals(Document.Focused, e) || ReferenceEquals(_open, e);
             paint.Style = SKPaintStyle.Stroke;
             paint.StrokeWidth = focused ? 2 : 1;
-            paint.Color = focused ? FocusBorder : FieldBorder;
+            paint.Color = focused ? Colours.Focus : Colours.FieldBorder;
             var edge = box;
             edge.Inflate(-paint.StrokeWidth / 2, -paint.StrokeWidth / 2);
             DrawBox(canvas, edge, radius, paint);
@@ -173,24 +181,72 @@ public sealed partial class DocumentLayer
         }
     }
 
+    /// <summary>
+    /// A field's one line, scrolled sideways so that the caret stays in view, with its selection behind the text and the
+    /// caret while it has the focus.
+    /// </summary>
     private void PaintField(SKCanvas canvas, TextField f, SKPaint paint)
     {
         var content = ContentBox(f);
         var block = Block(f, f.Value, singleLine: true, content.Width);
         var line = Shaper.Line(f.Value, block.Face, block.Size);
         var caretX = line.CharX[Math.Clamp(f.Caret, 0, f.Value.Length)];
-        var shift = Math.Max(0, caretX - content.Width + 2);
+        f.ScrollX = KeepInView(f.ScrollX, caretX, line.Width, content.Width);
+        var left = content.Left - f.ScrollX;
         var y = content.Top + (content.Height - block.LineHeight) / 2;
         canvas.Save();
-        canvas.ClipRect(content);
+        // Clipped at the sides only: the marks above and below Myanmar letters may reach into the padding.
+        canvas.ClipRect(new SKRect(content.Left, f.Layout.Top, content.Right, f.Layout.Bottom));
+        if (f.HasSelection && f.Focused)
+        {
+            paint.Color = Colours.Selection;
+            var (from, to) = (line.CharX[f.SelectionStart], line.CharX[f.SelectionEnd]);
+            canvas.DrawRect(SKRect.Create(left + Math.Min(from, to), y, Math.Abs(to - from), block.LineHeight), paint);
+        }
         paint.Color = ColorOf(f).ToSk();
         if (line.Blob is not null)
-            canvas.DrawText(line.Blob, content.Left - shift, y + block.Ascent, paint);
+            canvas.DrawText(line.Blob, left, y + block.Ascent, paint);
         if (f.Focused)
         {
-            paint.Color = FocusBorder;
-            canvas.DrawRect(SKRect.Create(content.Left - shift + caretX, y, 2, block.LineHeight), paint);
+            paint.Color = Colours.Focus;
+            canvas.DrawRect(SKRect.Create(left + caretX, y, 2, block.LineHeight), paint);
         }
+        canvas.Restore();
+    }
+
+    /// <summary>The sideways scroll of a line that keeps the caret (and room for it) inside a box of <paramref name="width"/>.</summary>
+    internal static float KeepInView(float scroll, float caretX, float lineWidth, float width)
+    {
+        const float caretRoom = 2;
+        if (caretX - scroll > width - caretRoom)
+            scroll = caretX - width + caretRoom;
+        if (caretX < scroll)
+            scroll = caretX;
+        return Math.Clamp(scroll, 0, Math.Max(0, lineWidth + caretRoom - width));
+    }
+
+    /// <summary>The focus ring: just outside the element's box, following its corners, clipped to the views it scrolls in.</summary>
+    private void PaintRing(SKCanvas canvas, Element e, SKPaint paint)
+    {
+        var box = WorldBounds(e);
+        canvas.Save();
+        for (var a = e.Parent; a is not null; a = a.Parent)
+            if (a is ScrollView view)
+            {
+                var clip = WorldBounds(view);
+                clip.Inflate(RingWidth, RingWidth);
+                canvas.ClipRect(clip);
+            }
+        box.Inflate(RingWidth / 2 + 1, RingWidth / 2 + 1);
+        var r = e.Computed.BorderRadius;
+        var grow = new SKPoint(RingWidth / 2 + 1, RingWidth / 2 + 1);
+        var radius = r.IsSquare ? new CornerRadii(new(2, 2), new(2, 2), new(2, 2), new(2, 2))
+            : new CornerRadii(r.TopLeft + grow, r.TopRight + grow, r.BottomRight + grow, r.BottomLeft + grow);
+        paint.Style = SKPaintStyle.Stroke;
+        paint.StrokeWidth = RingWidth;
+        paint.Color = Colours.Focus;
+        DrawBox(canvas, box, radius, paint);
+        paint.Style = SKPaintStyle.Fill;
         canvas.Restore();
     }
 
@@ -221,14 +277,14 @@ public sealed partial class DocumentLayer
     {
         var list = ChoiceList(d);
         paint.Style = SKPaintStyle.Fill;
-        paint.Color = ListShadow;
+        paint.Color = Colours.ListShadow;
         using (var blur = SKImageFilter.CreateBlur(6, 6))
         {
             paint.ImageFilter = blur;
             canvas.DrawRoundRect(SKRect.Create(list.Box.Left, list.Box.Top + 3, list.Box.Width, list.Box.Height), 6, 6, paint);
             paint.ImageFilter = null;
         }
-        paint.Color = FieldFill;
+        paint.Color = Colours.FieldFill;
         canvas.DrawRoundRect(list.Box, 6, 6, paint);
         var face = FaceOf(d);
         var size = SizeOf(d);
@@ -240,7 +296,7 @@ public sealed partial class DocumentLayer
             var row = list.Row(i);
             if (i == d.Index || i == _hoverChoice)
             {
-                paint.Color = i == d.Index ? ChoiceSelected : HoverOverlay;
+                paint.Color = i == d.Index ? Colours.ChoiceSelected : Colours.Hover;
                 canvas.DrawRect(row, paint);
             }
             paint.Color = ColorOf(d).ToSk();

@@ -18,7 +18,7 @@ public sealed partial class DocumentLayer
     private bool _gesture;
     private bool _dragging;
     private Vector2 _down;
-    private double _downAt;
+    private double _downAt = double.NegativeInfinity;
     private bool _longPressed;
     private Vector2 _startOffset;
     private Element? _pressed;
@@ -28,19 +28,35 @@ public sealed partial class DocumentLayer
     private DropdownField? _open;
     private int _hoverChoice = -1;
     private int _openIndex;
+    private Vector2? _pointer;
+    private bool _hoverStale;
+    private TextField? _selecting;
+    private Vector2 _lastDown = new(float.NaN);
+    private int _clicks;
+
+    /// <summary>Two presses this close in time (seconds) and place (pixels) are a double click.</summary>
+    public const double DoubleClickTime = 0.4;
+    public const float DoubleClickDistance = 6;
 
     /// <summary>The drop-down whose list of choices is open, if any.</summary>
     public DropdownField? OpenDropdown => _open;
 
+    /// <summary>The interactive element under the pointer, drawn with the hover highlight.</summary>
+    public Element? Hovered => _hover;
+
     public bool HandlePointer(PointerEvent e)
     {
         var p = new Vector2(e.X, e.Y);
+        _pointer = p;
         if (_open is { } dropdown)
             return HandleChoices(dropdown, e, p);
         switch (e.Phase)
         {
             case PointerPhase.Down:
             {
+                _focusVisible = false;
+                _clicks = _now - _downAt <= DoubleClickTime && Vector2.Distance(p, _lastDown) <= DoubleClickDistance ? _clicks + 1 : 1;
+                (_lastDown, _downAt) = (p, _now);
                 var hit = HitTest(e.X, e.Y);
                 if (hit is null || !Takes(hit))
                 {
@@ -51,13 +67,17 @@ public sealed partial class DocumentLayer
                 _dragging = false;
                 _longPressed = false;
                 _down = p;
-                _downAt = _now;
                 _pressTarget = Interactive(hit);
                 _pressScroll = Enclosing<ScrollView>(hit);
                 _startOffset = _pressScroll?.ScrollOffset ?? Vector2.Zero;
-                SetPressed(_pressTarget is ScrollView ? null : _pressTarget);
+                SetPressed(_pressTarget is ScrollView or TextField ? null : _pressTarget);
+                if (_pressTarget is TextField field)
+                    PressField(field, p.X);
                 return true;
             }
+            case PointerPhase.Move when _selecting is { } selecting:
+                selecting.Select(selecting.SelectionAnchor, CaretAt(selecting, p.X));
+                return true;
             case PointerPhase.Move when _gesture:
                 if (!_dragging && Vector2.Distance(p, _down) >= DragThreshold)
                 {
@@ -77,12 +97,17 @@ public sealed partial class DocumentLayer
             {
                 _gesture = false;
                 SetPressed(null);
+                if (_selecting is not null)
+                {
+                    _selecting = null;
+                    return true;
+                }
                 var hit = HitTest(e.X, e.Y);
                 var target = hit is null ? null : Interactive(hit);
                 if (_longPressed)
                     _longPressed = false;
                 else if (!_dragging && Vector2.Distance(p, _down) < DragThreshold && target is not null && ReferenceEquals(target, _pressTarget))
-                    Activate(target, p);
+                    Activate(target, fromPointer: true);
                 else if (!_dragging && _pressTarget is null)
                     Document.Focus(null);
                 _dragging = false;
@@ -116,60 +141,6 @@ public sealed partial class DocumentLayer
         SetPressed(null);
         Document.Focus(null);
         Document.Deliver(() => button.LongPressed?.Invoke());
-    }
-
-    public bool HandleKey(KeyEvent e)
-    {
-        if (_open is not null && e.Key == KeyCode.Back)
-        {
-            CloseChoices();
-            return true;
-        }
-        // A field hidden while it had the focus (a panel closed by the back key) takes no more keys.
-        if (Document.Focused is not TextField field || !IsShown(field))
-            return false;
-        var (value, caret) = (field.Value, field.Caret);
-        switch (e.Key)
-        {
-            case KeyCode.None when e.Text is { Length: > 0 } typed:
-                (value, caret) = TextEditing.Insert(value, caret, typed, field.MaxLength);
-                break;
-            case KeyCode.Paste when e.Text is { } pasted:
-                (value, caret) = TextEditing.Insert(value, caret, pasted.ReplaceLineEndings(" "), field.MaxLength);
-                break;
-            case KeyCode.Backspace:
-                (value, caret) = TextEditing.Backspace(value, caret);
-                break;
-            case KeyCode.Delete:
-                (value, caret) = TextEditing.Delete(value, caret);
-                break;
-            case KeyCode.Left:
-                caret = TextEditing.Previous(value, caret);
-                break;
-            case KeyCode.Right:
-                caret = TextEditing.Next(value, caret);
-                break;
-            case KeyCode.Home:
-                caret = 0;
-                break;
-            case KeyCode.End:
-                caret = value.Length;
-                break;
-            case KeyCode.Enter:
-                Document.Focus(null);
-                return true;
-            default:
-                return false;
-        }
-        if (value != field.Value)
-            Document.Deliver(() =>
-            {
-                field.Value = value;
-                field.Caret = caret;
-            });
-        else
-            field.Caret = caret;
-        return true;
     }
 
     /// <summary>
@@ -257,35 +228,59 @@ public sealed partial class DocumentLayer
         _repaint = true;
     }
 
-    private void Activate(Element target, Vector2 p)
+    /// <summary>
+    /// A tap (or Enter and Space) on an interactive element. A tap takes the keyboard focus away, as it always has,
+    /// except to a field; the keyboard keeps it on what it activated, and opens a list of choices at the current one.
+    /// </summary>
+    private void Activate(Element target, bool fromPointer)
     {
         switch (target)
         {
             case TextField field:
-                Document.Focus(field);
-                PlaceCaret(field, p.X);
+                if (!ReferenceEquals(Document.Focused, field))
+                    Document.Focus(field);
                 break;
             case DropdownField dropdown:
-                Document.Focus(null);
+                if (fromPointer)
+                    Document.Focus(null);
                 _open = dropdown;
                 _openIndex = dropdown.Index;
-                _hoverChoice = -1;
+                _hoverChoice = fromPointer ? -1 : dropdown.Index;
                 _repaint = true;
                 break;
             case Button button:
-                Document.Focus(null);
+                if (fromPointer)
+                    Document.Focus(null);
                 Document.Deliver(() => button.Clicked?.Invoke());
                 break;
             default:
-                Document.Focus(null);
+                if (fromPointer)
+                    Document.Focus(null);
                 break;
         }
     }
 
-    private void PlaceCaret(TextField field, float x)
+    /// <summary>A press on a field: it takes the focus and the caret goes under the pointer; a drag selects, a double click selects a word.</summary>
+    private void PressField(TextField field, float x)
+    {
+        if (!ReferenceEquals(Document.Focused, field))
+            Document.Focus(field);
+        var caret = CaretAt(field, x);
+        if (_clicks >= 2)
+        {
+            var (start, end) = TextEditing.WordAt(field.Value, caret);
+            field.Select(start, end);
+        }
+        else
+            field.Caret = caret;
+        _selecting = field;
+    }
+
+    /// <summary>The caret position nearest a window x in the field's line as drawn (scrolled to keep the caret in view).</summary>
+    private int CaretAt(TextField field, float x)
     {
         var content = ContentBox(field);
-        var left = WorldBounds(field).Left + (content.Left - field.Layout.Left);
+        var left = WorldBounds(field).Left + (content.Left - field.Layout.Left) - field.ScrollX;
         var line = Shaper.Line(field.Value, FaceOf(field), SizeOf(field));
         var best = field.Value.Length;
         for (var i = 0; i <= field.Value.Length; i++)
@@ -294,7 +289,19 @@ public sealed partial class DocumentLayer
                 best = i > 0 && x - (line.CharX[i - 1] + left) < line.CharX[i] + left - x ? i - 1 : i;
                 break;
             }
-        field.Caret = best;
+        return best;
+    }
+
+    /// <summary>After a scroll or a new layout the hover goes to whatever is now under the pointer.</summary>
+    private void FollowPointer()
+    {
+        if (!_hoverStale)
+            return;
+        _hoverStale = false;
+        if (_pointer is not { } p || _gesture)
+            return;
+        var hit = HitTest(p.X, p.Y);
+        SetHover(hit is null ? null : Interactive(hit));
     }
 
     private Element? Hit(Element e, Vector2 p, Vector2 offset, SKRect clip)
@@ -349,8 +356,14 @@ public sealed partial class DocumentLayer
         return null;
     }
 
-    private void ScrollTo(ScrollView view, Vector2 offset) =>
-        view.ScrollOffset = Vector2.Clamp(offset, Vector2.Zero, view.MaxOffset);
+    private void ScrollTo(ScrollView view, Vector2 offset)
+    {
+        var clamped = Vector2.Clamp(offset, Vector2.Zero, view.MaxOffset);
+        if (clamped == view.ScrollOffset)
+            return;
+        view.ScrollOffset = clamped;
+        _hoverStale = true;
+    }
 
     private void SetPressed(Element? e)
     {

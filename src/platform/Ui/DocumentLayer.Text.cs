@@ -36,7 +36,8 @@ public sealed partial class DocumentLayer
         _ => Fonts.Sans,
     };
 
-    private static float SizeOf(Element e) => Inherited(e, static c => c.FontSize);
+    /// <summary>The size text is drawn at: the style's font size times the text scale.</summary>
+    private float SizeOf(Element e) => Inherited(e, static c => c.FontSize) * TextScale;
 
     private static Rgba ColorOf(Element e) => Inherited(e, static c => c.Color);
 

@@ -7,10 +7,15 @@ namespace Vozere.Platform.Ui;
 
 /// <summary>
 /// Draws an interface document and feeds it input. <see cref="Update"/> plays transitions and lays the document out
-/// when something changed; a frame in which nothing changed does neither and draws nothing.
+/// when something changed; a frame in which nothing changed does neither and draws nothing. It follows the window's
+/// environment: its size, the text scale (every font size, and the lengths in rem) and the theme (the class
+/// <see cref="DarkClass"/> on the root, which the style sheet's dark rules name, and the layer's own colours).
 /// </summary>
-public sealed partial class DocumentLayer : ILayer, IDocumentView, IDisposable
+public sealed partial class DocumentLayer : ILayer, IDocumentView, IEnvironmentAware, IDisposable
 {
+    /// <summary>The class the root carries while the theme is dark.</summary>
+    public const string DarkClass = "dark";
+
     private readonly List<Element> _started = [];
     private readonly List<Element> _moving = [];
     private readonly FlexLayout _layout;
@@ -39,6 +44,35 @@ public sealed partial class DocumentLayer : ILayer, IDocumentView, IDisposable
     ILayer IDocumentView.Layer => this;
 
     public bool NeedsRedraw => _repaint || _resized || Document.PaintDirty || Document.LayoutDirty;
+
+    /// <summary>How much larger than set every text is drawn: 1 to 2.</summary>
+    public float TextScale { get; private set; } = 1;
+
+    public bool Dark { get; private set; }
+
+    /// <summary>Where Ctrl+C and Ctrl+X put the selected text of a field.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
+    public void Apply(LayerEnvironment environment)
+    {
+        Viewport = new SKSize(environment.Size.Width, environment.Size.Height);
+        Clipboard = environment.Clipboard;
+        if (environment.TextScale != TextScale)
+        {
+            TextScale = environment.TextScale;
+            Document.RemPixels = UiDocument.BaseRemPixels * TextScale;
+            _resized = true;
+        }
+        if (environment.Dark != Dark)
+        {
+            Dark = environment.Dark;
+            if (Dark)
+                Document.Root.AddClass(DarkClass);
+            else
+                Document.Root.RemoveClass(DarkClass);
+            _repaint = true;
+        }
+    }
 
     /// <summary>The window size the document is laid out in; drawing at another size lays it out again.</summary>
     public SKSize Viewport
@@ -70,6 +104,7 @@ public sealed partial class DocumentLayer : ILayer, IDocumentView, IDisposable
             CloseChoices();
         if (Document.LayoutDirty || _resized)
             Layout();
+        FollowPointer();
     }
 
     /// <summary>True while a transition is playing.</summary>
@@ -118,6 +153,7 @@ public sealed partial class DocumentLayer : ILayer, IDocumentView, IDisposable
         Document.MarkLayoutDone();
         _resized = false;
         _repaint = true;
+        _hoverStale = true;
     }
 }
 

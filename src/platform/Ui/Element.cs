@@ -139,6 +139,13 @@ public class Element
         OnClassesChanged(name);
     }
 
+    /// <summary>This element's style and every style inside it are computed again at the next refresh.</summary>
+    internal void MarkRestyle()
+    {
+        StyleDirty = true;
+        InsideDirty = true;
+    }
+
     internal void RaiseFocusIn() => FocusIn?.Invoke();
 
     internal void RaiseFocusOut() => FocusOut?.Invoke();
@@ -163,7 +170,7 @@ public class Element
     {
         if (force || StyleDirty)
         {
-            var computed = new ComputedStyle();
+            var computed = new ComputedStyle { RemPixels = Document?.RemPixels ?? UiDocument.BaseRemPixels };
             sheet.Apply(this, computed, scratch);
             foreach (var set in DocumentStyle)
                 set(computed);

@@ -189,8 +189,9 @@ public sealed class FlexLayout(MeasureContent measure)
     }
 
     /// <summary>
-    /// How small shrinking may make a child: a scroll view or a text in a row to nothing, a child of set size to that
-    /// size, anything else to what its content needs (where a scroll view inside it counts as nothing).
+    /// How small shrinking may make a child: a scroll view, or a text cut with an ellipsis, to nothing; a child of set
+    /// size to that size; a text in a row to its widest word (text is never broken inside a word); anything else to
+    /// what its content needs (where a scroll view inside it counts as nothing).
     /// </summary>
     private float AutomaticMinimum(Element e, bool row, float cross, float mainSize)
     {
@@ -199,7 +200,7 @@ public sealed class FlexLayout(MeasureContent measure)
         if ((row ? Width(e, mainSize) : Height(e, mainSize)) is { } set)
             return set;
         if (row)
-            return e is TextElement { Text.Length: > 0 } ? 0 : Intrinsic(e, null).Width;
+            return e is TextElement { Text.Length: > 0 } text ? WidestWord(text) : Intrinsic(e, null).Width;
         return MinimumHeight(e, cross);
     }
 
@@ -234,6 +235,9 @@ public sealed class FlexLayout(MeasureContent measure)
         _minimum[key] = result;
         return result;
     }
+
+    private float WidestWord(TextElement e) =>
+        e.Computed.Ellipsis ? 0 : (measure(e, 1)?.Width ?? 0) + e.Computed.Padding.Horizontal;
 
     /// <summary>A relatively placed element moves by its top and left (or bottom and right) without moving the others.</summary>
     private static Vector2 RelativeShift(Element e, SKRect parent)

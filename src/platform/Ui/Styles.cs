@@ -6,7 +6,11 @@ public enum DisplayStyle { Flex, None }
 
 public enum VisibilityStyle { Visible, Hidden }
 
-public enum LengthUnit { Pixel, Percent }
+/// <summary>
+/// The units of a length. <see cref="Rem"/> (16 px times the text scale) is read from the style sheet and turned
+/// into pixels when the style is computed, so computed styles hold only pixels and percentages.
+/// </summary>
+public enum LengthUnit { Pixel, Percent, Rem }
 
 /// <summary>A length in pixels or in percent of the parent's size.</summary>
 public readonly record struct Length(float Value, LengthUnit Unit = LengthUnit.Pixel)
@@ -18,7 +22,12 @@ public readonly record struct Length(float Value, LengthUnit Unit = LengthUnit.P
     /// <summary>The length in pixels, a percentage taken of <paramref name="basis"/>.</summary>
     public float Resolve(float basis) => Unit == LengthUnit.Percent ? Value * basis / 100f : Value;
 
-    public override string ToString() => Unit == LengthUnit.Percent ? $"{Value}%" : $"{Value}px";
+    public override string ToString() => Unit switch
+    {
+        LengthUnit.Percent => $"{Value}%",
+        LengthUnit.Rem => $"{Value}rem",
+        _ => $"{Value}px",
+    };
 }
 
 /// <summary>A translation in pixels, applied after layout to the element and everything inside it.</summary>

@@ -34,6 +34,25 @@ public sealed partial class UiDocument
     /// <summary>The laid-out height of the root element, in pixels.</summary>
     public float RootHeight => Root.Layout.Height;
 
+    /// <summary>One rem at the text scale of 100 %.</summary>
+    public const float BaseRemPixels = 16;
+
+    /// <summary>What a rem of the style sheet is, in pixels: 16 times the text scale. A change computes every style again.</summary>
+    public float RemPixels
+    {
+        get => _remPixels;
+        set
+        {
+            if (_remPixels == value)
+                return;
+            _remPixels = value;
+            Root.MarkRestyle();
+            OnClassesChanged(Root);
+        }
+    }
+
+    private float _remPixels = BaseRemPixels;
+
     internal StyleSheet Sheet { get; set; } = StyleSheet.Empty;
 
     /// <summary>Runs a handler as the interface delivers it: changes it raises wait until it returns.</summary>

@@ -45,6 +45,9 @@ public sealed class PlaceList
 
     public IReadOnlyList<PlaceRef> Items => _items;
 
+    /// <summary>Counts the changes, so that a screen showing the list can tell when to fill it again.</summary>
+    public int Version { get; private set; }
+
     public bool Contains(PlaceRef place) => _items.Contains(place);
 
     /// <summary>Adds the place at the end; false when it is there already or the list is full.</summary>
@@ -85,5 +88,9 @@ public sealed class PlaceList
         Save();
     }
 
-    private void Save() => _store.SetString(Key, _codec.Write(_items));
+    private void Save()
+    {
+        Version++;
+        _store.SetString(Key, _codec.Write(_items));
+    }
 }

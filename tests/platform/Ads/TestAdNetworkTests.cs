@@ -161,6 +161,41 @@ public sealed class TestAdNetworkTests
         Assert.Equal("declined", network.Consent.Choice);
     }
 
+    [Fact]
+    public void The_consent_form_takes_the_focus_the_keys_go_round_its_buttons_and_Enter_presses_the_focused_one()
+    {
+        var network = Network();
+        network.Consent.Update(new ConsentRequestParameters
+        {
+            ConsentDebugSettings = new ConsentDebugSettings { DebugGeography = DebugGeography.Eea },
+        }, _ => { });
+        Run(1);
+        ConsentForm? form = null;
+        ConsentForm.Load(network, (f, _) => form = f);
+        Run(1);
+        var modal = network.Modal;
+        Assert.Null(modal.FocusPath);
+        form!.Show(_ => { });
+
+        var buttons = modal.Buttons.Where(b => b.Enabled).Select(b => b.Label).ToList();
+        Assert.True(buttons.Count >= 2);
+        Assert.Equal($"ads/consent/{buttons[0]}", modal.FocusPath);
+        // Every key stays with the form; the first only shows where the focus is.
+        Assert.True(modal.HandleKey(new KeyEvent(KeyCode.Tab)));
+        Assert.Equal(buttons[0], modal.FocusedButton);
+        modal.HandleKey(new KeyEvent(KeyCode.Tab));
+        Assert.Equal(buttons[1], modal.FocusedButton);
+        modal.HandleKey(new KeyEvent(KeyCode.Tab, null, KeyModifiers.Shift));
+        modal.HandleKey(new KeyEvent(KeyCode.Left));
+        Assert.Equal(buttons[^1], modal.FocusedButton);
+        Assert.True(modal.HandleKey(new KeyEvent(KeyCode.Back)));
+
+        modal.HandleKey(new KeyEvent(KeyCode.Enter));
+        Assert.Null(modal.Top);
+        Assert.Null(modal.FocusPath);
+        Assert.Equal(ConsentStatus.Obtained, network.Consent.ConsentStatus);
+    }
+
     [Theory]
     [InlineData(false, DebugGeography.Eea, ConsentStatus.Required)]
     [InlineData(true, DebugGeography.Eea, ConsentStatus.NotRequired)]

@@ -22,7 +22,7 @@ public class TextWrapTests
     }
 
     [Fact]
-    public void A_word_wider_than_the_box_breaks_between_clusters()
+    public void Myanmar_text_without_blanks_breaks_between_syllables()
     {
         using var shaper = new TextShaper(Fonts);
         var text = "\u1019\u103C\u1014\u103A\u1019\u102C\u1019\u103C\u1014\u103A\u1019\u102C";
@@ -30,6 +30,17 @@ public class TextWrapTests
         Assert.True(lines.Count >= 2);
         Assert.Equal(text, string.Concat(lines));
         Assert.All(lines, l => Assert.False(char.GetUnicodeCategory(l[0]) is System.Globalization.UnicodeCategory.NonSpacingMark));
+    }
+
+    [Theory]
+    [InlineData("Language", new[] { "Language" })]
+    [InlineData("Language settings", new[] { "Language", "settings" })]
+    [InlineData("Bus-stop list", new[] { "Bus-", "stop", "list" })]
+    public void A_word_wider_than_the_box_stays_whole(string text, string[] expected)
+    {
+        using var shaper = new TextShaper(Fonts);
+        var lines = TextWrap.Lines(shaper, text, Fonts.Sans, 16, Width(shaper, "Lang"), wrap: true, ellipsis: false);
+        Assert.Equal(expected, lines);
     }
 
     [Theory]

@@ -13,6 +13,8 @@ public sealed class ZoomButtons : IMapInteraction
 
     public bool Enabled { get; set; } = true;
 
+    public bool Dark { get; set; }
+
     /// <summary>The + button's rectangle in window pixels.</summary>
     public static SKRect PlusRect(MapView map)
     {
@@ -43,9 +45,9 @@ public sealed class ZoomButtons : IMapInteraction
 
     public void Draw(SKCanvas canvas, MapView map)
     {
-        using var fill = new SKPaint { IsAntialias = true, Color = new SKColor(255, 255, 255, 235) };
-        using var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 1, Color = new SKColor(0, 0, 0, 70) };
-        using var mark = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2.5f, Color = new SKColor(0x42, 0x42, 0x42) };
+        using var fill = new SKPaint { IsAntialias = true, Color = Dark ? new SKColor(0x2B, 0x32, 0x3A, 240) : new SKColor(255, 255, 255, 235) };
+        using var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 1, Color = Dark ? new SKColor(255, 255, 255, 60) : new SKColor(0, 0, 0, 70) };
+        using var mark = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2.5f, Color = Dark ? new SKColor(0xE4, 0xE7, 0xEB) : new SKColor(0x42, 0x42, 0x42) };
         foreach (var (rect, plus) in new[] { (PlusRect(map), true), (MinusRect(map), false) })
         {
             canvas.DrawRoundRect(rect, 6, 6, fill);

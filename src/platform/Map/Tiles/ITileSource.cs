@@ -38,3 +38,9 @@ public interface ITileSource : IDisposable
     /// </summary>
     Task<TileResult> LoadAsync(TileId id, int pixels, CancellationToken cancel) => LoadAsync(id, cancel);
 }
+
+/// <summary>A source that draws its tiles itself, in a light or a dark palette.</summary>
+public interface IThemedTileSource
+{
+    bool Dark { get; set; }
+}

@@ -8,11 +8,22 @@ namespace Vozere.Platform.Map.Tiles;
 /// Water first, then streets by kind (wider and brighter for the main roads), street names along the streets
 /// at high zoom, and township names at the city-wide zoom levels.
 /// </summary>
-public sealed class StreetBasemap : ITileSource
+public sealed class StreetBasemap : ITileSource, IThemedTileSource
 {
-    private static readonly SKColor Land = new(0xF2, 0xEF, 0xE9);
-    private static readonly SKColor WaterFill = new(0xAA, 0xD3, 0xDF);
-    private static readonly SKColor Casing = new(0xC8, 0xC0, 0xB4);
+    /// <summary>The colours of a tile: the ground, water, the streets' casings and fills by kind, and the names.</summary>
+    internal sealed record Palette(SKColor Land, SKColor Water, SKColor Casing, SKColor BridgeCasing, SKColor Avenue, SKColor Diagonal,
+        SKColor Bridge, SKColor Street, SKColor Lane, SKColor Text, SKColor Halo, SKColor Township, SKColor WaterText);
+
+    internal static readonly Palette Day = new(new(0xF2, 0xEF, 0xE9), new(0xAA, 0xD3, 0xDF), new(0xC8, 0xC0, 0xB4), new(0x80, 0x80, 0x80),
+        new(0xFC, 0xD6, 0xA4), new(0xF7, 0xFA, 0xBF), new(0xE8, 0xE8, 0xE8), SKColors.White, SKColors.White,
+        new(0x33, 0x33, 0x33), new(255, 255, 255, 210), new(0x55, 0x4E, 0x60), new(0x2B, 0x6C, 0x8F));
+
+    /// <summary>The dark palette: a dark ground, the streets in muted tones brighter the more they carry, light names on dark halos.</summary>
+    internal static readonly Palette Night = new(new(0x1D, 0x22, 0x28), new(0x17, 0x34, 0x45), new(0x11, 0x14, 0x18), new(0x0B, 0x0D, 0x10),
+        new(0x8A, 0x6B, 0x3C), new(0x6C, 0x6A, 0x44), new(0x5A, 0x5E, 0x64), new(0x3E, 0x45, 0x4F), new(0x34, 0x3A, 0x43),
+        new(0xD9, 0xDD, 0xE2), new(0x14, 0x18, 0x1C, 220), new(0xB3, 0xAD, 0xC6), new(0x86, 0xB8, 0xD2));
+
+    private volatile Palette _palette = Day;
 
     private readonly Lazy<StreetGraph> _graph;
     private readonly SKTypeface _typeface;
@@ -27,6 +38,13 @@ public sealed class StreetBasemap : ITileSource
     }
 
     public string Name => "builtin";
+
+    /// <summary>Draws the tiles that follow in the dark palette; a tile already drawn keeps its own.</summary>
+    public bool Dark
+    {
+        get => ReferenceEquals(_palette, Night);
+        set => _palette = value ? Night : Day;
+    }
 
     public int TilePixels { get; }
 
@@ -56,7 +74,8 @@ public sealed class StreetBasemap : ITileSource
         var graph = _graph.Value;
         using var surface = SKSurface.Create(new SKImageInfo(px, px, SKImageInfo.PlatformColorType, SKAlphaType.Opaque));
         var canvas = surface.Canvas;
-        canvas.Clear(Land);
+        var palette = _palette;
+        canvas.Clear(palette.Land);
         var n = (double)(1 << id.Z);
         // A margin so that lines and names that cross the tile's edge are drawn on both tiles.
         var margin = 0.25 / n;
@@ -65,7 +84,7 @@ public sealed class StreetBasemap : ITileSource
         bool Touches(StreetGraph.Feature f) => f.Box.MinX <= tile.MaxX && f.Box.MaxX >= tile.MinX && f.Box.MinY <= tile.MaxY && f.Box.MaxY >= tile.MinY;
         var density = px / 256f;
 
-        using var fill = new SKPaint { IsAntialias = true, Color = WaterFill };
+        using var fill = new SKPaint { IsAntialias = true, Color = palette.Water };
         foreach (var w in graph.Water)
             if (Touches(w))
             {
@@ -74,25 +93,25 @@ public sealed class StreetBasemap : ITileSource
             }
 
         using var stroke = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round };
-        var visible = graph.Streets.Where(s => Touches(s) && Style(s.Kind).FromZoom <= id.Z).OrderBy(s => Style(s.Kind).Rank).ToList();
+        var visible = graph.Streets.Where(s => Touches(s) && Style(s.Kind, palette).FromZoom <= id.Z).OrderBy(s => Style(s.Kind, palette).Rank).ToList();
         var paths = visible.Select(s => (Street: s, Path: PathOf(s, Project, close: false))).ToList();
         foreach (var (s, path) in paths)
         {
-            var style = Style(s.Kind);
+            var style = Style(s.Kind, palette);
             stroke.StrokeWidth = Width(style, id.Z, density) + 2 * density;
-            stroke.Color = s.Kind == "bridge" ? new SKColor(0x80, 0x80, 0x80) : Casing;
+            stroke.Color = s.Kind == "bridge" ? palette.BridgeCasing : palette.Casing;
             canvas.DrawPath(path, stroke);
         }
         foreach (var (s, path) in paths)
         {
-            var style = Style(s.Kind);
+            var style = Style(s.Kind, palette);
             stroke.StrokeWidth = Width(style, id.Z, density);
             stroke.Color = style.Colour;
             canvas.DrawPath(path, stroke);
         }
 
-        using var text = new SKPaint { IsAntialias = true, Color = new SKColor(0x33, 0x33, 0x33) };
-        using var halo = new SKPaint { IsAntialias = true, Color = new SKColor(255, 255, 255, 210), Style = SKPaintStyle.Stroke, StrokeWidth = 3 * density, StrokeJoin = SKStrokeJoin.Round };
+        using var text = new SKPaint { IsAntialias = true, Color = palette.Text };
+        using var halo = new SKPaint { IsAntialias = true, Color = palette.Halo, Style = SKPaintStyle.Stroke, StrokeWidth = 3 * density, StrokeJoin = SKStrokeJoin.Round };
         if (id.Z >= 16)
         {
             using var font = new SKFont(_typeface, 11 * density);
@@ -131,7 +150,7 @@ public sealed class StreetBasemap : ITileSource
         if (id.Z is >= 11 and <= 15)
         {
             using var font = new SKFont(_typeface, (id.Z >= 14 ? 15 : 13) * density) { Embolden = true };
-            text.Color = new SKColor(0x55, 0x4E, 0x60);
+            text.Color = palette.Township;
             foreach (var t in graph.Townships)
                 if (Touches(t))
                 {
@@ -143,7 +162,7 @@ public sealed class StreetBasemap : ITileSource
         if (id.Z >= 13)
         {
             using var font = new SKFont(_typeface, 12 * density) { SkewX = -0.2f };
-            text.Color = new SKColor(0x2B, 0x6C, 0x8F);
+            text.Color = palette.WaterText;
             foreach (var w in graph.Water)
                 if (w.Name.Length > 0 && Touches(w))
                 {
@@ -177,13 +196,13 @@ public sealed class StreetBasemap : ITileSource
 
     private readonly record struct StreetStyle(int Rank, int FromZoom, float WidthAt16, SKColor Colour);
 
-    private static StreetStyle Style(string kind) => kind switch
+    private static StreetStyle Style(string kind, Palette p) => kind switch
     {
-        "avenue" => new(4, 0, 11, new SKColor(0xFC, 0xD6, 0xA4)),
-        "diagonal" => new(3, 10, 9, new SKColor(0xF7, 0xFA, 0xBF)),
-        "bridge" => new(5, 0, 10, new SKColor(0xE8, 0xE8, 0xE8)),
-        "street" => new(2, 12, 7, SKColors.White),
-        _ => new(1, 14, 4, SKColors.White),
+        "avenue" => new(4, 0, 11, p.Avenue),
+        "diagonal" => new(3, 10, 9, p.Diagonal),
+        "bridge" => new(5, 0, 10, p.Bridge),
+        "street" => new(2, 12, 7, p.Street),
+        _ => new(1, 14, 4, p.Lane),
     };
 
     private static float Width(StreetStyle s, int zoom, float density) =>

@@ -22,12 +22,13 @@ public sealed class TileLoader : IDisposable
     private readonly FrameScheduler _scheduler;
     private readonly HashSet<TileId> _inFlight = [];
     private readonly Dictionary<TileId, (int Count, double RetryAt)> _failures = [];
-    private readonly ConcurrentQueue<(TileId Id, TileResult Result)> _done = new();
+    private readonly ConcurrentQueue<(TileId Id, TileResult Result, int Style)> _done = new();
     private readonly CancellationTokenSource _stop = new();
     private readonly Lock _gate = new();
     private readonly ILogger _log;
     private IReadOnlyList<TileId> _wanted = [];
     private volatile int _pixels = WebMercator.TileSize;
+    private volatile int _style;
 
     public TileLoader(ITileSource source, TileCache cache, FrameScheduler scheduler, ILogger log)
     {
@@ -55,6 +56,15 @@ public sealed class TileLoader : IDisposable
             return;
         _pixels = pixels;
         Cache.Clear();
+    }
+
+    /// <summary>The source draws its tiles otherwise now (another palette): what is cached, and what is loading, is drawn again.</summary>
+    public void Restyle()
+    {
+        _style++;
+        Cache.Clear();
+        lock (_gate)
+            _failures.Clear();
     }
 
     /// <summary>Raised on a worker thread when a tile has finished loading.</summary>
@@ -96,6 +106,12 @@ public sealed class TileLoader : IDisposable
         while (_done.TryDequeue(out var item))
         {
             took = true;
+            if (item.Style != _style)
+            {
+                // Drawn in the palette before the last restyle; the next update asks for it again.
+                item.Result.Image?.Dispose();
+                continue;
+            }
             switch (item.Result.Status)
             {
                 case TileStatus.Ok when item.Result.Image!.Width == _pixels:
@@ -150,6 +166,7 @@ public sealed class TileLoader : IDisposable
     private async Task LoadAsync(TileId id)
     {
         TileResult result;
+        var style = _style;
         try
         {
             var pixels = _pixels;
@@ -178,7 +195,7 @@ public sealed class TileLoader : IDisposable
             else
             {
                 _failures.Remove(id);
-                _done.Enqueue((id, result));
+                _done.Enqueue((id, result, style));
             }
             Pump();
         }

@@ -1,0 +1,113 @@
+using System.Text.Json.Nodes;
+using Vozere.Platform.Storage;
+
+namespace Vozere.Platform.Hosting;
+
+public enum ThemeChoice { Light, Dark, System }
+
+/// <summary>
+/// How the user wants the app to look, kept in the store across runs: the text size (100 % to 200 %), the theme
+/// (light, dark, or the desktop's preference) and whether the window fills the screen. The host applies it to the
+/// window and to every layer before each frame; the screens offer it in their menu.
+/// </summary>
+public sealed class Appearance
+{
+    public const string TextSizeKey = "TextSize";
+    public const string ThemeKey = "Theme";
+    public const string FullScreenKey = "FullScreen";
+
+    /// <summary>The text sizes offered, in percent; Ctrl+= and Ctrl+− step through them.</summary>
+    public static readonly IReadOnlyList<int> TextSizes = [100, 125, 150, 175, 200];
+
+    private readonly IKeyValueStore _store;
+
+    public Appearance(IKeyValueStore store)
+    {
+        _store = store;
+        var size = store.GetInt(TextSizeKey, 100);
+        TextSize = TextSizes.Contains(size) ? size : 100;
+        var theme = store.GetInt(ThemeKey, (int)ThemeChoice.Light);
+        Theme = Enum.IsDefined((ThemeChoice)theme) ? (ThemeChoice)theme : ThemeChoice.Light;
+        FullScreen = store.GetInt(FullScreenKey) == 1;
+    }
+
+    /// <summary>The text size in percent, one of <see cref="TextSizes"/>.</summary>
+    public int TextSize { get; private set; }
+
+    public float TextScale => TextSize / 100f;
+
+    public ThemeChoice Theme { get; private set; }
+
+    /// <summary>The desktop's colour-scheme preference: true for dark, false for light, null when it states none or cannot be asked.</summary>
+    public bool? DesktopPrefersDark { get; private set; }
+
+    /// <summary>The theme in effect: the choice, and for <see cref="ThemeChoice.System"/> the desktop's preference, else light.</summary>
+    public bool Dark => Theme == ThemeChoice.Dark || Theme == ThemeChoice.System && DesktopPrefersDark == true;
+
+    public bool FullScreen { get; private set; }
+
+    /// <summary>Raised after any change, on the interface thread.</summary>
+    public event Action? Changed;
+
+    /// <summary>Sets the text size to the offered size nearest <paramref name="percent"/>.</summary>
+    public void SetTextSize(int percent)
+    {
+        var nearest = TextSizes.MinBy(s => Math.Abs(s - percent));
+        if (nearest == TextSize)
+            return;
+        TextSize = nearest;
+        _store.SetInt(TextSizeKey, nearest);
+        Changed?.Invoke();
+    }
+
+    /// <summary>One offered size larger (<paramref name="steps"/> &gt; 0) or smaller, within 100 % and 200 %.</summary>
+    public void StepTextSize(int steps)
+    {
+        var index = Math.Clamp(IndexOf(TextSize) + Math.Sign(steps), 0, TextSizes.Count - 1);
+        SetTextSize(TextSizes[index]);
+    }
+
+    public void SetTheme(ThemeChoice theme)
+    {
+        if (theme == Theme || !Enum.IsDefined(theme))
+            return;
+        Theme = theme;
+        _store.SetInt(ThemeKey, (int)theme);
+        Changed?.Invoke();
+    }
+
+    /// <summary>What the desktop says now (from its settings portal); it counts only while the theme is <see cref="ThemeChoice.System"/>.</summary>
+    public void SetDesktopPreference(bool? prefersDark)
+    {
+        if (prefersDark == DesktopPrefersDark)
+            return;
+        DesktopPrefersDark = prefersDark;
+        Changed?.Invoke();
+    }
+
+    public void SetFullScreen(bool fullScreen)
+    {
+        if (fullScreen == FullScreen)
+            return;
+        FullScreen = fullScreen;
+        _store.SetInt(FullScreenKey, fullScreen ? 1 : 0);
+        Changed?.Invoke();
+    }
+
+    public JsonObject Snapshot() => new()
+    {
+        ["theme"] = Dark ? "dark" : "light",
+        ["themeChoice"] = Theme.ToString(),
+        ["desktopPrefersDark"] = DesktopPrefersDark,
+        ["textScale"] = TextScale,
+        ["fullScreen"] = FullScreen,
+    };
+
+    private static int IndexOf(int size)
+    {
+        for (var i = 0; i < TextSizes.Count; i++)
+            if (TextSizes[i] == size)
+                return i;
+        return 0;
+    }
+}
