@@ -121,4 +121,20 @@ public static class TransitFixture
             Texts = texts,
         };
     }
+
+    private static readonly Lazy<language> ShippedTexts = new(() => TransitAssets.Load(Repository.Assets).Texts);
+
+    /// <summary>The fixture network with the shipped interface texts (so screens show their real captions), on other stops if given.</summary>
+    public static TransitAssets WithShippedTexts(quorData? stops = null)
+    {
+        var fixture = Build();
+        return new TransitAssets
+        {
+            Stops = stops ?? fixture.Stops,
+            Lines = fixture.Lines,
+            Routes = fixture.Routes,
+            Bus = fixture.Bus,
+            Texts = ShippedTexts.Value,
+        };
+    }
 }

@@ -7,7 +7,6 @@ namespace Vozere.Tests.Ui;
 /// <summary>The stars on a line's detail and on the lines at a stop, and the favourites and recent lists of the title screen.</summary>
 public sealed class FavouriteTests
 {
-    private static readonly Lazy<TransitAssets> Shipped = new(() => TransitAssets.Load(Repository.Assets));
     private readonly MemoryStore _store = new();
     private ScreensHarness _app;
 
@@ -16,16 +15,8 @@ public sealed class FavouriteTests
     /// <summary>The fixture network with the shipped interface texts, in English, on this test's store.</summary>
     private ScreensHarness Start()
     {
-        var fixture = TransitFixture.Build();
         _store.SetInt("Language", 1);
-        var app = new ScreensHarness(_store, new TransitAssets
-        {
-            Stops = fixture.Stops,
-            Lines = fixture.Lines,
-            Routes = fixture.Routes,
-            Bus = fixture.Bus,
-            Texts = Shipped.Value.Texts,
-        });
+        var app = new ScreensHarness(_store, TransitFixture.WithShippedTexts());
         app.Do("tap MapHD");
         return app;
     }

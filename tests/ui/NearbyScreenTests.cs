@@ -13,7 +13,6 @@ namespace Vozere.Tests.Ui;
 /// </summary>
 public sealed class NearbyScreenTests
 {
-    private static readonly Lazy<TransitAssets> Shipped = new(() => TransitAssets.Load(Repository.Assets));
     private readonly ManualPositionSource _source = new();
     private ScreensHarness _app;
 
@@ -22,17 +21,9 @@ public sealed class NearbyScreenTests
     /// <summary>The fixture's lines and notes on the stops given, with the shipped interface texts, in English.</summary>
     private ScreensHarness Start(quorData stops)
     {
-        var fixture = TransitFixture.Build();
         var store = new MemoryStore();
         store.SetInt("Language", 1);
-        var app = new ScreensHarness(store, new TransitAssets
-        {
-            Stops = stops,
-            Lines = fixture.Lines,
-            Routes = fixture.Routes,
-            Bus = fixture.Bus,
-            Texts = Shipped.Value.Texts,
-        }, position: _source);
+        var app = new ScreensHarness(store, TransitFixture.WithShippedTexts(stops), position: _source);
         app.Do("tap MapHD");
         return app;
     }
