@@ -20,15 +20,19 @@ public class ContrastTests
     private const double IconContrast = 3;
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Every_text_of_the_document_stands_out_from_its_ground(bool dark)
+    [InlineData("ui/main.xml", false)]
+    [InlineData("ui/main.xml", true)]
+    [InlineData("map/bubble.xml", false)]
+    [InlineData("map/bubble.xml", true)]
+    public void Every_text_of_the_document_stands_out_from_its_ground(string file, bool dark)
     {
-        var document = UiDocument.Load(Path.Combine(ScreensHarness.AssetsFolder, "ui", "main.xml"));
+        var document = UiDocument.Load(Path.Combine(ScreensHarness.AssetsFolder, file));
         var layer = new DocumentLayer(document, FontSet.Resolve(new FontSettings(), NullLogger.Instance), LayerOrder.Document);
         layer.Apply(new LayerEnvironment(new SKSizeI(450, 800), 1, dark, new MemoryClipboard()));
         layer.Update(0);
-        var page = document.Root.Children.First(c => c.HasClass("backdrop")).Computed.BackgroundColor!.Value;
+        // The bubble stands on the map: its own card is its ground.
+        var page = document.Root.Descendants().FirstOrDefault(c => c.HasClass("backdrop"))?.Computed.BackgroundColor
+            ?? (dark ? new Rgba(0.07f, 0.09f, 0.11f) : new Rgba(0.95f, 0.94f, 0.91f));
 
         var failures = new List<string>();
         // Group boxes hold other elements; only one given a text shows text of its own.

@@ -42,6 +42,30 @@ public class LargeTextTests
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(20)));
     }
 
+    [Fact]
+    public void The_stops_bubble_grows_with_the_text_and_nothing_in_it_overlaps_at_200_percent()
+    {
+        var document = UiDocument.Load(Path.Combine(ScreensHarness.AssetsFolder, "map", "bubble.xml"));
+        var layer = new DocumentLayer(document, Vozere.Platform.Text.FontSet.Resolve(new Vozere.Platform.Text.FontSettings(),
+            Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance), LayerOrder.Canvas);
+        var bubble = document.Root.Q("Bubble")!;
+        bubble.Style.Display = DisplayStyle.Flex;
+        document.Root.Q<Label>("Title")!.Text = "Golden Lotus No. 1 High School";
+        document.Root.Q<Label>("Address")!.Text = "Thingangyun\nPyay Road";
+        document.Root.Q<Button>("Button")!.Text = "Bus lines at this stop";
+        layer.Apply(new LayerEnvironment(new SKSizeI(450, 800), 1, Dark: false, new MemoryClipboard()));
+        layer.Update(0);
+        var small = bubble.Layout;
+        layer.Apply(new LayerEnvironment(new SKSizeI(450, 800), 2, Dark: false, new MemoryClipboard()));
+        layer.Update(0);
+
+        Assert.Equal((260f, 128f), (small.Width, small.Height));
+        Assert.True(bubble.Layout.Width >= 2 * small.Width - 1 && bubble.Layout.Height >= 2 * small.Height - 1, bubble.Layout.ToString());
+        var faults = new List<string>();
+        Check(layer, document.Root, faults);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     private static void Check(DocumentLayer layer, Element e, List<string> faults)
     {
         var shown = e.Children.Where(c => c.EffectiveDisplay != DisplayStyle.None && layer.IsShown(c)).ToList();

@@ -52,6 +52,8 @@ public sealed class ModalLayer(FrameScheduler scheduler, SKSizeI windowSize, AdP
 
     public string? FocusPath => Top is { } sheet ? $"ads/{sheet.Kind}/{FocusedButton}" : null;
 
+    public bool HasFocus => Top is not null;
+
     public bool FocusFirst(bool forward) => Top is not null;
 
     /// <summary>Nothing to clear: while a sheet shows it keeps the focus.</summary>

@@ -19,6 +19,8 @@ public sealed class AppHost : IDisposable
     private readonly List<string> _errors = [];
     private readonly Stopwatch _watch = new();
     private readonly Action<Exception> _frameFault;
+    private readonly Action _follow;
+    private readonly Action _markActiveFocus;
     private readonly ILogger _log;
     private ILayer? _captured;
     private bool _forceDraw;
@@ -32,6 +34,8 @@ public sealed class AppHost : IDisposable
         LazyDraw = lazyDraw;
         _log = definition.Logs.CreateLogger<AppHost>();
         _frameFault = e => Fault("frame", e);
+        _follow = Follow;
+        _markActiveFocus = MarkActiveFocus;
     }
 
     public AppDefinition Definition { get; }
@@ -171,7 +175,7 @@ public sealed class AppHost : IDisposable
     {
         var session = Session;
         _watch.Restart();
-        Guard("layout", Follow);
+        Guard("layout", _follow);
         var input = _pending.ToArray();
         _pending.Clear();
         var back = false;
@@ -180,8 +184,8 @@ public sealed class AppHost : IDisposable
         session.Services.Input.BackPressed = back;
         Guard("frame", () => session.Scene.Frame(_frameFault));
         // Once more after the frame's input and handlers, which may have changed the text size or the theme.
-        Guard("layout", Follow);
-        Guard("input", MarkActiveFocus);
+        Guard("layout", _follow);
+        Guard("input", _markActiveFocus);
         var now = session.Services.Scheduler.Now;
         var (width, height, scale) = Backend.Size;
         var resized = Surface.Fit(width, height, scale);
@@ -224,23 +228,29 @@ public sealed class AppHost : IDisposable
             Backend.FullScreen = appearance.FullScreen;
         var (width, height, _) = Backend.Size;
         var size = new SKSizeI(Math.Max(1, width), Math.Max(1, height));
-        var environment = new LayerEnvironment(size, appearance.TextScale, appearance.Dark, Backend.Clipboard);
-        var changed = environment != _environment;
-        var resized = _environment?.Size != size;
+        var known = _environment;
+        var changed = known is null || known.Size != size || known.TextScale != appearance.TextScale || known.Dark != appearance.Dark;
+        var resized = known?.Size != size;
+        var environment = changed ? new LayerEnvironment(size, appearance.TextScale, appearance.Dark, Backend.Clipboard) : known!;
         _environment = environment;
-        foreach (var layer in services.Layers.Layers.ToArray())
-            if (layer is IEnvironmentAware aware)
+        // Every frame, so that a layer added since (a map made on first use) has it too; applying it again costs nothing.
+        var layers = services.Layers.Layers;
+        for (var i = 0; i < layers.Count; i++)
+            if (layers[i] is IEnvironmentAware aware)
                 aware.Apply(environment);
-        if (!changed)
+        // A new text scale or theme is laid out with the frame; a new size at once, before the input that hits it.
+        if (!resized)
             return;
-        var now = services.Scheduler.Now;
-        foreach (var view in Session.DocumentViews().ToArray())
+        if (known is not null)
         {
-            view.Viewport = new SKSize(size.Width, size.Height);
-            view.Update(now);
+            var now = services.Scheduler.Now;
+            foreach (var view in Session.DocumentViews().ToArray())
+            {
+                view.Viewport = new SKSize(size.Width, size.Height);
+                view.Update(now);
+            }
         }
-        if (resized)
-            services.Window.Resize(size);
+        services.Window.Resize(size);
     }
 
     /// <summary>Draws the current frame now (for a picture of it), whether or not anything changed.</summary>
@@ -337,7 +347,7 @@ public sealed class AppHost : IDisposable
         if (Shortcut(key))
             return;
         var chain = layers.Reverse().OfType<IFocusLayer>().ToArray();
-        var holder = chain.FirstOrDefault(l => l.FocusPath is not null);
+        var holder = chain.FirstOrDefault(l => l.HasFocus);
         if (holder is not null && ((ILayer)holder).HandleKey(key))
             return;
         if (key.Key == KeyCode.Tab && chain.Length > 0)
@@ -392,9 +402,12 @@ public sealed class AppHost : IDisposable
     private void MarkActiveFocus()
     {
         var active = false;
-        foreach (var layer in Session.Services.Layers.Layers.Reverse().OfType<IFocusLayer>())
+        var layers = Session.Services.Layers.Layers;
+        for (var i = layers.Count - 1; i >= 0; i--)
         {
-            var now = !active && layer.FocusPath is not null;
+            if (layers[i] is not IFocusLayer layer)
+                continue;
+            var now = !active && layer.HasFocus;
             if (layer.FocusActive != now)
                 layer.FocusActive = now;
             active |= now;

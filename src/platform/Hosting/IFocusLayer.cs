@@ -10,6 +10,9 @@ public interface IFocusLayer
     /// <summary>The focused part as the dump names it (an element's path, a map marker), or null when nothing here has the focus.</summary>
     string? FocusPath { get; }
 
+    /// <summary>Whether something here has the focus, without making its path.</summary>
+    bool HasFocus => FocusPath is not null;
+
     /// <summary>Focuses the first part (or the last, <paramref name="forward"/> false); false when nothing here can take the focus now.</summary>
     bool FocusFirst(bool forward);
 

@@ -47,6 +47,8 @@ public sealed class CanvasLayer : ILayer, IDocumentView, IFocusLayer, IEnvironme
     /// <summary>The bubble's button can take the focus while the layer takes input.</summary>
     public string? FocusPath => InputEnabled() ? _drawer.FocusPath : null;
 
+    public bool HasFocus => InputEnabled() && _drawer.HasFocus;
+
     public bool FocusFirst(bool forward) => InputEnabled() && _drawer.FocusFirst(forward);
 
     public void ClearFocus() => _drawer.ClearFocus();

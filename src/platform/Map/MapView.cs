@@ -28,6 +28,7 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     private readonly List<MapLine> _lines = [];
     private readonly List<MapDots> _dots = [];
     private readonly List<IMapInteraction> _interactions;
+    private readonly MarkerFocus _focus = new();
     private readonly TileRenderer _tileRenderer = new();
     private readonly LineRenderer _lineRenderer = new();
     private readonly DotRenderer _dotRenderer = new();
@@ -48,7 +49,7 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
         MinZoom = Math.Clamp(minZoom, 0, WebMercator.MaxZoom);
         MaxZoom = Math.Clamp(maxZoom, MinZoom, WebMercator.MaxZoom);
         _zoom = MinZoom;
-        _interactions = [new MarkerFocus(), new ZoomButtons(), new TapSelect(), new DragPan(), new WheelZoom(), new KeyZoom(), new KeyPan()];
+        _interactions = [_focus, new ZoomButtons(), new TapSelect(), new DragPan(), new WheelZoom(), new KeyZoom(), new KeyPan()];
         tiles.TileFinished += () => _dirty = true;
     }
 
@@ -142,18 +143,20 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     /// <summary>True while the dark palette is drawn (the basemap's, where its source has one, and the controls').</summary>
     public bool Dark { get; private set; }
 
-    public string? FocusPath => Shown && InputEnabled() ? Interaction<MarkerFocus>().FocusPath(this) : null;
+    public string? FocusPath => Shown && InputEnabled() ? _focus.FocusPath(this) : null;
 
-    public bool FocusFirst(bool forward) => Shown && InputEnabled() && Interaction<MarkerFocus>().FocusFirst(this, forward);
+    public bool HasFocus => Shown && InputEnabled() && _focus.Holds(this);
 
-    public void ClearFocus() => Interaction<MarkerFocus>().Clear(this);
+    public bool FocusFirst(bool forward) => Shown && InputEnabled() && _focus.FocusFirst(this, forward);
+
+    public void ClearFocus() => _focus.Clear(this);
 
     public bool FocusActive
     {
-        get => Interaction<MarkerFocus>().Active;
+        get => _focus.Active;
         set
         {
-            Interaction<MarkerFocus>().Active = value;
+            _focus.Active = value;
             _dirty = true;
         }
     }
@@ -165,7 +168,7 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
         if (environment.Dark == Dark)
             return;
         Dark = environment.Dark;
-        Interaction<MarkerFocus>().Dark = Dark;
+        _focus.Dark = Dark;
         Interaction<ZoomButtons>().Dark = Dark;
         if (Tiles.Source is IThemedTileSource themed)
         {

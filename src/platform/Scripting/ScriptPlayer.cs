@@ -422,6 +422,8 @@ public sealed partial class ScriptPlayer : IHostDirector
     /// <summary>Resizes the window (headless: its frames) and runs frames until it has the size; a window manager may take a moment.</summary>
     private static IEnumerable<DirectorStep> Resize(AppHost host, int width, int height)
     {
+        // A window of a given size is no full-screen one: the choice goes, or the next frame would fill the screen again.
+        host.Session.Services.Appearance.SetFullScreen(false);
         host.Backend.Resize(width, height);
         for (var i = 0; i < 120; i++)
         {

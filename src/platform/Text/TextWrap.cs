@@ -88,6 +88,35 @@ public static class TextWrap
         }
     }
 
+    /// <summary>
+    /// The width of the widest piece of the text that no line may break (a word; in Myanmar text a syllable): the least
+    /// width the text can be given. From the shaped paragraphs, so nothing is shaped but what the text shows anyway.
+    /// </summary>
+    public static float WidestUnbreakable(TextShaper shaper, string text, FontFace face, float size)
+    {
+        var widest = 0f;
+        foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
+        {
+            if (paragraph.Length == 0)
+                continue;
+            var x = shaper.Line(paragraph, face, size).CharX;
+            var start = 0;
+            foreach (var b in Boundaries(paragraph, visualOrder: !face.Shaped))
+            {
+                if (b != paragraph.Length && !MayBreak(paragraph, b))
+                    continue;
+                var visible = b;
+                while (visible > start && paragraph[visible - 1] == ' ')
+                    visible--;
+                widest = Math.Max(widest, x[visible] - x[start]);
+                start = b;
+                while (start < paragraph.Length && paragraph[start] == ' ')
+                    start++;
+            }
+        }
+        return widest;
+    }
+
     /// <summary>A line may end here: at a blank, after a hyphen, or between two Myanmar syllables.</summary>
     private static bool MayBreak(string text, int i) =>
         text[i - 1] == ' ' || text[i] == ' ' || text[i - 1] == '-' || IsMyanmar(text[i - 1]) && IsMyanmar(text[i]);

@@ -31,6 +31,8 @@ public sealed partial class DocumentLayer : IFocusLayer
 
     public string? FocusPath => Focused is { } e ? PathOf(e) : null;
 
+    public bool HasFocus => Focused is not null;
+
     public bool FocusFirst(bool forward)
     {
         var stops = Stops();

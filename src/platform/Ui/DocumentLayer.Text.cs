@@ -61,6 +61,15 @@ public sealed partial class DocumentLayer
         _ => null,
     };
 
+    /// <summary>A text's widest word in its face and size: the least width it can be given; all of it where it does not wrap.</summary>
+    private float WidestWord(TextElement e)
+    {
+        if (e.Text.Length == 0)
+            return 0;
+        var (face, size) = (FaceOf(e), SizeOf(e));
+        return WrapsOf(e) ? TextWrap.WidestUnbreakable(Shaper, e.Text, face, size) : e.Text.Split('\n').Max(l => Shaper.Line(l, face, size).Width);
+    }
+
     private SKSize? MeasureContent(Element e, float maxWidth)
     {
         if (ContentOf(e) is not var (text, singleLine))

@@ -30,7 +30,7 @@ public sealed partial class DocumentLayer : ILayer, IDocumentView, IEnvironmentA
         Fonts = fonts;
         Order = order;
         Shaper = new TextShaper(fonts);
-        _layout = new FlexLayout(MeasureContent);
+        _layout = new FlexLayout(MeasureContent, WidestWord);
     }
 
     public UiDocument Document { get; }

@@ -11,9 +11,11 @@ public delegate SKSize? MeasureContent(Element element, float maxWidth);
 
 /// <summary>
 /// A small flex layout: columns and rows, grow and shrink, alignment, margins and padding, lengths in pixels and
-/// percent, minimum heights and absolute positions. Scroll views lay their children out unbounded along the column.
+/// percent, minimum heights, maximum widths and absolute positions. Scroll views lay their children out unbounded
+/// along the column. <paramref name="widestWord"/> gives a text's least width (its widest word) where the one who
+/// draws the text knows it cheaper than by measuring at no width.
 /// </summary>
-public sealed class FlexLayout(MeasureContent measure)
+public sealed class FlexLayout(MeasureContent measure, Func<TextElement, float>? widestWord = null)
 {
     private readonly Dictionary<(Element, float), SKSize> _intrinsic = [];
     private readonly Dictionary<(Element, float), float> _minimum = [];
@@ -243,8 +245,9 @@ public sealed class FlexLayout(MeasureContent measure)
         return result;
     }
 
+    /// <summary>The least width of a text (its widest word), as the one who draws it measures it; else its content at the least width.</summary>
     private float WidestWord(TextElement e) =>
-        e.Computed.Ellipsis ? 0 : (measure(e, 1)?.Width ?? 0) + e.Computed.Padding.Horizontal;
+        e.Computed.Ellipsis ? 0 : (widestWord?.Invoke(e) ?? measure(e, 1)?.Width ?? 0) + e.Computed.Padding.Horizontal;
 
     /// <summary>A relatively placed element moves by its top and left (or bottom and right) without moving the others.</summary>
     private static Vector2 RelativeShift(Element e, SKRect parent)

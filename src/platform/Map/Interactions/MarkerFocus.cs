@@ -26,9 +26,13 @@ public sealed class MarkerFocus : IMapInteraction
     public bool Active { get; set; } = true;
 
     public string? FocusPath(MapView map) =>
-        Focused is { } m && ReferenceEquals(m.Map, map) && map.Markers.Count > m.Sequence && m.Sequence >= 0 && ReferenceEquals(map.Markers[m.Sequence], m)
-            ? $"map/marker/{m.Sequence}"
-            : MapFocused ? "map" : null;
+        Current(map) is { } m ? $"map/marker/{m.Sequence}" : MapFocused ? "map" : null;
+
+    /// <summary>Whether the map or one of its markers has the focus (a marker since removed has none).</summary>
+    public bool Holds(MapView map) => MapFocused || Current(map) is not null;
+
+    private MapMarker? Current(MapView map) =>
+        Focused is { } m && m.Sequence >= 0 && m.Sequence < map.Markers.Count && ReferenceEquals(map.Markers[m.Sequence], m) ? m : null;
 
     public bool FocusFirst(MapView map, bool forward)
     {
