@@ -44,7 +44,7 @@ public class ContrastTests
             var text = e is TextElement t ? t.Text : "";
             var needed = text.Length > 0 && !text.Any(char.IsLetterOrDigit) ? IconContrast : TextContrast;
             if (ratio < needed)
-                failures.Add($"{Describe(e)} \"{text}\": {Hex(ink)} on {Hex(ground)} is {ratio:0.00}:1");
+                failures.Add($"{ElementNames.Short(e)} \"{text}\": {Hex(ink)} on {Hex(ground)} is {ratio:0.00}:1");
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures.Distinct()));
     }
@@ -99,12 +99,4 @@ public class ContrastTests
 
     private static string Hex(Rgba c) => $"#{(int)Math.Round(c.R * 255):X2}{(int)Math.Round(c.G * 255):X2}{(int)Math.Round(c.B * 255):X2}";
 
-    private static string Describe(Element e)
-    {
-        var names = new List<string>();
-        for (var a = e; a is not null && names.Count < 3; a = a.Parent)
-            names.Add(a.Name ?? "." + string.Join(".", a.Classes));
-        names.Reverse();
-        return string.Join(" ", names);
-    }
 }

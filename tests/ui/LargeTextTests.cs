@@ -74,13 +74,13 @@ public class LargeTextTests
         {
             var box = flow[i].Layout;
             if (e is not ScrollView && (box.Bottom > e.Layout.Bottom + 1 || box.Right > e.Layout.Right + 1))
-                faults.Add($"{Name(flow[i])} {box} runs out of {Name(e)} {e.Layout}");
+                faults.Add($"{ElementNames.Short(flow[i])} {box} runs out of {ElementNames.Short(e)} {e.Layout}");
             for (var j = i + 1; j < flow.Count; j++)
             {
                 var other = flow[j].Layout;
                 var overlap = SKRect.Intersect(box, other);
                 if (overlap.Width > 1 && overlap.Height > 1)
-                    faults.Add($"{Name(flow[i])} {box} overlaps {Name(flow[j])} {other}");
+                    faults.Add($"{ElementNames.Short(flow[i])} {box} overlaps {ElementNames.Short(flow[j])} {other}");
             }
         }
         if (e is Label or Button or TextField or DropdownField && TextOf(e).Length > 0)
@@ -90,7 +90,7 @@ public class LargeTextTests
             // A field's one line is centred in it and may reach into its padding; a text keeps within its content box.
             var room = e is TextField or DropdownField ? e.Layout.Height : e.Layout.Height - e.Computed.Padding.Vertical;
             if (room < line * 0.9f)
-                faults.Add($"{Name(e)} \"{TextOf(e)}\" has {room:0} px for a line of {line:0} px");
+                faults.Add($"{ElementNames.Short(e)} \"{TextOf(e)}\" has {room:0} px for a line of {line:0} px");
         }
         foreach (var child in shown)
             Check(layer, child, faults);
@@ -112,12 +112,4 @@ public class LargeTextTests
         return 16;
     }
 
-    private static string Name(Element e)
-    {
-        var names = new List<string>();
-        for (var a = e; a is not null && names.Count < 3; a = a.Parent)
-            names.Add(a.Name ?? "." + string.Join(".", a.Classes));
-        names.Reverse();
-        return string.Join(" ", names);
-    }
 }

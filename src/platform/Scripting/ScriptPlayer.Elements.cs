@@ -92,15 +92,7 @@ public sealed partial class ScriptPlayer
         return false;
     }
 
-    private static string Describe(Element e)
-    {
-        var names = new List<string>();
-        for (var a = e; a is not null; a = a.Parent)
-            if (!string.IsNullOrEmpty(a.Name))
-                names.Add(a.Name);
-        names.Reverse();
-        return names.Count > 0 ? $"\"{string.Join('/', names)}\"" : $"an unnamed {e.Kind}";
-    }
+    private static string Describe(Element e) => e.NamedPath() is { Length: > 0 } path ? $"\"{path}\"" : $"an unnamed {e.Kind}";
 
     private static IEnumerable<DirectorStep> Select(AppHost host, string path, int index)
     {

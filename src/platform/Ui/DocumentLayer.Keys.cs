@@ -29,7 +29,7 @@ public sealed partial class DocumentLayer : IFocusLayer
 
     private bool _focusActive = true;
 
-    public string? FocusPath => Focused is { } e ? PathOf(e) : null;
+    public string? FocusPath => Focused?.NamedPath();
 
     public bool HasFocus => Focused is not null;
 
@@ -350,16 +350,5 @@ public sealed partial class DocumentLayer : IFocusLayer
             if (dy != 0)
                 ScrollTo(view, view.ScrollOffset with { Y = view.ScrollOffset.Y + dy });
         }
-    }
-
-    /// <summary>The names of the element's named ancestors and its own, joined by "/", as the dump writes paths.</summary>
-    internal static string PathOf(Element e)
-    {
-        var names = new List<string>();
-        for (var a = e; a is not null; a = a.Parent)
-            if (!string.IsNullOrEmpty(a.Name))
-                names.Add(a.Name);
-        names.Reverse();
-        return string.Join('/', names);
     }
 }

@@ -106,6 +106,17 @@ public class Element
 
     public T? Q<T>(string name) where T : Element => Q(name) as T;
 
+    /// <summary>The names of the element's named ancestors and its own, joined by "/", as dumps and scripts write paths; empty when none is named.</summary>
+    public string NamedPath()
+    {
+        var names = new List<string>();
+        for (var a = this; a is not null; a = a.Parent)
+            if (!string.IsNullOrEmpty(a.Name))
+                names.Add(a.Name);
+        names.Reverse();
+        return string.Join('/', names);
+    }
+
     public IEnumerable<Element> Descendants()
     {
         foreach (var child in _children)

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Vozere.App;
 using Vozere.Platform.Scripting;
 
 namespace Vozere.Tests.Ui;
@@ -9,23 +8,8 @@ namespace Vozere.Tests.Ui;
 /// same frame, what scrolls, what is cut before the bar's buttons, how wide the content gets, and the menu entries for
 /// the text size and the theme.
 /// </summary>
-public sealed class WindowSizeTests : IDisposable
+public sealed partial class ScenarioTests
 {
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "vozere-window-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_data))
-            Directory.Delete(_data, recursive: true);
-    }
-
-    private ScenarioResult Run(string script)
-    {
-        var result = HeadlessApp.Run(script, _data, settings: new Dictionary<string, string?> { ["Ads:FailConsentForm"] = "true" });
-        Assert.True(result.Succeeded, result.ToString());
-        return result;
-    }
-
     private static float[] Bounds(JsonObject dump, string path) =>
         StateDump.Find(dump, path)!["bounds"]!.AsArray().Select(v => (float)(double)v!).ToArray();
 
