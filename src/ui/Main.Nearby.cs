@@ -56,6 +56,9 @@ public sealed partial class Main
     /// <summary>When the list last took in a position; the next waits until a second has passed since.</summary>
     private double _positionTakenAt = double.NegativeInfinity;
     private bool _nearbyRefillDue;
+
+    /// <summary>Counts the times the list was measured afresh, so that a refill due from before is dropped.</summary>
+    private int _nearbyMeasure;
     private Room _nearbyMapFrom;
 
     private void BindNearby()
@@ -107,6 +110,8 @@ public sealed partial class Main
         _nearbyPicked = picked is not null;
         _nearbyPoint = picked;
         _positionTakenAt = double.NegativeInfinity;
+        _nearbyRefillDue = false;
+        _nearbyMeasure++;
         if (_nearbyPicked)
             _feed.Stop();
         else
@@ -137,8 +142,11 @@ public sealed partial class Main
             return;
         }
         _nearbyRefillDue = true;
+        var measure = _nearbyMeasure;
         After(wait, () =>
         {
+            if (measure != _nearbyMeasure)
+                return;
             _nearbyRefillDue = false;
             if (_nearbyOpen && !_nearbyPicked)
                 TakePosition();
