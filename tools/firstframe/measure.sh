@@ -2,7 +2,8 @@
 # Start to first frame, and memory, of the app's real window against a bare window of the same Raylib-cs
 # (Program.cs beside this script), run in turn on a virtual display; prints each run, the medians and the ratios.
 #   tools/firstframe/measure.sh [RUNS]            start: opens, draws one frame, closes (wall time)
-#   tools/firstframe/measure.sh --memory [RUNS]   peak resident memory: idle (2 s), and a 60 s pan of the stop map
+#   tools/firstframe/measure.sh --memory [RUNS]   resident memory: idle (after 2 s), and at the end of a 60 s pan of
+#                                                 the stop map (the bare window: after 2 s)
 # The app is the build ./vozere runs (made first when missing); APP=PATH measures another build (an executable
 # or a Vozere.dll), e.g. the reference of docs/performance.md.
 set -euo pipefail
@@ -28,12 +29,13 @@ bare=("$work/bare/Vozere.FirstFrame")
 export VOZERE_ASSETS="${VOZERE_ASSETS:-$repo/assets}" VOZERE_Ads__FailConsentForm=true VOZERE_Location__Source=off
 
 printf '# the first frame, then the script ends\n' > "$work/first.script"
-printf 'frames 120\n' > "$work/idle.script"
+printf 'frames 120\nscreenshot %s\nhold\n' "$work/ready.png" > "$work/idle.script"
 {
   printf 'tap MapHD\nframes 30\ntap btnBusStop\nframes 30\nwheel 225 400 1\nframes 60\n'
   # Across the city and back, about 60 s at 60 frames a second: every drag is 10 frames.
   for _ in $(seq 1 90); do printf 'drag 400 600 50 300\nframes 10\n'; done
   for _ in $(seq 1 90); do printf 'drag 50 300 400 600\nframes 10\n'; done
+  printf 'frames 30\nscreenshot %s\nhold\n' "$work/ready.png"
 } > "$work/pan.script"
 
 ms() { echo $(( $(date +%s%N) / 1000000 )); }
@@ -46,11 +48,20 @@ start() {
   t1="$(ms)"
   echo $((t1 - t0))
 }
+# memory SIDE [SCRIPT]: resident megabytes of the bare window after 2 s, or of the app once its script has come to
+# its last line (the screenshot before "hold"); the process is then ended.
 memory() {
-  local data; data="$(mktemp -d -p "$work")"
-  if [ "$1" = app ]; then VOZERE_DATA_DIR="$data" /usr/bin/time -f %M -o "$work/rss" "${app[@]}" --script "$work/$2.script" >/dev/null 2>&1
-  else /usr/bin/time -f %M -o "$work/rss" "${bare[@]}" "$3" >/dev/null 2>&1; fi
-  echo $(( $(tail -1 "$work/rss") / 1024 ))
+  local data pid; data="$(mktemp -d -p "$work")"; rm -f "$work/ready.png"
+  if [ "$1" = app ]; then
+    VOZERE_DATA_DIR="$data" "${app[@]}" --script "$work/$2.script" >/dev/null 2>&1 & pid=$!
+    for _ in $(seq 1 1200); do [ -s "$work/ready.png" ] && break; sleep 0.1; done
+    sleep 0.5
+  else
+    "${bare[@]}" 100000 >/dev/null 2>&1 & pid=$!
+    sleep 2
+  fi
+  echo $(( $(awk '/^VmRSS:/ {print $2}' "/proc/$pid/status") / 1024 ))
+  kill "$pid"; wait "$pid" 2>/dev/null || true
 }
 median() { sort -g | awk '{a[NR]=$1} END {print (NR % 2) ? a[(NR+1)/2] : (a[NR/2] + a[NR/2+1]) / 2}'; }
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.2f", a / b }'; }
@@ -67,11 +78,11 @@ if [ "$mode" = start ]; then
     "median of the runs' own ratios $(median < "$work/pairs") x"
 else
   for i in $(seq 1 "$runs"); do
-    b="$(memory bare - 120)"; a="$(memory app idle)"; p="$(memory app pan)"
+    b="$(memory bare)"; a="$(memory app idle)"; p="$(memory app pan)"
     echo "run $i: bare window $b MB, app idle $a MB, app after the pan $p MB"
     echo "$b" >> "$work/bare.mb"; echo "$a" >> "$work/idle.mb"; echo "$p" >> "$work/pan.mb"
   done
   b="$(median < "$work/bare.mb")"; a="$(median < "$work/idle.mb")"; p="$(median < "$work/pan.mb")"
-  echo "peak memory: bare window $b MB, app idle $a MB ($(ratio "$a" "$b") x), after a 60 s pan $p MB ($(ratio "$p" "$b") x)"
+  echo "resident memory: bare window $b MB, app idle $a MB ($(ratio "$a" "$b") x), after a 60 s pan $p MB ($(ratio "$p" "$b") x)"
 fi
 echo "cores: $(nproc)"

@@ -15,6 +15,7 @@ public sealed class AppHost : IDisposable
 {
     private readonly List<InputEvent> _pending = [];
     private readonly List<double> _frameMilliseconds = [];
+    private readonly List<double> _redrawnMilliseconds = [];
     private readonly List<string> _errors = [];
     private readonly Stopwatch _watch = new();
     private readonly Action<Exception> _frameFault;
@@ -78,6 +79,17 @@ public sealed class AppHost : IDisposable
         return times;
     }
 
+    /// <summary>
+    /// The time each frame that drew took end to end since the last call: its input, update, layout and drawing, the
+    /// upload of its pixels and the present (with pacing on, the present waits for the frame's turn), in milliseconds.
+    /// </summary>
+    public double[] TakeRedrawnFrameTimes()
+    {
+        var times = _redrawnMilliseconds.ToArray();
+        _redrawnMilliseconds.Clear();
+        return times;
+    }
+
     /// <summary>Errors thrown by the app's code since the last call.</summary>
     public string[] TakeErrors()
     {
@@ -124,8 +136,11 @@ public sealed class AppHost : IDisposable
                     director.WindowClosed(this);
                     return 1;
                 }
+                var started = Stopwatch.GetTimestamp();
                 var redrawn = RunFrame();
                 Backend.Present(Surface, redrawn);
+                if (redrawn)
+                    _redrawnMilliseconds.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
                 if (Session.Control.QuitRequested)
                 {
                     if (director is null)

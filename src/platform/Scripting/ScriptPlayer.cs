@@ -515,18 +515,24 @@ public sealed partial class ScriptPlayer : IHostDirector
 
     private static IEnumerable<DirectorStep> Stats(AppHost host, string file)
     {
-        var times = host.TakeFrameTimes();
+        var stats = Percentiles(host.TakeFrameTimes());
+        stats["redrawn"] = Percentiles(host.TakeRedrawnFrameTimes());
+        WriteJson(file, stats);
+        yield break;
+    }
+
+    private static JsonObject Percentiles(double[] times)
+    {
         Array.Sort(times);
         double At(double q) => times.Length == 0 ? 0 : Math.Round(times[Math.Clamp((int)Math.Ceiling(q * times.Length) - 1, 0, times.Length - 1)], 3);
-        WriteJson(file, new JsonObject
+        return new JsonObject
         {
             ["frames"] = times.Length,
             ["p50"] = At(0.50),
             ["p95"] = At(0.95),
             ["p99"] = At(0.99),
             ["max"] = times.Length == 0 ? 0 : Math.Round(times[^1], 3),
-        });
-        yield break;
+        };
     }
 
     private static void WriteJson(string file, JsonNode node)

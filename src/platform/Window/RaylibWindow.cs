@@ -246,7 +246,8 @@ public sealed class RaylibWindow : IFrameBackend
             var image = Raylib.GenImageColor(surface.PixelSize.Width, surface.PixelSize.Height, Color.White);
             _texture = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
-            Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
+            // One texel a window pixel needs no filtering; a high-density surface is scaled down to the window.
+            Raylib.SetTextureFilter(_texture, surface.PixelSize == surface.LogicalSize ? TextureFilter.Point : TextureFilter.Bilinear);
             _textureGeneration = surface.Generation;
             redrawn = true;
         }
@@ -255,8 +256,9 @@ public sealed class RaylibWindow : IFrameBackend
             using var pixels = surface.Surface.PeekPixels();
             Raylib.UpdateTexture(_texture, (void*)pixels.GetPixels());
         }
+        // The frame is opaque and covers the window: it is copied over what was there, with no clearing and no blending.
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.White);
+        Rlgl.DisableColorBlend();
         if (_swizzle is { } shader)
             Raylib.BeginShaderMode(shader);
         Raylib.DrawTexturePro(_texture,
@@ -265,6 +267,8 @@ public sealed class RaylibWindow : IFrameBackend
             Vector2.Zero, 0, Color.White);
         if (_swizzle is not null)
             Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
     }
 

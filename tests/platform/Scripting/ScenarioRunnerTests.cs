@@ -172,5 +172,7 @@ public sealed class ScenarioRunnerTests : IDisposable
         var figures = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(stats))!;
         Assert.Equal(6, (int)figures["frames"]!);
         Assert.True((double)figures["max"]! >= (double)figures["p50"]!);
+        // The first frame draws; the frames after it, in which nothing changed, do not.
+        Assert.Equal(1, (int)figures["redrawn"]!["frames"]!);
     }
 }
