@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Vozere.Benchmarks.Data;
 using Vozere.Data;
 using Vozere.Platform.Map;
+using Vozere.Trip;
 using Vozere.Ui;
 
 namespace Vozere.Benchmarks.Nearby;
@@ -27,8 +28,10 @@ public class NearbyBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _stops = TransitAssets.Load(TransitAssetsFolder.Find()).Stops.mainData.main;
-        _query = new NearbyQuery(new StopScan(_stops), 1.3);
+        var network = TransitAssets.Load(TransitAssetsFolder.Find());
+        _stops = network.Stops.mainData.main;
+        var settings = new TripSettings();
+        _query = new NearbyQuery(new PlannerStopIndex(TripPlanning.Start(network, settings), _stops.Length), settings.WalkDetour);
         const double offset = 150 / 111_195.0;
         _points = [.. Enumerable.Range(0, 64).Select(i => _stops[1 + i * (_stops.Length - 1) / 64])
             .Select(s => new GeoPoint(s.Lat + offset, s.Long + offset))];

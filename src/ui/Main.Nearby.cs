@@ -25,9 +25,6 @@ public sealed partial class Main
     /// <summary>The list follows the position no more often than this.</summary>
     private const double FollowSeconds = 1;
 
-    /// <summary>A walk is its great-circle distance times this, until the journey planner gives its own.</summary>
-    private const double WalkDetour = 1.3;
-
     private Element VeNearby = null!;
     private ScrollView _viewNearby = null!;
     private Label _nearbyFrom = null!;
@@ -84,7 +81,8 @@ public sealed partial class Main
         ];
 
         _radius = Scene.Services.Extra.Get<NearbySettings>().RadiusMetres;
-        _nearbyQuery = new NearbyQuery(StopIndex, WalkDetour);
+        // A walk is its great-circle distance times the planner's walk detour.
+        _nearbyQuery = new NearbyQuery(StopIndex, TripSettings.WalkDetour);
         var source = Scene.Services.Extra.Find<IPositionSource>()
             ?? SourceChain.FromSettings(Scene.Services.Extra.Get<LocationSettings>(), Logger);
         _feed = new PositionFeed(source, Scene.Scheduler, Logger);
