@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Microsoft.Extensions.Logging.Abstractions;
 using SkiaSharp;
+using Vozere.Platform.Graphics;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Map;
 using Vozere.Platform.Map.Tiles;
@@ -37,6 +38,10 @@ public class StopMapFrameBenchmark
     [Params(false, true)]
     public bool AllInView { get; set; }
 
+    /// <summary>With the stop map's dot layer: a dot at every stop up to zoom 14, under the markers.</summary>
+    [Params(false, true)]
+    public bool Dots { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -49,6 +54,7 @@ public class StopMapFrameBenchmark
         };
         _map.Zoom = Zoom;
         var random = new Random(7);
+        var positions = new List<GeoPoint>(Stops);
         for (var i = 0; i < Stops; i++)
         {
             var m = AllInView && i < 2000
@@ -56,7 +62,10 @@ public class StopMapFrameBenchmark
                 : _map.AddMarker(new GeoPoint(16.80 + random.NextDouble() * 0.11, 96.09 + random.NextDouble() * 0.12));
             m.MinZoom = 15;
             m.MaxZoom = 21;
+            positions.Add(m.Position);
         }
+        if (Dots)
+            _map.AddDots(positions, new Rgba(0, 0.54f, 0.48f), 3).MaxZoom = 14;
         _surface = new FrameSurface();
         _surface.Fit(Window.Width, Window.Height, 1);
         _layers = [_map];

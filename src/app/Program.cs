@@ -7,4 +7,5 @@ var root = new RootCommand("Vozere city buses: lines, stops and maps for passeng
 AppCommand.Configure(root);
 root.Subcommands.Add(DataCommand.Create());
 root.Subcommands.Add(ZawgyiCommand.Create());
+root.Subcommands.Add(PlanCommand.Create());
 return root.Parse(args).Invoke();

@@ -1,4 +1,6 @@
+using Vozere.Data;
 using Vozere.Platform.Hosting;
+using Vozere.Trip;
 
 namespace Vozere.App;
 
@@ -14,6 +16,9 @@ internal static class SceneSetup
         Vozere.Ads.AdsScene.Add(app);
         Vozere.Map.MapScene.Add(app, canvasInput);
         Vozere.Ui.ScreensScene.AddMagic(scene);
+        // The journey planner's precomputation runs on a worker thread from the start; the first query awaits it.
+        services.Extra.Set(TripPlanning.Start(services.Extra.GetOrAdd(() => TransitAssets.Load(services.AssetsFolder)),
+            services.Extra.Find<TripSettings>() ?? new TripSettings()));
         return scene;
     }
 }

@@ -33,6 +33,8 @@ internal sealed class Settings
 
     public required HouseAdSettings HouseAd { get; init; }
 
+    public required TripSection Trip { get; init; }
+
     /// <summary>Reads every section; a bad value throws a <see cref="SettingsException"/> naming its key.</summary>
     public static Settings Read(IConfiguration configuration)
     {
@@ -47,6 +49,7 @@ internal sealed class Settings
             Location = reader.Read<LocationSettings>((c, s) => c.Bind(s, Strict)),
             Ads = reader.Read<AdmobSettings>((c, s) => c.Bind(s, Strict)),
             HouseAd = reader.Read<HouseAdSettings>((c, s) => c.Bind(s, Strict)),
+            Trip = reader.Read<TripSection>((c, s) => c.Bind(s, Strict)),
         };
     }
 
@@ -64,5 +67,6 @@ internal sealed class Settings
         services.Set(Location);
         services.Set(Ads);
         services.Set(HouseAd);
+        services.Set<Trip.TripSettings>(Trip);
     }
 }

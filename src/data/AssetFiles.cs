@@ -13,7 +13,10 @@ public sealed class AssetFiles(string assetsFolder)
     public static string NameOf<T>() => typeof(T).Name;
 
     /// <summary>Reads an asset file; a missing or broken file raises an <see cref="ImportException"/> saying where.</summary>
-    public T Read<T>() => JsonFile.Read<T>(PathOf<T>(), "asset " + NameOf<T>() + " (" + PathOf<T>() + ")", "the asset file is missing");
+    public T Read<T>() => JsonFile.Read<T>(PathOf<T>(), Source<T>(), "the asset file is missing");
+
+    /// <summary>How a fault in the asset names it: "asset quorData (…/transit/quorData.json)".</summary>
+    public string Source<T>() => "asset " + NameOf<T>() + " (" + PathOf<T>() + ")";
 
     /// <summary>Writes all the given files or none: every temporary file is complete before the first rename.</summary>
     public void Save(IReadOnlyList<(string Path, byte[] Bytes)> files)

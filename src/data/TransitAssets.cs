@@ -1,6 +1,6 @@
 namespace Vozere.Data;
 
-/// <summary>The five data assets the app reads, loaded from <c>transit/</c> under the assets folder.</summary>
+/// <summary>The five data assets the app reads, loaded from <c>transit/</c> under the assets folder; a damaged one raises an <see cref="ImportException"/> saying where.</summary>
 public sealed class TransitAssets
 {
     public required quorData Stops { get; init; }
@@ -12,7 +12,7 @@ public sealed class TransitAssets
     public static TransitAssets Load(string assetsFolder)
     {
         var files = new AssetFiles(assetsFolder);
-        return new TransitAssets
+        var assets = new TransitAssets
         {
             Stops = files.Read<quorData>(),
             Lines = files.Read<quorTitle>(),
@@ -20,5 +20,7 @@ public sealed class TransitAssets
             Bus = files.Read<BUS>(),
             Texts = files.Read<language>(),
         };
+        AssetShape.Check(assets, files);
+        return assets;
     }
 }

@@ -63,4 +63,9 @@ internal enum UiText
     ConsentBody = 54,
     Consent = 55,
     Decline = 56,
+    TextSize = 57,
+    Theme = 58,
+    ThemeLight = 59,
+    ThemeDark = 60,
+    ThemeSystem = 61,
 }

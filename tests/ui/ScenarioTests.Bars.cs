@@ -47,20 +47,7 @@ public sealed partial class ScenarioTests
     public void In_English_a_stop_s_bubble_shows_its_English_name_and_address()
     {
         var stops = Shipped.Value.Stops.mainData.main;
-        const string toMap = """
-            select MainMenu/Language 1
-            tap MapHD
-            tap btnBus
-            tap MainBus/M4
-            tap AppBar/btnMapView
-            wait 1
-            dump
-            """;
-        var target = Markers(Run(toMap).LastDump).First(m => m.Y is > 320 and < 700 && m.X is > 40 and < 410);
-        var result = Run(toMap + $"""
-
-            tapat {Math.Round(target.X)} {Math.Round(target.Y)}
-            wait 0.3
+        var result = Run(RouteMapBubble("select MainMenu/Language 1\n").Script + """
             dump
             expect Bubble/Button text Bus lines at this stop
             """);

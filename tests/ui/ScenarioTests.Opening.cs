@@ -78,20 +78,7 @@ public sealed partial class ScenarioTests
     [Fact]
     public void The_lines_at_a_stop_over_a_route_map_show_only_their_own_controls_and_back_returns_to_the_map_as_it_was()
     {
-        const string toMap = """
-            tap MapHD
-            tap btnBus
-            tap MainBus/M4
-            tap AppBar/btnMapView
-            wait 1
-            dump
-            """;
-        var target = Markers(Run(toMap).LastDump).First(m => m.Y is > 320 and < 700 && m.X is > 40 and < 410);
-
-        Run(toMap + $"""
-
-            tapat {Math.Round(target.X)} {Math.Round(target.Y)}
-            wait 0.3
+        Run(RouteMapBubble().Script + """
             tap Bubble/Button
             expect @app room MapMiniRoom
             expect AppBar/btnDirectionCheck shown false
@@ -107,20 +94,7 @@ public sealed partial class ScenarioTests
     [Fact]
     public void The_back_key_over_a_map_closes_an_open_bubble_first()
     {
-        const string toMap = """
-            tap MapHD
-            tap btnBus
-            tap MainBus/M4
-            tap AppBar/btnMapView
-            wait 1
-            dump
-            """;
-        var target = Markers(Run(toMap).LastDump).First(m => m.Y is > 160 and < 700 && m.X is > 40 and < 410);
-
-        Run(toMap + $"""
-
-            tapat {Math.Round(target.X)} {Math.Round(target.Y)}
-            wait 0.3
+        Run(RouteMapBubble().Script + """
             expect @map bubble.shown true
             back
             expect @app room GoogleMapRoom

@@ -170,21 +170,8 @@ public sealed partial class ScenarioTests : IDisposable
     [Fact]
     public void A_stop_bubble_on_the_route_map_lists_the_lines_at_that_stop_and_backs_return_to_the_list_closing_the_bubble_on_the_way()
     {
-        const string toMap = """
-            tap MapHD
-            tap btnBus
-            tap MainBus/M4
-            tap AppBar/btnMapView
-            wait 1
-            dump
-            """;
-        var markers = Markers(Run(toMap).LastDump);
-        var target = markers.First(m => m.Y is > 320 and < 700 && m.X is > 40 and < 410);
-
-        var result = Run(toMap + $"""
-
-            tapat {Math.Round(target.X)} {Math.Round(target.Y)}
-            wait 0.3
+        var (bubble, markers) = RouteMapBubble();
+        var result = Run(bubble + """
             dump
             tap Bubble/Button
             expect @app room MapMiniRoom
@@ -208,6 +195,18 @@ public sealed partial class ScenarioTests : IDisposable
         var title = (string)result.Dumps[^2]["map"]!["bubble"]!["title"]!;
         var opened = markers.Where(m => ZawgyiConverter.Convert(stops[m.Id].NameMm) == title).Select(m => m.Id).Distinct().Single();
         Assert.Equal(Expected(stops[opened].Note), SeqBus(result.Dumps[^1]));
+    }
+
+    /// <summary>
+    /// The script to line 5's route map with the bubble of a stop well inside the window open, and the markers in view
+    /// before the tap; <paramref name="before"/> runs first, in the main menu.
+    /// </summary>
+    private (string Script, List<(int Id, double X, double Y)> Markers) RouteMapBubble(string before = "")
+    {
+        var toMap = before + "tap MapHD\ntap btnBus\ntap MainBus/M4\ntap AppBar/btnMapView\nwait 1\ndump\n";
+        var markers = Markers(Run(toMap).LastDump);
+        var target = markers.First(m => m.Y is > 320 and < 700 && m.X is > 40 and < 410);
+        return (toMap + $"tapat {Math.Round(target.X)} {Math.Round(target.Y)}\nwait 0.3\n", markers);
     }
 
     private static List<(int Id, double X, double Y)> Markers(JsonObject dump) =>

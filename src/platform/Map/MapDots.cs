@@ -19,13 +19,10 @@ public sealed class MapDots
             var (x, y) = WebMercator.ToWorld(positions[i], 0);
             Norm[i] = (x / WebMercator.TileSize, y / WebMercator.TileSize);
         }
-        Window = new SkiaSharp.SKPoint[Norm.Length];
+
     }
 
     internal (double X, double Y)[] Norm { get; }
-
-    /// <summary>The window positions of the last frame drawn, one buffer for the life of the layer.</summary>
-    internal SkiaSharp.SKPoint[] Window { get; }
 
     public int Count => Norm.Length;
 

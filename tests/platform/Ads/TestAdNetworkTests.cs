@@ -77,13 +77,10 @@ public sealed class TestAdNetworkTests
     [Fact]
     public void The_rewarded_ad_grants_its_reward_when_the_countdown_ends_and_only_then_closes()
     {
-        var network = Network(new AdNetworkSettings { RewardedCountdownSeconds = 5 });
-        RewardedAd? ad = null;
-        RewardedAd.Load(network, Unit, AdRequest.Default, (a, _) => ad = a);
-        Run(1);
+        var (network, ad) = LoadedRewarded();
         var rewards = new List<Reward>();
 
-        ad!.Show(rewards.Add);
+        ad.Show(rewards.Add);
         Run(4.9);
         Assert.Empty(rewards);
         Assert.False(network.Modal.Press("Close"));
@@ -98,11 +95,8 @@ public sealed class TestAdNetworkTests
     [Fact]
     public void The_rewarded_ad_s_close_button_stands_out_at_least_as_well_once_it_answers_as_while_it_waits()
     {
-        var network = Network(new AdNetworkSettings { RewardedCountdownSeconds = 5 });
-        RewardedAd? ad = null;
-        RewardedAd.Load(network, Unit, AdRequest.Default, (a, _) => ad = a);
-        Run(1);
-        ad!.Show(_ => { });
+        var (network, ad) = LoadedRewarded();
+        ad.Show(_ => { });
 
         double Contrast()
         {
@@ -123,6 +117,16 @@ public sealed class TestAdNetworkTests
         var answering = Contrast();
         Assert.True(answering >= waiting, $"contrast {answering:F1} once enabled, {waiting:F1} while disabled");
         Assert.True(answering >= 3, $"contrast {answering:F1}");
+    }
+
+    /// <summary>A network whose rewarded stand-in counts down 5 s, and a rewarded ad loaded on it.</summary>
+    private (TestAdNetwork Network, RewardedAd Ad) LoadedRewarded()
+    {
+        var network = Network(new AdNetworkSettings { RewardedCountdownSeconds = 5 });
+        RewardedAd? ad = null;
+        RewardedAd.Load(network, Unit, AdRequest.Default, (a, _) => ad = a);
+        Run(1);
+        return (network, ad!);
     }
 
     private static double Luminance(SkiaSharp.SKColor c)

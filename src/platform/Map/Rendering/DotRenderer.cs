@@ -3,14 +3,15 @@ using SkiaSharp;
 namespace Vozere.Platform.Map.Rendering;
 
 /// <summary>
-/// Draws a map view's dot layers in their zoom range: a white ring, then the fill, each layer in two calls. Every dot
-/// is placed, none culled here: the canvas clips them, and a frame allocates nothing.
+/// Draws a map view's dot layers in their zoom range. Each layer's dot (a white ring round the fill) is drawn once into
+/// a small picture in the platform's pixel format; a frame copies it at whole pixels for every dot over the view,
+/// the plain copy that keeps thousands of stop markers cheap, and allocates nothing.
 /// </summary>
 internal sealed class DotRenderer : IDisposable
 {
     private const float Ring = 1.5f;
 
-    private readonly SKPaint _paint = new() { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round };
+    private readonly Dictionary<MapDots, SKImage> _sprites = [];
 
     public void Draw(SKCanvas canvas, MapView map)
     {
@@ -21,20 +22,48 @@ internal sealed class DotRenderer : IDisposable
         {
             if (dots.Count == 0 || !dots.InZoomRange(map.Zoom))
                 continue;
-            var points = dots.Window;
-            for (var i = 0; i < points.Length; i++)
+            var sprite = Sprite(dots);
+            var half = sprite.Width / 2f;
+            foreach (var (nx, ny) in dots.Norm)
             {
-                var (nx, ny) = dots.Norm[i];
-                points[i] = new SKPoint((float)(v.MidX + nx * size - cx), (float)(v.MidY + ny * size - cy));
+                var x = (float)(v.MidX + nx * size - cx);
+                var y = (float)(v.MidY + ny * size - cy);
+                if (x + half < v.Left || x - half > v.Right || y + half < v.Top || y - half > v.Bottom)
+                    continue;
+                canvas.DrawImage(sprite, MathF.Round(x - half), MathF.Round(y - half), SKSamplingOptions.Default, null);
             }
-            _paint.Color = SKColors.White;
-            _paint.StrokeWidth = 2 * (dots.Radius + Ring);
-            canvas.DrawPoints(SKPointMode.Points, points, _paint);
-            _paint.Color = dots.Colour.ToSk();
-            _paint.StrokeWidth = 2 * dots.Radius;
-            canvas.DrawPoints(SKPointMode.Points, points, _paint);
         }
+        // Layers the view no longer has give their pictures back.
+        if (_sprites.Count > map.Dots.Count)
+            foreach (var gone in _sprites.Keys.Where(d => !map.Dots.Contains(d)).ToList())
+            {
+                _sprites[gone].Dispose();
+                _sprites.Remove(gone);
+            }
     }
 
-    public void Dispose() => _paint.Dispose();
+    private SKImage Sprite(MapDots dots)
+    {
+        if (_sprites.TryGetValue(dots, out var sprite))
+            return sprite;
+        var outer = dots.Radius + Ring;
+        var side = (int)MathF.Ceiling(2 * outer) + 1;
+        using var surface = SKSurface.Create(new SKImageInfo(side, side, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
+        var c = surface.Canvas;
+        c.Clear(SKColors.Transparent);
+        using var paint = new SKPaint { IsAntialias = true, Color = SKColors.White };
+        c.DrawCircle(side / 2f, side / 2f, outer, paint);
+        paint.Color = dots.Colour.ToSk();
+        c.DrawCircle(side / 2f, side / 2f, dots.Radius, paint);
+        sprite = surface.Snapshot();
+        _sprites[dots] = sprite;
+        return sprite;
+    }
+
+    public void Dispose()
+    {
+        foreach (var sprite in _sprites.Values)
+            sprite.Dispose();
+        _sprites.Clear();
+    }
 }

@@ -1,0 +1,204 @@
+using Vozere.Data;
+
+namespace Vozere.Trip;
+
+/// <summary>
+/// What the planner precomputes once: the patterns (each direction of a full line with at least two stops), each
+/// pattern's running time from its first stop to every entry, the entries at every stop, and the walks between
+/// stops. Times are whole nanoseconds, each hop and each walk rounded once, so sums are exact: two journeys made of
+/// the same hops and walks take exactly the same time, and fewer rides win such a tie.
+/// </summary>
+internal sealed class TripNetwork
+{
+    public const long TicksPerSecond = 1_000_000_000;
+
+    public TripNetwork(TransitAssets assets, TripSettings settings)
+    {
+        settings.Validate();
+        Settings = settings;
+        var table = assets.Stops.mainData.main;
+        StopCount = table.Length;
+        Points = new SpherePoint[StopCount];
+        Vectors = new UnitVector[StopCount];
+        for (var s = 1; s < StopCount; s++)
+        {
+            Points[s] = SpherePoint.FromDegrees(table[s].Lat, table[s].Long);
+            Vectors[s] = UnitVector.Of(Points[s]);
+        }
+        Radius = settings.EarthRadiusMetres;
+        WaitTicks = Ticks(settings.WaitMinutes * 60);
+        _walkSecondsPerMetre = settings.WalkDetour / (settings.WalkSpeedKmh / 3.6);
+        FastestMetresPerSecond = Math.Max(settings.BusSpeedKmh / 3.6, 1 / _walkSecondsPerMetre);
+
+        BuildPatterns(assets, settings);
+        BuildStopEntries();
+        var served = new List<int>();
+        for (var s = 1; s < StopCount; s++)
+            if (Boardable[s] || Alightable[s])
+                served.Add(s);
+        Grid = new StopGrid(Points, served, Radius, Math.Max(settings.TransferWalkMetres, settings.AccessWalkMetres));
+        BuildTransfers(served, settings.TransferWalkMetres);
+    }
+
+    private readonly double _walkSecondsPerMetre;
+
+    public TripSettings Settings { get; }
+
+    /// <summary>The length of the stop table, its placeholder at 0 included.</summary>
+    public int StopCount { get; }
+
+    public SpherePoint[] Points { get; }
+
+    public UnitVector[] Vectors { get; }
+
+    /// <summary>The most great-circle metres a second that any leg covers: a bus between stops, or a walk.</summary>
+    public double FastestMetresPerSecond { get; }
+
+    public double Radius { get; }
+
+    public long WaitTicks { get; }
+
+    public StopGrid Grid { get; }
+
+    /// <summary>A stop from which some pattern leaves (an entry before its last), and one at which some pattern arrives.</summary>
+    public bool[] Boardable { get; private set; } = [];
+
+    public bool[] Alightable { get; private set; } = [];
+
+    // Patterns: entries PatternStart[p] .. PatternStart[p + 1] - 1 of the entry arrays.
+    public int PatternCount { get; private set; }
+    public int[] PatternStart { get; private set; } = [];
+    public short[] PatternLine { get; private set; } = [];
+    public byte[] PatternDirection { get; private set; } = [];
+
+    // Entries: the stop, its pattern, the running time and the metres from the pattern's first stop.
+    public int[] EntryStop { get; private set; } = [];
+    public int[] EntryPattern { get; private set; } = [];
+    public long[] EntryTicks { get; private set; } = [];
+    public double[] EntryMetres { get; private set; } = [];
+
+    // The entries at stop s: StopEntries[StopEntryStart[s] .. StopEntryStart[s + 1] - 1].
+    public int[] StopEntryStart { get; private set; } = [];
+    public int[] StopEntries { get; private set; } = [];
+
+    // The walks from stop s to other boardable stops: TransferStop/TransferTicks[TransferStart[s] .. TransferStart[s + 1] - 1].
+    public int[] TransferStart { get; private set; } = [];
+    public int[] TransferStop { get; private set; } = [];
+    public long[] TransferTicks { get; private set; } = [];
+
+    public bool IsStop(int stop) => stop > 0 && stop < StopCount;
+
+    public static long Ticks(double seconds) => (long)Math.Round(seconds * TicksPerSecond);
+
+    public long WalkTicks(double metres) => Ticks(metres * _walkSecondsPerMetre);
+
+    /// <summary>The metres between two stops, the same either way round.</summary>
+    public double Metres(int from, int to) => Points[Math.Min(from, to)].MetresTo(Points[Math.Max(from, to)], Radius);
+
+    private void BuildPatterns(TransitAssets assets, TripSettings settings)
+    {
+        var lines = Math.Min(RouteKeys.FullLineCount, Math.Min(assets.Routes.quorMain.Count, assets.Lines.titleData.title.Length));
+        var busMetresPerSecond = settings.BusSpeedKmh / 3.6;
+        var starts = new List<int> { 0 };
+        var patternLine = new List<short>();
+        var patternDirection = new List<byte>();
+        var stops = new List<int>();
+        var patterns = new List<int>();
+        var ticks = new List<long>();
+        var metres = new List<double>();
+        for (var k = 0; k < lines; k++)
+        {
+            var directions = assets.Routes.quorMain[k].fullData;
+            for (var d = 0; d < Math.Min(2, directions.Count); d++)
+            {
+                var list = directions[d].fullRoute;
+                if (list.Count < 2)
+                    continue;
+                long running = 0;
+                double along = 0;
+                for (var i = 0; i < list.Count; i++)
+                {
+                    if (!IsStop(list[i]))
+                        throw new InvalidDataException($"line {k} direction {d}: entry {i} is stop {list[i]}, which is not in the stop table");
+                    if (i > 0)
+                    {
+                        var hop = Metres(list[i - 1], list[i]);
+                        along += hop;
+                        running += Ticks(hop / busMetresPerSecond + settings.DwellSeconds);
+                    }
+                    stops.Add(list[i]);
+                    patterns.Add(patternLine.Count);
+                    ticks.Add(running);
+                    metres.Add(along);
+                }
+                patternLine.Add((short)k);
+                patternDirection.Add((byte)d);
+                starts.Add(stops.Count);
+            }
+        }
+        PatternCount = patternLine.Count;
+        PatternStart = [.. starts];
+        PatternLine = [.. patternLine];
+        PatternDirection = [.. patternDirection];
+        EntryStop = [.. stops];
+        EntryPattern = [.. patterns];
+        EntryTicks = [.. ticks];
+        EntryMetres = [.. metres];
+    }
+
+    private void BuildStopEntries()
+    {
+        Boardable = new bool[StopCount];
+        Alightable = new bool[StopCount];
+        var start = new int[StopCount + 1];
+        foreach (var s in EntryStop)
+            start[s + 1]++;
+        for (var s = 0; s < StopCount; s++)
+            start[s + 1] += start[s];
+        var entries = new int[EntryStop.Length];
+        var fill = start[..^1];
+        for (var p = 0; p < PatternCount; p++)
+            for (var e = PatternStart[p]; e < PatternStart[p + 1]; e++)
+            {
+                var s = EntryStop[e];
+                entries[fill[s]++] = e;
+                if (e < PatternStart[p + 1] - 1)
+                    Boardable[s] = true;
+                if (e > PatternStart[p])
+                    Alightable[s] = true;
+            }
+        StopEntryStart = start;
+        StopEntries = entries;
+    }
+
+    private void BuildTransfers(List<int> served, double transferMetres)
+    {
+        var start = new int[StopCount + 1];
+        var targets = new List<int>();
+        var ticks = new List<long>();
+        var found = new int[served.Count];
+        var distances = new double[served.Count];
+        for (var s = 0; s < StopCount; s++)
+        {
+            start[s] = targets.Count;
+            if (!Alightable[s])
+                continue;
+            var n = Grid.Within(Points[s], transferMetres, found, distances);
+            for (var i = 0; i < n; i++)
+            {
+                var q = found[i];
+                if (q == s || !Boardable[q])
+                    continue;
+                targets.Add(q);
+                ticks.Add(WalkTicks(Metres(s, q)));
+            }
+        }
+        start[StopCount] = targets.Count;
+        TransferStart = start;
+        TransferStop = [.. targets];
+        TransferTicks = [.. ticks];
+        // Shortest first, so a query can stop at the first walk that is too long.
+        for (var s = 0; s < StopCount; s++)
+            Array.Sort(TransferTicks, TransferStop, start[s], start[s + 1] - start[s]);
+    }
+}

@@ -1,0 +1,65 @@
+using System.Globalization;
+
+namespace Vozere.Trip;
+
+/// <summary>
+/// The "Trip" section: every number of the planner's cost model. Distances are great-circle, speeds in km/h.
+/// The app reads it with its other sections (a subclass that names the section to its settings reader).
+/// </summary>
+public class TripSettings
+{
+    public const string Section = "Trip";
+
+    /// <summary>The planner keeps buffers for this many rides; a journey never needs more than a few.</summary>
+    public const int RideLimit = 16;
+
+    /// <summary>The radius of the sphere on which distances are measured.</summary>
+    public double EarthRadiusMetres { get; set; } = 6_371_008.8;
+
+    public double BusSpeedKmh { get; set; } = 18;
+
+    /// <summary>Added to every hop of a ride: the bus stopping at the hop's far end.</summary>
+    public double DwellSeconds { get; set; } = 20;
+
+    /// <summary>Added to every boarding; there are no timetables.</summary>
+    public double WaitMinutes { get; set; } = 5;
+
+    /// <summary>The farthest walk between two stops.</summary>
+    public double TransferWalkMetres { get; set; } = 400;
+
+    /// <summary>A walk's length is its great-circle distance times this.</summary>
+    public double WalkDetour { get; set; } = 1.3;
+
+    public double WalkSpeedKmh { get; set; } = 4.5;
+
+    /// <summary>The farthest walk from the origin to a first stop, from a last stop to the destination, or straight from origin to destination.</summary>
+    public double AccessWalkMetres { get; set; } = 500;
+
+    public int MaxRides { get; set; } = 5;
+
+    /// <summary>Each setting out of its range: its key within the section and what is wrong with it.</summary>
+    public IEnumerable<(string Key, string Problem)> Problems() => OutOfRange().Select(p => (p.Key, p.Problem));
+
+    /// <summary>Throws an <see cref="ArgumentException"/> naming the first setting out of its range.</summary>
+    public void Validate()
+    {
+        foreach (var (key, value, problem) in OutOfRange())
+            throw new ArgumentException($"setting {Section}:{key}: \"{value}\" {problem}");
+    }
+
+    private IEnumerable<(string Key, string Value, string Problem)> OutOfRange()
+    {
+        (string, double, bool)[] numbers =
+        [
+            (nameof(EarthRadiusMetres), EarthRadiusMetres, true), (nameof(BusSpeedKmh), BusSpeedKmh, true),
+            (nameof(WalkSpeedKmh), WalkSpeedKmh, true), (nameof(WalkDetour), WalkDetour, true),
+            (nameof(DwellSeconds), DwellSeconds, false), (nameof(WaitMinutes), WaitMinutes, false),
+            (nameof(TransferWalkMetres), TransferWalkMetres, false), (nameof(AccessWalkMetres), AccessWalkMetres, false),
+        ];
+        foreach (var (key, value, aboveZero) in numbers)
+            if (!double.IsFinite(value) || (aboveZero ? value <= 0 : value < 0))
+                yield return (key, value.ToString(CultureInfo.InvariantCulture), aboveZero ? "is not a number above 0" : "is not a number of 0 or more");
+        if (MaxRides is < 0 or > RideLimit)
+            yield return (nameof(MaxRides), MaxRides.ToString(CultureInfo.InvariantCulture), "is not a whole number from 0 to " + RideLimit);
+    }
+}
