@@ -55,7 +55,8 @@ public sealed partial class Main
         var line = ShowsOneLine && HeaderLine >= 0 && HeaderLine < Lines.Length ? Lines[HeaderLine] : null;
         ShowIf(_lineHeader, line is not null);
         ShowIf(_directionBar, line is not null);
-        ShowIf(_appTitle, line is null);
+        // The title shares the bar's row with the search field, so it goes while the field shows.
+        ShowIf(_appTitle, line is null && GbSearch.Style.Display != DisplayStyle.Flex);
         if (line is not null)
         {
             _lineNum.Text = NumberText(line.busNum) + VariantText(line);

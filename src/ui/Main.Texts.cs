@@ -24,6 +24,8 @@ public sealed partial class Main
             (Bind<Label>(VeMainMenu, "SectionSettings"), UiText.Settings),
             (Bind<Label>(VeMainMenu, "LanguageLabel"), UiText.Language),
             (Bind<Label>(VeMainMenu, "ScreenLabel"), UiText.Screen),
+            (Bind<Label>(VeMainMenu, "TextSizeLabel"), UiText.TextSize),
+            (Bind<Label>(VeMainMenu, "ThemeLabel"), UiText.Theme),
             (Bind<Label>(VeMainMenu, "SectionMaps"), UiText.Maps),
             (Bind<Label>(VeMainMenu, "MapSDCaption"), UiText.MapSD),
             (Bind<Label>(VeMainMenu, "SectionSupport"), UiText.Support),
@@ -51,6 +53,7 @@ public sealed partial class Main
             if (TryText(row, out var text) && element is TextElement t)
                 t.Text = text;
         btnDirectionCheck.Text = DirectionText(busDirection);
+        ApplyDisplayTexts();
         if (_admob is not null)
             _admob.ConsentTexts = new ConsentFormTexts(Text(UiText.Privacy), Text(UiText.ConsentBody), Text(UiText.Consent),
                 Text(UiText.Decline), Zawgyi: LanguageID == 0);

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Vozere.Data;
 using Vozere.Map;
 using Vozere.Platform.Graphics;
 using Vozere.Platform.Hosting;
@@ -46,7 +45,6 @@ public sealed partial class Main
     private readonly Label[] labLegNum = new Label[LegRows];
     private readonly Label[] labLegData = new Label[LegRows];
     private readonly Label[] labLegMinutes = new Label[LegRows];
-    private TripSettings _tripSettings = null!;
     private TripResult _tripAnswer = null!;
 
     /// <summary>The answer holds the journeys between the ends as they stand; a change of either forgets it.</summary>
@@ -58,13 +56,9 @@ public sealed partial class Main
     /// <summary>Counts the plans asked for, so that an answer coming after the passenger left is not taken in.</summary>
     private int _planRun;
 
-    private TripPlanning Planning =>
-        Scene.Services.Extra.GetOrAdd(() => TripPlanning.Start(Scene.Services.Extra.Get<TransitAssets>(), _tripSettings));
-
     private void BindTripResults()
     {
-        _tripSettings = Scene.Services.Extra.Find<TripSettings>() ?? new TripSettings();
-        _tripAnswer = new TripResult(_tripSettings.MaxRides);
+        _tripAnswer = new TripResult(TripSettings.MaxRides);
         VeTripResults = Bind<Element>(root, "TripResults");
         _resultsPlaces = Bind<Label>(VeTripResults, "ResultsPlaces");
         _resultsMessage = Bind<Label>(VeTripResults, "ResultsMessage");
@@ -132,7 +126,7 @@ public sealed partial class Main
     {
         _resultsPlaces.Text = Text(UiText.TripFrom) + ": " + PlaceText(_tripFrom) + "\n" + Text(UiText.TripTo) + ": " + PlaceText(_tripTo);
         string? message = !_tripAnswered ? Text(UiText.Planning)
-            : _tripAnswer.Count == 0 ? Text(UiText.NoJourney, NumberText((short)_tripSettings.MaxRides))
+            : _tripAnswer.Count == 0 ? Text(UiText.NoJourney, NumberText((short)TripSettings.MaxRides))
             : null;
         ShowIf(_resultsMessage, message is not null);
         _resultsMessage.Text = message ?? "";

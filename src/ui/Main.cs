@@ -180,6 +180,7 @@ public sealed partial class Main : Behaviour, IMapScreens
         txtField.FocusOut += Selected_End;
 
         BindCaptions();
+        BindDisplay();
         BindBars();
         BindEmptyStates();
         BindTitle();

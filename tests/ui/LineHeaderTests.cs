@@ -38,6 +38,9 @@ public sealed class LineHeaderTests
         Assert.False(app.IsShown("AppBar/DirectionBar"));
         app.Do("back; back");
         Assert.False(app.IsShown("AppBar/LineHeader"));
+        // The title shares the bar's row with the search field, and shows where the field does not.
+        Assert.False(app.IsShown("AppBar/AppTitle"));
+        app.Do("back");
         Assert.True(app.IsShown("AppBar/AppTitle"));
     }
 

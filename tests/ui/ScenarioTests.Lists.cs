@@ -58,6 +58,7 @@ public sealed partial class ScenarioTests
             tapat 325 505
             wait 0.5
             expect @ads consent.choice granted
+            wheel 225 400 -10
             tap MainMenu/Privacy
             wait 1
             expect @ads showing consent
@@ -79,6 +80,7 @@ public sealed partial class ScenarioTests
             tapat 124 505
             wait 0.5
             select MainMenu/Language 1
+            wheel 225 400 -10
             tap MainMenu/Privacy
             wait 1
             expect @ads showing consent
@@ -92,6 +94,7 @@ public sealed partial class ScenarioTests
     public void Without_a_consent_form_the_privacy_entry_says_it_cannot_be_shown_now()
     {
         Run($"""
+            wheel 225 400 -10
             tap MainMenu/Privacy
             wait 0.5
             expect @app toast {ZawgyiConverter.Convert("ယခု မပြနိုင်ပါ။ နောက်မှ ထပ်ကြိုးစားပါ")}

@@ -242,6 +242,11 @@ internal static class Documents
             Text("စမ်းသပ်ကြော်ငြာ ကွန်ရက်က\nဤစက်မှ အချက်အလက်ကို ကြော်ငြာ ရွေးရန်\nသုံးခွင့်ပြုမလား မေးပါသည်။", "The test ad network asks whether\nit may use data from this device\nto choose the ads it shows.", "ConsentBody"),
             Text("သဘောတူသည်", "Consent", "Consent"),
             Text("ငြင်းပယ်သည်", "Decline", "Decline"),
+            Text("စာလုံးအရွယ်အစား", "Text size", "TextSize"),
+            Text("အရောင်အသွေး", "Theme", "Theme"),
+            Text("အလင်း", "Light", "ThemeLight"),
+            Text("အမှောင်", "Dark", "ThemeDark"),
+            Text("စနစ်အတိုင်း", "System", "ThemeSystem"),
         ],
     };
 

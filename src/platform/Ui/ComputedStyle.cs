@@ -26,6 +26,9 @@ public sealed record ComputedStyle
     public Length? Width { get; internal set; }
     public Length? Height { get; internal set; }
     public Length? MinHeight { get; internal set; }
+
+    /// <summary>The widest the box may be; a box held narrower than its place by it is centred there.</summary>
+    public Length? MaxWidth { get; internal set; }
     public FlexDirection FlexDirection { get; internal set; } = FlexDirection.Column;
     public float FlexGrow { get; internal set; }
     public float FlexShrink { get; internal set; } = 1;

@@ -57,6 +57,14 @@ public sealed class DropdownField(string? name = null) : Element(name)
     /// <summary>The choices; code appends to them, the document gives the first ones.</summary>
     public List<string> Choices { get; } = [];
 
+    /// <summary>Puts other texts in place of the choices (the same choices in another language); the index stays, nothing is notified.</summary>
+    public void SetChoices(IEnumerable<string> choices)
+    {
+        Choices.Clear();
+        Choices.AddRange(choices);
+        OnStyleChanged(layout: true);
+    }
+
     public string Value => _index >= 0 && _index < Choices.Count ? Choices[_index] : "";
 
     /// <summary>The selected index. Setting it notifies the change handlers when the value changes.</summary>

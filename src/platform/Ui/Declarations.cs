@@ -44,6 +44,7 @@ internal static class Declarations
             "width" => LengthOrAuto(value, (s, l) => s.Width = l),
             "height" => LengthOrAuto(value, (s, l) => s.Height = l),
             "min-height" => LengthOrAuto(value, (s, l) => s.MinHeight = l),
+            "max-width" => value == "none" ? s => s.MaxWidth = null : LengthOrAuto(value, (s, l) => s.MaxWidth = l),
             "flex-direction" => value switch
             {
                 "column" => s => s.FlexDirection = FlexDirection.Column,
@@ -141,6 +142,7 @@ internal static class Declarations
         "width" => ((s, f) => s.Width = f.Width, false),
         "height" => ((s, f) => s.Height = f.Height, false),
         "min-height" => ((s, f) => s.MinHeight = f.MinHeight, false),
+        "max-width" => ((s, f) => s.MaxWidth = f.MaxWidth, false),
         "flex-direction" => ((s, f) => s.FlexDirection = f.FlexDirection, false),
         "flex-grow" => ((s, f) => s.FlexGrow = f.FlexGrow, false),
         "flex-shrink" => ((s, f) => s.FlexShrink = f.FlexShrink, false),

@@ -243,6 +243,10 @@ public sealed partial class DocumentLayer
         var radius = r.IsSquare ? new CornerRadii(new(2, 2), new(2, 2), new(2, 2), new(2, 2))
             : new CornerRadii(r.TopLeft + grow, r.TopRight + grow, r.BottomRight + grow, r.BottomLeft + grow);
         paint.Style = SKPaintStyle.Stroke;
+        // A halo of the field's ground under the ring keeps it clear of a button of a colour near its own.
+        paint.StrokeWidth = RingWidth + 2;
+        paint.Color = Colours.FieldFill;
+        DrawBox(canvas, box, radius, paint);
         paint.StrokeWidth = RingWidth;
         paint.Color = Colours.Focus;
         DrawBox(canvas, box, radius, paint);

@@ -76,6 +76,8 @@ public sealed class FlexLayout(MeasureContent measure)
             {
                 Align.Center => (crossAvail - cross[i]) / 2,
                 Align.FlexEnd => crossAvail - cross[i],
+                // A child that its maximum width keeps narrower than the column stands in its middle.
+                _ when !row && child.Computed.MaxWidth is not null => Math.Max(0, (crossAvail - cross[i]) / 2),
                 _ => 0,
             };
             var shift = RelativeShift(child, content);
@@ -134,8 +136,13 @@ public sealed class FlexLayout(MeasureContent measure)
                 cross[i] = crossAvail;
             else
                 cross[i] = row ? Intrinsic(child, null).Height : Math.Min(Intrinsic(child, crossAvail).Width, crossAvail);
+            if (!row)
+                cross[i] = MaxWidth(child, crossSize, cross[i]);
             var explicitMain = Basis(child, row ? mainSize : heightBasis) ?? (row ? Width(child, mainSize) : Height(child, heightBasis));
             main[i] = explicitMain ?? (row ? Intrinsic(child, null).Width : Intrinsic(child, cross[i]).Height);
+            // A text whose basis is smaller than its widest word starts from that word: it is never broken inside one.
+            if (row && child is TextElement { Text.Length: > 0 } && Basis(child, mainSize) is not null && Width(child, mainSize) is null)
+                main[i] = Math.Max(main[i], AutomaticMinimum(child, row, cross[i], mainSize));
             if (!row)
                 main[i] = MinHeight(child, mainSize, main[i]);
             used += main[i] + (row ? m.Horizontal : m.Vertical);
@@ -257,12 +264,14 @@ public sealed class FlexLayout(MeasureContent measure)
         var t = Resolve(s.Top, parent.Height);
         var bottom = Resolve(s.Bottom, parent.Height);
         var m = s.Margin;
-        var width = Width(e, parent.Width)
+        var fill = Width(e, parent.Width)
             ?? (left is { } l && right is { } r ? parent.Width - l - r - m.Horizontal : Intrinsic(e, parent.Width - m.Horizontal).Width);
+        var width = MaxWidth(e, parent.Width, fill);
         var height = Height(e, parent.Height)
             ?? (t is { } tt && bottom is { } b ? parent.Height - tt - b - m.Vertical : Intrinsic(e, width).Height);
         height = MinHeight(e, parent.Height, height);
-        var x = left is { } lx ? parent.Left + lx + m.Left
+        var x = width < fill ? parent.Left + (parent.Width - width) / 2
+            : left is { } lx ? parent.Left + lx + m.Left
             : right is { } rx ? parent.Right - rx - m.Right - width : parent.Left + m.Left;
         var y = t is { } ty ? parent.Top + ty + m.Top
             : bottom is { } by ? parent.Bottom - by - m.Bottom - height : parent.Top + m.Top;
@@ -277,8 +286,8 @@ public sealed class FlexLayout(MeasureContent measure)
             return known;
         var s = e.Computed;
         var pad = s.Padding;
-        var width = Width(e, availWidth ?? 0);
-        var inner = (width ?? availWidth) is { } w ? Math.Max(0, w - pad.Horizontal) : float.PositiveInfinity;
+        var width = Width(e, availWidth ?? 0) is { } set ? MaxWidth(e, availWidth ?? 0, set) : (float?)null;
+        var inner = (width ?? availWidth) is { } w ? Math.Max(0, MaxWidth(e, availWidth ?? 0, w) - pad.Horizontal) : float.PositiveInfinity;
         var row = s.FlexDirection == FlexDirection.Row;
         float contentW = 0, contentH = 0;
         if (row && !float.IsInfinity(inner))
@@ -348,6 +357,9 @@ public sealed class FlexLayout(MeasureContent measure)
         { Unit: LengthUnit.Percent } l => basis is { } b ? l.Resolve(b) : null,
         { } l => l.Value,
     };
+
+    private static float MaxWidth(Element e, float basis, float width) =>
+        e.Computed.MaxWidth is { } max ? Math.Min(width, max.Resolve(basis)) : width;
 
     private static float MinHeight(Element e, float basis, float height) =>
         e.Computed.MinHeight is { } min ? Math.Max(height, min.Resolve(basis)) : height;
