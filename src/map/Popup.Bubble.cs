@@ -55,9 +55,6 @@ public sealed partial class Popup
         CanvasLayer.SetLocalPosition(bubble, local, _placedSize);
     }
 
-    /// <summary>The bubble's size it was last placed by: before its first layout, the style sheet's size.</summary>
-    private SKSize _placedSize;
-
     /// <summary>
     /// A bubble laid out at another size than it was placed by (its first layout, a row the screens show or hide in
     /// it) is placed again, so its bottom stays on its marker.

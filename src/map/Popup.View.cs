@@ -26,6 +26,9 @@ public sealed partial class Popup
 
     private float? _templateControlsBottom;
 
+    /// <summary>The bubble's size it was last placed by: before its first layout, the style sheet's size.</summary>
+    private SKSize _placedSize;
+
     /// <summary>The part of the map view that can be seen, in window pixels.</summary>
     private SKRect FreeArea(MapView map)
     {
