@@ -83,11 +83,13 @@ public sealed partial class Main
         _radius = Scene.Services.Extra.Get<NearbySettings>().RadiusMetres;
         // A walk is its great-circle distance times the planner's walk detour.
         _nearbyQuery = new NearbyQuery(StopIndex, TripSettings.WalkDetour);
-        var source = Scene.Services.Extra.Find<IPositionSource>()
-            ?? SourceChain.FromSettings(Scene.Services.Extra.Get<LocationSettings>(), Logger);
-        _feed = new PositionFeed(source, Scene.Scheduler, Logger);
+        _feed = new PositionFeed(PositionSource, Scene.Scheduler, Logger);
         _feed.Changed += FollowPosition;
     }
+
+    /// <summary>Where the passenger's position is read from: the location settings' sources, shared by the screens that ask.</summary>
+    private IPositionSource PositionSource =>
+        Scene.Services.Extra.GetOrAdd<IPositionSource>(() => SourceChain.FromSettings(Scene.Services.Extra.Get<LocationSettings>(), Logger));
 
     private void Nearby_Click() => OpenNearby(null);
 
