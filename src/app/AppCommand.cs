@@ -100,7 +100,7 @@ internal static class AppCommand
             using var owned = backend;
             var definition = AppDefinitions.Create(settings, logs, dataFolder, assets, documentPath, ahead.Fonts,
                 sample ? null : services => services.Extra.Set(ahead.Transit), sample, ahead.LoadDocument);
-            using var host = new AppHost(definition, backend, virtualTime ?? TimeProvider.System);
+            using var host = new AppHost(definition, backend, virtualTime ?? TimeProvider.System) { Quiet = new QuietCollection() };
             // Ctrl+C and a termination signal end the run between two frames, so the store and the logs close cleanly.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);

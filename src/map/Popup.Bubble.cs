@@ -51,7 +51,18 @@ public sealed partial class Popup
         var screen = map.ScreenPosition(marker.Position);
         screen.Y += marker.Height;
         var local = canvas.ScreenPointToLocal(screen);
-        CanvasLayer.SetLocalPosition(bubble, local, LaidOutSize());
+        _placedSize = LaidOutSize();
+        CanvasLayer.SetLocalPosition(bubble, local, _placedSize);
+    }
+
+    /// <summary>
+    /// A bubble laid out at another size than it was placed by (its first layout, a row the screens show or hide in
+    /// it) is placed again, so its bottom stays on its marker.
+    /// </summary>
+    private void KeepBubbleOnMarker()
+    {
+        if (targetMarker is not null && LaidOutSize() != _placedSize)
+            UpdateBubblePosition();
     }
 
     /// <summary>Closes the bubble.</summary>

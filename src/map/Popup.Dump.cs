@@ -66,9 +66,13 @@ public sealed partial class Popup
     private static JsonObject DumpLines(MapView? map)
     {
         var lines = new JsonArray();
+        var dashed = new JsonArray();
         foreach (var l in map?.Lines ?? [])
+        {
             lines.Add((JsonNode)new JsonArray(l.Points.Select(p => (JsonNode)new JsonArray(p.X, p.Y)).ToArray()));
-        return new JsonObject { ["count"] = map?.Lines.Count ?? 0, ["points"] = lines };
+            dashed.Add((JsonNode)(l.Style == LineStyle.Dashed));
+        }
+        return new JsonObject { ["count"] = map?.Lines.Count ?? 0, ["points"] = lines, ["dashed"] = dashed };
     }
 
     private JsonObject DumpBubble()

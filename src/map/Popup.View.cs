@@ -26,6 +26,9 @@ public sealed partial class Popup
 
     private float? _templateControlsBottom;
 
+    /// <summary>The bubble's size it was last placed by: before its first layout, the style sheet's size.</summary>
+    private SKSize _placedSize;
+
     /// <summary>The part of the map view that can be seen, in window pixels.</summary>
     private SKRect FreeArea(MapView map)
     {
@@ -49,15 +52,15 @@ public sealed partial class Popup
     }
 
     /// <summary>
-    /// Fits the route's points into what can be seen: the largest zoom at which they fit, never below the stored
+    /// Fits a route's points into what can be seen: the largest zoom at which they fit, never below the stored
     /// zoom in a window of the size it was made for, centred in the free part of the map.
     /// </summary>
-    private void FitRoute(MapView map, int storedZoom)
+    private void FitRoute(MapView map, IReadOnlyList<Vector2> points, int storedZoom)
     {
-        if (line.Count == 0)
+        if (points.Count == 0)
             return;
         var (minX, minY, maxX, maxY) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
-        foreach (var p in line)
+        foreach (var p in points)
             (minX, minY, maxX, maxY) = (Math.Min(minX, p.X), Math.Min(minY, p.Y), Math.Max(maxX, p.X), Math.Max(maxY, p.Y));
         var free = FreeArea(map);
         free.Inflate(-Margin - RouteEndRadius, -Margin - RouteEndRadius);

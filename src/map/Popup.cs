@@ -64,6 +64,7 @@ public sealed partial class Popup : Behaviour
         if (_mapCurrent is not { } map)
             return;
         KeepControlsAboveBanner(map);
+        KeepBubbleOnMarker();
         map.Update();
     }
 
@@ -141,7 +142,7 @@ public sealed partial class Popup : Behaviour
         }
         map.AddLine(line, RouteColour, RouteWidth);
         if (!alreadyUse)
-            FitRoute(map, lines[busID].zoomsize);
+            FitRoute(map, line, lines[busID].zoomsize);
         PopupStaus = 0;
     }
 

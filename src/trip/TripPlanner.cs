@@ -100,6 +100,15 @@ public sealed class TripPlanner
 
     public bool IsStop(int stop) => _net.IsStop(stop);
 
+    /// <summary>
+    /// The stops of the planner's grid (every stop a full line serves) within <paramref name="metres"/> great-circle
+    /// metres of a point, the edge included, with their distances, written into the buffers (of at least
+    /// <see cref="StopCount"/> entries) in no order; returns how many. It reads only what the build made, so it may
+    /// run beside a query.
+    /// </summary>
+    public int StopsWithin(double latitude, double longitude, double metres, int[] stops, double[] distances) =>
+        _net.Grid.Within(SpherePoint.FromDegrees(latitude, longitude), metres, stops, distances);
+
     /// <summary>The answer to <paramref name="query"/> in a new result.</summary>
     public TripResult Plan(TripQuery query)
     {

@@ -72,13 +72,16 @@ public sealed partial class Main
         UpdateEmptyStates();
         ShowIf(_searchHint, txtField.Value.Length == 0);
         UpdatePlaces();
+        UpdateTrip();
         _searchHint.Text = Text(room is Room.BusStopMapRoom or Room.BusStopSearchRoom ? UiText.FindStop : UiText.FindLine);
     }
 
     /// <summary>The last stop of the direction shown, or a mini line's last place, as it is shown.</summary>
-    private string Destination()
+    private string Destination() => DestinationOf(HeaderLine, HeaderDirection);
+
+    /// <summary>Where line <paramref name="id"/> goes in <paramref name="direction"/>: its last stop, or a mini line's last place, as it is shown.</summary>
+    private string DestinationOf(short id, byte direction)
     {
-        var id = HeaderLine;
         if (id >= fullInfoId)
         {
             var j = id - fullInfoId;
@@ -86,7 +89,7 @@ public sealed partial class Main
             return entries.Count > 0 ? ToZawgyi(entries[^1]) : "";
         }
         var directions = id < _quorRoute.quorMain.Count ? _quorRoute.quorMain[id].fullData : [];
-        var route = HeaderDirection < directions.Count ? directions[HeaderDirection].fullRoute : [];
+        var route = direction < directions.Count ? directions[direction].fullRoute : [];
         var stops = _quorData.mainData.main;
         return route.Count > 0 && route[^1] > 0 && route[^1] < stops.Length
             ? DataText(stops[route[^1]].NameMm, stops[route[^1]].NameEng)

@@ -39,7 +39,7 @@ public sealed partial class Main
             return;
         var stop = _Popup.BubbleStop;
         ShowStar(_bubbleStar, stop is { } s && _favourites.Contains(PlaceRef.Stop(s)));
-        ShowIf(_bubbleNearby, _Popup.PopupStaus == 1);
+        ShowIf(_bubbleNearby, _Popup.PopupStaus == 1 && room != Room.TripPickRoom);
         _bubbleNearby.Text = Text(UiText.Nearby);
         FollowLongPress();
     }

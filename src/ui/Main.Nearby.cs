@@ -25,9 +25,6 @@ public sealed partial class Main
     /// <summary>The list follows the position no more often than this.</summary>
     private const double FollowSeconds = 1;
 
-    /// <summary>A walk is its great-circle distance times this, until the journey planner gives its own.</summary>
-    private const double WalkDetour = 1.3;
-
     private Element VeNearby = null!;
     private ScrollView _viewNearby = null!;
     private Label _nearbyFrom = null!;
@@ -56,6 +53,9 @@ public sealed partial class Main
     /// <summary>When the list last took in a position; the next waits until a second has passed since.</summary>
     private double _positionTakenAt = double.NegativeInfinity;
     private bool _nearbyRefillDue;
+
+    /// <summary>Counts the times the list was measured afresh, so that a refill due from before is dropped.</summary>
+    private int _nearbyMeasure;
     private Room _nearbyMapFrom;
 
     private void BindNearby()
@@ -81,12 +81,15 @@ public sealed partial class Main
         ];
 
         _radius = Scene.Services.Extra.Get<NearbySettings>().RadiusMetres;
-        _nearbyQuery = new NearbyQuery(StopIndex, WalkDetour);
-        var source = Scene.Services.Extra.Find<IPositionSource>()
-            ?? SourceChain.FromSettings(Scene.Services.Extra.Get<LocationSettings>(), Logger);
-        _feed = new PositionFeed(source, Scene.Scheduler, Logger);
+        // A walk is its great-circle distance times the planner's walk detour.
+        _nearbyQuery = new NearbyQuery(StopIndex, TripSettings.WalkDetour);
+        _feed = new PositionFeed(PositionSource, Scene.Scheduler, Logger);
         _feed.Changed += FollowPosition;
     }
+
+    /// <summary>Where the passenger's position is read from: the location settings' sources, shared by the screens that ask.</summary>
+    private IPositionSource PositionSource =>
+        Scene.Services.Extra.GetOrAdd<IPositionSource>(() => SourceChain.FromSettings(Scene.Services.Extra.Get<LocationSettings>(), Logger));
 
     private void Nearby_Click() => OpenNearby(null);
 
@@ -107,6 +110,8 @@ public sealed partial class Main
         _nearbyPicked = picked is not null;
         _nearbyPoint = picked;
         _positionTakenAt = double.NegativeInfinity;
+        _nearbyRefillDue = false;
+        _nearbyMeasure++;
         if (_nearbyPicked)
             _feed.Stop();
         else
@@ -137,8 +142,11 @@ public sealed partial class Main
             return;
         }
         _nearbyRefillDue = true;
+        var measure = _nearbyMeasure;
         After(wait, () =>
         {
+            if (measure != _nearbyMeasure)
+                return;
             _nearbyRefillDue = false;
             if (_nearbyOpen && !_nearbyPicked)
                 TakePosition();

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
-using Vozere.Platform.Map.Location;
+using Vozere.Data;
+using Vozere.Trip;
 
 namespace Vozere.Ui;
 
@@ -18,8 +19,14 @@ public sealed partial class Main
     private PlaceList _favourites = null!;
     private PlaceList _recent = null!;
 
-    /// <summary>The one index of the stop table, shared with whatever else asks where stops are.</summary>
-    private IStopIndex StopIndex => Scene.Services.Extra.GetOrAdd<IStopIndex>(() => new StopScan(_quorData.mainData.main));
+    /// <summary>The one index of the stop table, the journey planner's, shared with whatever else asks where stops are.</summary>
+    private IStopIndex StopIndex => Scene.Services.Extra.GetOrAdd<IStopIndex>(() => new PlannerStopIndex(Planning, _quorData.mainData.main.Length));
+
+    /// <summary>The journey planner: the app starts its build with the scene; a scene of the screens alone starts it here.</summary>
+    private TripPlanning Planning =>
+        Scene.Services.Extra.GetOrAdd(() => TripPlanning.Start(Scene.Services.Extra.Get<TransitAssets>(), TripSettings));
+
+    private TripSettings TripSettings => Scene.Services.Extra.Find<TripSettings>() ?? new TripSettings();
 
     private void ReadPlaces()
     {

@@ -203,6 +203,9 @@ public sealed partial class Main
             case Room.PlaceMapStopRoom:
                 PlaceMapStopBack();
                 break;
+            case Room.TripRoom or Room.TripResultsRoom or Room.TripJourneyRoom or Room.TripMapRoom or Room.TripPickRoom:
+                TripBack();
+                break;
             case Room.MapMiniRoom:
                 Hide(VeRight);
                 CanvasInput_obj.SetActive(true);

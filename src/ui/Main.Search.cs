@@ -103,6 +103,29 @@ public sealed partial class Main
     private void SearchStops(string t)
     {
         busStopSearch_Rest();
+        FindStops(t, _busStopSearchID);
+        var shown = Math.Min(_busStopSearchID.Count, SearchRows);
+        for (var r = 0; r < shown; r++)
+        {
+            var id = _busStopSearchID[r];
+            FillFoundStop(btnBSList[r], labBSData[r], labBSOther[r], id, () => BusStop_Search_Click(id));
+        }
+    }
+
+    /// <summary>A row of found stops: the stop's name, township and road in the app's language, its other name under them.</summary>
+    private void FillFoundStop(Button row, Label data, Label other, int id, Action tap)
+    {
+        var stop = _quorData.mainData.main[id];
+        Show(row);
+        data.Text = StopText(stop);
+        ShowOtherName(other, stop);
+        row.Clicked = tap;
+    }
+
+    /// <summary>Replaces the content of <paramref name="found"/> with the stops the stop search finds for <paramref name="t"/>, in its order.</summary>
+    private void FindStops(string t, List<int> found)
+    {
+        found.Clear();
         _stopsByPrefix.Clear();
         _stopsByLaterWord.Clear();
         // Lowered, not compared ignoring case: the two differ for a few letters (the Kelvin sign lowers to "k").
@@ -113,7 +136,7 @@ public sealed partial class Main
             var names = _stopNames[i];
             if (names.LoweredMm.StartsWith(typed, StringComparison.Ordinal))
             {
-                _busStopSearchID.Add(i);
+                found.Add(i);
                 continue;
             }
 
@@ -124,18 +147,8 @@ public sealed partial class Main
                 _stopsByLaterWord.Add(i);
         }
 
-        _busStopSearchID.AddRange(_stopsByPrefix);
-        _busStopSearchID.AddRange(_stopsByLaterWord);
-        var stops = _quorData.mainData.main;
-        var shown = Math.Min(_busStopSearchID.Count, SearchRows);
-        for (var r = 0; r < shown; r++)
-        {
-            var id = _busStopSearchID[r];
-            Show(btnBSList[r]);
-            labBSData[r].Text = StopText(stops[id]);
-            ShowOtherName(labBSOther[r], stops[id]);
-            btnBSList[r].Clicked = () => BusStop_Search_Click(id);
-        }
+        found.AddRange(_stopsByPrefix);
+        found.AddRange(_stopsByLaterWord);
     }
 
     private static NameMatch Best(NameMatch a, NameMatch b) =>

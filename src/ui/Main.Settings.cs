@@ -71,11 +71,11 @@ public sealed partial class Main
     {
         var fullScreen = ScreenSizeID == 1;
         var top = length(fullScreen ? 0f : 0.05f);
-        foreach (var e in new[] { VeMainMenu, VeMainTitle, VeAppBar, VeMainBus, VeRight, VeLeft, VeBusStop, VeNearby })
+        foreach (var e in (Element[])[VeMainMenu, VeMainTitle, VeAppBar, VeMainBus, VeRight, VeLeft, VeBusStop, VeNearby, .. TripPanels])
             e.Style.Top = top;
 
         var height = length(fullScreen ? 0.93f : 0.88f);
-        foreach (var e in new[] { VeRight, VeLeft, VeMainBus, VeBusStop, VeNearby })
+        foreach (var e in (Element[])[VeRight, VeLeft, VeMainBus, VeBusStop, VeNearby, .. TripPanels])
             e.Style.Height = height;
     }
 }

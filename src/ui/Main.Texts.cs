@@ -65,13 +65,27 @@ public sealed partial class Main
     /// <summary>Interface text <paramref name="row"/> in the chosen language, ready to show; its name when the table lacks it.</summary>
     private string Text(UiText row) => TryText(row, out var text) ? text : row.ToString();
 
-    /// <summary>An interface text with one data text put in; the data text is already in the form it is shown in.</summary>
-    private string Text(UiText row, string shownValue)
+    /// <summary>
+    /// An interface text with data texts put in for its placeholders {0}, {1} …, in whatever order the language
+    /// writes them; the data texts are already in the form they are shown in.
+    /// </summary>
+    private string Text(UiText row, params string[] shownValues)
     {
-        // The placeholder is put in after the conversion, so that a data text is never converted twice.
-        var raw = TryRaw(row, out var template) ? template : row + " {0}";
-        var parts = raw.Split("{0}");
-        return string.Join(shownValue, parts.Select(Shown));
+        // The placeholders are put in after the conversion, so that a data text is never converted twice.
+        var raw = TryRaw(row, out var template) ? template : row + string.Concat(shownValues.Select((_, i) => " {" + i + "}"));
+        var text = new System.Text.StringBuilder();
+        var literal = 0;
+        for (var at = raw.IndexOf('{'); at >= 0; at = raw.IndexOf('{', at + 1))
+        {
+            var close = raw.IndexOf('}', at);
+            if (close < 0 || !int.TryParse(raw.AsSpan(at + 1, close - at - 1), System.Globalization.NumberStyles.None,
+                    System.Globalization.CultureInfo.InvariantCulture, out var n) || n >= shownValues.Length)
+                continue;
+            text.Append(Shown(raw[literal..at])).Append(shownValues[n]);
+            literal = close + 1;
+            at = close;
+        }
+        return text.Append(Shown(raw[literal..])).ToString();
     }
 
     private bool TryText(UiText row, out string text)

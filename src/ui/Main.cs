@@ -187,6 +187,7 @@ public sealed partial class Main : Behaviour, IMapScreens
         BindNearby();
         BindStars();
         BindBubble();
+        BindTrip();
         language_Rest();
         UpdateBars();
     }
@@ -215,7 +216,8 @@ public sealed partial class Main : Behaviour, IMapScreens
         if (!Scene.Input.BackPressed)
             return;
         Scene.Document.Focus(null);
-        if (room is not (Room.GoogleMapRoom or Room.BusStopMapRoom or Room.NearbyMapRoom or Room.NearbyPickRoom) || _Popup?.CloseShownBubble() != true)
+        if (room is not (Room.GoogleMapRoom or Room.BusStopMapRoom or Room.NearbyMapRoom or Room.NearbyPickRoom or Room.TripPickRoom)
+            || _Popup?.CloseShownBubble() != true)
             RoomSwitch();
         UpdateBars();
     }

@@ -33,4 +33,19 @@ public enum Room
 
     /// <summary>The lines at a stop from a bubble on the nearby stops' map or on the map to pick on.</summary>
     PlaceMapStopRoom = 17,
+
+    /// <summary>Planning a trip: From and To, each a stop found by its name or "My position", and the swap.</summary>
+    TripRoom = 18,
+
+    /// <summary>The journeys between the trip's two places, fewest rides first.</summary>
+    TripResultsRoom = 19,
+
+    /// <summary>One journey's legs in order, with its map.</summary>
+    TripJourneyRoom = 20,
+
+    /// <summary>The open journey on the map: its rides in their lines' colours, its walks dashed.</summary>
+    TripMapRoom = 21,
+
+    /// <summary>The map of all stops opened from the trip room, to pick a place: a bubble's "From here" or "To here".</summary>
+    TripPickRoom = 22,
 }

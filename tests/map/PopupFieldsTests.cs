@@ -22,7 +22,7 @@ public sealed class PopupFieldsTests
         ("_quorRoute", typeof(quorRoute)), ("_quorData", typeof(quorData)), ("_quorTitle", typeof(quorTitle)),
         ("ShowBusStop_Id", typeof(int)),
         // Beside the model: what keeps the map's controls and the bubble clear of the banner.
-        ("BannerBounds", typeof(Func<SkiaSharp.SKRect?>)), ("_templateControlsBottom", typeof(float?)),
+        ("BannerBounds", typeof(Func<SkiaSharp.SKRect?>)), ("_templateControlsBottom", typeof(float?)), ("_placedSize", typeof(SkiaSharp.SKSize)),
     ];
 
     private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;

@@ -174,4 +174,16 @@ public sealed class FavouriteTests
         Assert.Contains("\"_999\", which is no longer in the data", line);
         Assert.Contains("stop 3 at 1.5,2.5, which is no longer in the data", line);
     }
+
+    [Fact]
+    public void A_stop_no_full_line_serves_is_kept_as_well()
+    {
+        // Stop 4 of the fixture is on no line's route, so the planner's stop index does not hold it.
+        _app.Do("tap btnBusStop; bubble-all 4; tap Right/StopStar");
+        Assert.Equal("""{"lines":[],"stops":[4]}""", Favourites);
+
+        _app = Start();
+        Assert.Equal("""{"lines":[],"stops":[4]}""", Favourites);
+        Assert.DoesNotContain(_app.Log.Lines, l => l.Text.Contains("stored Favourites", StringComparison.Ordinal));
+    }
 }

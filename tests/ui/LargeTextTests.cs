@@ -20,6 +20,7 @@ public class LargeTextTests
         "tap MapHD; tap btnBus; row 4; stop 2",
         "tap MapHD; tap btnBusStop; focus; type 1",
         "tap MapHD; tap btnNearby",
+        "tap MapHD; tap btnTrip",
     };
 
     [Theory]

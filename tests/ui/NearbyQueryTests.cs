@@ -1,5 +1,6 @@
 using Vozere.Data;
 using Vozere.Platform.Map;
+using Vozere.Trip;
 using Vozere.Ui;
 
 namespace Vozere.Tests.Ui;
@@ -27,9 +28,25 @@ public sealed class NearbyQueryTests
         return stops;
     }
 
+    /// <summary>The app's stop index over a table: the planner's, with one line that serves every stop in table order.</summary>
+    internal static IStopIndex Index(mainDataJson[] stops)
+    {
+        var routes = new quorRoute();
+        routes.quorMain.Add(new quormain { fullData = [new() { fullRoute = [.. Enumerable.Range(1, stops.Length - 1)] }, new()] });
+        var network = new TransitAssets
+        {
+            Stops = new quorData { mainData = new mainReadJson { main = stops } },
+            Lines = new quorTitle { titleData = new titleReadJson { title = [new titleDataJson { Id = "_001", busNum = 1 }] } },
+            Routes = routes,
+            Bus = new BUS(),
+            Texts = new language(),
+        };
+        return new PlannerStopIndex(TripPlanning.Start(network, new TripSettings()), stops.Length);
+    }
+
     private static (NearbyQuery Query, IStopIndex Index) Query(mainDataJson[] stops, double detour = 1.3)
     {
-        var index = new StopScan(stops);
+        var index = Index(stops);
         return (new NearbyQuery(index, detour), index);
     }
 
@@ -78,7 +95,7 @@ public sealed class NearbyQueryTests
     [InlineData(1.75)]
     public void The_walk_is_the_great_circle_distance_times_the_detour(double detour)
     {
-        var (query, _) = Query(StopsAround(Point, (400, 0)), detour);
+        var (query, _) = Query(StopsAround(Point, (400, 0), (5000, 0)), detour);
 
         var stop = Assert.Single(Find(query, 600));
         Assert.Equal(400, stop.Metres, 0.5);
@@ -89,7 +106,7 @@ public sealed class NearbyQueryTests
     public void The_placeholder_at_position_0_is_never_near_anything_and_an_empty_area_gives_nothing()
     {
         // The placeholder's coordinates are 0, 0; a point there finds no stop.
-        var (query, _) = Query(StopsAround(Point, (100, 0)));
+        var (query, _) = Query(StopsAround(Point, (100, 0), (200, 0)));
 
         Assert.Empty(Find(query, 600, new GeoPoint(0, 0)));
         Assert.Empty(Find(query, 600, new GeoPoint(16.95, 96.15)));

@@ -18,12 +18,17 @@ public sealed class NearbyScreenTests
 
     public NearbyScreenTests() => _app = Start(TransitFixture.Build().Stops);
 
-    /// <summary>The fixture's lines and notes on the stops given, with the shipped interface texts, in English.</summary>
+    /// <summary>
+    /// The fixture's lines and notes on the stops given, with the shipped interface texts, in English. The first line
+    /// runs through every stop, so that each is in the planner's index, which holds the stops full lines serve.
+    /// </summary>
     private ScreensHarness Start(quorData stops)
     {
         var store = new MemoryStore();
         store.SetInt("Language", 1);
-        var app = new ScreensHarness(store, TransitFixture.WithShippedTexts(stops), position: _source);
+        var network = TransitFixture.WithShippedTexts(stops);
+        network.Routes.quorMain[0].fullData[0].fullRoute = [.. Enumerable.Range(1, stops.mainData.main.Length - 1)];
+        var app = new ScreensHarness(store, network, position: _source);
         app.Do("tap MapHD");
         return app;
     }

@@ -47,6 +47,9 @@ public sealed class AppHost : IDisposable
     /// <summary>Draws only when a picture of the frame is asked for (tests that take no screenshots run faster).</summary>
     public bool LazyDraw { get; }
 
+    /// <summary>Collects garbage in the frames after the app fell quiet (the app's own runs; tests leave it off).</summary>
+    public QuietCollection? Quiet { get; init; }
+
     public FrameSurface Surface { get; } = new();
 
     public AppSession Session => _session ?? throw new InvalidOperationException("the app is not running");
@@ -209,6 +212,8 @@ public sealed class AppHost : IDisposable
         {
             _forceDraw = true;
         }
+        // Inside the frame's time: a collection is part of the frame it happens in.
+        Quiet?.AfterFrame(now, busy: wanted || input.Length > 0);
         _watch.Stop();
         _frameMilliseconds.Add(_watch.Elapsed.TotalMilliseconds);
         FrameCount++;

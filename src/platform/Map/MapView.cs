@@ -237,9 +237,9 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     }
 
     /// <summary>Adds a line over a live list of (longitude, latitude) points.</summary>
-    public MapLine AddLine(IReadOnlyList<Vector2> points, Rgba colour, float width)
+    public MapLine AddLine(IReadOnlyList<Vector2> points, Rgba colour, float width, LineStyle style = LineStyle.Solid)
     {
-        var line = new MapLine(points, colour, width);
+        var line = new MapLine(points, colour, width, style);
         _lines.Add(line);
         _dirty = true;
         return line;

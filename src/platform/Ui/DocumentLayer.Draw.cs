@@ -66,8 +66,8 @@ public sealed partial class DocumentLayer
                 canvas.ClipRect(e.Layout);
             canvas.Translate(-view.ScrollOffset.X, -view.ScrollOffset.Y);
         }
-        foreach (var child in e.Children)
-            Paint(canvas, child, paint);
+        for (var i = 0; i < e.Children.Count; i++)
+            Paint(canvas, e.Children[i], paint);
         canvas.RestoreToCount(saved);
     }
 

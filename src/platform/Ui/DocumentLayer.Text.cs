@@ -94,7 +94,9 @@ public sealed partial class DocumentLayer
                 return known;
         var lines = singleLine ? [text] : TextWrap.Lines(Shaper, text, face, size, Math.Max(1, maxWidth), wrap, ellipsis, maxLines);
         var (ascent, lineHeight) = Shaper.Metrics(face, size);
-        var width = lines.Count == 0 ? 0 : lines.Max(l => Shaper.Line(l, face, size).Width);
+        var width = 0f;
+        foreach (var line in lines)
+            width = Math.Max(width, Shaper.Line(line, face, size).Width);
         var block = new TextBlock(text, face, size, maxWidth, wrap, ellipsis, maxLines, lines, ascent, lineHeight, width);
         _blocks[e] = (block, slots.Recent);
         return block;

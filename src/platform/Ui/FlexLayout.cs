@@ -19,6 +19,32 @@ public sealed class FlexLayout(MeasureContent measure, Func<TextElement, float>?
 {
     private readonly Dictionary<(Element, float), SKSize> _intrinsic = [];
     private readonly Dictionary<(Element, float), float> _minimum = [];
+    private readonly Stack<FlowBuffer> _buffers = new();
+
+    /// <summary>An element's children in the flow and their sizes, kept between layouts: a warm layout allocates nothing.</summary>
+    private sealed class FlowBuffer
+    {
+        public readonly List<Element> Flow = [];
+        public float[] Main = [];
+        public float[] Cross = [];
+
+        /// <summary>Makes room for a size of each child in the flow, once the flow is filled.</summary>
+        public void Fit()
+        {
+            if (Main.Length >= Flow.Count)
+                return;
+            Main = new float[Flow.Count * 2];
+            Cross = new float[Flow.Count * 2];
+        }
+    }
+
+    private FlowBuffer Rent() => _buffers.Count > 0 ? _buffers.Pop() : new FlowBuffer();
+
+    private void Return(FlowBuffer buffer)
+    {
+        buffer.Flow.Clear();
+        _buffers.Push(buffer);
+    }
 
     /// <summary>Lays out the whole tree into a viewport of <paramref name="viewport"/>; the root fills it.</summary>
     public void Run(Element root, SKSize viewport)
@@ -40,17 +66,20 @@ public sealed class FlexLayout(MeasureContent measure, Func<TextElement, float>?
         var mainSize = row ? content.Width : content.Height;
         var crossSize = row ? content.Height : content.Width;
 
-        var flow = new List<Element>();
-        foreach (var child in e.Children)
+        var buffer = Rent();
+        var flow = buffer.Flow;
+        for (var k = 0; k < e.Children.Count; k++)
         {
+            var child = e.Children[k];
             if (child.EffectiveDisplay == DisplayStyle.None)
                 child.Layout = new SKRect(content.Left, content.Top, content.Left, content.Top);
             else if (child.Computed.Position == PositionStyle.Relative)
                 flow.Add(child);
         }
 
-        var main = new float[flow.Count];
-        var cross = new float[flow.Count];
+        buffer.Fit();
+        var main = buffer.Main;
+        var cross = buffer.Cross;
         var free = Distribute(flow, row, scroll, mainSize, crossSize, scroll ? box.Height : mainSize, c.AlignItems, main, cross);
 
         float start = 0, gap = 0;
@@ -101,9 +130,10 @@ public sealed class FlexLayout(MeasureContent measure, Func<TextElement, float>?
             extent = Vector2.Max(extent, new Vector2(child.Layout.Right + m.Right, child.Layout.Bottom + m.Bottom));
             Arrange(child);
         }
+        Return(buffer);
 
-        foreach (var child in e.Children)
-            if (child.EffectiveDisplay != DisplayStyle.None && child.Computed.Position == PositionStyle.Absolute)
+        for (var k = 0; k < e.Children.Count; k++)
+            if (e.Children[k] is var child && child.EffectiveDisplay != DisplayStyle.None && child.Computed.Position == PositionStyle.Absolute)
             {
                 PlaceAbsolute(child, box);
                 Arrange(child);
@@ -231,8 +261,9 @@ public sealed class FlexLayout(MeasureContent measure, Func<TextElement, float>?
             return known;
         var inner = Math.Max(0, (Width(e, width) ?? width) - s.Padding.Horizontal);
         var height = 0f;
-        foreach (var child in e.Children)
+        for (var k = 0; k < e.Children.Count; k++)
         {
+            var child = e.Children[k];
             if (child.EffectiveDisplay == DisplayStyle.None || child.Computed.Position == PositionStyle.Absolute)
                 continue;
             var m = child.Computed.Margin;
@@ -297,8 +328,9 @@ public sealed class FlexLayout(MeasureContent measure, Func<TextElement, float>?
             (contentW, contentH) = RowContent(e, inner);
         else
         {
-            foreach (var child in e.Children)
+            for (var k = 0; k < e.Children.Count; k++)
             {
+                var child = e.Children[k];
                 if (child.EffectiveDisplay == DisplayStyle.None || child.Computed.Position == PositionStyle.Absolute)
                     continue;
                 var m = child.Computed.Margin;
@@ -332,9 +364,14 @@ public sealed class FlexLayout(MeasureContent measure, Func<TextElement, float>?
     /// <summary>A row of known width: its children sized as the row will size them, and the tallest of them.</summary>
     private (float Width, float Height) RowContent(Element e, float inner)
     {
-        var flow = e.Children.Where(c => c.EffectiveDisplay != DisplayStyle.None && c.Computed.Position == PositionStyle.Relative).ToList();
-        var main = new float[flow.Count];
-        var cross = new float[flow.Count];
+        var buffer = Rent();
+        var flow = buffer.Flow;
+        for (var k = 0; k < e.Children.Count; k++)
+            if (e.Children[k] is var c && c.EffectiveDisplay != DisplayStyle.None && c.Computed.Position == PositionStyle.Relative)
+                flow.Add(c);
+        buffer.Fit();
+        var main = buffer.Main;
+        var cross = buffer.Cross;
         Distribute(flow, row: true, scroll: false, inner, 0, inner, Align.FlexStart, main, cross);
         float width = 0, height = 0;
         for (var i = 0; i < flow.Count; i++)
@@ -343,6 +380,7 @@ public sealed class FlexLayout(MeasureContent measure, Func<TextElement, float>?
             width += main[i] + m.Horizontal;
             height = Math.Max(height, (Height(flow[i], null) ?? Intrinsic(flow[i], main[i]).Height) + m.Vertical);
         }
+        Return(buffer);
         return (width, height);
     }
 

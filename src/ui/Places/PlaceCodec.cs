@@ -10,8 +10,8 @@ namespace Vozere.Ui;
 /// How a list of places is kept in the store: a JSON list of entries, a line by its route key
 /// (<c>{"kind":"line","key":"_001"}</c>), a stop by its position and where it stands
 /// (<c>{"kind":"stop","id":12,"lat":16.82,"lon":96.06}</c>). So a kept place outlives an update of the data:
-/// a line whose key is still in the line table, and a stop that still stands within <see cref="SamePlaceMetres"/>
-/// of where it stood, at its old position or at a new one.
+/// a line whose key is still in the line table, and a stop that still stands where it stood, or within
+/// <see cref="SamePlaceMetres"/> of it, at its old position or at a new one.
 /// </summary>
 public sealed class PlaceCodec
 {
@@ -112,6 +112,10 @@ public sealed class PlaceCodec
         if (Number(o["id"]) is not { } id || Number(o["lat"]) is not { } lat || Number(o["lon"]) is not { } lon
             || id != Math.Floor(id) || !(Math.Abs(lat) <= 90) || !(Math.Abs(lon) <= 180))
             return (null, "is a stop without a whole position and a latitude and longitude");
+        // The entry holds the stop's own coordinates as written: a stop still standing there is the one kept, whatever
+        // the index holds (it knows only the stops that full lines serve).
+        if (id > 0 && id < _stops.Length && (float)lat == _stops[(int)id].Lat && (float)lon == _stops[(int)id].Long)
+            return (PlaceRef.Stop((int)id), null);
         var place = new GeoPoint(lat, lon);
         var n = _index.Within(place, SamePlaceMetres, _found, _metres);
         var nearest = -1;

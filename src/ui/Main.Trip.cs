@@ -1,0 +1,369 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Microsoft.Extensions.Logging;
+using Vozere.Platform.Logging;
+using Vozere.Platform.Ui;
+using Vozere.Trip;
+
+namespace Vozere.Ui;
+
+/// <summary>
+/// "Plan a trip" (<see cref="Room.TripRoom"/>): From and To, each a stop found as the stop search finds stops, or
+/// "My position" while the location service has a fix, and the swap. A stop's bubble on the map of all stops gives
+/// either end too. The last From and To are kept in the store. A choice made in the room plans the journeys as soon
+/// as both ends are known; "Find journeys" plans them otherwise.
+/// </summary>
+public sealed partial class Main
+{
+    /// <summary>The stops that match what is typed in a field: the first this many are shown.</summary>
+    internal const int TripRows = 50;
+
+    /// <summary>Longer than any stop position or point: a stored text past it is no place.</summary>
+    private const int MaxPlaceText = 64;
+
+    private const string HintClass = "hint";
+
+    /// <summary>One end of the trip: its field, the place chosen for it and what was typed in it.</summary>
+    private sealed class TripEnd(string storeKey, TextField field, Label shown)
+    {
+        /// <summary>The store key of its place: "TripFrom" or "TripTo", the place's text, or empty for none.</summary>
+        public string StoreKey { get; } = storeKey;
+
+        public TextField Field { get; } = field;
+
+        /// <summary>Under the field: the place chosen, or the hint, while the field holds no text.</summary>
+        public Label Shown { get; } = shown;
+
+        public Place? Place { get; set; }
+
+        /// <summary>The place is the passenger's position where it was chosen.</summary>
+        public bool Mine { get; set; }
+
+        /// <summary>The typed text in Unicode; while the field is not edited it shows its Zawgyi form.</summary>
+        public string Typed { get; set; } = "";
+
+        public bool Editing { get; set; }
+    }
+
+    private Element VeTrip = null!;
+    private TripEnd _tripFrom = null!;
+    private TripEnd _tripTo = null!;
+    private Button _findJourneys = null!;
+    private Button _myPosition = null!;
+    private Label _tripNote = null!;
+    private Label _tripMessage = null!;
+    private ScrollView _viewTrip = null!;
+    private readonly Button[] btnTripList = new Button[TripRows];
+    private readonly Label[] labTripData = new Label[TripRows];
+    private readonly Label[] labTripOther = new Label[TripRows];
+    private readonly List<int> _tripMatches = [];
+    private PositionFeed _tripFeed = null!;
+
+    /// <summary>From the title screen's entry until back leaves the trip's rooms.</summary>
+    private bool _tripOpen;
+
+    /// <summary>The end whose matches are listed: the field last entered, until a place is chosen for it.</summary>
+    private TripEnd? _tripActive;
+
+    /// <summary>The last "Find journeys" found From and To the same place, and the room says so.</summary>
+    private bool _tripSamePlace;
+
+    private Element[] TripPanels => [VeTrip, VeTripResults, VeTripJourney];
+
+    private void BindTrip()
+    {
+        VeTrip = Bind<Element>(root, "Trip");
+        _tripFrom = BindTripEnd("TripFrom", "FromGroup", "TripFrom", "FromShown");
+        _tripTo = BindTripEnd("TripTo", "ToGroup", "TripTo", "ToShown");
+        BindButton(VeTrip, "TripSwap", SwapTrip);
+        _findJourneys = BindButton(VeTrip, "FindJourneys", PlanTrip);
+        var pick = BindButton(VeTrip, "TripPick", OpenTripPick);
+        _tripNote = Bind<Label>(VeTrip, "TripNote");
+        _tripMessage = Bind<Label>(VeTrip, "TripMessage");
+        _viewTrip = Bind<ScrollView>(VeTrip, "ViewTrip");
+        _myPosition = BindButton(_viewTrip, "MyPosition", ChooseMyPosition);
+        BindRows(_viewTrip, btnTripList, ("Data", labTripData), ("Other", labTripOther));
+        var entry = BindButton(VeMainTitle, "btnTrip", OpenTrip);
+        _captions =
+        [
+            .. _captions,
+            (entry, UiText.PlanTrip),
+            (Bind<Label>(VeTrip, "TripTitle"), UiText.PlanTrip),
+            (Bind<Label>(VeTrip, "FromLabel"), UiText.TripFrom),
+            (Bind<Label>(VeTrip, "ToLabel"), UiText.TripTo),
+            (Bind<Label>(_myPosition, "MyPositionText"), UiText.MyPosition),
+            (_findJourneys, UiText.FindJourneys),
+            (pick, UiText.PickPoint),
+        ];
+        _tripFeed = new PositionFeed(PositionSource, Scene.Scheduler, Logger);
+        ReadTripEnd(_tripFrom);
+        ReadTripEnd(_tripTo);
+        BindTripResults();
+        BindTripBubble();
+    }
+
+    private TripEnd BindTripEnd(string storeKey, string group, string field, string shown)
+    {
+        var box = Bind<GroupBox>(VeTrip, group);
+        var end = new TripEnd(storeKey, Bind<TextField>(box, field), Bind<Label>(box, shown));
+        end.Field.MaxLength = SearchMaxLength;
+        end.Field.FocusIn += () => EditTripEnd(end);
+        end.Field.FocusOut += () => EndTripEdit(end);
+        end.Field.ValueChanged += e =>
+        {
+            if (!end.Editing)
+                return;
+            end.Typed = e.NewValue;
+            FindTripStops(end);
+        };
+        return end;
+    }
+
+    /// <summary>The stored place of an end, when it is one the data holds; anything else is dropped with one log line.</summary>
+    private void ReadTripEnd(TripEnd end)
+    {
+        var text = Scene.Store.HasKey(end.StoreKey) ? Scene.Store.GetString(end.StoreKey) : "";
+        if (text.Length == 0)
+            return;
+        if (text.Length <= MaxPlaceText && Place.TryParse(text, out var place)
+            && (!place.IsStop || place.StopId >= 1 && place.StopId < _quorData.mainData.main.Length))
+        {
+            end.Place = place;
+            return;
+        }
+        Logger.LogError("stored {Key} is not a stop or a point ({Excerpt}); starting without it", end.StoreKey, LogText.Excerpt(text));
+        Scene.Store.SetString(end.StoreKey, "");
+    }
+
+    private void SaveTripEnd(TripEnd end) => Scene.Store.SetString(end.StoreKey, end.Place?.ToString() ?? "");
+
+    /// <summary>The trip room from the title screen, with the places kept from the last time.</summary>
+    private void OpenTrip()
+    {
+        Hide(VeMainTitle);
+        Hide(GbSearch);
+        PanelEntry(VeTrip);
+        room = Room.TripRoom;
+        _tripOpen = true;
+        _tripActive = null;
+        _tripSamePlace = false;
+        _tripFeed.Start();
+        ListTripStops();
+        ToTop(_viewTrip);
+    }
+
+    /// <summary>One step back from any of the trip's rooms.</summary>
+    private void TripBack()
+    {
+        switch (room)
+        {
+            case Room.TripRoom:
+                _tripFeed.Stop();
+                _tripOpen = false;
+                _tripActive = null;
+                _planRun++;
+                PanelExit(VeTrip);
+                ShowTitle();
+                break;
+            case Room.TripResultsRoom:
+                // An answer still on its way is not taken in.
+                _planRun++;
+                PanelExit(VeTripResults);
+                Show(VeTrip);
+                room = Room.TripRoom;
+                break;
+            case Room.TripJourneyRoom:
+                _openJourney = null;
+                PanelExit(VeTripJourney);
+                Show(VeTripResults);
+                room = Room.TripResultsRoom;
+                break;
+            case Room.TripMapRoom:
+                LeaveTripMap(VeTripJourney);
+                room = Room.TripJourneyRoom;
+                break;
+            case Room.TripPickRoom:
+                LeaveTripMap(VeTrip);
+                room = Room.TripRoom;
+                break;
+        }
+    }
+
+    /// <summary>Back from a map of the trip: the map emptied and hidden, the panel it was opened from in front.</summary>
+    private void LeaveTripMap(Element panel)
+    {
+        _Popup?.Rest_WorldMap();
+        CanvasInput_obj.SetActive(false);
+        Hide(btnGPS);
+        Show(GBBackground);
+        Show(panel);
+    }
+
+    /// <summary>The map of all stops, where a bubble's "From here" or "To here" picks an end.</summary>
+    private void OpenTripPick()
+    {
+        _tripActive = null;
+        Scene.Document.Focus(null);
+        Hide(VeTrip);
+        Hide(GBBackground);
+        room = Room.TripPickRoom;
+        _Popup?.ShowBusStop();
+        Show(btnGPS);
+        HideGpsWithoutLocation();
+        ShowToast(Text(UiText.TripPickHint));
+    }
+
+    private void EditTripEnd(TripEnd end)
+    {
+        if (!end.Editing)
+        {
+            end.Editing = true;
+            end.Field.Style.Font = Unicode;
+            end.Field.SetValueWithoutNotify(end.Typed);
+        }
+        _tripActive = end;
+        _tripSamePlace = false;
+        FindTripStops(end);
+    }
+
+    private void EndTripEdit(TripEnd end)
+    {
+        if (!end.Editing)
+            return;
+        end.Editing = false;
+        end.Typed = end.Field.Value;
+        end.Field.Style.Font = Zawgyi;
+        end.Field.SetValueWithoutNotify(ToZawgyi(end.Typed));
+    }
+
+    /// <summary>The stops the stop search finds for what is typed in the end's field.</summary>
+    private void FindTripStops(TripEnd end)
+    {
+        if (end.Typed.Length > 0)
+            FindStops(end.Typed, _tripMatches);
+        else
+            _tripMatches.Clear();
+        ListTripStops();
+        ToTop(_viewTrip);
+    }
+
+    private void ListTripStops()
+    {
+        var shown = _tripActive is null ? 0 : Math.Min(_tripMatches.Count, TripRows);
+        for (var r = 0; r < shown; r++)
+        {
+            var id = _tripMatches[r];
+            FillFoundStop(btnTripList[r], labTripData[r], labTripOther[r], id, () => ChooseTripEnd(_tripActive!, Place.Stop(id), mine: false, plan: true));
+        }
+        for (var r = shown; r < TripRows; r++)
+            Hide(btnTripList[r]);
+    }
+
+    private void ChooseMyPosition()
+    {
+        if (_tripActive is { } end && _tripFeed.State == FixState.Fix)
+            ChooseTripEnd(end, Place.Point(_tripFeed.Position.Latitude, _tripFeed.Position.Longitude), mine: true, plan: true);
+    }
+
+    /// <summary>
+    /// Puts <paramref name="place"/> in as <paramref name="end"/> and keeps it. The other end's field is entered next
+    /// while it has no place; else the journeys are planned when <paramref name="plan"/> says so.
+    /// </summary>
+    private void ChooseTripEnd(TripEnd end, Place place, bool mine, bool plan)
+    {
+        end.Place = place;
+        end.Mine = mine;
+        end.Typed = "";
+        end.Field.SetValueWithoutNotify("");
+        SaveTripEnd(end);
+        _tripActive = null;
+        _tripSamePlace = false;
+        _tripMatches.Clear();
+        ListTripStops();
+        ForgetTripAnswer();
+        var other = ReferenceEquals(end, _tripFrom) ? _tripTo : _tripFrom;
+        if (other.Place is null)
+        {
+            Scene.Document.Focus(other.Field);
+            return;
+        }
+        Scene.Document.Focus(null);
+        if (plan)
+            PlanTrip();
+    }
+
+    /// <summary>From becomes To and To From, typed texts and all.</summary>
+    private void SwapTrip()
+    {
+        Scene.Document.Focus(null);
+        (_tripFrom.Place, _tripTo.Place) = (_tripTo.Place, _tripFrom.Place);
+        (_tripFrom.Mine, _tripTo.Mine) = (_tripTo.Mine, _tripFrom.Mine);
+        (_tripFrom.Typed, _tripTo.Typed) = (_tripTo.Typed, _tripFrom.Typed);
+        foreach (var end in (ReadOnlySpan<TripEnd>)[_tripFrom, _tripTo])
+        {
+            end.Field.SetValueWithoutNotify(ToZawgyi(end.Typed));
+            SaveTripEnd(end);
+        }
+        _tripActive = null;
+        _tripSamePlace = false;
+        ListTripStops();
+        ForgetTripAnswer();
+    }
+
+    /// <summary>The trip room follows its ends, the position and the language while it is in front.</summary>
+    private void UpdateTrip()
+    {
+        UpdateTripBubble();
+        if (room != Room.TripRoom)
+            return;
+        foreach (var end in (ReadOnlySpan<TripEnd>)[_tripFrom, _tripTo])
+        {
+            ShowIf(end.Shown, end.Field.Value.Length == 0);
+            end.Shown.Text = end.Place is null ? Text(UiText.TripHint) : PlaceText(end);
+            if (end.Place is null != end.Shown.HasClass(HintClass))
+                end.Shown.ToggleClass(HintClass);
+        }
+        var active = _tripActive;
+        var fix = _tripFeed.State == FixState.Fix;
+        ShowIf(_myPosition, active is not null && fix);
+        string? note = active is null || fix ? null
+            : Text(_tripFeed.State == FixState.Searching ? UiText.LookingForPosition : UiText.TripNoPosition);
+        ShowIf(_tripNote, note is not null);
+        _tripNote.Text = note ?? "";
+        string? message = _tripSamePlace ? Text(UiText.SamePlace)
+            : active is { Typed.Length: > 0 } && _tripMatches.Count == 0 ? Text(UiText.NoStop, ToZawgyi(active.Typed))
+            : null;
+        ShowIf(_tripMessage, message is not null);
+        _tripMessage.Text = message ?? "";
+        ShowIf(_findJourneys, active is null && _tripFrom.Place is not null && _tripTo.Place is not null);
+    }
+
+    /// <summary>An end's place as it is shown: a stop's name, "My position", or a point's latitude and longitude.</summary>
+    private string PlaceText(TripEnd end) => end.Place switch
+    {
+        null => "",
+        { IsStop: true } p => DataText(_quorData.mainData.main[p.StopId].NameMm, _quorData.mainData.main[p.StopId].NameEng),
+        _ when end.Mine => Text(UiText.MyPosition),
+        { } p => Text(UiText.PointPlace, string.Create(CultureInfo.InvariantCulture, $"{p.Latitude:0.0000}, {p.Longitude:0.0000}")),
+    };
+
+    private JsonNode? TripDump()
+    {
+        if (!_tripOpen)
+            return null;
+        return new JsonObject
+        {
+            ["from"] = PlaceDump(_tripFrom.Place),
+            ["to"] = PlaceDump(_tripTo.Place),
+            ["journeys"] = _tripAnswered ? JsonNode.Parse(TripJson.Write(_tripAnswer))!["journeys"]!.DeepClone() : null,
+            ["journey"] = _openJourney,
+        };
+    }
+
+    private static JsonNode? PlaceDump(Place? place) => place switch
+    {
+        null => null,
+        { IsStop: true } p => p.StopId,
+        { } p => new JsonArray(p.Latitude, p.Longitude),
+    };
+}

@@ -1,0 +1,60 @@
+using Vozere.Platform.Ui;
+using Vozere.Trip;
+
+namespace Vozere.Ui;
+
+/// <summary>
+/// What a stop's bubble offers the trip on the map of all stops: "From here" and "To here". From the map opened on
+/// the title screen the map is left as back leaves it and the trip room opens with that end; from the map opened
+/// in the trip room, the room comes back with it, as a stop picked from its list.
+/// </summary>
+public sealed partial class Main
+{
+    /// <summary>On the bubble while it shows the trip's two buttons: it is taller by their row.</summary>
+    private const string BubbleTripClass = "trip";
+
+    private Element? _bubbleTrip;
+    private Button? _bubbleFrom;
+    private Button? _bubbleTo;
+
+    private void BindTripBubble()
+    {
+        if (_Popup?.bubble is not { } bubble)
+            return;
+        _bubbleTrip = Bind<Element>(bubble, "BubbleTrip");
+        _bubbleFrom = BindButton(_bubbleTrip, "FromHere", () => TripFromBubble(from: true));
+        _bubbleTo = BindButton(_bubbleTrip, "ToHere", () => TripFromBubble(from: false));
+    }
+
+    private void TripFromBubble(bool from)
+    {
+        if (_Popup?.BubbleStop is not { } stop)
+            return;
+        var place = Place.Stop(stop);
+        switch (room)
+        {
+            case Room.TripPickRoom:
+                TripBack();
+                ChooseTripEnd(from ? _tripFrom : _tripTo, place, mine: false, plan: true);
+                break;
+            case Room.BusStopMapRoom:
+                RoomSwitch();
+                OpenTrip();
+                ChooseTripEnd(from ? _tripFrom : _tripTo, place, mine: false, plan: false);
+                break;
+        }
+    }
+
+    /// <summary>The two buttons show on the map of all stops, opened from the title screen or from the trip room.</summary>
+    private void UpdateTripBubble()
+    {
+        if (_Popup?.bubble is not { } bubble || _bubbleTrip is null || _bubbleFrom is null || _bubbleTo is null)
+            return;
+        var shown = room is Room.BusStopMapRoom or Room.TripPickRoom;
+        ShowIf(_bubbleTrip, shown);
+        if (shown != bubble.HasClass(BubbleTripClass))
+            bubble.ToggleClass(BubbleTripClass);
+        _bubbleFrom.Text = Text(UiText.FromHere);
+        _bubbleTo.Text = Text(UiText.ToHere);
+    }
+}

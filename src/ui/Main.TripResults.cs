@@ -1,0 +1,288 @@
+using System.Globalization;
+using System.Numerics;
+using Vozere.Map;
+using Vozere.Platform.Graphics;
+using Vozere.Platform.Hosting;
+using Vozere.Platform.Ui;
+using Vozere.Trip;
+
+namespace Vozere.Ui;
+
+/// <summary>
+/// The journeys of a trip (<see cref="Room.TripResultsRoom"/>): one row each, fewest rides first, with its minutes,
+/// its rides, each ride's line on its colour and the walking; a tap opens its legs in order
+/// (<see cref="Room.TripJourneyRoom"/>), whose "Map" shows it on the map (<see cref="Room.TripMapRoom"/>).
+/// </summary>
+public sealed partial class Main
+{
+    /// <summary>An answer holds at most one journey for each number of rides, 0 to the planner's limit.</summary>
+    internal const int ResultRows = TripSettings.RideLimit + 1;
+
+    /// <summary>A journey of that many rides has at most a walk before, between and after them.</summary>
+    internal const int LegRows = 2 * TripSettings.RideLimit + 1;
+
+    /// <summary>The lines a result row shows; the rest are counted after them.</summary>
+    private const int ResultBadges = 6;
+
+    private const string WalkBadge = "walk";
+    private const string WalkGlyph = "⋯";
+    private static readonly Rgba WalkColour = new(0x52 / 255f, 0x60 / 255f, 0x6D / 255f, 1);
+
+    private Element VeTripResults = null!;
+    private Element VeTripJourney = null!;
+    private Label _resultsPlaces = null!;
+    private Label _resultsMessage = null!;
+    private ScrollView _viewResults = null!;
+    private Label _journeySummary = null!;
+    private ScrollView _viewJourney = null!;
+    private readonly Button[] btnResultList = new Button[ResultRows];
+    private readonly Label[] labResultMinutes = new Label[ResultRows];
+    private readonly Label[] labResultRides = new Label[ResultRows];
+    private readonly Label[] labResultWalk = new Label[ResultRows];
+    private readonly Label[] labResultMore = new Label[ResultRows];
+    private readonly Label[][] labResultBadges = [.. Enumerable.Range(0, ResultBadges).Select(_ => new Label[ResultRows])];
+    private readonly Button[] btnLegList = new Button[LegRows];
+    private readonly Label[] labLegNum = new Label[LegRows];
+    private readonly Label[] labLegData = new Label[LegRows];
+    private readonly Label[] labLegMinutes = new Label[LegRows];
+    private TripResult _tripAnswer = null!;
+
+    /// <summary>The answer holds the journeys between the ends as they stand; a change of either forgets it.</summary>
+    private bool _tripAnswered;
+
+    /// <summary>The journey whose legs are open, or null.</summary>
+    private int? _openJourney;
+
+    /// <summary>Counts the plans asked for, so that an answer coming after the passenger left is not taken in.</summary>
+    private int _planRun;
+
+    private void BindTripResults()
+    {
+        _tripAnswer = new TripResult(TripSettings.MaxRides);
+        VeTripResults = Bind<Element>(root, "TripResults");
+        _resultsPlaces = Bind<Label>(VeTripResults, "ResultsPlaces");
+        _resultsMessage = Bind<Label>(VeTripResults, "ResultsMessage");
+        _viewResults = Bind<ScrollView>(VeTripResults, "ViewResults");
+        (string, Label[])[] columns =
+        [
+            ("Minutes", labResultMinutes), ("Rides", labResultRides), ("Walk", labResultWalk), ("More", labResultMore),
+            .. labResultBadges.Select((column, b) => ("B" + b, column)),
+        ];
+        BindRows(_viewResults, btnResultList, columns);
+
+        VeTripJourney = Bind<Element>(root, "TripJourney");
+        _journeySummary = Bind<Label>(VeTripJourney, "JourneySummary");
+        _viewJourney = Bind<ScrollView>(VeTripJourney, "ViewJourney");
+        BindRows(_viewJourney, btnLegList, ("Num", labLegNum), ("Data", labLegData), ("Minutes", labLegMinutes));
+        var map = BindButton(VeTripJourney, "JourneyMap", ShowJourneyMap);
+        _captions =
+        [
+            .. _captions,
+            (Bind<Label>(VeTripResults, "ResultsTitle"), UiText.Journeys),
+            (Bind<Label>(VeTripJourney, "JourneyTitle"), UiText.Journey),
+            (map, UiText.Map),
+        ];
+    }
+
+    private void ForgetTripAnswer()
+    {
+        _tripAnswered = false;
+        _openJourney = null;
+    }
+
+    /// <summary>
+    /// The journeys between the two ends: the results come in front at once, and are filled when the planner has
+    /// answered (at the first query it may still be being built, off the interface thread).
+    /// </summary>
+    private void PlanTrip()
+    {
+        if (_tripFrom.Place is not { } from || _tripTo.Place is not { } to)
+            return;
+        Scene.Document.Focus(null);
+        if (from == to)
+        {
+            _tripSamePlace = true;
+            return;
+        }
+        Hide(VeTrip);
+        PanelEntry(VeTripResults);
+        room = Room.TripResultsRoom;
+        ForgetTripAnswer();
+        FillResults();
+        var run = ++_planRun;
+        var query = new TripQuery(from, to);
+        InterfaceRoutine.Start(Scene.Scheduler, Logger, "trip planning", async () =>
+        {
+            var planner = await Scene.Scheduler.Track(Planning.Planner);
+            if (run != _planRun)
+                return;
+            planner.Plan(query, _tripAnswer);
+            _tripAnswered = true;
+            FillResults();
+        });
+    }
+
+    private void FillResults()
+    {
+        _resultsPlaces.Text = Text(UiText.TripFrom) + ": " + PlaceText(_tripFrom) + "\n" + Text(UiText.TripTo) + ": " + PlaceText(_tripTo);
+        string? message = !_tripAnswered ? Text(UiText.Planning)
+            : _tripAnswer.Count == 0 ? Text(UiText.NoJourney, NumberText((short)TripSettings.MaxRides))
+            : null;
+        ShowIf(_resultsMessage, message is not null);
+        _resultsMessage.Text = message ?? "";
+        var shown = _tripAnswered ? Math.Min(_tripAnswer.Count, ResultRows) : 0;
+        for (var j = 0; j < shown; j++)
+        {
+            var journey = _tripAnswer[j];
+            labResultMinutes[j].Text = MinutesText(journey.Seconds);
+            labResultRides[j].Text = RidesText(journey.Rides);
+            ShowIf(labResultWalk[j], journey.WalkMetres > 0);
+            labResultWalk[j].Text = Text(UiText.TripWalk, MetresText(journey.WalkMetres));
+            FillRideBadges(j, journey);
+            var index = j;
+            btnResultList[j].Clicked = () => OpenJourney(index);
+            Show(btnResultList[j]);
+        }
+        for (var j = shown; j < ResultRows; j++)
+            Hide(btnResultList[j]);
+        ToTop(_viewResults);
+    }
+
+    /// <summary>Each ride's line: its number (and variant) on its colour, in the order ridden.</summary>
+    private void FillRideBadges(int row, Journey journey)
+    {
+        var b = 0;
+        foreach (var leg in journey.Legs)
+        {
+            if (leg.Kind != LegKind.Ride || b == ResultBadges)
+                continue;
+            var badge = labResultBadges[b++][row];
+            var line = Lines[leg.Line];
+            badge.Text = NumberText(line.busNum) + VariantText(line);
+            badge.Style.BackgroundColor = LineColour(line);
+            Show(badge);
+        }
+        for (var k = b; k < ResultBadges; k++)
+            Hide(labResultBadges[k][row]);
+        var more = journey.Rides - ResultBadges;
+        ShowIf(labResultMore[row], more > 0);
+        labResultMore[row].Text = more > 0 ? "+" + more.ToString(CultureInfo.InvariantCulture) : "";
+    }
+
+    private void OpenJourney(int index)
+    {
+        if (!_tripAnswered || index >= _tripAnswer.Count)
+            return;
+        Hide(VeTripResults);
+        PanelEntry(VeTripJourney);
+        room = Room.TripJourneyRoom;
+        _openJourney = index;
+        var journey = _tripAnswer[index];
+        _journeySummary.Text = string.Join(" · ", new[]
+        {
+            MinutesText(journey.Seconds), RidesText(journey.Rides),
+            journey.WalkMetres > 0 ? Text(UiText.TripWalk, MetresText(journey.WalkMetres)) : "",
+        }.Where(s => s.Length > 0));
+        var legs = journey.Legs;
+        var shown = Math.Min(legs.Length, LegRows);
+        for (var i = 0; i < shown; i++)
+        {
+            var leg = legs[i];
+            var walk = leg.Kind == LegKind.Walk;
+            if (walk != labLegNum[i].HasClass(WalkBadge))
+                labLegNum[i].ToggleClass(WalkBadge);
+            if (walk)
+            {
+                labLegNum[i].Text = WalkGlyph;
+                labLegNum[i].Style.BackgroundColor = null;
+                labLegData[i].Text = Text(UiText.WalkLeg, MetresText(leg.Metres), EndText(leg.To));
+            }
+            else
+            {
+                var line = Lines[leg.Line];
+                labLegNum[i].Text = NumberText(line.busNum) + VariantText(line);
+                labLegNum[i].Style.BackgroundColor = LineColour(line);
+                var hops = leg.Hops == 1 ? Text(UiText.LegOneStop) : Text(UiText.LegStops, leg.Hops.ToString(CultureInfo.InvariantCulture));
+                labLegData[i].Text = Text(UiText.RideLeg, NumberText(line.busNum) + VariantText(line), DestinationOf(leg.Line, leg.Direction),
+                    EndText(leg.From), EndText(leg.To), hops);
+            }
+            labLegMinutes[i].Text = MinutesText(leg.Seconds);
+            Show(btnLegList[i]);
+        }
+        for (var i = shown; i < LegRows; i++)
+            Hide(btnLegList[i]);
+        ToTop(_viewJourney);
+    }
+
+    /// <summary>The open journey on the map, fitted to it.</summary>
+    private void ShowJourneyMap()
+    {
+        if (_openJourney is not { } index || _Popup is null)
+            return;
+        Hide(VeTripJourney);
+        Hide(GBBackground);
+        room = Room.TripMapRoom;
+        _Popup.ShowJourney(JourneyParts(_tripAnswer[index]));
+        Show(btnGPS);
+        HideGpsWithoutLocation();
+    }
+
+    /// <summary>The journey's legs as the map draws them: a ride along the stops it passes, a walk from end to end.</summary>
+    private List<JourneyPart> JourneyParts(Journey journey)
+    {
+        var parts = new List<JourneyPart>();
+        var stops = _quorData.mainData.main;
+        foreach (var leg in journey.Legs)
+        {
+            if (leg.Kind == LegKind.Walk)
+            {
+                parts.Add(new JourneyPart([EndPoint(leg.From), EndPoint(leg.To)], WalkColour, Ride: false));
+                continue;
+            }
+            var route = _quorRoute.quorMain[leg.Line].fullData[leg.Direction].fullRoute;
+            var points = new List<Vector2>();
+            for (var k = leg.FromIndex; k <= leg.ToIndex && k < route.Count; k++)
+                if (route[k] > 0 && route[k] < stops.Length)
+                    points.Add(new Vector2(stops[route[k]].Long, stops[route[k]].Lat));
+            parts.Add(new JourneyPart(points, LineColour(Lines[leg.Line]), Ride: true));
+        }
+        return parts;
+    }
+
+    /// <summary>A leg's end on the map: a stop, or the query's origin or destination.</summary>
+    private Vector2 EndPoint(int end)
+    {
+        var place = end switch
+        {
+            Leg.Origin => _tripAnswer.Query.From,
+            Leg.Destination => _tripAnswer.Query.To,
+            _ => Place.Stop(end),
+        };
+        if (!place.IsStop)
+            return new Vector2((float)place.Longitude, (float)place.Latitude);
+        var stop = _quorData.mainData.main[place.StopId];
+        return new Vector2(stop.Long, stop.Lat);
+    }
+
+    /// <summary>A leg's end in words: the stop's name, or the trip's From or To.</summary>
+    private string EndText(int end) => end switch
+    {
+        Leg.Origin => PlaceText(_tripFrom),
+        Leg.Destination => PlaceText(_tripTo),
+        _ => DataText(_quorData.mainData.main[end].NameMm, _quorData.mainData.main[end].NameEng),
+    };
+
+    private string RidesText(int rides) => rides switch
+    {
+        0 => Text(UiText.TripOnFoot),
+        1 => Text(UiText.TripOneRide),
+        _ => Text(UiText.TripRides, rides.ToString(CultureInfo.InvariantCulture)),
+    };
+
+    /// <summary>Whole minutes, at least one for any time at all.</summary>
+    private string MinutesText(double seconds) =>
+        Text(UiText.TripMinutes, (seconds <= 0 ? 0 : Math.Max(1, (int)Math.Round(seconds / 60))).ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Metres in whole tens: a walk's length is no more exact than that.</summary>
+    private static string MetresText(double metres) => (Math.Round(metres / 10) * 10).ToString("0", CultureInfo.InvariantCulture);
+}
