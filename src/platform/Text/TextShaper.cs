@@ -8,13 +8,24 @@ namespace Vozere.Platform.Text;
 /// Turns text into glyph lines, with a cache per text, face and size. A shaped face goes through HarfBuzz; an unshaped
 /// one (Zawgyi) maps each code point to its glyph in order. Characters the face lacks are taken from the sans face.
 /// </summary>
+/// <remarks>
+/// The cache has two generations of <see cref="GenerationSize"/> lines: when the recent one is full it becomes the
+/// older one, and the lines of the older one that were not asked for again are let go. So the lines a screen shows stay
+/// (a keystroke that brings back the results of two keys ago shapes nothing), and a collection never has to move more
+/// than a few thousand of them. The fonts, the glyph of each code point and the advance of each glyph are kept beside
+/// it (measuring unshaped text asks nothing of the font once they are known) and let go at each change of generation.
+/// </remarks>
 public sealed class TextShaper(FontSet fonts) : IDisposable
 {
-    private const int CacheLimit = 8192;
-    private readonly Dictionary<(string, FontFace, float), TextLine> _cache = [];
+    internal const int GenerationSize = 2048;
+    private Dictionary<(string, FontFace, float), TextLine> _recent = [];
+    private Dictionary<(string, FontFace, float), TextLine> _older = [];
     private readonly Dictionary<SKTypeface, SKShaper> _shapers = [];
-    private readonly Dictionary<SKTypeface, SKFont> _coverage = [];
+    private readonly Dictionary<SKTypeface, TypefaceCache> _typefaces = [];
     private readonly Dictionary<(FontFace, float), (float, float)> _metrics = [];
+    private readonly List<ushort> _lineGlyphs = [];
+    private readonly List<SKPoint> _linePoints = [];
+    private readonly List<GlyphRun> _lineRuns = [];
 
     public FontSet Fonts { get; } = fonts;
 
@@ -24,13 +35,20 @@ public sealed class TextShaper(FontSet fonts) : IDisposable
     public TextLine Line(string text, FontFace face, float size)
     {
         var key = (text, face, size);
-        if (_cache.TryGetValue(key, out var line))
+        if (_recent.TryGetValue(key, out var line))
             return line;
-        if (_cache.Count >= CacheLimit)
-            _cache.Clear();
-        line = Build(text, face, size);
-        ShapedCount++;
-        _cache[key] = line;
+        if (!_older.Remove(key, out line))
+        {
+            line = Build(text, face, size);
+            ShapedCount++;
+        }
+        if (_recent.Count >= GenerationSize)
+        {
+            (_older, _recent) = (_recent, _older);
+            _recent.Clear();
+            ForgetTypefaces();
+        }
+        _recent[key] = line;
         return line;
     }
 
@@ -39,8 +57,7 @@ public sealed class TextShaper(FontSet fonts) : IDisposable
     {
         if (_metrics.TryGetValue((face, size), out var known))
             return known;
-        using var font = NewFont(face.Typeface, size * face.SizeScale);
-        font.GetFontMetrics(out var m);
+        Cache(face.Typeface).At(size * face.SizeScale).Font.GetFontMetrics(out var m);
         return _metrics[(face, size)] = (-m.Ascent, m.Descent - m.Ascent);
     }
 
@@ -48,52 +65,55 @@ public sealed class TextShaper(FontSet fonts) : IDisposable
     {
         foreach (var shaper in _shapers.Values)
             shaper.Dispose();
-        foreach (var font in _coverage.Values)
-            font.Dispose();
         _shapers.Clear();
-        _coverage.Clear();
-        _cache.Clear();
+        _recent.Clear();
+        _older.Clear();
+        ForgetTypefaces();
     }
+
+    /// <summary>Lets go of the fonts, glyphs and advances; the lines already made stay usable.</summary>
+    private void ForgetTypefaces()
+    {
+        foreach (var typeface in _typefaces.Values)
+            typeface.Dispose();
+        _typefaces.Clear();
+    }
+
+    internal static SKFont NewFont(SKTypeface typeface, float size) =>
+        new(typeface, size) { Subpixel = true, Edging = SKFontEdging.SubpixelAntialias };
 
     private TextLine Build(string text, FontFace face, float size)
     {
+        if (text.Length == 0)
+            return new TextLine(text, 0, [0], [], [], []);
         var charX = new float[text.Length + 1];
         Array.Fill(charX, float.NaN);
-        if (text.Length == 0)
-            return new TextLine(text, null, 0, [0], [], []);
-        using var builder = new SKTextBlobBuilder();
-        var allGlyphs = new List<ushort>();
-        var allTypefaces = new List<SKTypeface>();
+        _lineGlyphs.Clear();
+        _linePoints.Clear();
+        _lineRuns.Clear();
         var x = 0f;
         foreach (var (start, length, typeface) in Segments(text, face))
         {
-            using var font = NewFont(typeface, typeface == face.Typeface ? size * face.SizeScale : size);
-            var piece = text.Substring(start, length);
-            ushort[] glyphs;
-            SKPoint[] points;
-            uint[] clusters;
+            var fontSize = typeface == face.Typeface ? size * face.SizeScale : size;
+            var first = _lineGlyphs.Count;
             float width;
             if (face.Shaped)
             {
-                var result = Shaper(typeface).Shape(piece, font);
-                glyphs = [.. result.Codepoints.Select(c => (ushort)c)];
-                points = result.Points;
-                clusters = result.Clusters;
+                var result = Shaper(typeface).Shape(text.Substring(start, length), Cache(typeface).At(fontSize).Font);
+                for (var i = 0; i < result.Codepoints.Length; i++)
+                {
+                    var point = result.Points[i];
+                    point.X += x;
+                    Place(charX, start + (int)result.Clusters[i], point.X);
+                    _lineGlyphs.Add((ushort)result.Codepoints[i]);
+                    _linePoints.Add(point);
+                }
                 width = result.Width;
             }
             else
-                (glyphs, points, clusters, width) = MapUnshaped(piece, font);
-            for (var i = 0; i < glyphs.Length; i++)
-            {
-                points[i].X += x;
-                var c = start + (int)clusters[i];
-                if (c < charX.Length && (float.IsNaN(charX[c]) || points[i].X < charX[c]))
-                    charX[c] = points[i].X;
-            }
-            if (glyphs.Length > 0)
-                builder.AddPositionedRun(glyphs, font, points);
-            allGlyphs.AddRange(glyphs);
-            allTypefaces.AddRange(Enumerable.Repeat(typeface, glyphs.Length));
+                width = MapUnshaped(text, start, length, typeface, fontSize, x, charX);
+            if (_lineGlyphs.Count > first)
+                _lineRuns.Add(new GlyphRun(typeface, fontSize, first, _lineGlyphs.Count - first));
             x += width;
         }
         charX[0] = 0;
@@ -101,29 +121,34 @@ public sealed class TextShaper(FontSet fonts) : IDisposable
         for (var i = 1; i < text.Length; i++)
             if (float.IsNaN(charX[i]))
                 charX[i] = charX[i - 1];
-        return new TextLine(text, builder.Build(), x, charX, [.. allGlyphs], [.. allTypefaces]);
+        return new TextLine(text, x, charX, [.. _lineGlyphs], [.. _linePoints], [.. _lineRuns]);
     }
 
-    /// <summary>Glyphs in text order, one per code point, with no reordering or substitution.</summary>
-    private static (ushort[], SKPoint[], uint[], float) MapUnshaped(string piece, SKFont font)
+    /// <summary>A glyph at <paramref name="x"/> of the cluster that starts at UTF-16 index <paramref name="c"/>: the cluster begins at its leftmost glyph.</summary>
+    private static void Place(float[] charX, int c, float x)
     {
-        var glyphs = new List<ushort>();
-        var clusters = new List<uint>();
-        foreach (var (value, index) in EnumerateRunes(piece))
-        {
-            glyphs.Add(font.GetGlyph(value));
-            clusters.Add((uint)index);
-        }
-        var ids = glyphs.ToArray();
-        var widths = font.GetGlyphWidths(ids, out _);
-        var points = new SKPoint[ids.Length];
+        if (c < charX.Length && (float.IsNaN(charX[c]) || x < charX[c]))
+            charX[c] = x;
+    }
+
+    /// <summary>
+    /// Glyphs in text order, one per code point, with no reordering or substitution, placed one after the other from
+    /// <paramref name="x0"/>; returns their advance.
+    /// </summary>
+    private float MapUnshaped(string text, int start, int length, SKTypeface typeface, float size, float x0, float[] charX)
+    {
+        var cache = Cache(typeface);
+        var sized = cache.At(size);
         var x = 0f;
-        for (var i = 0; i < ids.Length; i++)
+        foreach (var (value, index) in EnumerateRunes(text, start, length))
         {
-            points[i] = new SKPoint(x, 0);
-            x += widths[i];
+            var glyph = cache.Glyph(value);
+            Place(charX, index, x0 + x);
+            _lineGlyphs.Add(glyph);
+            _linePoints.Add(new SKPoint(x0 + x, 0));
+            x += sized.Advance(glyph);
         }
-        return (ids, points, clusters.ToArray(), x);
+        return x;
     }
 
     /// <summary>Runs of the text, each drawn with the face's typeface or, where it has no glyph, the sans typeface.</summary>
@@ -131,13 +156,15 @@ public sealed class TextShaper(FontSet fonts) : IDisposable
     {
         var primary = face.Typeface;
         var fallback = Fonts.Sans.Typeface;
+        var primaryGlyphs = Cache(primary);
+        var fallbackGlyphs = Cache(fallback);
         var runStart = 0;
         SKTypeface? current = null;
-        foreach (var rune in EnumerateRunes(text))
+        foreach (var rune in EnumerateRunes(text, 0, text.Length))
         {
             var typeface = primary;
-            if (!ReferenceEquals(primary, fallback) && !IsLayoutControl(rune.Value) && !Covers(primary, rune.Value)
-                && Covers(fallback, rune.Value))
+            if (!ReferenceEquals(primary, fallback) && !IsLayoutControl(rune.Value) && primaryGlyphs.Glyph(rune.Value) == 0
+                && fallbackGlyphs.Glyph(rune.Value) != 0)
                 typeface = fallback;
             // Combining marks stay with the run of their base character.
             if (current is not null && typeface != current && System.Globalization.CharUnicodeInfo.GetUnicodeCategory(rune.Value) is System.Globalization.UnicodeCategory.NonSpacingMark or System.Globalization.UnicodeCategory.SpacingCombiningMark)
@@ -152,9 +179,9 @@ public sealed class TextShaper(FontSet fonts) : IDisposable
         yield return (runStart, text.Length - runStart, current ?? primary);
     }
 
-    private static IEnumerable<(int Value, int Index)> EnumerateRunes(string text)
+    private static IEnumerable<(int Value, int Index)> EnumerateRunes(string text, int start, int length)
     {
-        for (var i = 0; i < text.Length;)
+        for (var i = start; i < start + length;)
         {
             var value = Rune.TryGetRuneAt(text, i, out var r) ? r.Value : text[i];
             yield return (value, i);
@@ -164,11 +191,11 @@ public sealed class TextShaper(FontSet fonts) : IDisposable
 
     private static bool IsLayoutControl(int c) => c is 0x200B or 0x200C or 0x200D or 0xFEFF || c < 0x20;
 
-    private bool Covers(SKTypeface typeface, int codePoint)
+    private TypefaceCache Cache(SKTypeface typeface)
     {
-        if (!_coverage.TryGetValue(typeface, out var font))
-            _coverage[typeface] = font = new SKFont(typeface);
-        return font.GetGlyph(codePoint) != 0;
+        if (!_typefaces.TryGetValue(typeface, out var cache))
+            _typefaces[typeface] = cache = new TypefaceCache(typeface);
+        return cache;
     }
 
     private SKShaper Shaper(SKTypeface typeface)
@@ -177,7 +204,4 @@ public sealed class TextShaper(FontSet fonts) : IDisposable
             _shapers[typeface] = shaper = new SKShaper(typeface);
         return shaper;
     }
-
-    private static SKFont NewFont(SKTypeface typeface, float size) =>
-        new(typeface, size) { Subpixel = true, Edging = SKFontEdging.SubpixelAntialias };
 }

@@ -62,6 +62,44 @@ public class TextShaperTests
     }
 
     [Fact]
+    public void A_line_asked_for_in_every_generation_stays_and_one_left_alone_is_shaped_again()
+    {
+        using var shaper = new TextShaper(Fonts);
+        var kept = shaper.Line("Central Station", Fonts.Sans, 16);
+        var left = shaper.Line("Harbour Road", Fonts.Sans, 16);
+        for (var i = 0; i < 2 * TextShaper.GenerationSize + 1; i++)
+        {
+            shaper.Line("stop " + i, Fonts.Sans, 16);
+            if (i % 1000 == 0)
+                Assert.Same(kept, shaper.Line("Central Station", Fonts.Sans, 16));
+        }
+        var shaped = shaper.ShapedCount;
+
+        Assert.Same(kept, shaper.Line("Central Station", Fonts.Sans, 16));
+        Assert.NotSame(left, shaper.Line("Harbour Road", Fonts.Sans, 16));
+        Assert.Equal(shaped + 1, shaper.ShapedCount);
+        Assert.Equal(left.Width, shaper.Line("Harbour Road", Fonts.Sans, 16).Width);
+    }
+
+    [Theory]
+    [InlineData(12)]
+    [InlineData(20)]
+    [InlineData(31.5f)]
+    public void An_unshaped_line_is_as_wide_as_its_glyphs_at_its_own_size(float size)
+    {
+        using var shaper = new TextShaper(Fonts);
+        shaper.Line(ZawgyiMyanmar + " Bus", Fonts.Zawgyi, size + 7);
+        var line = shaper.Line(ZawgyiMyanmar + " Bus", Fonts.Zawgyi, size);
+
+        using var font = new SKFont(Fonts.Zawgyi.Typeface, size * Fonts.Zawgyi.SizeScale) { Subpixel = true };
+        var glyphs = line.Glyphs;
+        if (line.Typefaces.All(t => t == Fonts.Zawgyi.Typeface))
+            Assert.Equal(font.GetGlyphWidths(glyphs, out _).Sum(), line.Width, 3);
+        Assert.NotNull(line.Blob);
+        Assert.Same(line.Blob, line.Blob);
+    }
+
+    [Fact]
     public void Without_a_Zawgyi_font_the_sans_face_stands_in_unshaped_and_the_error_log_says_so_once()
     {
         var empty = Path.Combine(Path.GetTempPath(), "vozere-no-fonts-" + Guid.NewGuid().ToString("N"));
