@@ -212,8 +212,10 @@ public sealed class AppHost : IDisposable
         {
             _forceDraw = true;
         }
-        // Inside the frame's time: a collection is part of the frame it happens in.
-        Quiet?.AfterFrame(now, busy: wanted || input.Length > 0);
+        // Inside the frame's time: a collection is part of the frame it happens in. The window shows a quiet app's
+        // last frame from its own copy, so the frame's pixels go with the garbage until the next draw.
+        if (Quiet?.AfterFrame(now, busy: wanted || input.Length > 0) == true)
+            Surface.Release();
         _watch.Stop();
         _frameMilliseconds.Add(_watch.Elapsed.TotalMilliseconds);
         FrameCount++;

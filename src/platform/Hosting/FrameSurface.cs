@@ -26,7 +26,9 @@ public sealed class FrameSurface : IDisposable
     /// <summary>The format of the surface's pixels, the one tiles and marker pictures are made in.</summary>
     public static SKColorType ColorType => SKImageInfo.PlatformColorType;
 
-    public SKSurface Surface => _surface ?? throw new InvalidOperationException("the surface has no size yet");
+    /// <summary>The pixels; after <see cref="Release"/> they are made again, blank, at the same size.</summary>
+    public SKSurface Surface => _surface ??= Generation > 0 ? Make(PixelSize)
+        : throw new InvalidOperationException("the surface has no size yet");
 
     /// <summary>Makes the surface fit the window; returns true when it was made anew (its pixels must be drawn again).</summary>
     public bool Fit(int logicalWidth, int logicalHeight, float scale)
@@ -35,17 +37,30 @@ public sealed class FrameSurface : IDisposable
         logicalHeight = Math.Max(1, logicalHeight);
         scale = scale > 0 ? scale : 1;
         var pixels = new SKSizeI((int)MathF.Round(logicalWidth * scale), (int)MathF.Round(logicalHeight * scale));
-        if (_surface is not null && pixels == PixelSize && LogicalSize == new SKSizeI(logicalWidth, logicalHeight))
+        if (Generation > 0 && pixels == PixelSize && LogicalSize == new SKSizeI(logicalWidth, logicalHeight))
             return false;
         _surface?.Dispose();
-        _surface = SKSurface.Create(new SKImageInfo(pixels.Width, pixels.Height, ColorType, SKAlphaType.Opaque))
-            ?? throw new InvalidOperationException($"cannot make a {pixels.Width}x{pixels.Height} drawing surface");
+        _surface = Make(pixels);
         LogicalSize = new SKSizeI(logicalWidth, logicalHeight);
         PixelSize = pixels;
         Scale = scale;
         Generation++;
         return true;
     }
+
+    /// <summary>
+    /// Lets the pixels go while the app is quiet: the window keeps showing the last frame from its own copy, and every
+    /// draw paints the whole frame, so the next one makes them again at the same size (the same generation).
+    /// </summary>
+    public void Release()
+    {
+        _surface?.Dispose();
+        _surface = null;
+    }
+
+    private static SKSurface Make(SKSizeI pixels) =>
+        SKSurface.Create(new SKImageInfo(pixels.Width, pixels.Height, ColorType, SKAlphaType.Opaque))
+        ?? throw new InvalidOperationException($"cannot make a {pixels.Width}x{pixels.Height} drawing surface");
 
     /// <summary>Whether the last <see cref="Draw"/> left the layer out, wholly under opaque parts of the layers above it.</summary>
     public bool IsCovered(ILayer layer) => _covered.Contains(layer);
