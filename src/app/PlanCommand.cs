@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using Vozere.Data;
 using Vozere.Platform.Config;
@@ -13,6 +15,8 @@ namespace Vozere.App;
 /// </summary>
 internal static class PlanCommand
 {
+    private const string Usage = "--from A --to B [--json]";
+
     public static Command Create(string? assetsFolder = null)
     {
         var from = new Option<string?>("--from") { Description = "Where the journey starts: a stop position (1 …), or LAT,LON in degrees.", Arity = ArgumentArity.ZeroOrOne };
@@ -22,14 +26,12 @@ internal static class PlanCommand
         {
             from, to, json,
         };
-        // Every mistake on the command line gets the same one-line answer.
-        plan.TreatUnmatchedTokensAsErrors = false;
-        plan.SetAction(async (parse, _) =>
+        plan.Action = new OneLineErrors(async parse =>
         {
             var output = parse.InvocationConfiguration.Output;
             var error = parse.InvocationConfiguration.Error;
-            if (parse.UnmatchedTokens.Count > 0)
-                return Fail(error, "unexpected \"" + parse.UnmatchedTokens[0] + "\"; use --from A --to B [--json]");
+            if (Mistake(parse) is { } mistake)
+                return Fail(error, mistake + "; use " + Usage);
             try
             {
                 var settings = Settings.Load().Trip;
@@ -64,8 +66,31 @@ internal static class PlanCommand
             return Fail(error, e.Message);
         }
         var result = planner.Plan(new TripQuery(origin, destination));
-        output.WriteLine(json ? TripJson.Write(result) : new JourneyWords(assets, settings).Describe(result));
+        output.WriteLine(json ? TripJson.Write(result) : new JourneyWords(assets, planner).Describe(result));
         return 0;
+    }
+
+    /// <summary>What is wrong with the command line as a whole, in a few words; null when nothing is.</summary>
+    private static string? Mistake(ParseResult parse)
+    {
+        if (parse.UnmatchedTokens.Count > 0)
+            return "unexpected \"" + parse.UnmatchedTokens[0] + "\"";
+        foreach (var e in parse.Errors)
+            return e.SymbolResult is OptionResult { IdentifierTokenCount: > 1 } option
+                ? option.Option.Name + " is given more than once"
+                : e.Message.TrimEnd('.');
+        return null;
+    }
+
+    /// <summary>
+    /// Every mistake on the command line gets a one-line answer from the command itself rather than the parser's
+    /// errors and the whole help; the help, asked for, lists only what the command takes.
+    /// </summary>
+    private sealed class OneLineErrors(Func<ParseResult, Task<int>> run) : AsynchronousCommandLineAction
+    {
+        public override bool ClearsParseErrors => true;
+
+        public override Task<int> InvokeAsync(ParseResult parseResult, CancellationToken cancellationToken = default) => run(parseResult);
     }
 
     private static bool TryPlace(string? text, string option, int stops, out Place place, out string why)
@@ -93,14 +118,16 @@ internal static class PlanCommand
 }
 
 /// <summary>An answer in English words: each journey's rides, minutes and walking, then its legs in order.</summary>
-internal sealed class JourneyWords(TransitAssets assets, TripSettings settings)
+internal sealed class JourneyWords(TransitAssets assets, TripPlanner planner)
 {
     public string Describe(TripResult result)
     {
         var query = result.Query;
         var text = new System.Text.StringBuilder();
         if (result.Count == 0)
-            return $"No journey from {Place(query.From)} to {Place(query.To)} within {Count(settings.MaxRides, "ride")}.";
+            return $"No journey from {Place(query.From)} to {Place(query.To)}" + (Unreached(query) is { } end
+                ? $": no stop is within {planner.Settings.AccessWalkMetres:0.#} m of {end}."
+                : $" within {Count(planner.Settings.MaxRides, "ride")}.");
         text.Append($"From {Place(query.From)} to {Place(query.To)}: " + (result.Count == 1 ? "1 journey." : result.Count + " journeys, fewest rides first."));
         for (var j = 0; j < result.Count; j++)
         {
@@ -110,6 +137,27 @@ internal sealed class JourneyWords(TransitAssets assets, TripSettings settings)
                 text.AppendLine().Append("   ").Append(leg.Kind == LegKind.Walk ? Walk(leg) : Ride(leg));
         }
         return text.ToString();
+    }
+
+    /// <summary>The end (or both) that no walk joins to a stop, which is why nothing was found; null when each has a stop near it.</summary>
+    private string? Unreached(TripQuery query)
+    {
+        var from = HasStopNear(query.From);
+        var to = HasStopNear(query.To);
+        return (from, to) switch
+        {
+            (false, false) => "either place",
+            (false, true) => "the origin",
+            (true, false) => "the destination",
+            _ => null,
+        };
+    }
+
+    private bool HasStopNear(Place place)
+    {
+        var stops = assets.Stops.mainData.main;
+        var (latitude, longitude) = place.IsStop ? (stops[place.StopId].Lat, stops[place.StopId].Long) : (place.Latitude, place.Longitude);
+        return planner.StopsWithin(latitude, longitude, planner.Settings.AccessWalkMetres, new int[planner.StopCount], new double[planner.StopCount]) > 0;
     }
 
     private string Walk(in Leg leg) =>

@@ -29,6 +29,10 @@ public class PlanCommandTests
     [InlineData("plan: --to is missing: give a stop position or LAT,LON", "--from", "12")]
     [InlineData("plan: --from is missing: give a stop position or LAT,LON", "--to", "12", "--from")]
     [InlineData("plan: unexpected \"13\"; use --from A --to B [--json]", "--from", "12", "13", "--to", "14")]
+    [InlineData("plan: unexpected \"extra\"; use --from A --to B [--json]", "--from", "1", "--to", "2", "extra")]
+    [InlineData("plan: unexpected \"--bogus\"; use --from A --to B [--json]", "--from", "1", "--to", "2", "--bogus")]
+    [InlineData("plan: --to is given more than once; use --from A --to B [--json]", "--from", "1", "--to", "2", "--to", "3")]
+    [InlineData("plan: --from is given more than once; use --from A --to B [--json]", "--from=1", "--from=4", "--to", "3")]
     public void A_bad_argument_gets_one_line_and_status_one(string expected, params string[] args)
     {
         var (status, output, errors) = Plan(args);
@@ -74,11 +78,27 @@ public class PlanCommandTests
         Assert.EndsWith("(183), 13 stops, 22 min with a 5 min wait", lines[^1]);
     }
 
-    [Fact]
-    public void A_stop_that_nothing_leaves_gets_a_plain_no()
+    [Theory]
+    [InlineData("No journey from Silver Moon Old Factory (184) to 1st Street Stop (90) within 5 rides.", "184", "90")]
+    [InlineData("No journey from 0,0 to 1,1: no stop is within 500 m of either place.", "0,0", "1,1")]
+    [InlineData("No journey from 0,0 to Orchid-4th Junction (5): no stop is within 500 m of the origin.", "0,0", "5")]
+    [InlineData("No journey from Orchid-4th Junction (5) to 16.9,96.3: no stop is within 500 m of the destination.", "5", "16.9,96.3")]
+    public void No_journey_says_why_a_stop_that_nothing_leaves_or_a_place_with_no_stop_near_it(string expected, string from, string to)
     {
-        var (status, output, errors) = Plan("--from", "184", "--to", "90");
+        var (status, output, errors) = Plan("--from", from, "--to", to);
 
-        Assert.Equal((0, "No journey from Silver Moon Old Factory (184) to 1st Street Stop (90) within 5 rides." + Environment.NewLine, ""), (status, output, errors));
+        Assert.Equal((0, expected + Environment.NewLine, ""), (status, output, errors));
+    }
+
+    [Fact]
+    public void The_help_lists_only_what_the_command_takes()
+    {
+        var (status, output, errors) = Plan("--help");
+
+        Assert.Equal((0, ""), (status, errors));
+        Assert.Matches(new Regex(@"Usage:\s+\S+ plan \[options\]\r?$", RegexOptions.Multiline), output);
+        Assert.DoesNotContain("rguments", output);
+        foreach (var option in (string[])["--from", "--to", "--json"])
+            Assert.Contains(option, output);
     }
 }
