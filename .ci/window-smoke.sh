@@ -43,7 +43,8 @@ for _ in $(seq 1 150); do
   sleep 0.2
 done
 [ -s "$work/frame.png" ] || fail "no frame within 30 s"
-window="$(xdotool search --name '^Vozere$' | head -1)"
+window="$(xdotool search --name '^Vozere$' || true)"
+window="${window%%$'\n'*}"
 [ -n "$window" ] || fail "no window named Vozere"
 sleep 0.5
 

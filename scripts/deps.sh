@@ -2,7 +2,10 @@
 # installs them when it can (root, or sudo without a password), and otherwise says exactly what to install.
 
 # Each entry: package name, then a test that succeeds when what the package brings is present.
-_vozere_has_lib() { ldconfig -p 2>/dev/null | grep -q "$1"; }
+# ldconfig lives in sbin, which a user's PATH on Debian leaves out. grep reads its whole list: a reader that stops at
+# its first match (grep -q) leaves ldconfig writing into a closed pipe, and under pipefail its SIGPIPE would make a
+# present library look missing.
+_vozere_has_lib() { PATH="$PATH:/usr/sbin:/sbin" ldconfig -p 2>/dev/null | grep -F "$1" >/dev/null; }
 _vozere_present() {
   case "$1" in
     fonts-myanmar) [ -n "$(find /usr/share/fonts /usr/local/share/fonts "$HOME/.local/share/fonts" "$HOME/.fonts" -iname 'zawgyi*.ttf' -print -quit 2>/dev/null)" ] ;;

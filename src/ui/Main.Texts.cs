@@ -46,7 +46,7 @@ public sealed partial class Main
         ];
     }
 
-    /// <summary>Sets every caption beside the Part's eight for the chosen language.</summary>
+    /// <summary>Sets every caption beside the eight the menu and title buttons show, for the chosen language.</summary>
     private void ApplyCaptions()
     {
         foreach (var (element, row) in _captions)

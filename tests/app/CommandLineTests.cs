@@ -46,14 +46,17 @@ public sealed class CommandLineTests : IDisposable
         Assert.DoesNotContain("   at ", run.Errors);
     }
 
-    [Fact]
-    public void A_bad_setting_ends_the_run_with_status_one_and_one_line_that_names_its_key()
+    [Theory]
+    [InlineData("VOZERE_Window__Width", "abc", "setting Window:Width: \"abc\" is not a whole number")]
+    // A misspelt section in the environment, as a misspelt key is.
+    [InlineData("VOZERE_Locaton__Source", "fixed", "setting Locaton:Source: no such section (the sections: Window, ")]
+    public void A_bad_setting_ends_the_run_with_status_one_and_one_line_that_names_its_key(string variable, string value, string says)
     {
-        var run = Vozere("expect @app LanguageID 0", ("VOZERE_Window__Width", "abc"));
+        var run = Vozere("expect @app LanguageID 0", (variable, value));
 
         Assert.Equal(1, run.Status);
         var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.EndsWith("setting Window:Width: \"abc\" is not a whole number", line);
+        Assert.Contains("error: " + says, line);
         Assert.False(File.Exists(Path.Combine(_folder, "data", "store.db")));
     }
 

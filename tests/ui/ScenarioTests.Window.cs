@@ -78,6 +78,69 @@ public sealed partial class ScenarioTests
         }
     }
 
+    /// <summary>
+    /// A line's name in the bar gives way before the bar's buttons: in a narrow window or at large text it is cut
+    /// with "…", and "Map" on the detail and "GPS" on the route map stay in the window, where a tap reaches them.
+    /// </summary>
+    [Theory]
+    [InlineData(320, 0, 0)]
+    [InlineData(320, 1, 0)]
+    [InlineData(320, 2, 0)]
+    [InlineData(450, 1, 0)]
+    [InlineData(450, 1, 2)]
+    [InlineData(450, 0, 4)]
+    [InlineData(450, 1, 4)]
+    public void A_lines_name_is_cut_before_the_bars_buttons_which_stay_in_the_window(int width, int language, int larger)
+    {
+        var result = Run($"""
+            select MainMenu/Language {language}
+            resize {width} {width * 16 / 9}
+            tap MapHD
+            {string.Concat(Enumerable.Repeat("key Ctrl+Equals\n", larger))}
+            tap btnBus
+            tap MainBus/M4
+            wait 0.5
+            dump
+            tap AppBar/btnMapView
+            wait 0.5
+            dump
+            tap AppBar/btnGPS
+            """);
+        foreach (var (dump, button) in new[] { (result.Dumps[0], "AppBar/btnMapView"), (result.Dumps[1], "AppBar/btnGPS") })
+        {
+            var name = Bounds(dump, "AppBar/LineHeader/LineName");
+            var b = Bounds(dump, button);
+            Assert.True(b[0] + b[2] <= width, $"{button} ends at {b[0] + b[2]} in a window {width} px wide");
+            Assert.True(name[2] > 0 && name[0] + name[2] <= b[0], $"the name {string.Join(",", name)} meets {button} at {b[0]}");
+        }
+    }
+
+    /// <summary>
+    /// The search field keeps the bar's width however long its text grows (the line scrolls sideways in it), over the
+    /// line list and over the map of all stops, where GPS stays beside it.
+    /// </summary>
+    [Theory]
+    [InlineData(450, "tap btnBus")]
+    [InlineData(320, "tap btnBus")]
+    [InlineData(450, "tap btnBusStop")]
+    public void The_search_field_keeps_the_bars_width_whatever_its_text(int width, string road)
+    {
+        var dump = Run($"""
+            select MainMenu/Language 1
+            resize {width} 640
+            tap MapHD
+            {road}
+            tap AppBar/GBSearch/Search
+            dump
+            type golden lotus great garden and a very long text that runs past the edge
+            dump
+            """);
+        var empty = Bounds(dump.Dumps[0], "AppBar/GBSearch");
+        var full = Bounds(dump.Dumps[1], "AppBar/GBSearch");
+        Assert.True(Math.Abs(empty[2] - full[2]) < 1, $"the field was {empty[2]} px wide, is {full[2]} px with its text");
+        Assert.True(full[0] + full[2] <= width, $"the field ends at {full[0] + full[2]}");
+    }
+
     [Fact]
     public void The_menu_offers_the_text_size_and_the_theme_in_the_chosen_language_and_the_keys_move_the_entry_with_them()
     {

@@ -46,19 +46,19 @@ public static class LogLine
                 continue;
             }
             var hole = template.AsSpan(i + 1, close - i - 1);
-            var spec = hole.IndexOfAny(',', ':');
-            var text = Text(values[next++].Value, spec < 0 ? "" : hole[spec..].ToString());
+            var format = hole.IndexOfAny(',', ':');
+            var text = Text(values[next++].Value, format < 0 ? "" : hole[format..].ToString());
             line.Append(LogText.Cut(secrets.Mask(text), LogText.ValueLimit));
             i = close;
         }
         return line.ToString();
     }
 
-    private static string Text(object? value, string spec) => value switch
+    private static string Text(object? value, string format) => value switch
     {
         null => "(null)",
-        string s => spec.Length == 0 ? s : string.Format(CultureInfo.InvariantCulture, "{0" + spec + "}", s),
+        string s => format.Length == 0 ? s : string.Format(CultureInfo.InvariantCulture, "{0" + format + "}", s),
         IEnumerable items => string.Join(", ", items.Cast<object?>().Select(item => Text(item, ""))),
-        _ => string.Format(CultureInfo.InvariantCulture, "{0" + spec + "}", value),
+        _ => string.Format(CultureInfo.InvariantCulture, "{0" + format + "}", value),
     };
 }

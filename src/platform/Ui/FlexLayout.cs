@@ -19,6 +19,7 @@ public sealed class FlexLayout(MeasureContent measure, Func<TextElement, float>?
 {
     private readonly Dictionary<(Element, float), SKSize> _intrinsic = [];
     private readonly Dictionary<(Element, float), float> _minimum = [];
+    private readonly Dictionary<Element, float> _minimumWidth = [];
     private readonly Stack<FlowBuffer> _buffers = new();
 
     /// <summary>An element's children in the flow and their sizes, kept between layouts: a warm layout allocates nothing.</summary>
@@ -51,6 +52,7 @@ public sealed class FlexLayout(MeasureContent measure, Func<TextElement, float>?
     {
         _intrinsic.Clear();
         _minimum.Clear();
+        _minimumWidth.Clear();
         root.Layout = new SKRect(0, 0, viewport.Width, viewport.Height);
         Arrange(root);
     }
@@ -229,7 +231,7 @@ public sealed class FlexLayout(MeasureContent measure, Func<TextElement, float>?
 
     /// <summary>
     /// How small shrinking may make a child: a scroll view, or a text cut with an ellipsis, to nothing; a child of set
-    /// size to that size; a text in a row to its widest word (text is never broken inside a word); anything else to
+    /// size to that size; in a row, anything else to its least width (<see cref="MinimumWidth"/>); in a column to
     /// what its content needs (where a scroll view inside it counts as nothing).
     /// </summary>
     private float AutomaticMinimum(Element e, bool row, float cross, float mainSize)
@@ -238,9 +240,48 @@ public sealed class FlexLayout(MeasureContent measure, Func<TextElement, float>?
             return 0;
         if ((row ? Width(e, mainSize) : Height(e, mainSize)) is { } set)
             return set;
-        if (row)
-            return e is TextElement { Text.Length: > 0 } text ? WidestWord(text) : Intrinsic(e, null).Width;
-        return MinimumHeight(e, cross);
+        return row ? MinimumWidth(e) : MinimumHeight(e, cross);
+    }
+
+    /// <summary>
+    /// The least width an element's content can be given: a text its widest word (text is never broken inside one),
+    /// nothing for a text cut with an ellipsis, a scroll view or a text field (which scrolls its line sideways); a
+    /// row the sum of what its children can be given (a child that does not shrink keeps its size), a column the
+    /// widest of them. So a row that holds a text cut with "…" gives way before the buttons beside it.
+    /// </summary>
+    private float MinimumWidth(Element e)
+    {
+        if (_minimumWidth.TryGetValue(e, out var known))
+            return known;
+        var s = e.Computed;
+        float result;
+        if (s.Width is { Unit: not LengthUnit.Percent } set)
+            result = MaxWidth(e, 0, set.Value);
+        else if (e is ScrollView or TextField)
+            result = s.Padding.Horizontal;
+        else
+        {
+            var row = s.FlexDirection == FlexDirection.Row;
+            var content = 0f;
+            for (var k = 0; k < e.Children.Count; k++)
+            {
+                var child = e.Children[k];
+                if (child.EffectiveDisplay == DisplayStyle.None || child.Computed.Position == PositionStyle.Absolute)
+                    continue;
+                var least = row && child.Computed.FlexShrink == 0
+                    ? Basis(child, null) ?? Intrinsic(child, null).Width
+                    : MinimumWidth(child);
+                least += child.Computed.Margin.Horizontal;
+                content = row ? content + least : Math.Max(content, least);
+            }
+            result = content + s.Padding.Horizontal;
+            if (e is TextElement { Text.Length: > 0 } text)
+                result = Math.Max(result, WidestWord(text));
+            else if (e is not TextElement && measure(e, 1) is { } own)
+                result = Math.Max(result, own.Width + s.Padding.Horizontal);
+        }
+        _minimumWidth[e] = result;
+        return result;
     }
 
     /// <summary>

@@ -6,14 +6,14 @@ namespace Vozere.Platform.Tests.Ui;
 
 public class LayoutTests
 {
-    /// <summary>Text 10 px a character and 20 px a line, wrapped to the width it is given.</summary>
+    /// <summary>Text 10 px a character and 20 px a line, wrapped to the width it is given, or cut there with an ellipsis.</summary>
     internal static SKSize? FixedMeasure(Element e, float maxWidth)
     {
         if (e is not TextElement { Text.Length: > 0 } t)
             return null;
         var width = t.Text.Length * 10f;
-        if (width <= maxWidth)
-            return new SKSize(width, 20);
+        if (width <= maxWidth || t.Computed.Ellipsis)
+            return new SKSize(Math.Min(width, maxWidth), 20);
         var perLine = Math.Max(1, (int)(maxWidth / 10));
         return new SKSize(perLine * 10, (t.Text.Length + perLine - 1) / perLine * 20);
     }
@@ -47,6 +47,11 @@ public class LayoutTests
           ".r { flex-direction: row; } .b { width: 300px; }", "A", "0 0 100 60" },
         { "<Element class='r'><Label name='A' text='abcdefghijklmnopqrstuvwxyz' /><Label name='B' text='abcdefghijklmnopqrstuvwxyz' /></Element>",
           ".r { flex-direction: row; }", "B", "200 0 200 40" },
+        // A row that holds a text cut with "…" gives way before a button beside it: the text is what shrinks.
+        { "<Element class='r'><Element name='H' class='h'><Label class='n' text='ab' /><Label name='N' class='e' text='abcdefghijklmnopqrstuvwxyzabcdefghijklmn' /></Element><Label name='B' class='b' text='Map' /></Element>",
+          ".r { flex-direction: row; } .h { flex-direction: row; flex-grow: 1; } .n { flex-shrink: 0; } .e { -text-overflow: ellipsis; white-space: nowrap; } .b { flex-shrink: 0; margin: 0 0 0 6px; }", "B", "370 0 30 20" },
+        { "<Element class='r'><Element name='H' class='h'><Label class='n' text='ab' /><Label name='N' class='e' text='abcdefghijklmnopqrstuvwxyzabcdefghijklmn' /></Element><Label name='B' class='b' text='Map' /></Element>",
+          ".r { flex-direction: row; } .h { flex-direction: row; flex-grow: 1; } .n { flex-shrink: 0; } .e { -text-overflow: ellipsis; white-space: nowrap; } .b { flex-shrink: 0; margin: 0 0 0 6px; }", "N", "20 0 344 20" },
         { "<Element name='Bar' class='bar' /><Label name='A' text='abc' /><ScrollView name='S'><Repeat count='30'><Element class='r' /></Repeat></ScrollView>",
           ".bar { height: 100px; } .r { height: 50px; }", "S", "0 120 400 680" },
         // A growing column that holds a long list shrinks into the space left; the list inside scrolls.
