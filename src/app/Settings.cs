@@ -35,11 +35,11 @@ internal sealed class Settings
 
     public required TripSection Trip { get; init; }
 
-    /// <summary>Reads every section; a bad value throws a <see cref="SettingsException"/> naming its key.</summary>
+    /// <summary>Reads every section; a bad value, or a section none of them is, throws a <see cref="SettingsException"/> naming its key.</summary>
     public static Settings Read(IConfiguration configuration)
     {
         var reader = new SettingsReader(configuration);
-        return new Settings
+        var settings = new Settings
         {
             Window = reader.Read<WindowSettings>((c, s) => c.Bind(s, Strict)),
             Fonts = reader.Read<FontSettings>((c, s) => c.Bind(s, Strict)),
@@ -51,6 +51,8 @@ internal sealed class Settings
             HouseAd = reader.Read<HouseAdSettings>((c, s) => c.Bind(s, Strict)),
             Trip = reader.Read<TripSection>((c, s) => c.Bind(s, Strict)),
         };
+        reader.RefuseOtherSections();
+        return settings;
     }
 
     /// <summary>The shipped settings (appsettings.json beside the executable and the environment), read and checked.</summary>

@@ -24,8 +24,9 @@ public static class MapScene
         var location = services.Extra.Get<LocationSettings>();
         var windowSettings = services.Extra.Get<WindowSettings>();
         var window = new SKSizeI(windowSettings.Width, windowSettings.Height);
+        // The window's size as the host last gave it; the settings' size before the first frame.
         var environment = new MapEnvironment(services.Layers, services.Scheduler, services.DataFolder, services.AssetsFolder,
-            window, settings.UserAgent, location, services.Logs);
+            () => services.Window.Size.IsEmpty ? window : services.Window.Size, settings.UserAgent, location, services.Logs);
         var transit = services.Extra.GetOrAdd(() => TransitAssets.Load(services.AssetsFolder));
 
         var document = UiDocument.Load(Path.Combine(services.AssetsFolder, "map", "bubble.xml"));

@@ -35,22 +35,9 @@ public sealed partial class Popup
     /// <summary>The largest zoom at which the circle fits into the free part of the map, centred there.</summary>
     private void FitCircle(MapView map, GeoPoint point, double radius)
     {
-        var free = FreeArea(map);
-        free.Inflate(-Margin, -Margin);
-        var north = new GeoPoint(point.Latitude + radius / MetresPerDegreeOfLatitude, point.Longitude);
-        var zoom = map.MinZoom;
-        for (var z = map.MaxZoom; z >= map.MinZoom; z--)
-        {
-            var across = 2 * (WebMercator.ToWorld(point, z).Y - WebMercator.ToWorld(north, z).Y);
-            if (across <= Math.Min(free.Width, free.Height))
-            {
-                zoom = z;
-                break;
-            }
-        }
-        map.Zoom = zoom;
-        map.Centre = point;
-        var v = map.Viewport;
-        map.PanBy(free.MidX - v.MidX, free.MidY - v.MidY);
+        var latitude = radius / MetresPerDegreeOfLatitude;
+        var longitude = latitude / Math.Cos(point.Latitude * Math.PI / 180);
+        FitBox(map, new GeoPoint(point.Latitude - latitude, point.Longitude - longitude),
+            new GeoPoint(point.Latitude + latitude, point.Longitude + longitude), Margin, map.MinZoom);
     }
 }

@@ -15,8 +15,12 @@ public sealed partial class Popup
     /// <summary>Pixels kept free between the bubble or the route and the edges of what can be seen.</summary>
     private const float Margin = 8;
 
-    /// <summary>The window the stored zoom of a line was made for; in a window at least this big it is the floor.</summary>
-    private static readonly SKSizeI StoredZoomWindow = new(450, 800);
+    /// <summary>
+    /// What a 450 × 800 window leaves free under a line's bars at the standard text size: the view the stored zoom of
+    /// a line was made for. Where the free part is at least this big the stored zoom is the floor; where taller bars
+    /// (large text) or a smaller window leave less, the route is fitted to what is left.
+    /// </summary>
+    private static readonly SKSize StoredZoomFree = new(450, 604);
 
     private static readonly Rgba StopDotColour = new(0, 0x89 / 255f, 0x7B / 255f, 1);
     private const float StopDotRadius = 3;
@@ -53,7 +57,7 @@ public sealed partial class Popup
 
     /// <summary>
     /// Fits a route's points into what can be seen: the largest zoom at which they fit, never below the stored
-    /// zoom in a window of the size it was made for, centred in the free part of the map.
+    /// zoom where as much can be seen as it was made for, centred in the free part of the map.
     /// </summary>
     private void FitRoute(MapView map, IReadOnlyList<Vector2> points, int storedZoom)
     {
@@ -62,26 +66,33 @@ public sealed partial class Popup
         var (minX, minY, maxX, maxY) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
         foreach (var p in points)
             (minX, minY, maxX, maxY) = (Math.Min(minX, p.X), Math.Min(minY, p.Y), Math.Max(maxX, p.X), Math.Max(maxY, p.Y));
+        var seen = FreeArea(map);
+        var floor = seen.Width >= StoredZoomFree.Width && seen.Height >= StoredZoomFree.Height ? storedZoom : map.MinZoom;
+        FitBox(map, new GeoPoint(minY, minX), new GeoPoint(maxY, maxX), Margin + RouteEndRadius, floor);
+    }
+
+    /// <summary>
+    /// The largest zoom (not below <paramref name="floor"/>) at which the box from <paramref name="southWest"/> to
+    /// <paramref name="northEast"/> fits into the free part of the map less <paramref name="inset"/> on each side,
+    /// with the box's centre in the middle of the free part, not of the view under the bars.
+    /// </summary>
+    private void FitBox(MapView map, GeoPoint southWest, GeoPoint northEast, float inset, int floor)
+    {
         var free = FreeArea(map);
-        free.Inflate(-Margin - RouteEndRadius, -Margin - RouteEndRadius);
-        var south = new GeoPoint(minY, minX);
-        var north = new GeoPoint(maxY, maxX);
+        free.Inflate(-inset, -inset);
         var zoom = map.MinZoom;
         for (var z = map.MaxZoom; z >= map.MinZoom; z--)
         {
-            var (x1, y1) = WebMercator.ToWorld(south, z);
-            var (x2, y2) = WebMercator.ToWorld(north, z);
+            var (x1, y1) = WebMercator.ToWorld(southWest, z);
+            var (x2, y2) = WebMercator.ToWorld(northEast, z);
             if (x2 - x1 <= free.Width && y1 - y2 <= free.Height)
             {
                 zoom = z;
                 break;
             }
         }
-        if (map.WindowSize.Width >= StoredZoomWindow.Width && map.WindowSize.Height >= StoredZoomWindow.Height)
-            zoom = Math.Max(zoom, storedZoom);
-        map.Zoom = zoom;
-        map.Centre = new GeoPoint((minY + maxY) / 2.0, (minX + maxX) / 2.0);
-        // The centre of the route goes to the middle of the free part, not of the view under the bars.
+        map.Zoom = Math.Max(zoom, floor);
+        map.Centre = new GeoPoint((southWest.Latitude + northEast.Latitude) / 2, (southWest.Longitude + northEast.Longitude) / 2);
         var v = map.Viewport;
         var shown = FreeArea(map);
         map.PanBy(shown.MidX - v.MidX, shown.MidY - v.MidY);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json.Nodes;
 using Microsoft.Extensions.Logging;
 using Vozere.Platform.Logging;
@@ -344,7 +343,7 @@ public sealed partial class Main
         null => "",
         { IsStop: true } p => DataText(_quorData.mainData.main[p.StopId].NameMm, _quorData.mainData.main[p.StopId].NameEng),
         _ when end.Mine => Text(UiText.MyPosition),
-        { } p => Text(UiText.PointPlace, string.Create(CultureInfo.InvariantCulture, $"{p.Latitude:0.0000}, {p.Longitude:0.0000}")),
+        { } p => Text(UiText.PointPlace, Number(p.Latitude, "0.0000") + ", " + Number(p.Longitude, "0.0000")),
     };
 
     private JsonNode? TripDump()

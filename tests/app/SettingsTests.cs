@@ -31,6 +31,8 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(10, shipped.HouseAd.Timeout);
     }
 
+    private const string Sections = "Window, Fonts, Links, Nearby, Map, Location, Ads, HouseAd, Trip";
+
     public static TheoryData<string, string, string> BadValues => new()
     {
         { "Window:Width", "abc", "setting Window:Width: \"abc\" is not a whole number" },
@@ -41,6 +43,13 @@ public sealed class SettingsTests : IDisposable
         { "Map:HD:MinZoom", "ten", "setting Map:HD:MinZoom: \"ten\" is not a whole number" },
         { "Map:SD:Tilez", "http", "setting Map:SD:Tilez: no such setting" },
         { "Location:FixedLatitude", "north", "setting Location:FixedLatitude: \"north\" is not a number" },
+        { "Location:Source", "fixd", "setting Location:Source: \"fixd\" is not one of auto, geoclue, gpsd, fixed, off" },
+        { "Location:Source", "fixed", "setting Location:Source: \"fixed\" needs FixedLatitude and FixedLongitude" },
+        { "Location:FixedLatitude", "95", "setting Location:FixedLatitude: \"95\" is not a latitude from -90 to 90" },
+        { "Location:FixedLatitude", "NaN", "setting Location:FixedLatitude: \"NaN\" is not a latitude from -90 to 90" },
+        { "Location:FixedLongitude", "-180.5", "setting Location:FixedLongitude: \"-180.5\" is not a longitude from -180 to 180" },
+        { "Location:FixedLatitude", "16.8", "setting Location:FixedLatitude: \"16.8\" has no FixedLongitude beside it" },
+        { "Locaton:Source", "fixed", "setting Locaton:Source: no such section (the sections: " + Sections + ")" },
         { "Ads:LoadSeconds", "soon", "setting Ads:LoadSeconds: \"soon\" is not a number" },
         { "Ads:FailLoads", "1", "setting Ads:FailLoads: \"1\" is not true or false" },
         { "HouseAd:Timeout", "10s", "setting HouseAd:Timeout: \"10s\" is not a number" },
@@ -53,6 +62,17 @@ public sealed class SettingsTests : IDisposable
     {
         var failure = Assert.Throws<SettingsException>(() => Read(("Window:Title", "fine"), (key, value), ("Links:More", "https://example.test")));
         Assert.Equal(message, failure.Message);
+    }
+
+    [Fact]
+    public void A_fixed_position_in_range_and_a_source_in_any_case_are_taken_and_a_section_misspelt_in_the_file_is_refused()
+    {
+        var fixedAt = Read(("Location:Source", " Fixed "), ("Location:FixedLatitude", "-90"), ("Location:FixedLongitude", "180"));
+        Assert.Equal((-90d, 180d), (fixedAt.Location.FixedLatitude, fixedAt.Location.FixedLongitude));
+
+        File.WriteAllText(Path.Combine(_folder, "appsettings.json"), """{ "Window": { "Width": 500 }, "window2": { "Width": 600 } }""");
+        var failure = Assert.Throws<SettingsException>(() => Settings.Read(AppSettings.Load(_folder)));
+        Assert.Equal("setting window2:Width: no such section (the sections: " + Sections + ")", failure.Message);
     }
 
     [Fact]

@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 using Vozere.App;
 using Vozere.Data;
+using Vozere.Platform.Map;
 using Vozere.Platform.Scripting;
 
 namespace Vozere.Tests.Map;
@@ -14,15 +16,19 @@ public sealed class MapViewCueTests : IDisposable
 
     public void Dispose() => Directory.Delete(_data, recursive: true);
 
-    private ScenarioResult Run(string script, int width = 450, int height = 800)
+    private ScenarioResult Run(string script, int width = 450, int height = 800, GeoPoint? position = null)
     {
-        var result = HeadlessApp.Run(script, _data, settings: new Dictionary<string, string?>
+        var settings = new Dictionary<string, string?>
         {
             ["Ads:FailConsentUpdate"] = "true",
             ["Location:Source"] = "off",
             ["Window:Width"] = width.ToString(),
             ["Window:Height"] = height.ToString(),
-        });
+        };
+        if (position is { } p)
+            (settings["Location:Source"], settings["Location:FixedLatitude"], settings["Location:FixedLongitude"]) =
+                ("fixed", p.Latitude.ToString(CultureInfo.InvariantCulture), p.Longitude.ToString(CultureInfo.InvariantCulture));
+        var result = HeadlessApp.Run(script, _data, settings: settings);
         Assert.True(result.Succeeded, result.ToString());
         return result;
     }
@@ -37,7 +43,8 @@ public sealed class MapViewCueTests : IDisposable
         dump
         """;
 
-    private static double[] Numbers(JsonNode node) => node.AsArray().Select(v => (double)v!).ToArray();
+    // In-process dumps hold the drawn lines' points as single precision.
+    private static double[] Numbers(JsonNode node) => node.AsArray().Select(v => double.Parse(v!.ToJsonString(), CultureInfo.InvariantCulture)).ToArray();
 
     private static List<(int Id, double X, double Y)> Stops(JsonObject dump) =>
         dump["map"]!["markers"]!["inView"]!.AsArray()
@@ -122,13 +129,24 @@ public sealed class MapViewCueTests : IDisposable
         Assert.Equal(0, (int)dump["map"]!["dots"]!["count"]!);
     }
 
+    /// <summary>
+    /// The window as the passenger makes it before opening the map: its size (given at start or by a resize after)
+    /// and the text size, stepped up from 100 % in 25 % steps.
+    /// </summary>
+    private static string Window(int width, int height, int textSteps, bool resized) =>
+        (resized ? $"resize {width} {height}\n" : "") + string.Concat(Enumerable.Repeat("key Ctrl+Equals\n", textSteps));
+
     [Theory]
-    [InlineData(450, 800)]
-    [InlineData(900, 1200)]
-    [InlineData(450, 600)]
-    public void A_route_map_shows_its_whole_route_in_the_free_part_of_the_window(int width, int height)
+    [InlineData(450, 800, 0, false)]
+    [InlineData(900, 1200, 0, false)]
+    [InlineData(450, 600, 0, false)]
+    [InlineData(1200, 800, 0, true)]
+    [InlineData(1200, 800, 4, true)]
+    [InlineData(900, 1200, 3, false)]
+    public void A_route_map_shows_its_whole_route_in_the_free_part_of_the_window(int width, int height, int textSteps, bool resized)
     {
-        var dump = Run(ToLineMap, width, height).LastDump;
+        var script = ToLineMap.Replace("tap btnBus\n", Window(width, height, textSteps, resized) + "tap btnBus\n");
+        var dump = resized ? Run(script).LastDump : Run(script, width, height).LastDump;
         var stored = Network.Value.Lines.titleData.title[4].zoomsize;
         var zoom = (int)dump["map"]!["zoom"]!;
         var route = Network.Value.Routes.quorMain[4].fullData[0].fullRoute;
@@ -142,7 +160,53 @@ public sealed class MapViewCueTests : IDisposable
             Assert.InRange(p[1], AppBarBottom(dump), banner[1]);
             Assert.InRange(p[0], 0, width);
         }
-        if (width >= 450 && height >= 800)
+        // The stored zoom was made for what 450 × 800 leaves free at the standard text size: where as much is free, it is the floor.
+        if (width >= 450 && banner[1] - AppBarBottom(dump) >= 604)
             Assert.True(zoom >= stored, $"zoom {zoom} below the stored {stored}");
+    }
+
+    /// <summary>Where the map of a dump draws a point given as [longitude, latitude], in window pixels.</summary>
+    private static (double X, double Y) Drawn(JsonNode map, JsonNode point)
+    {
+        var (centre, at, zoom, view) = (Numbers(map["centre"]!), Numbers(point), (int)map["zoom"]!, Numbers(map["viewport"]!));
+        var (cx, cy) = WebMercator.ToWorld(new GeoPoint(centre[0], centre[1]), zoom);
+        var (x, y) = WebMercator.ToWorld(new GeoPoint(at[1], at[0]), zoom);
+        return (view[0] + view[2] / 2 + x - cx, view[1] + view[3] / 2 + y - cy);
+    }
+
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(320, 480)]
+    public void A_journey_s_map_shows_the_whole_journey_in_the_free_part_of_the_window(int width, int height)
+    {
+        // From a fixed position by "My position" to a stop across town, the window resized before the map is first made.
+        var dump = Run($"""
+            select MainMenu/Language 1
+            tap MapHD
+            resize {width} {height}
+            scroll MainTitle/ViewTitle 400
+            tap btnTrip
+            tap Trip/TripFrom
+            wait 0.5
+            tap Trip/ViewTrip/MyPosition
+            type jasmine cin
+            tap Trip/ViewTrip/M0
+            wait 1
+            tap TripResults/ViewResults/M0
+            tap TripJourney/JourneyMap
+            wait 1
+            dump
+            """, position: new GeoPoint(16.824, 96.065)).LastDump;
+        var map = dump["map"]!;
+        var banner = Numbers(dump["ads"]!["banner"]!["bounds"]!);
+        var points = map["lines"]!["points"]!.AsArray().SelectMany(l => l!.AsArray()).ToList();
+
+        Assert.NotEmpty(points);
+        foreach (var point in points)
+        {
+            var (x, y) = Drawn(map, point!);
+            Assert.InRange(x, 0, width);
+            Assert.InRange(y, AppBarBottom(dump), banner[1]);
+        }
     }
 }

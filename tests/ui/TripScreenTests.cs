@@ -325,6 +325,30 @@ public sealed class TripScreenTests
     }
 
     [Fact]
+    public void In_Myanmar_the_minutes_rides_stops_and_metres_of_the_journeys_are_in_Myanmar_digits()
+    {
+        _store.SetInt("Language", 0);
+        _app = Start();
+        // A walk to stop 4, then a ride to stop 5.
+        PlanTyped(1, 4);
+        var texts = new List<string> { Shown("TripResults/ViewResults/M0/Minutes"), Shown("TripResults/ViewResults/M0/Walk") };
+        _app.Tap("TripResults/ViewResults/M0");
+        texts.AddRange([Shown("TripJourney/JourneySummary"), Shown("TripJourney/ViewJourney/M0/Data"), Shown("TripJourney/ViewJourney/M0/Minutes")]);
+        _app.Do("back; back");
+        Field("TripTo");
+        Type("TripTo", "stop 5");
+        _app.Tap("Trip/ViewTrip/M0");
+        Settle();
+        texts.Add(Shown("TripResults/ViewResults/M0/Minutes"));
+        _app.Tap("TripResults/ViewResults/M0");
+        // The line's number is written as its badge beside the sentence writes it.
+        var ride = Shown("TripJourney/ViewJourney/M0/Data").Replace(Shown("TripJourney/ViewJourney/M0/Num"), "");
+        texts.AddRange([ride, Shown("TripJourney/ViewJourney/M0/Minutes")]);
+
+        Assert.All(texts, text => Assert.True(text.Any(c => c is >= '၀' and <= '၉') && !text.Any(char.IsAsciiDigit), text));
+    }
+
+    [Fact]
     public void The_texts_of_the_trip_are_its_rows_in_Myanmar_in_their_Zawgyi_form()
     {
         _store.SetInt("Language", 0);

@@ -9,15 +9,18 @@ public sealed class SettingsException(string message) : Exception(message);
 
 /// <summary>
 /// Reads the sections of the settings, each into its settings object, and checks them: a value of the wrong kind,
-/// a key the section does not have, or a value its section rejects ends the read with one
-/// <see cref="SettingsException"/> naming the key. The binding itself is the caller's, so that the configuration
+/// a key the section does not have, a value its section rejects, or a section that nothing reads ends the read with
+/// one <see cref="SettingsException"/> naming the key. The binding itself is the caller's, so that the configuration
 /// binder's source generator sees each settings type where it is bound.
 /// </summary>
 public sealed partial class SettingsReader(IConfiguration configuration)
 {
+    private readonly List<string> _read = [];
+
     /// <summary>Binds section <typeparamref name="T"/> with <paramref name="bind"/>, which must reject keys the type does not have.</summary>
     public T Read<T>(Action<IConfiguration, T> bind) where T : ISettingsSection, new()
     {
+        _read.Add(T.Section);
         var section = configuration.GetSection(T.Section);
         var settings = new T();
         try
@@ -31,6 +34,24 @@ public sealed partial class SettingsReader(IConfiguration configuration)
         foreach (var (key, problem) in settings.Check())
             throw new SettingsException($"setting {T.Section}:{key}: \"{SecretMask.Show(key, section[key])}\" {problem}");
         return settings;
+    }
+
+    /// <summary>
+    /// Refuses a section that none of the sections read so far is (a misspelt name, which would otherwise be passed
+    /// over without a word). A value outside any section (VOZERE_DATA_DIR, read from the environment directly) is no
+    /// setting and is let be.
+    /// </summary>
+    public void RefuseOtherSections()
+    {
+        foreach (var section in configuration.GetChildren())
+        {
+            if (_read.Contains(section.Key, StringComparer.OrdinalIgnoreCase))
+                continue;
+            var key = section.AsEnumerable().Where(p => p.Value is not null && p.Key != section.Path).Select(p => p.Key)
+                .Order(StringComparer.Ordinal).FirstOrDefault();
+            if (key is not null)
+                throw new SettingsException($"setting {key}: no such section (the sections: {string.Join(", ", _read)})");
+        }
     }
 
     /// <summary>The first key of the section that cannot be bound on its own, and why.</summary>

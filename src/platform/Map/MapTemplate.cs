@@ -6,9 +6,12 @@ using Vozere.Platform.Map.Tiles;
 
 namespace Vozere.Platform.Map;
 
-/// <summary>What a map template needs from the scene to make its views.</summary>
+/// <summary>
+/// What a map template needs from the scene to make its views. <paramref name="WindowSize"/> is the window's size
+/// now: a view made after a resize is fitted to what the passenger sees before its first frame.
+/// </summary>
 public sealed record MapEnvironment(LayerStack Layers, FrameScheduler Scheduler, string DataFolder, string AssetsFolder,
-    SKSizeI WindowSize, string UserAgent, LocationSettings Location, ILoggerFactory Logs);
+    Func<SKSizeI> WindowSize, string UserAgent, LocationSettings Location, ILoggerFactory Logs);
 
 /// <summary>
 /// A map template ("HD" or "SD"): cloning it makes a map view with the template's tiles and zoom limits,
@@ -25,10 +28,10 @@ public sealed class MapTemplate(string name, MapTemplateSettings settings, MapEn
     {
         var source = MakeSource();
         var loader = new TileLoader(source, new TileCache(Math.Max(0, Settings.MemoryTileBytes)), environment.Scheduler, environment.Logs.CreateLogger<TileLoader>());
-        var map = new MapView(Name, loader, container ?? MapContainer.Root, environment.WindowSize,
-            Math.Max(Settings.MinZoom, 0), Settings.MaxZoom)
+        var window = environment.WindowSize();
+        var map = new MapView(Name, loader, container ?? MapContainer.Root, window, Math.Max(Settings.MinZoom, 0), Settings.MaxZoom)
         {
-            ControlsBottom = MathF.Round(Math.Clamp(Settings.ControlsBottomShare, 0, 0.5f) * environment.WindowSize.Height),
+            ControlsBottom = MathF.Round(Math.Clamp(Settings.ControlsBottomShare, 0, 0.5f) * window.Height),
             Clock = () => environment.Scheduler.Now,
         };
         environment.Layers.Add(map);

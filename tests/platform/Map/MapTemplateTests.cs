@@ -11,7 +11,7 @@ public class MapTemplateTests
 {
     private static MapEnvironment Environment(LayerStack layers, string source = "off") =>
         new(layers, new FrameScheduler(new ManualTimeProvider()), Path.GetTempPath(), Path.GetDirectoryName(StreetsPath)!,
-            WindowSize, "Vozere-Test/1.0", new LocationSettings { Source = source }, NullLoggerFactory.Instance);
+            () => WindowSize, "Vozere-Test/1.0", new LocationSettings { Source = source }, NullLoggerFactory.Instance);
 
     [Theory]
     [InlineData(true, 2)]

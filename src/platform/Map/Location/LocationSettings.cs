@@ -10,6 +10,12 @@ public sealed class LocationSettings : ISettingsSection
     /// <summary>auto (the system's location service, then gpsd, then the fixed position if one is set), geoclue, gpsd, fixed or off.</summary>
     public string Source { get; set; } = "auto";
 
+    /// <summary>The names <see cref="Source"/> may take, in any case.</summary>
+    public static IReadOnlyList<string> Sources { get; } = ["auto", "geoclue", "gpsd", "fixed", "off"];
+
+    /// <summary><see cref="Source"/> as the source chain reads it.</summary>
+    internal string SourceName => Source.Trim().ToLowerInvariant();
+
     public double? FixedLatitude { get; set; }
 
     public double? FixedLongitude { get; set; }
@@ -36,4 +42,21 @@ public sealed class LocationSettings : ISettingsSection
 
     /// <summary>Whether the compass (the heading of the fix) turns the marker.</summary>
     public bool UseCompass { get; set; } = true;
+
+    public IEnumerable<(string Key, string Problem)> Check()
+    {
+        if (!Sources.Contains(SourceName))
+            yield return (nameof(Source), "is not one of " + string.Join(", ", Sources));
+        if (FixedLatitude is { } latitude && !(latitude >= -90 && latitude <= 90))
+            yield return (nameof(FixedLatitude), "is not a latitude from -90 to 90");
+        if (FixedLongitude is { } longitude && !(longitude >= -180 && longitude <= 180))
+            yield return (nameof(FixedLongitude), "is not a longitude from -180 to 180");
+        // Half a position would leave the fixed source out without a word.
+        if (FixedLatitude.HasValue != FixedLongitude.HasValue)
+            yield return FixedLatitude.HasValue
+                ? (nameof(FixedLatitude), "has no FixedLongitude beside it")
+                : (nameof(FixedLongitude), "has no FixedLatitude beside it");
+        else if (SourceName == "fixed" && FixedLatitude is null)
+            yield return (nameof(Source), "needs FixedLatitude and FixedLongitude");
+    }
 }

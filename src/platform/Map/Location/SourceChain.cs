@@ -33,13 +33,14 @@ public sealed class SourceChain(IReadOnlyList<IPositionSource> sources, ILogger 
         IPositionSource? fixedSource = s is { FixedLatitude: { } lat, FixedLongitude: { } lon } ? new FixedPositionSource(new GeoPoint(lat, lon)) : null;
         var geoclue = new GeoCluePositionSource(timeout);
         var gpsd = new GpsdPositionSource(s.GpsdHost, s.GpsdPort, timeout);
-        List<IPositionSource?> list = s.Source.Trim().ToLowerInvariant() switch
+        List<IPositionSource?> list = s.SourceName switch
         {
             "off" => [],
             "fixed" => [fixedSource],
             "geoclue" => [geoclue],
             "gpsd" => [gpsd],
-            _ => [geoclue, gpsd, fixedSource],
+            "auto" => [geoclue, gpsd, fixedSource],
+            var other => throw new ArgumentException($"no location source \"{other}\"", nameof(s)),
         };
         return new SourceChain(list.OfType<IPositionSource>().ToList(), log);
     }
