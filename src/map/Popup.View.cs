@@ -100,14 +100,15 @@ public sealed partial class Popup
 
     private static float RouteEndRadius => MarkerPictures.RouteEnd.Height / 2f;
 
-    /// <summary>Pans the map just enough for an opened bubble to lie whole inside what can be seen.</summary>
+    /// <summary>Pans the map just enough for an opened bubble, its tail and its marker to lie whole inside what can be seen.</summary>
     private void BringBubbleIntoView(MapMarker marker)
     {
         if (_mapCurrent is not { } map)
             return;
         var size = LaidOutSize();
-        var point = map.WindowPosition(marker.Position) - new Vector2(0, marker.Height);
-        var box = new SKRect(point.X - size.Width / 2, point.Y - size.Height, point.X + size.Width / 2, point.Y);
+        var pin = map.PictureBounds(marker);
+        var point = map.WindowPosition(marker.Position) - new Vector2(0, RiseAbovePoint(map, marker));
+        var box = new SKRect(point.X - size.Width / 2, point.Y - size.Height, point.X + size.Width / 2, Math.Max(point.Y, pin.Bottom));
         var free = FreeArea(map);
         free.Inflate(-Margin, -Margin);
         var dx = box.Left < free.Left ? free.Left - box.Left : box.Right > free.Right ? free.Right - box.Right : 0;

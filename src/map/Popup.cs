@@ -56,6 +56,7 @@ public sealed partial class Popup : Behaviour
     {
         line = [];
         _main = GetComponent<IMapScreens>();
+        canvas.SetTail(bubble, BubbleTail);
         Scene.Dump.Publish("map", DumpState);
     }
 
