@@ -74,7 +74,7 @@ public sealed partial class Popup
     /// <summary>
     /// The largest zoom (not below <paramref name="floor"/>) at which the box from <paramref name="southWest"/> to
     /// <paramref name="northEast"/> fits into the free part of the map less <paramref name="inset"/> on each side,
-    /// with the box's centre in the middle of the free part, not of the view under the bars.
+    /// with the box's centre in the middle of the free part.
     /// </summary>
     private void FitBox(MapView map, GeoPoint southWest, GeoPoint northEast, float inset, int floor)
     {
@@ -92,7 +92,13 @@ public sealed partial class Popup
             }
         }
         map.Zoom = Math.Max(zoom, floor);
-        map.Centre = new GeoPoint((southWest.Latitude + northEast.Latitude) / 2, (southWest.Longitude + northEast.Longitude) / 2);
+        CentreInFreePart(map, new GeoPoint((southWest.Latitude + northEast.Latitude) / 2, (southWest.Longitude + northEast.Longitude) / 2));
+    }
+
+    /// <summary>Puts <paramref name="point"/> in the middle of the free part of the map, not of the view under the bars.</summary>
+    private void CentreInFreePart(MapView map, GeoPoint point)
+    {
+        map.Centre = point;
         var v = map.Viewport;
         var shown = FreeArea(map);
         map.PanBy(shown.MidX - v.MidX, shown.MidY - v.MidY);

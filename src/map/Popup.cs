@@ -174,15 +174,15 @@ public sealed partial class Popup : Behaviour
 
     /// <summary>
     /// The map of all stops to pick on (a place of the trip, the point of the nearby stops): the same markers and dots,
-    /// opened at <see cref="PickZoom"/> on <paramref name="around"/> (the passenger, or the last point), else on the
-    /// city's centre.
+    /// opened at <see cref="PickZoom"/> with <paramref name="around"/> (the passenger, or the last point), else the
+    /// city's centre, in the middle of what the bars and the banner leave free.
     /// </summary>
     public void ShowPickMap(GeoPoint? around)
     {
         ShowBusStop();
         var map = _mapCurrent!;
-        map.Centre = around ?? StopMapCentre;
         map.Zoom = PickZoom;
+        CentreInFreePart(map, around ?? StopMapCentre);
     }
 
     /// <summary>A search result: one more marker on stop <paramref name="Id"/>, shown at every zoom, and the map centred on it.</summary>

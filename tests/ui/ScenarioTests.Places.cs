@@ -150,6 +150,17 @@ public sealed partial class ScenarioTests
     private static (double Latitude, double Longitude, int Zoom) View(JsonNode dump) =>
         ((double)dump["map"]!["centre"]![0]!, (double)dump["map"]!["centre"]![1]!, (int)dump["map"]!["zoom"]!);
 
+    /// <summary>Whether the map draws the place in the middle of what the bars and the banner leave free, at zoom 15.</summary>
+    private static void AssertPickMapOn(JsonNode dump, double latitude, double longitude)
+    {
+        Assert.Equal(15, (int)dump["map"]!["zoom"]!);
+        var (x, y) = MapDump.Drawn(dump, latitude, longitude);
+        var free = MapDump.Free(dump);
+        Assert.Equal((free.Left + free.Right) / 2, x, 1.0);
+        Assert.Equal((free.Top + free.Bottom) / 2, y, 1.0);
+        Assert.True(StopsTakeTaps(dump));
+    }
+
     private static bool StopsTakeTaps(JsonNode dump) =>
         dump["map"]!["markers"]!["inView"]!.AsArray().Any(m => (string?)m!["key"] == "AllBusStopList" && (bool)m["drawn"]!);
 
@@ -174,8 +185,7 @@ public sealed partial class ScenarioTests
             dump
             """);
         var (picking, allStops) = (result.Dumps[0], result.Dumps[1]);
-        Assert.Equal((Latitude, Longitude, 15), View(picking));
-        Assert.True(StopsTakeTaps(picking));
+        AssertPickMapOn(picking, Latitude, Longitude);
         // The map of all stops from the title screen opens as it always has.
         Assert.Equal((Vozere.Map.Popup.StopMapCentre.Latitude, Vozere.Map.Popup.StopMapCentre.Longitude, 14), View(allStops));
         Assert.False(StopsTakeTaps(allStops));
@@ -208,10 +218,9 @@ public sealed partial class ScenarioTests
             """, source: "off");
         var (nearby, trip) = (result.Dumps[0], result.Dumps[1]);
         var picked = nearby["app"]!["nearby"]!["point"]!.AsArray();
-        Assert.Equal(((double)picked[0]!, (double)picked[1]!, 15), View(nearby));
-        Assert.True(StopsTakeTaps(nearby));
+        AssertPickMapOn(nearby, (double)picked[0]!, (double)picked[1]!);
         var from = Shipped.Value.Stops.mainData.main[(int)trip["app"]!["trip"]!["from"]!];
-        Assert.Equal(((double)from.Lat, (double)from.Long, 15), View(trip));
+        AssertPickMapOn(trip, from.Lat, from.Long);
     }
 
     [Fact]
