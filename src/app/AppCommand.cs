@@ -76,7 +76,13 @@ internal static class AppCommand
                 }
             }
             var assets = AppFolders.Assets();
-            var documentPath = AppDefinitions.DocumentPath(assets, documentFile?.FullName, ref sample);
+            if (!Directory.Exists(assets))
+            {
+                // The published executable run on its own has no assets beside it; ./vozere points it at the repository's.
+                log.LogError("no assets at {Folder} (set VOZERE_ASSETS or run ./vozere)", assets);
+                return 1;
+            }
+            var documentPath = AppDefinitions.DocumentPath(assets, documentFile?.FullName, sample);
             // Fonts, document and transit data are read on worker threads while the window opens.
             var ahead = new StartAhead(settings, logs, assets, documentPath, sample);
             var window = settings.Window;

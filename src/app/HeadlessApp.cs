@@ -79,7 +79,7 @@ internal static class AppDefinitions
         {
             DataFolder = dataFolder,
             AssetsFolder = assetsFolder,
-            DocumentPath = DocumentPath(assetsFolder, documentPath, ref sample),
+            DocumentPath = DocumentPath(assetsFolder, documentPath, sample),
             Window = settings.Window,
             Logs = logs,
             LoadDocument = loadDocument ?? UiDocument.Load,
@@ -94,14 +94,8 @@ internal static class AppDefinitions
         };
     }
 
-    /// <summary>The main document: the one given, else the app's own, else (or when asked) the sample document.</summary>
-    public static string DocumentPath(string assetsFolder, string? documentPath, ref bool sample)
-    {
-        var main = Path.Combine(assetsFolder, "ui", "main.xml");
-        // The sample document stands in while the app's own document is missing.
-        sample |= documentPath is null && !File.Exists(main);
-        return documentPath is not null ? Path.GetFullPath(documentPath)
-            : sample ? Path.Combine(assetsFolder, "ui", "sample", "sample.xml")
-            : main;
-    }
+    /// <summary>The main document: the one given, else the sample document when asked for, else the app's own.</summary>
+    public static string DocumentPath(string assetsFolder, string? documentPath, bool sample) =>
+        documentPath is not null ? Path.GetFullPath(documentPath)
+            : Path.Combine(assetsFolder, "ui", sample ? Path.Combine("sample", "sample.xml") : "main.xml");
 }

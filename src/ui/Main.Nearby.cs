@@ -171,7 +171,7 @@ public sealed partial class Main
         else
             _nearbyStops.Clear();
 
-        var radius = _radius.ToString("0.#", CultureInfo.InvariantCulture);
+        var radius = Number(_radius, "0.#");
         string? message = _nearbyPoint is null
             ? Text(_feed.State == FixState.Searching ? UiText.LookingForPosition : UiText.NoPosition)
             : _nearbyStops.Count == 0 ? Text(UiText.NoNearby, radius) : null;
@@ -201,8 +201,8 @@ public sealed partial class Main
     {
         var tens = Math.Round(metres / 10) * 10;
         return tens < 1000
-            ? Text(UiText.WalkMetres, tens.ToString("0", CultureInfo.InvariantCulture))
-            : Text(UiText.WalkKilometres, (metres / 1000).ToString("0.0", CultureInfo.InvariantCulture));
+            ? Text(UiText.WalkMetres, Number(tens))
+            : Text(UiText.WalkKilometres, Number(metres / 1000, "0.0"));
     }
 
     /// <summary>The numbers of the lines that serve the stop, from its note, each number once, on its variant's colour.</summary>

@@ -88,6 +88,9 @@ public sealed partial class Main
         return text.Append(Shown(raw[literal..])).ToString();
     }
 
+    /// <summary>A number in an interface sentence: in Myanmar digits in Myanmar, as the data writes its numbers.</summary>
+    private string Number(double value, string format = "0") => Numerals.Format(value, format, myanmar: LanguageID == 0);
+
     private bool TryText(UiText row, out string text)
     {
         var found = TryRaw(row, out var raw);

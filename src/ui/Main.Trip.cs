@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json.Nodes;
 using Microsoft.Extensions.Logging;
 using Vozere.Platform.Logging;
@@ -66,8 +65,8 @@ public sealed partial class Main
     /// <summary>The end whose matches are listed: the field last entered, until a place is chosen for it.</summary>
     private TripEnd? _tripActive;
 
-    /// <summary>The last "Find journeys" found From and To the same place, and the room says so.</summary>
-    private bool _tripSamePlace;
+    /// <summary>From and To are one place: there is nothing to plan, and the room says so until either changes.</summary>
+    private bool TripSamePlace => _tripFrom.Place is { } from && from == _tripTo.Place;
 
     private Element[] TripPanels => [VeTrip, VeTripResults, VeTripJourney];
 
@@ -147,7 +146,6 @@ public sealed partial class Main
         room = Room.TripRoom;
         _tripOpen = true;
         _tripActive = null;
-        _tripSamePlace = false;
         _tripFeed.Start();
         ListTripStops();
         ToTop(_viewTrip);
@@ -236,7 +234,6 @@ public sealed partial class Main
             end.Field.SetValueWithoutNotify(end.Typed);
         }
         _tripActive = end;
-        _tripSamePlace = false;
         FindTripStops(end);
     }
 
@@ -291,7 +288,6 @@ public sealed partial class Main
         end.Field.SetValueWithoutNotify("");
         SaveTripEnd(end);
         _tripActive = null;
-        _tripSamePlace = false;
         _tripMatches.Clear();
         ListTripStops();
         ForgetTripAnswer();
@@ -319,7 +315,6 @@ public sealed partial class Main
             SaveTripEnd(end);
         }
         _tripActive = null;
-        _tripSamePlace = false;
         ListTripStops();
         ForgetTripAnswer();
     }
@@ -344,12 +339,12 @@ public sealed partial class Main
             : Text(_tripFeed.State == FixState.Searching ? UiText.LookingForPosition : UiText.TripNoPosition);
         ShowIf(_tripNote, note is not null);
         _tripNote.Text = note ?? "";
-        string? message = _tripSamePlace ? Text(UiText.SamePlace)
-            : active is { Typed.Length: > 0 } && _tripMatches.Count == 0 ? Text(UiText.NoStop, ToZawgyi(active.Typed))
+        string? message = active is { Typed.Length: > 0 } && _tripMatches.Count == 0 ? Text(UiText.NoStop, ToZawgyi(active.Typed))
+            : TripSamePlace ? Text(UiText.SamePlace)
             : null;
         ShowIf(_tripMessage, message is not null);
         _tripMessage.Text = message ?? "";
-        ShowIf(_findJourneys, active is null && _tripFrom.Place is not null && _tripTo.Place is not null);
+        ShowIf(_findJourneys, active is null && _tripFrom.Place is not null && _tripTo.Place is not null && !TripSamePlace);
     }
 
     /// <summary>An end's place as it is shown: a stop's name, "My position", or a point's latitude and longitude.</summary>
@@ -358,7 +353,7 @@ public sealed partial class Main
         null => "",
         { IsStop: true } p => DataText(_quorData.mainData.main[p.StopId].NameMm, _quorData.mainData.main[p.StopId].NameEng),
         _ when end.Mine => Text(UiText.MyPosition),
-        { } p => Text(UiText.PointPlace, string.Create(CultureInfo.InvariantCulture, $"{p.Latitude:0.0000}, {p.Longitude:0.0000}")),
+        { } p => Text(UiText.PointPlace, Number(p.Latitude, "0.0000") + ", " + Number(p.Longitude, "0.0000")),
     };
 
     private JsonNode? TripDump()

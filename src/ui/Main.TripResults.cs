@@ -100,10 +100,7 @@ public sealed partial class Main
             return;
         Scene.Document.Focus(null);
         if (from == to)
-        {
-            _tripSamePlace = true;
             return;
-        }
         Hide(VeTrip);
         PanelEntry(VeTripResults);
         room = Room.TripResultsRoom;
@@ -126,7 +123,7 @@ public sealed partial class Main
     {
         _resultsPlaces.Text = Text(UiText.TripFrom) + ": " + PlaceText(_tripFrom) + "\n" + Text(UiText.TripTo) + ": " + PlaceText(_tripTo);
         string? message = !_tripAnswered ? Text(UiText.Planning)
-            : _tripAnswer.Count == 0 ? Text(UiText.NoJourney, NumberText((short)TripSettings.MaxRides))
+            : _tripAnswer.Count == 0 ? Text(UiText.NoJourney, Number(TripSettings.MaxRides))
             : null;
         ShowIf(_resultsMessage, message is not null);
         _resultsMessage.Text = message ?? "";
@@ -202,7 +199,7 @@ public sealed partial class Main
                 var line = Lines[leg.Line];
                 labLegNum[i].Text = NumberText(line.busNum) + VariantText(line);
                 labLegNum[i].Style.BackgroundColor = LineColour(line);
-                var hops = leg.Hops == 1 ? Text(UiText.LegOneStop) : Text(UiText.LegStops, leg.Hops.ToString(CultureInfo.InvariantCulture));
+                var hops = leg.Hops == 1 ? Text(UiText.LegOneStop) : Text(UiText.LegStops, Number(leg.Hops));
                 labLegData[i].Text = Text(UiText.RideLeg, NumberText(line.busNum) + VariantText(line), DestinationOf(leg.Line, leg.Direction),
                     EndText(leg.From), EndText(leg.To), hops);
             }
@@ -276,13 +273,13 @@ public sealed partial class Main
     {
         0 => Text(UiText.TripOnFoot),
         1 => Text(UiText.TripOneRide),
-        _ => Text(UiText.TripRides, rides.ToString(CultureInfo.InvariantCulture)),
+        _ => Text(UiText.TripRides, Number(rides)),
     };
 
     /// <summary>Whole minutes, at least one for any time at all.</summary>
     private string MinutesText(double seconds) =>
-        Text(UiText.TripMinutes, (seconds <= 0 ? 0 : Math.Max(1, (int)Math.Round(seconds / 60))).ToString(CultureInfo.InvariantCulture));
+        Text(UiText.TripMinutes, Number(seconds <= 0 ? 0 : Math.Max(1, (int)Math.Round(seconds / 60))));
 
     /// <summary>Metres in whole tens: a walk's length is no more exact than that.</summary>
-    private static string MetresText(double metres) => (Math.Round(metres / 10) * 10).ToString("0", CultureInfo.InvariantCulture);
+    private string MetresText(double metres) => Number(Math.Round(metres / 10) * 10);
 }

@@ -60,9 +60,27 @@ public sealed class CommandLineTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_folder, "data", "store.db")));
     }
 
+    [Fact]
+    public void A_note_on_the_console_and_in_the_log_names_the_component_that_wrote_it_and_an_error_line_stands_as_it_was()
+    {
+        var run = Vozere("""
+            frames 2
+            expect @app LanguageID 1
+            """);
+
+        Assert.Equal(1, run.Status);
+        var notes = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains("admob: A", notes);
+        Assert.DoesNotContain("A", notes);
+        Assert.Equal("error: first.txt:2: expect: @app LanguageID is 0, not 1", run.Errors.Trim());
+        var log = File.ReadAllLines(Path.Combine(_folder, "data", "log.txt"));
+        Assert.Contains(log, l => l.EndsWith(" info admob: A", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.EndsWith(" error first.txt:2: expect: @app LanguageID is 0, not 1", StringComparison.Ordinal));
+    }
+
     private int _runs;
 
-    private (int Status, string Errors) Vozere(string script, params (string Name, string Value)[] environment)
+    private (int Status, string Output, string Errors) Vozere(string script, params (string Name, string Value)[] environment)
     {
         var name = ++_runs == 1 ? "first.txt" : "second.txt";
         var file = Path.Combine(_folder, name);

@@ -3,11 +3,11 @@ using Vozere.App;
 
 namespace Vozere.Tests.App;
 
-/// <summary>`vozere` as its own process on a data folder of the test: its exit status and what it wrote to standard error.</summary>
+/// <summary>`vozere` as its own process on a data folder of the test: its exit status and what it wrote to standard output and error.</summary>
 internal static class VozereProcess
 {
     /// <param name="environment">Variables to set, or with a null value to remove, over the test's own.</param>
-    public static (int Status, string Errors) Run(string dataFolder, IEnumerable<string> arguments,
+    public static (int Status, string Output, string Errors) Run(string dataFolder, IEnumerable<string> arguments,
         IEnumerable<(string Name, string? Value)> environment)
     {
         var start = new ProcessStartInfo("dotnet")
@@ -30,12 +30,12 @@ internal static class VozereProcess
                 start.Environment[name] = value;
         using var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
-        _ = process.StandardOutput.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
         {
             process.Kill(entireProcessTree: true);
             throw new TimeoutException("vozere did not end within 60 s");
         }
-        return (process.ExitCode, errors.Result);
+        return (process.ExitCode, output.Result, errors.Result);
     }
 }

@@ -49,7 +49,7 @@ public sealed class LogCapture : IDisposable
             }
         }
 
-        protected override void Write(LogLevel level, string line)
+        protected override void Write(LogLevel level, string component, string line)
         {
             lock (_lines)
                 _lines.Add((level, line));

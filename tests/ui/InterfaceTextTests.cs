@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Vozere.Data;
 using Vozere.Platform.Text;
 using Vozere.Platform.Ui;
@@ -88,6 +89,37 @@ public sealed class InterfaceTextTests
             // A text with a place for a data text has it in every column.
             Assert.True(texts.All(t => t.Contains("{0}")) || texts.All(t => !t.Contains("{0}")), $"{row}: {{0}} in some columns only");
         }
+    }
+
+    /// <summary>
+    /// One style in English, sentence case: a text begins with a capital or a number ("towards …" goes on from the
+    /// direction switch's caption beside it), and after a sentence's first word only names keep one: the town and the app's name, the
+    /// captions "From" and "To", and what a text quotes. Abbreviations (GPS, HD) stay in capitals.
+    /// </summary>
+    [Fact]
+    public void Every_English_row_is_in_sentence_case()
+    {
+        var names = new Regex("“[^”]*”|Vozere( Bus)?|\\bTo\\b");
+        var capitalised = new Regex(@"(?<![.?!]) \p{Lu}\p{Ll}");
+        foreach (var (row, i) in Shipped.Value.Texts.fulllang.Select((r, i) => (r.fulllanguage[1], i)))
+        {
+            var plain = names.Replace(row, "");
+            Assert.False(capitalised.IsMatch(plain), $"row {i} \"{row}\" has a capital inside a sentence");
+            Assert.True(!char.IsLower(row[0]) || row.StartsWith("towards "), $"row {i} \"{row}\" begins in lower case");
+        }
+    }
+
+    [Theory]
+    [InlineData(600, "0.#", true, "၆၀၀")]
+    [InlineData(600, "0.#", false, "600")]
+    [InlineData(1.24, "0.0", true, "၁.၂")]
+    [InlineData(16.824, "0.0000", true, "၁၆.၈၂၄၀")]
+    [InlineData(-96.0659, "0.0000", true, "-၉၆.၀၆၅၉")]
+    [InlineData(1234567, "0", true, "၁၂၃၄၅၆၇")]
+    [InlineData(0, "0", true, "၀")]
+    public void A_number_of_a_sentence_is_written_in_Myanmar_digits_in_Myanmar_and_in_Latin_ones_otherwise(double value, string format, bool myanmar, string expected)
+    {
+        Assert.Equal(expected, Numerals.Format(value, format, myanmar));
     }
 
     [Fact]

@@ -22,10 +22,10 @@ public sealed class NearbyScreenTests
     /// The fixture's lines and notes on the stops given, with the shipped interface texts, in English. The first line
     /// runs through every stop, so that each is in the planner's index, which holds the stops full lines serve.
     /// </summary>
-    private ScreensHarness Start(quorData stops)
+    private ScreensHarness Start(quorData stops, int language = 1)
     {
         var store = new MemoryStore();
-        store.SetInt("Language", 1);
+        store.SetInt("Language", language);
         var network = TransitFixture.WithShippedTexts(stops);
         network.Routes.quorMain[0].fullData[0].fullRoute = [.. Enumerable.Range(1, stops.mainData.main.Length - 1)];
         var app = new ScreensHarness(store, network, position: _source);
@@ -74,6 +74,19 @@ public sealed class NearbyScreenTests
         Assert.Equal(["21", "36", "45"], Badges(0));
         var variant = TransitFixture.Build().Bus._busEntity[36]._busIDMM[1].bColor;
         Assert.Equal(new Rgba(variant.r, variant.g, variant.b, variant.a), _app.Get<Label>("Nearby/M0/B1").Style.BackgroundColor);
+    }
+
+    [Fact]
+    public void In_Myanmar_the_radius_and_the_walks_are_in_Myanmar_digits()
+    {
+        _app = Start(TransitFixture.Build().Stops, language: 0);
+        var (lat, lon) = AtStop(1);
+        OpenAndReport(lat, lon);
+
+        Assert.Equal(["၀ မီတာ", "၂၀၀ မီတာ"], [_app.Get<Label>("Nearby/M0/Dist").Text, _app.Get<Label>("Nearby/M1/Dist").Text]);
+        var from = _app.Get<Label>("Nearby/NearbyFrom").Text;
+        Assert.Contains("၆၀၀", from);
+        Assert.DoesNotContain(from, char.IsAsciiDigit);
     }
 
     private string[] Badges(int row) =>

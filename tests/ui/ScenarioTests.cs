@@ -85,14 +85,14 @@ public sealed partial class ScenarioTests : IDisposable
         Run("""
             select MainMenu/Language 1
             select MainMenu/ScreenSize 1
-            expect MainMenu/MapHD text HD Map
+            expect MainMenu/MapHD text HD map
             restart
             expect @app LanguageID 1
             expect @app ScreenSizeID 1
             expect MainMenu/Language index 1
             expect MainMenu/ScreenSize index 1
-            expect MainMenu/MapHD text HD Map
-            expect MainTitle/btnBus text Bus Lines
+            expect MainMenu/MapHD text HD map
+            expect MainTitle/btnBus text Bus lines
             tap MapHD
             wait 0.1
             expect MainTitle top 0

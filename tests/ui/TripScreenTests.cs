@@ -249,14 +249,46 @@ public sealed class TripScreenTests
     }
 
     [Fact]
-    public void The_same_place_at_both_ends_is_said_and_not_planned()
+    public void The_same_place_at_both_ends_is_said_with_nothing_to_plan_until_a_place_changes()
     {
         _store.SetString("TripFrom", "2");
         _store.SetString("TripTo", "2");
         _app = Start();
-        _app.Do("tap btnTrip; tap Trip/FindJourneys");
-        Assert.Equal("TripRoom", _app.Room);
+        _app.Do("tap btnTrip");
         Assert.Equal("From and To are the same place", Shown("Trip/TripMessage"));
+        Assert.False(_app.IsShown("Trip/FindJourneys"));
+
+        // Entering a field and leaving it again changes no place.
+        Field("TripTo");
+        Assert.Equal("From and To are the same place", Shown("Trip/TripMessage"));
+        _app.Blur();
+        Assert.Equal("From and To are the same place", Shown("Trip/TripMessage"));
+        Assert.False(_app.IsShown("Trip/FindJourneys"));
+
+        Field("TripTo");
+        Type("TripTo", "stop 3");
+        _app.Tap("Trip/ViewTrip/M0");
+        Settle();
+        Assert.Equal("TripResultsRoom", _app.Room);
+        _app.Back();
+        Assert.Equal("", Shown("Trip/TripMessage"));
+        Assert.True(_app.IsShown("Trip/FindJourneys"));
+    }
+
+    [Fact]
+    public void The_same_stop_picked_at_both_ends_is_said_and_not_planned()
+    {
+        _app.Do("tap btnTrip");
+        Field("TripFrom");
+        Type("TripFrom", "stop 2");
+        _app.Tap("Trip/ViewTrip/M0");
+        Type("TripTo", "stop 2");
+        _app.Tap("Trip/ViewTrip/M0");
+
+        Assert.Equal("TripRoom", _app.Room);
+        Assert.Null(Trip!["journeys"]);
+        Assert.Equal("From and To are the same place", Shown("Trip/TripMessage"));
+        Assert.False(_app.IsShown("Trip/FindJourneys"));
     }
 
     [Fact]
@@ -322,6 +354,30 @@ public sealed class TripScreenTests
         // Read once and written back as held: the next start says nothing.
         _app = Start();
         Assert.DoesNotContain(_app.Log.Errors, e => e.Contains("TripFrom"));
+    }
+
+    [Fact]
+    public void In_Myanmar_the_minutes_rides_stops_and_metres_of_the_journeys_are_in_Myanmar_digits()
+    {
+        _store.SetInt("Language", 0);
+        _app = Start();
+        // A walk to stop 4, then a ride to stop 5.
+        PlanTyped(1, 4);
+        var texts = new List<string> { Shown("TripResults/ViewResults/M0/Minutes"), Shown("TripResults/ViewResults/M0/Walk") };
+        _app.Tap("TripResults/ViewResults/M0");
+        texts.AddRange([Shown("TripJourney/JourneySummary"), Shown("TripJourney/ViewJourney/M0/Data"), Shown("TripJourney/ViewJourney/M0/Minutes")]);
+        _app.Do("back; back");
+        Field("TripTo");
+        Type("TripTo", "stop 5");
+        _app.Tap("Trip/ViewTrip/M0");
+        Settle();
+        texts.Add(Shown("TripResults/ViewResults/M0/Minutes"));
+        _app.Tap("TripResults/ViewResults/M0");
+        // The line's number is written as its badge beside the sentence writes it.
+        var ride = Shown("TripJourney/ViewJourney/M0/Data").Replace(Shown("TripJourney/ViewJourney/M0/Num"), "");
+        texts.AddRange([ride, Shown("TripJourney/ViewJourney/M0/Minutes")]);
+
+        Assert.All(texts, text => Assert.True(text.Any(c => c is >= '၀' and <= '၉') && !text.Any(char.IsAsciiDigit), text));
     }
 
     [Fact]

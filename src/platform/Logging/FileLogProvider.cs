@@ -25,9 +25,9 @@ public sealed class FileLogProvider : LineLogProvider
     /// <summary>A log file this large at start is kept as its ".1" copy and begun afresh, so the logs do not grow without end.</summary>
     public const long RotateBytes = 4 << 20;
 
-    protected override void Write(LogLevel level, string line)
+    protected override void Write(LogLevel level, string component, string line)
     {
-        var stamped = $"{_time.GetUtcNow().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} {Name(level)} {line}";
+        var stamped = $"{_time.GetUtcNow().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} {Name(level)} {Attributed(level, component, line)}";
         Append(_all, stamped);
         if (level >= LogLevel.Error)
             Append(_errors, stamped);

@@ -22,7 +22,7 @@ public sealed class FileLogProviderTests : IDisposable
         File.WriteAllText(Path.Combine(_folder, "log.txt"), "an earlier run\n");
         using (var logs = Files(new SecretMask(["s3cr3t-token-4711"])))
         {
-            var log = logs.CreateLogger("test");
+            var log = logs.CreateLogger("Vozere.Ads.Ad");
             log.LogInformation("fetching the house ad");
             log.LogError("fetch failed for {Address}", "https://ads.example/?key=s3cr3t-token-4711");
             // Each line is on disk before the log closes.
@@ -32,7 +32,8 @@ public sealed class FileLogProviderTests : IDisposable
         var all = File.ReadAllLines(Path.Combine(_folder, "log.txt"));
         var errors = File.ReadAllLines(Path.Combine(_folder, "error.txt"));
         Assert.Equal("an earlier run", all[0]);
-        Assert.EndsWith("info fetching the house ad", all[1]);
+        // A note names the component that wrote it; an error stands as it is.
+        Assert.EndsWith("info Ad: fetching the house ad", all[1]);
         Assert.EndsWith("error fetch failed for https://ads.example/?key=***", all[2]);
         Assert.Equal(3, all.Length);
         Assert.Single(errors);
@@ -60,7 +61,7 @@ public sealed class FileLogProviderTests : IDisposable
             logs.CreateLogger("test").LogInformation("a new start");
 
         Assert.Equal(FileLogProvider.RotateBytes, new FileInfo(Path.Combine(_folder, "log.1.txt")).Length);
-        Assert.EndsWith("info a new start", File.ReadAllText(log).TrimEnd());
+        Assert.EndsWith("info test: a new start", File.ReadAllText(log).TrimEnd());
     }
 
     [Fact]
