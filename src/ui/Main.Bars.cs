@@ -1,3 +1,4 @@
+using Vozere.Data;
 using Vozere.Platform.Ui;
 
 namespace Vozere.Ui;
@@ -86,7 +87,7 @@ public sealed partial class Main
         {
             var j = id - fullInfoId;
             var entries = j < _quorRoute.miniData.Count ? _quorRoute.miniData[j].miniRoute : [];
-            return entries.Count > 0 ? ToZawgyi(entries[^1]) : "";
+            return entries.Count > 0 ? DataText(entries[^1], EnglishEnd(Lines[id], entries[^1])) : "";
         }
         var directions = id < _quorRoute.quorMain.Count ? _quorRoute.quorMain[id].fullData : [];
         var route = direction < directions.Count ? directions[direction].fullRoute : [];
@@ -94,6 +95,20 @@ public sealed partial class Main
         return route.Count > 0 && route[^1] > 0 && route[^1] < stops.Length
             ? DataText(stops[route[^1]].NameMm, stops[route[^1]].NameEng)
             : "";
+    }
+
+    /// <summary>
+    /// A small line's route entries have no English field, but its name runs from one end to the other in both
+    /// languages ("… - ရေချမ်းရွာ", "… - Cool Water Village"): where the Myanmar name ends at the last entry, the
+    /// English name's end names the same place. Null otherwise.
+    /// </summary>
+    private static string? EnglishEnd(titleDataJson line, string lastEntry)
+    {
+        const string Between = " - ";
+        var myanmar = line.busName ?? "";
+        var english = line.busNameEng ?? "";
+        var at = english.LastIndexOf(Between, StringComparison.Ordinal);
+        return at >= 0 && myanmar.EndsWith(Between + lastEntry, StringComparison.Ordinal) ? english[(at + Between.Length)..] : null;
     }
 
     /// <summary>A short message over the screens that fades after a moment; a newer one replaces it.</summary>

@@ -22,6 +22,9 @@ public sealed partial class Main
     private readonly Label[] labBSOther = new Label[SearchRows];
     private StopSearchNames[] _stopNames = [];
     private SearchName[][] _lineNames = [];
+
+    /// <summary>Each line's number with its variant letter, as its badge and the title screen write it ("7A"), as a key.</summary>
+    private string[] _lineCodes = [];
     private readonly List<int> _stopsByPrefix = [];
     private readonly List<int> _stopsByLaterWord = [];
 
@@ -41,6 +44,7 @@ public sealed partial class Main
             .Select(line => new[] { NumberText(line.busNum), line.busLeft, line.busRight, line.busTextmm, line.busName, line.busNameEng }
                 .Select(text => new SearchName(text)).ToArray())
             .ToArray();
+        _lineCodes = Lines.Select(line => SearchKey.Of(NumberText(line.busNum) + VariantText(line))).ToArray();
     }
 
     private void Selected()
@@ -175,13 +179,27 @@ public sealed partial class Main
     private void FilterLines(string t)
     {
         var key = SearchKey.OfTyped(t);
+        var code = LineCode(key);
         for (var i = 0; i < LineCount; i++)
         {
-            if (LineMatches(Lines[i], t) || AnyMatches(_lineNames[i], key))
+            if (LineMatches(Lines[i], t) || AnyMatches(_lineNames[i], key) || code.Length > 0 && _lineCodes[i].StartsWith(code, StringComparison.Ordinal))
                 Show(btnMList[i]);
             else
                 Hide(btnMList[i]);
         }
+    }
+
+    /// <summary>
+    /// A typed key read as a line's number with its variant letter, blanks between them left out ("7 a" as "7a", as
+    /// the list's rows show "7 A"); empty when the key is not a number with at most one letter after it.
+    /// </summary>
+    private static string LineCode(string key)
+    {
+        var digits = 0;
+        while (digits < key.Length && char.IsAsciiDigit(key[digits]))
+            digits++;
+        var letter = key.AsSpan(digits).Trim();
+        return digits > 0 && (letter.IsEmpty || letter.Length == 1 && char.IsAsciiLetter(letter[0])) ? key[..digits] + letter.ToString() : "";
     }
 
     private static bool AnyMatches(SearchName[] names, string key)

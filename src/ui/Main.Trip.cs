@@ -64,8 +64,8 @@ public sealed partial class Main
     /// <summary>The end whose matches are listed: the field last entered, until a place is chosen for it.</summary>
     private TripEnd? _tripActive;
 
-    /// <summary>The last "Find journeys" found From and To the same place, and the room says so.</summary>
-    private bool _tripSamePlace;
+    /// <summary>From and To are one place: there is nothing to plan, and the room says so until either changes.</summary>
+    private bool TripSamePlace => _tripFrom.Place is { } from && from == _tripTo.Place;
 
     private Element[] TripPanels => [VeTrip, VeTripResults, VeTripJourney];
 
@@ -145,7 +145,6 @@ public sealed partial class Main
         room = Room.TripRoom;
         _tripOpen = true;
         _tripActive = null;
-        _tripSamePlace = false;
         _tripFeed.Start();
         ListTripStops();
         ToTop(_viewTrip);
@@ -221,7 +220,6 @@ public sealed partial class Main
             end.Field.SetValueWithoutNotify(end.Typed);
         }
         _tripActive = end;
-        _tripSamePlace = false;
         FindTripStops(end);
     }
 
@@ -276,7 +274,6 @@ public sealed partial class Main
         end.Field.SetValueWithoutNotify("");
         SaveTripEnd(end);
         _tripActive = null;
-        _tripSamePlace = false;
         _tripMatches.Clear();
         ListTripStops();
         ForgetTripAnswer();
@@ -304,7 +301,6 @@ public sealed partial class Main
             SaveTripEnd(end);
         }
         _tripActive = null;
-        _tripSamePlace = false;
         ListTripStops();
         ForgetTripAnswer();
     }
@@ -329,12 +325,12 @@ public sealed partial class Main
             : Text(_tripFeed.State == FixState.Searching ? UiText.LookingForPosition : UiText.TripNoPosition);
         ShowIf(_tripNote, note is not null);
         _tripNote.Text = note ?? "";
-        string? message = _tripSamePlace ? Text(UiText.SamePlace)
-            : active is { Typed.Length: > 0 } && _tripMatches.Count == 0 ? Text(UiText.NoStop, ToZawgyi(active.Typed))
+        string? message = active is { Typed.Length: > 0 } && _tripMatches.Count == 0 ? Text(UiText.NoStop, ToZawgyi(active.Typed))
+            : TripSamePlace ? Text(UiText.SamePlace)
             : null;
         ShowIf(_tripMessage, message is not null);
         _tripMessage.Text = message ?? "";
-        ShowIf(_findJourneys, active is null && _tripFrom.Place is not null && _tripTo.Place is not null);
+        ShowIf(_findJourneys, active is null && _tripFrom.Place is not null && _tripTo.Place is not null && !TripSamePlace);
     }
 
     /// <summary>An end's place as it is shown: a stop's name, "My position", or a point's latitude and longitude.</summary>

@@ -100,10 +100,7 @@ public sealed partial class Main
             return;
         Scene.Document.Focus(null);
         if (from == to)
-        {
-            _tripSamePlace = true;
             return;
-        }
         Hide(VeTrip);
         PanelEntry(VeTripResults);
         room = Room.TripResultsRoom;

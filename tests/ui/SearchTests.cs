@@ -254,6 +254,31 @@ public sealed class SearchTests
     }
 
     [Theory]
+    [InlineData("7A", "6", "7,8,69")]
+    [InlineData("7 A", "6", "7,8,69")]
+    [InlineData("7a", "6", "7,8,69")]
+    [InlineData("7  a ", "6", "7,8,69")]
+    [InlineData("၇A", "6", "7,8,69")] // a Myanmar digit
+    [InlineData("7 B", "7", "6,8,69")]
+    [InlineData("7", "6,7,69", "8")]
+    [InlineData("7 Ab", "", "6,7")] // a number with a word after it is no line's number
+    public void The_line_filter_finds_a_line_by_its_number_with_its_variant_letter_as_its_row_shows_it(string typed, string shown, string hidden)
+    {
+        // Line positions 6 and 7 are the two variants of line 7 ("_007A", "_007B"), position 69 line 70.
+        var transit = TransitFixture.Build();
+        var lines = transit.Lines.titleData.title;
+        (lines[6].Id, lines[7].Id, lines[7].busNum) = ("_007A", "_007B", 7);
+        var app = new ScreensHarness(transit: transit);
+        app.Do(ToLineFilter);
+        app.Type(typed);
+
+        foreach (var row in shown.Split(',', StringSplitOptions.RemoveEmptyEntries))
+            Assert.True(app.IsShown($"MainBus/M{row}"), $"row {row} should be shown");
+        foreach (var row in hidden.Split(',', StringSplitOptions.RemoveEmptyEntries))
+            Assert.False(app.IsShown($"MainBus/M{row}"), $"row {row} should be hidden");
+    }
+
+    [Theory]
     [InlineData("jasmine")]
     [InlineData("Bus")] // a later word
     [InlineData("ကြာ")]

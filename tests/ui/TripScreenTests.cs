@@ -249,14 +249,46 @@ public sealed class TripScreenTests
     }
 
     [Fact]
-    public void The_same_place_at_both_ends_is_said_and_not_planned()
+    public void The_same_place_at_both_ends_is_said_with_nothing_to_plan_until_a_place_changes()
     {
         _store.SetString("TripFrom", "2");
         _store.SetString("TripTo", "2");
         _app = Start();
-        _app.Do("tap btnTrip; tap Trip/FindJourneys");
-        Assert.Equal("TripRoom", _app.Room);
+        _app.Do("tap btnTrip");
         Assert.Equal("From and To are the same place", Shown("Trip/TripMessage"));
+        Assert.False(_app.IsShown("Trip/FindJourneys"));
+
+        // Entering a field and leaving it again changes no place.
+        Field("TripTo");
+        Assert.Equal("From and To are the same place", Shown("Trip/TripMessage"));
+        _app.Blur();
+        Assert.Equal("From and To are the same place", Shown("Trip/TripMessage"));
+        Assert.False(_app.IsShown("Trip/FindJourneys"));
+
+        Field("TripTo");
+        Type("TripTo", "stop 3");
+        _app.Tap("Trip/ViewTrip/M0");
+        Settle();
+        Assert.Equal("TripResultsRoom", _app.Room);
+        _app.Back();
+        Assert.Equal("", Shown("Trip/TripMessage"));
+        Assert.True(_app.IsShown("Trip/FindJourneys"));
+    }
+
+    [Fact]
+    public void The_same_stop_picked_at_both_ends_is_said_and_not_planned()
+    {
+        _app.Do("tap btnTrip");
+        Field("TripFrom");
+        Type("TripFrom", "stop 2");
+        _app.Tap("Trip/ViewTrip/M0");
+        Type("TripTo", "stop 2");
+        _app.Tap("Trip/ViewTrip/M0");
+
+        Assert.Equal("TripRoom", _app.Room);
+        Assert.Null(Trip!["journeys"]);
+        Assert.Equal("From and To are the same place", Shown("Trip/TripMessage"));
+        Assert.False(_app.IsShown("Trip/FindJourneys"));
     }
 
     [Fact]
