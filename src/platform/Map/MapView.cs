@@ -80,7 +80,8 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     {
         Centre = p;
         var (v, seen) = (Viewport, SeenArea?.Invoke() ?? Viewport);
-        PanBy(seen.MidX - v.MidX, seen.MidY - v.MidY);
+        if (seen.MidX != v.MidX || seen.MidY != v.MidY)
+            PanBy(seen.MidX - v.MidX, seen.MidY - v.MidY);
     }
 
     /// <summary>Pixels at the bottom of the map that something else covers (the ad banner); the zoom buttons sit above them.</summary>
