@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using static Vozere.TestSupport.MapDump;
 using Vozere.App;
 using Vozere.Data;
 using Vozere.Platform.Map;
@@ -43,8 +44,6 @@ public sealed class MapViewCueTests : IDisposable
         dump
         """;
 
-    // In-process dumps hold the drawn lines' points as single precision.
-    private static double[] Numbers(JsonNode node) => node.AsArray().Select(v => double.Parse(v!.ToJsonString(), CultureInfo.InvariantCulture)).ToArray();
 
     private static List<(int Id, double X, double Y)> Stops(JsonObject dump) =>
         dump["map"]!["markers"]!["inView"]!.AsArray()
@@ -52,11 +51,6 @@ public sealed class MapViewCueTests : IDisposable
             .Select(m => ((int)m!["noteId"]!, Numbers(m["position"]!)[0], Numbers(m["position"]!)[1]))
             .ToList();
 
-    private static double AppBarBottom(JsonObject dump)
-    {
-        var b = Numbers(StateDump.Find(dump, "AppBar")!["bounds"]!);
-        return b[1] + b[3];
-    }
 
     [Theory]
     [InlineData("top")]
@@ -165,15 +159,6 @@ public sealed class MapViewCueTests : IDisposable
             Assert.True(zoom >= stored, $"zoom {zoom} below the stored {stored}");
     }
 
-    /// <summary>Where the map of a dump draws a point given as [longitude, latitude], in window pixels.</summary>
-    private static (double X, double Y) Drawn(JsonNode map, JsonNode point)
-    {
-        var (centre, at, zoom, view) = (Numbers(map["centre"]!), Numbers(point), (int)map["zoom"]!, Numbers(map["viewport"]!));
-        var (cx, cy) = WebMercator.ToWorld(new GeoPoint(centre[0], centre[1]), zoom);
-        var (x, y) = WebMercator.ToWorld(new GeoPoint(at[1], at[0]), zoom);
-        return (view[0] + view[2] / 2 + x - cx, view[1] + view[3] / 2 + y - cy);
-    }
-
     [Theory]
     [InlineData(450, 800)]
     [InlineData(320, 480)]
@@ -204,7 +189,7 @@ public sealed class MapViewCueTests : IDisposable
         Assert.NotEmpty(points);
         foreach (var point in points)
         {
-            var (x, y) = Drawn(map, point!);
+            var (x, y) = Drawn(dump, Numbers(point!)[1], Numbers(point!)[0]);
             Assert.InRange(x, 0, width);
             Assert.InRange(y, AppBarBottom(dump), banner[1]);
         }

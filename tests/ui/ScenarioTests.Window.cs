@@ -141,6 +141,37 @@ public sealed partial class ScenarioTests
         Assert.True(full[0] + full[2] <= width, $"the field ends at {full[0] + full[2]}");
     }
 
+    /// <summary>
+    /// The settings card stays aligned: every drop-down starts at one x, beside its label where all fit and under it in
+    /// a narrow window or at large text, and no label is broken onto a second line.
+    /// </summary>
+    [Theory]
+    [InlineData(450, 0, 0, true)]
+    [InlineData(450, 1, 0, true)]
+    [InlineData(450, 0, 1, true)]
+    [InlineData(320, 0, 0, false)]
+    [InlineData(320, 1, 0, false)]
+    [InlineData(450, 0, 4, false)]
+    public void The_settings_drop_downs_line_up_beside_or_under_whole_labels(int width, int language, int larger, bool beside)
+    {
+        var dump = Run($"""
+            select MainMenu/Language {language}
+            resize {width} 800
+            {string.Concat(Enumerable.Repeat("key Ctrl+Equals\n", larger))}
+            dump
+            """).LastDump;
+        var rows = new[] { ("LanguageLabel", "Language"), ("ScreenLabel", "ScreenSize"), ("TextSizeLabel", "TextSize"), ("ThemeLabel", "Theme") }
+            .Select(r => (Label: Bounds(dump, "MainMenu/" + r.Item1), Choice: Bounds(dump, "MainMenu/" + r.Item2)))
+            .ToList();
+        Assert.Single(rows.Select(r => r.Choice[0]).Distinct());
+        foreach (var (label, choice) in rows)
+        {
+            Assert.True(label[3] < choice[3], $"the label {string.Join(",", label)} takes more than a line");
+            Assert.Equal(beside, choice[1] < label[1] + label[3]);
+            Assert.True(choice[0] + choice[2] <= width, $"the drop-down ends at {choice[0] + choice[2]}");
+        }
+    }
+
     [Fact]
     public void The_menu_offers_the_text_size_and_the_theme_in_the_chosen_language_and_the_keys_move_the_entry_with_them()
     {

@@ -39,6 +39,7 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     private volatile bool _dirty = true;
     private IMapInteraction? _captured;
     private bool _gesture;
+    private MapMarker? _chosen;
 
     public MapView(string mode, TileLoader tiles, MapContainer container, SKSizeI windowSize, int minZoom = 0, int maxZoom = 21)
     {
@@ -84,6 +85,22 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     public LocationService? Location { get; internal set; }
 
     public IReadOnlyList<MapMarker> Markers => _markers.All;
+
+    /// <summary>
+    /// The marker the passenger chose (the one whose bubble is open), or null: drawn highlighted and over the others,
+    /// so that it can be told from its neighbours. Removing the markers clears it.
+    /// </summary>
+    public MapMarker? Chosen
+    {
+        get => _chosen;
+        set
+        {
+            if (ReferenceEquals(value, _chosen))
+                return;
+            _chosen = value;
+            _dirty = true;
+        }
+    }
 
     public IReadOnlyList<MapLine> Lines => _lines;
 
@@ -232,6 +249,7 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     public void RemoveAllMarkers()
     {
         _markers.Clear();
+        _chosen = null;
         Location?.ForgetMarker();
         _dirty = true;
     }
@@ -281,6 +299,9 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
 
     /// <summary>The tiles under the view now.</summary>
     internal TileCover TileCover => new(Viewport, CentreWorld, _zoom, Tiles.Source);
+
+    /// <summary>Where a marker's picture lies now, in window pixels.</summary>
+    public SKRect PictureBounds(MapMarker m) => m.PictureRect(WindowPosition(m));
 
     internal Vector2 WindowPosition(MapMarker m)
     {

@@ -99,7 +99,11 @@ public sealed class TextShaper(FontSet fonts) : IDisposable
             float width;
             if (face.Shaped)
             {
-                var result = Shaper(typeface).Shape(text.Substring(start, length), Cache(typeface).At(fontSize).Font);
+                // Filled as UTF-16, so that the clusters are indexes into the text (from a string they are UTF-8 bytes).
+                using var buffer = new HarfBuzzSharp.Buffer();
+                buffer.AddUtf16(text.AsSpan(start, length));
+                buffer.GuessSegmentProperties();
+                var result = Shaper(typeface).Shape(buffer, Cache(typeface).At(fontSize).Font);
                 for (var i = 0; i < result.Codepoints.Length; i++)
                 {
                     var point = result.Points[i];

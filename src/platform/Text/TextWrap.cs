@@ -3,8 +3,9 @@ using System.Globalization;
 namespace Vozere.Platform.Text;
 
 /// <summary>
-/// Breaks a text into the lines a box of a given width shows: at "\n", then between words (and in Myanmar text,
-/// which has no blanks between its words, between syllables). A word wider than the box is never broken. With an
+/// Breaks a text into the lines a box of a given width shows: at "\n", then between words. A word that does not fit
+/// on a line of its own is broken between Myanmar syllables (Myanmar writes a phrase without blanks); a Latin word
+/// wider than the box is never broken. With an
 /// ellipsis each paragraph is one line, cut with "…" where it does not fit (never inside a cluster, and in Myanmar
 /// text only between syllables). With a most number of lines the text wraps up to that many, and the last of them is
 /// cut with "…" when more would follow.
@@ -42,8 +43,9 @@ public static class TextWrap
     }
 
     /// <summary>
-    /// Breaks a paragraph between words (at blanks and after hyphens) and, in Myanmar text, between syllables; never
-    /// inside a word. A word wider than the box stays whole on a line of its own.
+    /// Breaks a paragraph between words (at blanks, after hyphens and after Myanmar punctuation), each line as long as
+    /// it can be. Only a word that does not fit on a line of its own is broken, in Myanmar text between syllables; a
+    /// piece wider than the box (a Latin word, a syllable) stays whole on a line of its own.
     /// </summary>
     private static void Break(TextShaper shaper, string paragraph, FontFace face, float size, float maxWidth, List<string> lines,
         int most = int.MaxValue)
@@ -55,7 +57,7 @@ public static class TextWrap
             return;
         }
         var x = line.CharX;
-        var breaks = Boundaries(paragraph, visualOrder: !face.Shaped).Where(b => b == paragraph.Length || MayBreak(paragraph, b)).ToList();
+        var boundaries = Boundaries(paragraph, visualOrder: !face.Shaped);
         var start = 0;
         while (start < paragraph.Length)
         {
@@ -65,27 +67,44 @@ public static class TextWrap
                 lines.Add(Cut(shaper, paragraph[start..], face, size, maxWidth));
                 return;
             }
-            var end = -1;
-            foreach (var b in breaks)
-            {
-                if (b <= start)
-                    continue;
-                var visible = b;
-                while (visible > start && paragraph[visible - 1] == ' ')
-                    visible--;
-                if (end >= 0 && x[visible] - x[start] > maxWidth)
-                    break;
-                end = b;
-                if (x[visible] - x[start] > maxWidth)
-                    break;
-            }
+            var end = LastFitting(paragraph, x, boundaries, start, maxWidth, paragraph.Length, wordsOnly: true);
             if (end < 0)
-                end = paragraph.Length;
+            {
+                var word = boundaries.First(b => b > start && IsWordBreak(paragraph, b));
+                end = LastFitting(paragraph, x, boundaries, start, maxWidth, word, wordsOnly: false);
+                if (end < 0)
+                    end = boundaries.First(b => b > start && (b == word || MayBreak(paragraph, b)));
+            }
             lines.Add(paragraph[start..end].TrimEnd(' '));
             start = end;
             while (start < paragraph.Length && paragraph[start] == ' ')
                 start++;
         }
+    }
+
+    /// <summary>
+    /// The farthest place up to <paramref name="limit"/> where a line from <paramref name="start"/> may end and still
+    /// fit: between words, or also between syllables; -1 when not even the first one fits.
+    /// </summary>
+    private static int LastFitting(string paragraph, IReadOnlyList<float> x, List<int> boundaries, int start, float maxWidth, int limit, bool wordsOnly)
+    {
+        var end = -1;
+        foreach (var b in boundaries)
+        {
+            if (b <= start)
+                continue;
+            if (b > limit)
+                break;
+            if (wordsOnly ? !IsWordBreak(paragraph, b) : b != limit && !MayBreak(paragraph, b))
+                continue;
+            var visible = b;
+            while (visible > start && paragraph[visible - 1] == ' ')
+                visible--;
+            if (x[visible] - x[start] > maxWidth)
+                break;
+            end = b;
+        }
+        return end;
     }
 
     /// <summary>
@@ -117,9 +136,12 @@ public static class TextWrap
         return widest;
     }
 
-    /// <summary>A line may end here: at a blank, after a hyphen, or between two Myanmar syllables.</summary>
-    private static bool MayBreak(string text, int i) =>
-        text[i - 1] == ' ' || text[i] == ' ' || text[i - 1] == '-' || IsMyanmar(text[i - 1]) && IsMyanmar(text[i]);
+    /// <summary>A line may end here: between words, or between two Myanmar syllables.</summary>
+    private static bool MayBreak(string text, int i) => IsWordBreak(text, i) || IsMyanmar(text[i - 1]) && IsMyanmar(text[i]);
+
+    /// <summary>A word ends here: at the end, at a blank, after a hyphen or after a Myanmar comma or full stop.</summary>
+    private static bool IsWordBreak(string text, int i) =>
+        i == text.Length || text[i - 1] is ' ' or '-' or '\u104A' or '\u104B' || text[i] == ' ';
 
     private static string Cut(TextShaper shaper, string paragraph, FontFace face, float size, float maxWidth)
     {

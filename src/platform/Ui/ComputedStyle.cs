@@ -30,6 +30,11 @@ public sealed record ComputedStyle
     /// <summary>The widest the box may be; a box held narrower than its place by it is centred there.</summary>
     public Length? MaxWidth { get; internal set; }
     public FlexDirection FlexDirection { get; internal set; } = FlexDirection.Column;
+    /// <summary>True (flex-wrap: wrap) when a row that its children do not fit puts the rest on further lines.</summary>
+    public bool FlexWrap { get; internal set; }
+
+    /// <summary>Where the element stands among its siblings: the lower first, the same in document order.</summary>
+    public int Order { get; internal set; }
     public float FlexGrow { get; internal set; }
     public float FlexShrink { get; internal set; } = 1;
 

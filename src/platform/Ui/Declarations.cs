@@ -51,6 +51,15 @@ internal static class Declarations
                 "row" => s => s.FlexDirection = FlexDirection.Row,
                 _ => null,
             },
+            "flex-wrap" => value switch
+            {
+                "nowrap" => s => s.FlexWrap = false,
+                "wrap" => s => s.FlexWrap = true,
+                _ => null,
+            },
+            "order" => int.TryParse(value, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var order)
+                ? s => s.Order = order
+                : null,
             "flex-grow" => Number(value, (s, v) => s.FlexGrow = v),
             "flex-shrink" => Number(value, (s, v) => s.FlexShrink = v),
             "flex-basis" => LengthOrAuto(value, (s, l) => s.FlexBasis = l),
@@ -144,6 +153,8 @@ internal static class Declarations
         "min-height" => ((s, f) => s.MinHeight = f.MinHeight, false),
         "max-width" => ((s, f) => s.MaxWidth = f.MaxWidth, false),
         "flex-direction" => ((s, f) => s.FlexDirection = f.FlexDirection, false),
+        "flex-wrap" => ((s, f) => s.FlexWrap = f.FlexWrap, false),
+        "order" => ((s, f) => s.Order = f.Order, false),
         "flex-grow" => ((s, f) => s.FlexGrow = f.FlexGrow, false),
         "flex-shrink" => ((s, f) => s.FlexShrink = f.FlexShrink, false),
         "flex-basis" => ((s, f) => s.FlexBasis = f.FlexBasis, false),

@@ -317,8 +317,9 @@ public sealed partial class DocumentLayer : IFocusLayer
     /// <summary>A list: a scroll view whose children are all rows (buttons). A scroll view of other things is a page, whose parts are stops of their own.</summary>
     private static bool IsList(ScrollView view) => view.Children.Count > 0 && view.Children.All(c => c is Button);
 
+    /// <summary>A list's shown rows from the top down, as they are laid out (the style's <c>order</c> may move a row).</summary>
     private List<Element> Rows(ScrollView list) =>
-        list.Children.Where(r => r.EffectiveDisplay != DisplayStyle.None && IsShown(r) && r.Layout.Height > 0).ToList();
+        list.Children.Where(r => r.EffectiveDisplay != DisplayStyle.None && IsShown(r) && r.Layout.Height > 0).OrderBy(r => r.Layout.Top).ToList();
 
     private void FocusStop(Element stop)
     {

@@ -65,8 +65,6 @@ public sealed class FlexLayout(MeasureContent measure, Func<TextElement, float>?
             box.Right - c.Padding.Right, box.Bottom - c.Padding.Bottom);
         var row = c.FlexDirection == FlexDirection.Row;
         var scroll = e is ScrollView;
-        var mainSize = row ? content.Width : content.Height;
-        var crossSize = row ? content.Height : content.Width;
 
         var buffer = Rent();
         var flow = buffer.Flow;
@@ -78,12 +76,117 @@ public sealed class FlexLayout(MeasureContent measure, Func<TextElement, float>?
             else if (child.Computed.Position == PositionStyle.Relative)
                 flow.Add(child);
         }
+        SortByOrder(flow);
 
-        buffer.Fit();
-        var main = buffer.Main;
-        var cross = buffer.Cross;
-        var free = Distribute(flow, row, scroll, mainSize, crossSize, scroll ? box.Height : mainSize, c.AlignItems, main, cross);
+        Vector2 extent;
+        if (row && c.FlexWrap && !scroll)
+            extent = ArrangeLines(e, flow, content);
+        else
+        {
+            buffer.Fit();
+            var mainSize = row ? content.Width : content.Height;
+            var crossSize = row ? content.Height : content.Width;
+            var free = Distribute(flow, row, scroll, mainSize, crossSize, scroll ? box.Height : mainSize, c.AlignItems, buffer.Main, buffer.Cross);
+            extent = Position(e, flow, buffer.Main, buffer.Cross, free, content, row ? content.Top : content.Left, crossSize);
+        }
+        Return(buffer);
 
+        for (var k = 0; k < e.Children.Count; k++)
+            if (e.Children[k] is var child && child.EffectiveDisplay != DisplayStyle.None && child.Computed.Position == PositionStyle.Absolute)
+            {
+                PlaceAbsolute(child, box);
+                Arrange(child);
+            }
+
+        if (e is ScrollView view)
+        {
+            view.ContentSize = new SKSize(extent.X - box.Left + c.Padding.Right, extent.Y - box.Top + c.Padding.Bottom);
+            view.ScrollOffset = Vector2.Clamp(view.ScrollOffset, Vector2.Zero, view.MaxOffset);
+        }
+    }
+
+    /// <summary>Puts the children in the order their <c>order</c> gives, keeping the document's among equals.</summary>
+    private static void SortByOrder(List<Element> flow)
+    {
+        for (var i = 1; i < flow.Count; i++)
+        {
+            var item = flow[i];
+            var j = i - 1;
+            for (; j >= 0 && flow[j].Computed.Order > item.Computed.Order; j--)
+                flow[j + 1] = flow[j];
+            flow[j + 1] = item;
+        }
+    }
+
+    /// <summary>
+    /// A wrapping row: its children go on a line while they fit at their own sizes (a child wider than the row has a
+    /// line of its own), each line is grown or shrunk on its own and is as tall as its tallest child, and the lines
+    /// stand one under the other.
+    /// </summary>
+    private Vector2 ArrangeLines(Element e, List<Element> flow, SKRect content)
+    {
+        var extent = new Vector2(content.Left, content.Top);
+        var top = content.Top;
+        for (var from = 0; from < flow.Count;)
+        {
+            var line = Line(flow, ref from, content.Width);
+            var free = Distribute(line.Flow, row: true, scroll: false, content.Width, 0, content.Width, Align.FlexStart, line.Main, line.Cross);
+            var height = LineHeight(line.Flow, line.Main, line.Cross, e.Computed.AlignItems);
+            extent = Vector2.Max(extent, Position(e, line.Flow, line.Main, line.Cross, free, content, top, height));
+            top += height;
+            Return(line);
+        }
+        return extent;
+    }
+
+    /// <summary>
+    /// The next line of a wrapping row <paramref name="width"/> wide, from <paramref name="from"/> on (moved past it):
+    /// the children that fit at their own sizes, at least one.
+    /// </summary>
+    private FlowBuffer Line(List<Element> flow, ref int from, float width)
+    {
+        var line = Rent();
+        var used = 0f;
+        for (; from < flow.Count; from++)
+        {
+            var child = flow[from];
+            var own = Math.Max(Basis(child, width) ?? Width(child, width) ?? Intrinsic(child, null).Width,
+                AutomaticMinimum(child, row: true, 0, width)) + child.Computed.Margin.Horizontal;
+            if (line.Flow.Count > 0 && used + own > width)
+                break;
+            used += own;
+            line.Flow.Add(child);
+        }
+        line.Fit();
+        return line;
+    }
+
+    /// <summary>A line's height: its tallest child at the width it got; children that stretch are made that tall.</summary>
+    private float LineHeight(List<Element> line, float[] main, float[] cross, Align align)
+    {
+        var height = 0f;
+        for (var i = 0; i < line.Count; i++)
+        {
+            cross[i] = Height(line[i], null) ?? Intrinsic(line[i], main[i]).Height;
+            height = Math.Max(height, cross[i] + line[i].Computed.Margin.Vertical);
+        }
+        if (align == Align.Stretch)
+            for (var i = 0; i < line.Count; i++)
+                if (Height(line[i], null) is null)
+                    cross[i] = height - line[i].Computed.Margin.Vertical;
+        return height;
+    }
+
+    /// <summary>
+    /// Places the children of one line along the main axis, justified in what is <paramref name="free"/>, and aligned in
+    /// the cross size from <paramref name="crossStart"/>; lays out what is inside each, and returns how far they reach.
+    /// </summary>
+    private Vector2 Position(Element e, List<Element> flow, float[] main, float[] cross, float free, SKRect content,
+        float crossStart, float crossSize)
+    {
+        var c = e.Computed;
+        var row = c.FlexDirection == FlexDirection.Row;
+        var count = flow.Count;
         float start = 0, gap = 0;
         if (free > 0)
         {
@@ -91,14 +194,14 @@ public sealed class FlexLayout(MeasureContent measure, Func<TextElement, float>?
             {
                 case Justify.Center: start = free / 2; break;
                 case Justify.FlexEnd: start = free; break;
-                case Justify.SpaceBetween when flow.Count > 1: gap = free / (flow.Count - 1); break;
-                case Justify.SpaceAround when flow.Count > 0: gap = free / flow.Count; start = gap / 2; break;
+                case Justify.SpaceBetween when count > 1: gap = free / (count - 1); break;
+                case Justify.SpaceAround when count > 0: gap = free / count; start = gap / 2; break;
             }
         }
 
         var cursor = (row ? content.Left : content.Top) + start;
         var extent = new Vector2(content.Left, content.Top);
-        for (var i = 0; i < flow.Count; i++)
+        for (var i = 0; i < count; i++)
         {
             var child = flow[i];
             var m = child.Computed.Margin;
@@ -117,13 +220,13 @@ public sealed class FlexLayout(MeasureContent measure, Func<TextElement, float>?
             if (row)
             {
                 var x = cursor + m.Left;
-                var y = content.Top + m.Top + offset;
+                var y = crossStart + m.Top + offset;
                 child.Layout = new SKRect(x, y, x + main[i], y + cross[i]);
                 cursor = x + main[i] + m.Right + gap;
             }
             else
             {
-                var x = content.Left + m.Left + offset;
+                var x = crossStart + m.Left + offset;
                 var y = cursor + m.Top;
                 child.Layout = new SKRect(x, y, x + cross[i], y + main[i]);
                 cursor = y + main[i] + m.Bottom + gap;
@@ -132,20 +235,7 @@ public sealed class FlexLayout(MeasureContent measure, Func<TextElement, float>?
             extent = Vector2.Max(extent, new Vector2(child.Layout.Right + m.Right, child.Layout.Bottom + m.Bottom));
             Arrange(child);
         }
-        Return(buffer);
-
-        for (var k = 0; k < e.Children.Count; k++)
-            if (e.Children[k] is var child && child.EffectiveDisplay != DisplayStyle.None && child.Computed.Position == PositionStyle.Absolute)
-            {
-                PlaceAbsolute(child, box);
-                Arrange(child);
-            }
-
-        if (e is ScrollView view)
-        {
-            view.ContentSize = new SKSize(extent.X - box.Left + c.Padding.Right, extent.Y - box.Top + c.Padding.Bottom);
-            view.ScrollOffset = Vector2.Clamp(view.ScrollOffset, Vector2.Zero, view.MaxOffset);
-        }
+        return extent;
     }
 
     /// <summary>
@@ -261,7 +351,8 @@ public sealed class FlexLayout(MeasureContent measure, Func<TextElement, float>?
             result = s.Padding.Horizontal;
         else
         {
-            var row = s.FlexDirection == FlexDirection.Row;
+            // A wrapping row can give each child a line of its own.
+            var row = s.FlexDirection == FlexDirection.Row && !s.FlexWrap;
             var content = 0f;
             for (var k = 0; k < e.Children.Count; k++)
             {
@@ -402,7 +493,10 @@ public sealed class FlexLayout(MeasureContent measure, Func<TextElement, float>?
         return result;
     }
 
-    /// <summary>A row of known width: its children sized as the row will size them, and the tallest of them.</summary>
+    /// <summary>
+    /// A row of known width: its children sized as the row will size them, and the tallest of them; a wrapping row's
+    /// widest line and its lines one under the other.
+    /// </summary>
     private (float Width, float Height) RowContent(Element e, float inner)
     {
         var buffer = Rent();
@@ -410,9 +504,31 @@ public sealed class FlexLayout(MeasureContent measure, Func<TextElement, float>?
         for (var k = 0; k < e.Children.Count; k++)
             if (e.Children[k] is var c && c.EffectiveDisplay != DisplayStyle.None && c.Computed.Position == PositionStyle.Relative)
                 flow.Add(c);
-        buffer.Fit();
-        var main = buffer.Main;
-        var cross = buffer.Cross;
+        float width = 0, height = 0;
+        if (e.Computed.FlexWrap)
+        {
+            SortByOrder(flow);
+            for (var from = 0; from < flow.Count;)
+            {
+                var line = Line(flow, ref from, inner);
+                var (w, h) = LineSize(line.Flow, line.Main, line.Cross, inner);
+                width = Math.Max(width, w);
+                height += h;
+                Return(line);
+            }
+        }
+        else
+        {
+            buffer.Fit();
+            (width, height) = LineSize(flow, buffer.Main, buffer.Cross, inner);
+        }
+        Return(buffer);
+        return (width, height);
+    }
+
+    /// <summary>One line of a row sized into <paramref name="inner"/>: its width and its tallest child.</summary>
+    private (float Width, float Height) LineSize(List<Element> flow, float[] main, float[] cross, float inner)
+    {
         Distribute(flow, row: true, scroll: false, inner, 0, inner, Align.FlexStart, main, cross);
         float width = 0, height = 0;
         for (var i = 0; i < flow.Count; i++)
@@ -421,7 +537,6 @@ public sealed class FlexLayout(MeasureContent measure, Func<TextElement, float>?
             width += main[i] + m.Horizontal;
             height = Math.Max(height, (Height(flow[i], null) ?? Intrinsic(flow[i], main[i]).Height) + m.Vertical);
         }
-        Return(buffer);
         return (width, height);
     }
 

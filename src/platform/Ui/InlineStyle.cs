@@ -18,6 +18,7 @@ public sealed class InlineStyle
     private Rgba? _backgroundColor;
     private Picture? _backgroundImage;
     private FontFace? _font;
+    private int? _order;
 
     internal InlineStyle(Element owner) => _owner = owner;
 
@@ -37,11 +38,14 @@ public sealed class InlineStyle
 
     public FontFace? Font { get => _font; set => SetRef(ref _font, value, layout: true); }
 
+    /// <summary>Where the element stands among its siblings (the style property <c>order</c>): a list's rows reordered without rebinding them.</summary>
+    public int? Order { get => _order; set => Set(ref _order, value, layout: true); }
+
     /// <summary>The cascaded style with this inline style over it; the same object when nothing is set inline.</summary>
     internal ComputedStyle Over(ComputedStyle cascaded)
     {
         if (_display is null && _visibility is null && _translate is null && _top is null && _height is null
-            && _backgroundColor is null && _backgroundImage is null && _font is null)
+            && _backgroundColor is null && _backgroundImage is null && _font is null && _order is null)
             return cascaded;
         return cascaded with
         {
@@ -53,6 +57,7 @@ public sealed class InlineStyle
             BackgroundColor = _backgroundColor ?? cascaded.BackgroundColor,
             BackgroundImage = _backgroundImage ?? cascaded.BackgroundImage,
             Face = _font,
+            Order = _order ?? cascaded.Order,
         };
     }
 

@@ -31,6 +31,28 @@ public class TextShaperTests
         Assert.Equal(Cmap(Fonts.Unicode.Typeface, UnicodeMyanmar), unshaped.Glyphs);
     }
 
+    /// <summary>
+    /// The x of each index of a shaped line is where that part of the text stands: each word of a Myanmar phrase (three
+    /// bytes a letter in UTF-8, one unit in UTF-16) begins where the text before it ends, so the caret and the line
+    /// breaks of Unicode Myanmar land where they are drawn.
+    /// </summary>
+    [Theory]
+    [InlineData("ဘာသာ စာလုံးအရွယ်အစား ဘာသာ")]
+    [InlineData("Bus ရွှေကြာ 12 ကားဂိတ်")]
+    public void A_shaped_lines_positions_are_those_of_its_words(string text)
+    {
+        using var shaper = new TextShaper(Fonts);
+        var line = shaper.Line(text, Fonts.Unicode, 16);
+        for (var i = text.IndexOf(' '); i >= 0; i = text.IndexOf(' ', i + 1))
+        {
+            var before = shaper.Line(text[..i], Fonts.Unicode, 16).Width;
+            Assert.Equal(before, line.CharX[i], 0.5);
+            Assert.Equal(before + shaper.Line(" ", Fonts.Unicode, 16).Width, line.CharX[i + 1], 0.5);
+        }
+        for (var i = 1; i < line.CharX.Count; i++)
+            Assert.True(line.CharX[i] >= line.CharX[i - 1], $"x goes back at {i}");
+    }
+
     [Fact]
     public void Zawgyi_text_is_drawn_glyph_for_glyph_and_Latin_falls_back_where_a_glyph_is_missing()
     {

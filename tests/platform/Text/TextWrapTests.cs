@@ -72,6 +72,45 @@ public class TextWrapTests
         }
     }
 
+    /// <summary>
+    /// Myanmar words (between blanks) stay whole wherever they fit on a line of their own, at any width from the
+    /// widest word to the whole text; the menu's intro and a stop's name with a school in it, in both encodings.
+    /// </summary>
+    [Theory]
+    [InlineData("ဗိုဇေရေမြို့ ဘတ်စ်ကားလိုင်း၊ မှတ်တိုင်နှင့် မြေပုံ", false)]
+    [InlineData("ဗိုဇေရေမြို့ ဘတ်စ်ကားလိုင်း၊ မှတ်တိုင်နှင့် မြေပုံ", true)]
+    [InlineData("ပိတောက်တော အမှတ် (၂၃) အထက်တန်းကျောင်း", false)]
+    [InlineData("ပိတောက်တော အမှတ် (၂၃) အထက်တန်းကျောင်း", true)]
+    public void Myanmar_text_breaks_between_words_where_each_fits_on_a_line(string unicode, bool zawgyi)
+    {
+        using var shaper = new TextShaper(Fonts);
+        var (text, face) = zawgyi ? (ZawgyiConverter.Convert(unicode), Fonts.Zawgyi) : (unicode, Fonts.Unicode);
+        var words = text.Split(' ');
+        var widest = words.Max(w => shaper.Line(w, face, 16).Width);
+        var full = shaper.Line(text, face, 16).Width;
+        for (var max = widest + 1; max < full; max += 7)
+        {
+            var lines = TextWrap.Lines(shaper, text, face, 16, max, wrap: true, ellipsis: false);
+            Assert.Equal(words, lines.SelectMany(l => l.Split(' ')));
+            Assert.All(lines, l => Assert.True(shaper.Line(l, face, 16).Width <= max, $"'{l}' is wider than {max}"));
+        }
+    }
+
+    /// <summary>Only a word that does not fit on a line of its own is broken between syllables, each piece as long as fits.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_Myanmar_word_wider_than_the_box_starts_a_line_and_is_broken_between_syllables(bool zawgyi)
+    {
+        using var shaper = new TextShaper(Fonts);
+        string Shown(string unicode) => zawgyi ? ZawgyiConverter.Convert(unicode) : unicode;
+        var face = zawgyi ? Fonts.Zawgyi : Fonts.Unicode;
+        var max = shaper.Line(Shown("စာလုံးအရွယ်"), face, 16).Width + 1;
+        var lines = TextWrap.Lines(shaper, Shown("ဘာသာ စာလုံးအရွယ်အစား ဘာသာ"), face, 16, max, wrap: true, ellipsis: false);
+        Assert.Equal([Shown("ဘာသာ"), Shown("စာလုံးအရွယ်")], lines[..2]);
+        Assert.StartsWith(Shown("အစား"), lines[2]);
+    }
+
     [Fact]
     public void An_ellipsis_cuts_a_line_that_does_not_fit()
     {

@@ -87,6 +87,22 @@ public class LayoutTests
           ".r { flex-direction: row; height: 50px; } .b { flex-basis: 300px; }", "B", "200 0 200 50" },
         { "<Element class='c'><Element name='P'><Element class='b' /><Element class='b' /></Element></Element>",
           ".c { align-items: flex-start; } .b { flex-basis: 30px; }", "P", "0 0 0 60" },
+        // A wrapping row puts what does not fit on a line under it; each line grows on its own, and what follows
+        // the row stands under its last line. Where everything fits it is one line.
+        { "<Element class='r'><Label name='A' class='a' text='abcdefghij' /><Label name='B' class='b' text='abcdefghijklmnopqrst' /></Element><Label name='C' text='x' />",
+          ".r { flex-direction: row; flex-wrap: wrap; align-items: center; } .a { flex: 1 1 150px; margin: 0 10px 0 0; } .b { flex: 0 1 250px; }", "A", "0 0 390 20" },
+        { "<Element class='r'><Label name='A' class='a' text='abcdefghij' /><Label name='B' class='b' text='abcdefghijklmnopqrst' /></Element><Label name='C' text='x' />",
+          ".r { flex-direction: row; flex-wrap: wrap; align-items: center; } .a { flex: 1 1 150px; margin: 0 10px 0 0; } .b { flex: 0 1 250px; }", "B", "0 20 250 20" },
+        { "<Element class='r'><Label name='A' class='a' text='abcdefghij' /><Label name='B' class='b' text='abcdefghijklmnopqrst' /></Element><Label name='C' text='x' />",
+          ".r { flex-direction: row; flex-wrap: wrap; align-items: center; } .a { flex: 1 1 150px; margin: 0 10px 0 0; } .b { flex: 0 1 250px; }", "C", "0 40 400 20" },
+        { "<Element class='r'><Label name='A' class='a' text='abcdefghij' /><Label name='B' class='b' text='abcdefghijklmnopqrst' /></Element>",
+          ".r { flex-direction: row; flex-wrap: wrap; width: 420px; } .a { flex: 1 1 150px; margin: 0 10px 0 0; } .b { flex: 0 1 250px; }", "B", "170 0 250 20" },
+        // Order moves a child among its siblings without moving it in the document; equals keep the document's order.
+        { "<Element class='r'><Label name='A' class='late' text='a' /><Label name='B' text='b' /><Label name='C' text='c' /></Element>",
+          ".r { flex-direction: row; } .late { order: 1; }", "A", "20 0 10 20" },
+        { "<Element class='r'><Label name='A' class='late' text='a' /><Label name='B' text='b' /><Label name='C' text='c' /></Element>",
+          ".r { flex-direction: row; } .late { order: 1; }", "C", "10 0 10 20" },
+        { "<Label name='A' class='late' text='a' /><Label name='B' class='early' text='b' />", ".late { order: 2; } .early { order: -1; }", "A", "0 20 400 20" },
         // The keywords: initial and unset put a property back to what it is when nothing sets it.
         { "<Element class='p'><Label name='A' class='x' text='abc' /><Label name='B' text='abc' /></Element>",
           ".p { height: 200px; } .p Label { height: 50px; margin: 5px; flex-grow: 1; } .p .x { height: initial; margin: unset; flex-grow: initial; }", "A", "0 0 400 20" },
