@@ -33,6 +33,14 @@ internal static class AppCommand
         root.SetAction(parse => Run(parse.GetValue(headless), parse.GetValue(script), parse.GetValue(document), parse.GetValue(sample)));
     }
 
+    /// <summary>Ends a start that has no log files of its own (no data folder, or another app's) with one line on the console.</summary>
+    private static int RefuseOnConsole(SecretMask secrets, string reason)
+    {
+        using var console = AppLogging.Create(secrets);
+        console.CreateLogger(Category).LogError("{Reason}", reason);
+        return 1;
+    }
+
     private static int Run(bool headless, FileInfo? scriptFile, FileInfo? documentFile, bool sample)
     {
         var configuration = AppSettings.Load();
@@ -44,10 +52,11 @@ internal static class AppCommand
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            using var console = AppLogging.Create(secrets);
-            console.CreateLogger(Category).LogError("cannot make the data folder: {Reason}", e.Message);
-            return 1;
+            return RefuseOnConsole(secrets, "cannot make the data folder: " + e.Message);
         }
+        using var instance = InstanceLock.TryTake(dataFolder);
+        if (instance is null)
+            return RefuseOnConsole(secrets, "the app is already running on the data folder " + dataFolder);
         using var logs = AppLogging.Create(secrets, dataFolder);
         var log = logs.CreateLogger(Category);
         try

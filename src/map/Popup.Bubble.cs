@@ -6,11 +6,17 @@ using Vozere.Platform.Ui;
 
 namespace Vozere.Map;
 
-/// <summary>The bubble of a tapped stop marker: opened on the marker, kept on it while the map moves, closed by a tap elsewhere.</summary>
+/// <summary>
+/// The bubble of a tapped stop marker: opened above the marker with a tail pointing at it, the marker drawn
+/// highlighted, kept on it while the map moves, closed by a tap elsewhere.
+/// </summary>
 public sealed partial class Popup
 {
     /// <summary>The bubble's size as the style sheet gives it, until it has been laid out.</summary>
     private static readonly SKSize BubbleSize = new(260, 128);
+
+    /// <summary>The bubble's tail: its width at the bubble's bottom edge, and how far its tip reaches down to the marker.</summary>
+    public static readonly SKSize BubbleTail = new(18, 10);
 
     private string DataKey => PopupStaus == 0 ? FullDataKey : AllBusStopListKey;
 
@@ -20,6 +26,8 @@ public sealed partial class Popup
         targetMarker = marker;
         if (marker.Data[DataKey] is not busStopShow stop)
             return;
+        if (_mapCurrent is { } map)
+            map.Chosen = marker;
         var record = _quorData.mainData.main[stop.noteId];
         title.Text = Shown(record.NameMm, record.NameEng);
         // The address is converted as one text, township and road on two lines; English only where the stop has it.
@@ -38,7 +46,7 @@ public sealed partial class Popup
     private string Shown(string myanmar, string english) =>
         _main?.DataText(myanmar, english) ?? ZawgyiConverter.Convert(myanmar);
 
-    /// <summary>Keeps the bubble just above its marker, shown exactly while the marker is in view.</summary>
+    /// <summary>Keeps the bubble above its marker, its tail's tip on the top of the marker's picture, shown exactly while the marker is in view.</summary>
     public void UpdateBubblePosition()
     {
         if (targetMarker is not { } marker || _mapCurrent is not { } map)
@@ -49,7 +57,7 @@ public sealed partial class Popup
         else if (!inView && CanvasLayer.IsDisplayed(bubble))
             CanvasLayer.Hide(bubble);
         var screen = map.ScreenPosition(marker.Position);
-        screen.Y += marker.Height;
+        screen.Y += RiseAbovePoint(map, marker);
         var local = canvas.ScreenPointToLocal(screen);
         _placedSize = LaidOutSize();
         CanvasLayer.SetLocalPosition(bubble, local, _placedSize);
@@ -65,10 +73,19 @@ public sealed partial class Popup
             UpdateBubblePosition();
     }
 
-    /// <summary>Closes the bubble.</summary>
+    /// <summary>
+    /// How far above the marker's own point the bubble's bottom edge lies: up to the top of the marker's picture (a
+    /// pin's head, a dot's upper edge), then the height of the tail.
+    /// </summary>
+    private static float RiseAbovePoint(MapView map, MapMarker marker) =>
+        map.WindowPosition(marker.Position).Y - map.PictureBounds(marker).Top + BubbleTail.Height;
+
+    /// <summary>Closes the bubble; its marker is no longer drawn as the chosen one.</summary>
     public void OnMapClick()
     {
         targetMarker = null;
+        if (_mapCurrent is { } map)
+            map.Chosen = null;
         CanvasLayer.Hide(bubble);
     }
 

@@ -57,6 +57,7 @@ public sealed partial class Popup
                     ["key"] = key,
                     ["noteId"] = noteId,
                     ["user"] = ReferenceEquals(map.Location?.Marker, m),
+                    ["chosen"] = ReferenceEquals(map.Chosen, m),
                 });
             }
         }

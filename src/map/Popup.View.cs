@@ -74,7 +74,7 @@ public sealed partial class Popup
     /// <summary>
     /// The largest zoom (not below <paramref name="floor"/>) at which the box from <paramref name="southWest"/> to
     /// <paramref name="northEast"/> fits into the free part of the map less <paramref name="inset"/> on each side,
-    /// with the box's centre in the middle of the free part, not of the view under the bars.
+    /// with the box's centre in the middle of the free part.
     /// </summary>
     private void FitBox(MapView map, GeoPoint southWest, GeoPoint northEast, float inset, int floor)
     {
@@ -92,22 +92,21 @@ public sealed partial class Popup
             }
         }
         map.Zoom = Math.Max(zoom, floor);
-        map.Centre = new GeoPoint((southWest.Latitude + northEast.Latitude) / 2, (southWest.Longitude + northEast.Longitude) / 2);
-        var v = map.Viewport;
-        var shown = FreeArea(map);
-        map.PanBy(shown.MidX - v.MidX, shown.MidY - v.MidY);
+        map.CentreOn(new GeoPoint((southWest.Latitude + northEast.Latitude) / 2, (southWest.Longitude + northEast.Longitude) / 2));
     }
+
 
     private static float RouteEndRadius => MarkerPictures.RouteEnd.Height / 2f;
 
-    /// <summary>Pans the map just enough for an opened bubble to lie whole inside what can be seen.</summary>
+    /// <summary>Pans the map just enough for an opened bubble, its tail and its marker to lie whole inside what can be seen.</summary>
     private void BringBubbleIntoView(MapMarker marker)
     {
         if (_mapCurrent is not { } map)
             return;
         var size = LaidOutSize();
-        var point = map.WindowPosition(marker.Position) - new Vector2(0, marker.Height);
-        var box = new SKRect(point.X - size.Width / 2, point.Y - size.Height, point.X + size.Width / 2, point.Y);
+        var pin = map.PictureBounds(marker);
+        var point = map.WindowPosition(marker.Position) - new Vector2(0, RiseAbovePoint(map, marker));
+        var box = new SKRect(point.X - size.Width / 2, point.Y - size.Height, point.X + size.Width / 2, Math.Max(point.Y, pin.Bottom));
         var free = FreeArea(map);
         free.Inflate(-Margin, -Margin);
         var dx = box.Left < free.Left ? free.Left - box.Left : box.Right > free.Right ? free.Right - box.Right : 0;

@@ -25,6 +25,9 @@ public sealed partial class Popup : Behaviour
     public const int StopMarkersToZoom = 21;
     public const int SearchResultZoom = 18;
 
+    /// <summary>A map to pick a stop or a point on opens where its stop markers show and take a tap.</summary>
+    public const int PickZoom = StopMarkersFromZoom;
+
     private static readonly Rgba RouteColour = new(0, 0, 1, 1);
 
     /// <summary>Wide enough to read under the route's small stop dots.</summary>
@@ -56,6 +59,7 @@ public sealed partial class Popup : Behaviour
     {
         line = [];
         _main = GetComponent<IMapScreens>();
+        canvas.SetTail(bubble, BubbleTail);
         Scene.Dump.Publish("map", DumpState);
     }
 
@@ -83,6 +87,8 @@ public sealed partial class Popup : Behaviour
             else
                 _mapCurrent = _mapSD.Clone();
             _mapCurrent.InputEnabled = () => CanvasInput_obj.ActiveSelf;
+            var made = _mapCurrent;
+            made.SeenArea = () => FreeArea(made);
             _mapCurrent.CentreChanged += UpdateBubblePosition;
             _mapCurrent.ZoomChanged += UpdateBubblePosition;
             _mapCurrent.MapTapped += OnMapClick;
@@ -166,6 +172,19 @@ public sealed partial class Popup : Behaviour
         map.Centre = StopMapCentre;
         map.Zoom = StopMapZoom;
         PopupStaus = 1;
+    }
+
+    /// <summary>
+    /// The map of all stops to pick on (a place of the trip, the point of the nearby stops): the same markers and dots,
+    /// opened at <see cref="PickZoom"/> with <paramref name="around"/> (the passenger, or the last point), else the
+    /// city's centre, in the middle of what the bars and the banner leave free.
+    /// </summary>
+    public void ShowPickMap(GeoPoint? around)
+    {
+        ShowBusStop();
+        var map = _mapCurrent!;
+        map.Zoom = PickZoom;
+        map.CentreOn(around ?? StopMapCentre);
     }
 
     /// <summary>A search result: one more marker on stop <paramref name="Id"/>, shown at every zoom, and the map centred on it.</summary>

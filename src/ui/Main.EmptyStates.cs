@@ -3,8 +3,9 @@ using Vozere.Platform.Ui;
 namespace Vozere.Ui;
 
 /// <summary>
-/// What a search shows besides its rows: a search or filter that finds nothing says so, and the line filter with an
-/// empty field shows every line rather than a blank page.
+/// What a search shows besides its rows: a search or filter that finds nothing says so, the line filter with an
+/// empty field shows every line, and the stop search with an empty field a hint and the stops opened last, rather
+/// than a blank page.
 /// </summary>
 public sealed partial class Main
 {
@@ -55,13 +56,16 @@ public sealed partial class Main
     private void UpdateEmptyStates()
     {
         var noLine = room == Room.MainBusSearchRoom ? _noLineFor : null;
-        var noStop = room == Room.BusStopSearchRoom ? _noStopFor : null;
+        var offers = StopSearchOffers;
+        var noStop = room == Room.BusStopSearchRoom && !offers ? _noStopFor : null;
         ShowIf(_noLine, noLine is not null);
-        ShowIf(_noStop, noStop is not null);
+        ShowIf(_noStop, noStop is not null || offers);
         if (noLine is not null)
             _noLine.Text = Text(UiText.NoLine, ToZawgyi(noLine));
         if (noStop is not null)
             _noStop.Text = Text(UiText.NoStop, ToZawgyi(noStop));
+        else if (offers)
+            _noStop.Text = Text(_recentStops.Count > 0 ? UiText.StopSearchRecent : UiText.StopSearchHint);
     }
 
     private void ForgetEmptyResults() => _noLineFor = _noStopFor = null;

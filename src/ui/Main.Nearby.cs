@@ -251,7 +251,8 @@ public sealed partial class Main
         Hide(VeNearby);
         Hide(GBBackground);
         room = Room.NearbyPickRoom;
-        _Popup.ShowBusStop();
+        // On the point the list is measured from: the passenger's position while it follows it, else the point last picked.
+        _Popup.ShowPickMap(_nearbyPoint);
         ShowToast(Text(UiText.PickHint));
     }
 

@@ -28,6 +28,9 @@ public sealed partial class Main
     private readonly List<int> _stopsByPrefix = [];
     private readonly List<int> _stopsByLaterWord = [];
 
+    /// <summary>The stops opened last that the stop search offers while its field is empty, most recent first.</summary>
+    private readonly List<int> _recentStops = [];
+
     /// <summary>A stop's names as the searches compare them.</summary>
     private sealed record StopSearchNames(string LoweredMm, SearchName Mm, SearchName Eng);
 
@@ -62,6 +65,8 @@ public sealed partial class Main
             room = Room.BusStopSearchRoom;
             Show(VeBusStop);
             CanvasInput_obj.SetActive(false);
+            if (search_UniCode.Length == 0)
+                OfferRecentStops();
         }
         else if (room == Room.MainBusRoom)
         {
@@ -91,6 +96,8 @@ public sealed partial class Main
         var t = evt.NewValue;
         if (tester && room == Room.MainBusSearchRoom && string.IsNullOrEmpty(t))
             FilterForField(t);
+        if (tester && room == Room.BusStopSearchRoom && string.IsNullOrEmpty(t))
+            OfferRecentStops();
         if (!tester || string.IsNullOrEmpty(t))
             return;
         if (room == Room.BusStopSearchRoom)
@@ -115,6 +122,30 @@ public sealed partial class Main
             FillFoundStop(btnBSList[r], labBSData[r], labBSOther[r], id, () => BusStop_Search_Click(id));
         }
     }
+
+    /// <summary>
+    /// The stop search with an empty field and nothing found: rather than a blank page over the map, the stops
+    /// opened last, which a tap shows on the map as it shows a result, under a hint of what to type. The results of
+    /// a text are kept when the field is emptied, as before.
+    /// </summary>
+    private void OfferRecentStops()
+    {
+        _recentStops.Clear();
+        if (_busStopSearchID.Count > 0)
+            return;
+        foreach (var place in _recent.Items)
+            if (place.Kind == PlaceKind.Stop)
+                _recentStops.Add(place.Id);
+        busStopSearch_Rest();
+        for (var r = 0; r < _recentStops.Count; r++)
+        {
+            var id = _recentStops[r];
+            FillFoundStop(btnBSList[r], labBSData[r], labBSOther[r], id, () => BusStop_Search_Click(id));
+        }
+    }
+
+    /// <summary>The stop search in front with nothing typed and nothing found: it offers what <see cref="OfferRecentStops"/> shows.</summary>
+    private bool StopSearchOffers => room == Room.BusStopSearchRoom && txtField.Value.Length == 0 && _busStopSearchID.Count == 0;
 
     /// <summary>A row of found stops: the stop's name, township and road in the app's language, its other name under them.</summary>
     private void FillFoundStop(Button row, Label data, Label other, int id, Action tap)

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Microsoft.Extensions.Logging;
 using Vozere.Platform.Logging;
+using Vozere.Platform.Map;
 using Vozere.Platform.Ui;
 using Vozere.Trip;
 
@@ -205,10 +206,23 @@ public sealed partial class Main
         Hide(VeTrip);
         Hide(GBBackground);
         room = Room.TripPickRoom;
-        _Popup?.ShowBusStop();
+        _Popup?.ShowPickMap(TripPickCentre());
         Show(btnGPS);
         HideGpsWithoutLocation();
         ShowToast(Text(UiText.TripPickHint));
+    }
+
+    /// <summary>Where the map to pick on opens: the passenger's position, else the place last put in (To, else From).</summary>
+    private GeoPoint? TripPickCentre()
+    {
+        if (_tripFeed.State == FixState.Fix)
+            return _tripFeed.Position;
+        return (_tripTo.Place ?? _tripFrom.Place) switch
+        {
+            { IsStop: true } p => new GeoPoint(_quorData.mainData.main[p.StopId].Lat, _quorData.mainData.main[p.StopId].Long),
+            { } p => new GeoPoint(p.Latitude, p.Longitude),
+            null => null,
+        };
     }
 
     private void EditTripEnd(TripEnd end)

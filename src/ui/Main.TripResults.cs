@@ -40,6 +40,7 @@ public sealed partial class Main
     private readonly Label[] labResultRides = new Label[ResultRows];
     private readonly Label[] labResultWalk = new Label[ResultRows];
     private readonly Label[] labResultMore = new Label[ResultRows];
+    private readonly Label[] labResultFaster = new Label[ResultRows];
     private readonly Label[][] labResultBadges = [.. Enumerable.Range(0, ResultBadges).Select(_ => new Label[ResultRows])];
     private readonly Button[] btnLegList = new Button[LegRows];
     private readonly Label[] labLegNum = new Label[LegRows];
@@ -65,7 +66,7 @@ public sealed partial class Main
         _viewResults = Bind<ScrollView>(VeTripResults, "ViewResults");
         (string, Label[])[] columns =
         [
-            ("Minutes", labResultMinutes), ("Rides", labResultRides), ("Walk", labResultWalk), ("More", labResultMore),
+            ("Minutes", labResultMinutes), ("Rides", labResultRides), ("Walk", labResultWalk), ("More", labResultMore), ("Faster", labResultFaster),
             .. labResultBadges.Select((column, b) => ("B" + b, column)),
         ];
         BindRows(_viewResults, btnResultList, columns);
@@ -133,6 +134,9 @@ public sealed partial class Main
             var journey = _tripAnswer[j];
             labResultMinutes[j].Text = MinutesText(journey.Seconds);
             labResultRides[j].Text = RidesText(journey.Rides);
+            var faster = FasterText(j);
+            ShowIf(labResultFaster[j], faster.Length > 0);
+            labResultFaster[j].Text = faster;
             ShowIf(labResultWalk[j], journey.WalkMetres > 0);
             labResultWalk[j].Text = Text(UiText.TripWalk, MetresText(journey.WalkMetres));
             FillRideBadges(j, journey);
@@ -178,7 +182,7 @@ public sealed partial class Main
         _journeySummary.Text = string.Join(" · ", new[]
         {
             MinutesText(journey.Seconds), RidesText(journey.Rides),
-            journey.WalkMetres > 0 ? Text(UiText.TripWalk, MetresText(journey.WalkMetres)) : "",
+            journey.WalkMetres > 0 ? Text(UiText.TripWalk, MetresText(journey.WalkMetres)) : "", FasterText(index),
         }.Where(s => s.Length > 0));
         var legs = journey.Legs;
         var shown = Math.Min(legs.Length, LegRows);
@@ -268,6 +272,25 @@ public sealed partial class Main
         Leg.Destination => PlaceText(_tripTo),
         _ => DataText(_quorData.mainData.main[end].NameMm, _quorData.mainData.main[end].NameEng),
     };
+
+    /// <summary>
+    /// What journey <paramref name="j"/> of the answer saves against the fastest journey with fewer rides ("2 min
+    /// faster", "Under a minute faster"), so that more rides in the same whole minutes do not read as no better;
+    /// empty for a journey with the fewest rides. The answer itself is kept whole: each of its journeys is faster
+    /// than every one with fewer rides.
+    /// </summary>
+    private string FasterText(int j)
+    {
+        var journey = _tripAnswer[j];
+        var fewer = double.PositiveInfinity;
+        foreach (var other in _tripAnswer.Journeys)
+            if (other.Rides < journey.Rides)
+                fewer = Math.Min(fewer, other.Seconds);
+        var saved = fewer - journey.Seconds;
+        return !(saved > 0) || double.IsInfinity(saved) ? ""
+            : saved < 60 ? Text(UiText.TripFasterUnderMinute)
+            : Text(UiText.TripFaster, Number(Math.Round(saved / 60, MidpointRounding.AwayFromZero)));
+    }
 
     private string RidesText(int rides) => rides switch
     {

@@ -93,4 +93,8 @@ internal enum UiText
     Journeys = 84,
     Journey = 85,
     TripPickHint = 86,
+    TripFaster = 87,
+    TripFasterUnderMinute = 88,
+    StopSearchHint = 89,
+    StopSearchRecent = 90,
 }

@@ -78,6 +78,30 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains(log, l => l.EndsWith(" error first.txt:2: expect: @app LanguageID is 0, not 1", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_second_app_on_a_data_folder_in_use_is_refused_and_the_folder_is_free_again_once_the_first_is_killed()
+    {
+        var data = Path.Combine(_folder, "data");
+        using var first = VozereProcess.Start(_folder, ["--headless"], []);
+        // The folder is locked before the log files are opened.
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(Path.Combine(data, "log.txt")) || first.HasExited, TimeSpan.FromSeconds(30)));
+        var second = Vozere("frames 1");
+        var other = Directory.CreateDirectory(Path.Combine(_folder, "other")).FullName;
+        var elsewhere = VozereProcess.Run(other, ["--headless", "--script", Path.Combine(_folder, "first.txt")], []);
+        first.Kill();
+        first.WaitForExit();
+        // SIGKILL gives the app no time to let go of anything: the system does.
+        var after = Vozere("""
+            frames 1
+            restart
+            frames 1
+            """);
+
+        Assert.Equal((1, "", "error: the app is already running on the data folder " + data), (second.Status, second.Output, second.Errors.Trim()));
+        Assert.True(elsewhere.Status == 0, elsewhere.Errors);
+        Assert.True(after.Status == 0, after.Errors);
+    }
+
     private int _runs;
 
     private (int Status, string Output, string Errors) Vozere(string script, params (string Name, string Value)[] environment)

@@ -101,10 +101,13 @@ public sealed class MapScenarioTests : IDisposable
         Assert.True((bool)bubble["shown"]!);
         Assert.Equal(ZawgyiConverter.Convert(stop.NameMm), (string?)bubble["title"]);
         Assert.Equal(ZawgyiConverter.Convert(stop.TowenMm + "\n" + stop.RoadMm), (string?)bubble["address"]);
-        // The bubble sits a marker's height above its marker, wherever the map moved to show it whole.
-        var marker = InView(opened).First(m => (int?)m!["noteId"] == noteId)!["position"]!.AsArray();
-        Assert.Equal((double)marker[0]!, (double)bubble["position"]![0]!, 1);
-        Assert.Contains(Math.Round((double)marker[1]! - (double)bubble["position"]![1]!), new double[] { 12, 18 });
+        // The bubble's tail reaches down to the top of its stop's dot (12 px, the ends 18 px, centred on the stop),
+        // wherever the map moved to show it whole; the dot is drawn as the chosen one.
+        var marker = InView(opened).First(m => (int?)m!["noteId"] == noteId)!;
+        var point = marker["position"]!.AsArray();
+        Assert.True((bool)marker["chosen"]!);
+        Assert.Equal((double)point[0]!, (double)bubble["position"]![0]!, 1);
+        Assert.Contains(Math.Round((double)point[1]! - (double)bubble["position"]![1]!), new double[] { 6 + 10, 9 + 10 });
 
         Assert.Equal("MapMiniRoom", Room(lines));
         Assert.False((bool)lines["app"]!["canvasInput"]!);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using static Vozere.TestSupport.MapDump;
 using Vozere.App;
 using Vozere.Data;
 using Vozere.Platform.Map;
@@ -43,8 +44,6 @@ public sealed class MapViewCueTests : IDisposable
         dump
         """;
 
-    // In-process dumps hold the drawn lines' points as single precision.
-    private static double[] Numbers(JsonNode node) => node.AsArray().Select(v => double.Parse(v!.ToJsonString(), CultureInfo.InvariantCulture)).ToArray();
 
     private static List<(int Id, double X, double Y)> Stops(JsonObject dump) =>
         dump["map"]!["markers"]!["inView"]!.AsArray()
@@ -52,11 +51,6 @@ public sealed class MapViewCueTests : IDisposable
             .Select(m => ((int)m!["noteId"]!, Numbers(m["position"]!)[0], Numbers(m["position"]!)[1]))
             .ToList();
 
-    private static double AppBarBottom(JsonObject dump)
-    {
-        var b = Numbers(StateDump.Find(dump, "AppBar")!["bounds"]!);
-        return b[1] + b[3];
-    }
 
     [Theory]
     [InlineData("top")]
@@ -165,15 +159,6 @@ public sealed class MapViewCueTests : IDisposable
             Assert.True(zoom >= stored, $"zoom {zoom} below the stored {stored}");
     }
 
-    /// <summary>Where the map of a dump draws a point given as [longitude, latitude], in window pixels.</summary>
-    private static (double X, double Y) Drawn(JsonNode map, JsonNode point)
-    {
-        var (centre, at, zoom, view) = (Numbers(map["centre"]!), Numbers(point), (int)map["zoom"]!, Numbers(map["viewport"]!));
-        var (cx, cy) = WebMercator.ToWorld(new GeoPoint(centre[0], centre[1]), zoom);
-        var (x, y) = WebMercator.ToWorld(new GeoPoint(at[1], at[0]), zoom);
-        return (view[0] + view[2] / 2 + x - cx, view[1] + view[3] / 2 + y - cy);
-    }
-
     [Theory]
     [InlineData(450, 800)]
     [InlineData(320, 480)]
@@ -204,9 +189,53 @@ public sealed class MapViewCueTests : IDisposable
         Assert.NotEmpty(points);
         foreach (var point in points)
         {
-            var (x, y) = Drawn(map, point!);
+            var (x, y) = Drawn(dump, Numbers(point!)[1], Numbers(point!)[0]);
             Assert.InRange(x, 0, width);
             Assert.InRange(y, AppBarBottom(dump), banner[1]);
+        }
+    }
+
+    [Fact]
+    public void The_passenger_is_put_in_the_middle_of_the_free_part_by_the_GPS_button_and_on_the_nearby_stops_map()
+    {
+        var here = new GeoPoint(16.824, 96.065);
+        var result = Run("""
+            tap MapHD
+            tap btnNearby
+            wait 1
+            tap Nearby/NearbyMap
+            wait 1
+            dump
+            back
+            back
+            tap btnBusStop
+            wait 1
+            tap AppBar/btnGPS
+            wait 0.5
+            dump
+            """, position: here);
+        foreach (var dump in result.Dumps)
+        {
+            var (x, y) = Drawn(dump, here.Latitude, here.Longitude);
+            var free = Free(dump);
+            Assert.Equal((free.Left + free.Right) / 2, x, 1.0);
+            Assert.Equal((free.Top + free.Bottom) / 2, y, 1.0);
+        }
+
+        // The nearby stops' map draws the circle of the radius about the passenger, whole in the free part.
+        var nearby = result.Dumps[0];
+        var circle = Assert.Single(nearby["map"]!["lines"]!["points"]!.AsArray())!.AsArray();
+        var (cx, cy) = Drawn(nearby, here.Latitude, here.Longitude);
+        var edge = Drawn(nearby, here.Latitude + 600 / 111_195.0, here.Longitude);
+        var radius = cy - edge.Y;
+        var near = Free(nearby);
+        Assert.True(circle.Count >= 48, $"a circle of {circle.Count} points");
+        foreach (var point in circle)
+        {
+            var (x, y) = Drawn(nearby, Numbers(point!)[1], Numbers(point!)[0]);
+            Assert.Equal(radius, Math.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)), radius * 0.01);
+            Assert.InRange(x, near.Left, near.Right);
+            Assert.InRange(y, near.Top, near.Bottom);
         }
     }
 }

@@ -17,6 +17,10 @@ public sealed class PopupBubbleTests : IDisposable
 
     private Vector2 BubblePoint => CanvasLayer.LocalPosition(Popup.bubble, new SkiaSharp.SKSize(260, 128));
 
+    /// <summary>Where the bubble's bottom middle belongs: the tail's height above the top of the marker's picture.</summary>
+    private Vector2 Above(MapMarker marker) =>
+        new(_app.Map.WindowPosition(marker.Position).X, _app.Map.PictureBounds(marker).Top - BubbleTail.Height);
+
     private MapMarker OpenLineMap(int stopIndex)
     {
         Popup.MapSpawn(true);
@@ -34,8 +38,59 @@ public sealed class PopupBubbleTests : IDisposable
         Assert.True(BubbleShown);
         Assert.Equal(ZawgyiConverter.Convert(MapTestScene.NamesMm[2]), Popup.title.Text);
         Assert.Equal(ZawgyiConverter.Convert("ကျောက်တံတား\nကုန်သည်လမ်း"), Popup.address.Text);
-        var p = _app.Map.WindowPosition(marker.Position);
-        Assert.Equal(new Vector2(p.X, p.Y - marker.Height), BubblePoint);
+        Assert.Equal(Above(marker), BubblePoint);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_bubble_stands_clear_above_its_marker_with_its_tail_on_it_and_the_marker_drawn_as_the_chosen_one(bool stopMap)
+    {
+        if (stopMap)
+        {
+            Popup.ShowBusStop();
+            _app.Map.Zoom = 17;
+        }
+        else
+            OpenLineMap(0);
+        var markers = _app.StopMarkers(stopMap ? AllBusStopListKey : FullDataKey).Take(2).ToList();
+        var map = _app.Map;
+        _app.TapMarker(markers[0]);
+
+        Assert.Same(markers[0], map.Chosen);
+        var picture = map.PictureBounds(markers[0]);
+        var at = BubblePoint;
+        var size = Popup.bubble.Layout.Width > 0 ? Popup.bubble.Layout.Size : new SkiaSharp.SKSize(260, 128);
+        var box = new SkiaSharp.SKRect(at.X - size.Width / 2, at.Y - size.Height, at.X + size.Width / 2, at.Y);
+        Assert.False(box.IntersectsWith(picture), $"the bubble {box} covers its marker {picture}");
+        // The tail's tip, under the middle of the bubble, touches the top of the marker it belongs to.
+        Assert.Equal((picture.MidX, picture.Top), (at.X, at.Y + BubbleTail.Height));
+
+        _app.TapMarker(markers[1]);
+        Assert.Same(markers[1], map.Chosen);
+        Assert.True(Popup.CloseShownBubble());
+        Assert.Null(map.Chosen);
+    }
+
+    [Fact]
+    public void The_tail_is_drawn_under_the_middle_of_the_bubble_in_its_colour()
+    {
+        var marker = OpenLineMap(1);
+        _app.TapMarker(marker);
+        var size = new SkiaSharp.SKSizeI(450, 800);
+        using var bitmap = new SkiaSharp.SKBitmap(size.Width, size.Height);
+        using (var canvas = new SkiaSharp.SKCanvas(bitmap))
+        {
+            canvas.Clear(SkiaSharp.SKColors.Transparent);
+            // The second frame draws at the bubble's laid-out size.
+            Popup.canvas.Draw(canvas, size);
+            Popup.canvas.Draw(canvas, size);
+        }
+        var at = BubblePoint;
+        var (x, y) = ((int)at.X, (int)(at.Y + BubbleTail.Height / 2));
+        Assert.Equal(SkiaSharp.SKColors.White, bitmap.GetPixel(x, y));
+        Assert.NotEqual(SkiaSharp.SKColors.White, bitmap.GetPixel(x + (int)BubbleTail.Width, y));
+        Assert.NotEqual(SkiaSharp.SKColors.White, bitmap.GetPixel(x, (int)(at.Y + BubbleTail.Height) + 2));
     }
 
     [Theory]
@@ -79,15 +134,13 @@ public sealed class PopupBubbleTests : IDisposable
         var map = _app.Map;
 
         map.PanBy(0, 40);
-        var p = map.WindowPosition(marker.Position);
-        Assert.Equal(new Vector2(p.X, p.Y - marker.Height), BubblePoint);
+        Assert.Equal(Above(marker), BubblePoint);
 
         map.PanBy(0, 2000);
         Assert.False(BubbleShown);
         map.PanBy(0, -2000);
         Assert.True(BubbleShown);
-        p = map.WindowPosition(marker.Position);
-        Assert.Equal(new Vector2(p.X, p.Y - marker.Height), BubblePoint);
+        Assert.Equal(Above(marker), BubblePoint);
     }
 
     [Fact]

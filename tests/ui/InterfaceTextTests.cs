@@ -93,13 +93,14 @@ public sealed class InterfaceTextTests
 
     /// <summary>
     /// One style in English, sentence case: a text begins with a capital or a number ("towards …" goes on from the
-    /// direction switch's caption beside it), and after a sentence's first word only names keep one: the town and the app's name, the
-    /// captions "From" and "To", and what a text quotes. Abbreviations (GPS, HD) stay in capitals.
+    /// direction switch's caption beside it), and after a sentence's first word only names keep one: the town and
+    /// the app's name, the languages, the captions "From" and "To", and what a text quotes. Abbreviations (GPS, HD)
+    /// stay in capitals.
     /// </summary>
     [Fact]
     public void Every_English_row_is_in_sentence_case()
     {
-        var names = new Regex("“[^”]*”|Vozere( Bus)?|\\bTo\\b");
+        var names = new Regex("“[^”]*”|Vozere( Bus)?|Myanmar|English|\\bTo\\b");
         var capitalised = new Regex(@"(?<![.?!]) \p{Lu}\p{Ll}");
         foreach (var (row, i) in Shipped.Value.Texts.fulllang.Select((r, i) => (r.fulllanguage[1], i)))
         {

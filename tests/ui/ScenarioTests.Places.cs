@@ -147,6 +147,82 @@ public sealed partial class ScenarioTests
         Assert.Equal(id, Listed(nearStop.LastDump)[0]);
     }
 
+    private static (double Latitude, double Longitude, int Zoom) View(JsonNode dump) =>
+        ((double)dump["map"]!["centre"]![0]!, (double)dump["map"]!["centre"]![1]!, (int)dump["map"]!["zoom"]!);
+
+    /// <summary>Whether the map draws the place in the middle of what the bars and the banner leave free, at zoom 15.</summary>
+    private static void AssertPickMapOn(JsonNode dump, double latitude, double longitude)
+    {
+        Assert.Equal(15, (int)dump["map"]!["zoom"]!);
+        var (x, y) = MapDump.Drawn(dump, latitude, longitude);
+        var free = MapDump.Free(dump);
+        Assert.Equal((free.Left + free.Right) / 2, x, 1.0);
+        Assert.Equal((free.Top + free.Bottom) / 2, y, 1.0);
+        Assert.True(StopsTakeTaps(dump));
+    }
+
+    private static bool StopsTakeTaps(JsonNode dump) =>
+        dump["map"]!["markers"]!["inView"]!.AsArray().Any(m => (string?)m!["key"] == "AllBusStopList" && (bool)m["drawn"]!);
+
+    [Theory]
+    [InlineData("btnNearby", "Nearby/NearbyPick", "NearbyPickRoom")]
+    [InlineData("btnTrip", "Trip/TripPick", "TripPickRoom")]
+    public void A_map_to_pick_on_opens_on_the_passenger_at_zoom_15_where_its_stops_take_a_tap(string entry, string pick, string room)
+    {
+        var result = RunAt($"""
+            tap MapHD
+            tap {entry}
+            wait 0.5
+            tap {pick}
+            expect @app room {room}
+            wait 0.5
+            dump
+            back
+            back
+            expect @app room MainTitleRoom
+            tap btnBusStop
+            wait 0.5
+            dump
+            """);
+        var (picking, allStops) = (result.Dumps[0], result.Dumps[1]);
+        AssertPickMapOn(picking, Latitude, Longitude);
+        // The map of all stops from the title screen opens as it always has.
+        Assert.Equal((Vozere.Map.Popup.StopMapCentre.Latitude, Vozere.Map.Popup.StopMapCentre.Longitude, 14), View(allStops));
+        Assert.False(StopsTakeTaps(allStops));
+    }
+
+    [Fact]
+    public void Without_a_position_a_map_to_pick_on_opens_on_the_last_point_picked_or_chosen()
+    {
+        var result = RunAt("""
+            select MainMenu/Language 1
+            tap MapHD
+            tap btnNearby
+            tap Nearby/NearbyPick
+            wait 0.5
+            pressat 225 420 0.8
+            expect @app room NearbyRoom
+            tap Nearby/NearbyPick
+            wait 0.5
+            dump
+            back
+            back
+            expect @app room MainTitleRoom
+            tap btnTrip
+            tap Trip/TripFrom
+            type golden lotus no. 1
+            tap Trip/ViewTrip/M0
+            tap Trip/TripPick
+            wait 0.5
+            dump
+            """, source: "off");
+        var (nearby, trip) = (result.Dumps[0], result.Dumps[1]);
+        var picked = nearby["app"]!["nearby"]!["point"]!.AsArray();
+        AssertPickMapOn(nearby, (double)picked[0]!, (double)picked[1]!);
+        var from = Shipped.Value.Stops.mainData.main[(int)trip["app"]!["trip"]!["from"]!];
+        AssertPickMapOn(trip, from.Lat, from.Long);
+    }
+
     [Fact]
     public void Favourites_and_recent_survive_a_restart_and_show_on_the_title_screen()
     {

@@ -348,6 +348,50 @@ public sealed class SearchTests
         Assert.False(app.IsShown(message));
     }
 
+    [Fact]
+    public void A_focused_empty_stop_search_says_what_to_type_and_offers_the_stops_opened_last_not_a_blank_page()
+    {
+        var store = new MemoryStore();
+        store.SetInt("Language", 1);
+        var app = new ScreensHarness(store, TransitFixture.WithShippedTexts());
+        string Hint() => app.IsShown("BusStop/NoStop") ? app.Get<Label>("BusStop/NoStop").Text : "";
+        string[] Rows() => [.. Enumerable.Range(0, 6).TakeWhile(r => app.IsShown($"BusStop/M{r}")).Select(r => app.Get<Label>($"BusStop/M{r}/Data").Text.Split('\n')[0])];
+
+        app.Do(ToStopSearch);
+        Assert.Equal("BusStopSearchRoom", app.Room);
+        Assert.Equal("Type the beginning of a stop's name, in Myanmar or English", Hint());
+        Assert.Empty(Rows());
+
+        // The lines at stops 2, then 5, opened from their bubbles on the map: the recent list holds 5 and 2.
+        app.Do("back; bubble-all 2; back; bubble-all 5; back; focus");
+        Assert.Equal("BusStopSearchRoom", app.Room);
+        Assert.Equal("Type the beginning of a stop's name, in Myanmar or English, or pick a stop you opened lately", Hint());
+        Assert.Equal(["Stop 5", "Stop 2"], Rows());
+        Assert.Equal("", Found(app));
+
+        // Typing searches; a text that finds nothing says so; emptying the field offers them again.
+        app.Do("type zzz");
+        Assert.Empty(Rows());
+        Assert.Equal("No stop begins with “zzz”", Hint());
+        app.Do("type ");
+        Assert.Equal(["Stop 5", "Stop 2"], Rows());
+        Assert.StartsWith("Type the beginning", Hint());
+
+        // A results' text emptied keeps its results, as before.
+        app.Do("type stop 1; type ");
+        Assert.Equal("1", Found(app));
+        Assert.Equal(["Stop 1"], Rows());
+        Assert.Equal("", Hint());
+
+        // A tap on an offered stop shows it on the map, as a result does; back leaves the search as before.
+        app.Do("blur; back; focus; blur; tap BusStop/M1");
+        Assert.Equal("BusStopMapRoom", app.Room);
+        Assert.False(app.IsShown("BusStop"));
+        app.Do("focus; back");
+        Assert.Equal("BusStopMapRoom", app.Room);
+        Assert.False(app.IsShown("BusStop/M0"));
+    }
+
     [Theory]
     [InlineData("tap MapHD; tap btnBusStop; focus; type က; back", "BusStopSearchRoom")]
     [InlineData("tap MapHD; tap btnBus; focus; type 1; back", "MainBusSearchRoom")]

@@ -356,6 +356,35 @@ public sealed class TripScreenTests
         Assert.DoesNotContain(_app.Log.Errors, e => e.Contains("TripFrom"));
     }
 
+    private static readonly Lazy<TransitAssets> Shipped = new(() => TransitAssets.Load(Repository.Assets));
+
+    /// <summary>
+    /// Journeys of the shipped network whose more rides save little: 0 rides in 441.6 s and 1 in 424.9 s; 2, 3 and 4
+    /// rides in 7437.0, 7374.2 and 7356.4 s (124, 123 and 123 min); 2 and 3 rides in 2860.9 and 2640.2 s.
+    /// </summary>
+    [Theory]
+    [InlineData(1, "1", "3", "|Under a minute faster")]
+    [InlineData(1, "1932", "511", "|1 min faster|Under a minute faster")]
+    [InlineData(1, "1000", "1990", "|4 min faster")]
+    [InlineData(2, "1000", "1990", "|TripFaster 4")]
+    public void Each_journey_with_more_rides_says_what_it_saves_against_the_fastest_with_fewer(int language, string from, string to, string expected)
+    {
+        _store.SetInt("Language", language);
+        _store.SetString("TripFrom", from);
+        _store.SetString("TripTo", to);
+        _app = new ScreensHarness(_store, Shipped.Value, position: _source);
+        _app.Do("tap MapHD; tap btnTrip; tap Trip/FindJourneys");
+        Settle();
+
+        var planner = TripPlanner.Build(Shipped.Value, new TripSettings());
+        var answer = planner.Plan(new TripQuery(Place.Stop(int.Parse(from)), Place.Stop(int.Parse(to))));
+        // Every journey of the answer is listed.
+        Assert.Equal(JsonNode.Parse(TripJson.Write(answer))!["journeys"]!.ToJsonString(), Trip!["journeys"]!.ToJsonString());
+        Assert.Equal(expected, string.Join("|", Enumerable.Range(0, answer.Count).Select(j => Shown($"TripResults/ViewResults/M{j}/Faster"))));
+        _app.Tap("TripResults/ViewResults/M1");
+        Assert.EndsWith(" · " + expected.Split('|')[1], Shown("TripJourney/JourneySummary"));
+    }
+
     [Fact]
     public void In_Myanmar_the_minutes_rides_stops_and_metres_of_the_journeys_are_in_Myanmar_digits()
     {

@@ -272,6 +272,10 @@ internal static class Documents
             Text("ခရီးစဉ်များ", "Journeys", "Journeys"),
             Text("ခရီးစဉ်", "Journey", "Journey"),
             Text("မှတ်တိုင်ကို နှိပ်ပြီး “ဤမှတ်တိုင်မှ” (သို့) “ဤမှတ်တိုင်သို့” ကို ရွေးပါ", "Tap a stop, then “From here” or “To here”", "TripPickHint"),
+            Text("{0} မိနစ် ပိုမြန်", "{0} min faster", "TripFaster {0}"),
+            Text("တစ်မိနစ်အောက် ပိုမြန်", "Under a minute faster", "TripFasterUnderMinute"),
+            Text("မှတ်တိုင်အမည်၏ အစကို မြန်မာ (သို့) အင်္ဂလိပ်ဖြင့် ရိုက်ပါ", "Type the beginning of a stop's name, in Myanmar or English", "StopSearchHint"),
+            Text("မှတ်တိုင်အမည်၏ အစကို မြန်မာ (သို့) အင်္ဂလိပ်ဖြင့် ရိုက်ပါ၊ (သို့) မကြာသေးမီက ဖွင့်ခဲ့သော မှတ်တိုင်ကို ရွေးပါ", "Type the beginning of a stop's name, in Myanmar or English, or pick a stop you opened lately", "StopSearchRecent"),
         ],
     };
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkiaSharp;
+using Vozere.Platform.Graphics;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Ui;
 
@@ -8,11 +9,17 @@ namespace Vozere.Platform.Map;
 /// <summary>
 /// The canvas layer over the map: a small interface document of its own, drawn by a document layer, whose input
 /// is switched on and off from outside. It converts screen points (y up) into local points of its rectangle
-/// (the whole window, y down) and places its objects by a pivot at the middle of their bottom edge.
+/// (the whole window, y down) and places its objects by a pivot at the middle of their bottom edge. An object may
+/// have a tail: a triangle of its own background colour under the middle of its bottom edge, pointing down at what it
+/// belongs to (a bubble's marker).
 /// </summary>
 public sealed class CanvasLayer : ILayer, IDocumentView, IFocusLayer, IEnvironmentAware, IDisposable
 {
     private readonly DocumentLayer _drawer;
+    private readonly List<(Element Element, SKSize Size)> _tails = [];
+    private static readonly SKColor ShadowColour = new(0, 0, 0, 0x50);
+    private readonly SKPaint _tail = new() { IsAntialias = true };
+    private readonly SKMaskFilter _shadowBlur = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2.5f);
 
     public CanvasLayer(DocumentLayer drawer, Func<bool> inputEnabled, SKSizeI windowSize)
     {
@@ -37,7 +44,50 @@ public sealed class CanvasLayer : ILayer, IDocumentView, IFocusLayer, IEnvironme
     public void Draw(SKCanvas canvas, SKSizeI size)
     {
         WindowSize = size;
+        foreach (var (element, tail) in _tails)
+            DrawTail(canvas, element, tail, shadow: true);
         _drawer.Draw(canvas, size);
+        foreach (var (element, tail) in _tails)
+            DrawTail(canvas, element, tail, shadow: false);
+    }
+
+    /// <summary>Gives an object a tail of <paramref name="size"/> (width at its base, height down to its tip).</summary>
+    public void SetTail(Element element, SKSize size)
+    {
+        _tails.RemoveAll(t => ReferenceEquals(t.Element, element));
+        _tails.Add((element, size));
+    }
+
+    /// <summary>
+    /// The tail in the object's background colour over it; or, under it, a soft shadow of the object and its tail
+    /// together, which sets both off from a pale map.
+    /// </summary>
+    private void DrawTail(SKCanvas canvas, Element element, SKSize size, bool shadow)
+    {
+        if (!_drawer.IsShown(element) || element.Computed.BackgroundColor is not { } colour)
+            return;
+        var box = _drawer.WorldBounds(element);
+        using var b = new SKPathBuilder();
+        // The base reaches a pixel into the object, so that no seam shows where the two meet.
+        b.MoveTo(box.MidX - size.Width / 2, box.Bottom - 1);
+        b.LineTo(box.MidX + size.Width / 2, box.Bottom - 1);
+        b.LineTo(box.MidX, box.Bottom + size.Height);
+        b.Close();
+        if (shadow)
+        {
+            var r = element.Computed.BorderRadius;
+            using var round = new SKRoundRect();
+            round.SetRectRadii(box, [r.TopLeft, r.TopRight, r.BottomRight, r.BottomLeft]);
+            b.AddRoundRect(round);
+        }
+        using var path = b.Detach();
+        _tail.Color = shadow ? ShadowColour : colour.ToSk();
+        _tail.MaskFilter = shadow ? _shadowBlur : null;
+        canvas.Save();
+        if (shadow)
+            canvas.Translate(0, 1);
+        canvas.DrawPath(path, _tail);
+        canvas.Restore();
     }
 
     public bool HandlePointer(PointerEvent e) => InputEnabled() && _drawer.HandlePointer(e);
@@ -102,5 +152,10 @@ public sealed class CanvasLayer : ILayer, IDocumentView, IFocusLayer, IEnvironme
         return new Vector2(t.X + size.Width / 2, t.Y + size.Height);
     }
 
-    public void Dispose() => _drawer.Dispose();
+    public void Dispose()
+    {
+        _drawer.Dispose();
+        _tail.Dispose();
+        _shadowBlur.Dispose();
+    }
 }

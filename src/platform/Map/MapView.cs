@@ -39,6 +39,7 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     private volatile bool _dirty = true;
     private IMapInteraction? _captured;
     private bool _gesture;
+    private MapMarker? _chosen;
 
     public MapView(string mode, TileLoader tiles, MapContainer container, SKSizeI windowSize, int minZoom = 0, int maxZoom = 21)
     {
@@ -68,6 +69,21 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     /// <summary>The rectangle of the window the map fills, in window pixels.</summary>
     public SKRect Viewport => Container.Bounds(WindowSize);
 
+    /// <summary>
+    /// The part of the view the passenger sees, in window pixels, where the owner covers some of it (bars above it, a
+    /// banner below); the whole view when not set.
+    /// </summary>
+    public Func<SKRect>? SeenArea { get; set; }
+
+    /// <summary>Puts a place in the middle of the part of the view that is seen (<see cref="SeenArea"/>).</summary>
+    public void CentreOn(GeoPoint p)
+    {
+        Centre = p;
+        var (v, seen) = (Viewport, SeenArea?.Invoke() ?? Viewport);
+        if (seen.MidX != v.MidX || seen.MidY != v.MidY)
+            PanBy(seen.MidX - v.MidX, seen.MidY - v.MidY);
+    }
+
     /// <summary>Pixels at the bottom of the map that something else covers (the ad banner); the zoom buttons sit above them.</summary>
     public float ControlsBottom { get; set; }
 
@@ -84,6 +100,22 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     public LocationService? Location { get; internal set; }
 
     public IReadOnlyList<MapMarker> Markers => _markers.All;
+
+    /// <summary>
+    /// The marker the passenger chose (the one whose bubble is open), or null: drawn highlighted and over the others,
+    /// so that it can be told from its neighbours. Removing the markers clears it.
+    /// </summary>
+    public MapMarker? Chosen
+    {
+        get => _chosen;
+        set
+        {
+            if (ReferenceEquals(value, _chosen))
+                return;
+            _chosen = value;
+            _dirty = true;
+        }
+    }
 
     public IReadOnlyList<MapLine> Lines => _lines;
 
@@ -232,6 +264,7 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     public void RemoveAllMarkers()
     {
         _markers.Clear();
+        _chosen = null;
         Location?.ForgetMarker();
         _dirty = true;
     }
@@ -281,6 +314,9 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
 
     /// <summary>The tiles under the view now.</summary>
     internal TileCover TileCover => new(Viewport, CentreWorld, _zoom, Tiles.Source);
+
+    /// <summary>Where a marker's picture lies now, in window pixels.</summary>
+    public SKRect PictureBounds(MapMarker m) => m.PictureRect(WindowPosition(m));
 
     internal Vector2 WindowPosition(MapMarker m)
     {
