@@ -18,9 +18,9 @@ public sealed partial class Popup
 
     /// <summary>
     /// Draws the parts in order: each ride along its stops, with a marker where it is boarded and one where it is
-    /// left (no dot at the stops between, which would hide the line's colour); each walk dashed, with a pin where the
-    /// journey starts or ends on foot. The view is fitted to the whole journey as a line's route is; its markers
-    /// open no bubble.
+    /// left (no dot at the stops between, which would hide the line's colour); each walk dashed, with a slate dot
+    /// where the journey sets off on foot and a pin where it ends on foot. The view is fitted to the whole journey as
+    /// a line's route is; its markers open no bubble.
     /// </summary>
     public void ShowJourney(IReadOnlyList<JourneyPart> parts)
     {
@@ -35,14 +35,16 @@ public sealed partial class Popup
             all.AddRange(part.Points);
             map.AddLine(part.Points, part.Colour, part.Ride ? RouteWidth : WalkWidth, part.Ride ? LineStyle.Solid : LineStyle.Dashed);
         }
-        // In travel order, so that where the passenger changes buses at one stop the boarding lies over the alighting.
+        // In travel order, so that where the passenger changes buses at one stop the boarding lies over the alighting,
+        // and a boarding just past the start over the start. A red pin reads as the destination: where the journey
+        // sets off on foot gets a neutral dot instead.
+        if (parts.Count > 0 && parts[0] is { Ride: false, Points.Count: > 0 } first)
+            AddJourneyMarker(map, first.Points[0], MarkerPictures.WalkStart);
         foreach (var ride in parts.Where(p => p.Ride && p.Points.Count > 0))
         {
             AddJourneyMarker(map, ride.Points[0], MarkerPictures.RouteStart);
             AddJourneyMarker(map, ride.Points[^1], MarkerPictures.RouteEnd);
         }
-        if (parts.Count > 0 && parts[0] is { Ride: false, Points.Count: > 0 } first)
-            map.AddMarker(ToGeo(first.Points[0]));
         if (parts.Count > 0 && parts[^1] is { Ride: false, Points.Count: > 0 } last)
             map.AddMarker(ToGeo(last.Points[^1]));
         FitRoute(map, all, map.MinZoom);

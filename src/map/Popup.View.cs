@@ -92,17 +92,9 @@ public sealed partial class Popup
             }
         }
         map.Zoom = Math.Max(zoom, floor);
-        CentreInFreePart(map, new GeoPoint((southWest.Latitude + northEast.Latitude) / 2, (southWest.Longitude + northEast.Longitude) / 2));
+        map.CentreOn(new GeoPoint((southWest.Latitude + northEast.Latitude) / 2, (southWest.Longitude + northEast.Longitude) / 2));
     }
 
-    /// <summary>Puts <paramref name="point"/> in the middle of the free part of the map, not of the view under the bars.</summary>
-    private void CentreInFreePart(MapView map, GeoPoint point)
-    {
-        map.Centre = point;
-        var v = map.Viewport;
-        var shown = FreeArea(map);
-        map.PanBy(shown.MidX - v.MidX, shown.MidY - v.MidY);
-    }
 
     private static float RouteEndRadius => MarkerPictures.RouteEnd.Height / 2f;
 

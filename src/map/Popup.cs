@@ -87,6 +87,8 @@ public sealed partial class Popup : Behaviour
             else
                 _mapCurrent = _mapSD.Clone();
             _mapCurrent.InputEnabled = () => CanvasInput_obj.ActiveSelf;
+            var made = _mapCurrent;
+            made.SeenArea = () => FreeArea(made);
             _mapCurrent.CentreChanged += UpdateBubblePosition;
             _mapCurrent.ZoomChanged += UpdateBubblePosition;
             _mapCurrent.MapTapped += OnMapClick;
@@ -182,7 +184,7 @@ public sealed partial class Popup : Behaviour
         ShowBusStop();
         var map = _mapCurrent!;
         map.Zoom = PickZoom;
-        CentreInFreePart(map, around ?? StopMapCentre);
+        map.CentreOn(around ?? StopMapCentre);
     }
 
     /// <summary>A search result: one more marker on stop <paramref name="Id"/>, shown at every zoom, and the map centred on it.</summary>

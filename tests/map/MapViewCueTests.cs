@@ -194,4 +194,48 @@ public sealed class MapViewCueTests : IDisposable
             Assert.InRange(y, AppBarBottom(dump), banner[1]);
         }
     }
+
+    [Fact]
+    public void The_passenger_is_put_in_the_middle_of_the_free_part_by_the_GPS_button_and_on_the_nearby_stops_map()
+    {
+        var here = new GeoPoint(16.824, 96.065);
+        var result = Run("""
+            tap MapHD
+            tap btnNearby
+            wait 1
+            tap Nearby/NearbyMap
+            wait 1
+            dump
+            back
+            back
+            tap btnBusStop
+            wait 1
+            tap AppBar/btnGPS
+            wait 0.5
+            dump
+            """, position: here);
+        foreach (var dump in result.Dumps)
+        {
+            var (x, y) = Drawn(dump, here.Latitude, here.Longitude);
+            var free = Free(dump);
+            Assert.Equal((free.Left + free.Right) / 2, x, 1.0);
+            Assert.Equal((free.Top + free.Bottom) / 2, y, 1.0);
+        }
+
+        // The nearby stops' map draws the circle of the radius about the passenger, whole in the free part.
+        var nearby = result.Dumps[0];
+        var circle = Assert.Single(nearby["map"]!["lines"]!["points"]!.AsArray())!.AsArray();
+        var (cx, cy) = Drawn(nearby, here.Latitude, here.Longitude);
+        var edge = Drawn(nearby, here.Latitude + 600 / 111_195.0, here.Longitude);
+        var radius = cy - edge.Y;
+        var near = Free(nearby);
+        Assert.True(circle.Count >= 48, $"a circle of {circle.Count} points");
+        foreach (var point in circle)
+        {
+            var (x, y) = Drawn(nearby, Numbers(point!)[1], Numbers(point!)[0]);
+            Assert.Equal(radius, Math.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)), radius * 0.01);
+            Assert.InRange(x, near.Left, near.Right);
+            Assert.InRange(y, near.Top, near.Bottom);
+        }
+    }
 }

@@ -39,15 +39,15 @@ public sealed class PopupJourneyTests : IDisposable
     }
 
     [Fact]
-    public void Markers_stand_where_each_bus_is_boarded_and_left_and_where_the_walks_start_and_end()
+    public void Markers_stand_where_each_bus_is_boarded_and_left_and_where_the_walks_set_off_and_arrive()
     {
         _app.Popup.ShowJourney(Journey());
         var markers = _app.Map.Markers.Where(m => !ReferenceEquals(m, _app.Map.Location?.Marker)).ToList();
         Vector2 Where(MapMarker m) => new((float)m.Position.Longitude, (float)m.Position.Latitude);
-        // In travel order: at the change of buses at stop 3 the boarding lies over the alighting.
+        // In travel order: at the change of buses at stop 3 the boarding lies over the alighting. No red at the origin.
         Assert.Equal(
-            [(At(1), MarkerPictures.RouteStart), (At(3), MarkerPictures.RouteEnd), (At(3), MarkerPictures.RouteStart),
-             (At(5), MarkerPictures.RouteEnd), (Origin, MarkerPictures.Default), (Destination, MarkerPictures.Default)],
+            [(Origin, MarkerPictures.WalkStart), (At(1), MarkerPictures.RouteStart), (At(3), MarkerPictures.RouteEnd),
+             (At(3), MarkerPictures.RouteStart), (At(5), MarkerPictures.RouteEnd), (Destination, MarkerPictures.Default)],
             markers.Select(m => (Where(m), m.Picture)));
 
         _app.TapMarker(markers[0]);

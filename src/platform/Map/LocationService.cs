@@ -71,12 +71,12 @@ public sealed class LocationService : IDisposable
             }, TaskScheduler.Default);
     }
 
-    /// <summary>Centres the map on the device and redraws it, when there is a fix; otherwise does nothing.</summary>
+    /// <summary>Centres the part of the map that is seen on the device and redraws it, when there is a fix; otherwise does nothing.</summary>
     public void UpdateMapPosition()
     {
         if (!HasFix)
             return;
-        Map.Centre = Position;
+        Map.CentreOn(Position);
         Map.Redraw();
     }
 

@@ -69,6 +69,21 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     /// <summary>The rectangle of the window the map fills, in window pixels.</summary>
     public SKRect Viewport => Container.Bounds(WindowSize);
 
+    /// <summary>
+    /// The part of the view the passenger sees, in window pixels, where the owner covers some of it (bars above it, a
+    /// banner below); the whole view when not set.
+    /// </summary>
+    public Func<SKRect>? SeenArea { get; set; }
+
+    /// <summary>Puts a place in the middle of the part of the view that is seen (<see cref="SeenArea"/>).</summary>
+    public void CentreOn(GeoPoint p)
+    {
+        Centre = p;
+        var (v, seen) = (Viewport, SeenArea?.Invoke() ?? Viewport);
+        if (seen.MidX != v.MidX || seen.MidY != v.MidY)
+            PanBy(seen.MidX - v.MidX, seen.MidY - v.MidY);
+    }
+
     /// <summary>Pixels at the bottom of the map that something else covers (the ad banner); the zoom buttons sit above them.</summary>
     public float ControlsBottom { get; set; }
 

@@ -11,6 +11,7 @@ public static class MarkerPictures
     private static readonly Lazy<Picture> Stop = new(() => DrawDot(12, new SKColor(0x1A, 0x4D, 0x8F)));
     private static readonly Lazy<Picture> Start = new(() => DrawDot(18, new SKColor(0x2E, 0x7D, 0x32)));
     private static readonly Lazy<Picture> End = new(() => DrawDot(18, new SKColor(0xC6, 0x28, 0x28)));
+    private static readonly Lazy<Picture> Setoff = new(() => DrawDot(16, new SKColor(0x37, 0x47, 0x4F)));
 
     /// <summary>The default marker: a pin whose tip is the marker's point.</summary>
     public static Picture Default => Pin.Value;
@@ -26,6 +27,9 @@ public static class MarkerPictures
 
     /// <summary>A route's last stop: a larger red dot with a white ring and a white centre.</summary>
     public static Picture RouteEnd => End.Value;
+
+    /// <summary>Where a journey sets off on foot: a slate dot with a white ring and a white centre, neither boarding nor arriving.</summary>
+    public static Picture WalkStart => Setoff.Value;
 
     private static Picture DrawDot(int size, SKColor fill)
     {

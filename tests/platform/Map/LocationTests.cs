@@ -107,6 +107,13 @@ public class LocationTests
         WaitFor(() => { scheduler.RunDue(); return service.HasFix; });
         service.UpdateMapPosition();
         Assert.Equal(new GeoPoint(16.86, 96.16), map.Centre);
+
+        // Where bars cover the top of the view, the device goes to the middle of the part that is seen.
+        map.SeenArea = () => new SkiaSharp.SKRect(0, 100, map.Viewport.Right, map.Viewport.Bottom);
+        service.UpdateMapPosition();
+        var at = map.WindowPosition(new GeoPoint(16.86, 96.16));
+        Assert.Equal(map.Viewport.MidX, at.X, 0.5f);
+        Assert.Equal((100 + map.Viewport.Bottom) / 2, at.Y, 0.5f);
     }
 
     [Fact]
