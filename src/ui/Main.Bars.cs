@@ -25,6 +25,9 @@ public sealed partial class Main
     private Element _supportGroup = null!;
     private int _toastToken;
 
+    /// <summary>The room a message was shown in: it goes when another room comes to the front.</summary>
+    private Room _toastRoom;
+
     /// <summary>The line-table position of the line the detail shows: the full line selected, or the mini line opened.</summary>
     private short _detailLine = -1;
 
@@ -68,6 +71,8 @@ public sealed partial class Main
 
         if (room is not (Room.MainBusRoom or Room.MainBusSearchRoom))
             Hide(_cardLegend);
+        if (room != _toastRoom)
+            _toast.RemoveClass(ToastShown);
         // The heading goes with its buttons: the ad network hides each one after its show or at three shows.
         ShowIf(_supportGroup, btnImageAD.Style.Visibility != VisibilityStyle.Hidden || btnVideoAD.Style.Visibility != VisibilityStyle.Hidden);
         UpdateEmptyStates();
@@ -111,11 +116,12 @@ public sealed partial class Main
         return at >= 0 && myanmar.EndsWith(Between + lastEntry, StringComparison.Ordinal) ? english[(at + Between.Length)..] : null;
     }
 
-    /// <summary>A short message over the screens that fades after a moment; a newer one replaces it.</summary>
+    /// <summary>A short message about the room in front that fades after a moment, or goes with the room; a newer one replaces it.</summary>
     private void ShowToast(string text)
     {
         _toast.Text = text;
         _toast.AddClass(ToastShown);
+        _toastRoom = room;
         var token = ++_toastToken;
         After(ToastSeconds, () =>
         {

@@ -114,6 +114,7 @@ public sealed partial class Main
             if (!end.Editing)
                 return;
             end.Typed = e.NewValue;
+            end.Field.Style.Font = EditingFont(end.Typed);
             FindTripStops(end);
         };
         return end;
@@ -230,7 +231,7 @@ public sealed partial class Main
         if (!end.Editing)
         {
             end.Editing = true;
-            end.Field.Style.Font = Unicode;
+            end.Field.Style.Font = EditingFont(end.Typed);
             end.Field.SetValueWithoutNotify(end.Typed);
         }
         _tripActive = end;
@@ -244,7 +245,7 @@ public sealed partial class Main
         end.Editing = false;
         end.Typed = end.Field.Value;
         end.Field.Style.Font = Zawgyi;
-        end.Field.SetValueWithoutNotify(ToZawgyi(end.Typed));
+        end.Field.SetValueWithoutNotify(TypedAsZawgyi(end.Typed));
     }
 
     /// <summary>The stops the stop search finds for what is typed in the end's field.</summary>
@@ -311,7 +312,7 @@ public sealed partial class Main
         (_tripFrom.Typed, _tripTo.Typed) = (_tripTo.Typed, _tripFrom.Typed);
         foreach (var end in (ReadOnlySpan<TripEnd>)[_tripFrom, _tripTo])
         {
-            end.Field.SetValueWithoutNotify(ToZawgyi(end.Typed));
+            end.Field.SetValueWithoutNotify(TypedAsZawgyi(end.Typed));
             SaveTripEnd(end);
         }
         _tripActive = null;
@@ -339,7 +340,7 @@ public sealed partial class Main
             : Text(_tripFeed.State == FixState.Searching ? UiText.LookingForPosition : UiText.TripNoPosition);
         ShowIf(_tripNote, note is not null);
         _tripNote.Text = note ?? "";
-        string? message = active is { Typed.Length: > 0 } && _tripMatches.Count == 0 ? Text(UiText.NoStop, ToZawgyi(active.Typed))
+        string? message = active is { Typed.Length: > 0 } && _tripMatches.Count == 0 ? Text(UiText.NoStop, TypedAsZawgyi(active.Typed))
             : TripSamePlace ? Text(UiText.SamePlace)
             : null;
         ShowIf(_tripMessage, message is not null);

@@ -25,6 +25,36 @@ public sealed partial class ScenarioTests
         Assert.True(result.Succeeded, result.ToString());
     }
 
+    /// <summary>
+    /// A message goes with the room it was about, stands in the middle above the banner, and lets a tap through to
+    /// what lies under it.
+    /// </summary>
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(320, 480)]
+    [InlineData(1200, 800)]
+    public void A_message_is_centred_above_the_banner_lets_taps_through_and_goes_with_its_room(int width, int height)
+    {
+        var result = Run($"""
+            select MainMenu/Language 1
+            tap MapHD
+            resize {width} {height}
+            tap btnBus
+            tap MainBus/M4
+            wait 0.5
+            tap AppBar/LineStar
+            expect @app toast Added to favourites
+            dump
+            tapat {width / 2} {height - 110}
+            expect @app room RightBusRoom
+            expect @app toast null
+            """);
+        var toast = Bounds(result.Dumps[0], "Toast");
+        Assert.Equal(width / 2f, toast[0] + toast[2] / 2, 1);
+        Assert.True(toast[1] < height - 110 && toast[1] + toast[3] > height - 110, $"the message {string.Join(",", toast)} is not where the tap went");
+        Assert.True(toast[1] + toast[3] <= height - 90, $"the message ends at {toast[1] + toast[3]}, over the banner");
+    }
+
     [Fact]
     public void A_light_map_has_no_GPS_button_on_any_map_of_the_run()
     {

@@ -59,6 +59,9 @@ public sealed record ComputedStyle
     public TransitionTiming? OpacityTransition { get; internal set; }
     public bool Ellipsis { get; internal set; }
 
+    /// <summary>False (pointer-events: none) when the element and what is inside it take no pointer: it goes to what lies under them.</summary>
+    public bool PointerEvents { get; internal set; } = true;
+
     /// <summary>The most lines a wrapped text shows; the last one shown is cut with "…" when more would follow.</summary>
     public int? MaxLines { get; internal set; }
     public TextAlign? TextAlign { get; internal set; }

@@ -96,6 +96,12 @@ internal static class Declarations
                 "clip" => s => s.Ellipsis = false,
                 _ => null,
             },
+            "pointer-events" => value switch
+            {
+                "auto" => s => s.PointerEvents = true,
+                "none" => s => s.PointerEvents = false,
+                _ => null,
+            },
             "-max-lines" => int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n > 0
                 ? s => s.MaxLines = n
                 : value == "none" ? s => s.MaxLines = null : null,
@@ -184,6 +190,7 @@ internal static class Declarations
         "opacity" => ((s, f) => s.Opacity = f.Opacity, false),
         "transition" => ((s, f) => { s.TranslateTransition = f.TranslateTransition; s.OpacityTransition = f.OpacityTransition; }, false),
         "-text-overflow" or "text-overflow" => ((s, f) => s.Ellipsis = f.Ellipsis, false),
+        "pointer-events" => ((s, f) => s.PointerEvents = f.PointerEvents, false),
         "-max-lines" => ((s, f) => s.MaxLines = f.MaxLines, false),
         "-text-align" or "text-align" => ((s, f) => s.TextAlign = f.TextAlign, false),
         "white-space" => ((s, f) => s.NoWrap = f.NoWrap, true),

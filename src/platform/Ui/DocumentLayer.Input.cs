@@ -292,7 +292,7 @@ public sealed partial class DocumentLayer
         return best;
     }
 
-    /// <summary>After a scroll or a new layout the hover goes to whatever is now under the pointer.</summary>
+    /// <summary>After a scroll, a new layout, a restyle or a step of a transition the hover goes to whatever is now under the pointer.</summary>
     private void FollowPointer()
     {
         if (!_hoverStale)
@@ -306,7 +306,7 @@ public sealed partial class DocumentLayer
 
     private Element? Hit(Element e, Vector2 p, Vector2 offset, SKRect clip)
     {
-        if (e.EffectiveDisplay == DisplayStyle.None || e.ShownOpacity <= 0)
+        if (e.EffectiveDisplay == DisplayStyle.None || e.ShownOpacity <= 0 || !e.Computed.PointerEvents)
             return null;
         offset += e.ShownTranslate.AsVector();
         var box = e.Layout;

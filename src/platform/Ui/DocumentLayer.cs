@@ -93,10 +93,13 @@ public sealed partial class DocumentLayer : ILayer, IDocumentView, IEnvironmentA
         _now = now;
         PollLongPress();
         Refresh();
+        // What is under the pointer changes with whatever moved or was restyled, a panel sliding in included.
+        if (Document.PaintDirty)
+            _hoverStale = true;
         for (var i = _moving.Count - 1; i >= 0; i--)
         {
             if (_moving[i].Motion.Advance(now))
-                _repaint = true;
+                _repaint = _hoverStale = true;
             if (!_moving[i].Motion.Running)
                 _moving.RemoveAt(i);
         }

@@ -264,8 +264,9 @@ public sealed class FlexLayout(MeasureContent measure, Func<TextElement, float>?
                 cross[i] = MaxWidth(child, crossSize, cross[i]);
             var explicitMain = Basis(child, row ? mainSize : heightBasis) ?? (row ? Width(child, mainSize) : Height(child, heightBasis));
             main[i] = explicitMain ?? (row ? Intrinsic(child, null).Width : Intrinsic(child, cross[i]).Height);
-            // A text whose basis is smaller than its widest word starts from that word: it is never broken inside one.
-            if (row && child is TextElement { Text.Length: > 0 } && Basis(child, mainSize) is not null && Width(child, mainSize) is null)
+            // A child whose basis is smaller than its least width starts from that width: a text is never broken inside
+            // a word, and a box never made narrower than what it holds (a badge and its variant letter).
+            if (row && Basis(child, mainSize) is not null && Width(child, mainSize) is null)
                 main[i] = Math.Max(main[i], AutomaticMinimum(child, row, cross[i], mainSize));
             if (!row)
                 main[i] = MinHeight(child, mainSize, main[i]);

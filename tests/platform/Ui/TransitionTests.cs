@@ -26,6 +26,26 @@ public class TransitionTests
         return layer;
     }
 
+    /// <summary>The hover follows a panel that slides in under a pointer that stays still: it ends on the row now under it.</summary>
+    [Fact]
+    public void After_a_panel_slid_in_the_hover_is_on_the_row_under_the_pointer()
+    {
+        var doc = TempDocument.Load("""
+            <Document><Element name="Panel" class="panel" style="translate: 0 50px">
+              <Repeat count="5"><Button name="R{i}" class="row" text="Row {i}" /></Repeat>
+            </Element></Document>
+            """, ".panel { transition: translate 0.25s; } .row { height: 50px; }");
+        var layer = new DocumentLayer(doc, TestFonts.Machine, LayerOrder.Document);
+        layer.Update(0);
+        layer.HandlePointer(new PointerEvent(PointerPhase.Move, 100, 75));
+        Assert.Equal("R0", layer.Hovered?.Name);
+
+        doc.Root.Q("Panel")!.Style.Translate = new Translate(0, 0);
+        for (var t = 0.0; t <= 0.3; t += 1 / 60.0)
+            layer.Update(t);
+        Assert.Equal("R1", layer.Hovered?.Name);
+    }
+
     [Fact]
     public void A_translate_change_plays_from_the_shown_value_over_the_duration()
     {
