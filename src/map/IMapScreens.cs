@@ -19,6 +19,9 @@ public interface IMapScreens
     /// <summary>The caption of the bubble's button in the chosen language.</summary>
     string LinesAtStopText { get; }
 
+    /// <summary>The label of the user's marker in the chosen language; null where the interface texts have none.</summary>
+    string? UserMarkerText { get; }
+
     /// <summary>The bubble's list action on the map of all stops.</summary>
     void BusStop_ShowCall(string Name, int id);
 

@@ -58,6 +58,7 @@ public sealed partial class Popup
                     ["noteId"] = noteId,
                     ["user"] = ReferenceEquals(map.Location?.Marker, m),
                     ["chosen"] = ReferenceEquals(map.Chosen, m),
+                    ["label"] = m.Label.Length > 0 ? m.Label : null,
                 });
             }
         }

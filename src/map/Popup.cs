@@ -98,6 +98,9 @@ public sealed partial class Popup : Behaviour
             _mapCurrent.Show();
             _mapCurrent.RemoveAllLines();
         }
+        // The user's marker says where the passenger is in the app's language; the setting's text where it has none.
+        if (_mapCurrent.Location is { } location && _main?.UserMarkerText is { } here)
+            location.Tooltip = here;
         CanvasInput_obj.SetActive(true);
     }
 

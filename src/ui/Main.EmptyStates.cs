@@ -61,9 +61,9 @@ public sealed partial class Main
         ShowIf(_noLine, noLine is not null);
         ShowIf(_noStop, noStop is not null || offers);
         if (noLine is not null)
-            _noLine.Text = Text(UiText.NoLine, ToZawgyi(noLine));
+            _noLine.Text = Text(UiText.NoLine, TypedAsZawgyi(noLine));
         if (noStop is not null)
-            _noStop.Text = Text(UiText.NoStop, ToZawgyi(noStop));
+            _noStop.Text = Text(UiText.NoStop, TypedAsZawgyi(noStop));
         else if (offers)
             _noStop.Text = Text(_recentStops.Count > 0 ? UiText.StopSearchRecent : UiText.StopSearchHint);
     }

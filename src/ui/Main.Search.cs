@@ -57,7 +57,7 @@ public sealed partial class Main
         if (!tester)
         {
             txtField.Value = search_UniCode;
-            txtField.Style.Font = Unicode;
+            txtField.Style.Font = EditingFont(search_UniCode);
             tester = true;
         }
 
@@ -86,7 +86,7 @@ public sealed partial class Main
         {
             search_UniCode = txtField.Value;
             txtField.Style.Font = Zawgyi;
-            txtField.Value = ToZawgyi(search_UniCode);
+            txtField.Value = TypedAsZawgyi(search_UniCode);
             tester = false;
         }
 
@@ -96,6 +96,8 @@ public sealed partial class Main
     private void OnTextChange(ChangeEvent<string> evt)
     {
         var t = evt.NewValue;
+        if (tester)
+            txtField.Style.Font = EditingFont(t);
         if (tester && room == Room.MainBusSearchRoom && string.IsNullOrEmpty(t))
             FilterForField(t);
         if (tester && room == Room.BusStopSearchRoom && string.IsNullOrEmpty(t))
@@ -108,6 +110,16 @@ public sealed partial class Main
             FilterLines(t);
         NoteEmptyResult(t);
     }
+
+    /// <summary>
+    /// The font a field is edited in. What the detector takes for Zawgyi (typed on a Zawgyi keyboard) is drawn in
+    /// the Zawgyi font, unshaped, as Zawgyi text is drawn everywhere: shaped as Unicode its code points fall apart
+    /// into dotted circles. Anything else is shaped in the Unicode font. The text itself stays as typed.
+    /// </summary>
+    private FontFace? EditingFont(string text) => ZawgyiDetector.IsZawgyi(text) ? Zawgyi : Unicode;
+
+    /// <summary>Typed text as the Zawgyi font shows it: Zawgyi typing as it stands, Unicode in its Zawgyi form.</summary>
+    private static string TypedAsZawgyi(string typed) => ZawgyiDetector.IsZawgyi(typed) ? typed : ToZawgyi(typed);
 
     /// <summary>
     /// Lists the stops whose Myanmar name begins with <paramref name="t"/>, both lower-cased; then those whose Myanmar

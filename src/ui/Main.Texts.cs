@@ -115,6 +115,8 @@ public sealed partial class Main
 
     string IMapScreens.LinesAtStopText => Text(UiText.LinesAtStop);
 
+    string? IMapScreens.UserMarkerText => TryText(UiText.YouAreHere, out var text) ? text : null;
+
     float IMapScreens.MapCoverTop => VeAppBar.Layout.Bottom;
 
     /// <summary>A stored text as it is shown: Myanmar in its Zawgyi form, the other columns as they stand.</summary>

@@ -116,6 +116,7 @@ public sealed partial class Main
             if (!end.Editing)
                 return;
             end.Typed = e.NewValue;
+            end.Field.Style.Font = EditingFont(end.Typed);
             FindTripStops(end);
         };
         return end;
@@ -232,7 +233,7 @@ public sealed partial class Main
         if (!end.Editing)
         {
             end.Editing = true;
-            end.Field.Style.Font = Unicode;
+            end.Field.Style.Font = EditingFont(end.Typed);
             end.Field.SetValueWithoutNotify(end.Typed);
         }
         _tripActive = end;
@@ -246,7 +247,7 @@ public sealed partial class Main
         end.Editing = false;
         end.Typed = end.Field.Value;
         end.Field.Style.Font = Zawgyi;
-        end.Field.SetValueWithoutNotify(ToZawgyi(end.Typed));
+        end.Field.SetValueWithoutNotify(TypedAsZawgyi(end.Typed));
     }
 
     /// <summary>The stops the stop search finds for what is typed in the end's field.</summary>
@@ -320,7 +321,7 @@ public sealed partial class Main
         (_tripFrom.Typed, _tripTo.Typed) = (_tripTo.Typed, _tripFrom.Typed);
         foreach (var end in (ReadOnlySpan<TripEnd>)[_tripFrom, _tripTo])
         {
-            end.Field.SetValueWithoutNotify(ToZawgyi(end.Typed));
+            end.Field.SetValueWithoutNotify(TypedAsZawgyi(end.Typed));
             SaveTripEnd(end);
         }
         _tripActive = null;
@@ -348,7 +349,7 @@ public sealed partial class Main
             : Text(_tripFeed.State == FixState.Searching ? UiText.LookingForPosition : UiText.TripNoPosition);
         ShowIf(_tripNote, note is not null);
         _tripNote.Text = note ?? "";
-        string? message = active is { Typed.Length: > 0 } && _tripMatches.Count == 0 ? Text(UiText.NoStop, ToZawgyi(active.Typed))
+        string? message = active is { Typed.Length: > 0 } && _tripMatches.Count == 0 ? Text(UiText.NoStop, TypedAsZawgyi(active.Typed))
             : TripSamePlace ? Text(UiText.SamePlace)
             : null;
         ShowIf(_tripMessage, message is not null);

@@ -97,4 +97,5 @@ internal enum UiText
     TripFasterUnderMinute = 88,
     StopSearchHint = 89,
     StopSearchRecent = 90,
+    YouAreHere = 91,
 }

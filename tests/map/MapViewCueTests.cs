@@ -5,6 +5,7 @@ using Vozere.App;
 using Vozere.Data;
 using Vozere.Platform.Map;
 using Vozere.Platform.Scripting;
+using Vozere.Platform.Text;
 
 namespace Vozere.Tests.Map;
 
@@ -237,5 +238,25 @@ public sealed class MapViewCueTests : IDisposable
             Assert.InRange(x, near.Left, near.Right);
             Assert.InRange(y, near.Top, near.Bottom);
         }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_user_marker_s_label_is_the_interface_text_of_the_chosen_language(int language)
+    {
+        var dump = Run($"""
+            select MainMenu/Language {language}
+            tap MapHD
+            tap btnBusStop
+            wait 1
+            tap AppBar/btnGPS
+            dump
+            """, position: new GeoPoint(16.824, 96.065)).LastDump;
+        var user = dump["map"]!["markers"]!["inView"]!.AsArray().Single(m => (bool)m!["user"]!)!;
+        var row = Network.Value.Texts.fulllang.Single(r => r.fulllanguage[2] == "YouAreHere").fulllanguage;
+        Assert.Equal(language == 0 ? ZawgyiConverter.Convert(row[0]) : row[language], (string?)user["label"]);
+        Assert.NotEqual("", row[language]);
     }
 }

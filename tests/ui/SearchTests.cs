@@ -140,6 +140,58 @@ public sealed class SearchTests
         Assert.Equal(expected, Found(app));
     }
 
+    /// <summary>
+    /// While the field is edited, what the detector takes for Zawgyi is drawn in the Zawgyi font (unshaped, so its
+    /// code points do not fall apart into dotted circles) and Unicode in the Unicode font; the text is kept as typed,
+    /// so leaving the field shows Zawgyi typing as it stands rather than converting it a second time.
+    /// </summary>
+    [Theory]
+    [InlineData("\u1031\u101B\u108A\u107E\u1000\u102C", true)] // ေရႊၾကာ typed on a Zawgyi keyboard
+    [InlineData("\u1000\u1019\u1039\u1038", true)] // ကမ္း
+    [InlineData("ရွှေကြာ", false)]
+    [InlineData("ကမ်း", false)]
+    [InlineData("yank", false)]
+    public void Typed_Zawgyi_is_edited_in_the_Zawgyi_font_and_kept_as_typed(string typed, bool zawgyi)
+    {
+        var app = new ScreensHarness(transit: Named());
+        var field = app.Get<TextField>("AppBar/Search");
+        var editing = zawgyi ? app.Main.Zawgyi : app.Main.Unicode;
+        var shown = zawgyi ? typed : ZawgyiConverter.Convert(typed);
+
+        app.Do(ToStopSearch);
+        app.Type(typed);
+        Assert.Equal(typed, field.Value);
+        Assert.Same(editing, field.Style.Font);
+        app.Do("blur");
+        Assert.Equal(shown, field.Value);
+        Assert.Same(app.Main.Zawgyi, field.Style.Font);
+        app.Do("focus");
+        Assert.Equal(typed, field.Value);
+        Assert.Same(editing, field.Style.Font);
+
+        app.Do("blur; back; back; tap btnTrip");
+        var from = app.Get<TextField>("Trip/FromGroup/TripFrom");
+        app.Deliver(() => app.Document.Focus(from));
+        app.Deliver(() => from.Value = typed);
+        Assert.Same(editing, from.Style.Font);
+        app.Blur();
+        Assert.Equal(shown, from.Value);
+        app.Deliver(() => app.Document.Focus(from));
+        Assert.Equal(typed, from.Value);
+        Assert.Same(editing, from.Style.Font);
+    }
+
+    [Fact]
+    public void Zawgyi_typing_that_finds_nothing_is_quoted_as_typed()
+    {
+        var app = new ScreensHarness(transit: Named());
+        const string typed = "\u1031\u1005\u103A"; // ေစ် in Zawgyi: no stop's name begins with its Unicode form
+        app.Do(ToStopSearch);
+        app.Type(typed);
+        Assert.Equal("", Found(app));
+        Assert.EndsWith(" " + typed, app.Get<Label>("BusStop/NoStop").Text);
+    }
+
     /// <summary>Names and typed text are compared composed (NFC) and without zero-width characters.</summary>
     [Theory]
     [InlineData("ကမာ\u200Bရွတ်", "ကမာရ", "1")] // a zero-width space in the name

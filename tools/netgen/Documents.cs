@@ -276,6 +276,7 @@ internal static class Documents
             Text("တစ်မိနစ်အောက် ပိုမြန်", "Under a minute faster", "TripFasterUnderMinute"),
             Text("မှတ်တိုင်အမည်၏ အစကို မြန်မာ (သို့) အင်္ဂလိပ်ဖြင့် ရိုက်ပါ", "Type the beginning of a stop's name, in Myanmar or English", "StopSearchHint"),
             Text("မှတ်တိုင်အမည်၏ အစကို မြန်မာ (သို့) အင်္ဂလိပ်ဖြင့် ရိုက်ပါ၊ (သို့) မကြာသေးမီက ဖွင့်ခဲ့သော မှတ်တိုင်ကို ရွေးပါ", "Type the beginning of a stop's name, in Myanmar or English, or pick a stop you opened lately", "StopSearchRecent"),
+            Text("သင် ဤနေရာတွင် ရှိသည်", "You are here", "YouAreHere"),
         ],
     };
 

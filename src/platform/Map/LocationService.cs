@@ -19,6 +19,7 @@ public sealed class LocationService : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly ILogger _log;
     private Task? _running;
+    private string _tooltip;
 
     public LocationService(MapView map, FrameScheduler scheduler, IPositionSource source, LocationSettings settings, ILogger log)
     {
@@ -28,7 +29,7 @@ public sealed class LocationService : IDisposable
         _source = source;
         MarkerKind = settings.MarkerKind.Equals("picture", StringComparison.OrdinalIgnoreCase) ? UserMarkerKind.Picture : UserMarkerKind.Other;
         MarkerPicture = LoadPicture(settings.MarkerPicture, log);
-        Tooltip = settings.Tooltip;
+        _tooltip = settings.Tooltip;
         Alignment = Enum.TryParse<MarkerAlignment>(settings.Alignment, true, out var a) ? a : MarkerAlignment.Center;
         Scale = settings.Scale > 0 ? settings.Scale : 1f;
         UseCompass = settings.UseCompass;
@@ -47,7 +48,20 @@ public sealed class LocationService : IDisposable
 
     public Picture MarkerPicture { get; set; }
 
-    public string Tooltip { get; set; }
+    /// <summary>The user marker's label; a new one shows on the marker there is at once.</summary>
+    public string Tooltip
+    {
+        get => _tooltip;
+        set
+        {
+            _tooltip = value;
+            if (Marker is { } m && m.Label != value)
+            {
+                m.Label = value;
+                Map.Redraw();
+            }
+        }
+    }
 
     public MarkerAlignment Alignment { get; set; }
 

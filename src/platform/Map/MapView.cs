@@ -84,6 +84,9 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
             PanBy(seen.MidX - v.MidX, seen.MidY - v.MidY);
     }
 
+    /// <summary>The face markers' labels are drawn in; the platform's default when not set.</summary>
+    public SKTypeface? LabelTypeface { get; init; }
+
     /// <summary>Pixels at the bottom of the map that something else covers (the ad banner); the zoom buttons sit above them.</summary>
     public float ControlsBottom { get; set; }
 

@@ -132,6 +132,10 @@ public class LocationTests
 
         service.Take(new PositionFix(new GeoPoint(16.9, 96.2), 60));
         Assert.Equal((new GeoPoint(16.9, 96.2), 60f), (m.Position, m.Rotation));
+
+        // A new label (the interface's text in another language) shows on the marker there is.
+        service.Tooltip = "There";
+        Assert.Equal("There", m.Label);
     }
 
     [Fact]

@@ -56,7 +56,10 @@ internal sealed class MarkerRenderer : IDisposable
         else
             canvas.DrawImage(m.Picture.Image, rect, Filtered);
         if (m.Label.Length > 0)
+        {
+            _font.Typeface = map.LabelTypeface ?? SKTypeface.Default;
             canvas.DrawText(m.Label, p.X, rect.Bottom + 13, SKTextAlign.Center, _font, _text);
+        }
     }
 
     /// <summary>
