@@ -113,14 +113,7 @@ public sealed partial class Main
                 room = Room.MainTitleRoom;
                 break;
             case Room.BusStopSearchRoom:
-                Hide(VeBusStop);
-                CanvasInput_obj.SetActive(true);
-                ResetSearchText();
-                busStopSearch_Rest();
-                Show(btnGPS);
-                HideGpsWithoutLocation();
-                txtField.SetValueWithoutNotify(searchEmptyLabel);
-                room = Room.BusStopMapRoom;
+                CloseStopSearch();
                 break;
             case Room.BusStopMapMiniRoom:
                 PanelExit(VeRight);

@@ -39,6 +39,8 @@ public sealed partial class Main
     {
         for (var r = 0; r < SearchRows; r++)
             labBSOther[r] = Bind<Label>(btnBSList[r], "Other");
+        txtField.List = Bind<ScrollView>(VeBusStop, "ViewBusStop");
+        txtField.TabbingAway += CloseEmptyStopSearch;
 
         _stopNames = _quorData.mainData.main
             .Select(stop => new StopSearchNames((stop.NameMm ?? "").ToLowerInvariant(), new SearchName(stop.NameMm), new SearchName(stop.NameEng)))
@@ -267,6 +269,29 @@ public sealed partial class Main
         _busStopSearchID.Clear();
         for (var r = 0; r < SearchRows && btnBSList[r].EffectiveDisplay != DisplayStyle.None; r++)
             Hide(btnBSList[r]);
+    }
+
+    /// <summary>The stop search back to the map of all stops, its text emptied.</summary>
+    private void CloseStopSearch()
+    {
+        Hide(VeBusStop);
+        CanvasInput_obj.SetActive(true);
+        ResetSearchText();
+        busStopSearch_Rest();
+        Show(btnGPS);
+        HideGpsWithoutLocation();
+        txtField.SetValueWithoutNotify(searchEmptyLabel);
+        room = Room.BusStopMapRoom;
+    }
+
+    /// <summary>
+    /// The keyboard leaves the field with nothing typed: the focus only passed through it, so the map comes back and
+    /// Tab goes on to GPS and the stops on it (or Shift+Tab back).
+    /// </summary>
+    private void CloseEmptyStopSearch()
+    {
+        if (room == Room.BusStopSearchRoom && txtField.Value.Length == 0)
+            CloseStopSearch();
     }
 
     private void BusStop_Search_Click(int Id)

@@ -81,6 +81,7 @@ public sealed partial class Main
         _tripNote = Bind<Label>(VeTrip, "TripNote");
         _tripMessage = Bind<Label>(VeTrip, "TripMessage");
         _viewTrip = Bind<ScrollView>(VeTrip, "ViewTrip");
+        _tripFrom.Field.List = _tripTo.Field.List = _viewTrip;
         _myPosition = BindButton(_viewTrip, "MyPosition", ChooseMyPosition);
         BindRows(_viewTrip, btnTripList, ("Data", labTripData), ("Other", labTripOther));
         var entry = BindButton(VeMainTitle, "btnTrip", OpenTrip);
@@ -109,6 +110,7 @@ public sealed partial class Main
         end.Field.MaxLength = SearchMaxLength;
         end.Field.FocusIn += () => EditTripEnd(end);
         end.Field.FocusOut += () => EndTripEdit(end);
+        end.Field.Submitted += () => TakeFirstTripMatch(end);
         end.Field.ValueChanged += e =>
         {
             if (!end.Editing)
@@ -269,6 +271,13 @@ public sealed partial class Main
         }
         for (var r = shown; r < TripRows; r++)
             Hide(btnTripList[r]);
+    }
+
+    /// <summary>Enter in a field takes the first stop it found, as a tap on that row does.</summary>
+    private void TakeFirstTripMatch(TripEnd end)
+    {
+        if (ReferenceEquals(_tripActive, end) && end.Typed.Length > 0 && _tripMatches.Count > 0)
+            ChooseTripEnd(end, Place.Stop(_tripMatches[0]), mine: false, plan: true);
     }
 
     private void ChooseMyPosition()

@@ -54,15 +54,20 @@ public sealed class LineHeaderTests
         Assert.False(app.IsShown("AppBar/btnDirectionCheck"));
     }
 
+    private static ScreensHarness InEnglish(TransitAssets transit)
+    {
+        var store = new MemoryStore();
+        store.SetInt("Language", 1);
+        return new ScreensHarness(store, transit);
+    }
+
     [Theory]
     [InlineData(116, "towards Sandbank Dam")]
     [InlineData(120, "towards Banyan Bridge")]
     [InlineData(153, "towards Palm Creek")]
     public void In_English_a_mini_line_goes_towards_the_English_end_of_its_own_name(int row, string expected)
     {
-        var store = new MemoryStore();
-        store.SetInt("Language", 1);
-        var app = new ScreensHarness(store, Shipped.Value);
+        var app = InEnglish(Shipped.Value);
         app.Do($"tap MapHD; tap btnBus; row {row}");
         Assert.Equal(expected, app.Get<Label>("AppBar/Towards").Text);
     }
@@ -70,12 +75,10 @@ public sealed class LineHeaderTests
     [Fact]
     public void A_mini_line_whose_name_does_not_end_at_its_last_place_keeps_that_place_in_Myanmar_in_English()
     {
-        var store = new MemoryStore();
-        store.SetInt("Language", 1);
         var transit = TransitFixture.WithShippedTexts();
         var line = transit.Lines.titleData.title[TransitFixture.FullLines];
         line.busNameEng = "Market - Jetty";
-        var app = new ScreensHarness(store, transit);
+        var app = InEnglish(transit);
         app.Do($"tap MapHD; tap btnBus; row {TransitFixture.FullLines}");
         Assert.Equal("towards " + ZawgyiConverter.Convert(transit.Routes.miniData[0].miniRoute[^1]), app.Get<Label>("AppBar/Towards").Text);
     }

@@ -167,6 +167,26 @@ public sealed class TextField(string? name = null) : Element(name)
 
     public event Action<ChangeEvent<string>>? ValueChanged;
 
+    /// <summary>
+    /// The list that shows what the field finds. For the keyboard it comes right after the field: Down and Tab go from
+    /// the field to its first row, Shift+Tab (or Up on the first row) comes back to the field, and Tab from the list goes
+    /// on to what follows the field. It is no stop of its own.
+    /// </summary>
+    public ScrollView? List { get; set; }
+
+    /// <summary>Enter was pressed in the field, which has given up the focus: a handler may take the first of its matches.</summary>
+    public event Action? Submitted;
+
+    /// <summary>
+    /// Tab or Shift+Tab is about to take the focus from the field (or its list) elsewhere. Raised before the next stop is
+    /// found, so that what the screens change then (a search that closes) decides where the focus goes.
+    /// </summary>
+    public event Action? TabbingAway;
+
+    internal void RaiseSubmitted() => Submitted?.Invoke();
+
+    internal void RaiseTabbingAway() => TabbingAway?.Invoke();
+
     public void SetValueWithoutNotify(string value)
     {
         if (_value == value)

@@ -12,6 +12,7 @@ namespace Vozere.Platform.Ui;
 public sealed partial class DocumentLayer : IFocusLayer
 {
     private readonly Dictionary<ScrollView, Element> _lastRow = [];
+    private readonly Dictionary<ScrollView, TextField> _listField = [];
     private bool _focusVisible;
 
     /// <summary>True while the focus ring shows: the focus was last moved by the keyboard, and keys come here.</summary>
@@ -80,9 +81,10 @@ public sealed partial class DocumentLayer : IFocusLayer
         switch (e.Key)
         {
             case KeyCode.Tab:
-                return focused is null ? FocusFirst(!e.Shift) : Step(focused, e.Shift ? -1 : 1, withinList: false);
+                return focused is null ? FocusFirst(!e.Shift) : Tab(focused, e.Shift ? -1 : 1);
             case KeyCode.Down or KeyCode.Up when focused is not null:
-                Step(focused, e.Key == KeyCode.Down ? 1 : -1, withinList: true);
+                if (!FieldListKey(focused, e.Key == KeyCode.Down ? 1 : -1))
+                    Step(focused, e.Key == KeyCode.Down ? 1 : -1, withinList: true);
                 return true;
             case KeyCode.Enter or KeyCode.Space when focused is not null:
                 _focusVisible = true;
@@ -97,6 +99,60 @@ public sealed partial class DocumentLayer : IFocusLayer
 
     /// <summary>The focused element while it is shown; a hidden one has, for the keyboard, no focus.</summary>
     private Element? Focused => Document.Focused is { } f && IsShown(f) ? f : null;
+
+    /// <summary>
+    /// Tab and Shift+Tab. A field's list comes right after the field: Tab from the field enters it, Shift+Tab from it
+    /// goes back to the field, and Tab from it goes on as from the field. A field (or its list) the focus leaves is
+    /// told first, and the screens settle before the next stop is found.
+    /// </summary>
+    private bool Tab(Element from, int direction)
+    {
+        var field = from as TextField ?? FieldOfList(from);
+        if (field is null)
+            return Step(from, direction, withinList: false);
+        if (ReferenceEquals(from, field) ? direction > 0 && EnterList(field) : direction < 0)
+        {
+            if (!ReferenceEquals(from, field))
+                FocusElement(field);
+            return true;
+        }
+        Document.Deliver(field.RaiseTabbingAway);
+        Refresh();
+        if (Document.LayoutDirty || _resized)
+            Layout();
+        return Step(field, direction, withinList: false);
+    }
+
+    /// <summary>Down from a field goes into its list; Up on the list's first row goes back to the field.</summary>
+    private bool FieldListKey(Element from, int direction)
+    {
+        if (from is TextField field)
+            return direction > 0 && EnterList(field);
+        if (FieldOfList(from) is not { } owner || direction > 0 || !ReferenceEquals(Rows((ScrollView)from.Parent!)[0], from))
+            return false;
+        FocusElement(owner);
+        return true;
+    }
+
+    /// <summary>Focuses the first row of the field's list, when the list shows any.</summary>
+    private bool EnterList(TextField field)
+    {
+        if (field.List is not { } list || !IsShown(list) || Rows(list) is not { Count: > 0 } rows)
+            return false;
+        _listField[list] = field;
+        FocusElement(rows[0]);
+        return true;
+    }
+
+    /// <summary>The shown field whose list holds the row <paramref name="e"/>: the one it was entered from, else the first that has it.</summary>
+    private TextField? FieldOfList(Element e)
+    {
+        if (e.Parent is not ScrollView list)
+            return null;
+        if (_listField.TryGetValue(list, out var entered) && ReferenceEquals(entered.List, list) && IsShown(entered))
+            return entered;
+        return Document.Root.Descendants().OfType<TextField>().FirstOrDefault(f => ReferenceEquals(f.List, list) && IsShown(f));
+    }
 
     /// <summary>
     /// The next stop (or, in a list with the arrows, the next row). Tab off either end gives false, so the focus can go
@@ -246,6 +302,9 @@ public sealed partial class DocumentLayer : IFocusLayer
                 break;
             case KeyCode.Enter:
                 ClearFocus();
+                // What a handler focuses next was reached by the keyboard, and shows the ring.
+                _focusVisible = true;
+                Document.Deliver(field.RaiseSubmitted);
                 return true;
             case KeyCode.Space:
                 // The space itself comes as typed text.
@@ -277,7 +336,10 @@ public sealed partial class DocumentLayer : IFocusLayer
     {
         var found = new List<(Element, SKRect)>();
         Collect(Document.Root, found);
-        return ReadingOrder.Sort(found);
+        var stops = ReadingOrder.Sort(found);
+        // A field's list is reached through its field.
+        stops.RemoveAll(s => s is ScrollView list && stops.Any(f => f is TextField field && ReferenceEquals(field.List, list)));
+        return stops;
     }
 
     private void Collect(Element e, List<(Element, SKRect)> found)

@@ -184,6 +184,42 @@ public class KeyboardTests
         Assert.Equal(["Done"], _clicks);
     }
 
+    /// <summary>
+    /// A field's list comes right after the field: Tab and Down enter it, Shift+Tab and Up on its first row come back,
+    /// Tab from it goes on as from the field (past Pick), and it is no stop of its own; Enter in the field tells the
+    /// screens, and a field the keyboard leaves is told before the next stop is found.
+    /// </summary>
+    [Fact]
+    public void A_fields_list_comes_right_after_the_field()
+    {
+        var find = _doc.Root.Q<TextField>("Find")!;
+        find.List = _doc.Root.Q<ScrollView>("List");
+        var told = new List<string>();
+        find.Submitted += () => told.Add("submitted");
+        find.TabbingAway += () => told.Add("away");
+        Assert.Equal(["Back", "Menu", "Find", "List/R0", "Pick", "Done"], TabAll());
+        Assert.Equal(["away"], told);
+
+        _layer.FocusElement(find);
+        Key(KeyCode.Down);
+        Key(KeyCode.Down);
+        Assert.Equal("List/R1", Focus);
+        Key(KeyCode.Tab, KeyModifiers.Shift);
+        Assert.Equal("Find", Focus);
+        Key(KeyCode.Tab);
+        Assert.Equal("List/R0", Focus);
+        Key(KeyCode.Up);
+        Assert.Equal("Find", Focus);
+        Key(KeyCode.Tab, KeyModifiers.Shift);
+        Assert.Equal("Menu", Focus);
+        Assert.Equal(["away", "away"], told);
+
+        _layer.FocusElement(find);
+        Key(KeyCode.Enter);
+        Assert.Null(Focus);
+        Assert.Equal(["away", "away", "submitted"], told);
+    }
+
     [Fact]
     public void A_focused_element_that_is_hidden_has_no_focus_for_the_keyboard()
     {
