@@ -40,7 +40,7 @@ public class ContrastTests
         {
             var ground = Ground(e, page, dark);
             var ink = Over(Ink(e), ground);
-            var ratio = Contrast(ink, ground);
+            var ratio = Contrast.Ratio(ink, ground);
             var text = e is TextElement t ? t.Text : "";
             var needed = text.Length > 0 && !text.Any(char.IsLetterOrDigit) ? IconContrast : TextContrast;
             if (ratio < needed)
@@ -56,7 +56,7 @@ public class ContrastTests
     public void The_contrast_is_the_ratio_of_the_lighter_luminance_to_the_darker_each_plus_a_twentieth(string ink, string ground, double ratio)
     {
         static Rgba Parse(string hex) => new(Convert.ToInt32(hex[1..3], 16) / 255f, Convert.ToInt32(hex[3..5], 16) / 255f, Convert.ToInt32(hex[5..7], 16) / 255f);
-        Assert.Equal(ratio, Contrast(Parse(ink), Parse(ground)), 1);
+        Assert.Equal(ratio, Contrast.Ratio(Parse(ink), Parse(ground)), 1);
     }
 
     private static Rgba Ink(Element e)
@@ -84,18 +84,6 @@ public class ContrastTests
 
     private static Rgba Over(Rgba top, Rgba under) => new(
         top.R * top.A + under.R * (1 - top.A), top.G * top.A + under.G * (1 - top.A), top.B * top.A + under.B * (1 - top.A));
-
-    private static double Contrast(Rgba a, Rgba b)
-    {
-        var (la, lb) = (Luminance(a), Luminance(b));
-        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
-    }
-
-    private static double Luminance(Rgba c)
-    {
-        static double Channel(double v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
-        return 0.2126 * Channel(c.R) + 0.7152 * Channel(c.G) + 0.0722 * Channel(c.B);
-    }
 
     private static string Hex(Rgba c) => $"#{(int)Math.Round(c.R * 255):X2}{(int)Math.Round(c.G * 255):X2}{(int)Math.Round(c.B * 255):X2}";
 

@@ -15,7 +15,8 @@ internal sealed class MarkerRenderer : IDisposable
     private const float HaloReach = 5, HaloRing = 2.5f;
 
     private readonly SKFont _font = new(SKTypeface.Default, 12);
-    private readonly SKPaint _text = new() { IsAntialias = true, Color = new SKColor(0x21, 0x21, 0x21) };
+    private readonly SKPaint _text = new() { IsAntialias = true };
+    private readonly SKPaint _textHalo = new() { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 3, StrokeJoin = SKStrokeJoin.Round };
     private readonly SKPaint _halo = new() { IsAntialias = true };
 
     public void Draw(SKCanvas canvas, MapView map)
@@ -57,7 +58,12 @@ internal sealed class MarkerRenderer : IDisposable
             canvas.DrawImage(m.Picture.Image, rect, Filtered);
         if (m.Label.Length > 0)
         {
+            // Dark on a light halo, or light on a dark one, so that the label reads over streets in either theme.
             _font.Typeface = map.LabelTypeface ?? SKTypeface.Default;
+            (_text.Color, _textHalo.Color) = map.Dark
+                ? (new SKColor(0xE6, 0xE9, 0xED), new SKColor(0x14, 0x18, 0x1C, 0xDC))
+                : (new SKColor(0x21, 0x21, 0x21), new SKColor(0xFF, 0xFF, 0xFF, 0xD2));
+            canvas.DrawText(m.Label, p.X, rect.Bottom + 13, SKTextAlign.Center, _font, _textHalo);
             canvas.DrawText(m.Label, p.X, rect.Bottom + 13, SKTextAlign.Center, _font, _text);
         }
     }
@@ -93,6 +99,7 @@ internal sealed class MarkerRenderer : IDisposable
     {
         _font.Dispose();
         _text.Dispose();
+        _textHalo.Dispose();
         _halo.Dispose();
     }
 }
