@@ -4,10 +4,16 @@ using SkiaSharp;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Text;
 using Vozere.Platform.Ui;
+using Vozere.TestSupport;
 
 namespace Vozere.Benchmarks.Ui;
 
-/// <summary>Layout and drawing of a screen with a 155-row pool, and the cost of a frame in which nothing changed.</summary>
+/// <summary>
+/// Layout and drawing of a screen with a 155-row pool, and the cost of a frame in which nothing changed: a plain
+/// document of rows ("rows"), or the app's own document and style sheet ("app": the line list's rows with badge,
+/// variant, a name on two lines and the fare card, under an app bar with a line's name, in a 320 px window, where the
+/// rows and the bar shrink).
+/// </summary>
 [MemoryDiagnoser]
 public class DocumentBenchmarks
 {
@@ -39,23 +45,60 @@ public class DocumentBenchmarks
     private ScrollView _view = null!;
     private SKBitmap _bitmap = null!;
     private SKCanvas _canvas = null!;
+    private SKSizeI _size;
     private double _now;
     private bool _flip;
 
+    [Params("rows", "app")]
+    public string Document { get; set; } = "rows";
+
     [GlobalSetup]
     public void Setup()
+    {
+        var app = Document == "app";
+        var doc = app ? AppDocument() : RowsDocument();
+        _size = app ? new SKSizeI(320, 480) : new SKSizeI(450, 800);
+        _layer = new DocumentLayer(doc, FontSet.Resolve(new FontSettings(), NullLogger.Instance), LayerOrder.Document)
+        {
+            Viewport = new SKSize(_size.Width, _size.Height),
+        };
+        _view = doc.Root.Q<ScrollView>("ViewMBus")!;
+        _bitmap = new SKBitmap(_size.Width, _size.Height);
+        _canvas = new SKCanvas(_bitmap);
+        _layer.Update(0);
+        _layer.Draw(_canvas, _size);
+    }
+
+    private static UiDocument RowsDocument()
     {
         var folder = Path.Combine(Path.GetTempPath(), "vozere-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "bench.css"), Css);
         File.WriteAllText(Path.Combine(folder, "bench.xml"), Xml);
-        var doc = UiDocument.Load(Path.Combine(folder, "bench.xml"));
-        _layer = new DocumentLayer(doc, FontSet.Resolve(new FontSettings(), NullLogger.Instance), LayerOrder.Document);
-        _view = doc.Root.Q<ScrollView>("ViewMBus")!;
-        _bitmap = new SKBitmap(450, 800);
-        _canvas = new SKCanvas(_bitmap);
-        _layer.Update(0);
-        _layer.Draw(_canvas, new SKSizeI(450, 800));
+        return UiDocument.Load(Path.Combine(folder, "bench.xml"));
+    }
+
+    /// <summary>The app's document with the line list in front, its rows filled as the screens fill them, and a line in the bar.</summary>
+    private static UiDocument AppDocument()
+    {
+        var doc = UiDocument.Load(Path.Combine(Repository.Assets, "ui", "main.xml"));
+        doc.Root.Q("MainMenu")!.Style.Display = DisplayStyle.None;
+        var list = doc.Root.Q("MainBus")!;
+        list.Style.Display = DisplayStyle.Flex;
+        list.Style.Translate = new Translate(0, 0);
+        var rows = list.Q<ScrollView>("ViewMBus")!.Children;
+        for (var i = 0; i < rows.Count; i++)
+        {
+            rows[i].Q<Label>("Num")!.Text = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            rows[i].Q<Label>("Variant")!.Text = i % 7 == 0 ? "A" : "";
+            rows[i].Q<Label>("Data")!.Text = $"Golden Lotus Ward {i} Bus Terminal - Jasmine Hill East Old Garden No. {i}";
+        }
+        doc.Root.Q("AppTitle")!.Style.Display = DisplayStyle.None;
+        doc.Root.Q("LineHeader")!.Style.Display = DisplayStyle.Flex;
+        doc.Root.Q<Label>("LineNum")!.Text = "116";
+        doc.Root.Q<Label>("LineName")!.Text = "Lotus Bus Terminal - Jasmine Bus Terminal";
+        doc.Root.Q("btnMapView")!.Style.Display = DisplayStyle.Flex;
+        return doc;
     }
 
     [GlobalCleanup]
@@ -71,9 +114,9 @@ public class DocumentBenchmarks
     public void LayoutAndDraw()
     {
         _flip = !_flip;
-        _view.Style.Height = _flip ? Length.Px(700) : null;
+        _view.Style.Height = _flip ? Length.Px(_size.Height - 100) : null;
         _layer.Update(_now += 0.016);
-        _layer.Draw(_canvas, new SKSizeI(450, 800));
+        _layer.Draw(_canvas, _size);
     }
 
     /// <summary>A scroll: no layout, the frame drawn.</summary>
@@ -83,7 +126,7 @@ public class DocumentBenchmarks
         _flip = !_flip;
         _layer.Scroll(_view, _flip ? 400 : -400);
         _layer.Update(_now += 0.016);
-        _layer.Draw(_canvas, new SKSizeI(450, 800));
+        _layer.Draw(_canvas, _size);
     }
 
     /// <summary>A frame in which nothing changed: the host asks and draws nothing.</summary>
@@ -92,7 +135,7 @@ public class DocumentBenchmarks
     {
         _layer.Update(_now += 0.016);
         if (_layer.NeedsRedraw)
-            _layer.Draw(_canvas, new SKSizeI(450, 800));
+            _layer.Draw(_canvas, _size);
         return _layer.NeedsRedraw;
     }
 }

@@ -1,6 +1,4 @@
-using SkiaSharp;
 using Vozere.Data;
-using Vozere.Platform.Hosting;
 using Vozere.Platform.Ui;
 
 namespace Vozere.Tests.Ui;
@@ -25,9 +23,7 @@ public sealed class BadgeSpacingTests
     [MemberData(nameof(Lists))]
     public void A_badge_stands_clear_of_the_rows_text(string road, string list, float scale)
     {
-        var app = new ScreensHarness(transit: Shipped.Value);
-        app.Layer.Apply(new LayerEnvironment(new SKSizeI(450, 800), scale, Dark: false, new MemoryClipboard()));
-        app.Frame(0);
+        var app = new ScreensHarness(transit: Shipped.Value, textScale: scale);
         app.Do(road);
         app.Frame(1);
 

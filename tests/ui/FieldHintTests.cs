@@ -1,5 +1,3 @@
-using SkiaSharp;
-using Vozere.Platform.Hosting;
 using Vozere.Platform.Ui;
 
 namespace Vozere.Tests.Ui;
@@ -17,8 +15,7 @@ public sealed class FieldHintTests
     [InlineData("tap MapHD; tap btnTrip", "Trip/ToGroup/TripTo", "Trip/ToGroup/ToShown", 2)]
     public void The_hint_of_an_empty_focused_field_starts_after_the_caret(string road, string field, string hint, float scale)
     {
-        var app = new ScreensHarness();
-        app.Layer.Apply(new LayerEnvironment(new SKSizeI(450, 800), scale, Dark: false, new MemoryClipboard()));
+        var app = new ScreensHarness(textScale: scale);
         app.Do(road);
         var box = app.Get<TextField>(field);
         app.Deliver(() => app.Document.Focus(box));

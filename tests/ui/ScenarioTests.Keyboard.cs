@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Vozere.App;
 using Vozere.Platform.Scripting;
 
 namespace Vozere.Tests.Ui;
@@ -10,17 +9,6 @@ namespace Vozere.Tests.Ui;
 /// </summary>
 public sealed partial class ScenarioTests
 {
-    private ScenarioResult RunWithoutPosition(string script)
-    {
-        var result = HeadlessApp.Run(script, _data, settings: new Dictionary<string, string?>
-        {
-            ["Ads:FailConsentForm"] = "true",
-            ["Location:Source"] = "off",
-        });
-        Assert.True(result.Succeeded, result.ToString());
-        return result;
-    }
-
     private static string Focus(JsonObject dump) => (string)dump["host"]!["focus"]!;
 
     /// <summary>
@@ -30,7 +18,7 @@ public sealed partial class ScenarioTests
     [Fact]
     public void On_the_map_of_all_stops_Tab_goes_past_the_search_field_to_GPS_and_the_stops()
     {
-        var result = RunWithoutPosition("""
+        var result = RunAt(source: "off", script: """
             tap MapHD
             tap btnBusStop
             wait 0.5
@@ -65,7 +53,7 @@ public sealed partial class ScenarioTests
     [Fact]
     public void Planning_a_trip_by_keyboard_walks_each_fields_own_matches_and_Enter_takes_one()
     {
-        var result = RunWithoutPosition("""
+        var result = RunAt(source: "off", script: """
             select MainMenu/Language 1
             tap MapHD
             tap btnTrip

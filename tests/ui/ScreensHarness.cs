@@ -19,8 +19,9 @@ namespace Vozere.Tests.Ui;
 internal sealed class ScreensHarness
 {
     /// <param name="position">Where the nearby stops read the position from; by default no source, so no fix ever comes.</param>
+    /// <param name="textScale">The user's text size, 1 to 2, as the window gives it to the layer.</param>
     public ScreensHarness(MemoryStore? store = null, TransitAssets? transit = null, float height = 800, string? document = null,
-        IPositionSource? position = null)
+        IPositionSource? position = null, float textScale = 1)
     {
         Store = store ?? new MemoryStore();
         Document = UiDocument.Load(document ?? Path.Combine(AssetsFolder, "ui", "main.xml"));
@@ -40,6 +41,8 @@ internal sealed class ScreensHarness
         Services.Extra.Set(Fonts.Value);
         Services.Extra.Set(position ?? new SourceChain([], NullLogger.Instance));
         Layer = new DocumentLayer(Document, Fonts.Value, LayerOrder.Document) { Viewport = new SKSize(450, height) };
+        if (textScale != 1)
+            Layer.Apply(new LayerEnvironment(new SKSizeI(450, (int)height), textScale, Dark: false, new MemoryClipboard()));
         Scene = new Scene(Services);
         var app = Scene.CreateObject("App");
         CanvasInput = Scene.CreateObject("CanvasInput");
