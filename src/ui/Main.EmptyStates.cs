@@ -30,8 +30,7 @@ public sealed partial class Main
             NoteEmptyResult(t);
             return;
         }
-        for (var i = 0; i < LineCount; i++)
-            Show(btnMList[i]);
+        ShowEveryLine();
         _noLineFor = null;
     }
 

@@ -137,8 +137,7 @@ public sealed partial class Main
                 room = Room.MainTitleRoom;
                 break;
             case Room.MainBusSearchRoom:
-                for (var i = 0; i < LineCount; i++)
-                    Show(btnMList[i]);
+                ShowEveryLine();
                 ResetSearchText();
                 txtField.SetValueWithoutNotify(searchEmptyLabel);
                 MainBusSearchTrigger = false;

@@ -219,7 +219,8 @@ public sealed partial class Main
 
     /// <summary>
     /// Shows exactly the lines whose number, or one of their three search texts, begins with <paramref name="t"/>, and
-    /// the lines with a text or a name in either language that begins with its key or has a later word that does.
+    /// the lines with a text or a name in either language that begins with its key or has a later word that does;
+    /// those found only by a later word come after the others, each group in line-table order.
     /// </summary>
     private void FilterLines(string t)
     {
@@ -227,10 +228,22 @@ public sealed partial class Main
         var code = LineCode(key);
         for (var i = 0; i < LineCount; i++)
         {
-            if (LineMatches(Lines[i], t) || AnyMatches(_lineNames[i], key) || code.Length > 0 && _lineCodes[i].StartsWith(code, StringComparison.Ordinal))
-                Show(btnMList[i]);
-            else
-                Hide(btnMList[i]);
+            var match = LineMatches(Lines[i], t) || code.Length > 0 && _lineCodes[i].StartsWith(code, StringComparison.Ordinal)
+                ? NameMatch.Prefix
+                : BestOf(_lineNames[i], key);
+            ShowIf(btnMList[i], match != NameMatch.None);
+            // Row i stays line i: a line found only by a later word of a name is laid out after those found by a prefix.
+            btnMList[i].Style.Order = match == NameMatch.LaterWord ? 1 : null;
+        }
+    }
+
+    /// <summary>Every line in the list, in line-table order: the filter left or emptied.</summary>
+    private void ShowEveryLine()
+    {
+        for (var i = 0; i < LineCount; i++)
+        {
+            Show(btnMList[i]);
+            btnMList[i].Style.Order = null;
         }
     }
 
@@ -247,15 +260,13 @@ public sealed partial class Main
         return digits > 0 && (letter.IsEmpty || letter.Length == 1 && char.IsAsciiLetter(letter[0])) ? key[..digits] + letter.ToString() : "";
     }
 
-    private static bool AnyMatches(SearchName[] names, string key)
+    /// <summary>How the best of a line's names matches the key: a prefix, a later word, or not at all.</summary>
+    private static NameMatch BestOf(SearchName[] names, string key)
     {
+        var best = NameMatch.None;
         foreach (var name in names)
-        {
-            if (name.Match(key) != NameMatch.None)
-                return true;
-        }
-
-        return false;
+            best = Best(best, name.Match(key));
+        return best;
     }
 
     private static bool LineMatches(titleDataJson line, string t) =>

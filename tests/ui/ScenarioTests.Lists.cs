@@ -8,7 +8,7 @@ namespace Vozere.Tests.Ui;
 public sealed partial class ScenarioTests
 {
     [Fact]
-    public void The_filter_keeps_the_line_list_s_order_and_lines_of_one_number_are_told_apart_by_their_variant()
+    public void The_filter_keeps_the_line_list_s_order_in_each_group_and_lines_of_one_number_are_told_apart_by_their_variant()
     {
         var lines = Shipped.Value.Lines.titleData.title;
         var result = Run("""
@@ -28,7 +28,9 @@ public sealed partial class ScenarioTests
             .Select(r => r.Index)
             .ToList();
         Assert.True(shown.Count > 3);
-        Assert.Equal(shown.Order(), shown);
+        // The one line found only by a later word of a name, line 81's "Peacock-12th Junction", comes after the others.
+        Assert.Equal(81, lines[65].busNum);
+        Assert.Equal([.. shown.Where(i => i != 65).Order(), 65], shown);
     }
 
     [Fact]

@@ -136,6 +136,22 @@ public class LayoutTests
     }
 
     [Fact]
+    public void An_order_set_from_code_moves_a_row_and_unset_puts_it_back()
+    {
+        var doc = TempDocument.Load("<Document><Label name=\"A\" text=\"a\" /><Label name=\"B\" text=\"b\" /><Label name=\"C\" text=\"c\" /></Document>");
+        var layout = new FlexLayout(FixedMeasure);
+        layout.Run(doc.Root, new SKSize(400, 800));
+        var a = doc.Root.Q("A")!;
+        a.Style.Order = 1;
+        Assert.True(doc.LayoutDirty);
+        layout.Run(doc.Root, new SKSize(400, 800));
+        Assert.Equal((40f, 0f), (a.Layout.Top, doc.Root.Q("B")!.Layout.Top));
+        a.Style.Order = null;
+        layout.Run(doc.Root, new SKSize(400, 800));
+        Assert.Equal((0f, 20f), (a.Layout.Top, doc.Root.Q("B")!.Layout.Top));
+    }
+
+    [Fact]
     public void Scroll_offset_is_clamped_to_the_content()
     {
         var doc = TempDocument.Load(
