@@ -142,8 +142,8 @@ internal sealed class JourneyWords(TransitAssets assets, TripPlanner planner)
     /// <summary>The end (or both) that no walk joins to a stop, which is why nothing was found; null when each has a stop near it.</summary>
     private string? Unreached(TripQuery query)
     {
-        var from = HasStopNear(query.From);
-        var to = HasStopNear(query.To);
+        var from = planner.HasStopWithinWalk(query.From);
+        var to = planner.HasStopWithinWalk(query.To);
         return (from, to) switch
         {
             (false, false) => "either place",
@@ -153,12 +153,6 @@ internal sealed class JourneyWords(TransitAssets assets, TripPlanner planner)
         };
     }
 
-    private bool HasStopNear(Place place)
-    {
-        var stops = assets.Stops.mainData.main;
-        var (latitude, longitude) = place.IsStop ? (stops[place.StopId].Lat, stops[place.StopId].Long) : (place.Latitude, place.Longitude);
-        return planner.StopsWithin(latitude, longitude, planner.Settings.AccessWalkMetres, new int[planner.StopCount], new double[planner.StopCount]) > 0;
-    }
 
     private string Walk(in Leg leg) =>
         $"Walk {leg.Metres:0} m ({Minutes(leg.Seconds)}) to " + (leg.To == Leg.Destination ? "the destination" : Stop(leg.To));

@@ -19,10 +19,11 @@ public sealed partial class Popup
 
     /// <summary>
     /// The stops near <paramref name="point"/>: a marker for each, whose bubble opens the lines at it as on the map of
-    /// all stops, the user's marker at the point, and the circle of <paramref name="radius"/> metres about the point,
+    /// all stops, a dot at the point when it was <paramref name="picked"/> (else the passenger's own marker stands
+    /// there), and the circle of <paramref name="radius"/> metres about the point,
     /// fitted into what can be seen with the point in its middle.
     /// </summary>
-    public void ShowStopsNear(GeoPoint point, double radius, IReadOnlyList<int> stops)
+    public void ShowStopsNear(GeoPoint point, double radius, IReadOnlyList<int> stops, bool picked)
     {
         OnMapClick();
         MapSpawn(true);
@@ -35,7 +36,10 @@ public sealed partial class Popup
             marker.Tapped += OnMarkerClick;
         }
         map.AddLine(Circle(point, radius), RadiusColour, RadiusWidth);
-        map.AddMarker(point, MarkerPictures.UserPosition, "").Alignment = MarkerAlignment.Center;
+        // Measured from the passenger, the location service's own marker stands there already; a point picked on
+        // the map gets a dot of its own, not a second "you are here".
+        if (picked)
+            map.AddMarker(point, MarkerPictures.WalkStart, "").Alignment = MarkerAlignment.Center;
         PopupStaus = 1;
         FitCircle(map, point, radius);
     }

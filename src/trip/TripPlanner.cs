@@ -109,6 +109,13 @@ public sealed class TripPlanner
     public int StopsWithin(double latitude, double longitude, double metres, int[] stops, double[] distances) =>
         _net.Grid.Within(SpherePoint.FromDegrees(latitude, longitude), metres, stops, distances);
 
+    /// <summary>
+    /// Whether a walk of at most the access distance joins <paramref name="place"/> to a stop: without one, no journey
+    /// can start or end there but the walk straight to the other end. Not to be called beside a query.
+    /// </summary>
+    public bool HasStopWithinWalk(Place place) =>
+        _net.Grid.Within(Locate(place, nameof(place)), Settings.AccessWalkMetres, _found, _foundMetres) > 0;
+
     /// <summary>The answer to <paramref name="query"/> in a new result.</summary>
     public TripResult Plan(TripQuery query)
     {

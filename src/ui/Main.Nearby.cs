@@ -240,7 +240,7 @@ public sealed partial class Main
         Hide(GBBackground);
         room = Room.NearbyMapRoom;
         var shown = _nearbyStops.Take(NearbyRows).Select(s => s.Stop).ToList();
-        _Popup.ShowStopsNear(point, _radius, shown);
+        _Popup.ShowStopsNear(point, _radius, shown, picked: _nearbyPicked);
     }
 
     /// <summary>The map of all stops, to pick the point the list is measured from.</summary>

@@ -50,6 +50,7 @@ public sealed partial class Main
 
     /// <summary>The answer holds the journeys between the ends as they stand; a change of either forgets it.</summary>
     private bool _tripAnswered;
+    private bool _tripNoStopNear;
 
     /// <summary>The journey whose legs are open, or null.</summary>
     private int? _openJourney;
@@ -115,6 +116,7 @@ public sealed partial class Main
             if (run != _planRun)
                 return;
             planner.Plan(query, _tripAnswer);
+            _tripNoStopNear = _tripAnswer.Count == 0 && !(planner.HasStopWithinWalk(query.From) && planner.HasStopWithinWalk(query.To));
             _tripAnswered = true;
             FillResults();
         });
@@ -124,7 +126,7 @@ public sealed partial class Main
     {
         _resultsPlaces.Text = Text(UiText.TripFrom) + ": " + PlaceText(_tripFrom) + "\n" + Text(UiText.TripTo) + ": " + PlaceText(_tripTo);
         string? message = !_tripAnswered ? Text(UiText.Planning)
-            : _tripAnswer.Count == 0 ? Text(UiText.NoJourney, Number(TripSettings.MaxRides))
+            : _tripAnswer.Count == 0 ? NoJourneyText()
             : null;
         ShowIf(_resultsMessage, message is not null);
         _resultsMessage.Text = message ?? "";
@@ -300,6 +302,11 @@ public sealed partial class Main
     };
 
     /// <summary>Whole minutes, at least one for any time at all.</summary>
+    /// <summary>Why there is no journey: no stop within a walk of an end, or none within the rides allowed.</summary>
+    private string NoJourneyText() => _tripNoStopNear
+        ? Text(UiText.NoStopNear, Number(TripSettings.AccessWalkMetres))
+        : Text(UiText.NoJourney, Number(TripSettings.MaxRides));
+
     private string MinutesText(double seconds) =>
         Text(UiText.TripMinutes, Number(seconds <= 0 ? 0 : Math.Max(1, (int)Math.Round(seconds / 60))));
 

@@ -98,4 +98,5 @@ internal enum UiText
     StopSearchHint = 89,
     StopSearchRecent = 90,
     YouAreHere = 91,
+    NoStopNear = 92,
 }

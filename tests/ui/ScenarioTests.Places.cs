@@ -76,7 +76,8 @@ public sealed partial class ScenarioTests
             """);
         var markers = result.LastDump["map"]!["markers"]!["inView"]!.AsArray();
         Assert.Equal(expected.Order(), markers.Where(m => (string?)m!["key"] == "AllBusStopList").Select(m => (int)m!["noteId"]!).Order());
-        Assert.Contains(markers, m => (bool)m!["user"]!);
+        Assert.Single(markers, m => (bool)m!["user"]!);
+        Assert.DoesNotContain(markers, m => m!["key"] is null && !(bool)m!["user"]!);
 
         var first = markers.First(m => (int?)m!["noteId"] == expected[0])!["position"]!.AsArray();
         RunAt($"""
@@ -99,6 +100,27 @@ public sealed partial class ScenarioTests
             back
             expect @app room MainTitleRoom
             """);
+    }
+
+    [Fact]
+    public void A_point_picked_on_the_map_is_shown_by_a_dot_of_its_own_not_as_the_passenger()
+    {
+        var result = RunAt("""
+            tap MapHD
+            tap btnNearby
+            wait 0.5
+            tap Nearby/NearbyPick
+            wait 0.5
+            pressat 225 420 0.8
+            expect @app room NearbyRoom
+            tap Nearby/NearbyMap
+            wait 0.5
+            expect @app room NearbyMapRoom
+            dump
+            """, source: "off");
+        var markers = result.LastDump["map"]!["markers"]!["inView"]!.AsArray();
+        Assert.DoesNotContain(markers, m => (bool)m!["user"]!);
+        Assert.Single(markers, m => m!["key"] is null);
     }
 
     [Fact]

@@ -292,7 +292,7 @@ public sealed class TripScreenTests
     }
 
     [Fact]
-    public void A_place_with_no_journey_says_within_how_many_rides()
+    public void A_place_with_no_stop_within_a_walk_says_so_rather_than_blaming_the_rides()
     {
         _store.SetString("TripFrom", "0,0");
         _store.SetString("TripTo", "1");
@@ -302,7 +302,7 @@ public sealed class TripScreenTests
         _app.Do("tap Trip/FindJourneys");
         Settle();
         Assert.Equal("[]", Trip!["journeys"]!.ToJsonString());
-        Assert.Equal("No journey within 5 rides", Shown("TripResults/ResultsMessage"));
+        Assert.Equal("No stop is within 500 m of the start or the end", Shown("TripResults/ResultsMessage"));
         Assert.False(_app.IsShown("TripResults/ViewResults/M0"));
     }
 

@@ -1,6 +1,5 @@
 using SkiaSharp;
 using Vozere.Platform.Map;
-using Vozere.Platform.Map.Interactions;
 using static Vozere.Platform.Tests.Map.MapFixtures;
 
 namespace Vozere.Platform.Tests.Map;
@@ -11,8 +10,7 @@ public sealed class MapChosenMarkerTests
     [Fact]
     public void The_chosen_marker_is_drawn_over_the_others_in_an_amber_halo_until_the_markers_go()
     {
-        var map = NewMap(new SolidTiles(SKColors.White));
-        map.Interaction<ZoomButtons>().Enabled = false;
+        var map = PlainMap();
         // Two dots on one point: the one added later is drawn over the first.
         var green = map.AddMarker(City, MarkerPictures.RouteStart, "");
         var red = map.AddMarker(City, MarkerPictures.RouteEnd, "");
@@ -43,8 +41,7 @@ public sealed class MapChosenMarkerTests
     [Fact]
     public void A_pin_s_halo_rings_its_head_and_leaves_its_point_clear()
     {
-        var map = NewMap(new SolidTiles(SKColors.White));
-        map.Interaction<ZoomButtons>().Enabled = false;
+        var map = PlainMap();
         var pin = map.AddMarker(City);
         map.Chosen = pin;
         MapViewTests.Settle(map);

@@ -1,7 +1,6 @@
 using SkiaSharp;
 using Vozere.Platform.Graphics;
 using Vozere.Platform.Map;
-using Vozere.Platform.Map.Interactions;
 using static Vozere.Platform.Tests.Map.MapFixtures;
 
 namespace Vozere.Platform.Tests.Map;
@@ -11,8 +10,7 @@ public sealed class MapDotsTests
     [Fact]
     public void Dots_are_drawn_in_their_zoom_range_under_the_markers_and_take_no_tap()
     {
-        var map = NewMap(new SolidTiles(SKColors.White));
-        map.Interaction<ZoomButtons>().Enabled = false;
+        var map = PlainMap();
         var east = new GeoPoint(City.Latitude, City.Longitude + 0.004);
         var dots = map.AddDots([City, east], new Rgba(1, 0, 0), 3);
         dots.MaxZoom = 15;
@@ -45,8 +43,7 @@ public sealed class MapDotsTests
     [Fact]
     public void A_marker_is_drawn_over_a_dot_at_its_point()
     {
-        var map = NewMap(new SolidTiles(SKColors.White));
-        map.Interaction<ZoomButtons>().Enabled = false;
+        var map = PlainMap();
         map.AddDots([City], new Rgba(1, 0, 0), 6);
         var marker = map.AddMarker(City, MarkerPictures.RouteStop, "");
         marker.Alignment = MarkerAlignment.Center;

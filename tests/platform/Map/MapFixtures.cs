@@ -3,6 +3,7 @@ using Microsoft.Extensions.Logging.Abstractions;
 using SkiaSharp;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Map;
+using Vozere.Platform.Map.Interactions;
 using Vozere.Platform.Map.Tiles;
 
 namespace Vozere.Platform.Tests.Map;
@@ -21,6 +22,14 @@ internal static class MapFixtures
         var map = new MapView("HD", loader, container ?? MapContainer.Root, WindowSize, 3, 21);
         map.Centre = City;
         map.Zoom = 15;
+        return map;
+    }
+
+    /// <summary>A map over plain white tiles that draws no zoom buttons: what a test reads the pixels of is the map's own.</summary>
+    public static MapView PlainMap()
+    {
+        var map = NewMap(new SolidTiles(SKColors.White));
+        map.Interaction<ZoomButtons>().Enabled = false;
         return map;
     }
 

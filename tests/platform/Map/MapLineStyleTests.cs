@@ -2,7 +2,6 @@ using System.Numerics;
 using SkiaSharp;
 using Vozere.Platform.Graphics;
 using Vozere.Platform.Map;
-using Vozere.Platform.Map.Interactions;
 using static Vozere.Platform.Tests.Map.MapFixtures;
 
 namespace Vozere.Platform.Tests.Map;
@@ -15,8 +14,7 @@ public class MapLineStyleTests
     /// <summary>The runs of line-coloured and of other pixels along the middle of a line across the map, from left to right.</summary>
     private static List<(bool Line, int Length)> RunsAcross(LineStyle style)
     {
-        var map = NewMap(new SolidTiles(SKColors.White));
-        map.Interaction<ZoomButtons>().Enabled = false;
+        var map = PlainMap();
         var west = new GeoPoint(City.Latitude, City.Longitude - 0.01);
         var east = new GeoPoint(City.Latitude, City.Longitude + 0.01);
         var line = map.AddLine([new Vector2((float)west.Longitude, (float)west.Latitude), new Vector2((float)east.Longitude, (float)east.Latitude)],

@@ -230,8 +230,7 @@ public class MapViewTests
     [Fact]
     public void A_line_draws_what_its_list_holds_at_each_redraw()
     {
-        var map = NewMap(new SolidTiles(SKColors.White));
-        map.Interaction<ZoomButtons>().Enabled = false;
+        var map = PlainMap();
         var points = new List<Vector2>();
         var line = map.AddLine(points, new Rgba(0, 0, 1), 6);
         Assert.Same(points, line.Points);
@@ -265,8 +264,7 @@ public class MapViewTests
     [Fact]
     public void Only_markers_in_their_zoom_range_are_drawn()
     {
-        var map = NewMap(new SolidTiles(SKColors.White));
-        map.Interaction<ZoomButtons>().Enabled = false;
+        var map = PlainMap();
         var m = map.AddMarker(City);
         m.MinZoom = 16;
         var p = map.WindowPosition(City);
