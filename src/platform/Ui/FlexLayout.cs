@@ -10,8 +10,8 @@ namespace Vozere.Platform.Ui;
 public delegate SKSize? MeasureContent(Element element, float maxWidth);
 
 /// <summary>
-/// A small flex layout: columns and rows, grow and shrink, alignment, margins and padding, lengths in pixels and
-/// percent, minimum heights, maximum widths and absolute positions. Scroll views lay their children out unbounded
+/// A small flex layout: columns and rows (which may wrap), grow and shrink, order, alignment, margins and padding,
+/// lengths in pixels and percent, minimum heights, maximum widths and absolute positions. Scroll views lay their children out unbounded
 /// along the column. <paramref name="widestWord"/> gives a text's least width (its widest word) where the one who
 /// draws the text knows it cheaper than by measuring at no width.
 /// </summary>
