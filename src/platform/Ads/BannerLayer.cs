@@ -87,6 +87,8 @@ public sealed class BannerLayer(SKSizeI windowSize, AdPaint paint, ILogger log) 
 
     public bool HandleKey(KeyEvent e) => false;
 
+    public SKRect DrawnBounds(SKSizeI size) => Current is { } banner ? Bounds(banner, size) : SKRect.Empty;
+
     private static SKRect Bounds(BannerView banner, SKSizeI size)
     {
         var (w, h) = banner.Size.Resolve(size.Width);

@@ -22,6 +22,7 @@ public sealed class AppHost : IDisposable
     private readonly Action _follow;
     private readonly Action _markActiveFocus;
     private readonly ILogger _log;
+    private readonly List<SKRect> _drawnAbove = [];
     private ILayer? _captured;
     private bool _forceDraw;
     private LayerEnvironment? _environment;
@@ -243,8 +244,12 @@ public sealed class AppHost : IDisposable
         // Every frame, so that a layer added since (a map made on first use) has it too; applying it again costs nothing.
         var layers = services.Layers.Layers;
         for (var i = 0; i < layers.Count; i++)
+        {
             if (layers[i] is IEnvironmentAware aware)
                 aware.Apply(environment);
+            if (layers[i] is IOverlaidLayer overlaid)
+                overlaid.Overlaid(DrawnAbove(layers, i, size));
+        }
         // A new text scale or theme is laid out with the frame; a new size at once, before the input that hits it.
         if (!resized)
             return;
@@ -258,6 +263,16 @@ public sealed class AppHost : IDisposable
             }
         }
         services.Window.Resize(size);
+    }
+
+    /// <summary>Where the layers above <paramref name="below"/> draw in a window of <paramref name="size"/>, in one list kept between frames.</summary>
+    private List<SKRect> DrawnAbove(IReadOnlyList<ILayer> layers, int below, SKSizeI size)
+    {
+        _drawnAbove.Clear();
+        for (var i = below + 1; i < layers.Count; i++)
+            if (layers[i].DrawnBounds(size) is { IsEmpty: false } bounds)
+                _drawnAbove.Add(bounds);
+        return _drawnAbove;
     }
 
     /// <summary>Draws the current frame now (for a picture of it), whether or not anything changed.</summary>

@@ -9,10 +9,11 @@ namespace Vozere.Platform.Ui;
 /// and End scroll. Tab and Shift+Tab go from stop to stop; Enter or Space activates; Ctrl+F or "/" goes to the text
 /// field. A focus moved by the keyboard shows a ring and is scrolled into view; a tap hides the ring.
 /// </summary>
-public sealed partial class DocumentLayer : IFocusLayer
+public sealed partial class DocumentLayer : IFocusLayer, IOverlaidLayer
 {
     private readonly Dictionary<ScrollView, Element> _lastRow = [];
     private readonly Dictionary<ScrollView, TextField> _listField = [];
+    private readonly List<SKRect> _overlays = [];
     private bool _focusVisible;
 
     /// <summary>True while the focus ring shows: the focus was last moved by the keyboard, and keys come here.</summary>
@@ -400,7 +401,10 @@ public sealed partial class DocumentLayer : IFocusLayer
         return rows.FirstOrDefault(r => WorldBounds(r).Top >= view.Top - 1) ?? rows[0];
     }
 
-    /// <summary>Scrolls every scroll view around the element so that the whole of it shows, the nearest view first.</summary>
+    /// <summary>
+    /// Scrolls every scroll view around the element so that the whole of it shows, the nearest view first, clear of
+    /// what the layers above draw over a view's top or bottom.
+    /// </summary>
     private void ScrollIntoView(Element e)
     {
         for (var a = e.Parent; a is not null; a = a.Parent)
@@ -408,10 +412,37 @@ public sealed partial class DocumentLayer : IFocusLayer
             if (a is not ScrollView view)
                 continue;
             var box = WorldBounds(e);
-            var frame = WorldBounds(view);
+            var frame = ClearPart(WorldBounds(view));
             var dy = box.Top < frame.Top ? box.Top - frame.Top : box.Bottom > frame.Bottom ? Math.Min(box.Bottom - frame.Bottom, box.Top - frame.Top) : 0;
             if (dy != 0)
                 ScrollTo(view, view.ScrollOffset with { Y = view.ScrollOffset.Y + dy });
         }
+    }
+
+    public void Overlaid(IReadOnlyList<SKRect> above)
+    {
+        _overlays.Clear();
+        for (var i = 0; i < above.Count; i++)
+            _overlays.Add(above[i]);
+    }
+
+    /// <summary>
+    /// The part of a view's frame that is not under an overlay along its bottom or top edge. An overlay over the
+    /// whole height of the frame (a full-screen sheet, which keeps the focus itself) is passed over, and so is one
+    /// that would leave nothing.
+    /// </summary>
+    private SKRect ClearPart(SKRect frame)
+    {
+        var clear = frame;
+        foreach (var r in _overlays)
+        {
+            if (r.Right <= frame.Left || r.Left >= frame.Right || r.Top <= frame.Top && r.Bottom >= frame.Bottom)
+                continue;
+            if (r.Bottom >= clear.Bottom && r.Top > clear.Top)
+                clear.Bottom = r.Top;
+            else if (r.Top <= clear.Top && r.Bottom < clear.Bottom)
+                clear.Top = r.Bottom;
+        }
+        return clear.Height > 0 ? clear : frame;
     }
 }

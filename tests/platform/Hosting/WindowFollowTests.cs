@@ -17,6 +17,7 @@ public sealed class WindowFollowTests : IDisposable
     private const string Css = """
         .screen { position: absolute; top: 5%; left: 0; width: 100%; height: 88%; padding: 3.5rem 0 0 0; }
         .b { height: 40px; }
+        .page { position: absolute; top: 0; left: 0; width: 100%; height: 100%; }
         """;
 
     private const string Xml = """
@@ -28,18 +29,23 @@ public sealed class WindowFollowTests : IDisposable
         </Document>
         """;
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("vozere-follow-").FullName;
-    private readonly string _document;
+    private const string ListXml = """
+        <Document>
+          <ScrollView name="Page" class="page">
+            <Repeat count="30"><Button name="B{i}" class="b" text="Button {i}" /></Repeat>
+          </ScrollView>
+        </Document>
+        """;
 
-    public WindowFollowTests() => _document = TempDocument.Write(Xml, Css);
+    private readonly string _folder = Directory.CreateTempSubdirectory("vozere-follow-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private ScenarioResult Run(string script) => new ScenarioRunner(new AppDefinition
+    private ScenarioResult Run(string script, string xml = Xml, ILayer? above = null) => new ScenarioRunner(new AppDefinition
     {
         DataFolder = _folder,
         AssetsFolder = _folder,
-        DocumentPath = _document,
+        DocumentPath = TempDocument.Write(xml, Css),
         Window = new WindowSettings(),
         LoadDocument = UiDocument.Load,
         CreateDocumentLayer = document => new DocumentLayer(document, TestFonts.Machine, LayerOrder.Document),
@@ -48,6 +54,8 @@ public sealed class WindowFollowTests : IDisposable
             var scene = new Scene(services);
             scene.CreateObject("Probe").Add(new ResizeProbe());
             services.Layers.Add(new TwoStops());
+            if (above is not null)
+                services.Layers.Add(above);
             return scene;
         },
     }).Run(script);
@@ -115,6 +123,22 @@ public sealed class WindowFollowTests : IDisposable
         Assert.True(result.Succeeded, result.Failure);
     }
 
+    [Fact]
+    public void The_keyboard_scrolls_the_focus_clear_of_a_layer_drawn_over_the_bottom_of_the_window()
+    {
+        var downs = string.Join("\n", Enumerable.Repeat("key Down", 18));
+        var result = Run($"""
+            key Tab
+            expect @host focus Page/B0
+            {downs}
+            expect Page/B18 bounds [0,660,450,40]
+            resize 450 600
+            key Down
+            expect Page/B19 bounds [0,460,450,40]
+            """, ListXml, new BottomStrip());
+        Assert.True(result.Succeeded, result.Failure);
+    }
+
     [Theory]
     [InlineData("key Ctrl+Q", "unknown key \"Q\"")]
     [InlineData("key Hyper+Tab", "unknown modifier \"Hyper\"")]
@@ -143,6 +167,24 @@ public sealed class WindowFollowTests : IDisposable
             };
             Scene.Dump.Publish("probe", () => new JsonObject { ["resized"] = _resized, ["rootHeight"] = _rootHeight });
         }
+    }
+
+    /// <summary>A layer over the document that draws across the bottom 100 px of the window, as a banner does.</summary>
+    private sealed class BottomStrip : ILayer
+    {
+        public int Order => LayerOrder.Ads;
+
+        public bool NeedsRedraw => false;
+
+        public SKRect DrawnBounds(SKSizeI size) => SKRect.Create(0, size.Height - 100, size.Width, 100);
+
+        public void Draw(SKCanvas canvas, SKSizeI size)
+        {
+        }
+
+        public bool HandlePointer(PointerEvent e) => false;
+
+        public bool HandleKey(KeyEvent e) => false;
     }
 
     /// <summary>A layer under the document with two parts the keyboard can focus.</summary>

@@ -1,3 +1,4 @@
+using SkiaSharp;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Ui;
 
@@ -108,6 +109,25 @@ public class KeyboardTests
         Key(KeyCode.PageDown);
         Assert.True(list.ScrollOffset.Y >= 150);
         Assert.True(_layer.WorldBounds(_doc.Root.Q(Focus!.Split('/')[1])!).Top >= _layer.WorldBounds(list).Top - 1);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_row_is_scrolled_clear_of_a_banner_over_the_bottom_of_its_list_and_a_full_sheet_is_passed_over(bool banner)
+    {
+        var list = _doc.Root.Q<ScrollView>("List")!;
+        var frame = _layer.WorldBounds(list);
+        SKRect over = banner ? new(100, frame.Bottom - 40, 300, frame.Bottom + 20) : new(0, 0, 400, 800);
+        _layer.Overlaid([over]);
+        _layer.FocusElement(_doc.Root.Q("R0")!);
+        for (var i = 0; i < 6; i++)
+            Key(KeyCode.Down);
+
+        var row = _layer.WorldBounds(_doc.Root.Q("R6")!);
+        Assert.Equal(banner ? over.Top : frame.Bottom, row.Bottom, 0.5f);
+        Key(KeyCode.Up);
+        Assert.Equal(row.Top - 50, _layer.WorldBounds(_doc.Root.Q("R5")!).Top, 0.5f);
     }
 
     [Fact]
