@@ -36,29 +36,33 @@ internal sealed class HandNetwork
         return Place.Point((float)lat, (float)lon);
     }
 
-    public TransitAssets Build() => new()
+    public TransitAssets Build() => Assets(
+        [.. _stops.Skip(1).Select(s => Degrees(s.North, s.East)).Select(d => ((float)d.Lat, (float)d.Lon))], _lines);
+
+    /// <summary>
+    /// The assets of a test network: stops 1, 2, … at the given places (after the placeholder at 0), each naming line
+    /// group 1, and line k + 1 at position k of the line table with its two stop lists.
+    /// </summary>
+    public static TransitAssets Assets(IReadOnlyList<(float Lat, float Long)> stops, IReadOnlyList<(List<int> Forward, List<int> Reverse)> lines) => new()
     {
         Stops = new quorData
         {
             mainData = new mainReadJson
             {
-                main = [.. _stops.Select((s, i) =>
-                {
-                    var (lat, lon) = Degrees(s.North, s.East);
-                    return new mainDataJson { Id = i, NameEng = "Stop " + i, Lat = (float)lat, Long = (float)lon, Note = "1" };
-                })],
+                main = [new mainDataJson(), .. stops.Select((s, i) =>
+                    new mainDataJson { Id = i + 1, NameEng = "Stop " + (i + 1), Lat = s.Lat, Long = s.Long, Note = "1" })],
             },
         },
         Lines = new quorTitle
         {
             titleData = new titleReadJson
             {
-                title = [.. _lines.Select((_, k) => new titleDataJson { Id = "_" + (k + 1).ToString("000"), busNum = (short)(k + 1), busNameEng = "Line " + (k + 1) })],
+                title = [.. lines.Select((_, k) => new titleDataJson { Id = "_" + (k + 1).ToString("000"), busNum = (short)(k + 1), busNameEng = "Line " + (k + 1) })],
             },
         },
         Routes = new quorRoute
         {
-            quorMain = [.. _lines.Select(l => new quormain { fullData = [new quorfullroute { fullRoute = l.Forward }, new quorfullroute { fullRoute = l.Reverse }] })],
+            quorMain = [.. lines.Select(l => new quormain { fullData = [new quorfullroute { fullRoute = l.Forward }, new quorfullroute { fullRoute = l.Reverse }] })],
         },
         Bus = new BUS(),
         Texts = new language(),

@@ -25,11 +25,6 @@ internal static class RandomNetwork
             places.Add(places[rng.Next(side * side)]);
         places.Add(((float)(South + rng.NextDouble() * side * Block), (float)(West + rng.NextDouble() * side * Block)));
 
-        var table = new mainDataJson[places.Count + 1];
-        table[0] = new mainDataJson();
-        for (var s = 1; s < table.Length; s++)
-            table[s] = new mainDataJson { Id = s, NameEng = "Stop " + s, Lat = places[s - 1].Lat, Long = places[s - 1].Long, Note = "1" };
-
         // The stop a line uses at a crossing: the crossing's own, or a twin standing there.
         int StopAt(int row, int column)
         {
@@ -66,8 +61,7 @@ internal static class RandomNetwork
             return route;
         }
 
-        var routes = new quorRoute();
-        var title = new List<titleDataJson>();
+        var network = new List<(List<int> Forward, List<int> Reverse)>();
         for (var k = 0; k < lines; k++)
         {
             var forward = Route();
@@ -77,17 +71,9 @@ internal static class RandomNetwork
                 < 0.8 => [],
                 _ => Route(),
             };
-            routes.quorMain.Add(new quormain { fullData = [new quorfullroute { fullRoute = forward }, new quorfullroute { fullRoute = reverse }] });
-            title.Add(new titleDataJson { Id = "_" + (k + 1).ToString("000"), busNum = (short)(k + 1), busNameEng = "Line " + (k + 1) });
+            network.Add((forward, reverse));
         }
-        return new TransitAssets
-        {
-            Stops = new quorData { mainData = new mainReadJson { main = table } },
-            Lines = new quorTitle { titleData = new titleReadJson { title = [.. title] } },
-            Routes = routes,
-            Bus = new BUS(),
-            Texts = new language(),
-        };
+        return HandNetwork.Assets(places, network);
     }
 
     /// <summary>A random place in the city, a little beyond its edge now and then.</summary>
