@@ -85,21 +85,30 @@ public sealed class MarkerFocus : IMapInteraction
     {
         if (!Active)
             return;
-        using var ring = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = RingWidth };
-        ring.Color = Dark ? new SKColor(0x64, 0xB5, 0xF6) : new SKColor(0x1E, 0x88, 0xE5);
         if (Focused is { } m && map.IsInView(m))
         {
             var box = m.PictureRect(map.WindowPosition(m));
             box.Inflate(RingWidth + 1, RingWidth + 1);
+            using var ring = Ring();
             canvas.DrawRoundRect(box, 6, 6, ring);
         }
         else if (MapFocused)
         {
             var box = map.Viewport;
             box.Inflate(-RingWidth / 2, -RingWidth / 2);
+            using var ring = Ring();
             canvas.DrawRect(box, ring);
         }
     }
+
+    /// <summary>The ring's paint, made only in a frame that has a ring to draw: most map frames have none.</summary>
+    private SKPaint Ring() => new()
+    {
+        IsAntialias = true,
+        Style = SKPaintStyle.Stroke,
+        StrokeWidth = RingWidth,
+        Color = Dark ? new SKColor(0x64, 0xB5, 0xF6) : new SKColor(0x1E, 0x88, 0xE5),
+    };
 
     /// <summary>The markers in view that answer taps, by where they stand.</summary>
     private static List<MapMarker> Stops(MapView map) =>
