@@ -104,6 +104,9 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
 
     public IReadOnlyList<MapMarker> Markers => _markers.All;
 
+    /// <summary>Whether the marker is still one of this view's.</summary>
+    internal bool HasMarker(MapMarker m) => _markers.Contains(m);
+
     /// <summary>
     /// The marker the passenger chose (the one whose bubble is open), or null: drawn highlighted and over the others,
     /// so that it can be told from its neighbours. Removing the markers clears it.

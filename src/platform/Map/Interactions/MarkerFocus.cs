@@ -31,8 +31,7 @@ public sealed class MarkerFocus : IMapInteraction
     /// <summary>Whether the map or one of its markers has the focus (a marker since removed has none).</summary>
     public bool Holds(MapView map) => MapFocused || Current(map) is not null;
 
-    private MapMarker? Current(MapView map) =>
-        Focused is { } m && m.Sequence >= 0 && m.Sequence < map.Markers.Count && ReferenceEquals(map.Markers[m.Sequence], m) ? m : null;
+    private MapMarker? Current(MapView map) => Focused is { } m && map.HasMarker(m) ? m : null;
 
     public bool FocusFirst(MapView map, bool forward)
     {
