@@ -40,6 +40,8 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     private IMapInteraction? _captured;
     private bool _gesture;
     private MapMarker? _chosen;
+    private TileCover? _cover;
+    private List<TileId> _coverTiles = [];
 
     public MapView(string mode, TileLoader tiles, MapContainer container, SKSizeI windowSize, int minZoom = 0, int maxZoom = 21)
     {
@@ -321,6 +323,18 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     /// <summary>The tiles under the view now.</summary>
     internal TileCover TileCover => new(Viewport, CentreWorld, _zoom, Tiles.Source);
 
+    /// <summary>
+    /// The tiles under the view, nearest the centre first. A frame's update and its drawing both want them: they are
+    /// listed again only when the view has moved. The list is not changed once given out (the loader keeps it).
+    /// </summary>
+    internal List<TileId> TilesUnderView()
+    {
+        var cover = TileCover;
+        if (_cover != cover)
+            (_cover, _coverTiles) = (cover, cover.NearestCentreFirst());
+        return _coverTiles;
+    }
+
     /// <summary>Where a marker's picture lies now, in window pixels.</summary>
     public SKRect PictureBounds(MapMarker m) => m.PictureRect(WindowPosition(m));
 
@@ -422,7 +436,7 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
             _dirty = true;
         Interaction<TapSelect>().Poll(this);
         if (Shown)
-            Tiles.Want(TileCover.NearestCentreFirst());
+            Tiles.Want(TilesUnderView());
     }
 
     public SKRect DrawnBounds(SKSizeI size) => Shown ? Container.Bounds(size) : SKRect.Empty;
