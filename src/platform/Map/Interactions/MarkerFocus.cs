@@ -11,8 +11,6 @@ namespace Vozere.Platform.Map.Interactions;
 /// </summary>
 public sealed class MarkerFocus : IMapInteraction
 {
-    private const float RingWidth = 3;
-
     public bool Enabled { get; set; } = true;
 
     /// <summary>The focused marker, or null (with <see cref="MapFocused"/> the map itself has the focus).</summary>
@@ -85,29 +83,15 @@ public sealed class MarkerFocus : IMapInteraction
         if (!Active)
             return;
         if (Focused is { } m && map.IsInView(m))
-        {
-            var box = m.PictureRect(map.WindowPosition(m));
-            box.Inflate(RingWidth + 1, RingWidth + 1);
-            using var ring = Ring();
-            canvas.DrawRoundRect(box, 6, 6, ring);
-        }
+            FocusRing.Around(canvas, m.PictureRect(map.WindowPosition(m)), 6, Dark);
         else if (MapFocused)
         {
             var box = map.Viewport;
-            box.Inflate(-RingWidth / 2, -RingWidth / 2);
-            using var ring = Ring();
+            box.Inflate(-FocusRing.Width / 2, -FocusRing.Width / 2);
+            using var ring = FocusRing.Paint(Dark);
             canvas.DrawRect(box, ring);
         }
     }
-
-    /// <summary>The ring's paint, made only in a frame that has a ring to draw: most map frames have none.</summary>
-    private SKPaint Ring() => new()
-    {
-        IsAntialias = true,
-        Style = SKPaintStyle.Stroke,
-        StrokeWidth = RingWidth,
-        Color = Dark ? new SKColor(0x64, 0xB5, 0xF6) : new SKColor(0x1E, 0x88, 0xE5),
-    };
 
     /// <summary>The markers in view that answer taps, by where they stand.</summary>
     private static List<MapMarker> Stops(MapView map) =>
