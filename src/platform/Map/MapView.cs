@@ -29,6 +29,8 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     private readonly List<MapDots> _dots = [];
     private readonly List<IMapInteraction> _interactions;
     private readonly MarkerFocus _focus = new();
+    // Polled every frame: kept at hand rather than looked up among the interactions.
+    private readonly TapSelect _tap = new();
     private readonly TileRenderer _tileRenderer = new();
     private readonly LineRenderer _lineRenderer = new();
     private readonly DotRenderer _dotRenderer = new();
@@ -52,7 +54,7 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
         MinZoom = Math.Clamp(minZoom, 0, WebMercator.MaxZoom);
         MaxZoom = Math.Clamp(maxZoom, MinZoom, WebMercator.MaxZoom);
         _zoom = MinZoom;
-        _interactions = [_focus, new ZoomButtons(), new TapSelect(), new DragPan(), new WheelZoom(), new KeyZoom(), new KeyPan()];
+        _interactions = [_focus, new ZoomButtons(), _tap, new DragPan(), new WheelZoom(), new KeyZoom(), new KeyPan()];
         tiles.TileFinished += () => _dirty = true;
     }
 
@@ -434,7 +436,7 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     {
         if (Tiles.TakeFinished())
             _dirty = true;
-        Interaction<TapSelect>().Poll(this);
+        _tap.Poll(this);
         if (Shown)
             Tiles.Want(TilesUnderView());
     }
