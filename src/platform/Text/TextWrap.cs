@@ -167,10 +167,10 @@ public static class TextWrap
     private static List<int> Boundaries(string text, bool visualOrder)
     {
         var list = new List<int>();
-        var e = StringInfo.GetTextElementEnumerator(text);
-        while (e.MoveNext())
+        // Measured, not cut out: a text's boundaries are asked for at every layout.
+        for (var end = 0; end < text.Length;)
         {
-            var end = e.ElementIndex + e.GetTextElement().Length;
+            end += StringInfo.GetNextTextElementLength(text.AsSpan(end));
             if (end == text.Length || !IsMyanmar(text[end - 1]) || !IsMyanmar(text[end]) || SyllableStarts(text, end, visualOrder))
                 list.Add(end);
         }
