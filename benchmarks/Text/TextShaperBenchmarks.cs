@@ -1,6 +1,6 @@
-using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using Microsoft.Extensions.Logging.Abstractions;
+using Vozere.Benchmarks.Data;
 using Vozere.Platform.Text;
 
 namespace Vozere.Benchmarks.Text;
@@ -22,11 +22,8 @@ public class TextShaperBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var path = Path.Combine(Vozere.TestSupport.Repository.Assets, "Data", "quor_main.json");
-        using var document = JsonDocument.Parse(File.ReadAllBytes(path));
-        var stops = document.RootElement.GetProperty("main").EnumerateArray()
-            .Select(stop => (ZawgyiConverter.Convert(Text(stop, "NameMm") + "\n" + Text(stop, "TowenMm") + " " + Text(stop, "RoadMm")),
-                Text(stop, "NameEng")))
+        var stops = StopDocument.Rows("NameMm", "TowenMm", "RoadMm", "NameEng")
+            .Select(stop => (ZawgyiConverter.Convert(stop[0] + "\n" + stop[1] + " " + stop[2]), stop[3]))
             .ToArray();
         // Each text four times, with one to four blanks after it: more texts than any shaper keeps, every row new to it.
         _stops = [.. Enumerable.Range(1, 4).SelectMany(n => stops.Select(s => (s.Item1 + new string(' ', n), s.Item2 + new string(' ', n))))];
@@ -62,7 +59,4 @@ public class TextShaperBenchmarks
         }
         return width;
     }
-
-    private static string Text(JsonElement stop, string field) =>
-        stop.TryGetProperty(field, out var value) ? value.GetString() ?? "" : "";
 }

@@ -1,5 +1,5 @@
-using System.Text.Json;
 using BenchmarkDotNet.Attributes;
+using Vozere.Benchmarks.Data;
 using Vozere.Platform.Text;
 
 namespace Vozere.Benchmarks.Zawgyi;
@@ -17,11 +17,7 @@ public class SearchKeyBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var path = Path.Combine(Vozere.TestSupport.Repository.Assets, "Data", "quor_main.json");
-        using var document = JsonDocument.Parse(File.ReadAllBytes(path));
-        _names = document.RootElement.GetProperty("main").EnumerateArray()
-            .SelectMany(stop => new[] { "NameMm", "NameEng" }.Select(field => stop.GetProperty(field).GetString() ?? ""))
-            .ToArray();
+        _names = StopDocument.Rows("NameMm", "NameEng").SelectMany(texts => texts).ToArray();
         _keys = _names.Select(name => new SearchName(name)).ToArray();
     }
 

@@ -1,5 +1,5 @@
-using System.Text.Json;
 using BenchmarkDotNet.Attributes;
+using Vozere.Benchmarks.Data;
 using Vozere.Platform.Text;
 
 namespace Vozere.Benchmarks.Zawgyi;
@@ -46,17 +46,13 @@ public class ZawgyiBenchmarks
 
     private static string[]? ImportedStops()
     {
-        var path = Path.Combine(Vozere.TestSupport.Repository.Assets, "Data", "quor_main.json");
-        if (!File.Exists(path))
+        if (!File.Exists(StopDocument.FilePath))
         {
             return null;
         }
 
-        using var document = JsonDocument.Parse(File.ReadAllBytes(path));
-        var texts = document.RootElement.GetProperty("main").EnumerateArray()
-            .SelectMany(stop => new[] { "NameMm", "TowenMm", "RoadMm" }.Select(field => stop.GetProperty(field).GetString() ?? ""))
-            .ToArray();
-        Console.WriteLine($"// {texts.Length} texts from {path}");
+        var texts = StopDocument.Rows("NameMm", "TowenMm", "RoadMm").SelectMany(row => row).ToArray();
+        Console.WriteLine($"// {texts.Length} texts from {StopDocument.FilePath}");
         return texts;
     }
 

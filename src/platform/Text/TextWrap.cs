@@ -97,10 +97,7 @@ public static class TextWrap
                 break;
             if (wordsOnly ? !IsWordBreak(paragraph, b) : b != limit && !MayBreak(paragraph, b))
                 continue;
-            var visible = b;
-            while (visible > start && paragraph[visible - 1] == ' ')
-                visible--;
-            if (x[visible] - x[start] > maxWidth)
+            if (x[VisibleEnd(paragraph, start, b)] - x[start] > maxWidth)
                 break;
             end = b;
         }
@@ -124,16 +121,21 @@ public static class TextWrap
             {
                 if (b != paragraph.Length && !MayBreak(paragraph, b))
                     continue;
-                var visible = b;
-                while (visible > start && paragraph[visible - 1] == ' ')
-                    visible--;
-                widest = Math.Max(widest, x[visible] - x[start]);
+                widest = Math.Max(widest, x[VisibleEnd(paragraph, start, b)] - x[start]);
                 start = b;
                 while (start < paragraph.Length && paragraph[start] == ' ')
                     start++;
             }
         }
         return widest;
+    }
+
+    /// <summary>Where a line from <paramref name="start"/> to <paramref name="end"/> ends as drawn: before its trailing blanks.</summary>
+    private static int VisibleEnd(string text, int start, int end)
+    {
+        while (end > start && text[end - 1] == ' ')
+            end--;
+        return end;
     }
 
     /// <summary>A line may end here: between words, or between two Myanmar syllables.</summary>
@@ -165,10 +167,10 @@ public static class TextWrap
     private static List<int> Boundaries(string text, bool visualOrder)
     {
         var list = new List<int>();
-        var e = StringInfo.GetTextElementEnumerator(text);
-        while (e.MoveNext())
+        // Measured, not cut out: a text's boundaries are asked for at every layout.
+        for (var end = 0; end < text.Length;)
         {
-            var end = e.ElementIndex + e.GetTextElement().Length;
+            end += StringInfo.GetNextTextElementLength(text.AsSpan(end));
             if (end == text.Length || !IsMyanmar(text[end - 1]) || !IsMyanmar(text[end]) || SyllableStarts(text, end, visualOrder))
                 list.Add(end);
         }

@@ -1,6 +1,6 @@
 namespace Vozere.Platform.Text;
 
-/// <summary>The Unicode Myanmar letters and signs both converters single out.</summary>
+/// <summary>The Unicode Myanmar letters and signs the two converters and the detector single out.</summary>
 internal static class UnicodeLetters
 {
     public const char Nga = '\u1004';
@@ -14,4 +14,10 @@ internal static class UnicodeLetters
     public const char Virama = '\u1039';
     public const char Asat = '\u103A';
     public const char GreatSa = '\u103F';
+
+    /// <summary>The symbol ၎, the same code point in Zawgyi, where its glyph also draws the syllable that follows it.</summary>
+    public const char Lagaung = '\u104E';
+
+    /// <summary>The symbol ၎ with the syllable that always follows it in Unicode.</summary>
+    public const string LagaungWord = "\u104E\u1004\u103A\u1038";
 }

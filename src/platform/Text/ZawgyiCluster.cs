@@ -11,7 +11,6 @@ internal struct ZawgyiCluster
 {
     public const char FirstCode = '\u1000';
     public const char LastCode = '\u109F';
-    public const char Lagaung = '\u104E';
 
     private const char DigitZero = '\u1040';
     private const char DigitSeven = '\u1047';

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Runtime.CompilerServices;
+using static Vozere.Platform.Text.UnicodeLetters;
 
 namespace Vozere.Platform.Text;
 
@@ -16,10 +17,6 @@ namespace Vozere.Platform.Text;
 public static class ZawgyiConverter
 {
     private const int StackLimit = 256;
-    private const char Lagaung = '\u104E';
-
-    /// <summary>The symbol ၎ with the syllable that always follows it; the Zawgyi font draws the whole word in one glyph.</summary>
-    private const string LagaungWord = "\u104E\u1004\u103A\u1038";
 
     public static string Convert(string? unicode)
     {

@@ -1,3 +1,5 @@
+using static Vozere.Platform.Text.UnicodeLetters;
+
 namespace Vozere.Platform.Text;
 
 /// <summary>
@@ -11,7 +13,6 @@ public static class ZawgyiDetector
 {
     /// <summary>Evidence is capped so that one long text cannot drown the odds in rounding.</summary>
     private const double MaxScore = 30;
-    private const char Lagaung = '\u104E';
 
     /// <summary>The probability, from 0 to 1, that <paramref name="text"/> is Zawgyi; 0.5 when nothing tells.</summary>
     public static double Probability(ReadOnlySpan<char> text) => 1 / (1 + Math.Exp(-Score(text)));

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Runtime.CompilerServices;
+using static Vozere.Platform.Text.UnicodeLetters;
 
 namespace Vozere.Platform.Text;
 
@@ -61,11 +62,11 @@ public static class ZawgyiToUnicode
         while (read < source.Length)
         {
             char c = source[read];
-            if (c == ZawgyiCluster.Lagaung)
+            if (c == Lagaung)
             {
                 // Zawgyi draws the symbol together with the syllable that follows it in Unicode.
-                "\u104E\u1004\u103A\u1038".CopyTo(destination[written..]);
-                written += 4;
+                LagaungWord.CopyTo(destination[written..]);
+                written += LagaungWord.Length;
                 read++;
                 continue;
             }

@@ -29,6 +29,9 @@ public sealed class FlexLayout(MeasureContent measure, Func<TextElement, float>?
         public float[] Main = [];
         public float[] Cross = [];
 
+        /// <summary>How far shrinking may take each child.</summary>
+        public float[] Floor = [];
+
         /// <summary>Makes room for a size of each child in the flow, once the flow is filled.</summary>
         public void Fit()
         {
@@ -36,6 +39,7 @@ public sealed class FlexLayout(MeasureContent measure, Func<TextElement, float>?
                 return;
             Main = new float[Flow.Count * 2];
             Cross = new float[Flow.Count * 2];
+            Floor = new float[Flow.Count * 2];
         }
     }
 
@@ -86,7 +90,7 @@ public sealed class FlexLayout(MeasureContent measure, Func<TextElement, float>?
             buffer.Fit();
             var mainSize = row ? content.Width : content.Height;
             var crossSize = row ? content.Height : content.Width;
-            var free = Distribute(flow, row, scroll, mainSize, crossSize, scroll ? box.Height : mainSize, c.AlignItems, buffer.Main, buffer.Cross);
+            var free = Distribute(buffer, row, scroll, mainSize, crossSize, scroll ? box.Height : mainSize, c.AlignItems);
             extent = Position(e, flow, buffer.Main, buffer.Cross, free, content, row ? content.Top : content.Left, crossSize);
         }
         Return(buffer);
@@ -130,7 +134,7 @@ public sealed class FlexLayout(MeasureContent measure, Func<TextElement, float>?
         for (var from = 0; from < flow.Count;)
         {
             var line = Line(flow, ref from, content.Width);
-            var free = Distribute(line.Flow, row: true, scroll: false, content.Width, 0, content.Width, Align.FlexStart, line.Main, line.Cross);
+            var free = Distribute(line, row: true, scroll: false, content.Width, 0, content.Width, Align.FlexStart);
             var height = LineHeight(line.Flow, line.Main, line.Cross, e.Computed.AlignItems);
             extent = Vector2.Max(extent, Position(e, line.Flow, line.Main, line.Cross, free, content, top, height));
             top += height;
@@ -242,9 +246,9 @@ public sealed class FlexLayout(MeasureContent measure, Func<TextElement, float>?
     /// Sizes the children along the main axis (their set or content size, then grown or shrunk into the space) and
     /// across it; returns the main-axis space left over.
     /// </summary>
-    private float Distribute(List<Element> flow, bool row, bool scroll, float mainSize, float crossSize, float heightBasis,
-        Align align, float[] main, float[] cross)
+    private float Distribute(FlowBuffer buffer, bool row, bool scroll, float mainSize, float crossSize, float heightBasis, Align align)
     {
+        var (flow, main, cross) = (buffer.Flow, buffer.Main, buffer.Cross);
         var used = 0f;
         float growSum = 0, shrinkSum = 0;
         for (var i = 0; i < flow.Count; i++)
@@ -284,7 +288,7 @@ public sealed class FlexLayout(MeasureContent measure, Func<TextElement, float>?
         }
         if (free < 0 && shrinkSum > 0)
         {
-            var floor = new float[flow.Count];
+            var floor = buffer.Floor;
             for (var i = 0; i < flow.Count; i++)
                 floor[i] = Math.Min(main[i], AutomaticMinimum(flow[i], row, cross[i], mainSize));
             Shrink(flow, main, floor, -free);
@@ -512,7 +516,7 @@ public sealed class FlexLayout(MeasureContent measure, Func<TextElement, float>?
             for (var from = 0; from < flow.Count;)
             {
                 var line = Line(flow, ref from, inner);
-                var (w, h) = LineSize(line.Flow, line.Main, line.Cross, inner);
+                var (w, h) = LineSize(line, inner);
                 width = Math.Max(width, w);
                 height += h;
                 Return(line);
@@ -521,16 +525,17 @@ public sealed class FlexLayout(MeasureContent measure, Func<TextElement, float>?
         else
         {
             buffer.Fit();
-            (width, height) = LineSize(flow, buffer.Main, buffer.Cross, inner);
+            (width, height) = LineSize(buffer, inner);
         }
         Return(buffer);
         return (width, height);
     }
 
     /// <summary>One line of a row sized into <paramref name="inner"/>: its width and its tallest child.</summary>
-    private (float Width, float Height) LineSize(List<Element> flow, float[] main, float[] cross, float inner)
+    private (float Width, float Height) LineSize(FlowBuffer line, float inner)
     {
-        Distribute(flow, row: true, scroll: false, inner, 0, inner, Align.FlexStart, main, cross);
+        Distribute(line, row: true, scroll: false, inner, 0, inner, Align.FlexStart);
+        var (flow, main) = (line.Flow, line.Main);
         float width = 0, height = 0;
         for (var i = 0; i < flow.Count; i++)
         {
