@@ -117,8 +117,10 @@ public static class TextWrap
                 continue;
             var x = shaper.Line(paragraph, face, size).CharX;
             var start = 0;
-            foreach (var b in Boundaries(paragraph, visualOrder: !face.Shaped))
+            // Walked, not listed: the least width of every text is asked for at every layout.
+            for (var b = 0; b < paragraph.Length;)
             {
+                b = NextBoundary(paragraph, b, visualOrder: !face.Shaped);
                 if (b != paragraph.Length && !MayBreak(paragraph, b))
                     continue;
                 widest = Math.Max(widest, x[VisibleEnd(paragraph, start, b)] - x[start]);
@@ -167,14 +169,23 @@ public static class TextWrap
     private static List<int> Boundaries(string text, bool visualOrder)
     {
         var list = new List<int>();
-        // Measured, not cut out: a text's boundaries are asked for at every layout.
         for (var end = 0; end < text.Length;)
         {
-            end += StringInfo.GetNextTextElementLength(text.AsSpan(end));
-            if (end == text.Length || !IsMyanmar(text[end - 1]) || !IsMyanmar(text[end]) || SyllableStarts(text, end, visualOrder))
-                list.Add(end);
+            end = NextBoundary(text, end, visualOrder);
+            list.Add(end);
         }
         return list;
+    }
+
+    /// <summary>The first place after <paramref name="from"/> (which is before the text's end) where a line may end.</summary>
+    private static int NextBoundary(string text, int from, bool visualOrder)
+    {
+        var end = from;
+        // Measured, not cut out: a text's boundaries are asked for at every layout.
+        do
+            end += StringInfo.GetNextTextElementLength(text.AsSpan(end));
+        while (end < text.Length && IsMyanmar(text[end - 1]) && IsMyanmar(text[end]) && !SyllableStarts(text, end, visualOrder));
+        return end;
     }
 
     private static bool IsMyanmar(char c) => c is >= '\u1000' and <= '\u109F';
