@@ -31,6 +31,9 @@ public sealed partial class Main
     /// <summary>The line-table position of the line the detail shows: the full line selected, or the mini line opened.</summary>
     private short _detailLine = -1;
 
+    /// <summary>The line, direction and language the bar's line header was filled for; it is filled again only when one changes.</summary>
+    private (short Line, byte Direction, short Language) _headerShows = (-1, 0, -1);
+
     private void BindBars()
     {
         _appTitle = Bind<Label>(VeAppBar, "AppTitle");
@@ -61,8 +64,9 @@ public sealed partial class Main
         ShowIf(_directionBar, line is not null);
         // The title shares the bar's row with the search field, so it goes while the field shows.
         ShowIf(_appTitle, line is null && GbSearch.Style.Display != DisplayStyle.Flex);
-        if (line is not null)
+        if (line is not null && (HeaderLine, HeaderDirection, LanguageID) != _headerShows)
         {
+            _headerShows = (HeaderLine, HeaderDirection, LanguageID);
             _lineNum.Text = NumberText(line.busNum) + VariantText(line);
             _lineNum.Style.BackgroundColor = LineColour(line);
             _lineName.Text = LineName(line);

@@ -14,6 +14,10 @@ public sealed partial class Main
     private readonly HashSet<UiText> _missingTexts = [];
     private (Element Element, UiText Row)[] _captions = [];
 
+    /// <summary>The interface texts as shown in <see cref="_shownTextsLanguage"/>, each converted once: the bars ask for theirs every frame.</summary>
+    private string?[] _shownTexts = [];
+    private short _shownTextsLanguage = -1;
+
     /// <summary>The elements beside the menu and title buttons that carry an interface text.</summary>
     private void BindCaptions()
     {
@@ -93,8 +97,21 @@ public sealed partial class Main
 
     private bool TryText(UiText row, out string text)
     {
+        if (_shownTextsLanguage != LanguageID)
+        {
+            _shownTexts = new string?[_quorLanguage.fulllang.Count];
+            _shownTextsLanguage = LanguageID;
+        }
+        var r = (int)row;
+        if (r < _shownTexts.Length && _shownTexts[r] is { } shown)
+        {
+            text = shown;
+            return true;
+        }
         var found = TryRaw(row, out var raw);
         text = found ? Shown(raw) : "";
+        if (found)
+            _shownTexts[r] = text;
         return found;
     }
 

@@ -43,6 +43,9 @@ public sealed partial class Main
         public string Typed { get; set; } = "";
 
         public bool Editing { get; set; }
+
+        /// <summary>The place, its kind and the language <see cref="Shown"/> was last filled for; null before the first time.</summary>
+        public (Place? Place, bool Mine, short Language)? ShownFor { get; set; }
     }
 
     private Element VeTrip = null!;
@@ -338,6 +341,10 @@ public sealed partial class Main
         foreach (var end in (ReadOnlySpan<TripEnd>)[_tripFrom, _tripTo])
         {
             ShowIf(end.Shown, end.Field.Value.Length == 0);
+            var shownFor = (end.Place, end.Mine, LanguageID);
+            if (end.ShownFor == shownFor)
+                continue;
+            end.ShownFor = shownFor;
             end.Shown.Text = end.Place is null ? Text(UiText.TripHint) : PlaceText(end);
             if (end.Place is null != end.Shown.HasClass(HintClass))
                 end.Shown.ToggleClass(HintClass);

@@ -97,10 +97,7 @@ public static class TextWrap
                 break;
             if (wordsOnly ? !IsWordBreak(paragraph, b) : b != limit && !MayBreak(paragraph, b))
                 continue;
-            var visible = b;
-            while (visible > start && paragraph[visible - 1] == ' ')
-                visible--;
-            if (x[visible] - x[start] > maxWidth)
+            if (x[VisibleEnd(paragraph, start, b)] - x[start] > maxWidth)
                 break;
             end = b;
         }
@@ -120,20 +117,27 @@ public static class TextWrap
                 continue;
             var x = shaper.Line(paragraph, face, size).CharX;
             var start = 0;
-            foreach (var b in Boundaries(paragraph, visualOrder: !face.Shaped))
+            // Walked, not listed: the least width of every text is asked for at every layout.
+            for (var b = 0; b < paragraph.Length;)
             {
+                b = NextBoundary(paragraph, b, visualOrder: !face.Shaped);
                 if (b != paragraph.Length && !MayBreak(paragraph, b))
                     continue;
-                var visible = b;
-                while (visible > start && paragraph[visible - 1] == ' ')
-                    visible--;
-                widest = Math.Max(widest, x[visible] - x[start]);
+                widest = Math.Max(widest, x[VisibleEnd(paragraph, start, b)] - x[start]);
                 start = b;
                 while (start < paragraph.Length && paragraph[start] == ' ')
                     start++;
             }
         }
         return widest;
+    }
+
+    /// <summary>Where a line from <paramref name="start"/> to <paramref name="end"/> ends as drawn: before its trailing blanks.</summary>
+    private static int VisibleEnd(string text, int start, int end)
+    {
+        while (end > start && text[end - 1] == ' ')
+            end--;
+        return end;
     }
 
     /// <summary>A line may end here: between words, or between two Myanmar syllables.</summary>
@@ -165,14 +169,23 @@ public static class TextWrap
     private static List<int> Boundaries(string text, bool visualOrder)
     {
         var list = new List<int>();
-        var e = StringInfo.GetTextElementEnumerator(text);
-        while (e.MoveNext())
+        for (var end = 0; end < text.Length;)
         {
-            var end = e.ElementIndex + e.GetTextElement().Length;
-            if (end == text.Length || !IsMyanmar(text[end - 1]) || !IsMyanmar(text[end]) || SyllableStarts(text, end, visualOrder))
-                list.Add(end);
+            end = NextBoundary(text, end, visualOrder);
+            list.Add(end);
         }
         return list;
+    }
+
+    /// <summary>The first place after <paramref name="from"/> (which is before the text's end) where a line may end.</summary>
+    private static int NextBoundary(string text, int from, bool visualOrder)
+    {
+        var end = from;
+        // Measured, not cut out: a text's boundaries are asked for at every layout.
+        do
+            end += StringInfo.GetNextTextElementLength(text.AsSpan(end));
+        while (end < text.Length && IsMyanmar(text[end - 1]) && IsMyanmar(text[end]) && !SyllableStarts(text, end, visualOrder));
+        return end;
     }
 
     private static bool IsMyanmar(char c) => c is >= '\u1000' and <= '\u109F';

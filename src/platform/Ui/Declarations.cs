@@ -313,18 +313,12 @@ internal static class Declarations
         for (var i = 0; i < parts.Length; i++)
             if (!CssValues.TryEdge(parts[i], out v[i]))
                 return null;
-        Length[]? four = v.Length switch
-        {
-            1 => [v[0], v[0], v[0], v[0]],
-            2 => [v[0], v[1], v[0], v[1]],
-            3 => [v[0], v[1], v[2], v[1]],
-            4 => v,
-            _ => null,
-        };
-        return four is null ? null : s => set(s, new Edges(Pixels(four[0], s), Pixels(four[1], s), Pixels(four[2], s), Pixels(four[3], s)));
+        return Clockwise(v) is { } four
+            ? s => set(s, new Edges(Pixels(four[0], s), Pixels(four[1], s), Pixels(four[2], s), Pixels(four[3], s)))
+            : null;
     }
 
-    /// <summary>One to four pixel values for the four sides (or corners) clockwise from the top (or top left), CSS-fashion.</summary>
+    /// <summary>One to four pixel values for the four corners clockwise from the top left.</summary>
     private static float[]? FourPixels(string value)
     {
         var parts = CssValues.Split(value);
@@ -332,15 +326,18 @@ internal static class Declarations
         for (var i = 0; i < parts.Length; i++)
             if (!CssValues.TryPixels(parts[i], out v[i]))
                 return null;
-        return v.Length switch
-        {
-            1 => [v[0], v[0], v[0], v[0]],
-            2 => [v[0], v[1], v[0], v[1]],
-            3 => [v[0], v[1], v[2], v[1]],
-            4 => v,
-            _ => null,
-        };
+        return Clockwise(v);
     }
+
+    /// <summary>One to four values made the four sides (or corners) clockwise from the top (or top left), CSS-fashion; null for none or more.</summary>
+    private static T[]? Clockwise<T>(T[] v) => v.Length switch
+    {
+        1 => [v[0], v[0], v[0], v[0]],
+        2 => [v[0], v[1], v[0], v[1]],
+        3 => [v[0], v[1], v[2], v[1]],
+        4 => v,
+        _ => null,
+    };
 
     /// <summary>A corner's radius, "R" or "RX RY".</summary>
     private static Action<ComputedStyle>? Corner(string value, Action<ComputedStyle, SKPoint> set)
