@@ -11,8 +11,6 @@ namespace Vozere.Platform.Ads;
 /// </summary>
 public sealed class ModalLayer(FrameScheduler scheduler, SKSizeI windowSize, AdPaint paint) : ILayer, IFocusLayer, IEnvironmentAware
 {
-    private const float RingWidth = 3;
-
     private readonly List<ModalSheet> _sheets = [];
     private SKSizeI _size = windowSize;
     private string? _pressed;
@@ -89,12 +87,7 @@ public sealed class ModalLayer(FrameScheduler scheduler, SKSizeI windowSize, AdP
         foreach (var sheet in _sheets)
             sheet.Draw(canvas, size, scheduler.Now, paint);
         if (_ringShown && Buttons.FirstOrDefault(b => b.Label == FocusedButton) is { } focused)
-        {
-            using var ring = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = RingWidth, Color = new SKColor(0x1E, 0x88, 0xE5) };
-            var box = focused.Bounds;
-            box.Inflate(RingWidth + 1, RingWidth + 1);
-            canvas.DrawRoundRect(box, 8, 8, ring);
-        }
+            FocusRing.Around(canvas, focused.Bounds, 8, dark: false);
     }
 
     public bool HandlePointer(PointerEvent e)

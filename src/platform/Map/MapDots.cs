@@ -13,13 +13,7 @@ public sealed class MapDots
         Colour = colour;
         Radius = radius;
         // Kept as fractions of the world square, as markers are: a frame needs no trigonometry.
-        Norm = new (double X, double Y)[positions.Count];
-        for (var i = 0; i < positions.Count; i++)
-        {
-            var (x, y) = WebMercator.ToWorld(positions[i], 0);
-            Norm[i] = (x / WebMercator.TileSize, y / WebMercator.TileSize);
-        }
-
+        Norm = positions.Select(WebMercator.ToFraction).ToArray();
     }
 
     internal (double X, double Y)[] Norm { get; }

@@ -32,9 +32,7 @@ public sealed class MapMarker
         set
         {
             _position = value;
-            (NormX, NormY) = WebMercator.ToWorld(value, 0);
-            NormX /= WebMercator.TileSize;
-            NormY /= WebMercator.TileSize;
+            (NormX, NormY) = WebMercator.ToFraction(value);
             Map.Moved(this);
         }
     }

@@ -29,6 +29,8 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     private readonly List<MapDots> _dots = [];
     private readonly List<IMapInteraction> _interactions;
     private readonly MarkerFocus _focus = new();
+    // Polled every frame: kept at hand rather than looked up among the interactions.
+    private readonly TapSelect _tap = new();
     private readonly TileRenderer _tileRenderer = new();
     private readonly LineRenderer _lineRenderer = new();
     private readonly DotRenderer _dotRenderer = new();
@@ -40,6 +42,8 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     private IMapInteraction? _captured;
     private bool _gesture;
     private MapMarker? _chosen;
+    private TileCover? _cover;
+    private List<TileId> _coverTiles = [];
 
     public MapView(string mode, TileLoader tiles, MapContainer container, SKSizeI windowSize, int minZoom = 0, int maxZoom = 21)
     {
@@ -50,7 +54,7 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
         MinZoom = Math.Clamp(minZoom, 0, WebMercator.MaxZoom);
         MaxZoom = Math.Clamp(maxZoom, MinZoom, WebMercator.MaxZoom);
         _zoom = MinZoom;
-        _interactions = [_focus, new ZoomButtons(), new TapSelect(), new DragPan(), new WheelZoom(), new KeyZoom(), new KeyPan()];
+        _interactions = [_focus, new ZoomButtons(), _tap, new DragPan(), new WheelZoom(), new KeyZoom(), new KeyPan()];
         tiles.TileFinished += () => _dirty = true;
     }
 
@@ -103,6 +107,9 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     public LocationService? Location { get; internal set; }
 
     public IReadOnlyList<MapMarker> Markers => _markers.All;
+
+    /// <summary>Whether the marker is still one of this view's.</summary>
+    internal bool HasMarker(MapMarker m) => _markers.Contains(m);
 
     /// <summary>
     /// The marker the passenger chose (the one whose bubble is open), or null: drawn highlighted and over the others,
@@ -318,6 +325,18 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     /// <summary>The tiles under the view now.</summary>
     internal TileCover TileCover => new(Viewport, CentreWorld, _zoom, Tiles.Source);
 
+    /// <summary>
+    /// The tiles under the view, nearest the centre first. A frame's update and its drawing both want them: they are
+    /// listed again only when the view has moved. The list is not changed once given out (the loader keeps it).
+    /// </summary>
+    internal List<TileId> TilesUnderView()
+    {
+        var cover = TileCover;
+        if (_cover != cover)
+            (_cover, _coverTiles) = (cover, cover.NearestCentreFirst());
+        return _coverTiles;
+    }
+
     /// <summary>Where a marker's picture lies now, in window pixels.</summary>
     public SKRect PictureBounds(MapMarker m) => m.PictureRect(WindowPosition(m));
 
@@ -417,9 +436,9 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     {
         if (Tiles.TakeFinished())
             _dirty = true;
-        Interaction<TapSelect>().Poll(this);
+        _tap.Poll(this);
         if (Shown)
-            Tiles.Want(TileCover.NearestCentreFirst());
+            Tiles.Want(TilesUnderView());
     }
 
     public SKRect DrawnBounds(SKSizeI size) => Shown ? Container.Bounds(size) : SKRect.Empty;

@@ -29,12 +29,16 @@ internal sealed class MarkerGrid
     public void Moved(MapMarker marker)
     {
         var cell = CellOf(marker);
-        if (cell == marker.Cell || marker.Sequence < 0 || marker.Sequence >= _all.Count || !ReferenceEquals(_all[marker.Sequence], marker))
+        if (cell == marker.Cell || !Contains(marker))
             return;
         _cells[marker.Cell].Remove(marker);
         marker.Cell = cell;
         CellList(cell).Add(marker);
     }
+
+    /// <summary>Whether the marker is one of the grid's: a marker removed since keeps its old place in the order.</summary>
+    public bool Contains(MapMarker marker) =>
+        marker.Sequence >= 0 && marker.Sequence < _all.Count && ReferenceEquals(_all[marker.Sequence], marker);
 
     public void Clear()
     {

@@ -22,6 +22,13 @@ public static class WebMercator
         return (x, y);
     }
 
+    /// <summary>A position as fractions (0 to 1) of the world square, the same at every zoom: a world pixel is this times <see cref="WorldSize"/>.</summary>
+    public static (double X, double Y) ToFraction(GeoPoint p)
+    {
+        var (x, y) = ToWorld(p, 0);
+        return (x / TileSize, y / TileSize);
+    }
+
     public static GeoPoint FromWorld(double x, double y, int zoom)
     {
         var size = WorldSize(zoom);

@@ -36,9 +36,8 @@ public sealed partial class ScriptPlayer
     private static IEnumerable<DirectorStep> Tap(AppHost host, string path)
     {
         var (view, x, y) = PointToTap(host, path);
-        host.Queue(InputEvent.Of(new PointerEvent(PointerPhase.Down, x, y)));
-        host.Queue(InputEvent.Of(new PointerEvent(PointerPhase.Up, x, y)));
-        yield return DirectorStep.Frame;
+        foreach (var step in TapAt(host, x, y))
+            yield return step;
         CheckTaken(host, view, path, x, y);
     }
 

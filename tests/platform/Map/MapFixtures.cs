@@ -14,7 +14,7 @@ internal static class MapFixtures
     public static readonly SKSizeI WindowSize = new(400, 600);
     public static readonly GeoPoint City = new(16.8542, 96.1487);
 
-    public static string StreetsPath => FindUp(Path.Combine("tests", "platform", "Map", "Fixtures", "streets.json"));
+    public static string StreetsPath => Path.Combine(Repository.Root, "tests", "platform", "Map", "Fixtures", "streets.json");
 
     public static MapView NewMap(ITileSource? source = null, MapContainer? container = null)
     {
@@ -48,17 +48,6 @@ internal static class MapFixtures
         using var image = surface.Snapshot();
         using var data = image.Encode(SKEncodedImageFormat.Png, 100);
         return data.ToArray();
-    }
-
-    private static string FindUp(string relative)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, relative);
-            if (File.Exists(candidate))
-                return candidate;
-        }
-        throw new FileNotFoundException("fixture not found", relative);
     }
 
     /// <summary>Plain tiles of one colour, made at once; it counts the tiles it was asked for, in the order asked.</summary>

@@ -11,8 +11,6 @@ namespace Vozere.Platform.Map.Interactions;
 /// </summary>
 public sealed class MarkerFocus : IMapInteraction
 {
-    private const float RingWidth = 3;
-
     public bool Enabled { get; set; } = true;
 
     /// <summary>The focused marker, or null (with <see cref="MapFocused"/> the map itself has the focus).</summary>
@@ -31,8 +29,7 @@ public sealed class MarkerFocus : IMapInteraction
     /// <summary>Whether the map or one of its markers has the focus (a marker since removed has none).</summary>
     public bool Holds(MapView map) => MapFocused || Current(map) is not null;
 
-    private MapMarker? Current(MapView map) =>
-        Focused is { } m && m.Sequence >= 0 && m.Sequence < map.Markers.Count && ReferenceEquals(map.Markers[m.Sequence], m) ? m : null;
+    private MapMarker? Current(MapView map) => Focused is { } m && map.HasMarker(m) ? m : null;
 
     public bool FocusFirst(MapView map, bool forward)
     {
@@ -85,18 +82,13 @@ public sealed class MarkerFocus : IMapInteraction
     {
         if (!Active)
             return;
-        using var ring = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = RingWidth };
-        ring.Color = Dark ? new SKColor(0x64, 0xB5, 0xF6) : new SKColor(0x1E, 0x88, 0xE5);
         if (Focused is { } m && map.IsInView(m))
-        {
-            var box = m.PictureRect(map.WindowPosition(m));
-            box.Inflate(RingWidth + 1, RingWidth + 1);
-            canvas.DrawRoundRect(box, 6, 6, ring);
-        }
+            FocusRing.Around(canvas, m.PictureRect(map.WindowPosition(m)), 6, Dark);
         else if (MapFocused)
         {
             var box = map.Viewport;
-            box.Inflate(-RingWidth / 2, -RingWidth / 2);
+            box.Inflate(-FocusRing.Width / 2, -FocusRing.Width / 2);
+            using var ring = FocusRing.Paint(Dark);
             canvas.DrawRect(box, ring);
         }
     }

@@ -24,7 +24,7 @@ internal sealed class TileRenderer : IDisposable
         canvas.DrawRect(map.Viewport, _ground);
         var cover = map.TileCover;
         // Nearest the centre first, as they load: a placeholder's edge overlaps its neighbours by half a pixel.
-        foreach (var id in cover.NearestCentreFirst())
+        foreach (var id in map.TilesUnderView())
             DrawBest(canvas, map.Tiles, id, cover.Cell(id));
     }
 

@@ -39,8 +39,8 @@ public sealed class StreetGraph
             if (!f.TryGetProperty(pointsMember, out var pts))
                 continue;
             var points = pointsMember == "center"
-                ? [Norm(ToGeo(pts))]
-                : pts.EnumerateArray().Select(p => Norm(ToGeo(p))).ToArray();
+                ? [WebMercator.ToFraction(ToGeo(pts))]
+                : pts.EnumerateArray().Select(p => WebMercator.ToFraction(ToGeo(p))).ToArray();
             if (points.Length == 0)
                 continue;
             var box = (points.Min(p => p.X), points.Min(p => p.Y), points.Max(p => p.X), points.Max(p => p.Y));
@@ -53,10 +53,4 @@ public sealed class StreetGraph
         o.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? "" : "";
 
     private static GeoPoint ToGeo(JsonElement pair) => new(pair[0].GetDouble(), pair[1].GetDouble());
-
-    private static (double X, double Y) Norm(GeoPoint p)
-    {
-        var (x, y) = WebMercator.ToWorld(p, 0);
-        return (x / WebMercator.TileSize, y / WebMercator.TileSize);
-    }
 }

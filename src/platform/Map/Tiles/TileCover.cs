@@ -4,9 +4,10 @@ namespace Vozere.Platform.Map.Tiles;
 
 /// <summary>
 /// The tiles that cover a map's rectangle, at the map's zoom kept within the source's levels (past its last
-/// level a tile is drawn larger than its pixels), and the cell of the window each one fills.
+/// level a tile is drawn larger than its pixels), and the cell of the window each one fills. Two covers of the same
+/// view are equal.
 /// </summary>
-internal readonly struct TileCover
+internal readonly record struct TileCover
 {
     private readonly int _z, _x0, _x1, _y0, _y1;
     private readonly double _tileWorld, _left, _top, _centreX, _centreY;
