@@ -37,7 +37,7 @@ public sealed partial class Main
     private readonly Label[][] labNearbyBadges = [.. Enumerable.Range(0, RowBadges).Select(_ => new Label[NearbyRows])];
     private readonly List<NearbyStop> _nearbyStops = [];
     private readonly List<SequalBus> _badges = [];
-    private NearbyQuery _nearbyQuery = null!;
+    private NearbyQuery? _stopsNear;
     private PositionFeed _feed = null!;
     private double _radius;
 
@@ -81,11 +81,15 @@ public sealed partial class Main
         ];
 
         _radius = Scene.Services.Extra.Get<NearbySettings>().RadiusMetres;
-        // A walk is its great-circle distance times the planner's walk detour.
-        _nearbyQuery = new NearbyQuery(StopIndex, TripSettings.WalkDetour);
         _feed = new PositionFeed(PositionSource, Scene.Scheduler, Logger);
         _feed.Changed += FollowPosition;
     }
+
+    /// <summary>
+    /// The stops near a point, nearest first: for this list and for a kept stop that has moved. A walk is its
+    /// great-circle distance times the planner's walk detour.
+    /// </summary>
+    private NearbyQuery StopsNear => _stopsNear ??= new NearbyQuery(StopIndex, TripSettings.WalkDetour);
 
     /// <summary>Where the passenger's position is read from: the location settings' sources, shared by the screens that ask.</summary>
     private IPositionSource PositionSource =>
@@ -167,7 +171,7 @@ public sealed partial class Main
     private void FillNearby()
     {
         if (_nearbyPoint is { } point)
-            _nearbyQuery.Find(point, _radius, _nearbyStops);
+            StopsNear.Find(point, _radius, _nearbyStops);
         else
             _nearbyStops.Clear();
 

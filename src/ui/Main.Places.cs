@@ -30,7 +30,7 @@ public sealed partial class Main
 
     private void ReadPlaces()
     {
-        var codec = new PlaceCodec(Lines, _quorData.mainData.main, StopIndex);
+        var codec = new PlaceCodec(Lines, _quorData.mainData.main, StopsNear);
         _favourites = new PlaceList("Favourites", FavouriteLimit, Scene.Store, codec, Logger);
         _recent = new PlaceList("Recent", RecentLimit, Scene.Store, codec, Logger);
     }

@@ -21,7 +21,7 @@ public sealed class PlaceListTests
     private PlaceList List(string key = "Favourites", int limit = 50, titleDataJson[]? lines = null, mainDataJson[]? stops = null, IKeyValueStore? store = null)
     {
         var s = stops ?? SomeStops;
-        return new PlaceList(key, limit, store ?? _store, new PlaceCodec(lines ?? SomeLines, s, NearbyQueryTests.Index(s)), _log.Logger);
+        return new PlaceList(key, limit, store ?? _store, new PlaceCodec(lines ?? SomeLines, s, new NearbyQuery(NearbyQueryTests.Index(s), walkDetour: 1)), _log.Logger);
     }
 
     [Fact]

@@ -54,7 +54,7 @@ internal sealed class ScreensHarness
 
     private static readonly Lazy<FontSet> Fonts = new(() => FontSet.Resolve(new FontSettings(), NullLogger.Instance));
 
-    public static string AssetsFolder { get; } = FindAssets();
+    public static string AssetsFolder => Repository.Assets;
 
     public ManualTimeProvider Time { get; } = new();
 
@@ -162,17 +162,6 @@ internal sealed class ScreensHarness
                 default: throw new ArgumentException($"unknown action {raw}");
             }
         }
-    }
-
-    private static string FindAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets");
-            if (File.Exists(Path.Combine(candidate, "ui", "main.xml")))
-                return candidate;
-        }
-        throw new DirectoryNotFoundException("assets/ui/main.xml not found above the test folder");
     }
 }
 

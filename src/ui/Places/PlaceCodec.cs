@@ -11,7 +11,8 @@ namespace Vozere.Ui;
 /// (<c>{"kind":"line","key":"_001"}</c>), a stop by its position and where it stands
 /// (<c>{"kind":"stop","id":12,"lat":16.82,"lon":96.06}</c>). So a kept place outlives an update of the data:
 /// a line whose key is still in the line table, and a stop that still stands where it stood, or within
-/// <see cref="SamePlaceMetres"/> of it, at its old position or at a new one.
+/// <see cref="SamePlaceMetres"/> of it, at its old position or at a new one (the nearest, as the nearby stops are
+/// ordered).
 /// </summary>
 public sealed class PlaceCodec
 {
@@ -23,21 +24,18 @@ public sealed class PlaceCodec
 
     private readonly titleDataJson[] _lines;
     private readonly mainDataJson[] _stops;
-    private readonly IStopIndex _index;
+    private readonly NearbyQuery _nearby;
     private readonly Dictionary<string, int> _lineByKey = new(StringComparer.Ordinal);
-    private readonly int[] _found;
-    private readonly double[] _metres;
+    private readonly List<NearbyStop> _near = [];
 
-    public PlaceCodec(titleDataJson[] lines, mainDataJson[] stops, IStopIndex index)
+    public PlaceCodec(titleDataJson[] lines, mainDataJson[] stops, NearbyQuery nearby)
     {
         _lines = lines;
         _stops = stops;
-        _index = index;
+        _nearby = nearby;
         for (var k = 0; k < lines.Length; k++)
             if (lines[k].Id is { } key)
                 _lineByKey.TryAdd(key, k);
-        _found = new int[index.Count];
-        _metres = new double[index.Count];
     }
 
     public string Write(IEnumerable<PlaceRef> places)
@@ -116,20 +114,13 @@ public sealed class PlaceCodec
         // the index holds (it knows only the stops that full lines serve).
         if (id > 0 && id < _stops.Length && (float)lat == _stops[(int)id].Lat && (float)lon == _stops[(int)id].Long)
             return (PlaceRef.Stop((int)id), null);
-        var place = new GeoPoint(lat, lon);
-        var n = _index.Within(place, SamePlaceMetres, _found, _metres);
-        var nearest = -1;
-        for (var i = 0; i < n; i++)
-        {
-            if (_found[i] == id)
-                return (PlaceRef.Stop((int)id), null);
-            if (nearest < 0 || _metres[i] < _metres[nearest] || _metres[i] == _metres[nearest] && _found[i] < _found[nearest])
-                nearest = i;
-        }
+        _nearby.Find(new GeoPoint(lat, lon), SamePlaceMetres, _near);
+        if (_near.Exists(s => s.Stop == id))
+            return (PlaceRef.Stop((int)id), null);
         var at = string.Create(CultureInfo.InvariantCulture, $"stop {id} at {lat},{lon}");
-        return nearest < 0
+        return _near.Count == 0
             ? (null, $"names {at}, which is no longer in the data")
-            : (PlaceRef.Stop(_found[nearest]), $"names {at}, which is now stop {_found[nearest]}");
+            : (PlaceRef.Stop(_near[0].Stop), $"names {at}, which is now stop {_near[0].Stop}");
     }
 
     private static string? Text(JsonNode? node) =>
