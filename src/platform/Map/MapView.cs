@@ -43,6 +43,7 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     private bool _gesture;
     private MapMarker? _chosen;
     private TileCover? _cover;
+    private float _controlsBottom;
     private List<TileId> _coverTiles = [];
 
     public MapView(string mode, TileLoader tiles, MapContainer container, SKSizeI windowSize, int minZoom = 0, int maxZoom = 21)
@@ -92,7 +93,18 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     public SKTypeface? LabelTypeface { get; init; }
 
     /// <summary>Pixels at the bottom of the map that something else covers (the ad banner); the zoom buttons sit above them.</summary>
-    public float ControlsBottom { get; set; }
+    public float ControlsBottom
+    {
+        get => _controlsBottom;
+        set
+        {
+            if (value == _controlsBottom)
+                return;
+            // The zoom buttons move with it.
+            _controlsBottom = value;
+            _dirty = true;
+        }
+    }
 
     public int MinZoom { get; }
 

@@ -177,6 +177,20 @@ public class MapViewTests
     }
 
     [Fact]
+    public void Lifting_the_zoom_buttons_above_a_banner_draws_the_map_again_and_the_same_lift_does_not()
+    {
+        var map = NewMap();
+        using (Render(map))
+            Assert.False(map.NeedsRedraw);
+        map.ControlsBottom = 50;
+        Assert.True(map.NeedsRedraw);
+        using (Render(map))
+            map.ControlsBottom = 50;
+        Assert.False(map.NeedsRedraw);
+        Assert.Equal(map.Viewport.Bottom - 50 - ZoomButtons.Margin, ZoomButtons.MinusRect(map).Bottom);
+    }
+
+    [Fact]
     public void Wheel_zoom_keeps_the_place_under_the_pointer()
     {
         var map = NewMap();
