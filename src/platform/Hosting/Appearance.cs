@@ -16,8 +16,10 @@ public sealed class Appearance
     public const string ThemeKey = "Theme";
     public const string FullScreenKey = "FullScreen";
 
+    private static readonly int[] Sizes = [100, 125, 150, 175, 200];
+
     /// <summary>The text sizes offered, in percent; Ctrl+= and Ctrl+− step through them.</summary>
-    public static readonly IReadOnlyList<int> TextSizes = [100, 125, 150, 175, 200];
+    public static readonly IReadOnlyList<int> TextSizes = Array.AsReadOnly(Sizes);
 
     private readonly IKeyValueStore _store;
 
@@ -33,6 +35,9 @@ public sealed class Appearance
 
     /// <summary>The text size in percent, one of <see cref="TextSizes"/>.</summary>
     public int TextSize { get; private set; }
+
+    /// <summary>Where <see cref="TextSize"/> stands in <see cref="TextSizes"/>.</summary>
+    public int TextSizeIndex => Math.Max(0, Array.IndexOf(Sizes, TextSize));
 
     public float TextScale => TextSize / 100f;
 
@@ -63,8 +68,8 @@ public sealed class Appearance
     /// <summary>One offered size larger (<paramref name="steps"/> &gt; 0) or smaller, within 100 % and 200 %.</summary>
     public void StepTextSize(int steps)
     {
-        var index = Math.Clamp(IndexOf(TextSize) + Math.Sign(steps), 0, TextSizes.Count - 1);
-        SetTextSize(TextSizes[index]);
+        var index = Math.Clamp(TextSizeIndex + Math.Sign(steps), 0, Sizes.Length - 1);
+        SetTextSize(Sizes[index]);
     }
 
     public void SetTheme(ThemeChoice theme)
@@ -102,12 +107,4 @@ public sealed class Appearance
         ["textScale"] = TextScale,
         ["fullScreen"] = FullScreen,
     };
-
-    private static int IndexOf(int size)
-    {
-        for (var i = 0; i < TextSizes.Count; i++)
-            if (TextSizes[i] == size)
-                return i;
-        return 0;
-    }
 }

@@ -519,6 +519,8 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
         _lineRenderer.Dispose();
         _dotRenderer.Dispose();
         _markerRenderer.Dispose();
+        foreach (var i in _interactions)
+            (i as IDisposable)?.Dispose();
     }
 
     private Vector2 ToWindow(double worldX, double worldY)

@@ -4,11 +4,15 @@ using Vozere.Platform.Hosting;
 namespace Vozere.Platform.Map.Interactions;
 
 /// <summary>Two buttons in the map's lower right corner, + above −, each zooming one level about the centre.</summary>
-public sealed class ZoomButtons : IMapInteraction
+public sealed class ZoomButtons : IMapInteraction, IDisposable
 {
     public const float Size = 40f;
     public const float Margin = 12f;
 
+    // Drawn in every frame of the map: the paints are kept, and only their colours follow the theme.
+    private readonly SKPaint _fill = new() { IsAntialias = true };
+    private readonly SKPaint _edge = new() { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 1 };
+    private readonly SKPaint _mark = new() { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2.5f };
     private int _pressed;
 
     public bool Enabled { get; set; } = true;
@@ -45,17 +49,27 @@ public sealed class ZoomButtons : IMapInteraction
 
     public void Draw(SKCanvas canvas, MapView map)
     {
-        using var fill = new SKPaint { IsAntialias = true, Color = Dark ? new SKColor(0x2B, 0x32, 0x3A, 240) : new SKColor(255, 255, 255, 235) };
-        using var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 1, Color = Dark ? new SKColor(255, 255, 255, 60) : new SKColor(0, 0, 0, 70) };
-        using var mark = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2.5f, Color = Dark ? new SKColor(0xE4, 0xE7, 0xEB) : new SKColor(0x42, 0x42, 0x42) };
-        foreach (var (rect, plus) in new[] { (PlusRect(map), true), (MinusRect(map), false) })
-        {
-            canvas.DrawRoundRect(rect, 6, 6, fill);
-            canvas.DrawRoundRect(rect, 6, 6, edge);
-            canvas.DrawLine(rect.MidX - 9, rect.MidY, rect.MidX + 9, rect.MidY, mark);
-            if (plus)
-                canvas.DrawLine(rect.MidX, rect.MidY - 9, rect.MidX, rect.MidY + 9, mark);
-        }
+        _fill.Color = Dark ? new SKColor(0x2B, 0x32, 0x3A, 240) : new SKColor(255, 255, 255, 235);
+        _edge.Color = Dark ? new SKColor(255, 255, 255, 60) : new SKColor(0, 0, 0, 70);
+        _mark.Color = Dark ? new SKColor(0xE4, 0xE7, 0xEB) : new SKColor(0x42, 0x42, 0x42);
+        DrawButton(canvas, PlusRect(map), plus: true);
+        DrawButton(canvas, MinusRect(map), plus: false);
+    }
+
+    public void Dispose()
+    {
+        _fill.Dispose();
+        _edge.Dispose();
+        _mark.Dispose();
+    }
+
+    private void DrawButton(SKCanvas canvas, SKRect rect, bool plus)
+    {
+        canvas.DrawRoundRect(rect, 6, 6, _fill);
+        canvas.DrawRoundRect(rect, 6, 6, _edge);
+        canvas.DrawLine(rect.MidX - 9, rect.MidY, rect.MidX + 9, rect.MidY, _mark);
+        if (plus)
+            canvas.DrawLine(rect.MidX, rect.MidY - 9, rect.MidX, rect.MidY + 9, _mark);
     }
 
     private static int Hit(MapView map, float x, float y) =>
