@@ -15,6 +15,9 @@ public sealed partial class Main
     /// <summary>The text the last search of each kind found nothing for, or null.</summary>
     private string? _noLineFor, _noStopFor;
 
+    /// <summary>What each message was last written for; null before the first time.</summary>
+    private (UiText Row, string? Typed, short Language)? _noLineShows, _noStopShows;
+
     private void BindEmptyStates()
     {
         _noLine = Bind<Label>(VeMainBus, "NoLine");
@@ -60,11 +63,24 @@ public sealed partial class Main
         ShowIf(_noLine, noLine is not null);
         ShowIf(_noStop, noStop is not null || offers);
         if (noLine is not null)
-            _noLine.Text = Text(UiText.NoLine, TypedAsZawgyi(noLine));
+            WriteMessage(_noLine, ref _noLineShows, UiText.NoLine, noLine);
         if (noStop is not null)
-            _noStop.Text = Text(UiText.NoStop, TypedAsZawgyi(noStop));
+            WriteMessage(_noStop, ref _noStopShows, UiText.NoStop, noStop);
         else if (offers)
-            _noStop.Text = Text(_recentStops.Count > 0 ? UiText.StopSearchRecent : UiText.StopSearchHint);
+            WriteMessage(_noStop, ref _noStopShows, _recentStops.Count > 0 ? UiText.StopSearchRecent : UiText.StopSearchHint, null);
+    }
+
+    /// <summary>
+    /// Writes message <paramref name="row"/>, with the text <paramref name="typed"/> that found nothing where it has
+    /// one, only when the row, the text or the language differs from what <paramref name="shows"/> says it was written for.
+    /// </summary>
+    private void WriteMessage(Label label, ref (UiText Row, string? Typed, short Language)? shows, UiText row, string? typed)
+    {
+        var now = (row, typed, LanguageID);
+        if (shows == now)
+            return;
+        shows = now;
+        label.Text = typed is null ? Text(row) : Text(row, TypedAsZawgyi(typed));
     }
 
     private void ForgetEmptyResults() => _noLineFor = _noStopFor = null;

@@ -301,12 +301,12 @@ public sealed partial class Main
         _ => Text(UiText.TripRides, Number(rides)),
     };
 
-    /// <summary>Whole minutes, at least one for any time at all.</summary>
     /// <summary>Why there is no journey: no stop within a walk of an end, or none within the rides allowed.</summary>
     private string NoJourneyText() => _tripNoStopNear
         ? Text(UiText.NoStopNear, Number(TripSettings.AccessWalkMetres))
         : Text(UiText.NoJourney, Number(TripSettings.MaxRides));
 
+    /// <summary>Whole minutes, at least one for any time at all.</summary>
     private string MinutesText(double seconds) =>
         Text(UiText.TripMinutes, Number(seconds <= 0 ? 0 : Math.Max(1, (int)Math.Round(seconds / 60))));
 
