@@ -90,9 +90,6 @@ public sealed class RaylibWindow : IFrameBackend
 
     public bool Headless => false;
 
-    /// <summary>True when every input event is queued as it arrives; false when the input is read once a frame.</summary>
-    public bool Queued => _queue is not null;
-
     public (int Width, int Height, float Scale) Size
     {
         get

@@ -23,8 +23,6 @@ public sealed class TileCache(long capacityBytes = TileCache.DefaultCapacityByte
     /// <summary>The pixels held, in bytes.</summary>
     public long Bytes { get { lock (_gate) return _bytes; } }
 
-    public long CapacityBytes => capacityBytes;
-
     public bool IsMissing(TileId id) { lock (_gate) return _missing.Contains(id); }
 
     public bool Contains(TileId id) { lock (_gate) return _index.ContainsKey(id); }
