@@ -22,7 +22,7 @@ public static class HeadlessApp
     private static readonly Lazy<FontSet> Fonts = new(() => FontSet.Resolve(Settings.Load().Fonts, NullLogger.Instance));
 
     /// <summary>The repository's assets folder, found upwards from the test binaries.</summary>
-    public static string RepositoryAssets { get; } = FindAssets();
+    private static string RepositoryAssets { get; } = FindAssets();
 
     /// <summary>
     /// Runs <paramref name="script"/> against the app on <paramref name="dataFolder"/> (made when missing; empty for a first start).

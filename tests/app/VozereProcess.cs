@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Vozere.App;
 
 namespace Vozere.Tests.App;
 
@@ -36,7 +35,7 @@ internal static class VozereProcess
         foreach (var a in arguments)
             start.ArgumentList.Add(a);
         start.Environment["VOZERE_DATA_DIR"] = Path.Combine(dataFolder, "data");
-        start.Environment["VOZERE_ASSETS"] = HeadlessApp.RepositoryAssets;
+        start.Environment["VOZERE_ASSETS"] = Repository.Assets;
         start.Environment["VOZERE_Ads__FailConsentUpdate"] = "true";
         foreach (var (name, value) in environment)
             if (value is null)

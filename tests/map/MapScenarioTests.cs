@@ -34,7 +34,7 @@ public sealed class MapScenarioTests : IDisposable
         dump
         """;
 
-    private static readonly Lazy<TransitAssets> Network = new(() => TransitAssets.Load(HeadlessApp.RepositoryAssets));
+    private static readonly Lazy<TransitAssets> Network = new(() => TransitAssets.Load(Repository.Assets));
 
     private readonly string _data = Directory.CreateTempSubdirectory("vozere-map-e2e-").FullName;
 

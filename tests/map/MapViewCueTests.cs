@@ -12,7 +12,7 @@ namespace Vozere.Tests.Map;
 /// <summary>What a passenger sees of the maps: bubbles whole, controls above the banner, dots before the stops show, a readable route.</summary>
 public sealed class MapViewCueTests : IDisposable
 {
-    private static readonly Lazy<TransitAssets> Network = new(() => TransitAssets.Load(HeadlessApp.RepositoryAssets));
+    private static readonly Lazy<TransitAssets> Network = new(() => TransitAssets.Load(Repository.Assets));
 
     private readonly string _data = Directory.CreateTempSubdirectory("vozere-map-cues-").FullName;
 

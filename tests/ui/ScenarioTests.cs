@@ -9,7 +9,7 @@ namespace Vozere.Tests.Ui;
 /// <summary>The real app, headless, with the shipped network, driven through the same input path as the window.</summary>
 public sealed partial class ScenarioTests : IDisposable
 {
-    private static readonly Lazy<TransitAssets> Shipped = new(() => TransitAssets.Load(HeadlessApp.RepositoryAssets));
+    private static readonly Lazy<TransitAssets> Shipped = new(() => TransitAssets.Load(Repository.Assets));
     private readonly string _data = Path.Combine(Path.GetTempPath(), "vozere-screens-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
