@@ -19,6 +19,7 @@ public sealed class AppHost : IDisposable
     private readonly List<string> _errors = [];
     private readonly Stopwatch _watch = new();
     private readonly Action<Exception> _frameFault;
+    private readonly Action _frame;
     private readonly Action _follow;
     private readonly Action _markActiveFocus;
     private readonly ILogger _log;
@@ -35,6 +36,7 @@ public sealed class AppHost : IDisposable
         LazyDraw = lazyDraw;
         _log = definition.Logs.CreateLogger<AppHost>();
         _frameFault = e => Fault("frame", e);
+        _frame = () => Session.Scene.Frame(_frameFault);
         _follow = Follow;
         _markActiveFocus = MarkActiveFocus;
     }
@@ -186,7 +188,7 @@ public sealed class AppHost : IDisposable
         foreach (var e in input)
             Guard("input", () => back |= Dispatch(e));
         session.Services.Input.BackPressed = back;
-        Guard("frame", () => session.Scene.Frame(_frameFault));
+        Guard("frame", _frame);
         // Once more after the frame's input and handlers, which may have changed the text size or the theme.
         Guard("layout", _follow);
         Guard("input", _markActiveFocus);
@@ -201,7 +203,7 @@ public sealed class AppHost : IDisposable
             });
         var layers = session.Services.Layers.Layers.ToArray();
         // A layer that the layers above cover shows nothing new: the frame is drawn again when the cover changes.
-        var wanted = resized || _forceDraw || layers.Any(l => l.NeedsRedraw && !Surface.IsCovered(l));
+        var wanted = resized || _forceDraw || ShowsSomethingNew(layers);
         var drawn = false;
         if (wanted && !LazyDraw)
         {
@@ -221,6 +223,15 @@ public sealed class AppHost : IDisposable
         _frameMilliseconds.Add(_watch.Elapsed.TotalMilliseconds);
         FrameCount++;
         return drawn;
+    }
+
+    /// <summary>Whether a layer that is not covered has something new to show: a plain loop, which allocates nothing in a frame.</summary>
+    private bool ShowsSomethingNew(ILayer[] layers)
+    {
+        foreach (var layer in layers)
+            if (layer.NeedsRedraw && !Surface.IsCovered(layer))
+                return true;
+        return false;
     }
 
     /// <summary>
