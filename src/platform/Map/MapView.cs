@@ -222,8 +222,6 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
         if (environment.Dark == Dark)
             return;
         Dark = environment.Dark;
-        _focus.Dark = Dark;
-        Interaction<ZoomButtons>().Dark = Dark;
         if (Tiles.Source is IThemedTileSource themed)
         {
             themed.Dark = Dark;

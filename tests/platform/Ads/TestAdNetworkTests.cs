@@ -98,7 +98,7 @@ public sealed class TestAdNetworkTests
         var (network, ad) = LoadedRewarded();
         ad.Show(_ => { });
 
-        double Contrast()
+        double CloseContrast()
         {
             var size = new SkiaSharp.SKSizeI(450, 800);
             using var bitmap = new SkiaSharp.SKBitmap(size.Width, size.Height);
@@ -106,15 +106,14 @@ public sealed class TestAdNetworkTests
                 network.Modal.Draw(canvas, size);
             var close = network.Modal.Buttons.Single(b => b.Label == "Close").Bounds;
             // Inside the button's corner, clear of its rounding and of its label; and the creative beside it.
-            var fill = Luminance(bitmap.GetPixel((int)close.Left + 6, (int)close.MidY));
-            var around = Luminance(bitmap.GetPixel((int)close.Left - 10, (int)close.MidY));
-            return (Math.Max(fill, around) + 0.05) / (Math.Min(fill, around) + 0.05);
+            return Contrast.Ratio(bitmap.GetPixel((int)close.Left + 6, (int)close.MidY),
+                bitmap.GetPixel((int)close.Left - 10, (int)close.MidY));
         }
 
-        var waiting = Contrast();
+        var waiting = CloseContrast();
         Run(5);
         Assert.True(network.Modal.Buttons.Single(b => b.Label == "Close").Enabled);
-        var answering = Contrast();
+        var answering = CloseContrast();
         Assert.True(answering >= waiting, $"contrast {answering:F1} once enabled, {waiting:F1} while disabled");
         Assert.True(answering >= 3, $"contrast {answering:F1}");
     }
@@ -127,12 +126,6 @@ public sealed class TestAdNetworkTests
         RewardedAd.Load(network, Unit, AdRequest.Default, (a, _) => ad = a);
         Run(1);
         return (network, ad!);
-    }
-
-    private static double Luminance(SkiaSharp.SKColor c)
-    {
-        static double Linear(byte v) => v / 255.0 <= 0.03928 ? v / 255.0 / 12.92 : Math.Pow((v / 255.0 + 0.055) / 1.055, 2.4);
-        return 0.2126 * Linear(c.Red) + 0.7152 * Linear(c.Green) + 0.0722 * Linear(c.Blue);
     }
 
     [Fact]

@@ -18,8 +18,6 @@ public sealed class MarkerFocus : IMapInteraction
 
     public bool MapFocused { get; private set; }
 
-    public bool Dark { get; set; }
-
     /// <summary>Whether the map's focus is the one keys go to (no layer above holds one); only then the ring shows.</summary>
     public bool Active { get; set; } = true;
 
@@ -83,12 +81,12 @@ public sealed class MarkerFocus : IMapInteraction
         if (!Active)
             return;
         if (Focused is { } m && map.IsInView(m))
-            FocusRing.Around(canvas, m.PictureRect(map.WindowPosition(m)), 6, Dark);
+            FocusRing.Around(canvas, m.PictureRect(map.WindowPosition(m)), 6, map.Dark);
         else if (MapFocused)
         {
             var box = map.Viewport;
             box.Inflate(-FocusRing.Width / 2, -FocusRing.Width / 2);
-            using var ring = FocusRing.Paint(Dark);
+            using var ring = FocusRing.Paint(map.Dark);
             canvas.DrawRect(box, ring);
         }
     }

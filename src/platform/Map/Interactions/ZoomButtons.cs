@@ -17,8 +17,6 @@ public sealed class ZoomButtons : IMapInteraction, IDisposable
 
     public bool Enabled { get; set; } = true;
 
-    public bool Dark { get; set; }
-
     /// <summary>The + button's rectangle in window pixels.</summary>
     public static SKRect PlusRect(MapView map)
     {
@@ -49,9 +47,10 @@ public sealed class ZoomButtons : IMapInteraction, IDisposable
 
     public void Draw(SKCanvas canvas, MapView map)
     {
-        _fill.Color = Dark ? new SKColor(0x2B, 0x32, 0x3A, 240) : new SKColor(255, 255, 255, 235);
-        _edge.Color = Dark ? new SKColor(255, 255, 255, 60) : new SKColor(0, 0, 0, 70);
-        _mark.Color = Dark ? new SKColor(0xE4, 0xE7, 0xEB) : new SKColor(0x42, 0x42, 0x42);
+        var dark = map.Dark;
+        _fill.Color = dark ? new SKColor(0x2B, 0x32, 0x3A, 240) : new SKColor(255, 255, 255, 235);
+        _edge.Color = dark ? new SKColor(255, 255, 255, 60) : new SKColor(0, 0, 0, 70);
+        _mark.Color = dark ? new SKColor(0xE4, 0xE7, 0xEB) : new SKColor(0x42, 0x42, 0x42);
         DrawButton(canvas, PlusRect(map), plus: true);
         DrawButton(canvas, MinusRect(map), plus: false);
     }
