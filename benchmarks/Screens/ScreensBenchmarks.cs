@@ -1,8 +1,11 @@
 using BenchmarkDotNet.Attributes;
+using Microsoft.Extensions.Logging.Abstractions;
 using Vozere.Data;
 using Vozere.Platform.Hosting;
+using Vozere.Platform.Map.Location;
 using Vozere.Platform.Storage;
 using Vozere.Platform.Ui;
+using Vozere.TestSupport;
 using Vozere.Ui;
 
 namespace Vozere.Benchmarks.Screens;
@@ -26,7 +29,7 @@ public class ScreensBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var assets = FindAssets();
+        var assets = Repository.Assets;
         _document = UiDocument.Load(Path.Combine(assets, "ui", "main.xml"));
         var services = new PlatformServices
         {
@@ -40,6 +43,9 @@ public class ScreensBenchmarks
         };
         services.Extra.Set(Network());
         services.Extra.Set(new Vozere.Ui.LinksSettings());
+        services.Extra.Set(new Vozere.Ui.NearbySettings());
+        services.Extra.Set(new LocationSettings());
+        services.Extra.Set(new SourceChain([], NullLogger.Instance));
         var scene = new Scene(services);
         ScreensScene.AddMain(scene.CreateObject("App"), scene.CreateObject("CanvasInput"));
         scene.StartUp();
@@ -110,14 +116,6 @@ public class ScreensBenchmarks
         };
     }
 
-    private static string FindAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "assets", "ui", "main.xml")))
-                return Path.Combine(dir.FullName, "assets");
-        throw new DirectoryNotFoundException("assets/ui/main.xml not found above the benchmark folder");
-    }
-
     private sealed class NullStore : IKeyValueStore
     {
         public bool HasKey(string key) => false;
@@ -129,16 +127,5 @@ public class ScreensBenchmarks
         public string GetString(string key, string fallback = "") => fallback;
 
         public void SetString(string key, string value) { }
-    }
-
-    private sealed class NullApp : IAppControl
-    {
-        public bool QuitRequested => false;
-
-        public void Quit() { }
-
-        public void OpenLink(string url) { }
-
-        public void SetFramePacing(int targetFrameRate, int vSyncCount) { }
     }
 }

@@ -174,5 +174,5 @@ internal sealed class JourneyWords(TransitAssets assets, TripPlanner planner)
     private static string Count(int n, string what) => n + " " + what + (n == 1 ? "" : "s");
 
     private static string Minutes(double seconds) =>
-        (seconds <= 0 ? 0 : Math.Max(1, (int)Math.Round(seconds / 60))).ToString(CultureInfo.InvariantCulture) + " min";
+        Journey.WholeMinutes(seconds).ToString(CultureInfo.InvariantCulture) + " min";
 }

@@ -64,6 +64,9 @@ public sealed class Journey
 
     public ReadOnlySpan<Leg> Legs => _legs.AsSpan(0, _count);
 
+    /// <summary>A time of a journey or leg in whole minutes, as a passenger is told it: at least one for any time at all.</summary>
+    public static int WholeMinutes(double seconds) => seconds <= 0 ? 0 : Math.Max(1, (int)Math.Round(seconds / 60));
+
     internal void Clear()
     {
         _count = 0;

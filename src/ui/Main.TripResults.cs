@@ -306,9 +306,8 @@ public sealed partial class Main
         ? Text(UiText.NoStopNear, Number(TripSettings.AccessWalkMetres))
         : Text(UiText.NoJourney, Number(TripSettings.MaxRides));
 
-    /// <summary>Whole minutes, at least one for any time at all.</summary>
     private string MinutesText(double seconds) =>
-        Text(UiText.TripMinutes, Number(seconds <= 0 ? 0 : Math.Max(1, (int)Math.Round(seconds / 60))));
+        Text(UiText.TripMinutes, Number(Journey.WholeMinutes(seconds)));
 
     /// <summary>Metres in whole tens: a walk's length is no more exact than that.</summary>
     private string MetresText(double metres) => Number(Math.Round(metres / 10) * 10);
