@@ -48,11 +48,7 @@ public sealed partial class Popup
         _templateControlsBottom ??= map.ControlsBottom;
         var covered = BannerBounds() is { } banner ? map.Viewport.Bottom - banner.Top : 0;
         var bottom = Math.Max(_templateControlsBottom.Value, MathF.Ceiling(covered));
-        if (bottom != map.ControlsBottom)
-        {
-            map.ControlsBottom = bottom;
-            map.Redraw();
-        }
+        map.ControlsBottom = bottom;
     }
 
     /// <summary>

@@ -31,7 +31,7 @@ public sealed partial class Main
 
     private void ShowAppearance()
     {
-        DdownTextSize.Index = Appearance.TextSizes.ToList().IndexOf(Appearance.TextSize);
+        DdownTextSize.Index = Appearance.TextSizeIndex;
         DdownTheme.Index = (int)Appearance.Theme;
     }
 }
