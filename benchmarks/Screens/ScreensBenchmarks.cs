@@ -36,7 +36,7 @@ public class ScreensBenchmarks
             Document = _document,
             Store = new NullStore(),
             Scheduler = new FrameScheduler(new ManualTimeProvider()),
-            App = new NullApp(),
+            App = new NoApp(),
             Input = new FrameInput(),
             DataFolder = Path.GetTempPath(),
             AssetsFolder = assets,

@@ -39,7 +39,7 @@ public class ScreensFrameBenchmarks
             Document = document,
             Store = store,
             Scheduler = new FrameScheduler(new ManualTimeProvider()),
-            App = new NullApp(),
+            App = new NoApp(),
             Input = new FrameInput(),
             DataFolder = Path.GetTempPath(),
             AssetsFolder = assets,

@@ -7,17 +7,6 @@ using Vozere.Platform.Ui;
 
 namespace Vozere.Tests.Ads;
 
-internal sealed class NoHost : IAppControl
-{
-    public bool QuitRequested => false;
-
-    public void Quit() { }
-
-    public void OpenLink(string url) { }
-
-    public void SetFramePacing(int targetFrameRate, int vSyncCount) { }
-}
-
 /// <summary>
 /// The advertising components in a scene of their own: a document with the main menu's two ad buttons,
 /// a store, time moved by hand (its local time <c>now</c>, in a zone without daylight saving), settings given by the test
@@ -49,7 +38,7 @@ internal sealed class AdsHarness : IDisposable
             Document = new UiDocument(root),
             Store = Store,
             Scheduler = new FrameScheduler(Time),
-            App = new NoHost(),
+            App = new NoApp(),
             Input = new FrameInput(),
             DataFolder = dataFolder,
             AssetsFolder = dataFolder,

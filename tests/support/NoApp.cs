@@ -1,9 +1,9 @@
 using Vozere.Platform.Hosting;
 
-namespace Vozere.Benchmarks.Screens;
+namespace Vozere.TestSupport;
 
-/// <summary>The screens without a window: nothing quits, opens or paces.</summary>
-internal sealed class NullApp : IAppControl
+/// <summary>The app's control without a window: nothing quits, opens a link or paces frames.</summary>
+public sealed class NoApp : IAppControl
 {
     public bool QuitRequested => false;
 
