@@ -1,7 +1,8 @@
-using Vozere.Platform.Config;
 using BenchmarkDotNet.Attributes;
 using SkiaSharp;
+using Vozere.Platform.Config;
 using Vozere.Platform.Hosting;
+using Vozere.Platform.Layers;
 using Vozere.Platform.Storage;
 using Vozere.Platform.Ui;
 

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Vozere.App;
+using Vozere.Composition;
 
 namespace Vozere.Benchmarks.Host;
 

@@ -3,8 +3,10 @@ using Microsoft.Extensions.Logging.Abstractions;
 using SkiaSharp;
 using Vozere.Platform.Graphics;
 using Vozere.Platform.Hosting;
+using Vozere.Platform.Layers;
 using Vozere.Platform.Map;
 using Vozere.Platform.Map.Tiles;
+using Vozere.Platform.Scheduling;
 
 namespace Vozere.Benchmarks.Map;
 

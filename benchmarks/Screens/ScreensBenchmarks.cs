@@ -3,6 +3,7 @@ using Microsoft.Extensions.Logging.Abstractions;
 using Vozere.Data;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Map.Location;
+using Vozere.Platform.Scheduling;
 using Vozere.Platform.Storage;
 using Vozere.Platform.Ui;
 using Vozere.TestSupport;

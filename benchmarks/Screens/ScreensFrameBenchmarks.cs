@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Microsoft.Extensions.Logging.Abstractions;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Map.Location;
+using Vozere.Platform.Scheduling;
 using Vozere.Platform.Ui;
 using Vozere.TestSupport;
 using Vozere.Trip;

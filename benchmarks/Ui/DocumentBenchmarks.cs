@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Microsoft.Extensions.Logging.Abstractions;
 using SkiaSharp;
-using Vozere.Platform.Hosting;
+using Vozere.Platform.Layers;
 using Vozere.Platform.Text;
 using Vozere.Platform.Ui;
 using Vozere.TestSupport;

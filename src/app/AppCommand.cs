@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
+using Vozere.Composition;
 using Vozere.Data;
 using Vozere.Platform.Config;
 using Vozere.Platform.Hosting;

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Vozere.Composition;
 using Vozere.Data;
 using Vozere.Platform.Config;
 using Vozere.Trip;

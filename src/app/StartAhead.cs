@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Vozere.Composition;
 using Vozere.Data;
 using Vozere.Platform.Text;
 using Vozere.Platform.Ui;

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
 using SkiaSharp;
+using Vozere.Composition;
 using Vozere.Platform.Config;
 using Vozere.Platform.Logging;
 using Vozere.Platform.Text;

@@ -4,6 +4,7 @@ using Vozere.Data;
 using Vozere.Platform.Ads;
 using Vozere.Platform.Config;
 using Vozere.Platform.Hosting;
+using Vozere.Platform.Layers;
 using Vozere.Platform.Map;
 using Vozere.Platform.Map.Location;
 using Vozere.Platform.Text;

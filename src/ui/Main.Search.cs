@@ -1,6 +1,5 @@
 using Microsoft.Extensions.Logging;
 using Vozere.Data;
-using Vozere.Platform.Hosting;
 using Vozere.Platform.Text;
 using Vozere.Platform.Ui;
 

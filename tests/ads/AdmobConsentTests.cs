@@ -59,13 +59,13 @@ public sealed class AdmobConsentTests
         h.Run(1.5);
         var modal = h.Network.Modal;
 
-        Assert.True(modal.HandlePointer(new Vozere.Platform.Hosting.PointerEvent(Vozere.Platform.Hosting.PointerPhase.Down, 5, 5)));
-        Assert.True(modal.HandleKey(new Vozere.Platform.Hosting.KeyEvent(Vozere.Platform.Hosting.KeyCode.Back)));
+        Assert.True(modal.HandlePointer(new Vozere.Platform.Layers.PointerEvent(Vozere.Platform.Layers.PointerPhase.Down, 5, 5)));
+        Assert.True(modal.HandleKey(new Vozere.Platform.Layers.KeyEvent(Vozere.Platform.Layers.KeyCode.Back)));
         var consent = modal.Buttons.Single(b => b.Label == "Consent").Bounds;
-        modal.HandlePointer(new(Vozere.Platform.Hosting.PointerPhase.Down, consent.MidX, consent.MidY));
-        modal.HandlePointer(new(Vozere.Platform.Hosting.PointerPhase.Up, consent.MidX, consent.MidY));
+        modal.HandlePointer(new(Vozere.Platform.Layers.PointerPhase.Down, consent.MidX, consent.MidY));
+        modal.HandlePointer(new(Vozere.Platform.Layers.PointerPhase.Up, consent.MidX, consent.MidY));
 
         Assert.Null(h.Showing);
-        Assert.False(modal.HandlePointer(new(Vozere.Platform.Hosting.PointerPhase.Down, 5, 5)));
+        Assert.False(modal.HandlePointer(new(Vozere.Platform.Layers.PointerPhase.Down, 5, 5)));
     }
 }

@@ -2,6 +2,7 @@ using Microsoft.Extensions.Configuration;
 using Vozere.Ads;
 using Vozere.Platform.Ads;
 using Vozere.Platform.Hosting;
+using Vozere.Platform.Scheduling;
 using Vozere.Platform.Storage;
 using Vozere.Platform.Ui;
 
@@ -46,7 +47,7 @@ internal sealed class AdsHarness : IDisposable
         };
         if (http is not null)
             services.Extra.Set<HttpMessageHandler>(http);
-        Vozere.App.Settings.Read(new ConfigurationBuilder()
+        Vozere.Composition.Settings.Read(new ConfigurationBuilder()
             .AddInMemoryCollection(settings ?? new Dictionary<string, string?>()).Build()).AddTo(services.Extra);
         Scene = new Scene(services);
         var app = Scene.CreateObject("App");

@@ -31,7 +31,7 @@ public sealed class AdsScenarioTests : IDisposable
     public void The_back_key_goes_to_the_consent_form_not_to_the_screens_behind_it()
     {
         // On the main menu a back step quits the app: while the form is up, the back key must not get there.
-        var result = Vozere.App.HeadlessApp.Run("wait 2\nback\nframes 2\ndump\n", _folder);
+        var result = Vozere.Composition.HeadlessApp.Run("wait 2\nback\nframes 2\ndump\n", _folder);
 
         Assert.True(result.Succeeded, result.ToString());
         var d = result.Dumps[0];
@@ -43,7 +43,7 @@ public sealed class AdsScenarioTests : IDisposable
     [Fact]
     public void Consent_banner_and_three_counted_shows_of_each_ad_across_restarts()
     {
-        var result = Vozere.App.HeadlessApp.Run($"""
+        var result = Vozere.Composition.HeadlessApp.Run($"""
             wait 2
             dump
             {Consent}
@@ -126,7 +126,7 @@ public sealed class AdsScenarioTests : IDisposable
             Assert.Equal(["Vozere", "https://example.test/ad", "", ""], split["ADWebLink"]!.AsArray().Select(p => (string)p!));
         }
 
-        var down = Vozere.App.HeadlessApp.Run("wait 1\ndump\n", _folder, settings:
+        var down = Vozere.Composition.HeadlessApp.Run("wait 1\ndump\n", _folder, settings:
             new Dictionary<string, string?> { ["HouseAd:Url"] = "http://127.0.0.1:9/housead.txt", ["HouseAd:Timeout"] = "0.5" });
         Assert.True(down.Succeeded, down.ToString());
         Assert.Equal(text, (string?)down.Dumps[0]["ads"]!["ADFullText"]);
@@ -135,7 +135,7 @@ public sealed class AdsScenarioTests : IDisposable
     /// <summary>Starts the app on the test's folder; a headless run lets the fetch end before its next frame.</summary>
     private JsonNode StartAndFetch(IReadOnlyDictionary<string, string?> settings, StubHttp server)
     {
-        var result = Vozere.App.HeadlessApp.Run("wait 1\ndump\n", _folder, settings: settings,
+        var result = Vozere.Composition.HeadlessApp.Run("wait 1\ndump\n", _folder, settings: settings,
             services: s => s.Extra.Set<HttpMessageHandler>(server));
         Assert.True(result.Succeeded, result.ToString());
         return result.LastDump["ads"]!;

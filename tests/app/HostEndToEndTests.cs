@@ -1,4 +1,5 @@
 using Vozere.App;
+using Vozere.Composition;
 using Vozere.Platform.Scripting;
 
 namespace Vozere.Tests.App;

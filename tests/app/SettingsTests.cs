@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Configuration;
 using Vozere.App;
+using Vozere.Composition;
 using Vozere.Platform.Config;
 
 namespace Vozere.Tests.App;

@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging.Abstractions;
 using Vozere.App;
+using Vozere.Composition;
 using Vozere.Platform.Ui;
 
 namespace Vozere.Tests.App;

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Vozere.App;
+using Vozere.Composition;
 using Vozere.Data;
 using Vozere.Platform.Scripting;
 using Vozere.Platform.Text;

@@ -3,7 +3,9 @@ using Microsoft.Extensions.Logging.Abstractions;
 using Vozere.Data;
 using Vozere.Map;
 using Vozere.Platform.Hosting;
+using Vozere.Platform.Layers;
 using Vozere.Platform.Map;
+using Vozere.Platform.Scheduling;
 using Vozere.Platform.Storage;
 using Vozere.Platform.Text;
 using Vozere.Platform.Ui;
@@ -41,11 +43,11 @@ internal sealed class MapTestScene : IDisposable
             DataFolder = DataFolder,
             AssetsFolder = assets,
         };
-        var read = Vozere.App.Settings.Read(config);
+        var read = Vozere.Composition.Settings.Read(config);
         read.AddTo(Services.Extra);
         Services.Extra.Set(FontSet.Resolve(read.Fonts, NullLogger.Instance));
         Services.Extra.Set(network ?? Transit);
-        Scene = Vozere.App.SceneSetup.Build(Services);
+        Scene = Vozere.Composition.SceneSetup.Build(Services);
         Scene.StartUp();
         Popup = Scene.Find("App")!.GetComponent<Popup>()!;
         Main = Scene.Find("App")!.GetComponent<Main>()!;

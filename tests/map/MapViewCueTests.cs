@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using static Vozere.TestSupport.MapDump;
-using Vozere.App;
+using Vozere.Composition;
 using Vozere.Data;
 using Vozere.Platform.Map;
 using Vozere.Platform.Scripting;

@@ -163,8 +163,8 @@ public sealed class PopupBubbleTests : IDisposable
         var marker = OpenLineMap(0);
         _app.TapMarker(marker);
         var map = _app.Map;
-        map.HandlePointer(new(Platform.Hosting.PointerPhase.Down, 20, 700));
-        map.HandlePointer(new(Platform.Hosting.PointerPhase.Up, 20, 700));
+        map.HandlePointer(new(Platform.Layers.PointerPhase.Down, 20, 700));
+        map.HandlePointer(new(Platform.Layers.PointerPhase.Up, 20, 700));
         Assert.Null(Popup.targetMarker);
         Assert.False(BubbleShown);
         map.PanBy(5, 5);

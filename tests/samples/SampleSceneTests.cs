@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging.Abstractions;
 using Vozere.Platform.Config;
 using Vozere.Platform.Hosting;
+using Vozere.Platform.Layers;
 using Vozere.Platform.Scripting;
 using Vozere.Platform.Text;
 using Vozere.Platform.Ui;

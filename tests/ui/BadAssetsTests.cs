@@ -1,6 +1,5 @@
-using Vozere.App;
+using Vozere.Composition;
 using Vozere.Data;
-using Vozere.Platform.Hosting;
 using Vozere.Platform.Scripting;
 
 namespace Vozere.Tests.Ui;

@@ -1,7 +1,7 @@
 using Microsoft.Extensions.Logging.Abstractions;
 using SkiaSharp;
 using Vozere.Platform.Graphics;
-using Vozere.Platform.Hosting;
+using Vozere.Platform.Layers;
 using Vozere.Platform.Text;
 using Vozere.Platform.Ui;
 

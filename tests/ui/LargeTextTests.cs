@@ -1,5 +1,5 @@
 using SkiaSharp;
-using Vozere.Platform.Hosting;
+using Vozere.Platform.Layers;
 using Vozere.Platform.Ui;
 
 namespace Vozere.Tests.Ui;

@@ -1,6 +1,7 @@
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Map;
 using Vozere.Platform.Map.Location;
+using Vozere.Platform.Scheduling;
 using Vozere.Ui;
 
 namespace Vozere.Tests.Ui;

@@ -1,4 +1,5 @@
 using Vozere.Platform.Hosting;
+using Vozere.Platform.Scheduling;
 using Vozere.Platform.Ui;
 
 namespace Vozere.Tests.Ui;

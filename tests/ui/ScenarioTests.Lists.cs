@@ -1,4 +1,4 @@
-using Vozere.App;
+using Vozere.Composition;
 using Vozere.Platform.Scripting;
 using Vozere.Platform.Text;
 

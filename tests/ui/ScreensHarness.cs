@@ -4,7 +4,9 @@ using Microsoft.Extensions.Logging.Abstractions;
 using SkiaSharp;
 using Vozere.Data;
 using Vozere.Platform.Hosting;
+using Vozere.Platform.Layers;
 using Vozere.Platform.Map.Location;
+using Vozere.Platform.Scheduling;
 using Vozere.Platform.Storage;
 using Vozere.Platform.Text;
 using Vozere.Platform.Ui;
@@ -36,7 +38,7 @@ internal sealed class ScreensHarness
             AssetsFolder = AssetsFolder,
             Logs = Log.Factory,
         };
-        Vozere.App.Settings.Read(new ConfigurationBuilder().Build()).AddTo(Services.Extra);
+        Vozere.Composition.Settings.Read(new ConfigurationBuilder().Build()).AddTo(Services.Extra);
         Services.Extra.Set(transit ?? TransitFixture.Build());
         Services.Extra.Set(Fonts.Value);
         Services.Extra.Set(position ?? new SourceChain([], NullLogger.Instance));

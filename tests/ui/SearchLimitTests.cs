@@ -1,4 +1,4 @@
-using Vozere.App;
+using Vozere.Composition;
 using Vozere.Platform.Scripting;
 
 namespace Vozere.Tests.Ui;

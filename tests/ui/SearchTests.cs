@@ -1,6 +1,5 @@
-using Vozere.Data;
-using Vozere.Platform.Hosting;
 using System.Text.Json.Nodes;
+using Vozere.Data;
 using Vozere.Platform.Text;
 using Vozere.Platform.Ui;
 

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Vozere.Data;
 using Vozere.Platform.Graphics;
-using Vozere.Platform.Hosting;
 using Vozere.Platform.Text;
 using Vozere.Platform.Ui;
 

@@ -27,8 +27,8 @@ if [ ! -f "$stamp" ] || [ -n "$(find "$repo/src/platform" "$repo/src/data" "$her
     dotnet publish "$here/Vozere.Fuzz.csproj" -c Release -o "$build" -nologo -v q
     (cd "$here" && dotnet tool restore >/dev/null)
     # The app's parsers and the style-sheet parser they use report their coverage to AFL++.
-    for dll in Vozere.Platform.dll Vozere.Data.dll ExCSS.dll; do
-      (cd "$here" && dotnet tool run sharpfuzz "$build/$dll")
+    for dll in "$build"/Vozere.Platform.*.dll "$build"/Vozere.Data.dll "$build"/ExCSS.dll; do
+      (cd "$here" && dotnet tool run sharpfuzz "$dll")
     done
     touch "$stamp"
   ) 9>"$repo/.fuzz.lock"

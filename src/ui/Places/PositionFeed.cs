@@ -1,7 +1,7 @@
 using Microsoft.Extensions.Logging;
-using Vozere.Platform.Hosting;
 using Vozere.Platform.Map;
 using Vozere.Platform.Map.Location;
+using Vozere.Platform.Scheduling;
 
 namespace Vozere.Ui;
 

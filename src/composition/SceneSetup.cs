@@ -1,0 +1,24 @@
+using Vozere.Data;
+using Vozere.Platform.Hosting;
+using Vozere.Trip;
+
+namespace Vozere.Composition;
+
+/// <summary>Builds the app's scene: its objects, components and their references, in start-up order.</summary>
+internal static class SceneSetup
+{
+    public static Scene Build(PlatformServices services)
+    {
+        var scene = new Scene(services);
+        var app = scene.CreateObject("App");
+        var canvasInput = scene.CreateObject("CanvasInput");
+        Vozere.Ui.ScreensScene.AddMain(app, canvasInput);
+        Vozere.Ads.AdsScene.Add(app);
+        Vozere.Map.MapScene.Add(app, canvasInput);
+        Vozere.Ui.ScreensScene.AddMagic(scene);
+        // The journey planner's precomputation runs on a worker thread from the start; the first query awaits it.
+        services.Extra.Set(TripPlanning.Start(services.Extra.GetOrAdd(() => TransitAssets.Load(services.AssetsFolder)),
+            services.Extra.Find<TripSettings>() ?? new TripSettings()));
+        return scene;
+    }
+}

@@ -1,0 +1,308 @@
+using System.Numerics;
+using Raylib_cs;
+using Vozere.Platform.Config;
+using Vozere.Platform.Hosting;
+using Vozere.Platform.Layers;
+
+namespace Vozere.Platform.Window;
+
+/// <summary>
+/// The native window: opens it, turns every mouse and keyboard event into the frame's input in the order it
+/// came, and shows each frame that the layers drew into the raster surface by uploading its pixels to one texture.
+/// Escape and the mouse's back button are the back key; Escape is not the window's exit key. Frame pacing comes
+/// from the settings and from <see cref="IAppControl.SetFramePacing"/>.
+/// </summary>
+public sealed class RaylibWindow : IFrameBackend
+{
+    // Keys that act with or without modifiers (held down, they repeat).
+    private static readonly Dictionary<KeyboardKey, KeyCode> EditingKeys = new()
+    {
+        [KeyboardKey.Enter] = KeyCode.Enter, [KeyboardKey.KpEnter] = KeyCode.Enter,
+        [KeyboardKey.Backspace] = KeyCode.Backspace, [KeyboardKey.Delete] = KeyCode.Delete,
+        [KeyboardKey.Left] = KeyCode.Left, [KeyboardKey.Right] = KeyCode.Right,
+        [KeyboardKey.Up] = KeyCode.Up, [KeyboardKey.Down] = KeyCode.Down,
+        [KeyboardKey.Home] = KeyCode.Home, [KeyboardKey.End] = KeyCode.End, [KeyboardKey.Tab] = KeyCode.Tab,
+        [KeyboardKey.PageUp] = KeyCode.PageUp, [KeyboardKey.PageDown] = KeyCode.PageDown,
+        [KeyboardKey.KpAdd] = KeyCode.Plus, [KeyboardKey.KpSubtract] = KeyCode.Minus,
+        [KeyboardKey.Space] = KeyCode.Space, [KeyboardKey.F11] = KeyCode.F11,
+    };
+
+    // Keys that type a character, told apart only with Ctrl held (which types nothing).
+    private static readonly Dictionary<KeyboardKey, KeyCode> ControlKeys = new()
+    {
+        [KeyboardKey.A] = KeyCode.A, [KeyboardKey.C] = KeyCode.C, [KeyboardKey.F] = KeyCode.F,
+        [KeyboardKey.V] = KeyCode.V, [KeyboardKey.X] = KeyCode.X,
+        [KeyboardKey.Zero] = KeyCode.Digit0, [KeyboardKey.Kp0] = KeyCode.Digit0,
+        [KeyboardKey.Equal] = KeyCode.Equals, [KeyboardKey.Minus] = KeyCode.Minus,
+    };
+
+    // The frame surface holds its pixels in the platform's order (BGRA on Linux), which the GPU texture takes as
+    // they are; this shader puts the channels back in place as the texture is drawn, so no frame is converted.
+    private const string SwizzleShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(texture(texture0, fragTexCoord).bgr, 1.0); }
+        """;
+
+    private const int ButtonLeft = 0;
+    private const int ButtonSide = 3;
+    private const int ButtonBack = 6;
+    private const int Press = 1;
+    private const int Repeat = 2;
+
+    private readonly Shader? _swizzle;
+    private readonly GlfwEventQueue? _queue;
+    private readonly List<RawInput> _raw = [];
+    private Texture2D _texture;
+    private int _textureGeneration;
+    private readonly HashSet<KeyboardKey> _pressed = [];
+    private Vector2 _pointer;
+    private Vector2? _lastMouse;
+
+    /// <exception cref="NoDisplayException">No X server answers at DISPLAY.</exception>
+    public RaylibWindow(WindowSettings settings)
+    {
+        using var display = Display.Connect(Environment.GetEnvironmentVariable("DISPLAY"));
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (settings.VSync)
+            flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(1, settings.Width), Math.Max(1, settings.Height), settings.Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("cannot open the window (is there a display? try --headless)");
+        Raylib.SetWindowMinSize(200, 300);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(settings.TargetFrameRate);
+        if (FrameSurface.ColorType == SkiaSharp.SKColorType.Bgra8888)
+            _swizzle = LoadFragmentShader(SwizzleShader);
+        _queue = GlfwEventQueue.Attach();
+        _pointer = Raylib.GetMousePosition();
+    }
+
+    private static unsafe Shader LoadFragmentShader(string code)
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(code + "\0");
+        fixed (byte* fs = bytes)
+            return Raylib.LoadShaderFromMemory(null, (sbyte*)fs);
+    }
+
+    public bool Headless => false;
+
+    public (int Width, int Height, float Scale) Size
+    {
+        get
+        {
+            var scale = Raylib.GetWindowScaleDPI().X;
+            return (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), scale > 0 ? scale : 1);
+        }
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public IClipboard Clipboard { get; } = new SystemClipboard();
+
+    /// <summary>A borderless window over the whole screen, as F11 gives it; off, the window as it was before.</summary>
+    public bool FullScreen
+    {
+        get => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set
+        {
+            if (value != FullScreen)
+                Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    public void Resize(int width, int height)
+    {
+        FullScreen = false;
+        Raylib.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
+    }
+
+    public void PollInput(List<InputEvent> events)
+    {
+        if (_queue is null)
+        {
+            PollStates(events);
+            return;
+        }
+        _raw.Clear();
+        _queue.Drain(_raw);
+        // The windowing layer counts the cursor in the window's pixels; the app in logical pixels.
+        var perPixel = new Vector2(
+            Raylib.GetRenderWidth() > 0 ? Raylib.GetScreenWidth() / (float)Raylib.GetRenderWidth() : 1,
+            Raylib.GetRenderHeight() > 0 ? Raylib.GetScreenHeight() / (float)Raylib.GetRenderHeight() : 1);
+        foreach (var raw in _raw)
+        {
+            switch (raw.Kind)
+            {
+                case RawKind.Cursor:
+                    _pointer = new Vector2((float)raw.X, (float)raw.Y) * perPixel;
+                    var move = InputEvent.Of(new PointerEvent(PointerPhase.Move, _pointer.X, _pointer.Y));
+                    // Only the last of a run of moves matters.
+                    if (events.Count > 0 && events[^1].Pointer is { Phase: PointerPhase.Move })
+                        events[^1] = move;
+                    else
+                        events.Add(move);
+                    break;
+                case RawKind.Button when raw.Code == ButtonLeft:
+                    events.Add(InputEvent.Of(new PointerEvent(raw.Action == Press ? PointerPhase.Down : PointerPhase.Up, _pointer.X, _pointer.Y)));
+                    break;
+                case RawKind.Button when raw.Code is ButtonSide or ButtonBack && raw.Action == Press:
+                    events.Add(InputEvent.BackKey);
+                    break;
+                case RawKind.Scroll when raw.Y != 0:
+                    events.Add(InputEvent.Of(new PointerEvent(PointerPhase.Wheel, _pointer.X, _pointer.Y, (float)raw.Y)));
+                    break;
+                case RawKind.Key when raw.Action is Press or Repeat:
+                    if (Translate((KeyboardKey)raw.Code, Modifiers(raw.Mods), raw.Action == Repeat) is { } e)
+                        events.Add(e);
+                    break;
+                case RawKind.Char when Typed(raw.Code) is { } text:
+                    events.Add(InputEvent.Of(new KeyEvent(KeyCode.None, text)));
+                    break;
+            }
+        }
+    }
+
+    /// <summary>The input event of a key press, or null for a key the app does not use.</summary>
+    private static InputEvent? Translate(KeyboardKey key, KeyModifiers modifiers, bool repeat)
+    {
+        if (key == KeyboardKey.Escape)
+            return repeat ? null : InputEvent.BackKey;
+        if (EditingKeys.TryGetValue(key, out var code))
+            return InputEvent.Of(new KeyEvent(code, null, modifiers));
+        if ((modifiers & KeyModifiers.Control) == 0 || !ControlKeys.TryGetValue(key, out code))
+            return null;
+        if (code == KeyCode.V)
+        {
+            var text = SystemClipboard.Read();
+            return string.IsNullOrEmpty(text) ? null : InputEvent.Of(new KeyEvent(KeyCode.Paste, text, modifiers));
+        }
+        return InputEvent.Of(new KeyEvent(code, null, modifiers));
+    }
+
+    private static KeyModifiers Modifiers(int mods) =>
+        ((mods & 1) != 0 ? KeyModifiers.Shift : 0) | ((mods & 2) != 0 ? KeyModifiers.Control : 0) | ((mods & 4) != 0 ? KeyModifiers.Alt : 0);
+
+    /// <summary>
+    /// Without the queue: the states at the end of the frame. A press and release of a button between two frames is
+    /// lost here; keys come from the library's own queue of presses.
+    /// </summary>
+    private void PollStates(List<InputEvent> events)
+    {
+        var mouse = Raylib.GetMousePosition();
+        if (_lastMouse != mouse)
+        {
+            if (_lastMouse is not null)
+                events.Add(InputEvent.Of(new PointerEvent(PointerPhase.Move, mouse.X, mouse.Y)));
+            _lastMouse = mouse;
+        }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+            events.Add(InputEvent.Of(new PointerEvent(PointerPhase.Down, mouse.X, mouse.Y)));
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+            events.Add(InputEvent.Of(new PointerEvent(PointerPhase.Up, mouse.X, mouse.Y)));
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0)
+            events.Add(InputEvent.Of(new PointerEvent(PointerPhase.Wheel, mouse.X, mouse.Y, wheel)));
+        if (Raylib.IsMouseButtonPressed(MouseButton.Side) || Raylib.IsMouseButtonPressed(MouseButton.Back))
+            events.Add(InputEvent.BackKey);
+
+        _pressed.Clear();
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            _pressed.Add((KeyboardKey)key);
+        bool Down(KeyboardKey a, KeyboardKey b) => Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b) || _pressed.Contains(a) || _pressed.Contains(b);
+        var modifiers = (Down(KeyboardKey.LeftShift, KeyboardKey.RightShift) ? KeyModifiers.Shift : 0)
+            | (Down(KeyboardKey.LeftControl, KeyboardKey.RightControl) ? KeyModifiers.Control : 0)
+            | (Down(KeyboardKey.LeftAlt, KeyboardKey.RightAlt) ? KeyModifiers.Alt : 0);
+        foreach (var key in _pressed)
+            if (Translate(key, modifiers, repeat: false) is { } e)
+                events.Add(e);
+        foreach (var key in EditingKeys.Keys)
+            if (Raylib.IsKeyPressedRepeat(key) && Translate(key, modifiers, repeat: true) is { } e)
+                events.Add(e);
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (Typed(c) is { } text)
+                events.Add(InputEvent.Of(new KeyEvent(KeyCode.None, text)));
+    }
+
+    /// <summary>
+    /// The text of a typed code point: a code point above U+FFFF becomes its surrogate pair; control characters and
+    /// values that are no character give nothing.
+    /// </summary>
+    internal static string? Typed(int codePoint) =>
+        codePoint is >= 32 and <= 0x10FFFF and not 127 and not (>= 0xD800 and <= 0xDFFF) ? char.ConvertFromUtf32(codePoint) : null;
+
+    public unsafe void Present(FrameSurface surface, bool redrawn)
+    {
+        if (_textureGeneration != surface.Generation)
+        {
+            if (_textureGeneration != 0)
+                Raylib.UnloadTexture(_texture);
+            var image = Raylib.GenImageColor(surface.PixelSize.Width, surface.PixelSize.Height, Color.White);
+            _texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            // One texel a window pixel needs no filtering; a high-density surface is scaled down to the window.
+            Raylib.SetTextureFilter(_texture, surface.PixelSize == surface.LogicalSize ? TextureFilter.Point : TextureFilter.Bilinear);
+            _textureGeneration = surface.Generation;
+            redrawn = true;
+        }
+        if (redrawn)
+        {
+            using var pixels = surface.Surface.PeekPixels();
+            Raylib.UpdateTexture(_texture, (void*)pixels.GetPixels());
+        }
+        // The frame is opaque and covers the window: it is copied over what was there, with no clearing and no blending.
+        Raylib.BeginDrawing();
+        Rlgl.DisableColorBlend();
+        if (_swizzle is { } shader)
+            Raylib.BeginShaderMode(shader);
+        Raylib.DrawTexturePro(_texture,
+            new Rectangle(0, 0, surface.PixelSize.Width, surface.PixelSize.Height),
+            new Rectangle(0, 0, surface.LogicalSize.Width, surface.LogicalSize.Height),
+            Vector2.Zero, 0, Color.White);
+        if (_swizzle is not null)
+            Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndDrawing();
+    }
+
+    public void SetFramePacing(int targetFrameRate, int vSyncCount)
+    {
+        Raylib.SetTargetFPS(Math.Max(0, targetFrameRate));
+        if (vSyncCount > 0)
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    public void Dispose()
+    {
+        _queue?.Detach();
+        if (_textureGeneration != 0)
+            Raylib.UnloadTexture(_texture);
+        _textureGeneration = 0;
+        if (_swizzle is { } shader)
+            Raylib.UnloadShader(shader);
+        Raylib.CloseWindow();
+    }
+}
+
+/// <summary>The desktop's clipboard, through the window.</summary>
+internal sealed class SystemClipboard : IClipboard
+{
+    public string? Text
+    {
+        get => Read();
+        set => Raylib.SetClipboardText(value ?? "");
+    }
+
+    public static string? Read()
+    {
+        var text = Raylib.GetClipboardText_();
+        return string.IsNullOrEmpty(text) ? null : text;
+    }
+}

@@ -1,0 +1,77 @@
+using Microsoft.Extensions.Logging;
+using SkiaSharp;
+using Vozere.Platform.Layers;
+using Vozere.Platform.Map.Location;
+using Vozere.Platform.Map.Tiles;
+using Vozere.Platform.Scheduling;
+
+namespace Vozere.Platform.Map;
+
+/// <summary>
+/// What a map template needs from the scene to make its views. <paramref name="WindowSize"/> is the window's size
+/// now: a view made after a resize is fitted to what the passenger sees before its first frame.
+/// <paramref name="LabelTypeface"/> draws the markers' labels (the interface's face for the texts it gives them).
+/// </summary>
+public sealed record MapEnvironment(LayerStack Layers, FrameScheduler Scheduler, string DataFolder, string AssetsFolder,
+    Func<SKSizeI> WindowSize, string UserAgent, LocationSettings Location, ILoggerFactory Logs, SKTypeface? LabelTypeface = null);
+
+/// <summary>
+/// A map template ("HD" or "SD"): cloning it makes a map view with the template's tiles and zoom limits,
+/// puts it into a container rectangle (or the whole window) and adds it to the window's layers.
+/// </summary>
+public sealed class MapTemplate(string name, MapTemplateSettings settings, MapEnvironment environment)
+{
+    public string Name { get; } = name;
+
+    public MapTemplateSettings Settings { get; } = settings;
+
+    /// <summary>Makes a view; a template with a location service gives the view one, started in the background.</summary>
+    public MapView Clone(MapContainer? container = null)
+    {
+        var source = MakeSource();
+        var loader = new TileLoader(source, new TileCache(Math.Max(0, Settings.MemoryTileBytes)), environment.Scheduler, environment.Logs.CreateLogger<TileLoader>());
+        var window = environment.WindowSize();
+        var map = new MapView(Name, loader, container ?? MapContainer.Root, window, Math.Max(Settings.MinZoom, 0), Settings.MaxZoom)
+        {
+            ControlsBottom = MathF.Round(Math.Clamp(Settings.ControlsBottomShare, 0, 0.5f) * window.Height),
+            Clock = () => environment.Scheduler.Now,
+            LabelTypeface = environment.LabelTypeface,
+        };
+        environment.Layers.Add(map);
+        if (Settings.Location)
+        {
+            var service = new LocationService(map, environment.Scheduler,
+                SourceChain.FromSettings(environment.Location, environment.Logs.CreateLogger<SourceChain>()), environment.Location,
+                environment.Logs.CreateLogger<LocationService>());
+            map.Location = service;
+            service.Start();
+            service.newUpdateMarker();
+        }
+        return map;
+    }
+
+    private ITileSource MakeSource()
+    {
+        var s = Settings;
+        try
+        {
+            switch (s.Tiles.Trim().ToLowerInvariant())
+            {
+                case "http":
+                    var disk = new TileDiskCache(Path.Combine(environment.DataFolder, "tiles", Name), environment.Logs.CreateLogger<TileDiskCache>(), s.MaxTileBytes);
+                    return new HttpTileSource(s.Url, environment.UserAgent, disk, s.TilePixels, s.MinZoom, Math.Min(s.MaxZoom, 19),
+                        TimeSpan.FromSeconds(s.TimeoutSeconds), TimeSpan.FromHours(s.DefaultLifetimeHours), environment.Logs.CreateLogger<HttpTileSource>());
+                case "mbtiles":
+                    return new MbTilesSource(Resolve(s.MbTiles), s.TilePixels);
+            }
+        }
+        catch (Exception ex) when (ex is ArgumentException or IOException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            environment.Logs.CreateLogger<MapTemplate>().LogError("map {Name}: tiles '{Tiles}' cannot be used ({Reason}); drawing the built-in map instead",
+                Name, s.Tiles, ex.Message);
+        }
+        return new StreetBasemap(Resolve(s.Streets), s.TilePixels, environment.Logs.CreateLogger<StreetBasemap>(), 0, s.MaxZoom);
+    }
+
+    private string Resolve(string path) => Path.IsPathRooted(path) ? path : Path.Combine(environment.AssetsFolder, path);
+}

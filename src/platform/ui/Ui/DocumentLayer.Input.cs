@@ -1,0 +1,383 @@
+using System.Numerics;
+using SkiaSharp;
+using Vozere.Platform.Layers;
+
+namespace Vozere.Platform.Ui;
+
+public sealed partial class DocumentLayer
+{
+    /// <summary>How far, in pixels, a press may move and still be a tap; this far or farther on a scroll view it drags the view.</summary>
+    public const float DragThreshold = 10;
+
+    /// <summary>Pixels a wheel notch scrolls.</summary>
+    public const float WheelStep = 60;
+
+    /// <summary>How long a press must be held still to be a long press.</summary>
+    public const double LongPressSeconds = 0.5;
+
+    private bool _gesture;
+    private bool _dragging;
+    private Vector2 _down;
+    private double _downAt = double.NegativeInfinity;
+    private bool _longPressed;
+    private Vector2 _startOffset;
+    private Element? _pressed;
+    private Element? _pressTarget;
+    private ScrollView? _pressScroll;
+    private Element? _hover;
+    private DropdownField? _open;
+    private int _hoverChoice = -1;
+    private int _openIndex;
+    private Vector2? _pointer;
+    private bool _hoverStale;
+    private TextField? _selecting;
+    private Vector2 _lastDown = new(float.NaN);
+    private int _clicks;
+
+    /// <summary>Two presses this close in time (seconds) and place (pixels) are a double click.</summary>
+    public const double DoubleClickTime = 0.4;
+    public const float DoubleClickDistance = 6;
+
+    /// <summary>The drop-down whose list of choices is open, if any.</summary>
+    public DropdownField? OpenDropdown => _open;
+
+    /// <summary>The interactive element under the pointer, drawn with the hover highlight.</summary>
+    public Element? Hovered => _hover;
+
+    public bool HandlePointer(PointerEvent e)
+    {
+        var p = new Vector2(e.X, e.Y);
+        _pointer = p;
+        if (_open is { } dropdown)
+            return HandleChoices(dropdown, e, p);
+        switch (e.Phase)
+        {
+            case PointerPhase.Down:
+            {
+                _focusVisible = false;
+                _clicks = _now - _downAt <= DoubleClickTime && Vector2.Distance(p, _lastDown) <= DoubleClickDistance ? _clicks + 1 : 1;
+                (_lastDown, _downAt) = (p, _now);
+                var hit = HitTest(e.X, e.Y);
+                if (hit is null || !Takes(hit))
+                {
+                    Document.Focus(null);
+                    return false;
+                }
+                _gesture = true;
+                _dragging = false;
+                _longPressed = false;
+                _down = p;
+                _pressTarget = Interactive(hit);
+                _pressScroll = Enclosing<ScrollView>(hit);
+                _startOffset = _pressScroll?.ScrollOffset ?? Vector2.Zero;
+                SetPressed(_pressTarget is ScrollView or TextField ? null : _pressTarget);
+                if (_pressTarget is TextField field)
+                    PressField(field, p.X);
+                return true;
+            }
+            case PointerPhase.Move when _selecting is { } selecting:
+                selecting.Select(selecting.SelectionAnchor, CaretAt(selecting, p.X));
+                return true;
+            case PointerPhase.Move when _gesture:
+                if (!_dragging && Vector2.Distance(p, _down) >= DragThreshold)
+                {
+                    _dragging = _pressScroll is not null;
+                    SetPressed(null);
+                }
+                if (_dragging && _pressScroll is { } view)
+                    ScrollTo(view, _startOffset - (p - _down));
+                return true;
+            case PointerPhase.Move:
+            {
+                var hit = HitTest(e.X, e.Y);
+                SetHover(hit is null ? null : Interactive(hit));
+                return hit is not null && Takes(hit);
+            }
+            case PointerPhase.Up when _gesture:
+            {
+                _gesture = false;
+                SetPressed(null);
+                if (_selecting is not null)
+                {
+                    _selecting = null;
+                    return true;
+                }
+                var hit = HitTest(e.X, e.Y);
+                var target = hit is null ? null : Interactive(hit);
+                if (_longPressed)
+                    _longPressed = false;
+                else if (!_dragging && Vector2.Distance(p, _down) < DragThreshold && target is not null && ReferenceEquals(target, _pressTarget))
+                    Activate(target, fromPointer: true);
+                else if (!_dragging && _pressTarget is null)
+                    Document.Focus(null);
+                _dragging = false;
+                return true;
+            }
+            case PointerPhase.Wheel:
+            {
+                var hit = HitTest(e.X, e.Y);
+                if (hit is null)
+                    return false;
+                if (Enclosing<ScrollView>(hit) is { } wheeled)
+                {
+                    ScrollTo(wheeled, wheeled.ScrollOffset - new Vector2(0, e.WheelDelta * WheelStep));
+                    return true;
+                }
+                return Takes(hit);
+            }
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>A press held still on a button that takes long presses becomes one once it has lasted long enough.</summary>
+    private void PollLongPress()
+    {
+        // A press that moved off its button is no longer pressed, and is no long press either.
+        if (!_gesture || _dragging || _longPressed || _pressTarget is not Button { LongPressed: not null } button
+            || !ReferenceEquals(_pressed, button) || _now - _downAt < LongPressSeconds)
+            return;
+        _longPressed = true;
+        SetPressed(null);
+        Document.Focus(null);
+        Document.Deliver(() => button.LongPressed?.Invoke());
+    }
+
+    /// <summary>
+    /// The deepest element drawn at a window point that can take a pointer: displayed, visible, not fully transparent,
+    /// and not clipped out by a scroll view. Later siblings are on top.
+    /// </summary>
+    public Element? HitTest(float x, float y) =>
+        Hit(Document.Root, new Vector2(x, y), Vector2.Zero, new SKRect(float.MinValue, float.MinValue, float.MaxValue, float.MaxValue));
+
+    /// <summary>True when a tap at the centre of the element, inside the window, reaches it (or something inside it) where it stands now.</summary>
+    public bool CanTapAt(Element e)
+    {
+        if (!IsShown(e))
+            return false;
+        var box = WorldBounds(e);
+        if (box.Width <= 0 || box.Height <= 0 || !SKRect.Create(_viewport).Contains(box.MidX, box.MidY))
+            return false;
+        var hit = HitTest(box.MidX, box.MidY);
+        for (var a = hit; a is not null; a = a.Parent)
+            if (ReferenceEquals(a, e))
+                return true;
+        return false;
+    }
+
+    /// <summary>Taps the centre of the element as a user would; false when it cannot be tapped where it stands.</summary>
+    public bool Tap(Element e)
+    {
+        if (!CanTapAt(e))
+            return false;
+        var box = WorldBounds(e);
+        HandlePointer(new PointerEvent(PointerPhase.Down, box.MidX, box.MidY));
+        HandlePointer(new PointerEvent(PointerPhase.Up, box.MidX, box.MidY));
+        return true;
+    }
+
+    /// <summary>Opens the drop-down and taps its choice <paramref name="index"/>; false when either cannot be tapped.</summary>
+    public bool Select(DropdownField d, int index)
+    {
+        if (index < 0 || index >= d.Choices.Count || !Tap(d) || _open != d)
+            return false;
+        var row = ChoiceList(d).Row(index);
+        HandlePointer(new PointerEvent(PointerPhase.Down, row.MidX, row.MidY));
+        HandlePointer(new PointerEvent(PointerPhase.Up, row.MidX, row.MidY));
+        return true;
+    }
+
+    /// <summary>Scrolls a view by <paramref name="dy"/> pixels, within its content.</summary>
+    public void Scroll(ScrollView view, float dy) => ScrollTo(view, view.ScrollOffset + new Vector2(0, dy));
+
+    private bool HandleChoices(DropdownField d, PointerEvent e, Vector2 p)
+    {
+        var list = ChoiceList(d);
+        var index = list.Box.Contains(p.X, p.Y) ? (int)((p.Y - list.Box.Top) / list.Row(0).Height) : -1;
+        switch (e.Phase)
+        {
+            case PointerPhase.Down:
+                _gesture = true;
+                _down = p;
+                return true;
+            case PointerPhase.Move:
+                if (index != _hoverChoice)
+                {
+                    _hoverChoice = index;
+                    _repaint = true;
+                }
+                return true;
+            case PointerPhase.Up when _gesture:
+                _gesture = false;
+                if (Vector2.Distance(p, _down) >= DragThreshold)
+                    return true;
+                CloseChoices();
+                if (index >= 0 && index < d.Choices.Count)
+                    Document.Deliver(() => d.Index = index);
+                return true;
+            default:
+                return true;
+        }
+    }
+
+    /// <summary>Closes the open list; a choice made from code or a hidden field closes it too.</summary>
+    private void CloseChoices()
+    {
+        _open = null;
+        _hoverChoice = -1;
+        _repaint = true;
+    }
+
+    /// <summary>
+    /// A tap (or Enter and Space) on an interactive element. A tap takes the keyboard focus away, as it always has,
+    /// except to a field; the keyboard keeps it on what it activated, and opens a list of choices at the current one.
+    /// </summary>
+    private void Activate(Element target, bool fromPointer)
+    {
+        switch (target)
+        {
+            case TextField field:
+                if (!ReferenceEquals(Document.Focused, field))
+                    Document.Focus(field);
+                break;
+            case DropdownField dropdown:
+                if (fromPointer)
+                    Document.Focus(null);
+                _open = dropdown;
+                _openIndex = dropdown.Index;
+                _hoverChoice = fromPointer ? -1 : dropdown.Index;
+                _repaint = true;
+                break;
+            case Button button:
+                if (fromPointer)
+                    Document.Focus(null);
+                Document.Deliver(() => button.Clicked?.Invoke());
+                break;
+            default:
+                if (fromPointer)
+                    Document.Focus(null);
+                break;
+        }
+    }
+
+    /// <summary>A press on a field: it takes the focus and the caret goes under the pointer; a drag selects, a double click selects a word.</summary>
+    private void PressField(TextField field, float x)
+    {
+        if (!ReferenceEquals(Document.Focused, field))
+            Document.Focus(field);
+        var caret = CaretAt(field, x);
+        if (_clicks >= 2)
+        {
+            var (start, end) = TextEditing.WordAt(field.Value, caret);
+            field.Select(start, end);
+        }
+        else
+            field.Caret = caret;
+        _selecting = field;
+    }
+
+    /// <summary>The caret position nearest a window x in the field's line as drawn (scrolled to keep the caret in view).</summary>
+    private int CaretAt(TextField field, float x)
+    {
+        var content = ContentBox(field);
+        var left = WorldBounds(field).Left + (content.Left - field.Layout.Left) - field.ScrollX;
+        var line = Shaper.Line(field.Value, FaceOf(field), SizeOf(field));
+        var best = field.Value.Length;
+        for (var i = 0; i <= field.Value.Length; i++)
+            if (line.CharX[i] + left >= x)
+            {
+                best = i > 0 && x - (line.CharX[i - 1] + left) < line.CharX[i] + left - x ? i - 1 : i;
+                break;
+            }
+        return best;
+    }
+
+    /// <summary>After a scroll, a new layout, a restyle or a step of a transition the hover goes to whatever is now under the pointer.</summary>
+    private void FollowPointer()
+    {
+        if (!_hoverStale)
+            return;
+        _hoverStale = false;
+        if (_pointer is not { } p || _gesture)
+            return;
+        var hit = HitTest(p.X, p.Y);
+        SetHover(hit is null ? null : Interactive(hit));
+    }
+
+    private Element? Hit(Element e, Vector2 p, Vector2 offset, SKRect clip)
+    {
+        if (e.EffectiveDisplay == DisplayStyle.None || e.ShownOpacity <= 0 || !e.Computed.PointerEvents)
+            return null;
+        offset += e.ShownTranslate.AsVector();
+        var box = e.Layout;
+        box.Offset(offset.X, offset.Y);
+        var childOffset = offset;
+        var childClip = clip;
+        var searchChildren = true;
+        if (e is ScrollView view)
+        {
+            childOffset -= view.ScrollOffset;
+            childClip.Intersect(box);
+            searchChildren = box.Contains(p.X, p.Y) && clip.Contains(p.X, p.Y);
+        }
+        if (searchChildren)
+            for (var i = e.Children.Count - 1; i >= 0; i--)
+                if (Hit(e.Children[i], p, childOffset, childClip) is { } found)
+                    return found;
+        return e.EffectiveVisibility == VisibilityStyle.Visible && box.Contains(p.X, p.Y) && clip.Contains(p.X, p.Y) ? e : null;
+    }
+
+    /// <summary>The document takes a pointer on interactive elements and on whatever paints a background; elsewhere the map behind gets it.</summary>
+    private static bool Takes(Element hit)
+    {
+        for (var a = hit; a is not null; a = a.Parent)
+        {
+            if (a is Button or TextField or DropdownField or ScrollView)
+                return true;
+            if (a.Computed.BackgroundColor is { A: > 0 } || a.Computed.BackgroundImage is not null)
+                return true;
+        }
+        return false;
+    }
+
+    private static Element? Interactive(Element hit)
+    {
+        for (var a = hit; a is not null; a = a.Parent)
+            if (a is Button or TextField or DropdownField or ScrollView)
+                return a;
+        return null;
+    }
+
+    private static T? Enclosing<T>(Element hit) where T : Element
+    {
+        for (var a = hit; a is not null; a = a.Parent)
+            if (a is T found)
+                return found;
+        return null;
+    }
+
+    private void ScrollTo(ScrollView view, Vector2 offset)
+    {
+        var clamped = Vector2.Clamp(offset, Vector2.Zero, view.MaxOffset);
+        if (clamped == view.ScrollOffset)
+            return;
+        view.ScrollOffset = clamped;
+        _hoverStale = true;
+    }
+
+    private void SetPressed(Element? e)
+    {
+        if (ReferenceEquals(_pressed, e))
+            return;
+        _pressed = e;
+        _repaint = true;
+    }
+
+    private void SetHover(Element? e)
+    {
+        if (ReferenceEquals(_hover, e))
+            return;
+        _hover = e;
+        _repaint = true;
+    }
+}
