@@ -1,11 +1,14 @@
 #!/usr/bin/env bash
 # Start to first frame, and memory, of the app's real window against a bare window of the same Raylib-cs
-# (Program.cs beside this script), run in turn on a virtual display; prints each run, the medians and the ratios.
-#   tools/firstframe/measure.sh [RUNS]            start: opens, draws one frame, closes (wall time)
+# (Program.cs beside this script, compiled ahead of time like the app: the floor), run in turn on a virtual display;
+# prints each run, the medians and the ratios.
+#   tools/firstframe/measure.sh [RUNS]            start: from the start of the process to its first drawn frame on
+#                                                 the X server (firstput.c, preloaded, notes when it is put there)
 #   tools/firstframe/measure.sh --memory [RUNS]   resident memory: idle (after 2 s), and at the end of a 60 s pan of
 #                                                 the stop map (the bare window: after 2 s)
 # The app is the build ./vozere runs (made first when missing); APP=PATH measures another build (an executable
-# or a Vozere.dll), e.g. the reference of docs/performance.md.
+# or a Vozere.dll), e.g. the reference of docs/performance.md; WRAPPER=1 starts the app through ./vozere, as the
+# README says to.
 set -euo pipefail
 here="$(cd "$(dirname "$(readlink -f "${BASH_SOURCE[0]}")")" && pwd)"
 repo="$(cd "$here/../.." && pwd)"
@@ -19,12 +22,14 @@ fi
 
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
-dotnet publish "$here/Vozere.FirstFrame.csproj" -c Release -o "$work/bare" -nologo -v q >/dev/null
+dotnet publish "$here/Vozere.FirstFrame.csproj" -c Release --use-current-runtime -p:PublishAot=true -o "$work/bare" -nologo -v q >/dev/null
+cc -shared -fPIC -O2 -o "$work/firstput.so" "$here/firstput.c" -ldl
 if [ -z "${APP:-}" ]; then
   "$repo/vozere" --help >/dev/null
   APP="$repo/.vozere-build/Vozere"
 fi
 app=("$APP"); [[ "$APP" == *.dll ]] && app=(dotnet "$APP")
+[ "${WRAPPER:-}" = 1 ] && app=("$repo/vozere")
 bare=("$work/bare/Vozere.FirstFrame")
 export VOZERE_ASSETS="${VOZERE_ASSETS:-$repo/assets}" VOZERE_Ads__FailConsentForm=true VOZERE_Location__Source=off
 
@@ -39,14 +44,15 @@ printf 'frames 120\nscreenshot %s\nhold\n' "$work/ready.png" > "$work/idle.scrip
 } > "$work/pan.script"
 
 ms() { echo $(( $(date +%s%N) / 1000000 )); }
-# start SIDE: wall time of one run in milliseconds; memory SIDE SCRIPT FRAMES: peak resident kilobytes.
+# start SIDE: milliseconds from the start of one run to its first picture on the X server.
 start() {
-  local t0 t1 data; data="$(mktemp -d -p "$work")"
+  local t0 data put; data="$(mktemp -d -p "$work")"; put="$work/put.$1"; rm -f "$put"
   t0="$(ms)"
-  if [ "$1" = app ]; then VOZERE_DATA_DIR="$data" "${app[@]}" --script "$work/first.script" >/dev/null 2>&1
-  else "${bare[@]}" 1 >/dev/null 2>&1; fi
-  t1="$(ms)"
-  echo $((t1 - t0))
+  if [ "$1" = app ]; then
+    FIRSTPUT_FILE="$put" LD_PRELOAD="$work/firstput.so" VOZERE_DATA_DIR="$data" "${app[@]}" --script "$work/first.script" >/dev/null 2>&1
+  else FIRSTPUT_FILE="$put" LD_PRELOAD="$work/firstput.so" "${bare[@]}" 1 >/dev/null 2>&1; fi
+  [ -s "$put" ] || { echo "measure: the $1 put no picture on the X server" >&2; exit 1; }
+  echo $(( $(cat "$put") - t0 ))
 }
 # memory SIDE [SCRIPT]: resident megabytes of the bare window after 2 s, or of the app once its script has come to
 # its last line (the screenshot before "hold"); the process is then ended.
