@@ -6,7 +6,8 @@ namespace Vozere.ZawgyiTrain;
 /// The Unicode texts to train on, each once. A translation the rules take for Zawgyi (a translator's slip) is
 /// converted to Unicode; a word of a word list is used only where the rules decide its encoding (converted when
 /// Zawgyi), since a word list gathered from the web holds Zawgyi words that also read as Unicode. One translation in
-/// five, chosen by its text's hash, is kept out of training for measuring.
+/// five, chosen by its text's hash, is kept out of training for measuring; the shipped data is all trained on, so
+/// that none of its names is taken for Zawgyi.
 /// </summary>
 internal static class Corpus
 {
@@ -17,12 +18,12 @@ internal static class Corpus
         var keptOut = new List<string>();
         foreach (var path in paths)
         {
-            bool wordList = TrainingText.IsWordList(path);
+            bool wordList = TrainingText.IsWordList(path), ownData = TrainingText.IsOwnData(path);
             foreach (var text in TrainingText.Read(path))
             {
                 if (AsUnicode(text, wordList) is not { } unicode || !seen.Add(unicode))
                     continue;
-                (wordList || Hash(unicode) % 5 != 0 ? train : keptOut).Add(unicode);
+                (wordList || ownData || Hash(unicode) % 5 != 0 ? train : keptOut).Add(unicode);
             }
         }
 

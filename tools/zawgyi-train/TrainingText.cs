@@ -1,18 +1,23 @@
 using System.IO.Compression;
 using System.Text;
+using System.Text.Json;
 using System.Text.RegularExpressions;
 
 namespace Vozere.ZawgyiTrain;
 
 /// <summary>
 /// Burmese text read from the files of installed packages: message catalogues (.mo), a browser's language pack
-/// (.xpi, a zip of text files), locale data (.xml, the text of its elements) and word lists (.txt, one word a line).
+/// (.xpi, a zip of text files), locale data (.xml, the text of its elements), the project's own data (.json, its
+/// strings) and word lists (.txt, one word a line).
 /// Each text is one line holding at least one Myanmar letter.
 /// </summary>
 internal static partial class TrainingText
 {
     /// <summary>Translations are written by their translators in Unicode; word lists were gathered from anywhere.</summary>
     public static bool IsWordList(string path) => path.EndsWith(".txt", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The project's own data, written in Unicode.</summary>
+    public static bool IsOwnData(string path) => path.EndsWith(".json", StringComparison.OrdinalIgnoreCase);
 
     public static IEnumerable<string> Read(string path)
     {
@@ -21,8 +26,9 @@ internal static partial class TrainingText
             ".mo" => MessageCatalogue(File.ReadAllBytes(path)),
             ".xpi" => LanguagePack(path),
             ".xml" => ElementTexts(File.ReadAllText(path)),
+            ".json" => JsonStrings(JsonDocument.Parse(File.ReadAllBytes(path)).RootElement),
             ".txt" => File.ReadLines(path),
-            _ => throw new InvalidDataException($"{path}: not a .mo, .xpi, .xml or .txt file"),
+            _ => throw new InvalidDataException($"{path}: not a .mo, .xpi, .xml, .json or .txt file"),
         };
         return texts.SelectMany(t => t.Split('\n', '\r')).Select(t => t.Trim()).Where(HasMyanmar);
     }
@@ -55,6 +61,14 @@ internal static partial class TrainingText
 
     private static IEnumerable<string> ElementTexts(string xml) =>
         ElementText().Matches(xml).Select(m => System.Net.WebUtility.HtmlDecode(m.Groups[1].Value));
+
+    private static IEnumerable<string> JsonStrings(JsonElement element) => element.ValueKind switch
+    {
+        JsonValueKind.String => [element.GetString()!],
+        JsonValueKind.Array => element.EnumerateArray().SelectMany(JsonStrings),
+        JsonValueKind.Object => element.EnumerateObject().SelectMany(p => JsonStrings(p.Value)),
+        _ => [],
+    };
 
     [GeneratedRegex(">([^<>]+)<")]
     private static partial Regex ElementText();

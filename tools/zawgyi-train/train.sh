@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Remakes src/platform/Text/ZawgyiOddsTable.cs from the Burmese text of Debian packages, downloaded (not installed)
+# Remakes src/platform/Text/ZawgyiOddsTable.cs from the Burmese text of Debian packages and the shipped data, downloaded (not installed)
 # into a temporary folder, and writes the translations kept out of training to $HOLDOUT (default heldout-my.txt
 # in that folder), then measures the detector on them. Needs apt-get (after 'apt-get update') and tesseract-ocr
 # (installed when missing) to read the word list out of the OCR language data.
@@ -26,5 +26,5 @@ tool=(dotnet run --project "$repo/tools/zawgyi-train" -c Release --)
   "$mo"/gtk20.mo "$mo"/gtk20-properties.mo "$mo"/gtk30.mo "$mo"/gtk30-properties.mo "$mo"/gdk-pixbuf.mo "$mo"/iso_3166-1.mo \
   "$root"/usr/lib/firefox-esr/browser/extensions/langpack-my@*.xpi \
   "$cldr"/main/my.xml "$cldr"/annotations/my.xml "$cldr"/subdivisions/my.xml \
-  "$work"/mya-words.txt
+  "$repo"/assets/Data/*.json "$repo"/assets/transit/*.json "$work"/mya-words.txt
 "${tool[@]}" measure "$holdout"

@@ -232,6 +232,12 @@ public static class ZawgyiDetector
         {
             score -= 4;
         }
+        else if (prev is '\u103B' or '\u103C' or '\u103D')
+        {
+            // Unicode's asat ends a syllable after its letter, never after a medial; Zawgyi types its ya-pin after
+            // its ha or wa ("မွ်တ").
+            score += 2;
+        }
         else if (IsConsonant(prev))
         {
             // A word's first letter is never killed, and the ya-pin hangs only under some letters.

@@ -13,7 +13,7 @@ internal static partial class ZawgyiOdds
     /// Unicode is the more common encoding, and converting Unicode text taken for Zawgyi garbles it, so the odds lean
     /// to Unicode by this much before any letter is read.
     /// </summary>
-    private const double Prior = -0.5;
+    private const double Prior = -1;
 
     /// <summary>Odds stay within this, in log-odds: letter statistics make a text likely, never certain.</summary>
     private const double MaxOdds = 4;
@@ -50,11 +50,6 @@ internal static partial class ZawgyiOdds
 
             weights += table.Weight(before, last, symbol);
             (before, last) = (last, symbol);
-        }
-
-        if (last != 0)
-        {
-            weights += table.Weight(before, last, 0);
         }
 
         return Math.Clamp(weights * WeightUnit + Prior, -MaxOdds, MaxOdds);
