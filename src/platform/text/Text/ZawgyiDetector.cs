@@ -7,7 +7,8 @@ namespace Vozere.Platform.Text;
 /// neighbours allow: code points only one encoding uses for Burmese, orders only one encoding allows (Unicode keeps
 /// the vowel E and the ya-yit after their letter, Zawgyi before it; Unicode's U+1039 must stack a consonant, Zawgyi's
 /// is the asat) and orders one encoding makes much more likely. A text with no evidence either way, which reads the
-/// same in both, is even (0.5).
+/// same in both, is even (0.5). Where these rules find nothing and the text still holds a character whose meaning
+/// differs between the encodings, the likelihood of its letter sequences in each decides (<see cref="ZawgyiOdds"/>).
 /// </summary>
 public static class ZawgyiDetector
 {
@@ -20,8 +21,21 @@ public static class ZawgyiDetector
     /// <summary>True when the text is more likely Zawgyi than Unicode.</summary>
     public static bool IsZawgyi(ReadOnlySpan<char> text) => Score(text) > 0;
 
-    /// <summary>The summed evidence in log-odds: above 0 leans to Zawgyi, below to Unicode.</summary>
+    /// <summary>
+    /// The evidence in log-odds: above 0 leans to Zawgyi, below to Unicode. The rules' evidence where they find any,
+    /// else the odds of the letter sequences.
+    /// </summary>
     public static double Score(ReadOnlySpan<char> text)
+    {
+        double rules = RuleScore(text);
+        return rules != 0 ? rules : ZawgyiOdds.Score(text);
+    }
+
+    /// <summary>
+    /// The rules' evidence alone, in log-odds: what the characters and their order allow in each encoding, 0 where
+    /// the text reads as real text in both.
+    /// </summary>
+    public static double RuleScore(ReadOnlySpan<char> text)
     {
         double score = 0;
         for (int i = 0; i < text.Length; i++)
@@ -217,6 +231,12 @@ public static class ZawgyiDetector
         if (IsSign(prev))
         {
             score -= 4;
+        }
+        else if (prev is '\u103B' or '\u103C' or '\u103D')
+        {
+            // Unicode's asat ends a syllable after its letter, never after a medial; Zawgyi types its ya-pin after
+            // its ha or wa ("မွ်တ").
+            score += 2;
         }
         else if (IsConsonant(prev))
         {

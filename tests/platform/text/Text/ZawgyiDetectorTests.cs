@@ -18,6 +18,7 @@ public sealed class ZawgyiDetectorTests
     [InlineData("\u1000\u1031\u101C\u1038")] // ကေလး: E, a letter and visarga
     [InlineData("\u104E\u1010\u102D\u102F\u1094")] // ၎တို႔
     [InlineData("\u1000\u1014\u1039")] // ကန္: being typed
+    [InlineData("\u1019\u103D\u103A\u1010")] // မွ်တ: a ya-pin typed after the ha
     [InlineData("Bus 36 \u1031\u1006\u1038\u1090\u102F\u1036")] // mixed with Latin
     public void ZawgyiIsDetected(string zawgyi)
     {
@@ -48,18 +49,47 @@ public sealed class ZawgyiDetectorTests
         Assert.InRange(ZawgyiDetector.Probability(unicode), 0, 0.3);
     }
 
-    /// <summary>Texts that read the same, or read as real text, in both encodings: nothing tells them apart.</summary>
+    /// <summary>Texts that read the same in both encodings: nothing tells them apart, and nothing needs to.</summary>
     [Theory]
     [InlineData("")]
     [InlineData("Downtown 12")]
     [InlineData("၁၂")]
-    [InlineData("ကမာ")] // the same in both
-    [InlineData("ကြ")] // Unicode kya, Zawgyi kwa
-    [InlineData("ရွ")] // Unicode rwa, Zawgyi hra
-    [InlineData("\u1000\u1031\u101C")] // Unicode ကေ then လ, Zawgyi က then လေ
-    [InlineData("\u1005\u102D\u1014\u1039\u1010\u1036")] // Unicode a stack, Zawgyi an asat then a letter
-    [InlineData("ဗြဟ္မာ")] // Brahma; in Zawgyi a wa under ba, then ha killed
-    public void TextsBothEncodingsReadAlikeAreEven(string text) => Assert.Equal(0.5, ZawgyiDetector.Probability(text));
+    [InlineData("ကမာ")]
+    [InlineData("မိဘ")]
+    public void TextsThatReadTheSameAreEven(string text) => Assert.Equal(0.5, ZawgyiDetector.Probability(text));
+
+    /// <summary>
+    /// Words whose Zawgyi form is also a Unicode spelling (ဥပဒေ is Zawgyi ဥပေဒ, Unicode ဥပ then ေဒ): the rules find
+    /// nothing in the Zawgyi form, and the likelier letter sequences decide, short of certainty.
+    /// </summary>
+    [Theory]
+    [InlineData("ဥပဒေ")]
+    [InlineData("သဘော")]
+    [InlineData("မဖြစ်")]
+    [InlineData("အနေအထား")]
+    [InlineData("ကလေ")]
+    [InlineData("ဇန်နဝါရီ")]
+    [InlineData("အာရှ")]
+    [InlineData("ဖန်တီးပါ")]
+    public void WordsRealInBothEncodingsAreDecidedByTheirLetterSequences(string unicode)
+    {
+        string zawgyi = ZawgyiConverter.Convert(unicode);
+        Assert.Equal(0, ZawgyiDetector.RuleScore(zawgyi));
+        Assert.InRange(ZawgyiDetector.Probability(zawgyi), 0.6, 0.99);
+        Assert.False(ZawgyiDetector.IsZawgyi(unicode));
+    }
+
+    /// <summary>Unicode spellings with a Pali stack or a medial that Zawgyi would read as an asat or another medial.</summary>
+    [Theory]
+    [InlineData("ဗြဟ္မာ")] // in Zawgyi a wa under ba, then ha killed
+    [InlineData("ရွာ")]
+    [InlineData("မုံရွာ")]
+    [InlineData("ကမ္ဘာ")]
+    public void UnicodeWordsRealInBothEncodingsStayUnicode(string unicode)
+    {
+        Assert.Equal(0, ZawgyiDetector.RuleScore(unicode));
+        Assert.False(ZawgyiDetector.IsZawgyi(unicode), $"{unicode} scored {ZawgyiDetector.Score(unicode)}");
+    }
 
     [Theory]
     [MemberData(nameof(MyanmarTestSet.All), MemberType = typeof(MyanmarTestSet))]
@@ -75,7 +105,8 @@ public sealed class ZawgyiDetectorTests
 
     /// <summary>
     /// The first three characters typed, wherever reading them as the other encoding would change them. The ones
-    /// decided wrong read as real text in both encodings, or end in a Unicode virama still waiting for its consonant.
+    /// decided wrong end in a Unicode virama still waiting for its consonant, or are the start of a Unicode word
+    /// (ဥယျာဉ်) that the letter sequences make likelier Unicode.
     /// </summary>
     [Fact]
     public void ThreeTypedLettersAreDecidedWhereTheyCan()
@@ -91,18 +122,11 @@ public sealed class ZawgyiDetectorTests
                 wrong.Add("Z " + ZawgyiToUnicode.Convert(typedZawgyi));
         }
 
-        string[] undecidable =
-        [
-            "U ကမ္", "U ဣန္", "U ဥက္", "U မန္",
-            "Z ကလေ", "Z ကွင", "Z လှည", "Z သဘေ", "Z အနေ", "Z အဝေ", "Z အမှ", "Z ဥယျ", "Z မရှ", "Z မှတ",
-        ];
+        string[] undecidable = ["U ကမ္", "U ဣန္", "U ဥက္", "U မန္", "Z ဥယျ"];
         Assert.Equal(undecidable.Order(StringComparer.Ordinal), wrong);
     }
 
-    /// <summary>
-    /// Every shipped text and its Zawgyi form. The one Zawgyi form decided wrong, စိန္တံတား, is also a Unicode word
-    /// with a stack.
-    /// </summary>
+    /// <summary>Every shipped text and its Zawgyi form, wherever the two differ.</summary>
     [Fact]
     public void EveryShippedTextIsDecidedInBothEncodings()
     {
@@ -116,6 +140,6 @@ public sealed class ZawgyiDetectorTests
                 wrong.Add("Z " + unicode);
         }
 
-        Assert.Equal(["Z စိန်တံတား"], wrong);
+        Assert.Empty(wrong);
     }
 }
