@@ -130,7 +130,16 @@ internal static class DataCommand
             var trip = settings.Trip;
             var timing = new GtfsTiming(trip.BusSpeedKmh, trip.DwellSeconds, trip.WaitMinutes, trip.EarthRadiusMetres);
             var folder = parse.GetValue(dir)!;
-            var s = new GtfsExport(assets, timing, settings.Links.More).Write(folder, GtfsExport.LocalDate(TimeProvider.System.GetUtcNow()));
+            GtfsExportSummary s;
+            try
+            {
+                s = new GtfsExport(assets, timing, settings.Links.More).Write(folder, GtfsExport.LocalDate(TimeProvider.System.GetUtcNow()));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.LogError("data export-gtfs stopped: {Fault}", e.Message);
+                return 1;
+            }
             Console.WriteLine("data export-gtfs: " + s.Stops + " stops, " + s.Lines + " lines, " + s.Trips + " trips, " + s.StopTimes
                 + " stop times in " + folder + "; left out " + s.LeftOutMiniLines + " mini lines (text entries, no stops)");
             return 0;

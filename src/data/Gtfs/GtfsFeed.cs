@@ -10,7 +10,8 @@ internal sealed record FeedRoute(string Id, string ShortName, string LongName, i
     public List<FeedTrip> Trips { get; } = [];
 }
 
-internal sealed record FeedTrip(string Id, int Direction, string Headsign)
+/// <summary>A trip; only the trips of routes the import may take keep their stops (<see cref="Wanted"/>).</summary>
+internal sealed record FeedTrip(string Id, int Direction, string Headsign, bool Wanted)
 {
     /// <summary>(stop_sequence, stop index) pairs as read; sorted when the pattern is taken.</summary>
     public List<(int Sequence, int Stop)> Calls { get; } = [];
@@ -18,7 +19,8 @@ internal sealed record FeedTrip(string Id, int Direction, string Headsign)
 
 /// <summary>
 /// The parts of a feed the import uses: stops, routes with their trips and each trip's stops in order, and the
-/// Myanmar translations. Every reference between the files is checked as it is read.
+/// Myanmar translations. Every reference between the files is checked as it is read. The files are read as
+/// streams; of the stop times only those of the wanted routes' trips are kept.
 /// </summary>
 internal sealed class GtfsFeed
 {
@@ -30,12 +32,12 @@ internal sealed class GtfsFeed
     private readonly Dictionary<(string Table, string Field, string Key), string> _byRecord = [];
     private readonly Dictionary<(string Table, string Field, string Value), string> _byValue = [];
 
-    public static GtfsFeed Read(string folder)
+    public static GtfsFeed Read(string folder, Func<FeedRoute, bool> wanted)
     {
         var feed = new GtfsFeed();
         feed.ReadStops(folder);
         feed.ReadRoutes(folder);
-        feed.ReadTrips(folder);
+        feed.ReadTrips(folder, wanted);
         feed.ReadStopTimes(folder);
         feed.ReadTranslations(folder);
         return feed;
@@ -49,8 +51,8 @@ internal sealed class GtfsFeed
     private void ReadStops(string folder)
     {
         using var t = FeedTable.OpenRequired(folder, "stops.txt");
-        int id = t.Column("stop_id"), name = t.OptionalColumn("stop_name"), lat = t.OptionalColumn("stop_lat"),
-            lon = t.OptionalColumn("stop_lon"), type = t.OptionalColumn("location_type"), code = t.OptionalColumn("stop_code"),
+        int id = t.Column("stop_id"), name = t.OptionalColumn("stop_name"), lat = t.Column("stop_lat"),
+            lon = t.Column("stop_lon"), type = t.OptionalColumn("location_type"), code = t.OptionalColumn("stop_code"),
             desc = t.OptionalColumn("stop_desc"), road = t.OptionalColumn(FeedColumns.RoadEng), town = t.OptionalColumn(FeedColumns.TownshipEng),
             roadMm = t.OptionalColumn(FeedColumns.RoadMm), townMm = t.OptionalColumn(FeedColumns.TownshipMm), note = t.OptionalColumn(FeedColumns.Note);
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -62,10 +64,6 @@ internal sealed class GtfsFeed
             // Stations, entrances and the like are not where a bus stops.
             if (t.Integer(type, 0, 4, empty: 0) != 0)
                 continue;
-            if (lat < 0)
-                t.Column("stop_lat");
-            if (lon < 0)
-                t.Column("stop_lon");
             StopIndex[stopId] = Stops.Count;
             Stops.Add(new(stopId, t.Text(code), t.Text(name), t.Text(desc), t.Number(lat, -90, 90), t.Number(lon, -180, 180),
                 t.Text(road), t.Text(town), t.Text(roadMm), t.Text(townMm), t.Text(note)));
@@ -95,7 +93,7 @@ internal sealed class GtfsFeed
         }
     }
 
-    private void ReadTrips(string folder)
+    private void ReadTrips(string folder, Func<FeedRoute, bool> wanted)
     {
         using var t = FeedTable.OpenRequired(folder, "trips.txt");
         int route = t.Column("route_id"), id = t.Column("trip_id"), direction = t.OptionalColumn("direction_id"),
@@ -109,7 +107,7 @@ internal sealed class GtfsFeed
             var tripId = t.Required(id);
             if (_trips.ContainsKey(tripId))
                 throw t.Fault(id, "\"" + tripId + "\" is given twice");
-            var trip = new FeedTrip(tripId, t.Integer(direction, 0, 1, empty: 0), t.Text(headsign));
+            var trip = new FeedTrip(tripId, t.Integer(direction, 0, 1, empty: 0), t.Text(headsign), wanted(r));
             _trips[tripId] = trip;
             r.Trips.Add(trip);
         }
@@ -127,7 +125,9 @@ internal sealed class GtfsFeed
             var stopId = t.Required(stop);
             if (!StopIndex.TryGetValue(stopId, out var s))
                 throw t.Fault(stop, "\"" + stopId + "\" is not a stop of stops.txt (location type 0)");
-            tr.Calls.Add((t.Integer(sequence, 0, int.MaxValue), s));
+            var at = t.Integer(sequence, 0, int.MaxValue);
+            if (tr.Wanted)
+                tr.Calls.Add((at, s));
         }
     }
 

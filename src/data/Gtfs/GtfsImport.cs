@@ -26,7 +26,7 @@ public sealed partial class GtfsImport(string assetsFolder)
         var existing = _context.Read<titleReadJson>(ImportDocuments.Lines);
         var minis = _context.Rows(ImportDocuments.Lines, existing.title, "title").Skip(RouteKeys.FullLineCount).ToArray();
 
-        var feed = GtfsFeed.Read(feedFolder);
+        var feed = GtfsFeed.Read(feedFolder, r => IsBus(r.Type) && Key(r.ShortName) is { } key && IndexOf(RouteKeys.Full, key) >= 0);
         var notTaken = new List<string>();
         var taken = TakeRoutes(feed, bus, notTaken);
         var (positions, stops) = KeepStops(feed, taken, notTaken);
@@ -65,7 +65,7 @@ public sealed partial class GtfsImport(string assetsFolder)
         foreach (var route in feed.Routes)
         {
             var name = "route " + route.Id + (route.ShortName.Length > 0 ? " (" + route.ShortName + ")" : "") + ", routes.txt line " + route.Line;
-            if (route.Type != 3 && route.Type is < 700 or > 799)
+            if (!IsBus(route.Type))
             {
                 notTaken.Add(name + ": route type " + route.Type + " is not a bus");
                 continue;
@@ -268,6 +268,9 @@ public sealed partial class GtfsImport(string assetsFolder)
             return i;
         return key.Length > 4 ? key[4] - 'A' : 0;
     }
+
+    /// <summary>Route type 3, or one of the extended types of buses.</summary>
+    private static bool IsBus(int type) => type is 3 or (>= 700 and <= 799);
 
     /// <summary>The key of a short name: "7A" and "007a" are "_007A"; null for anything else.</summary>
     internal static string? Key(string shortName)
