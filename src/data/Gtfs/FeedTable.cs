@@ -20,9 +20,14 @@ internal sealed class FeedTable : IDisposable
         {
             _reader = Sep.New(',').Reader(o => o with { Unescape = true }).FromFile(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ImportException(_source, e.Message);
+        }
+        catch (Exception e) when (e is InvalidDataException or ArgumentException)
+        {
+            // A header the reader cannot take, such as a column name given twice.
+            throw new ImportException(_source, "the header is unreadable: " + e.Message, 1);
         }
     }
 

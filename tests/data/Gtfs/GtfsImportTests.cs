@@ -88,6 +88,7 @@ public class GtfsImportTests
     [InlineData("stop_times.txt", 3, "t9,,,c,3", "feed file stop_times.txt", "line 4, column 1: trip_id \"t9\" is not a trip of trips.txt")]
     [InlineData("stop_times.txt", -1, null, "feed file stop_times.txt", "the feed has no stop_times.txt; it is required")]
     [InlineData("stops.txt", 3, "b,\"Beta,16.805,96.150,0,", "feed file stops.txt", "line 4: Found 2 column(s)")]
+    [InlineData("routes.txt", 0, "route_id,route_id,route_short_name,route_long_name,route_type,route_color", "feed file routes.txt", "line 1: the header is unreadable: Col name 'route_id' found 2 times")]
     public void A_bad_feed_stops_with_its_file_line_and_column_and_changes_no_document(string file, int line, string? text, string source, string problem)
     {
         using var temp = TempAssets.CopyOfShipped();
