@@ -142,6 +142,8 @@ internal static class DataCommand
             }
             Console.WriteLine("data export-gtfs: " + s.Stops + " stops, " + s.Lines + " lines, " + s.Trips + " trips, " + s.StopTimes
                 + " stop times in " + folder + "; left out " + s.LeftOutMiniLines + " mini lines (text entries, no stops)");
+            foreach (var other in Directory.GetFiles(folder, "*.txt").Select(Path.GetFileName).Where(f => !GtfsExport.Files.Contains(f)).Order())
+                Console.WriteLine("note: " + other + " in " + folder + " is not part of this export; consumers would read it with the feed");
             return 0;
         });
         return export;

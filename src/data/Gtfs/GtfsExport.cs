@@ -21,6 +21,13 @@ public sealed class GtfsExport(TransitAssets assets, GtfsTiming timing, string p
 
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
+    /// <summary>The files an export writes.</summary>
+    public static IReadOnlyList<string> Files { get; } =
+    [
+        "agency.txt", "feed_info.txt", "calendar.txt", "stops.txt", "routes.txt", "trips.txt", "stop_times.txt",
+        "frequencies.txt", "shapes.txt", "translations.txt",
+    ];
+
     /// <summary>The date of an instant in the city.</summary>
     public static DateOnly LocalDate(DateTimeOffset now) => DateOnly.FromDateTime(now.ToOffset(YangonOffset).DateTime);
 

@@ -17,6 +17,7 @@ public class GtfsExportTests(ShippedFeed feed) : IClassFixture<ShippedFeed>
     [InlineData("translations.txt", "table_name field_name language translation record_id")]
     public void Every_file_has_the_columns_consumers_need(string file, string columns)
     {
+        Assert.Contains(file, GtfsExport.Files);
         var (rows, header) = Feed.Read(feed.Folder, file);
         Assert.NotEmpty(rows);
         Assert.All(columns.Split(' '), c => Assert.Contains(c, header));
@@ -130,6 +131,7 @@ public class GtfsExportTests(ShippedFeed feed) : IClassFixture<ShippedFeed>
     {
         using var temp = new TempAssets();
         Feed.Export(Repository.Assets, temp.Folder);
+        Assert.Equal(GtfsExport.Files.Order(), Directory.GetFiles(feed.Folder).Select(Path.GetFileName).Order());
         Assert.All(Directory.GetFiles(feed.Folder), f => Assert.Equal(File.ReadAllBytes(f), File.ReadAllBytes(Path.Combine(temp.Folder, Path.GetFileName(f)))));
     }
 
