@@ -126,16 +126,16 @@ internal static class DataCommand
         {
             if (!TryLoad(out var assets))
                 return 1;
-            var settings = Settings.Load();
-            var trip = settings.Trip;
-            var timing = new GtfsTiming(trip.BusSpeedKmh, trip.DwellSeconds, trip.WaitMinutes, trip.EarthRadiusMetres);
             var folder = parse.GetValue(dir)!;
             GtfsExportSummary s;
             try
             {
+                var settings = Settings.Load();
+                var trip = settings.Trip;
+                var timing = new GtfsTiming(trip.BusSpeedKmh, trip.DwellSeconds, trip.WaitMinutes, trip.EarthRadiusMetres);
                 s = new GtfsExport(assets, timing, settings.Links.More).Write(folder, GtfsExport.LocalDate(TimeProvider.System.GetUtcNow()));
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or SettingsException)
             {
                 Log.LogError("data export-gtfs stopped: {Fault}", e.Message);
                 return 1;
