@@ -23,6 +23,8 @@ internal static class DataCommand
         data.Subcommands.Add(Setup());
         data.Subcommands.Add(Check());
         data.Subcommands.Add(Inspect());
+        data.Subcommands.Add(ExportGtfs());
+        data.Subcommands.Add(ImportGtfs());
         return data;
     }
 
@@ -114,6 +116,60 @@ internal static class DataCommand
             return 0;
         });
         return inspect;
+    }
+
+    private static Command ExportGtfs()
+    {
+        var dir = new Argument<string>("DIR") { Description = "The folder to write the feed's files into (made if missing)." };
+        var export = new Command("export-gtfs", "Write the network as a GTFS feed, timed by the planner's cost model; mini lines cannot be expressed and are left out.") { dir };
+        export.SetAction(parse =>
+        {
+            if (!TryLoad(out var assets))
+                return 1;
+            var folder = parse.GetValue(dir)!;
+            GtfsExportSummary s;
+            try
+            {
+                var settings = Settings.Load();
+                var trip = settings.Trip;
+                var timing = new GtfsTiming(trip.BusSpeedKmh, trip.DwellSeconds, trip.WaitMinutes, trip.EarthRadiusMetres);
+                s = new GtfsExport(assets, timing, settings.Links.More).Write(folder, GtfsExport.LocalDate(TimeProvider.System.GetUtcNow()));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or SettingsException)
+            {
+                Log.LogError("data export-gtfs stopped: {Fault}", e.Message);
+                return 1;
+            }
+            Console.WriteLine("data export-gtfs: " + s.Stops + " stops, " + s.Lines + " lines, " + s.Trips + " trips, " + s.StopTimes
+                + " stop times in " + folder + "; left out " + s.LeftOutMiniLines + " mini lines (text entries, no stops)");
+            foreach (var other in Directory.GetFiles(folder, "*.txt").Select(Path.GetFileName).Where(f => !GtfsExport.Files.Contains(f)).Order())
+                Console.WriteLine("note: " + other + " in " + folder + " is not part of this export; consumers would read it with the feed");
+            return 0;
+        });
+        return export;
+    }
+
+    private static Command ImportGtfs()
+    {
+        var dir = new Argument<string>("DIR") { Description = "The folder of the feed's files." };
+        var import = new Command("import-gtfs", "Replace the stops and full lines of the documents (assets/Data) with a GTFS feed's; then run 'data setup'.") { dir };
+        import.SetAction(parse =>
+        {
+            try
+            {
+                var report = new GtfsImport(AppFolders.Assets()).Run(parse.GetValue(dir)!);
+                foreach (var line in report.NotTaken)
+                    Console.WriteLine("not taken: " + line);
+                Console.WriteLine("data import-gtfs: " + report.Stops + " stops, " + report.Lines + " full lines; run 'data setup' to build the assets");
+                return 0;
+            }
+            catch (ImportException e)
+            {
+                Log.LogError("data import-gtfs stopped: {Fault}. No document was changed.", e.Message);
+                return 1;
+            }
+        });
+        return import;
     }
 
     private static bool TryLoad(out TransitAssets assets)

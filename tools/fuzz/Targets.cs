@@ -25,6 +25,7 @@ public static class Targets
         ["document"] = Document,
         ["stylesheet"] = StyleSheetText,
         ["import"] = Import,
+        ["gtfs"] = Gtfs,
         ["tilecache"] = TileCacheEntry,
         ["housead"] = HouseAdText,
     };
@@ -129,6 +130,31 @@ public static class Targets
                 case "language": TextImport.allUpdate(new language(), context); break;
                 default: RouteImport.OneClickSetup(new quorRoute(), context); break;
             }
+        }
+        catch (ImportException)
+        {
+        }
+    }
+
+    private static readonly string[] FeedFiles = ["stops.txt", "routes.txt", "trips.txt", "stop_times.txt", "translations.txt"];
+
+    /// <summary>A GTFS feed through the import: the input's parts between zero bytes are its files, in the order above.</summary>
+    public static void Gtfs(byte[] input)
+    {
+        var folder = Path.Combine(Scratch.Value, "gtfs");
+        var data = Directory.CreateDirectory(Path.Combine(folder, "Data")).FullName;
+        var feed = Directory.CreateDirectory(Path.Combine(folder, "feed")).FullName;
+        File.WriteAllText(Path.Combine(data, "QUOR_title.json"), """{"title":[]}""");
+        var parts = input.AsSpan();
+        foreach (var file in FeedFiles)
+        {
+            var end = parts.IndexOf((byte)0);
+            File.WriteAllBytes(Path.Combine(feed, file), (end < 0 ? parts : parts[..end]).ToArray());
+            parts = end < 0 ? [] : parts[(end + 1)..];
+        }
+        try
+        {
+            new GtfsImport(folder).Run(feed);
         }
         catch (ImportException)
         {
