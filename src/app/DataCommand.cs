@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Microsoft.Extensions.Logging;
+using Vozere.Composition;
 using Vozere.Data;
 using Vozere.Platform.Config;
 using Vozere.Platform.Logging;
