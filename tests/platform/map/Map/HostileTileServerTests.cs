@@ -98,6 +98,40 @@ public sealed class HostileTileServerTests : IDisposable
         Assert.True(Disk.Read(Tile)!.Expires > DateTimeOffset.UtcNow);
     }
 
+    [Fact]
+    public async Task A_body_sent_a_byte_at_a_time_is_cut_at_the_source_timeout_and_frees_its_slot()
+    {
+        // A real socket: headers at once, then one byte of the body every 200 ms, for as long as the client reads.
+        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        using var stop = new CancellationTokenSource();
+        var serving = Task.Run(async () =>
+        {
+            using var client = await listener.AcceptTcpClientAsync(stop.Token);
+            var stream = client.GetStream();
+            var request = new byte[4096];
+            await stream.ReadAsync(request, stop.Token);
+            await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Type: image/png\r\nContent-Length: 100000\r\n\r\n"u8.ToArray(), stop.Token);
+            while (!stop.IsCancellationRequested)
+            {
+                await stream.WriteAsync(new byte[] { 0x89 }, stop.Token);
+                await Task.Delay(200, stop.Token);
+            }
+        });
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        using var source = new HttpTileSource($"http://127.0.0.1:{port}/{{z}}/{{x}}/{{y}}.png", "Vozere-Test/1.0", Disk, 256, 0, 19,
+            TimeSpan.FromSeconds(1), TimeSpan.FromHours(1), _log.Logger);
+
+        var load = source.LoadAsync(Tile, default);
+        var ended = await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(20))) == load;
+        stop.Cancel();
+
+        Assert.True(ended, "the load still waits for the body");
+        Assert.Equal(TileStatus.Failed, (await load).Status);
+        Assert.Contains("timeout", Assert.Single(_log.Notes), StringComparison.OrdinalIgnoreCase);
+        await Assert.ThrowsAnyAsync<Exception>(() => serving); // cancelled, or the client has hung up
+    }
+
     /// <summary>A valid one-bit grey PNG of <paramref name="side"/> × <paramref name="side"/> white pixels, a few kilobytes per thousand rows.</summary>
     private static byte[] GreyPng(int side)
     {

@@ -75,9 +75,13 @@ public sealed class HttpTileSource : ITileSource
         using var request = new HttpRequestMessage(HttpMethod.Get, AddressOf(id));
         if (cached?.ETag is { } etag && EntityTagHeaderValue.TryParse(etag, out var tag))
             request.Headers.IfNoneMatch.Add(tag);
+        // The client's own time limit ends at the headers: this one holds for the whole answer, body included, so a
+        // server that sends a byte now and then cannot keep a loader slot.
+        using var bounded = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        bounded.CancelAfter(_http.Timeout);
         try
         {
-            using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+            using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, bounded.Token).ConfigureAwait(false);
             if (response.StatusCode == HttpStatusCode.NotModified && cached is not null)
             {
                 var etagNow = response.Headers.ETag?.ToString() ?? cached.ETag;
@@ -91,7 +95,7 @@ public sealed class HttpTileSource : ITileSource
                 _log.LogInformation("tile {Id}: the server answered {Status}", id, (int)response.StatusCode);
                 return Stale(cached);
             }
-            if (await BoundedBody.ReadAsync(response.Content, _disk.MaxTileBytes, cancel).ConfigureAwait(false) is not { } bytes)
+            if (await BoundedBody.ReadAsync(response.Content, _disk.MaxTileBytes, bounded.Token).ConfigureAwait(false) is not { } bytes)
             {
                 _log.LogInformation("tile {Id}: the server's answer is larger than {Limit} bytes; not read on", id, _disk.MaxTileBytes);
                 return Stale(cached);
@@ -105,7 +109,12 @@ public sealed class HttpTileSource : ITileSource
                 Store(id, () => _disk.Write(id, bytes, ExpiryOf(response, now), response.Headers.ETag?.ToString()));
             return new TileResult(TileStatus.Ok, image);
         }
-        catch (Exception ex) when (ex is HttpRequestException or IOException || ex is TaskCanceledException && !cancel.IsCancellationRequested)
+        catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
+        {
+            _log.LogInformation("tile {Id}: no whole answer within the timeout of {Seconds} s", id, _http.Timeout.TotalSeconds);
+            return Stale(cached);
+        }
+        catch (Exception ex) when (ex is HttpRequestException or IOException)
         {
             _log.LogInformation("tile {Id}: {Reason}", id, ex.Message);
             return Stale(cached);
