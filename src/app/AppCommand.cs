@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
 using Vozere.Composition;
 using Vozere.Data;
@@ -117,15 +116,8 @@ internal static class AppCommand
             var definition = AppDefinitions.Create(settings, logs, dataFolder, assets, documentPath, ahead.Fonts,
                 sample ? null : services => services.Extra.Set(ahead.Transit), sample, ahead.LoadDocument);
             using var host = new AppHost(definition, backend, virtualTime ?? TimeProvider.System) { Quiet = new QuietCollection() };
-            // Ctrl+C and a termination signal end the run between two frames, so the store and the logs close cleanly.
-            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
-            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
-            void Stop(PosixSignalContext context)
-            {
-                context.Cancel = true;
-                host.Interrupt();
-            }
-            return host.Run(player);
+            using (new SignalExit(host.Interrupt, log, TimeSpan.FromSeconds(0.8)))
+                return host.Run(player);
         }
         catch (Exception e) when (e is UiDocumentException or SettingsException)
         {

@@ -12,7 +12,8 @@ public sealed class MbTilesSource : ITileSource
 {
     private readonly string _connection;
 
-    /// <exception cref="SqliteException">The file cannot be read within the limit, or is no MBTiles file.</exception>
+    /// <exception cref="SqliteException">The file is no MBTiles file.</exception>
+    /// <exception cref="IOException">The file is no regular file, or cannot be read within the limit.</exception>
     public MbTilesSource(string path, int tilePixels, TimeSpan? readLimit = null)
     {
         if (!File.Exists(path))
@@ -22,8 +23,17 @@ public sealed class MbTilesSource : ITileSource
         _connection = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly }.ToString();
         TilePixels = tilePixels;
         ReadLimit = readLimit ?? TimeSpan.FromSeconds(1);
-        (MinZoom, MaxZoom) = ReadZoomRange();
+        try
+        {
+            (MinZoom, MaxZoom) = ReadZoomRange();
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == Interrupted)
+        {
+            throw new IOException($"its zoom levels could not be read within {ReadLimit.TotalSeconds:0.###} s", e);
+        }
     }
+
+    private const int Interrupted = 9;
 
     public string Name => "mbtiles";
 
