@@ -25,26 +25,32 @@ static class RegularFile
     }
 
     /// <summary>The file's bytes.</summary>
-    /// <exception cref="IOException">It is missing, no regular file, or longer than <paramref name="maxBytes"/>.</exception>
+    /// <exception cref="IOException">
+    /// It is missing, no regular file, or longer than <paramref name="maxBytes"/>; the message says which, not where.
+    /// </exception>
     public static byte[] ReadAll(string path, long maxBytes)
     {
         if (!File.Exists(path))
             throw new FileNotFoundException($"Could not find file '{path}'.", path);
         if (!Is(path))
-            throw new IOException($"{path} is not a regular file");
+            throw new IOException("not a regular file (a device, a FIFO or a folder)");
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-        using var bytes = new MemoryStream();
+        if (stream.Length > maxBytes)
+            throw new IOException(TooLarge(maxBytes));
+        using var bytes = new MemoryStream((int)Math.Min(stream.Length, 1 << 30));
         var chunk = new byte[64 * 1024];
         int read;
         // The length is not trusted: the file may grow while it is read.
         while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
         {
             if (bytes.Length + read > maxBytes)
-                throw new IOException($"{path} is larger than {maxBytes} bytes");
+                throw new IOException(TooLarge(maxBytes));
             bytes.Write(chunk, 0, read);
         }
         return bytes.ToArray();
     }
+
+    private static string TooLarge(long maxBytes) => $"larger than {maxBytes} bytes, the most read";
 
     /// <summary>The file as UTF-8 text (a byte order mark left out).</summary>
     public static string ReadAllText(string path, long maxBytes)
