@@ -73,7 +73,8 @@ public sealed class HostileTileServerTests : IDisposable
         Assert.NotNull(Disk.Read(Tile));
     }
 
-    public static TheoryData<string> UnreadableEntries => ["99999999999999999", "-99999999999999999", "soon", "", "tile file past the limit"];
+    public static TheoryData<string> UnreadableEntries =>
+        ["99999999999999999", "-99999999999999999", "soon", "", "tile file past the limit", "side file past the limit", "side file a device", "side file a FIFO"];
 
     [Theory]
     [MemberData(nameof(UnreadableEntries))]
@@ -83,14 +84,35 @@ public sealed class HostileTileServerTests : IDisposable
         using (var first = NewSource(server))
             await first.LoadAsync(Tile, default);
         var tile = Directory.GetFiles(_folder, "*.tile", SearchOption.AllDirectories).Single();
-        if (entry == "tile file past the limit")
-            File.WriteAllBytes(tile, new byte[Limit + 1]);
-        else
-            File.WriteAllText(Path.ChangeExtension(tile, ".meta"), entry + "\n\"v1\"\n");
+        var meta = Path.ChangeExtension(tile, ".meta");
+        switch (entry)
+        {
+            case "tile file past the limit":
+                File.WriteAllBytes(tile, new byte[Limit + 1]);
+                break;
+            case "side file past the limit":
+                // Sparse: 200 MB that take no room on the disk, and must take none in memory.
+                using (var side = File.Create(meta))
+                    side.SetLength(200_000_000);
+                break;
+            case "side file a device":
+                File.Delete(meta);
+                File.CreateSymbolicLink(meta, "/dev/zero");
+                break;
+            case "side file a FIFO":
+                File.Delete(meta);
+                System.Diagnostics.Process.Start("mkfifo", [meta]).WaitForExit();
+                break;
+            default:
+                File.WriteAllText(meta, entry + "\n\"v1\"\n");
+                break;
+        }
         var before = _log.Notes.Count();
 
         using var source = NewSource(server);
-        var result = await source.LoadAsync(Tile, default);
+        var load = Task.Run(() => source.LoadAsync(Tile, default));
+        Assert.True(await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(20))) == load, "the cache entry is still being read");
+        var result = await load;
 
         Assert.Equal(TileStatus.Ok, result.Status);
         Assert.Equal(2, server.Count(TilePath));
@@ -122,7 +144,7 @@ public sealed class HostileTileServerTests : IDisposable
         using var source = new HttpTileSource($"http://127.0.0.1:{port}/{{z}}/{{x}}/{{y}}.png", "Vozere-Test/1.0", Disk, 256, 0, 19,
             TimeSpan.FromSeconds(1), TimeSpan.FromHours(1), _log.Logger);
 
-        var load = source.LoadAsync(Tile, default);
+        var load = Task.Run(() => source.LoadAsync(Tile, default));
         var ended = await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(20))) == load;
         stop.Cancel();
 

@@ -13,6 +13,9 @@ public sealed class TileDiskCache(string folder, ILogger log, long maxTileBytes 
 {
     public const long DefaultMaxTileBytes = 1 << 20;
 
+    /// <summary>A side file holds a time and an entity tag: a few hundred bytes at most.</summary>
+    public const long MaxMetaBytes = 4096;
+
     public sealed record Entry(byte[] Bytes, DateTimeOffset Expires, string? ETag);
 
     public string Folder { get; } = folder;
@@ -30,10 +33,14 @@ public sealed class TileDiskCache(string folder, ILogger log, long maxTileBytes 
             var size = new FileInfo(data).Length;
             if (size > MaxTileBytes)
                 return Unreadable(id, $"its file holds {size} bytes, more than the {MaxTileBytes} a tile may have");
-            var bytes = File.ReadAllBytes(data);
+            if (!Files.RegularFile.Is(data))
+                return Unreadable(id, "its file is no regular file");
+            var bytes = Files.RegularFile.ReadAll(data, MaxTileBytes);
             if (!File.Exists(meta))
                 return new Entry(bytes, DateTimeOffset.MinValue, null);
-            var lines = File.ReadAllLines(meta);
+            if (!Files.RegularFile.Is(meta) || new FileInfo(meta).Length > MaxMetaBytes)
+                return Unreadable(id, $"its side file is no regular file of at most {MaxMetaBytes} bytes");
+            var lines = Files.RegularFile.ReadAllText(meta, MaxMetaBytes).ReplaceLineEndings("\n").Split('\n');
             if (lines.Length == 0 || !TryExpiry(lines[0], out var expires))
                 return Unreadable(id, $"its side file holds no time it goes stale (\"{(lines.Length == 0 ? "" : LogText.Excerpt(lines[0]))}\")");
             return new Entry(bytes, expires, lines.Length > 1 && lines[1].Length > 0 ? lines[1] : null);
