@@ -54,9 +54,9 @@ internal static class AppCommand
         {
             return RefuseOnConsole(secrets, "cannot make the data folder: " + e.Message);
         }
-        using var instance = InstanceLock.TryTake(dataFolder);
+        using var instance = InstanceLock.TryTake(dataFolder, out var refusal);
         if (instance is null)
-            return RefuseOnConsole(secrets, "the app is already running on the data folder " + dataFolder);
+            return RefuseOnConsole(secrets, refusal);
         using var logs = AppLogging.Create(secrets, dataFolder);
         var log = logs.CreateLogger(Category);
         try
