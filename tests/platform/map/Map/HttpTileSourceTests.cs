@@ -100,10 +100,9 @@ public sealed class HttpTileSourceTests : IDisposable
     }
 
     [Theory]
-    [InlineData(404, TileStatus.Missing)]
     [InlineData(500, TileStatus.Failed)]
     [InlineData(200, TileStatus.Failed)]
-    public async Task Not_found_is_missing_and_other_faults_are_failures_that_are_not_cached(int status, TileStatus expected)
+    public async Task Faults_other_than_not_found_are_failures_that_are_not_cached(int status, TileStatus expected)
     {
         // A 200 here carries bytes that are not a picture.
         using var server = new StubHttp(_ => new(status, "<html>no</html>"u8.ToArray(), new() { ["Cache-Control"] = "max-age=3600" }));
@@ -111,6 +110,46 @@ public sealed class HttpTileSourceTests : IDisposable
         Assert.Equal(expected, (await source.LoadAsync(Tile, default)).Status);
         Assert.Equal(expected, (await source.LoadAsync(Tile, default)).Status);
         Assert.Equal(2, server.Count(TilePath));
+    }
+
+    [Theory]
+    [InlineData(404, "max-age=3600", 3600)]
+    [InlineData(410, null, 3600)] // the source's default lifetime: one hour here
+    [InlineData(404, "max-age=60", 60)]
+    public async Task Not_found_is_missing_and_remembered_on_disk_for_a_tiles_lifetime(int status, string? cacheControl, int seconds)
+    {
+        using var server = new StubHttp(_ => new(status, [], cacheControl is null ? null : new() { ["Cache-Control"] = cacheControl }));
+        using (var first = NewSource(server))
+            Assert.Equal(TileStatus.Missing, (await first.LoadAsync(Tile, default)).Status);
+        _time.Advance(TimeSpan.FromSeconds(seconds - 1));
+        using (var restarted = NewSource(server))
+            Assert.Equal(TileStatus.Missing, (await restarted.LoadAsync(Tile, default)).Status);
+        Assert.Equal(1, server.Count(TilePath));
+
+        _time.Advance(TimeSpan.FromSeconds(2));
+        using (var later = NewSource(server))
+            Assert.Equal(TileStatus.Missing, (await later.LoadAsync(Tile, default)).Status);
+        Assert.Equal(2, server.Count(TilePath));
+    }
+
+    [Fact]
+    public async Task A_stale_tile_without_an_etag_is_revalidated_by_its_last_modified_time()
+    {
+        const string changed = "Tue, 01 Dec 2026 08:00:00 GMT";
+        var calls = 0;
+        using var server = new StubHttp(req => ++calls == 1
+            ? new(200, Picture, new() { ["Cache-Control"] = "max-age=60", ["Last-Modified"] = changed })
+            : req.Headers.GetValueOrDefault("If-Modified-Since") == changed ? new(304, [], new() { ["Cache-Control"] = "max-age=60" }) : new(500, []));
+        using (var first = NewSource(server))
+            await first.LoadAsync(Tile, default);
+        _time.Advance(TimeSpan.FromSeconds(61));
+        using (var restarted = NewSource(server))
+        {
+            Assert.Equal(TileStatus.Ok, (await restarted.LoadAsync(Tile, default)).Status);
+            Assert.Equal(TileStatus.Ok, (await restarted.LoadAsync(Tile, default)).Status);
+        }
+        Assert.Equal(2, server.Count(TilePath));
+        Assert.False(server.Requests.First().Headers.ContainsKey("If-Modified-Since"));
     }
 
     [Fact]
