@@ -132,7 +132,7 @@ public sealed class HostileTileServerTests : IDisposable
             using var client = await listener.AcceptTcpClientAsync(stop.Token);
             var stream = client.GetStream();
             var request = new byte[4096];
-            await stream.ReadAsync(request, stop.Token);
+            await stream.ReadAtLeastAsync(request, 1, throwOnEndOfStream: false, stop.Token);
             await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Type: image/png\r\nContent-Length: 100000\r\n\r\n"u8.ToArray(), stop.Token);
             while (!stop.IsCancellationRequested)
             {

@@ -188,6 +188,29 @@ public sealed class HttpTileSourceTests : IDisposable
     }
 
     [Fact]
+    public async Task Offline_the_builtin_map_stands_in_for_tiles_the_server_cannot_give_until_its_own_come()
+    {
+        var away = new TileId(15, 25135, 14827);
+        var gone = new TileId(15, 25136, 14827);
+        var online = false;
+        using var server = new StubHttp(req => req.Path.StartsWith("/15/25136/") ? new(404, []) : online ? new(200, Picture) : new(503, []));
+        var standIn = new StreetBasemap(StreetsPath, 256, NullLogger.Instance, 0, 19);
+        using var loader = new TileLoader(NewSource(server), new TileCache(), new FrameScheduler(_time), NullLogger.Instance, standIn);
+
+        await Want(loader, [away, gone]);
+
+        Assert.NotEqual(SKColors.Teal, Pixel(loader.Cache.Get(away)!));
+        Assert.NotNull(loader.Cache.Get(gone));
+        Assert.True(loader.HasFailed(away));
+        online = true;
+        _time.Advance(TimeSpan.FromSeconds(2.1));
+        await Want(loader, [away, gone]);
+        Assert.Equal(SKColors.Teal, Pixel(loader.Cache.Get(away)!));
+        Assert.False(loader.HasFailed(away));
+        Assert.Equal(1, server.Count("/15/25136/14827.png"));
+    }
+
+    [Fact]
     public async Task At_most_two_downloads_run_at_once_nearest_first_and_wanting_never_waits()
     {
         using var server = new StubHttp(_ => new(200, Picture, DelayMs: 150));

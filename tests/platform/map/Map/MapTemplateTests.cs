@@ -50,6 +50,17 @@ public class MapTemplateTests
         Assert.Equal(expected, map.Tiles.Source.Name);
     }
 
+    [Theory]
+    [InlineData("http", "builtin")]
+    [InlineData("builtin", null)]
+    public void The_builtin_map_stands_in_for_a_tile_server(string tiles, string? standIn)
+    {
+        var template = new MapTemplate("SD", new MapTemplateSettings { Tiles = tiles, Url = "http://127.0.0.1:9/{z}/{x}/{y}.png", Streets = StreetsPath },
+            Environment(new LayerStack()));
+        using var map = template.Clone();
+        Assert.Equal(standIn, map.Tiles.StandIn?.Name);
+    }
+
     public static TheoryData<string> HostileMbTiles => ["an endless recursive view", "a FIFO", "a device"];
 
     [Theory]

@@ -157,10 +157,4 @@ public class MbTilesAndBasemapTests
                 return false;
             }
         });
-
-    private static SKColor Pixel(SKImage image)
-    {
-        using var bitmap = SKBitmap.FromImage(image);
-        return bitmap.GetPixel(image.Width / 2, image.Height / 2);
-    }
 }
