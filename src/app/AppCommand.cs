@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging;
 using Vozere.Composition;
 using Vozere.Data;
@@ -43,7 +44,15 @@ internal static class AppCommand
 
     private static int Run(bool headless, FileInfo? scriptFile, FileInfo? documentFile, bool sample)
     {
-        var configuration = AppSettings.Load();
+        IConfiguration configuration;
+        try
+        {
+            configuration = AppSettings.Load();
+        }
+        catch (SettingsException e)
+        {
+            return RefuseOnConsole(SecretMask.None, e.Message);
+        }
         var secrets = SecretMask.FromSettings(configuration);
         string dataFolder;
         try

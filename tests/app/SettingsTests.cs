@@ -81,6 +81,15 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_settings_file_that_is_no_json_object_fails_the_read_with_one_line_naming_it()
+    {
+        File.WriteAllText(Path.Combine(_folder, "appsettings.json"), "{ \"Window\": { \"Width\": 5");
+        var failure = Assert.Throws<SettingsException>(() => AppSettings.Load(_folder));
+        Assert.StartsWith($"Failed to load configuration from file '{Path.Combine(_folder, "appsettings.json")}': ", failure.Message);
+        Assert.Contains("open JSON object", failure.Message);
+    }
+
+    [Fact]
     public void A_tile_server_template_is_checked_with_its_zoom_range_and_address()
     {
         var deep = Assert.Throws<SettingsException>(() => Read(("Map:SD:Tiles", "http"), ("Map:SD:Url", "http://x/{z}/{x}/{y}"), ("Map:SD:MinZoom", "20")));
