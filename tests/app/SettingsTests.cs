@@ -86,7 +86,7 @@ public sealed class SettingsTests : IDisposable
         File.WriteAllText(Path.Combine(_folder, "appsettings.json"), "{ \"Window\": { \"Width\": 5");
         var failure = Assert.Throws<SettingsException>(() => AppSettings.Load(_folder));
         Assert.StartsWith($"Failed to load configuration from file '{Path.Combine(_folder, "appsettings.json")}': ", failure.Message);
-        Assert.Contains("open JSON object", failure.Message);
+        Assert.Contains("LineNumber: 0 | BytePositionInLine: 24", failure.Message);
     }
 
     [Fact]
