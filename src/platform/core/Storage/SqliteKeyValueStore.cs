@@ -40,6 +40,14 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
+    /// <summary>
+    /// The longest value read, in bytes: the app keeps short texts, and a value past this (a store written by
+    /// something else) reads as no value rather than filling the interface thread's memory.
+    /// </summary>
+    public const int MaxValueBytes = 1 << 20;
+
+    private static readonly string WithinLimit = "(value IS NULL OR octet_length(value) <= " + MaxValueBytes + ")";
+
     /// <summary>The store file, store.db in the user's data folder.</summary>
     public string Path { get; }
 
@@ -106,7 +114,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         using var command = _connection.CreateCommand();
-        command.CommandText = "SELECT kind, value FROM kv WHERE key = $key;";
+        command.CommandText = "SELECT kind, value FROM kv WHERE key = $key AND " + WithinLimit + ";";
         command.Parameters.AddWithValue("$key", key);
         using var reader = command.ExecuteReader();
         if (!reader.Read() || reader.IsDBNull(0))
@@ -135,7 +143,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         into ??= [];
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, kind, value FROM kv ORDER BY key;";
+        command.CommandText = "SELECT key, kind, value FROM kv WHERE " + WithinLimit + " ORDER BY key;";
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
