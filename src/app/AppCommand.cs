@@ -18,6 +18,9 @@ internal static class AppCommand
 {
     private const string Category = "Vozere";
 
+    /// <summary>The longest script read: a script is a few hundred lines.</summary>
+    private const long MaxScriptBytes = 16 << 20;
+
     /// <summary>Set to 1, a start that fails on damaged assets logs the stack trace too.</summary>
     public const string TraceSwitch = "VOZERE_TRACE";
 
@@ -79,7 +82,7 @@ internal static class AppCommand
                 string text;
                 try
                 {
-                    text = File.ReadAllText(scriptFile.FullName);
+                    text = Vozere.Platform.Files.RegularFile.ReadAllText(scriptFile.FullName, MaxScriptBytes);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {

@@ -102,6 +102,23 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(after.Status == 0, after.Errors);
     }
 
+    [Theory]
+    [InlineData("a FIFO")]
+    [InlineData("a device")]
+    public void A_script_that_is_no_regular_file_is_refused_without_reading_it(string kind)
+    {
+        var script = Path.Combine(_folder, "script.txt");
+        if (kind == "a FIFO")
+            System.Diagnostics.Process.Start("mkfifo", [script]).WaitForExit();
+        else
+            File.CreateSymbolicLink(script, "/dev/zero");
+
+        var run = VozereProcess.Run(_folder, ["--headless", "--script", script], []);
+
+        Assert.Equal(2, run.Status);
+        Assert.Equal($"error: cannot read the script {script}: not a regular file (a device, a FIFO or a folder)", run.Errors.Trim());
+    }
+
     [Fact]
     public void A_lock_that_is_a_folder_refuses_the_start_with_the_lock_named()
     {
