@@ -30,12 +30,14 @@ public sealed class AdmobSettings : AdNetworkSettings, ISettingsSection
     /// <summary>Where a tap on the test banner leads: an http or https address opened with the system's handler; empty opens nothing.</summary>
     public string BannerLandingPage { get; set; } = "https://ads.vozere.example/test-ad";
 
-    public IEnumerable<(string Key, string Problem)> Check()
-    {
-        if (BannerLandingPage.Length > 0
-            && !(Uri.TryCreate(BannerLandingPage, UriKind.Absolute, out var page) && (page.Scheme == Uri.UriSchemeHttp || page.Scheme == Uri.UriSchemeHttps)))
-            yield return (nameof(BannerLandingPage), "is not an http or https address");
-    }
+    public IEnumerable<(string Key, string Problem)> Check() =>
+    [
+        .. SettingRange.WebAddress(nameof(BannerLandingPage), BannerLandingPage),
+        .. SettingRange.Number(nameof(BannerRetrySeconds), BannerRetrySeconds, 0.1, 3600),
+        .. SettingRange.Number(nameof(BannerRetryMaxSeconds), BannerRetryMaxSeconds, double.IsFinite(BannerRetrySeconds) ? BannerRetrySeconds : 0.1, 86400),
+        .. SettingRange.Number(nameof(LoadSeconds), LoadSeconds, 0, 60),
+        .. SettingRange.Number(nameof(RewardedCountdownSeconds), RewardedCountdownSeconds, 0, 600),
+    ];
 
     /// <summary>The wait before the banner request that follows <paramref name="failures"/> failed loads in a row.</summary>
     public double BannerRetryDelay(int failures) =>

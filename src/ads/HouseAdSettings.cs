@@ -15,4 +15,11 @@ public sealed class HouseAdSettings : ISettingsSection
 
     /// <summary>The longest text taken, in bytes: a longer answer is not read on and changes nothing.</summary>
     public int MaxTextBytes { get; set; } = 16 * 1024;
+
+    public IEnumerable<(string Key, string Problem)> Check() =>
+    [
+        .. SettingRange.WebAddress(nameof(Url), Url),
+        .. SettingRange.Number(nameof(Timeout), Timeout, 0.1, 300),
+        .. SettingRange.Whole(nameof(MaxTextBytes), MaxTextBytes, 1, 1 << 20),
+    ];
 }

@@ -209,8 +209,9 @@ public sealed class admob : Behaviour
     /// <summary>Start-up check of one kind: at three counted shows its button stays hidden and nothing is loaded.</summary>
     internal void adDailyCheck(string saveType, int id)
     {
-        // Counting windows restart only in a counted show; the check reads the counter as it stands.
-        if (Store.GetInt(saveType, 0) > ShowsPerWindow - 1)
+        // Counting windows restart only in a counted show; the check reads the counter as it stands, save that a
+        // window said to begin after now (a clock set back, a hand-edited store) counts nothing: the next show starts a new one.
+        if (Store.GetInt(saveType, 0) > ShowsPerWindow - 1 && !StartsAfterNow())
         {
             var button = id == 0 ? AdImage : AdVideo;
             if (button is not null)
@@ -232,7 +233,7 @@ public sealed class admob : Behaviour
         }
     }
 
-    /// <summary>Counts one show of a kind, restarting the counting window when it began more than 1440 minutes ago.</summary>
+    /// <summary>Counts one show of a kind, restarting the counting window when it began more than 1440 minutes ago or begins after now.</summary>
     internal void PlayAD(string saveType)
     {
         var count = Store.GetInt(saveType, 0);
@@ -246,7 +247,7 @@ public sealed class admob : Behaviour
             Store.SetString(ResetTimeKey, FormatTime(now));
             count = 0;
         }
-        else if (now - start > Window)
+        else if (now - start > Window || start > now)
         {
             Store.SetString(ResetTimeKey, FormatTime(now));
             count = 0;
@@ -255,6 +256,9 @@ public sealed class admob : Behaviour
             return;
         Store.SetInt(saveType, count + 1);
     }
+
+    private bool StartsAfterNow() =>
+        TryParseTime(Store.GetString(ResetTimeKey), out var start) && start > Scene.Scheduler.Time.GetLocalNow().DateTime;
 
     /// <summary>The general date-and-time form of the current culture: short date, long time.</summary>
     internal static string FormatTime(DateTime time) => time.ToString("G", CultureInfo.CurrentCulture);

@@ -1,5 +1,5 @@
 using System.CommandLine;
-using System.Runtime.InteropServices;
+using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging;
 using Vozere.Composition;
 using Vozere.Data;
@@ -17,6 +17,9 @@ namespace Vozere.App;
 internal static class AppCommand
 {
     private const string Category = "Vozere";
+
+    /// <summary>The longest script read: a script is a few hundred lines.</summary>
+    private const long MaxScriptBytes = 16 << 20;
 
     /// <summary>Set to 1, a start that fails on damaged assets logs the stack trace too.</summary>
     public const string TraceSwitch = "VOZERE_TRACE";
@@ -44,7 +47,15 @@ internal static class AppCommand
 
     private static int Run(bool headless, FileInfo? scriptFile, FileInfo? documentFile, bool sample)
     {
-        var configuration = AppSettings.Load();
+        IConfiguration configuration;
+        try
+        {
+            configuration = AppSettings.Load();
+        }
+        catch (SettingsException e)
+        {
+            return RefuseOnConsole(SecretMask.None, e.Message);
+        }
         var secrets = SecretMask.FromSettings(configuration);
         string dataFolder;
         try
@@ -55,9 +66,9 @@ internal static class AppCommand
         {
             return RefuseOnConsole(secrets, "cannot make the data folder: " + e.Message);
         }
-        using var instance = InstanceLock.TryTake(dataFolder);
+        using var instance = InstanceLock.TryTake(dataFolder, out var refusal);
         if (instance is null)
-            return RefuseOnConsole(secrets, "the app is already running on the data folder " + dataFolder);
+            return RefuseOnConsole(secrets, refusal);
         using var logs = AppLogging.Create(secrets, dataFolder);
         var log = logs.CreateLogger(Category);
         try
@@ -71,7 +82,7 @@ internal static class AppCommand
                 string text;
                 try
                 {
-                    text = File.ReadAllText(scriptFile.FullName);
+                    text = Vozere.Platform.Files.RegularFile.ReadAllText(scriptFile.FullName, MaxScriptBytes);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
@@ -117,15 +128,8 @@ internal static class AppCommand
             var definition = AppDefinitions.Create(settings, logs, dataFolder, assets, documentPath, ahead.Fonts,
                 sample ? null : services => services.Extra.Set(ahead.Transit), sample, ahead.LoadDocument);
             using var host = new AppHost(definition, backend, virtualTime ?? TimeProvider.System) { Quiet = new QuietCollection() };
-            // Ctrl+C and a termination signal end the run between two frames, so the store and the logs close cleanly.
-            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
-            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
-            void Stop(PosixSignalContext context)
-            {
-                context.Cancel = true;
-                host.Interrupt();
-            }
-            return host.Run(player);
+            using (new SignalExit(host.Interrupt, log, TimeSpan.FromSeconds(0.8)))
+                return host.Run(player);
         }
         catch (Exception e) when (e is UiDocumentException or SettingsException)
         {

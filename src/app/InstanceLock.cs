@@ -17,22 +17,38 @@ internal sealed class InstanceLock : IDisposable
     private InstanceLock(FileStream? file) => _file = file;
 
     /// <summary>
-    /// Takes the lock of <paramref name="dataFolder"/>, or gives null when another app holds it. Where the lock file
-    /// cannot be made (a read-only folder, where nothing else can be written either) the run is not guarded.
+    /// Takes the lock of <paramref name="dataFolder"/>, or gives null with the reason it cannot be taken: another app
+    /// holds it, or something that is no lock file (a folder, a FIFO) stands at its name, so that the app cannot
+    /// know whether another one runs. Where the lock file cannot be made (a read-only folder, where nothing else can
+    /// be written either) the run is not guarded.
     /// </summary>
-    public static InstanceLock? TryTake(string dataFolder)
+    public static InstanceLock? TryTake(string dataFolder, out string refusal)
     {
+        var path = Path.Combine(dataFolder, FileName);
+        refusal = "";
+        // Opening a FIFO would wait for a writer; a folder cannot be opened at all.
+        if ((File.Exists(path) || Directory.Exists(path)) && !Vozere.Platform.Files.RegularFile.Is(path))
+        {
+            refusal = $"the lock {path} is not a file (a folder or a special file stands there); remove it to start";
+            return null;
+        }
         try
         {
-            return new InstanceLock(new FileStream(Path.Combine(dataFolder, FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+            return new InstanceLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }
         catch (IOException e) when (e.HResult == HeldElsewhere)
         {
+            refusal = "the app is already running on the data folder " + dataFolder;
             return null;
+        }
+        catch (Exception e) when ((e is IOException or UnauthorizedAccessException) && !File.Exists(path))
+        {
+            return new InstanceLock(null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new InstanceLock(null);
+            refusal = $"the lock {path} cannot be taken ({e.Message})";
+            return null;
         }
     }
 

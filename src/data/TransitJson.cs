@@ -13,6 +13,8 @@ public static class TransitJson
     private static readonly JsonSerializerOptions Options = new(TransitJsonContext.Default.Options)
     {
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        // A member named twice ("Lat" twice in one stop) is refused where it stands, not settled by the last one.
+        AllowDuplicateProperties = false,
     };
 
     internal static TransitJsonContext Context { get; } = new(Options);

@@ -15,4 +15,13 @@ public sealed class MapSettings : ISettingsSection
 
     /// <summary>The standard map: 256-pixel tiles, no location service.</summary>
     public MapTemplateSettings SD { get; set; } = new() { TilePixels = 256, Location = false, MaxZoom = 19, ControlsBottomShare = 0.07f };
+
+    public IEnumerable<(string Key, string Problem)> Check()
+    {
+        using var request = new System.Net.Http.HttpRequestMessage();
+        if (!request.Headers.UserAgent.TryParseAdd(UserAgent) || request.Headers.UserAgent.Count == 0)
+            yield return (nameof(UserAgent), "is not a user agent (product/version and comments in brackets)");
+        foreach (var problem in HD.Check(nameof(HD)).Concat(SD.Check(nameof(SD))))
+            yield return problem;
+    }
 }

@@ -47,19 +47,39 @@ public class TripSettings
             throw new ArgumentException($"setting {Section}:{key}: \"{value}\" {problem}");
     }
 
+    /// <summary>
+    /// Each number's range. The upper bounds keep the planner's sums in range: a hop of a city's network at the
+    /// slowest bus, with the longest dwell and wait, over the most rides, is far from the nanosecond count's limit.
+    /// </summary>
     private IEnumerable<(string Key, string Value, string Problem)> OutOfRange()
     {
-        (string, double, bool)[] numbers =
+        (string, double, bool, double)[] numbers =
         [
-            (nameof(EarthRadiusMetres), EarthRadiusMetres, true), (nameof(BusSpeedKmh), BusSpeedKmh, true),
-            (nameof(WalkSpeedKmh), WalkSpeedKmh, true), (nameof(WalkDetour), WalkDetour, true),
-            (nameof(DwellSeconds), DwellSeconds, false), (nameof(WaitMinutes), WaitMinutes, false),
-            (nameof(TransferWalkMetres), TransferWalkMetres, false), (nameof(AccessWalkMetres), AccessWalkMetres, false),
+            (nameof(EarthRadiusMetres), EarthRadiusMetres, true, 6_400_000), (nameof(BusSpeedKmh), BusSpeedKmh, true, 150),
+            (nameof(WalkSpeedKmh), WalkSpeedKmh, true, 20), (nameof(WalkDetour), WalkDetour, true, 5),
+            (nameof(DwellSeconds), DwellSeconds, false, 600), (nameof(WaitMinutes), WaitMinutes, false, 120),
+            (nameof(TransferWalkMetres), TransferWalkMetres, false, 5_000), (nameof(AccessWalkMetres), AccessWalkMetres, false, 10_000),
         ];
-        foreach (var (key, value, aboveZero) in numbers)
+        foreach (var (key, value, aboveZero, max) in numbers)
+        {
+            var text = value.ToString(CultureInfo.InvariantCulture);
             if (!double.IsFinite(value) || (aboveZero ? value <= 0 : value < 0))
-                yield return (key, value.ToString(CultureInfo.InvariantCulture), aboveZero ? "is not a number above 0" : "is not a number of 0 or more");
+                yield return (key, text, aboveZero ? "is not a number above 0" : "is not a number of 0 or more");
+            else if (value > max)
+                yield return (key, text, "is more than " + max.ToString(CultureInfo.InvariantCulture));
+            else if (aboveZero && value < Smallest(key))
+                yield return (key, text, "is less than " + Smallest(key).ToString(CultureInfo.InvariantCulture));
+        }
         if (MaxRides is < 0 or > RideLimit)
             yield return (nameof(MaxRides), MaxRides.ToString(CultureInfo.InvariantCulture), "is not a whole number from 0 to " + RideLimit);
     }
+
+    /// <summary>The least a number above 0 may be: a bus at 10^-300 km/h would take for ever over its first hop.</summary>
+    private static double Smallest(string key) => key switch
+    {
+        nameof(EarthRadiusMetres) => 6_300_000,
+        nameof(BusSpeedKmh) => 1,
+        nameof(WalkSpeedKmh) => 0.5,
+        _ => 1,
+    };
 }

@@ -16,7 +16,8 @@ public sealed class AdmobCountTests
         { "exactly 1440 minutes", 2, "-1440", 3, "-1440" },
         { "past the window", 3, "-1441", 1, "now" },
         { "counter at 3 inside the window", 3, "-10", 3, "-10" },
-        { "start in the future", 1, "+60", 2, "+60" },
+        { "start in the future", 1, "+60", 1, "now" },
+        { "start a year ahead at 3 shows", 3, "+525600", 1, "now" },
         { "unreadable start", 2, "23.14.2026 25:61", 1, "now" },
     };
 
@@ -93,6 +94,22 @@ public sealed class AdmobCountTests
         // The check does not restart the window, whatever the stored start says.
         Assert.Equal(3, h.Store.GetInt(key));
         Assert.Equal("not even a date", h.Store.GetString("ADResetTime"));
+    }
+
+    [Fact]
+    public void A_window_said_to_begin_after_now_hides_no_button_at_three_shows()
+    {
+        using var culture = new CultureScope("en-US");
+        using var h = new AdsHarness(now: Now);
+        h.Store.SetInt("ImageAd", 3);
+        h.Store.SetInt("VideoAd", 3);
+        h.Store.SetString("ADResetTime", Stamp("+525600"));
+        h.Start();
+        h.Run(2);
+
+        Assert.True(h.Visible(h.ImageAD));
+        Assert.True(h.Visible(h.VideoAD));
+        Assert.Equal(1, h.Network.Requests(AdKind.Interstitial));
     }
 
     private static string Stamp(string when) =>

@@ -102,6 +102,36 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(after.Status == 0, after.Errors);
     }
 
+    [Theory]
+    [InlineData("a FIFO")]
+    [InlineData("a device")]
+    public void A_script_that_is_no_regular_file_is_refused_without_reading_it(string kind)
+    {
+        var script = Path.Combine(_folder, "script.txt");
+        if (kind == "a FIFO")
+            System.Diagnostics.Process.Start("mkfifo", [script]).WaitForExit();
+        else
+            File.CreateSymbolicLink(script, "/dev/zero");
+
+        var run = VozereProcess.Run(_folder, ["--headless", "--script", script], []);
+
+        Assert.Equal(2, run.Status);
+        Assert.Equal($"error: cannot read the script {script}: not a regular file (a device, a FIFO or a folder)", run.Errors.Trim());
+    }
+
+    [Fact]
+    public void A_lock_that_is_a_folder_refuses_the_start_with_the_lock_named()
+    {
+        var data = Path.Combine(_folder, "data");
+        var folder = Directory.CreateDirectory(Path.Combine(data, "running.lock")).FullName;
+
+        var run = Vozere("frames 1");
+
+        Assert.Equal((1, $"error: the lock {folder} is not a file (a folder or a special file stands there); remove it to start"),
+            (run.Status, run.Errors.Trim()));
+        Assert.False(File.Exists(Path.Combine(data, "store.db")));
+    }
+
     private int _runs;
 
     private (int Status, string Output, string Errors) Vozere(string script, params (string Name, string Value)[] environment)

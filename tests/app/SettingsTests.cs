@@ -37,7 +37,8 @@ public sealed class SettingsTests : IDisposable
     public static TheoryData<string, string, string> BadValues => new()
     {
         { "Window:Width", "abc", "setting Window:Width: \"abc\" is not a whole number" },
-        { "Window:Height", "0", "setting Window:Height: \"0\" is not at least 1" },
+        { "Window:Height", "0", "setting Window:Height: \"0\" is not a whole number from 1 to 16384" },
+        { "Window:Width", "100000", "setting Window:Width: \"100000\" is not a whole number from 1 to 16384" },
         { "Window:TargetFrameRate", "300", "setting Window:TargetFrameRate: \"300\" is not a whole number from 0 to 255" },
         { "Window:VSync", "yes", "setting Window:VSync: \"yes\" is not true or false" },
         { "Window:Widht", "600", "setting Window:Widht: no such setting" },
@@ -54,6 +55,20 @@ public sealed class SettingsTests : IDisposable
         { "Ads:LoadSeconds", "soon", "setting Ads:LoadSeconds: \"soon\" is not a number" },
         { "Ads:FailLoads", "1", "setting Ads:FailLoads: \"1\" is not true or false" },
         { "HouseAd:Timeout", "10s", "setting HouseAd:Timeout: \"10s\" is not a number" },
+        { "HouseAd:Timeout", "0", "setting HouseAd:Timeout: \"0\" is not a number from 0.1 to 300" },
+        { "HouseAd:Timeout", "-1", "setting HouseAd:Timeout: \"-1\" is not a number from 0.1 to 300" },
+        { "HouseAd:Timeout", "NaN", "setting HouseAd:Timeout: \"NaN\" is not a number from 0.1 to 300" },
+        { "HouseAd:Url", "ftp://x", "setting HouseAd:Url: \"ftp://x\" is not an http or https address" },
+        { "Ads:BannerRetrySeconds", "1e300", "setting Ads:BannerRetrySeconds: \"1e300\" is not a number from 0.1 to 3600" },
+        { "Map:HD:MaxZoom", "-1", "setting Map:HD:MaxZoom: \"-1\" is not a whole number from 3 to 24" },
+        { "Map:SD:MinZoom", "25", "setting Map:SD:MinZoom: \"25\" is not a whole number from 0 to 24" },
+        { "Map:SD:DefaultLifetimeHours", "1e300", "setting Map:SD:DefaultLifetimeHours: \"1e300\" is not a number from 0 to 87840" },
+        { "Map:HD:TimeoutSeconds", "NaN", "setting Map:HD:TimeoutSeconds: \"NaN\" is not a number from 0.1 to 300" },
+        { "Map:HD:TilePixels", "100000", "setting Map:HD:TilePixels: \"100000\" is not a whole number from 64 to 1024" },
+        { "Map:SD:Tiles", "ftp", "setting Map:SD:Tiles: \"ftp\" is not one of builtin, http, mbtiles" },
+        { "Map:UserAgent", "(((", "setting Map:UserAgent: \"(((\" is not a user agent (product/version and comments in brackets)" },
+        { "Trip:WaitMinutes", "1e300", "setting Trip:WaitMinutes: \"1e300\" is more than 120" },
+        { "Trip:BusSpeedKmh", "1e-300", "setting Trip:BusSpeedKmh: \"1e-300\" is less than 1" },
         { "Nearby:RadiusMetres", "0", "setting Nearby:RadiusMetres: \"0\" is not a number of metres above 0 and at most 5000" },
     };
 
@@ -63,6 +78,25 @@ public sealed class SettingsTests : IDisposable
     {
         var failure = Assert.Throws<SettingsException>(() => Read(("Window:Title", "fine"), (key, value), ("Links:More", "https://example.test")));
         Assert.Equal(message, failure.Message);
+    }
+
+    [Fact]
+    public void A_settings_file_that_is_no_json_object_fails_the_read_with_one_line_naming_it()
+    {
+        File.WriteAllText(Path.Combine(_folder, "appsettings.json"), "{ \"Window\": { \"Width\": 5");
+        var failure = Assert.Throws<SettingsException>(() => AppSettings.Load(_folder));
+        Assert.StartsWith($"Failed to load configuration from file '{Path.Combine(_folder, "appsettings.json")}': ", failure.Message);
+        Assert.Contains("LineNumber: 0 | BytePositionInLine: 24", failure.Message);
+    }
+
+    [Fact]
+    public void A_tile_server_template_is_checked_with_its_zoom_range_and_address()
+    {
+        var deep = Assert.Throws<SettingsException>(() => Read(("Map:SD:Tiles", "http"), ("Map:SD:Url", "http://x/{z}/{x}/{y}"), ("Map:SD:MinZoom", "20")));
+        Assert.Equal("setting Map:SD:MinZoom: \"20\" is not a whole number from 0 to 19", deep.Message);
+        var noTemplate = Assert.Throws<SettingsException>(() => Read(("Map:HD:Tiles", "http"), ("Map:HD:Url", "http://x/tile.png")));
+        Assert.Equal("setting Map:HD:Url: \"http://x/tile.png\" has not all of {z}, {x} and {y}", noTemplate.Message);
+        Assert.Equal("http", Read(("Map:SD:Tiles", " HTTP "), ("Map:SD:Url", "https://x/{z}/{x}/{y}.png")).Map.SD.Tiles.Trim().ToLowerInvariant());
     }
 
     [Fact]

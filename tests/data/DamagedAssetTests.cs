@@ -32,4 +32,50 @@ public class DamagedAssetTests
         Assert.Contains("asset " + asset, e.Message);
         Assert.EndsWith(says, e.Message);
     }
+
+    [Fact]
+    public void A_byte_order_mark_left_by_an_editor_is_passed_over()
+    {
+        using var temp = TempAssets.CopyOfShipped();
+        var file = Path.Combine(temp.Folder, "transit", "BUS.json");
+        File.WriteAllBytes(file, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(file)]);
+
+        Assert.NotEmpty(TransitAssets.Load(temp.Folder).Bus._busEntity);
+    }
+
+    public static TheoryData<string, string> NoFiles => new()
+    {
+        { "a device", "not a regular file" },
+        { "a FIFO", "not a regular file" },
+        { "a file past the limit", "larger than 268435456 bytes" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NoFiles))]
+    public void An_asset_that_is_no_regular_file_or_too_large_is_refused_without_reading_it(string kind, string says)
+    {
+        using var temp = TempAssets.CopyOfShipped();
+        var file = Path.Combine(temp.Folder, "transit", "language.json");
+        File.Delete(file);
+        switch (kind)
+        {
+            case "a device":
+                File.CreateSymbolicLink(file, "/dev/zero");
+                break;
+            case "a FIFO":
+                System.Diagnostics.Process.Start("mkfifo", [file]).WaitForExit();
+                break;
+            default:
+                // Sparse: it takes no room on the disk.
+                using (var sparse = File.Create(file))
+                    sparse.SetLength(JsonFile.MaxBytes + 1);
+                break;
+        }
+
+        var load = Task.Run(() => TransitAssets.Load(temp.Folder));
+        Assert.True(((IAsyncResult)load).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(20)), "the load still reads");
+        var e = Assert.IsType<ImportException>(load.Exception?.InnerException);
+        Assert.Contains("asset language", e.Message);
+        Assert.Contains(says, e.Message);
+    }
 }

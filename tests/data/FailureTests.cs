@@ -14,6 +14,8 @@ public class FailureTests
     [InlineData("language", "{}", "language", "required", 1L)]
     [InlineData("quor_main", "{\"main\":[{},\n{\"Lat\": 1e400}]}", "quorData", "the number 1e400 does not fit a 32-bit float", 2L)]
     [InlineData("QUOR_title", "{\"title\":[{},\n\n{\"longitude\": -4e38}]}", "quorTitle", "(at $.title[1].longitude)", 3L)]
+    [InlineData("quor_main", "{\"main\":[{},\n{\"Lat\": 16.8,\n \"Long\": 96.1, \"Lat\": 96.1}]}", "quorData", "Lat", 3L)]
+    [InlineData("quor_main", "{\"main\":[{}], \"main\":[]}", "quorData", "main", 1L)]
     public void A_broken_document_leaves_every_asset_file_as_it_was(string document, string? content, string asset, string says, long? line)
     {
         using var temp = TempAssets.CopyOfShipped();

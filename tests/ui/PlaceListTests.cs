@@ -122,6 +122,10 @@ public sealed class PlaceListTests
         { "Favourites", "[" + string.Join(",", Enumerable.Repeat("{\"kind\":\"line\",\"key\":\"_001\"}", 5000)) + "]", 0 },
         { "Recent", "[1, null, \"x\", {\"kind\":\"bus\"}, {\"kind\":\"line\"}, {\"kind\":\"line\",\"key\":7}, {\"kind\":\"line\",\"key\":\"_001\"}]", 1 },
         { "Recent", "[{\"kind\":\"stop\",\"id\":1.5,\"lat\":16.85,\"lon\":96.15}, {\"kind\":\"stop\",\"id\":1,\"lat\":\"16.85\",\"lon\":96.15}, {\"kind\":\"stop\",\"id\":1,\"lat\":1e400,\"lon\":96.15}, {\"kind\":\"stop\",\"id\":1,\"lat\":95,\"lon\":96.15}, {\"kind\":\"stop\",\"id\":-4,\"lat\":16.85,\"lon\":96.15}]", 1 },
+        // One damaged entry among sound ones: a repeated member, a lone escaped surrogate (in a member's value and name).
+        { "Favourites", "[{\"kind\":\"line\",\"kind\":\"stop\",\"key\":\"_001\"}, {\"kind\":\"line\",\"key\":\"_002\"}]", 1 },
+        { "Favourites", "[{\"kind\":\"line\",\"key\":\"\\ud800\"}, {\"kind\":\"line\",\"key\":\"_002\"}]", 1 },
+        { "Recent", "[{\"\\udc00\":1,\"kind\":\"\\ud800x\",\"key\":\"_001\"}, {\"kind\":\"stop\",\"id\":1,\"lat\":16.85,\"lat\":0,\"lon\":96.15}, {\"kind\":\"line\",\"key\":\"_002\"}]", 1 },
         { "Recent", "[{\"kind\":\"stop\",\"id\":99999999999,\"lat\":16.85,\"lon\":96.15}, {\"kind\":\"line\",\"key\":\"\\u001b[31m\"}]", 1 },
     };
 

@@ -16,7 +16,7 @@ namespace Vozere.Fuzz;
 /// Nothing of the app runs before the first input: under AFL++ the app's assemblies are instrumented, and their
 /// coverage map exists only once the fuzzer has started.
 /// </summary>
-public static class Targets
+public static partial class Targets
 {
     public static IReadOnlyDictionary<string, Action<byte[]>> All { get; } = new Dictionary<string, Action<byte[]>>
     {
@@ -28,6 +28,9 @@ public static class Targets
         ["gtfs"] = Gtfs,
         ["tilecache"] = TileCacheEntry,
         ["housead"] = HouseAdText,
+        ["places"] = StoredPlaces,
+        ["settings"] = SettingsFile,
+        ["mbtiles"] = MbTilesFile,
     };
 
     private static readonly Lazy<string> Scratch = new(() =>

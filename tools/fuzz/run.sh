@@ -2,7 +2,7 @@
 # Fuzzes one parser under AFL++ with SharpFuzz instrumentation, or runs the built-in mutation driver.
 #   tools/fuzz/run.sh TARGET [MINUTES]      AFL++ for MINUTES (default 30); findings in .fuzz/TARGET/
 #   tools/fuzz/run.sh drive TARGET INPUTS   the in-process mutation driver, no instrumentation
-# Targets: note script document stylesheet import gtfs tilecache housead.
+# Targets: note script document stylesheet import gtfs tilecache housead places settings mbtiles.
 set -euo pipefail
 here="$(cd "$(dirname "$(readlink -f "${BASH_SOURCE[0]}")")" && pwd)"
 repo="$(cd "$here/../.." && pwd)"
@@ -20,14 +20,14 @@ vozere_ensure "fuzzing" afl++ || exit 1
 
 # One instrumented build, shared by the targets that run at the same time; made again when a source is newer.
 stamp="$build/.instrumented"
-if [ ! -f "$stamp" ] || [ -n "$(find "$repo/src/platform" "$repo/src/data" "$here" -newer "$stamp" -name '*.cs' -not -path '*/obj/*' -print -quit)" ]; then
+if [ ! -f "$stamp" ] || [ -n "$(find "$repo/src/platform" "$repo/src/data" "$repo/src/ui/Places" "$repo/src/composition" "$here" -newer "$stamp" -name '*.cs' -not -path '*/obj/*' -print -quit)" ]; then
   (
     flock 9
     rm -rf "$build"
     dotnet publish "$here/Vozere.Fuzz.csproj" -c Release -o "$build" -nologo -v q
     (cd "$here" && dotnet tool restore >/dev/null)
-    # The app's parsers and the style-sheet parser they use report their coverage to AFL++.
-    for dll in "$build"/Vozere.Platform.*.dll "$build"/Vozere.Data.dll "$build"/ExCSS.dll; do
+    # The app's parsers, the places' and settings' readers and the style-sheet parser report their coverage to AFL++.
+    for dll in "$build"/Vozere.Platform.*.dll "$build"/Vozere.Data.dll "$build"/Vozere.Ui.dll "$build"/Vozere.Composition.dll "$build"/ExCSS.dll; do
       (cd "$here" && dotnet tool run sharpfuzz "$dll")
     done
     touch "$stamp"

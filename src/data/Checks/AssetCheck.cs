@@ -14,7 +14,7 @@ public static class AssetCheck
     /// costs the memory of the asset, not of its millions of violations.
     /// </summary>
     public static IEnumerable<Violation> Violations(TransitAssets a) =>
-        CheckStops(a).Concat(CheckLines(a)).Concat(CheckRoutes(a)).Concat(CheckTexts(a.Texts));
+        CheckStops(a).Concat(StopPlaces.Check(a.Stops.mainData?.main ?? [])).Concat(CheckLines(a)).Concat(CheckRoutes(a)).Concat(CheckTexts(a.Texts));
 
     private static IEnumerable<Violation> CheckStops(TransitAssets a)
     {

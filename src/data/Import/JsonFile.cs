@@ -3,15 +3,24 @@ using System.Text.Json;
 
 namespace Vozere.Data;
 
-/// <summary>Reads a JSON file into records, turning every failure into an <see cref="ImportException"/> that says where.</summary>
+/// <summary>
+/// Reads a JSON file into records, turning every failure into an <see cref="ImportException"/> that says where. The
+/// file is read only when it is a regular file of at most <see cref="MaxBytes"/>; a byte order mark before the text
+/// (left by an editor) is passed over.
+/// </summary>
 internal static class JsonFile
 {
+    /// <summary>Far above the city's largest asset (under a megabyte), far below what would take the app's memory.</summary>
+    public const long MaxBytes = 256L << 20;
+
     public static T Read<T>(string path, string source, string missingProblem)
     {
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = Vozere.Platform.Files.RegularFile.ReadAll(path, MaxBytes);
+            if (bytes.AsSpan().StartsWith("\uFEFF"u8))
+                bytes = bytes[3..];
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -60,46 +60,54 @@ public sealed class PlaceCodec
     {
         if (text.Length > MaxTextLength)
             return null;
-        JsonArray? entries;
+        JsonDocument document;
         try
         {
-            entries = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { MaxDepth = 4 }) as JsonArray;
+            document = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 4 });
         }
         catch (JsonException)
         {
             return null;
         }
-        if (entries is null)
-            return null;
-
-        var result = new ReadResult();
-        for (var i = 0; i < entries.Count; i++)
+        using (document)
         {
-            var (place, problem) = Resolve(entries[i]);
-            if (place is not { } found)
-                result.Left.Add($"entry {i} {problem}");
-            else if (result.Places.Contains(found))
-                result.Left.Add($"entry {i} repeats {found}");
-            else if (result.Places.Count == limit)
-                result.Left.Add($"entry {i} is past the {limit} kept");
-            else
-            {
-                result.Places.Add(found);
-                if (problem is not null)
-                    result.Left.Add($"entry {i} {problem}");
-            }
+            if (document.RootElement.ValueKind != JsonValueKind.Array)
+                return null;
+            var result = new ReadResult();
+            var i = 0;
+            foreach (var entry in document.RootElement.EnumerateArray())
+                Take(result, i++, entry, limit);
+            return result;
         }
-        return result;
+    }
+
+    private void Take(ReadResult result, int i, JsonElement entry, int limit)
+    {
+        var (place, problem) = Resolve(entry);
+        if (place is not { } found)
+            result.Left.Add($"entry {i} {problem}");
+        else if (result.Places.Contains(found))
+            result.Left.Add($"entry {i} repeats {found}");
+        else if (result.Places.Count == limit)
+            result.Left.Add($"entry {i} is past the {limit} kept");
+        else
+        {
+            result.Places.Add(found);
+            if (problem is not null)
+                result.Left.Add($"entry {i} {problem}");
+        }
     }
 
     /// <summary>The place an entry names, or why there is none; a stop found at a new position comes with a note of it.</summary>
-    private (PlaceRef? Place, string? Problem) Resolve(JsonNode? entry)
+    private (PlaceRef? Place, string? Problem) Resolve(JsonElement entry)
     {
-        if (entry is not JsonObject o || Text(o["kind"]) is not { } kind)
+        if (Members(entry) is not { } o)
+            return (null, "is not a place, or repeats a member or holds an unreadable text");
+        if (Text(o, "kind") is not { } kind)
             return (null, "is not a place");
         if (kind == "line")
         {
-            if (Text(o["key"]) is not { } key)
+            if (Text(o, "key") is not { } key)
                 return (null, "is a line without a key");
             return _lineByKey.TryGetValue(key, out var k)
                 ? (PlaceRef.Line(k), null)
@@ -107,7 +115,7 @@ public sealed class PlaceCodec
         }
         if (kind != "stop")
             return (null, "is not a place");
-        if (Number(o["id"]) is not { } id || Number(o["lat"]) is not { } lat || Number(o["lon"]) is not { } lon
+        if (Number(o, "id") is not { } id || Number(o, "lat") is not { } lat || Number(o, "lon") is not { } lon
             || id != Math.Floor(id) || !(Math.Abs(lat) <= 90) || !(Math.Abs(lon) <= 180))
             return (null, "is a stop without a whole position and a latitude and longitude");
         // The entry holds the stop's own coordinates as written: a stop still standing there is the one kept, whatever
@@ -123,11 +131,38 @@ public sealed class PlaceCodec
             : (PlaceRef.Stop(_near[0].Stop), $"names {at}, which is now stop {_near[0].Stop}");
     }
 
-    private static string? Text(JsonNode? node) =>
-        node is JsonValue v && v.TryGetValue<string>(out var s) ? s : null;
+    /// <summary>
+    /// An object's members by name; null for anything else, for an object that names a member twice (which of the
+    /// two would be meant?) and for one whose names or texts are no text at all (a lone escaped surrogate).
+    /// </summary>
+    private static Dictionary<string, JsonElement>? Members(JsonElement entry)
+    {
+        if (entry.ValueKind != JsonValueKind.Object)
+            return null;
+        var members = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        try
+        {
+            foreach (var member in entry.EnumerateObject())
+            {
+                if (!members.TryAdd(member.Name, member.Value))
+                    return null;
+                if (member.Value.ValueKind == JsonValueKind.String)
+                    member.Value.GetString();
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // The reader's word for a text that cannot be made UTF-16.
+            return null;
+        }
+        return members;
+    }
 
-    private static double? Number(JsonNode? node) =>
-        node is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue<double>(out var d) && double.IsFinite(d) ? d : null;
+    private static string? Text(Dictionary<string, JsonElement> o, string name) =>
+        o.TryGetValue(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+
+    private static double? Number(Dictionary<string, JsonElement> o, string name) =>
+        o.TryGetValue(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && double.IsFinite(d) ? d : null;
 
     private static string Quote(string key) => "\"" + Vozere.Platform.Logging.LogText.Excerpt(key) + "\"";
 

@@ -11,10 +11,29 @@ public static class AppSettings
 {
     public const string EnvironmentPrefix = "VOZERE_";
 
-    public static IConfiguration Load(string? folder = null) =>
-        new ConfigurationBuilder()
-            .SetBasePath(folder ?? AppContext.BaseDirectory)
-            .AddJsonFile("appsettings.json", optional: true, reloadOnChange: false)
-            .AddEnvironmentVariables(EnvironmentPrefix)
-            .Build();
+    /// <exception cref="SettingsException">appsettings.json is no JSON object (the reader's reason and place).</exception>
+    public static IConfiguration Load(string? folder = null)
+    {
+        try
+        {
+            return new ConfigurationBuilder()
+                .SetBasePath(folder ?? AppContext.BaseDirectory)
+                .AddJsonFile("appsettings.json", optional: true, reloadOnChange: false)
+                .AddEnvironmentVariables(EnvironmentPrefix)
+                .Build();
+        }
+        catch (InvalidDataException e)
+        {
+            throw Unreadable(e);
+        }
+    }
+
+    /// <summary>The configuration reader's fault in one line: which file, and the innermost reason with its place.</summary>
+    public static SettingsException Unreadable(Exception e)
+    {
+        var reason = e;
+        while (reason.InnerException is { } inner)
+            reason = inner;
+        return new SettingsException(e.Message.TrimEnd('.') + ": " + reason.Message);
+    }
 }

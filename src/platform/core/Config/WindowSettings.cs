@@ -17,11 +17,9 @@ public sealed class WindowSettings : ISettingsSection
 
     public string Title { get; set; } = "Vozere";
 
-    public IEnumerable<(string Key, string Problem)> Check()
-    {
-        if (Width < 1)
-            yield return (nameof(Width), "is not at least 1");
-        if (Height < 1)
-            yield return (nameof(Height), "is not at least 1");
-    }
+    /// <summary>The largest side asked for; the window is kept within the display beside this.</summary>
+    public const int MaxSide = 16384;
+
+    public IEnumerable<(string Key, string Problem)> Check() =>
+        [.. SettingRange.Whole(nameof(Width), Width, 1, MaxSide), .. SettingRange.Whole(nameof(Height), Height, 1, MaxSide)];
 }

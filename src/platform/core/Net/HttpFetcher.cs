@@ -63,14 +63,14 @@ public sealed class HttpFetcher : IDisposable
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             return (0, null, $"not an http address: '{url}'");
+        // The client's time limit ends at the headers; this one holds for the whole answer, body included.
+        using var cancel = new CancellationTokenSource(_client.Timeout);
         try
         {
-            using var response = await _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+            using var response = await _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
                 return (status, null, $"HTTP/{response.Version} {status} {response.ReasonPhrase}");
-            // The client's time limit ends at the headers; the body has one of its own.
-            using var cancel = new CancellationTokenSource(_client.Timeout);
             return await BoundedBody.ReadAsync(response.Content, maxBytes, cancel.Token).ConfigureAwait(false) is { } body
                 ? (status, body, null)
                 : (status, null, $"the answer is longer than {maxBytes} bytes; not read on");

@@ -40,6 +40,14 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
+    /// <summary>
+    /// The longest value read, in bytes: the app keeps short texts, and a value past this (a store written by
+    /// something else) reads as no value rather than filling the interface thread's memory.
+    /// </summary>
+    public const int MaxValueBytes = 1 << 20;
+
+    private static readonly string WithinLimit = "(value IS NULL OR octet_length(value) <= " + MaxValueBytes + ")";
+
     /// <summary>The store file, store.db in the user's data folder.</summary>
     public string Path { get; }
 
@@ -106,10 +114,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         using var command = _connection.CreateCommand();
-        command.CommandText = "SELECT kind, value FROM kv WHERE key = $key;";
+        command.CommandText = "SELECT kind, value FROM kv WHERE key = $key AND " + WithinLimit + ";";
         command.Parameters.AddWithValue("$key", key);
         using var reader = command.ExecuteReader();
-        if (!reader.Read())
+        if (!reader.Read() || reader.IsDBNull(0))
             return null;
         return (reader.GetInt64(0), reader.IsDBNull(1) ? null : reader.GetValue(1));
     }
@@ -135,10 +143,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         into ??= [];
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, kind, value FROM kv ORDER BY key;";
+        command.CommandText = "SELECT key, kind, value FROM kv WHERE " + WithinLimit + " ORDER BY key;";
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
+            if (reader.IsDBNull(0) || reader.IsDBNull(1))
+                continue;
             object? value = (reader.GetInt64(1), reader.IsDBNull(2) ? null : reader.GetValue(2)) switch
             {
                 (IntKind, long v) => (int)v,
@@ -151,16 +161,27 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         return into;
     }
 
-    /// <summary>Checks every page, and that the file is empty or holds this store's table and nothing else.</summary>
+    /// <summary>
+    /// Checks every page, and that the file is empty or holds this store's table, made as this store makes it, and
+    /// nothing else: a table without its NOT NULL constraints would hold rows no read can take, a trigger could refuse
+    /// every write.
+    /// </summary>
     private static void Check(SqliteConnection connection)
     {
         if (Scalar(connection, "PRAGMA quick_check;") is not "ok" and var problem)
             throw new InvalidDataException("the file is damaged: " + problem);
-        var tables = Scalar(connection, "SELECT group_concat(name, ', ') FROM sqlite_schema WHERE type = 'table';");
-        var columns = Scalar(connection, "SELECT group_concat(name, ', ') FROM (SELECT name FROM pragma_table_info('kv') ORDER BY cid);");
-        if (tables is not (null or "kv") || columns is not (null or "key, kind, value"))
-            throw new InvalidDataException("the file holds other tables (" + tables + (columns is null ? "" : "; kv has " + columns) + ")");
+        var objects = Scalar(connection, "SELECT group_concat(type || ' ' || name, ', ') FROM sqlite_schema;");
+        var columns = Scalar(connection,
+            "SELECT group_concat(name || ' ' || type || iif(\"notnull\", ' not null', '') || iif(pk, ' key', ''), ', ') " +
+            "FROM (SELECT * FROM pragma_table_info('kv') ORDER BY cid);");
+        var withoutRowId = Scalar(connection, "SELECT wr FROM pragma_table_list('kv');");
+        if (objects is null)
+            return;
+        if (objects is not "table kv" || columns is not KvColumns || withoutRowId is not 1L)
+            throw new InvalidDataException("the file is not this store (it holds " + objects + (columns is null ? "" : "; kv has " + columns) + ")");
     }
+
+    private const string KvColumns = "key TEXT not null key, kind INTEGER not null, value ";
 
     private static object? Scalar(SqliteConnection connection, string sql)
     {

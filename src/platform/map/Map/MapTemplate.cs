@@ -29,7 +29,10 @@ public sealed class MapTemplate(string name, MapTemplateSettings settings, MapEn
     public MapView Clone(MapContainer? container = null)
     {
         var source = MakeSource();
-        var loader = new TileLoader(source, new TileCache(Math.Max(0, Settings.MemoryTileBytes)), environment.Scheduler, environment.Logs.CreateLogger<TileLoader>());
+        // Where the tiles come from elsewhere, the built-in map stands in for those that cannot be had.
+        var standIn = source is StreetBasemap ? null : Builtin();
+        var loader = new TileLoader(source, new TileCache(Math.Max(0, Settings.MemoryTileBytes)), environment.Scheduler,
+            environment.Logs.CreateLogger<TileLoader>(), standIn);
         var window = environment.WindowSize();
         var map = new MapView(Name, loader, container ?? MapContainer.Root, window, Math.Max(Settings.MinZoom, 0), Settings.MaxZoom)
         {
@@ -70,8 +73,11 @@ public sealed class MapTemplate(string name, MapTemplateSettings settings, MapEn
             environment.Logs.CreateLogger<MapTemplate>().LogError("map {Name}: tiles '{Tiles}' cannot be used ({Reason}); drawing the built-in map instead",
                 Name, s.Tiles, ex.Message);
         }
-        return new StreetBasemap(Resolve(s.Streets), s.TilePixels, environment.Logs.CreateLogger<StreetBasemap>(), 0, s.MaxZoom);
+        return Builtin();
     }
+
+    private StreetBasemap Builtin() =>
+        new(Resolve(Settings.Streets), Settings.TilePixels, environment.Logs.CreateLogger<StreetBasemap>(), 0, Settings.MaxZoom);
 
     private string Resolve(string path) => Path.IsPathRooted(path) ? path : Path.Combine(environment.AssetsFolder, path);
 }

@@ -222,11 +222,15 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
         if (environment.Dark == Dark)
             return;
         Dark = environment.Dark;
-        if (Tiles.Source is IThemedTileSource themed)
-        {
-            themed.Dark = Dark;
+        var restyled = false;
+        foreach (var source in (ITileSource?[])[Tiles.Source, Tiles.StandIn])
+            if (source is IThemedTileSource themed)
+            {
+                themed.Dark = Dark;
+                restyled = true;
+            }
+        if (restyled)
             Tiles.Restyle();
-        }
         _dirty = true;
     }
 

@@ -100,11 +100,14 @@ public sealed class FontSet(FontFace zawgyi, FontFace unicode, FontFace sans)
         }
     }
 
+    private const long MaxFontBytes = 64 << 20;
+
     private static SKTypeface? FromSetting(string? path, string key, ILogger log)
     {
         if (string.IsNullOrWhiteSpace(path))
             return null;
-        if (File.Exists(path) && SKTypeface.FromFile(path) is { } typeface)
+        // A font is read whole by the shaper: only a regular file of a font's size is taken.
+        if (Files.RegularFile.Is(path) && new FileInfo(path).Length <= MaxFontBytes && SKTypeface.FromFile(path) is { } typeface)
             return typeface;
         log.LogError("the font file of Fonts:{Key} cannot be read: {Path}", key, path);
         return null;

@@ -21,7 +21,7 @@ internal sealed class StyleSheet
     /// <summary>Reads the sheet at <paramref name="path"/>; pictures named by it are loaded relative to its folder.</summary>
     public static StyleSheet Load(string path)
     {
-        var text = File.ReadAllText(path);
+        var text = UiDocument.ReadFile(path);
         return Guarded(() => Read(path, text), message => new UiDocumentException(path, 1, 1, message));
     }
 

@@ -6,22 +6,58 @@ namespace Vozere.Platform.Ui;
 
 public sealed partial class UiDocument
 {
+    /// <summary>The largest document or style sheet read: the shipped ones are a few tens of kilobytes.</summary>
+    public const long MaxFileBytes = 4 << 20;
+
+    /// <summary>How deep elements may nest; the shipped document goes a dozen deep, and the readers recurse.</summary>
+    public const int MaxDepth = 100;
+
     /// <summary>
     /// Loads an interface document and the style sheet its root names. Faults come as <see cref="UiDocumentException"/>
-    /// with the file, line and column.
+    /// with the file, line and column; a missing document as a <see cref="FileNotFoundException"/>.
     /// </summary>
     public static UiDocument Load(string xmlPath)
     {
         XDocument xml;
         try
         {
-            xml = XDocument.Load(xmlPath, LoadOptions.SetLineInfo);
+            xml = XDocument.Parse(ReadFile(xmlPath), LoadOptions.SetLineInfo);
         }
         catch (XmlException e)
         {
             throw new UiDocumentException(xmlPath, e.LineNumber, e.LinePosition, e.Message, e);
         }
+        if (TooDeep(xml.Root!) is { } deep)
+            throw new UiDocumentException(xmlPath, ((IXmlLineInfo)deep).LineNumber, ((IXmlLineInfo)deep).LinePosition,
+                $"elements nest more than {MaxDepth} deep");
         return new DocumentReader(xmlPath).Read(xml.Root!);
+    }
+
+    /// <summary>A document or style sheet's text; a file that is no regular file, or too large, is a fault of the file.</summary>
+    internal static string ReadFile(string path)
+    {
+        try
+        {
+            return Files.RegularFile.ReadAllText(path, MaxFileBytes);
+        }
+        catch (IOException e) when (e is not (FileNotFoundException or DirectoryNotFoundException))
+        {
+            throw new UiDocumentException(path, 1, 1, e.Message, e);
+        }
+    }
+
+    /// <summary>The first element deeper than <see cref="MaxDepth"/>, found without recursion.</summary>
+    private static XElement? TooDeep(XElement root)
+    {
+        var pending = new Stack<(XElement Element, int Depth)>([(root, 0)]);
+        while (pending.TryPop(out var item))
+        {
+            if (item.Depth > MaxDepth)
+                return item.Element;
+            foreach (var child in item.Element.Elements())
+                pending.Push((child, item.Depth + 1));
+        }
+        return null;
     }
 
     private sealed class DocumentReader(string path)

@@ -55,6 +55,23 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.True(store.HasKey("ScreenSize"));
     }
 
+    [Fact]
+    public void A_value_past_the_limit_reads_as_none_and_the_others_are_read()
+    {
+        using (var store = SqliteKeyValueStore.InFolder(_folder))
+        {
+            store.SetString("Favourites", new string('x', SqliteKeyValueStore.MaxValueBytes + 1));
+            store.SetString("Recent", new string('y', SqliteKeyValueStore.MaxValueBytes));
+        }
+        using var reopened = SqliteKeyValueStore.InFolder(_folder);
+
+        Assert.False(reopened.HasKey("Favourites"));
+        Assert.Equal("none", reopened.GetString("Favourites", "none"));
+        Assert.Equal(SqliteKeyValueStore.MaxValueBytes, reopened.GetString("Recent").Length);
+        Assert.Equal(["Recent"], reopened.ReadAll().Select(p => p.Key));
+        Assert.Equal(["Recent"], SqliteKeyValueStore.Salvage(reopened.Path).Select(p => p.Key));
+    }
+
     [Theory]
     [InlineData("key'; DROP TABLE kv; --")]
     [InlineData("")]

@@ -23,7 +23,8 @@ public sealed class UserStoreTests : IDisposable
 
     private string StorePath => Path.Combine(_folder, "store.db");
 
-    public static TheoryData<string> DamagedFiles => ["cut short", "random bytes", "a folder", "another program's table"];
+    public static TheoryData<string> DamagedFiles =>
+        ["cut short", "random bytes", "a folder", "another program's table", "kv without its constraints", "kv with a trigger"];
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
@@ -74,6 +75,19 @@ public sealed class UserStoreTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_folder, Aside + "-wal")));
         Assert.True(File.Exists(Path.Combine(_folder, Aside + "-shm")));
         Assert.Contains("2 setting(s)", Assert.Single(_log.Errors));
+    }
+
+    [Fact]
+    public void A_table_of_the_wrong_shape_gives_its_sound_rows_to_the_fresh_store_and_its_null_ones_are_left()
+    {
+        Damage("kv without its constraints");
+
+        using var fresh = Open();
+
+        Assert.True(fresh.Persistent);
+        Assert.Equal(2, fresh.GetInt("Language"));
+        Assert.False(fresh.HasKey("Theme"));
+        Assert.Contains("1 setting(s)", Assert.Single(_log.Errors));
     }
 
     [Fact]
@@ -183,8 +197,24 @@ public sealed class UserStoreTests : IDisposable
                     command.ExecuteNonQuery();
                 }
                 break;
+            case "kv without its constraints":
+                Sql("CREATE TABLE kv (key TEXT, kind INTEGER, value); INSERT INTO kv VALUES ('Language', 0, 2), ('Theme', NULL, 'dark'), (NULL, 1, 'x');");
+                break;
+            case "kv with a trigger":
+                Sql("CREATE TABLE kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID; " +
+                    "CREATE TRIGGER no BEFORE INSERT ON kv BEGIN SELECT RAISE(ABORT, 'no'); END;");
+                break;
         }
         return Snapshot(StorePath);
+    }
+
+    private void Sql(string sql)
+    {
+        using var connection = new SqliteConnection($"Data Source={StorePath};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
     }
 
     private static string Snapshot(string path) => Directory.Exists(path)

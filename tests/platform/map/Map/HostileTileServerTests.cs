@@ -73,7 +73,8 @@ public sealed class HostileTileServerTests : IDisposable
         Assert.NotNull(Disk.Read(Tile));
     }
 
-    public static TheoryData<string> UnreadableEntries => ["99999999999999999", "-99999999999999999", "soon", "", "tile file past the limit"];
+    public static TheoryData<string> UnreadableEntries =>
+        ["99999999999999999", "-99999999999999999", "soon", "", "tile file past the limit", "side file past the limit", "side file a device", "side file a FIFO"];
 
     [Theory]
     [MemberData(nameof(UnreadableEntries))]
@@ -83,19 +84,74 @@ public sealed class HostileTileServerTests : IDisposable
         using (var first = NewSource(server))
             await first.LoadAsync(Tile, default);
         var tile = Directory.GetFiles(_folder, "*.tile", SearchOption.AllDirectories).Single();
-        if (entry == "tile file past the limit")
-            File.WriteAllBytes(tile, new byte[Limit + 1]);
-        else
-            File.WriteAllText(Path.ChangeExtension(tile, ".meta"), entry + "\n\"v1\"\n");
+        var meta = Path.ChangeExtension(tile, ".meta");
+        switch (entry)
+        {
+            case "tile file past the limit":
+                File.WriteAllBytes(tile, new byte[Limit + 1]);
+                break;
+            case "side file past the limit":
+                // Sparse: 200 MB that take no room on the disk, and must take none in memory.
+                using (var side = File.Create(meta))
+                    side.SetLength(200_000_000);
+                break;
+            case "side file a device":
+                File.Delete(meta);
+                File.CreateSymbolicLink(meta, "/dev/zero");
+                break;
+            case "side file a FIFO":
+                File.Delete(meta);
+                System.Diagnostics.Process.Start("mkfifo", [meta]).WaitForExit();
+                break;
+            default:
+                File.WriteAllText(meta, entry + "\n\"v1\"\n");
+                break;
+        }
         var before = _log.Notes.Count();
 
         using var source = NewSource(server);
-        var result = await source.LoadAsync(Tile, default);
+        var load = Task.Run(() => source.LoadAsync(Tile, default));
+        Assert.True(await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(20))) == load, "the cache entry is still being read");
+        var result = await load;
 
         Assert.Equal(TileStatus.Ok, result.Status);
         Assert.Equal(2, server.Count(TilePath));
         Assert.Contains("cannot be read", Assert.Single(_log.Notes.Skip(before)));
         Assert.True(Disk.Read(Tile)!.Expires > DateTimeOffset.UtcNow);
+    }
+
+    [Fact]
+    public async Task A_body_sent_a_byte_at_a_time_is_cut_at_the_source_timeout_and_frees_its_slot()
+    {
+        // A real socket: headers at once, then one byte of the body every 200 ms, for as long as the client reads.
+        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        using var stop = new CancellationTokenSource();
+        var serving = Task.Run(async () =>
+        {
+            using var client = await listener.AcceptTcpClientAsync(stop.Token);
+            var stream = client.GetStream();
+            var request = new byte[4096];
+            await stream.ReadAtLeastAsync(request, 1, throwOnEndOfStream: false, stop.Token);
+            await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Type: image/png\r\nContent-Length: 100000\r\n\r\n"u8.ToArray(), stop.Token);
+            while (!stop.IsCancellationRequested)
+            {
+                await stream.WriteAsync(new byte[] { 0x89 }, stop.Token);
+                await Task.Delay(200, stop.Token);
+            }
+        });
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        using var source = new HttpTileSource($"http://127.0.0.1:{port}/{{z}}/{{x}}/{{y}}.png", "Vozere-Test/1.0", Disk, 256, 0, 19,
+            TimeSpan.FromSeconds(1), TimeSpan.FromHours(1), _log.Logger);
+
+        var load = Task.Run(() => source.LoadAsync(Tile, default));
+        var ended = await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(20))) == load;
+        stop.Cancel();
+
+        Assert.True(ended, "the load still waits for the body");
+        Assert.Equal(TileStatus.Failed, (await load).Status);
+        Assert.Contains("timeout", Assert.Single(_log.Notes), StringComparison.OrdinalIgnoreCase);
+        await Assert.ThrowsAnyAsync<Exception>(() => serving); // cancelled, or the client has hung up
     }
 
     /// <summary>A valid one-bit grey PNG of <paramref name="side"/> × <paramref name="side"/> white pixels, a few kilobytes per thousand rows.</summary>

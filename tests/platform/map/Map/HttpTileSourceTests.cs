@@ -100,10 +100,9 @@ public sealed class HttpTileSourceTests : IDisposable
     }
 
     [Theory]
-    [InlineData(404, TileStatus.Missing)]
     [InlineData(500, TileStatus.Failed)]
     [InlineData(200, TileStatus.Failed)]
-    public async Task Not_found_is_missing_and_other_faults_are_failures_that_are_not_cached(int status, TileStatus expected)
+    public async Task Faults_other_than_not_found_are_failures_that_are_not_cached(int status, TileStatus expected)
     {
         // A 200 here carries bytes that are not a picture.
         using var server = new StubHttp(_ => new(status, "<html>no</html>"u8.ToArray(), new() { ["Cache-Control"] = "max-age=3600" }));
@@ -111,6 +110,46 @@ public sealed class HttpTileSourceTests : IDisposable
         Assert.Equal(expected, (await source.LoadAsync(Tile, default)).Status);
         Assert.Equal(expected, (await source.LoadAsync(Tile, default)).Status);
         Assert.Equal(2, server.Count(TilePath));
+    }
+
+    [Theory]
+    [InlineData(404, "max-age=3600", 3600)]
+    [InlineData(410, null, 3600)] // the source's default lifetime: one hour here
+    [InlineData(404, "max-age=60", 60)]
+    public async Task Not_found_is_missing_and_remembered_on_disk_for_a_tiles_lifetime(int status, string? cacheControl, int seconds)
+    {
+        using var server = new StubHttp(_ => new(status, [], cacheControl is null ? null : new() { ["Cache-Control"] = cacheControl }));
+        using (var first = NewSource(server))
+            Assert.Equal(TileStatus.Missing, (await first.LoadAsync(Tile, default)).Status);
+        _time.Advance(TimeSpan.FromSeconds(seconds - 1));
+        using (var restarted = NewSource(server))
+            Assert.Equal(TileStatus.Missing, (await restarted.LoadAsync(Tile, default)).Status);
+        Assert.Equal(1, server.Count(TilePath));
+
+        _time.Advance(TimeSpan.FromSeconds(2));
+        using (var later = NewSource(server))
+            Assert.Equal(TileStatus.Missing, (await later.LoadAsync(Tile, default)).Status);
+        Assert.Equal(2, server.Count(TilePath));
+    }
+
+    [Fact]
+    public async Task A_stale_tile_without_an_etag_is_revalidated_by_its_last_modified_time()
+    {
+        const string changed = "Tue, 01 Dec 2026 08:00:00 GMT";
+        var calls = 0;
+        using var server = new StubHttp(req => ++calls == 1
+            ? new(200, Picture, new() { ["Cache-Control"] = "max-age=60", ["Last-Modified"] = changed })
+            : req.Headers.GetValueOrDefault("If-Modified-Since") == changed ? new(304, [], new() { ["Cache-Control"] = "max-age=60" }) : new(500, []));
+        using (var first = NewSource(server))
+            await first.LoadAsync(Tile, default);
+        _time.Advance(TimeSpan.FromSeconds(61));
+        using (var restarted = NewSource(server))
+        {
+            Assert.Equal(TileStatus.Ok, (await restarted.LoadAsync(Tile, default)).Status);
+            Assert.Equal(TileStatus.Ok, (await restarted.LoadAsync(Tile, default)).Status);
+        }
+        Assert.Equal(2, server.Count(TilePath));
+        Assert.False(server.Requests.First().Headers.ContainsKey("If-Modified-Since"));
     }
 
     [Fact]
@@ -146,6 +185,29 @@ public sealed class HttpTileSourceTests : IDisposable
         _time.Advance(TimeSpan.FromSeconds(2));
         await Want(loader, [fail, gone]);
         Assert.Equal(3, server.Count("/15/1/1.png"));
+    }
+
+    [Fact]
+    public async Task Offline_the_builtin_map_stands_in_for_tiles_the_server_cannot_give_until_its_own_come()
+    {
+        var away = new TileId(15, 25135, 14827);
+        var gone = new TileId(15, 25136, 14827);
+        var online = false;
+        using var server = new StubHttp(req => req.Path.StartsWith("/15/25136/") ? new(404, []) : online ? new(200, Picture) : new(503, []));
+        var standIn = new StreetBasemap(StreetsPath, 256, NullLogger.Instance, 0, 19);
+        using var loader = new TileLoader(NewSource(server), new TileCache(), new FrameScheduler(_time), NullLogger.Instance, standIn);
+
+        await Want(loader, [away, gone]);
+
+        Assert.NotEqual(SKColors.Teal, Pixel(loader.Cache.Get(away)!));
+        Assert.NotNull(loader.Cache.Get(gone));
+        Assert.True(loader.HasFailed(away));
+        online = true;
+        _time.Advance(TimeSpan.FromSeconds(2.1));
+        await Want(loader, [away, gone]);
+        Assert.Equal(SKColors.Teal, Pixel(loader.Cache.Get(away)!));
+        Assert.False(loader.HasFailed(away));
+        Assert.Equal(1, server.Count("/15/25136/14827.png"));
     }
 
     [Fact]

@@ -72,4 +72,11 @@ internal static class MapFixtures
 
         public void Dispose() { }
     }
+
+    /// <summary>The colour at the middle of a tile picture.</summary>
+    public static SKColor Pixel(SKImage image)
+    {
+        using var bitmap = SKBitmap.FromImage(image);
+        return bitmap.GetPixel(image.Width / 2, image.Height / 2);
+    }
 }

@@ -49,4 +49,58 @@ public class MapTemplateTests
         using var map = template.Clone();
         Assert.Equal(expected, map.Tiles.Source.Name);
     }
+
+    [Theory]
+    [InlineData("http", "builtin")]
+    [InlineData("builtin", null)]
+    public void The_builtin_map_stands_in_for_a_tile_server(string tiles, string? standIn)
+    {
+        var template = new MapTemplate("SD", new MapTemplateSettings { Tiles = tiles, Url = "http://127.0.0.1:9/{z}/{x}/{y}.png", Streets = StreetsPath },
+            Environment(new LayerStack()));
+        using var map = template.Clone();
+        Assert.Equal(standIn, map.Tiles.StandIn?.Name);
+    }
+
+    public static TheoryData<string> HostileMbTiles => ["an endless recursive view", "a FIFO", "a device"];
+
+    [Theory]
+    [MemberData(nameof(HostileMbTiles))]
+    public async Task An_mbtiles_file_that_cannot_be_read_in_time_falls_back_to_the_builtin_map_without_freezing_the_clone(string kind)
+    {
+        var folder = Directory.CreateTempSubdirectory("vozere-mbtiles-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, "map.mbtiles");
+            switch (kind)
+            {
+                case "an endless recursive view":
+                    using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=false"))
+                    {
+                        db.Open();
+                        using var cmd = db.CreateCommand();
+                        cmd.CommandText = "CREATE VIEW tiles AS WITH RECURSIVE r(n) AS (SELECT 0 UNION ALL SELECT n + 1 FROM r) " +
+                                          "SELECT n AS zoom_level, 0 AS tile_column, 0 AS tile_row, x'00' AS tile_data FROM r;";
+                        cmd.ExecuteNonQuery();
+                    }
+                    break;
+                case "a FIFO":
+                    System.Diagnostics.Process.Start("mkfifo", [path]).WaitForExit();
+                    break;
+                default:
+                    path = "/dev/zero";
+                    break;
+            }
+            var template = new MapTemplate("SD", new MapTemplateSettings { Tiles = "mbtiles", MbTiles = path, Streets = StreetsPath },
+                Environment(new LayerStack()));
+
+            var clone = Task.Run(() => template.Clone());
+            Assert.True(await Task.WhenAny(clone, Task.Delay(TimeSpan.FromSeconds(20))) == clone, "the clone still waits on the file");
+            using var map = await clone;
+            Assert.Equal("builtin", map.Tiles.Source.Name);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -58,6 +58,29 @@ public class MbTilesAndBasemapTests
     }
 
     [Fact]
+    public void Zoom_levels_past_any_map_are_kept_to_those_a_map_shows()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"vozere-{Guid.NewGuid():N}.mbtiles");
+        try
+        {
+            using (var db = new SqliteConnection($"Data Source={path};Pooling=false"))
+            {
+                db.Open();
+                using var cmd = db.CreateCommand();
+                cmd.CommandText = "CREATE TABLE tiles (zoom_level INTEGER, tile_column INTEGER, tile_row INTEGER, tile_data BLOB);" +
+                                  "INSERT INTO tiles VALUES (-5, 0, 0, x'00'), (1000000000000, 0, 0, x'00');";
+                cmd.ExecuteNonQuery();
+            }
+            using var source = new MbTilesSource(path, 256);
+            Assert.Equal((0, WebMercator.MaxZoom), (source.MinZoom, source.MaxZoom));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
     public void A_missing_mbtiles_file_is_an_error_at_once() =>
         Assert.Throws<FileNotFoundException>(() => new MbTilesSource("/nonexistent/map.mbtiles", 256));
 
@@ -134,10 +157,4 @@ public class MbTilesAndBasemapTests
                 return false;
             }
         });
-
-    private static SKColor Pixel(SKImage image)
-    {
-        using var bitmap = SKBitmap.FromImage(image);
-        return bitmap.GetPixel(image.Width / 2, image.Height / 2);
-    }
 }

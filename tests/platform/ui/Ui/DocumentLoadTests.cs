@@ -53,6 +53,51 @@ public class DocumentLoadTests
         Assert.StartsWith($"{path}:{line}:{column}: ", e.Message);
     }
 
+    public static TheoryData<string, string> UnreadableFiles => new()
+    {
+        { "50,000 nested elements", "elements nest more than 100 deep" },
+        { "a device", "not a regular file" },
+        { "a FIFO", "not a regular file" },
+        { "a file past the limit", "larger than 4194304 bytes" },
+        { "a style sheet that is a device", "not a regular file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void A_document_too_deep_too_large_or_no_regular_file_is_a_fault_of_its_file(string kind, string message)
+    {
+        var path = TempDocument.Write("<Document />");
+        var faulty = path;
+        File.Delete(path);
+        switch (kind)
+        {
+            case "50,000 nested elements":
+                File.WriteAllText(path, "<Document>\n" + string.Concat(Enumerable.Repeat("<Element>", 50_000)) +
+                    string.Concat(Enumerable.Repeat("</Element>", 50_000)) + "</Document>");
+                break;
+            case "a device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "a FIFO":
+                System.Diagnostics.Process.Start("mkfifo", [path]).WaitForExit();
+                break;
+            case "a file past the limit":
+                File.WriteAllText(path, "<Document>" + new string(' ', (int)UiDocument.MaxFileBytes) + "</Document>");
+                break;
+            default:
+                faulty = Path.Combine(Path.GetDirectoryName(path)!, "doc.css");
+                File.CreateSymbolicLink(faulty, "/dev/zero");
+                File.WriteAllText(path, "<Document stylesheet=\"doc.css\" />");
+                break;
+        }
+
+        var load = Task.Run(() => UiDocument.Load(path));
+        Assert.True(((IAsyncResult)load).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(20)), "the load still reads");
+        var e = Assert.IsType<UiDocumentException>(load.Exception?.InnerException);
+        Assert.Equal(faulty, e.File);
+        Assert.Contains(message, e.Message);
+    }
+
     [Theory]
     [InlineData("Label {\n  colour: red; }", 2, 3, "unknown property 'colour'")]
     [InlineData("Label { color: red; }\n.a > .b { color: red; }", 2, 1, "outside the supported subset")]

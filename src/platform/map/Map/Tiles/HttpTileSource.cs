@@ -8,8 +8,9 @@ namespace Vozere.Platform.Map.Tiles;
 
 /// <summary>
 /// Tiles from a tile server whose addresses follow a template with {z}, {x} and {y} (and {r} for the density). Downloads go through a
-/// disk cache that honours the server's Cache-Control max-age, Expires and ETag; a stale tile is revalidated
-/// and, when the server cannot be reached, still shown. "Not found" is reported as a missing tile, anything
+/// disk cache that honours the server's Cache-Control max-age, Expires, ETag and Last-Modified; a stale tile is
+/// revalidated and, when the server cannot be reached, still shown. "Not found" is reported as a missing tile, kept on
+/// disk as long as a tile would be, anything
 /// else that goes wrong as a failure to be tried again later. A body past the disk cache's size limit is not read
 /// on, and a picture larger than the tile size is not decoded; neither is kept.
 /// </summary>
@@ -72,26 +73,41 @@ public sealed class HttpTileSource : ITileSource
             cached = null;
         }
 
+        if (cached is null && _disk.IsMissing(id, now))
+            return TileResult.Missing;
+
         using var request = new HttpRequestMessage(HttpMethod.Get, AddressOf(id));
         if (cached?.ETag is { } etag && EntityTagHeaderValue.TryParse(etag, out var tag))
             request.Headers.IfNoneMatch.Add(tag);
+        else if (cached?.LastModified is { } changed)
+            request.Headers.IfModifiedSince = changed;
+        // The client's own time limit ends at the headers: this one holds for the whole answer, body included, so a
+        // server that sends a byte now and then cannot keep a loader slot.
+        using var bounded = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        bounded.CancelAfter(_http.Timeout);
         try
         {
-            using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+            using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, bounded.Token).ConfigureAwait(false);
             if (response.StatusCode == HttpStatusCode.NotModified && cached is not null)
             {
                 var etagNow = response.Headers.ETag?.ToString() ?? cached.ETag;
-                Store(id, () => _disk.WriteMeta(id, ExpiryOf(response, now), etagNow));
+                var changedNow = response.Content.Headers.LastModified ?? cached.LastModified;
+                Store(id, () => _disk.WriteMeta(id, ExpiryOf(response, now), etagNow, changedNow));
                 return Decoded(cached.Bytes);
             }
             if (response.StatusCode is HttpStatusCode.NotFound or HttpStatusCode.Gone)
+            {
+                // Kept as long as a tile would be, so that the next run does not ask again.
+                if (response.Headers.CacheControl?.NoStore != true)
+                    Store(id, () => _disk.WriteMissing(id, ExpiryOf(response, now)));
                 return TileResult.Missing;
+            }
             if (!response.IsSuccessStatusCode)
             {
                 _log.LogInformation("tile {Id}: the server answered {Status}", id, (int)response.StatusCode);
                 return Stale(cached);
             }
-            if (await BoundedBody.ReadAsync(response.Content, _disk.MaxTileBytes, cancel).ConfigureAwait(false) is not { } bytes)
+            if (await BoundedBody.ReadAsync(response.Content, _disk.MaxTileBytes, bounded.Token).ConfigureAwait(false) is not { } bytes)
             {
                 _log.LogInformation("tile {Id}: the server's answer is larger than {Limit} bytes; not read on", id, _disk.MaxTileBytes);
                 return Stale(cached);
@@ -102,10 +118,15 @@ public sealed class HttpTileSource : ITileSource
                 return Stale(cached);
             }
             if (response.Headers.CacheControl?.NoStore != true)
-                Store(id, () => _disk.Write(id, bytes, ExpiryOf(response, now), response.Headers.ETag?.ToString()));
+                Store(id, () => _disk.Write(id, bytes, ExpiryOf(response, now), response.Headers.ETag?.ToString(), response.Content.Headers.LastModified));
             return new TileResult(TileStatus.Ok, image);
         }
-        catch (Exception ex) when (ex is HttpRequestException or IOException || ex is TaskCanceledException && !cancel.IsCancellationRequested)
+        catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
+        {
+            _log.LogInformation("tile {Id}: no whole answer within the timeout of {Seconds} s", id, _http.Timeout.TotalSeconds);
+            return Stale(cached);
+        }
+        catch (Exception ex) when (ex is HttpRequestException or IOException)
         {
             _log.LogInformation("tile {Id}: {Reason}", id, ex.Message);
             return Stale(cached);

@@ -16,10 +16,13 @@ public sealed class StreetGraph
 
     public required IReadOnlyList<Feature> Townships { get; init; }
 
+    /// <summary>The largest street graph read; the city's is under 100 KB.</summary>
+    public const long MaxBytes = 64 << 20;
+
+    /// <exception cref="IOException">The file is missing, no regular file, or larger than <see cref="MaxBytes"/>.</exception>
     public static StreetGraph Load(string path)
     {
-        using var stream = File.OpenRead(path);
-        using var doc = JsonDocument.Parse(stream);
+        using var doc = JsonDocument.Parse(Files.RegularFile.ReadAll(path, MaxBytes));
         var root = doc.RootElement;
         return new StreetGraph
         {

@@ -5,15 +5,19 @@ using Vozere.Platform.Logging;
 namespace Vozere.Platform.Map.Tiles;
 
 /// <summary>
-/// Downloaded tiles on disk, one file per tile with a small side file holding when it goes stale and its
-/// entity tag. Paths are made from the tile's numbers only. An entry that cannot be read back (a side file whose
+/// Downloaded tiles on disk, one file per tile with a small side file holding when it goes stale, its entity tag and
+/// when the server last changed it; a tile the server does not have is kept as a ".missing" file holding when that
+/// answer goes stale, so it is not asked for again before then. Paths are made from the tile's numbers only. An entry that cannot be read back (a side file whose
 /// time is no time, a tile file larger than any tile may be) is a miss: it is deleted, so the tile is fetched again.
 /// </summary>
 public sealed class TileDiskCache(string folder, ILogger log, long maxTileBytes = TileDiskCache.DefaultMaxTileBytes)
 {
     public const long DefaultMaxTileBytes = 1 << 20;
 
-    public sealed record Entry(byte[] Bytes, DateTimeOffset Expires, string? ETag);
+    /// <summary>A side file holds a time and an entity tag: a few hundred bytes at most.</summary>
+    public const long MaxMetaBytes = 4096;
+
+    public sealed record Entry(byte[] Bytes, DateTimeOffset Expires, string? ETag, DateTimeOffset? LastModified = null);
 
     public string Folder { get; } = folder;
 
@@ -30,13 +34,18 @@ public sealed class TileDiskCache(string folder, ILogger log, long maxTileBytes 
             var size = new FileInfo(data).Length;
             if (size > MaxTileBytes)
                 return Unreadable(id, $"its file holds {size} bytes, more than the {MaxTileBytes} a tile may have");
-            var bytes = File.ReadAllBytes(data);
+            if (!Files.RegularFile.Is(data))
+                return Unreadable(id, "its file is no regular file");
+            var bytes = Files.RegularFile.ReadAll(data, MaxTileBytes);
             if (!File.Exists(meta))
                 return new Entry(bytes, DateTimeOffset.MinValue, null);
-            var lines = File.ReadAllLines(meta);
+            if (!Files.RegularFile.Is(meta) || new FileInfo(meta).Length > MaxMetaBytes)
+                return Unreadable(id, $"its side file is no regular file of at most {MaxMetaBytes} bytes");
+            var lines = Files.RegularFile.ReadAllText(meta, MaxMetaBytes).ReplaceLineEndings("\n").Split('\n');
             if (lines.Length == 0 || !TryExpiry(lines[0], out var expires))
                 return Unreadable(id, $"its side file holds no time it goes stale (\"{(lines.Length == 0 ? "" : LogText.Excerpt(lines[0]))}\")");
-            return new Entry(bytes, expires, lines.Length > 1 && lines[1].Length > 0 ? lines[1] : null);
+            DateTimeOffset? changed = lines.Length > 2 && TryExpiry(lines[2], out var at) ? at : null;
+            return new Entry(bytes, expires, lines.Length > 1 && lines[1].Length > 0 ? lines[1] : null, changed);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -44,22 +53,55 @@ public sealed class TileDiskCache(string folder, ILogger log, long maxTileBytes 
         }
     }
 
-    public void Write(TileId id, byte[] bytes, DateTimeOffset expires, string? etag)
+    public void Write(TileId id, byte[] bytes, DateTimeOffset expires, string? etag, DateTimeOffset? lastModified = null)
     {
         var (data, _) = Paths(id);
         Directory.CreateDirectory(Path.GetDirectoryName(data)!);
         var temp = data + ".part";
         File.WriteAllBytes(temp, bytes);
         File.Move(temp, data, overwrite: true);
-        WriteMeta(id, expires, etag);
+        WriteMeta(id, expires, etag, lastModified);
+        File.Delete(MissingPath(id));
     }
 
-    public void WriteMeta(TileId id, DateTimeOffset expires, string? etag)
+    public void WriteMeta(TileId id, DateTimeOffset expires, string? etag, DateTimeOffset? lastModified = null)
     {
         var (_, meta) = Paths(id);
         Directory.CreateDirectory(Path.GetDirectoryName(meta)!);
-        File.WriteAllLines(meta, [expires.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture), etag ?? ""]);
+        File.WriteAllLines(meta, [Seconds(expires), etag ?? "", lastModified is { } changed ? Seconds(changed) : ""]);
     }
+
+    /// <summary>Keeps "the server has no such tile" until <paramref name="expires"/>; a tile kept before is let go.</summary>
+    public void WriteMissing(TileId id, DateTimeOffset expires)
+    {
+        var path = MissingPath(id);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        Delete(id);
+        File.WriteAllText(path, Seconds(expires));
+    }
+
+    /// <summary>Whether the server said it has no such tile, and that answer is still fresh at <paramref name="now"/>.</summary>
+    public bool IsMissing(TileId id, DateTimeOffset now)
+    {
+        var path = MissingPath(id);
+        try
+        {
+            if (!File.Exists(path))
+                return false;
+            if (Files.RegularFile.Is(path) && new FileInfo(path).Length <= MaxMetaBytes
+                && TryExpiry(Files.RegularFile.ReadAllText(path, MaxMetaBytes).Trim(), out var expires) && expires > now)
+                return true;
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        return false;
+    }
+
+    private static string Seconds(DateTimeOffset time) => time.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
+
+    private string MissingPath(TileId id) => Path.ChangeExtension(Paths(id).Data, ".missing");
 
     /// <summary>Deletes the entry; one that cannot be deleted stays, and is refused again at the next read.</summary>
     public void Delete(TileId id)

@@ -8,6 +8,8 @@ namespace Vozere.Platform.Map.Tiles;
 /// Loads the tiles a map wants on worker threads, nearest the centre first, a few at a time.
 /// Finished tiles wait in a queue until the drawing thread moves them into the <see cref="TileCache"/>.
 /// A tile that does not exist is remembered; a failed one is tried again later, waiting longer after each failure.
+/// Where the source cannot give a tile (offline, or the server has none) a stand-in source, the built-in basemap,
+/// draws it meanwhile: its picture is shown until the source's own comes.
 /// Loads are tracked by the scheduler as work off the interface thread, and retries wait on its time.
 /// Tiles are kept at the size the screen shows them (<see cref="Pixels"/>) and in the frame surface's pixel
 /// format, fitted on the worker thread, so that drawing one is a plain copy and a high-density tile on a
@@ -19,8 +21,10 @@ public sealed class TileLoader : IDisposable
     private const double LastRetrySeconds = 120;
 
     private readonly ITileSource _source;
+    private readonly ITileSource? _standIn;
     private readonly FrameScheduler _scheduler;
     private readonly HashSet<TileId> _inFlight = [];
+    private readonly HashSet<TileId> _drawnByStandIn = [];
     private readonly Dictionary<TileId, (int Count, double RetryAt)> _failures = [];
     private readonly ConcurrentQueue<(TileId Id, TileResult Result, int Style)> _done = new();
     private readonly CancellationTokenSource _stop = new();
@@ -30,9 +34,10 @@ public sealed class TileLoader : IDisposable
     private volatile int _pixels = WebMercator.TileSize;
     private volatile int _style;
 
-    public TileLoader(ITileSource source, TileCache cache, FrameScheduler scheduler, ILogger log)
+    public TileLoader(ITileSource source, TileCache cache, FrameScheduler scheduler, ILogger log, ITileSource? standIn = null)
     {
         _source = source;
+        _standIn = standIn;
         _log = log;
         Cache = cache;
         _scheduler = scheduler;
@@ -41,6 +46,9 @@ public sealed class TileLoader : IDisposable
     public TileCache Cache { get; }
 
     public ITileSource Source => _source;
+
+    /// <summary>What draws a tile the source cannot give, if anything.</summary>
+    public ITileSource? StandIn => _standIn;
 
     /// <summary>The side of a tile on the screen in device pixels: 256 at one device pixel a window pixel.</summary>
     public int Pixels => _pixels;
@@ -146,13 +154,19 @@ public sealed class TileLoader : IDisposable
         {
             if (_inFlight.Count >= _source.MaxConcurrent)
                 return;
-            if (_inFlight.Contains(id) || Cache.Contains(id) || Cache.IsMissing(id) || IsQueued(id))
+            if (_inFlight.Contains(id) || (Cache.Contains(id) && !_failures.ContainsKey(id)) || Cache.IsMissing(id) || IsQueued(id))
                 continue;
             if (_failures.TryGetValue(id, out var f) && f.RetryAt > now)
                 continue;
             _inFlight.Add(id);
             _scheduler.Track(Task.Run(() => LoadAsync(id)));
         }
+    }
+
+    private bool IsDrawnByStandIn(TileId id)
+    {
+        lock (_gate)
+            return _drawnByStandIn.Contains(id) && Cache.Contains(id);
     }
 
     private bool IsQueued(TileId id)
@@ -166,11 +180,16 @@ public sealed class TileLoader : IDisposable
     private async Task LoadAsync(TileId id)
     {
         TileResult result;
+        SkiaSharp.SKImage? standIn = null;
         var style = _style;
         try
         {
             var pixels = _pixels;
             result = await _source.LoadAsync(id, pixels, _stop.Token).ConfigureAwait(false);
+            if (result.Status != TileStatus.Ok && _standIn is not null && !IsDrawnByStandIn(id))
+                standIn = await _standIn.LoadAsync(id, pixels, _stop.Token).ConfigureAwait(false) is { Status: TileStatus.Ok, Image: { } drawn }
+                    ? TileImages.Fit(drawn, pixels)
+                    : null;
             if (result is { Status: TileStatus.Ok, Image: { } image })
                 result = result with { Image = TileImages.Fit(image, pixels) };
         }
@@ -186,6 +205,11 @@ public sealed class TileLoader : IDisposable
         lock (_gate)
         {
             _inFlight.Remove(id);
+            if (standIn is not null)
+            {
+                _drawnByStandIn.Add(id);
+                _done.Enqueue((id, new TileResult(TileStatus.Ok, standIn), style));
+            }
             if (result.Status == TileStatus.Failed)
             {
                 var count = _failures.TryGetValue(id, out var f) ? f.Count + 1 : 1;
@@ -195,7 +219,11 @@ public sealed class TileLoader : IDisposable
             else
             {
                 _failures.Remove(id);
-                _done.Enqueue((id, result, style));
+                if (result.Status == TileStatus.Ok)
+                    _drawnByStandIn.Remove(id);
+                // A tile that does not exist but that the stand-in draws is simply the stand-in's.
+                if (standIn is null || result.Status == TileStatus.Ok)
+                    _done.Enqueue((id, result, style));
             }
             Pump();
         }
@@ -206,5 +234,6 @@ public sealed class TileLoader : IDisposable
     {
         _stop.Cancel();
         _source.Dispose();
+        _standIn?.Dispose();
     }
 }
