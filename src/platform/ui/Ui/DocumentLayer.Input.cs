@@ -281,15 +281,16 @@ public sealed partial class DocumentLayer
     {
         var content = ContentBox(field);
         var left = WorldBounds(field).Left + (content.Left - field.Layout.Left) - field.ScrollX;
-        var line = Shaper.Line(field.Value, FaceOf(field), SizeOf(field));
-        var best = field.Value.Length;
-        for (var i = 0; i <= field.Value.Length; i++)
+        var (text, face) = Display.Shown(field.Value, FaceOf(field));
+        var line = Shaper.Line(text, face, SizeOf(field));
+        var best = text.Length;
+        for (var i = 0; i <= text.Length; i++)
             if (line.CharX[i] + left >= x)
             {
                 best = i > 0 && x - (line.CharX[i - 1] + left) < line.CharX[i] + left - x ? i - 1 : i;
                 break;
             }
-        return best;
+        return ShownForm(field)?.ToSource(best) ?? best;
     }
 
     /// <summary>After a scroll, a new layout, a restyle or a step of a transition the hover goes to whatever is now under the pointer.</summary>
