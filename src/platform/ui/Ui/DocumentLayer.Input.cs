@@ -1,6 +1,7 @@
 using System.Numerics;
 using SkiaSharp;
 using Vozere.Platform.Layers;
+using Vozere.Platform.Text;
 
 namespace Vozere.Platform.Ui;
 
@@ -283,6 +284,8 @@ public sealed partial class DocumentLayer
         var left = WorldBounds(field).Left + (content.Left - field.Layout.Left) - field.ScrollX;
         var (text, face) = Display.Shown(field.Value, FaceOf(field));
         var line = Shaper.Line(text, face, SizeOf(field));
+        if (ShownForm(field) is { } form)
+            return NearestCluster(form, line, x - left);
         var best = text.Length;
         for (var i = 0; i <= text.Length; i++)
             if (line.CharX[i] + left >= x)
@@ -290,7 +293,21 @@ public sealed partial class DocumentLayer
                 best = i > 0 && x - (line.CharX[i - 1] + left) < line.CharX[i] + left - x ? i - 1 : i;
                 break;
             }
-        return ShownForm(field)?.ToSource(best) ?? best;
+        return best;
+    }
+
+    /// <summary>In a field drawn converted: the cluster boundary of the value drawn nearest <paramref name="x"/>.</summary>
+    private static int NearestCluster(ConvertedText form, TextLine line, float x)
+    {
+        var (best, distance) = (0, float.MaxValue);
+        for (var i = 0; ; i = form.Next(i))
+        {
+            var d = Math.Abs(line.CharX[form.ToShown(i)] - x);
+            if (d < distance)
+                (best, distance) = (i, d);
+            if (i >= form.Source.Length)
+                return best;
+        }
     }
 
     /// <summary>After a scroll, a new layout, a restyle or a step of a transition the hover goes to whatever is now under the pointer.</summary>
