@@ -135,6 +135,8 @@ public sealed partial class DocumentLayer
     /// <summary>A field's selected text as it leaves the app: Unicode.</summary>
     private string OutgoingSelection(TextField f) => MyanmarDisplay.Outgoing(f.SelectedText, FaceOf(f), Fonts);
 
+    public string? DrawnFont(Element e) => ContentOf(e) is var (text, _) ? Display.Shown(text, FaceOf(e)).Face.Name : null;
+
     /// <summary>The text of an element as it leaves the app (an accessible name): Unicode whatever the display.</summary>
     public string OutgoingText(Element e) => ContentOf(e) is var (text, _) ? MyanmarDisplay.Outgoing(text, FaceOf(e), Fonts) : "";
 }
