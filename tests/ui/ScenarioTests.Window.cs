@@ -95,6 +95,7 @@ public sealed partial class ScenarioTests
         var result = Run($"""
             select MainMenu/Language {language}
             resize {width} {width * 16 / 9}
+            wheel {width / 2} 200 -3
             tap MapHD
             {string.Concat(Enumerable.Repeat("key Ctrl+Equals\n", larger))}
             tap btnBus
@@ -257,6 +258,8 @@ public sealed partial class ScenarioTests
             key Tab
             key Tab
             key Tab
+            key Tab
+            expect @host focus MainMenu/MyanmarScript
             key Tab
             expect @host focus MainMenu/MapHD
             key Enter
