@@ -11,32 +11,47 @@ public sealed class ConvertedText
     private readonly int[] _source;
     private readonly int[] _shown;
 
+    /// <summary>Reads the clusters as <see cref="ZawgyiToUnicode"/> does, so that the form drawn is its conversion.</summary>
     public ConvertedText(string zawgyi)
     {
         Source = zawgyi;
         var source = new List<int> { 0 };
         var shown = new List<int> { 0 };
-        var text = new System.Text.StringBuilder(zawgyi.Length + 8);
         var span = zawgyi.AsSpan();
-        for (var read = 0; read < zawgyi.Length;)
+        var output = new char[zawgyi.Length * 4];
+        var written = 0;
+        for (var read = 0; read < span.Length;)
         {
             var cluster = default(ZawgyiCluster);
-            var next = span[read] == UnicodeLetters.Lagaung ? read + 1 : cluster.Read(span, read);
-            if (next == read)
-                next = read + (char.IsHighSurrogate(span[read]) && read + 1 < span.Length && char.IsLowSurrogate(span[read + 1]) ? 2 : 1);
-            text.Append(ZawgyiToUnicode.Convert(zawgyi[read..next]));
-            read = next;
+            if (span[read] == UnicodeLetters.Lagaung)
+            {
+                UnicodeLetters.LagaungWord.CopyTo(output.AsSpan(written));
+                written += UnicodeLetters.LagaungWord.Length;
+                read++;
+            }
+            else if (cluster.Read(span, read) is var next && next > read)
+            {
+                written = cluster.Write(output, written);
+                read = next;
+            }
+            else
+            {
+                // A surrogate pair stays one step.
+                var length = char.IsHighSurrogate(span[read]) && read + 1 < span.Length && char.IsLowSurrogate(span[read + 1]) ? 2 : 1;
+                span.Slice(read, length).CopyTo(output.AsSpan(written));
+                (read, written) = (read + length, written + length);
+            }
             source.Add(read);
-            shown.Add(text.Length);
+            shown.Add(written);
         }
-        Shown = text.ToString();
+        Shown = new string(output, 0, written);
         _source = [.. source];
         _shown = [.. shown];
     }
 
     public string Source { get; }
 
-    /// <summary>The Unicode form, the clusters' conversions one after the other (what <see cref="ZawgyiToUnicode"/> makes of the whole).</summary>
+    /// <summary>The Unicode form: what <see cref="ZawgyiToUnicode"/> makes of the whole.</summary>
     public string Shown { get; }
 
     /// <summary>The Unicode index that stands for Zawgyi index <paramref name="index"/>.</summary>

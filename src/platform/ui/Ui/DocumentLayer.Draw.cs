@@ -189,8 +189,9 @@ public sealed partial class DocumentLayer
     {
         var content = ContentBox(f);
         var block = Block(f, f.Value, singleLine: true, content.Width);
-        var line = Shaper.Line(block.Lines[0], block.Face, block.Size);
-        var caretX = line.CharX[Math.Clamp(ShownIndex(f, f.Caret), 0, line.Text.Length)];
+        var form = ShownForm(f);
+        var line = Shaper.Line(form?.Shown ?? block.Lines[0], block.Face, block.Size);
+        var caretX = line.CharX[form?.ToShown(f.Caret) ?? Math.Clamp(f.Caret, 0, f.Value.Length)];
         f.ScrollX = KeepInView(f.ScrollX, caretX, line.Width, content.Width);
         var left = content.Left - f.ScrollX;
         var y = content.Top + (content.Height - block.LineHeight) / 2;
@@ -200,7 +201,8 @@ public sealed partial class DocumentLayer
         if (f.HasSelection && f.Focused)
         {
             paint.Color = Colours.Selection;
-            var (from, to) = (line.CharX[ShownIndex(f, f.SelectionStart)], line.CharX[ShownIndex(f, f.SelectionEnd)]);
+            var (from, to) = form is null ? (line.CharX[f.SelectionStart], line.CharX[f.SelectionEnd])
+                : (line.CharX[form.ToShown(f.SelectionStart)], line.CharX[form.ToShown(f.SelectionEnd)]);
             canvas.DrawRect(SKRect.Create(left + Math.Min(from, to), y, Math.Abs(to - from), block.LineHeight), paint);
         }
         paint.Color = ColorOf(f).ToSk();

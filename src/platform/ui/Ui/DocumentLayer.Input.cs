@@ -282,10 +282,10 @@ public sealed partial class DocumentLayer
     {
         var content = ContentBox(field);
         var left = WorldBounds(field).Left + (content.Left - field.Layout.Left) - field.ScrollX;
-        var (text, face) = Display.Shown(field.Value, FaceOf(field));
-        var line = Shaper.Line(text, face, SizeOf(field));
         if (ShownForm(field) is { } form)
-            return NearestCluster(form, line, x - left);
+            return NearestCluster(form, Shaper.Line(form.Shown, Fonts.Unicode, SizeOf(field)), x - left);
+        var text = field.Value;
+        var line = Shaper.Line(text, FaceOf(field), SizeOf(field));
         var best = text.Length;
         for (var i = 0; i <= text.Length; i++)
             if (line.CharX[i] + left >= x)

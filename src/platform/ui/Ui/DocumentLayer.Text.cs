@@ -129,9 +129,6 @@ public sealed partial class DocumentLayer
         return _field;
     }
 
-    /// <summary>Where position <paramref name="index"/> of a field's value stands in the line drawn.</summary>
-    private int ShownIndex(TextField f, int index) => ShownForm(f)?.ToShown(index) ?? index;
-
     /// <summary>A field's selected text as it leaves the app: Unicode.</summary>
     private string OutgoingSelection(TextField f) => MyanmarDisplay.Outgoing(f.SelectedText, FaceOf(f), Fonts);
 

@@ -85,4 +85,20 @@ public sealed class MyanmarDisplayTests
         Assert.Equal((6, 7), (text.Previous(7), text.Next(7)));
         Assert.Equal((0, 4), (text.Previous(0), text.Next(0)));
     }
+
+    [Fact]
+    public void Any_text_cut_into_clusters_converts_as_a_whole_and_its_positions_only_go_forward()
+    {
+        var random = new Random(1039);
+        for (var round = 0; round < 5000; round++)
+        {
+            var zawgyi = new string([.. Enumerable.Range(0, random.Next(0, 30)).Select(_ => random.Next(3) == 0
+                ? (char)random.Next(0x20, 0x7F) : (char)random.Next(0x1000, 0x10A0))]);
+            var text = new ConvertedText(zawgyi);
+            Assert.True(text.Shown == ZawgyiToUnicode.Convert(zawgyi), $"round {round}: {string.Join(" ", zawgyi.Select(c => ((int)c).ToString("X4")))}");
+            var shown = Enumerable.Range(0, zawgyi.Length + 1).Select(text.ToShown).ToList();
+            Assert.Equal((0, text.Shown.Length), (shown[0], shown[^1]));
+            Assert.True(shown.Zip(shown.Skip(1)).All(p => p.First <= p.Second));
+        }
+    }
 }
