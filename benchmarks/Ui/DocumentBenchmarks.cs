@@ -49,19 +49,25 @@ public class DocumentBenchmarks
     private double _now;
     private bool _flip;
 
-    [Params("rows", "app")]
+    /// <summary>"myanmar" is "app" with the rows' names in Myanmar, in their Zawgyi form as the screens set them.</summary>
+    [Params("rows", "app", "myanmar")]
     public string Document { get; set; } = "rows";
+
+    /// <summary>The script Myanmar is drawn in: with Unicode the Zawgyi texts are drawn converted, shaped.</summary>
+    [Params(MyanmarScript.Zawgyi, MyanmarScript.Unicode)]
+    public MyanmarScript Script { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
-        var app = Document == "app";
-        var doc = app ? AppDocument() : RowsDocument();
+        var app = Document != "rows";
+        var doc = app ? AppDocument(Document == "myanmar") : RowsDocument();
         _size = app ? new SKSizeI(320, 480) : new SKSizeI(450, 800);
         _layer = new DocumentLayer(doc, FontSet.Resolve(new FontSettings(), NullLogger.Instance), LayerOrder.Document)
         {
             Viewport = new SKSize(_size.Width, _size.Height),
         };
+        _layer.Apply(new LayerEnvironment(_size, 1, Dark: false, new MemoryClipboard(), Script));
         _view = doc.Root.Q<ScrollView>("ViewMBus")!;
         _bitmap = new SKBitmap(_size.Width, _size.Height);
         _canvas = new SKCanvas(_bitmap);
@@ -79,7 +85,7 @@ public class DocumentBenchmarks
     }
 
     /// <summary>The app's document with the line list in front, its rows filled as the screens fill them, and a line in the bar.</summary>
-    private static UiDocument AppDocument()
+    private static UiDocument AppDocument(bool myanmar)
     {
         var doc = UiDocument.Load(Path.Combine(Repository.Assets, "ui", "main.xml"));
         doc.Root.Q("MainMenu")!.Style.Display = DisplayStyle.None;
@@ -91,7 +97,9 @@ public class DocumentBenchmarks
         {
             rows[i].Q<Label>("Num")!.Text = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             rows[i].Q<Label>("Variant")!.Text = i % 7 == 0 ? "A" : "";
-            rows[i].Q<Label>("Data")!.Text = $"Golden Lotus Ward {i} Bus Terminal - Jasmine Hill East Old Garden No. {i}";
+            rows[i].Q<Label>("Data")!.Text = myanmar
+                ? ZawgyiConverter.Convert($"ရွှေကြာ ({i}) ရပ်ကွက် ဘတ်စ်ကားဂိတ် - စံပယ်ကုန်း အရှေ့ ဥယျာဉ်ဟောင်း အမှတ် ({i})")
+                : $"Golden Lotus Ward {i} Bus Terminal - Jasmine Hill East Old Garden No. {i}";
         }
         doc.Root.Q("AppTitle")!.Style.Display = DisplayStyle.None;
         doc.Root.Q("LineHeader")!.Style.Display = DisplayStyle.Flex;

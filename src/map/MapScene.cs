@@ -30,7 +30,7 @@ public static class MapScene
         // are interface texts, Myanmar in its Zawgyi form, so they are drawn in the Zawgyi face as the bubble's are.
         var environment = new MapEnvironment(services.Layers, services.Scheduler, services.DataFolder, services.AssetsFolder,
             () => services.Window.Size.IsEmpty ? window : services.Window.Size, settings.UserAgent, location, services.Logs,
-            fonts.Zawgyi.Typeface);
+            fonts, fonts.Zawgyi);
         var transit = services.Extra.GetOrAdd(() => TransitAssets.Load(services.AssetsFolder));
 
         var document = UiDocument.Load(Path.Combine(services.AssetsFolder, "map", "bubble.xml"));

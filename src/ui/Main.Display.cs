@@ -1,16 +1,18 @@
 using Vozere.Platform.Hosting;
+using Vozere.Platform.Layers;
 using Vozere.Platform.Ui;
 
 namespace Vozere.Ui;
 
 /// <summary>
-/// The text size and the theme, chosen in the main menu. The platform keeps them (and the keys Ctrl+=, Ctrl+− and
-/// Ctrl+0 change the size from any screen); the two drop-downs show what it holds.
+/// The text size, the theme and the Myanmar script, chosen in the main menu. The platform keeps them (and the keys
+/// Ctrl+=, Ctrl+− and Ctrl+0 change the size from any screen); the three drop-downs show what it holds.
 /// </summary>
 public sealed partial class Main
 {
     private DropdownField DdownTextSize = null!;
     private DropdownField DdownTheme = null!;
+    private DropdownField DdownMyanmarScript = null!;
 
     private Appearance Appearance => Scene.Services.Appearance;
 
@@ -18,20 +20,26 @@ public sealed partial class Main
     {
         DdownTextSize = Bind<DropdownField>(VeMainMenu, "TextSize");
         DdownTheme = Bind<DropdownField>(VeMainMenu, "Theme");
+        DdownMyanmarScript = Bind<DropdownField>(VeMainMenu, "MyanmarScript");
         DdownTextSize.SetChoices(Appearance.TextSizes.Select(size => $"{size} %"));
         ShowAppearance();
         DdownTextSize.ValueChanged += _ => Appearance.SetTextSize(Appearance.TextSizes[Math.Max(0, DdownTextSize.Index)]);
         DdownTheme.ValueChanged += _ => Appearance.SetTheme((ThemeChoice)Math.Max(0, DdownTheme.Index));
+        DdownMyanmarScript.ValueChanged += _ => Appearance.SetMyanmarScript((MyanmarScript)Math.Max(0, DdownMyanmarScript.Index));
         Appearance.Changed += ShowAppearance;
     }
 
-    /// <summary>The theme's choices in the chosen language, in the order of <see cref="ThemeChoice"/>.</summary>
-    private void ApplyDisplayTexts() =>
+    /// <summary>The theme's and the script's choices in the chosen language, in the order of <see cref="ThemeChoice"/> and <see cref="MyanmarScript"/>.</summary>
+    private void ApplyDisplayTexts()
+    {
         DdownTheme.SetChoices([Text(UiText.ThemeLight), Text(UiText.ThemeDark), Text(UiText.ThemeSystem)]);
+        DdownMyanmarScript.SetChoices([Text(UiText.ScriptZawgyi), Text(UiText.ScriptUnicode)]);
+    }
 
     private void ShowAppearance()
     {
         DdownTextSize.Index = Appearance.TextSizeIndex;
         DdownTheme.Index = (int)Appearance.Theme;
+        DdownMyanmarScript.Index = (int)Appearance.MyanmarScript;
     }
 }

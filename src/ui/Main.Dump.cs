@@ -19,6 +19,7 @@ public sealed partial class Main
             ["room"] = room.ToString(),
             ["LanguageID"] = (int)LanguageID,
             ["ScreenSizeID"] = (int)ScreenSizeID,
+            ["myanmarScript"] = (int)Appearance.MyanmarScript,
             ["MapHD"] = MapHD,
             ["busDirection"] = (int)busDirection,
             ["SelectBusID"] = (int)SelectBusID,

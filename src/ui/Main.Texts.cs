@@ -30,6 +30,7 @@ public sealed partial class Main
             (Bind<Label>(VeMainMenu, "ScreenLabel"), UiText.Screen),
             (Bind<Label>(VeMainMenu, "TextSizeLabel"), UiText.TextSize),
             (Bind<Label>(VeMainMenu, "ThemeLabel"), UiText.Theme),
+            (Bind<Label>(VeMainMenu, "MyanmarScriptLabel"), UiText.MyanmarScript),
             (Bind<Label>(VeMainMenu, "SectionMaps"), UiText.Maps),
             (Bind<Label>(VeMainMenu, "MapSDCaption"), UiText.MapSD),
             (Bind<Label>(VeMainMenu, "SectionSupport"), UiText.Support),

@@ -99,4 +99,7 @@ internal enum UiText
     StopSearchRecent = 90,
     YouAreHere = 91,
     NoStopNear = 92,
+    MyanmarScript = 93,
+    ScriptZawgyi = 94,
+    ScriptUnicode = 95,
 }

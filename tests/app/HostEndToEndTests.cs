@@ -50,6 +50,7 @@ public sealed class HostEndToEndTests : IDisposable
             restart
             expect @app LanguageID 1
             expect MainMenu/Language index 1
+            wheel 225 400 -5
             tap MainMenu/Tutorial
             dump
             """);

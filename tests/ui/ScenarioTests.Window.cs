@@ -95,6 +95,7 @@ public sealed partial class ScenarioTests
         var result = Run($"""
             select MainMenu/Language {language}
             resize {width} {width * 16 / 9}
+            wheel {width / 2} 200 -3
             tap MapHD
             {string.Concat(Enumerable.Repeat("key Ctrl+Equals\n", larger))}
             tap btnBus
@@ -160,7 +161,7 @@ public sealed partial class ScenarioTests
             {string.Concat(Enumerable.Repeat("key Ctrl+Equals\n", larger))}
             dump
             """).LastDump;
-        var rows = new[] { ("LanguageLabel", "Language"), ("ScreenLabel", "ScreenSize"), ("TextSizeLabel", "TextSize"), ("ThemeLabel", "Theme") }
+        var rows = new[] { ("LanguageLabel", "Language"), ("ScreenLabel", "ScreenSize"), ("TextSizeLabel", "TextSize"), ("ThemeLabel", "Theme"), ("MyanmarScriptLabel", "MyanmarScript") }
             .Select(r => (Label: Bounds(dump, "MainMenu/" + r.Item1), Choice: Bounds(dump, "MainMenu/" + r.Item2)))
             .ToList();
         Assert.Single(rows.Select(r => r.Choice[0]).Distinct());
@@ -196,6 +197,58 @@ public sealed partial class ScenarioTests
         Assert.True(result.Succeeded);
     }
 
+    /// <summary>
+    /// The Myanmar script, chosen in the menu as a user would: every Myanmar text of the menu, the line list, a line's
+    /// stops, the map's bubble and the search turns to the Unicode font at once, the choice is kept across a restart,
+    /// and English stays in its face.
+    /// </summary>
+    [Fact]
+    public void Choosing_Unicode_draws_every_Myanmar_text_in_the_Unicode_font_at_once_and_is_kept()
+    {
+        var shots = Path.Combine(_data, "shots");
+        Directory.CreateDirectory(shots);
+        var result = Run($"""
+            expect MainMenu/MyanmarScript index 0
+            screenshot {shots}/zawgyi.png
+            dump
+            select MainMenu/MyanmarScript 1
+            expect @app myanmarScript 1
+            expect @host myanmarScript Unicode
+            screenshot {shots}/unicode.png
+            dump
+            tap MapHD
+            tap btnBus
+            tap MainBus/M4
+            wait 0.5
+            dump
+            restart
+            expect MainMenu/MyanmarScript index 1
+            select MainMenu/Language 1
+            expect MainMenu/MyanmarScript choices ["Zawgyi","Unicode"]
+            dump
+            """);
+        Assert.True(result.Succeeded, result.Failure);
+        string? Font(JsonObject dump, string path) => (string?)StateDump.Find(dump, path)!["font"];
+        Assert.Equal(("Zawgyi", "Unicode"), (Font(result.Dumps[0], "MainMenu/Intro"), Font(result.Dumps[1], "MainMenu/Intro")));
+        Assert.Equal("Unicode", Font(result.Dumps[1], "MainMenu/MapHD"));
+        var stops = result.Dumps[2]["elements"]!.AsArray().OfType<JsonObject>()
+            .Where(e => (bool)e["shown"]! && ((string)e["path"]!).StartsWith("Left/", StringComparison.Ordinal) && e["font"] is not null && ((string?)e["text"])?.Any(c => c is >= '\u1000' and <= '\u109F') == true)
+            .ToList();
+        Assert.NotEmpty(stops);
+        Assert.All(stops, e => Assert.Equal("Unicode", (string?)e["font"]));
+        // In English the menu's texts are Latin and stay in their face.
+        Assert.Equal("Zawgyi", Font(result.LastDump, "MainMenu/Intro"));
+
+        using var zawgyi = SkiaSharp.SKBitmap.Decode(Path.Combine(shots, "zawgyi.png"));
+        using var unicode = SkiaSharp.SKBitmap.Decode(Path.Combine(shots, "unicode.png"));
+        var intro = Bounds(result.Dumps[1], "MainMenu/Intro");
+        var differ = 0;
+        for (var y = (int)intro[1]; y < intro[1] + intro[3]; y++)
+            for (var x = (int)intro[0]; x < intro[0] + intro[2]; x++)
+                differ += zawgyi.GetPixel(x, y) != unicode.GetPixel(x, y) ? 1 : 0;
+        Assert.True(differ > 200, $"only {differ} pixels of the intro changed");
+    }
+
     [Fact]
     public void The_keyboard_alone_opens_a_line_and_the_stop_list_and_comes_back_with_Escape()
     {
@@ -205,6 +258,8 @@ public sealed partial class ScenarioTests
             key Tab
             key Tab
             key Tab
+            key Tab
+            expect @host focus MainMenu/MyanmarScript
             key Tab
             expect @host focus MainMenu/MapHD
             key Enter

@@ -160,6 +160,7 @@ public sealed partial class ScenarioTests : IDisposable
     {
         var links = new Vozere.Ui.LinksSettings();
         Run($"""
+            wheel 225 400 -5
             tap MainMenu/More
             tap MainMenu/Tutorial
             expect @host links.0 {links.More}

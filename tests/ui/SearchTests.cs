@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Vozere.Data;
+using Vozere.Platform.Layers;
 using Vozere.Platform.Text;
 using Vozere.Platform.Ui;
 
@@ -178,6 +179,36 @@ public sealed class SearchTests
         app.Deliver(() => app.Document.Focus(from));
         Assert.Equal(typed, from.Value);
         Assert.Same(editing, from.Style.Font);
+    }
+
+    /// <summary>
+    /// With the Unicode script the search field shows what was typed in Unicode, Zawgyi typing included, while it
+    /// keeps the typing as it came and finds what the Unicode typing finds; copying from it gives Unicode.
+    /// </summary>
+    [Theory]
+    [InlineData("\u1000\u1019\u102C\u101B\u103C\u1010\u1039", "ကမာရွတ်")] // typed on a Zawgyi keyboard
+    [InlineData("ကမာရွတ်", "ကမာရွတ်")]
+    public void With_the_Unicode_script_typing_in_either_script_is_shown_found_and_copied_in_Unicode(string typed, string unicode)
+    {
+        var app = new ScreensHarness(transit: Named());
+        var clipboard = new MemoryClipboard();
+        app.Layer.Apply(new LayerEnvironment(new SkiaSharp.SKSizeI(450, 800), 1, Dark: false, clipboard, MyanmarScript.Unicode));
+        var field = app.Get<TextField>("AppBar/Search");
+        app.Do(ToStopSearch);
+        app.Type(unicode);
+        var expected = Found(app);
+        app.Deliver(() => field.Value = "");
+        app.Type(typed);
+        Assert.NotEqual("", expected);
+        Assert.Equal((typed, expected), (field.Value, Found(app)));
+        Assert.Equal("Unicode", app.Layer.DrawnFont(field));
+        app.Layer.Update(0);
+        app.Layer.HandleKey(new KeyEvent(KeyCode.A, null, KeyModifiers.Control));
+        app.Layer.HandleKey(new KeyEvent(KeyCode.C, null, KeyModifiers.Control));
+        Assert.Equal(unicode, clipboard.Text);
+        app.Do("blur");
+        Assert.Equal("Unicode", app.Layer.DrawnFont(field));
+        Assert.Equal(unicode, app.Layer.OutgoingText(field));
     }
 
     [Fact]

@@ -1,14 +1,32 @@
 using SkiaSharp;
+using Vozere.Platform.Layers;
 using Vozere.Platform.Text;
 
 namespace Vozere.Platform.Ads;
 
-/// <summary>The few drawing helpers the test creatives share, in the interface's sans face (or its Zawgyi face, unshaped).</summary>
-public sealed class AdPaint(SKTypeface face, SKTypeface? zawgyi = null)
+/// <summary>
+/// The few drawing helpers the test creatives share, in the interface's sans face (or its Zawgyi face, unshaped; or,
+/// with the Unicode script, Zawgyi texts in their Unicode form in the Unicode face, shaped).
+/// </summary>
+public sealed class AdPaint(SKTypeface face, SKTypeface? zawgyi = null, MyanmarDisplay? display = null)
 {
+    private TextShaper? _shaper;
+
     /// <summary>The sans and Zawgyi faces of the interface's fonts, or the system's sans face without them.</summary>
     public static AdPaint For(FontSet? fonts) =>
-        new(fonts?.Sans.Typeface ?? SKFontManager.Default.MatchFamily("DejaVu Sans") ?? SKTypeface.Default, fonts?.Zawgyi.Typeface);
+        new(fonts?.Sans.Typeface ?? SKFontManager.Default.MatchFamily("DejaVu Sans") ?? SKTypeface.Default, fonts?.Zawgyi.Typeface,
+            fonts is null ? null : new MyanmarDisplay(fonts));
+
+    /// <summary>The script Zawgyi texts are drawn in; it stays Zawgyi without the interface's fonts.</summary>
+    internal MyanmarScript Script
+    {
+        get => display?.Script ?? MyanmarScript.Zawgyi;
+        set
+        {
+            if (display is not null)
+                display.Script = value;
+        }
+    }
 
     internal static readonly SKColor Label = new(0xFF, 0xC1, 0x07);
     internal static readonly SKColor Ink = new(0x21, 0x21, 0x21);
@@ -17,8 +35,17 @@ public sealed class AdPaint(SKTypeface face, SKTypeface? zawgyi = null)
     internal void Text(SKCanvas canvas, string text, float x, float y, float size, SKColor color,
         SKTextAlign align = SKTextAlign.Center, bool bold = false, bool inZawgyi = false)
     {
-        using var font = new SKFont(inZawgyi && zawgyi is not null ? zawgyi : face, size) { Embolden = bold };
         using var paint = new SKPaint { Color = color, IsAntialias = true };
+        if (inZawgyi && display is not null && display.Shown(text, display.Fonts.Zawgyi) is var (shown, shownFace) && shownFace.Shaped)
+        {
+            _shaper ??= new TextShaper(display.Fonts);
+            var line = _shaper.Line(shown, shownFace, size);
+            var left = align switch { SKTextAlign.Center => x - line.Width / 2, SKTextAlign.Right => x - line.Width, _ => x };
+            if (line.Blob is not null)
+                canvas.DrawText(line.Blob, left, y, paint);
+            return;
+        }
+        using var font = new SKFont(inZawgyi && zawgyi is not null ? zawgyi : face, size) { Embolden = bold };
         canvas.DrawText(text, x, y, align, font, paint);
     }
 

@@ -63,7 +63,15 @@ public sealed class ModalLayer(FrameScheduler scheduler, SKSizeI windowSize, AdP
     /// <summary>Always on top: nothing above it can hold the focus.</summary>
     public bool FocusActive { get; set; }
 
-    public void Apply(LayerEnvironment environment) => _size = environment.Size;
+    public void Apply(LayerEnvironment environment)
+    {
+        _size = environment.Size;
+        if (paint.Script != environment.Script)
+        {
+            paint.Script = environment.Script;
+            _dirty = true;
+        }
+    }
 
     internal void Remove(ModalSheet sheet) => _dirty |= _sheets.Remove(sheet);
 

@@ -237,7 +237,7 @@ public sealed class AppHost : IDisposable
 
     /// <summary>
     /// Before the frame's input (and again after its handlers): the window takes the full-screen choice, and every
-    /// layer the window's size, the text scale and the theme. After a resize the documents are laid out at the new size at once and the scene hears of
+    /// layer the window's size, the text scale, the theme and the Myanmar script. After a resize the documents are laid out at the new size at once and the scene hears of
     /// it, so that what it places from the window's size (and what input hits) follows in this same frame.
     /// </summary>
     private void Follow()
@@ -249,9 +249,10 @@ public sealed class AppHost : IDisposable
         var (width, height, _) = Backend.Size;
         var size = new SKSizeI(Math.Max(1, width), Math.Max(1, height));
         var known = _environment;
-        var changed = known is null || known.Size != size || known.TextScale != appearance.TextScale || known.Dark != appearance.Dark;
+        var changed = known is null || known.Size != size || known.TextScale != appearance.TextScale || known.Dark != appearance.Dark
+            || known.Script != appearance.MyanmarScript;
         var resized = known?.Size != size;
-        var environment = changed ? new LayerEnvironment(size, appearance.TextScale, appearance.Dark, Backend.Clipboard) : known!;
+        var environment = changed ? new LayerEnvironment(size, appearance.TextScale, appearance.Dark, Backend.Clipboard, appearance.MyanmarScript) : known!;
         _environment = environment;
         // Every frame, so that a layer added since (a map made on first use) has it too; applying it again costs nothing.
         var layers = services.Layers.Layers;

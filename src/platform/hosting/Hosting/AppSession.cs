@@ -29,7 +29,7 @@ public sealed class AppSession : IDisposable
                 Scheduler = scheduler,
                 App = control,
                 Input = new FrameInput(),
-                Appearance = new Appearance(_store),
+                Appearance = new Appearance(_store, definition.Logs.CreateLogger<Appearance>()),
                 DataFolder = definition.DataFolder,
                 AssetsFolder = definition.AssetsFolder,
                 Logs = definition.Logs,

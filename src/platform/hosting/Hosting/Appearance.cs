@@ -1,4 +1,6 @@
 using System.Text.Json.Nodes;
+using Microsoft.Extensions.Logging;
+using Vozere.Platform.Layers;
 using Vozere.Platform.Storage;
 
 namespace Vozere.Platform.Hosting;
@@ -7,7 +9,8 @@ public enum ThemeChoice { Light, Dark, System }
 
 /// <summary>
 /// How the user wants the app to look, kept in the store across runs: the text size (100 % to 200 %), the theme
-/// (light, dark, or the desktop's preference) and whether the window fills the screen. The host applies it to the
+/// (light, dark, or the desktop's preference), whether the window fills the screen and the script Myanmar text is
+/// drawn in (Zawgyi, or Unicode). The host applies it to the
 /// window and to every layer before each frame; the screens offer it in their menu.
 /// </summary>
 public sealed class Appearance
@@ -15,6 +18,7 @@ public sealed class Appearance
     public const string TextSizeKey = "TextSize";
     public const string ThemeKey = "Theme";
     public const string FullScreenKey = "FullScreen";
+    public const string MyanmarScriptKey = "MyanmarScript";
 
     private static readonly int[] Sizes = [100, 125, 150, 175, 200];
 
@@ -23,7 +27,7 @@ public sealed class Appearance
 
     private readonly IKeyValueStore _store;
 
-    public Appearance(IKeyValueStore store)
+    public Appearance(IKeyValueStore store, ILogger? log = null)
     {
         _store = store;
         var size = store.GetInt(TextSizeKey, 100);
@@ -31,6 +35,10 @@ public sealed class Appearance
         var theme = store.GetInt(ThemeKey, (int)ThemeChoice.Light);
         Theme = Enum.IsDefined((ThemeChoice)theme) ? (ThemeChoice)theme : ThemeChoice.Light;
         FullScreen = store.GetInt(FullScreenKey) == 1;
+        var script = store.GetInt(MyanmarScriptKey, (int)MyanmarScript.Zawgyi);
+        MyanmarScript = Enum.IsDefined((MyanmarScript)script) ? (MyanmarScript)script : MyanmarScript.Zawgyi;
+        if ((int)MyanmarScript != script)
+            log?.LogWarning("the stored {Key} {Value} is neither 0 (Zawgyi) nor 1 (Unicode); Zawgyi is used", MyanmarScriptKey, script);
     }
 
     /// <summary>The text size in percent, one of <see cref="TextSizes"/>.</summary>
@@ -50,6 +58,9 @@ public sealed class Appearance
     public bool Dark => Theme == ThemeChoice.Dark || Theme == ThemeChoice.System && DesktopPrefersDark == true;
 
     public bool FullScreen { get; private set; }
+
+    /// <summary>The script Myanmar text is drawn in; Zawgyi unless the user chose Unicode.</summary>
+    public MyanmarScript MyanmarScript { get; private set; }
 
     /// <summary>Raised after any change, on the interface thread.</summary>
     public event Action? Changed;
@@ -99,6 +110,15 @@ public sealed class Appearance
         Changed?.Invoke();
     }
 
+    public void SetMyanmarScript(MyanmarScript script)
+    {
+        if (script == MyanmarScript || !Enum.IsDefined(script))
+            return;
+        MyanmarScript = script;
+        _store.SetInt(MyanmarScriptKey, (int)script);
+        Changed?.Invoke();
+    }
+
     public JsonObject Snapshot() => new()
     {
         ["theme"] = Dark ? "dark" : "light",
@@ -106,5 +126,6 @@ public sealed class Appearance
         ["desktopPrefersDark"] = DesktopPrefersDark,
         ["textScale"] = TextScale,
         ["fullScreen"] = FullScreen,
+        ["myanmarScript"] = MyanmarScript.ToString(),
     };
 }

@@ -68,6 +68,8 @@ public static class StateDump
             ["height"] = Round(e.Layout.Height),
             ["bounds"] = Box(bounds),
         };
+        if (view.DrawnFont(e) is { } font)
+            o["font"] = font;
         switch (e)
         {
             case DropdownField d:

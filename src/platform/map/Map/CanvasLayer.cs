@@ -122,6 +122,8 @@ public sealed class CanvasLayer : ILayer, IDocumentView, IFocusLayer, IEnvironme
 
     public bool IsShown(Element element) => _drawer.IsShown(element);
 
+    public string? DrawnFont(Element element) => _drawer.DrawnFont(element);
+
     public DisplayStyle ComputedDisplay(Element element) => _drawer.ComputedDisplay(element);
 
     public VisibilityStyle ComputedVisibility(Element element) => _drawer.ComputedVisibility(element);

@@ -4,16 +4,18 @@ using Vozere.Platform.Layers;
 using Vozere.Platform.Map.Location;
 using Vozere.Platform.Map.Tiles;
 using Vozere.Platform.Scheduling;
+using Vozere.Platform.Text;
 
 namespace Vozere.Platform.Map;
 
 /// <summary>
 /// What a map template needs from the scene to make its views. <paramref name="WindowSize"/> is the window's size
 /// now: a view made after a resize is fitted to what the passenger sees before its first frame.
-/// <paramref name="LabelTypeface"/> draws the markers' labels (the interface's face for the texts it gives them).
+/// <paramref name="LabelFace"/>, one of <paramref name="Fonts"/>, is the face the markers' labels are held in (the
+/// interface's face for the texts it gives them).
 /// </summary>
 public sealed record MapEnvironment(LayerStack Layers, FrameScheduler Scheduler, string DataFolder, string AssetsFolder,
-    Func<SKSizeI> WindowSize, string UserAgent, LocationSettings Location, ILoggerFactory Logs, SKTypeface? LabelTypeface = null);
+    Func<SKSizeI> WindowSize, string UserAgent, LocationSettings Location, ILoggerFactory Logs, FontSet? Fonts = null, FontFace? LabelFace = null);
 
 /// <summary>
 /// A map template ("HD" or "SD"): cloning it makes a map view with the template's tiles and zoom limits,
@@ -38,7 +40,8 @@ public sealed class MapTemplate(string name, MapTemplateSettings settings, MapEn
         {
             ControlsBottom = MathF.Round(Math.Clamp(Settings.ControlsBottomShare, 0, 0.5f) * window.Height),
             Clock = () => environment.Scheduler.Now,
-            LabelTypeface = environment.LabelTypeface,
+            LabelFace = environment.LabelFace,
+            Labels = environment.Fonts is { } fonts ? new MyanmarDisplay(fonts) : null,
         };
         environment.Layers.Add(map);
         if (Settings.Location)

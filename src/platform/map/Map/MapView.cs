@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkiaSharp;
+using Vozere.Platform.Text;
 using Vozere.Platform.Graphics;
 using Vozere.Platform.Layers;
 using Vozere.Platform.Map.Interactions;
@@ -89,8 +90,14 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
             PanBy(seen.MidX - v.MidX, seen.MidY - v.MidY);
     }
 
-    /// <summary>The face markers' labels are drawn in; the platform's default when not set.</summary>
-    public SKTypeface? LabelTypeface { get; init; }
+    /// <summary>
+    /// The face markers' labels are held in, among the interface's fonts: a label in the Zawgyi face is drawn as its
+    /// Unicode form when the script is Unicode. Without one the platform's default face draws them as they stand.
+    /// </summary>
+    public FontFace? LabelFace { get; init; }
+
+    /// <summary>The interface's fonts, and the script the labels are drawn in.</summary>
+    public MyanmarDisplay? Labels { get; init; }
 
     /// <summary>Pixels at the bottom of the map that something else covers (the ad banner); the zoom buttons sit above them.</summary>
     public float ControlsBottom
@@ -215,10 +222,15 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
         }
     }
 
-    /// <summary>Follows the window's size and theme; a new theme draws the basemap again in its palette.</summary>
+    /// <summary>Follows the window's size, theme and script; a new theme draws the basemap again in its palette.</summary>
     public void Apply(LayerEnvironment environment)
     {
         WindowSize = environment.Size;
+        if (Labels is { } labels && labels.Script != environment.Script)
+        {
+            labels.Script = environment.Script;
+            _dirty = true;
+        }
         if (environment.Dark == Dark)
             return;
         Dark = environment.Dark;

@@ -189,8 +189,9 @@ public sealed partial class DocumentLayer
     {
         var content = ContentBox(f);
         var block = Block(f, f.Value, singleLine: true, content.Width);
-        var line = Shaper.Line(f.Value, block.Face, block.Size);
-        var caretX = line.CharX[Math.Clamp(f.Caret, 0, f.Value.Length)];
+        var form = ShownForm(f);
+        var line = Shaper.Line(form?.Shown ?? block.Lines[0], block.Face, block.Size);
+        var caretX = line.CharX[form?.ToShown(f.Caret) ?? Math.Clamp(f.Caret, 0, f.Value.Length)];
         f.ScrollX = KeepInView(f.ScrollX, caretX, line.Width, content.Width);
         var left = content.Left - f.ScrollX;
         var y = content.Top + (content.Height - block.LineHeight) / 2;
@@ -200,7 +201,8 @@ public sealed partial class DocumentLayer
         if (f.HasSelection && f.Focused)
         {
             paint.Color = Colours.Selection;
-            var (from, to) = (line.CharX[f.SelectionStart], line.CharX[f.SelectionEnd]);
+            var (from, to) = form is null ? (line.CharX[f.SelectionStart], line.CharX[f.SelectionEnd])
+                : (line.CharX[form.ToShown(f.SelectionStart)], line.CharX[form.ToShown(f.SelectionEnd)]);
             canvas.DrawRect(SKRect.Create(left + Math.Min(from, to), y, Math.Abs(to - from), block.LineHeight), paint);
         }
         paint.Color = ColorOf(f).ToSk();
@@ -262,7 +264,7 @@ public sealed partial class DocumentLayer
         canvas.Save();
         canvas.ClipRect(new SKRect(content.Left, content.Top, content.Right - ArrowRoom, content.Bottom));
         paint.Color = ColorOf(d).ToSk();
-        var line = Shaper.Line(d.Value, block.Face, block.Size);
+        var line = Shaper.Line(block.Lines[0], block.Face, block.Size);
         if (line.Blob is not null)
             canvas.DrawText(line.Blob, content.Left, y + block.Ascent, paint);
         canvas.Restore();
@@ -290,9 +292,8 @@ public sealed partial class DocumentLayer
         }
         paint.Color = Colours.FieldFill;
         canvas.DrawRoundRect(list.Box, 6, 6, paint);
-        var face = FaceOf(d);
+        var held = FaceOf(d);
         var size = SizeOf(d);
-        var (ascent, lineHeight) = Shaper.Metrics(face, size);
         canvas.Save();
         canvas.ClipRoundRect(new SKRoundRect(list.Box, 6), antialias: true);
         for (var i = 0; i < d.Choices.Count; i++)
@@ -304,7 +305,9 @@ public sealed partial class DocumentLayer
                 canvas.DrawRect(row, paint);
             }
             paint.Color = ColorOf(d).ToSk();
-            var line = Shaper.Line(d.Choices[i], face, size);
+            var (text, face) = Display.Shown(d.Choices[i], held);
+            var line = Shaper.Line(text, face, size);
+            var (ascent, lineHeight) = Shaper.Metrics(face, size);
             if (line.Blob is not null)
                 canvas.DrawText(line.Blob, row.Left + 12, row.Top + (row.Height - lineHeight) / 2 + ascent, paint);
         }
@@ -315,7 +318,11 @@ public sealed partial class DocumentLayer
     private (SKRect Box, Func<int, SKRect> Row) ChoiceList(DropdownField d)
     {
         var field = WorldBounds(d);
-        var (_, lineHeight) = Shaper.Metrics(FaceOf(d), SizeOf(d));
+        var (face, size) = (FaceOf(d), SizeOf(d));
+        var lineHeight = Shaper.Metrics(face, size).Height;
+        // Choices drawn converted stand in the Unicode face: each row is as tall as the taller face.
+        if (Display.Converts(face))
+            lineHeight = Math.Max(lineHeight, Shaper.Metrics(Fonts.Unicode, size).Height);
         var rowHeight = lineHeight + 16;
         var height = Math.Min(rowHeight * d.Choices.Count, _viewport.Height - 16);
         var top = field.Bottom + 2;

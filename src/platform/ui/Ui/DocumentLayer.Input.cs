@@ -1,6 +1,7 @@
 using System.Numerics;
 using SkiaSharp;
 using Vozere.Platform.Layers;
+using Vozere.Platform.Text;
 
 namespace Vozere.Platform.Ui;
 
@@ -281,15 +282,32 @@ public sealed partial class DocumentLayer
     {
         var content = ContentBox(field);
         var left = WorldBounds(field).Left + (content.Left - field.Layout.Left) - field.ScrollX;
-        var line = Shaper.Line(field.Value, FaceOf(field), SizeOf(field));
-        var best = field.Value.Length;
-        for (var i = 0; i <= field.Value.Length; i++)
+        if (ShownForm(field) is { } form)
+            return NearestCluster(form, Shaper.Line(form.Shown, Fonts.Unicode, SizeOf(field)), x - left);
+        var text = field.Value;
+        var line = Shaper.Line(text, FaceOf(field), SizeOf(field));
+        var best = text.Length;
+        for (var i = 0; i <= text.Length; i++)
             if (line.CharX[i] + left >= x)
             {
                 best = i > 0 && x - (line.CharX[i - 1] + left) < line.CharX[i] + left - x ? i - 1 : i;
                 break;
             }
         return best;
+    }
+
+    /// <summary>In a field drawn converted: the cluster boundary of the value drawn nearest <paramref name="x"/>.</summary>
+    private static int NearestCluster(ConvertedText form, TextLine line, float x)
+    {
+        var (best, distance) = (0, float.MaxValue);
+        for (var i = 0; ; i = form.Next(i))
+        {
+            var d = Math.Abs(line.CharX[form.ToShown(i)] - x);
+            if (d < distance)
+                (best, distance) = (i, d);
+            if (i >= form.Source.Length)
+                return best;
+        }
     }
 
     /// <summary>After a scroll, a new layout, a restyle or a step of a transition the hover goes to whatever is now under the pointer.</summary>

@@ -247,7 +247,8 @@ public sealed partial class DocumentLayer : IFocusLayer, IOverlaidLayer
 
     /// <summary>
     /// The edits and moves of a text field. Shift extends the selection; Ctrl moves by words, and with A, C, X selects
-    /// all, copies and cuts; typing or pasting replaces the selection.
+    /// all, copies and cuts (Unicode on the clipboard, whatever the field shows); typing or pasting replaces the
+    /// selection. Where the field is drawn converted, Left and Right step over a whole drawn cluster.
     /// </summary>
     private bool FieldKey(TextField field, KeyEvent e)
     {
@@ -276,11 +277,11 @@ public sealed partial class DocumentLayer : IFocusLayer, IOverlaidLayer
                 break;
             case KeyCode.Left:
                 moveTo = e.Control ? TextEditing.PreviousWord(value, field.Caret)
-                    : selected && !e.Shift ? start : TextEditing.Previous(value, field.Caret);
+                    : selected && !e.Shift ? start : ShownForm(field)?.Previous(field.Caret) ?? TextEditing.Previous(value, field.Caret);
                 break;
             case KeyCode.Right:
                 moveTo = e.Control ? TextEditing.NextWord(value, field.Caret)
-                    : selected && !e.Shift ? end : TextEditing.Next(value, field.Caret);
+                    : selected && !e.Shift ? end : ShownForm(field)?.Next(field.Caret) ?? TextEditing.Next(value, field.Caret);
                 break;
             case KeyCode.Home:
                 moveTo = 0;
@@ -293,12 +294,12 @@ public sealed partial class DocumentLayer : IFocusLayer, IOverlaidLayer
                 return true;
             case KeyCode.C when e.Control:
                 if (selected)
-                    Clipboard.Text = field.SelectedText;
+                    Clipboard.Text = OutgoingSelection(field);
                 return true;
             case KeyCode.X when e.Control:
                 if (!selected)
                     return true;
-                Clipboard.Text = field.SelectedText;
+                Clipboard.Text = OutgoingSelection(field);
                 edit = TextEditing.Replace(value, start, end, "");
                 break;
             case KeyCode.Enter:

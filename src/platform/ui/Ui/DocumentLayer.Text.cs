@@ -1,5 +1,6 @@
 using SkiaSharp;
 using Vozere.Platform.Graphics;
+using Vozere.Platform.Layers;
 using Vozere.Platform.Text;
 
 namespace Vozere.Platform.Ui;
@@ -9,11 +10,19 @@ public sealed partial class DocumentLayer
     private const float ArrowRoom = 24;
     private readonly Dictionary<Element, (TextBlock? Recent, TextBlock? Older)> _blocks = [];
 
-    /// <summary>The lines an element shows at a width, with what they are drawn in.</summary>
-    private sealed record TextBlock(string Text, FontFace Face, float Size, float MaxWidth, bool Wrap, bool Ellipsis, int? MaxLines,
-        List<string> Lines, float Ascent, float LineHeight, float Width)
+    private ConvertedText? _field;
+
+    /// <summary>
+    /// The lines an element shows at a width, with what they are drawn in: <see cref="Text"/> held in
+    /// <see cref="Held"/> and drawn, in the block's <see cref="Script"/>, as <see cref="Lines"/> in <see cref="Face"/>.
+    /// </summary>
+    private sealed record TextBlock(string Text, FontFace Held, MyanmarScript Script, FontFace Face, float Size, float MaxWidth, bool Wrap,
+        bool Ellipsis, int? MaxLines, List<string> Lines, float Ascent, float LineHeight, float Width)
     {
         public float Height => Lines.Count * LineHeight;
+
+        /// <summary>The text is drawn on one line, uncut.</summary>
+        public bool Whole { get; init; }
     }
 
     /// <summary>The face an element's text is drawn in: the nearest face or font kind, a face set from code first.</summary>
@@ -66,8 +75,9 @@ public sealed partial class DocumentLayer
     {
         if (e.Text.Length == 0)
             return 0;
-        var (face, size) = (FaceOf(e), SizeOf(e));
-        return WrapsOf(e) ? TextWrap.WidestUnbreakable(Shaper, e.Text, face, size) : e.Text.Split('\n').Max(l => Shaper.Line(l, face, size).Width);
+        var (text, face) = Display.Shown(e.Text, FaceOf(e));
+        var size = SizeOf(e);
+        return WrapsOf(e) ? TextWrap.WidestUnbreakable(Shaper, text, face, size) : text.Split('\n').Max(l => Shaper.Line(l, face, size).Width);
     }
 
     private SKSize? MeasureContent(Element e, float maxWidth)
@@ -81,7 +91,7 @@ public sealed partial class DocumentLayer
 
     private TextBlock Block(Element e, string text, bool singleLine, float maxWidth)
     {
-        var face = FaceOf(e);
+        var held = FaceOf(e);
         var size = SizeOf(e);
         var wrap = !singleLine && WrapsOf(e);
         var ellipsis = !singleLine && e.Computed.Ellipsis;
@@ -89,16 +99,41 @@ public sealed partial class DocumentLayer
         // Layout asks at the content width and unbounded; two blocks an element cover both.
         _blocks.TryGetValue(e, out var slots);
         foreach (var known in (ReadOnlySpan<TextBlock?>)[slots.Recent, slots.Older])
-            if (known is not null && known.Text == text && known.Face == face && known.Size == size && known.Wrap == wrap
-                && known.Ellipsis == ellipsis && known.MaxLines == maxLines && (known.MaxWidth == maxWidth || (!wrap && !ellipsis && maxLines is null) || (maxWidth >= known.Width && known.MaxWidth >= known.Width && known.Lines.Count == 1 && known.Lines[0] == text && !text.Contains('\n'))))
+            if (known is not null && known.Text == text && known.Held == held && known.Script == Display.Script && known.Size == size && known.Wrap == wrap
+                && known.Ellipsis == ellipsis && known.MaxLines == maxLines && (known.MaxWidth == maxWidth || (!wrap && !ellipsis && maxLines is null) || (maxWidth >= known.Width && known.MaxWidth >= known.Width && known.Whole && !text.Contains('\n'))))
                 return known;
-        var lines = singleLine ? [text] : TextWrap.Lines(Shaper, text, face, size, Math.Max(1, maxWidth), wrap, ellipsis, maxLines);
+        var (shown, face) = Display.Shown(text, held);
+        var lines = singleLine ? [shown] : TextWrap.Lines(Shaper, shown, face, size, Math.Max(1, maxWidth), wrap, ellipsis, maxLines);
         var (ascent, lineHeight) = Shaper.Metrics(face, size);
         var width = 0f;
         foreach (var line in lines)
             width = Math.Max(width, Shaper.Line(line, face, size).Width);
-        var block = new TextBlock(text, face, size, maxWidth, wrap, ellipsis, maxLines, lines, ascent, lineHeight, width);
+        var block = new TextBlock(text, held, Display.Script, face, size, maxWidth, wrap, ellipsis, maxLines, lines, ascent, lineHeight, width)
+        {
+            Whole = lines.Count == 1 && lines[0] == shown,
+        };
         _blocks[e] = (block, slots.Recent);
         return block;
     }
+
+    /// <summary>
+    /// A field's value beside the Unicode form it is drawn as, where the two differ (Zawgyi typed, Unicode shown); null
+    /// where it is drawn as it holds. Caret and selection stay positions in the value and are drawn through it.
+    /// </summary>
+    private ConvertedText? ShownForm(TextField f)
+    {
+        if (!Display.Converts(FaceOf(f)) || !MyanmarDisplay.HasMyanmar(f.Value))
+            return null;
+        if (_field?.Source != f.Value)
+            _field = new ConvertedText(f.Value);
+        return _field;
+    }
+
+    /// <summary>A field's selected text as it leaves the app: Unicode.</summary>
+    private string OutgoingSelection(TextField f) => MyanmarDisplay.Outgoing(f.SelectedText, FaceOf(f), Fonts);
+
+    public string? DrawnFont(Element e) => ContentOf(e) is var (text, _) ? Display.Shown(text, FaceOf(e)).Face.Name : null;
+
+    /// <summary>The text of an element as it leaves the app (an accessible name): Unicode whatever the display.</summary>
+    public string OutgoingText(Element e) => ContentOf(e) is var (text, _) ? MyanmarDisplay.Outgoing(text, FaceOf(e), Fonts) : "";
 }

@@ -9,7 +9,8 @@ namespace Vozere.Platform.Ui;
 /// Draws an interface document and feeds it input. <see cref="Update"/> plays transitions and lays the document out
 /// when something changed; a frame in which nothing changed does neither and draws nothing. It follows the window's
 /// environment: its size, the text scale (every font size, and the lengths in rem) and the theme (the class
-/// <see cref="DarkClass"/> on the root, which the style sheet's dark rules name, and the layer's own colours).
+/// <see cref="DarkClass"/> on the root, which the style sheet's dark rules name, and the layer's own colours) and the
+/// Myanmar script (<see cref="MyanmarDisplay"/>: with Unicode, text in the Zawgyi face is drawn as its Unicode form).
 /// </summary>
 public sealed partial class DocumentLayer : ILayer, IDocumentView, IEnvironmentAware, IDisposable
 {
@@ -30,6 +31,7 @@ public sealed partial class DocumentLayer : ILayer, IDocumentView, IEnvironmentA
         Fonts = fonts;
         Order = order;
         Shaper = new TextShaper(fonts);
+        Display = new MyanmarDisplay(fonts);
         _layout = new FlexLayout(MeasureContent, WidestWord);
     }
 
@@ -38,6 +40,9 @@ public sealed partial class DocumentLayer : ILayer, IDocumentView, IEnvironmentA
     public FontSet Fonts { get; }
 
     public TextShaper Shaper { get; }
+
+    /// <summary>What each text is drawn as in the script of the environment.</summary>
+    public MyanmarDisplay Display { get; }
 
     public int Order { get; }
 
@@ -71,6 +76,12 @@ public sealed partial class DocumentLayer : ILayer, IDocumentView, IEnvironmentA
             else
                 Document.Root.RemoveClass(DarkClass);
             _repaint = true;
+        }
+        if (environment.Script != Display.Script)
+        {
+            // The Unicode face has other metrics: every text is measured and laid out again.
+            Display.Script = environment.Script;
+            _resized = true;
         }
     }
 

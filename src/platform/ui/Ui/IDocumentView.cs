@@ -47,6 +47,9 @@ public interface IDocumentView
         return true;
     }
 
+    /// <summary>The name of the face the element's text is drawn in now (after the Myanmar script), or null when it shows none.</summary>
+    string? DrawnFont(Element element) => null;
+
     /// <summary>Scrolls the view by <paramref name="dy"/> pixels, within its content.</summary>
     void Scroll(ScrollView view, float dy) =>
         view.ScrollOffset = view.ScrollOffset with { Y = Math.Max(0, view.ScrollOffset.Y + dy) };

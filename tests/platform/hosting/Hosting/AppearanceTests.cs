@@ -1,4 +1,5 @@
 using Vozere.Platform.Hosting;
+using Vozere.Platform.Layers;
 using Vozere.Platform.Storage;
 
 namespace Vozere.Platform.Tests.Hosting;
@@ -58,5 +59,38 @@ public class AppearanceTests
         store.SetInt(Appearance.ThemeKey, 9);
         var damaged = new Appearance(store);
         Assert.Equal((100, ThemeChoice.Light), (damaged.TextSize, damaged.Theme));
+    }
+
+    [Theory]
+    [InlineData(null, MyanmarScript.Zawgyi, 0)]
+    [InlineData(0, MyanmarScript.Zawgyi, 0)]
+    [InlineData(1, MyanmarScript.Unicode, 0)]
+    [InlineData(2, MyanmarScript.Zawgyi, 1)]
+    [InlineData(-1, MyanmarScript.Zawgyi, 1)]
+    public void The_Myanmar_script_is_read_from_the_store_and_a_value_it_does_not_know_is_Zawgyi_with_one_log_line(int? stored, MyanmarScript script, int lines)
+    {
+        var store = new MemoryKeyValueStore();
+        if (stored is { } s)
+            store.SetInt(Appearance.MyanmarScriptKey, s);
+        using var log = new LogCapture();
+        var appearance = new Appearance(store, log.Logger);
+        Assert.Equal(script, appearance.MyanmarScript);
+        Assert.Equal(lines, log.Lines.Count);
+        Assert.True(lines == 0 || log.Lines[0].Text.Contains("MyanmarScript", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Choosing_the_Myanmar_script_keeps_it_and_tells_the_host_once()
+    {
+        var store = new MemoryKeyValueStore();
+        var appearance = new Appearance(store);
+        var changes = 0;
+        appearance.Changed += () => changes++;
+        appearance.SetMyanmarScript(MyanmarScript.Unicode);
+        appearance.SetMyanmarScript(MyanmarScript.Unicode);
+        appearance.SetMyanmarScript((MyanmarScript)7);
+        Assert.Equal((1, 1), (changes, store.GetInt(Appearance.MyanmarScriptKey)));
+        Assert.Equal(MyanmarScript.Unicode, new Appearance(store).MyanmarScript);
+        Assert.Equal("Unicode", appearance.Snapshot()["myanmarScript"]!.GetValue<string>());
     }
 }

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Vozere.Platform.Text;
 
 namespace Vozere.Platform.Map.Rendering;
 
@@ -14,7 +15,10 @@ internal sealed class MarkerRenderer : IDisposable
     /// <summary>How far the halo reaches past the head of the chosen marker's picture, and its ring's width.</summary>
     private const float HaloReach = 5, HaloRing = 2.5f;
 
-    private readonly SKFont _font = new(SKTypeface.Default, 12);
+    private const float LabelSize = 12, LabelBelow = 13;
+
+    private readonly SKFont _font = new(SKTypeface.Default, LabelSize);
+    private TextShaper? _shaper;
     private readonly SKPaint _text = new() { IsAntialias = true };
     private readonly SKPaint _textHalo = new() { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 3, StrokeJoin = SKStrokeJoin.Round };
     private readonly SKPaint _halo = new() { IsAntialias = true };
@@ -57,15 +61,31 @@ internal sealed class MarkerRenderer : IDisposable
         else
             canvas.DrawImage(m.Picture.Image, rect, Filtered);
         if (m.Label.Length > 0)
+            DrawLabel(canvas, map, m.Label, p.X, rect.Bottom + LabelBelow);
+    }
+
+    /// <summary>
+    /// A label centred under its marker, dark on a light halo or light on a dark one, so that it reads over streets in
+    /// either theme. A label drawn converted (the Unicode script) is shaped; any other is drawn glyph by glyph.
+    /// </summary>
+    private void DrawLabel(SKCanvas canvas, MapView map, string label, float x, float baseline)
+    {
+        (_text.Color, _textHalo.Color) = map.Dark
+            ? (new SKColor(0xE6, 0xE9, 0xED), new SKColor(0x14, 0x18, 0x1C, 0xDC))
+            : (new SKColor(0x21, 0x21, 0x21), new SKColor(0xFF, 0xFF, 0xFF, 0xD2));
+        if (map.Labels is { } labels && map.LabelFace is { } held && labels.Shown(label, held) is var (text, face) && face.Shaped && !ReferenceEquals(face, held))
         {
-            // Dark on a light halo, or light on a dark one, so that the label reads over streets in either theme.
-            _font.Typeface = map.LabelTypeface ?? SKTypeface.Default;
-            (_text.Color, _textHalo.Color) = map.Dark
-                ? (new SKColor(0xE6, 0xE9, 0xED), new SKColor(0x14, 0x18, 0x1C, 0xDC))
-                : (new SKColor(0x21, 0x21, 0x21), new SKColor(0xFF, 0xFF, 0xFF, 0xD2));
-            canvas.DrawText(m.Label, p.X, rect.Bottom + 13, SKTextAlign.Center, _font, _textHalo);
-            canvas.DrawText(m.Label, p.X, rect.Bottom + 13, SKTextAlign.Center, _font, _text);
+            _shaper ??= new TextShaper(labels.Fonts);
+            var line = _shaper.Line(text, face, LabelSize);
+            if (line.Blob is null)
+                return;
+            canvas.DrawText(line.Blob, x - line.Width / 2, baseline, _textHalo);
+            canvas.DrawText(line.Blob, x - line.Width / 2, baseline, _text);
+            return;
         }
+        _font.Typeface = map.LabelFace?.Typeface ?? SKTypeface.Default;
+        canvas.DrawText(label, x, baseline, SKTextAlign.Center, _font, _textHalo);
+        canvas.DrawText(label, x, baseline, SKTextAlign.Center, _font, _text);
     }
 
     /// <summary>
@@ -98,6 +118,7 @@ internal sealed class MarkerRenderer : IDisposable
     public void Dispose()
     {
         _font.Dispose();
+        _shaper?.Dispose();
         _text.Dispose();
         _textHalo.Dispose();
         _halo.Dispose();
