@@ -152,7 +152,7 @@ public sealed partial class Popup : Behaviour
         map.AddLine(line, RouteColour, RouteWidth);
         if (!alreadyUse)
             FitRoute(map, line, lines[busID].zoomsize);
-        PopupStaus = 0;
+        PopupStaus = (byte)MapContent.Route;
     }
 
     /// <summary>The map of all stops, seen city-wide; the stop markers show from zoom 15.</summary>
@@ -174,7 +174,7 @@ public sealed partial class Popup : Behaviour
         AddStopDots(map);
         map.Centre = StopMapCentre;
         map.Zoom = StopMapZoom;
-        PopupStaus = 1;
+        PopupStaus = (byte)MapContent.Stops;
     }
 
     /// <summary>
@@ -204,7 +204,7 @@ public sealed partial class Popup : Behaviour
         var stop = _quorData.mainData.main[Id];
         map.AddMarker(new GeoPoint(stop.Lat, stop.Long));
         ShowBusStop_Id = Id;
-        PopupStaus = 1;
+        PopupStaus = (byte)MapContent.Stops;
         map.Centre = new GeoPoint(stop.Lat, stop.Long);
         map.Zoom = SearchResultZoom;
     }

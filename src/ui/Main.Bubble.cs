@@ -1,3 +1,4 @@
+using Vozere.Map;
 using Vozere.Platform.Map;
 using Vozere.Platform.Ui;
 
@@ -39,7 +40,7 @@ public sealed partial class Main
             return;
         var stop = _Popup.BubbleStop;
         ShowStar(_bubbleStar, stop is { } s && _favourites.Contains(PlaceRef.Stop(s)));
-        ShowIf(_bubbleNearby, _Popup.PopupStaus == 1 && room != Room.TripPickRoom);
+        ShowIf(_bubbleNearby, _Popup.PopupStaus == (byte)MapContent.Stops && room != Room.TripPickRoom);
         _bubbleNearby.Text = Text(UiText.Nearby);
         FollowLongPress();
     }

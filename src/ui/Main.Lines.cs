@@ -46,7 +46,7 @@ public sealed partial class Main
     private static string VariantText(titleDataJson line) =>
         line.Id is { Length: > 1 } id && char.IsAsciiLetter(id[^1]) ? id[^1].ToString() : "";
 
-    private string LineName(titleDataJson line) => LanguageID == 1 ? line.busNameEng ?? "" : ToZawgyi(line.busName);
+    private string LineName(titleDataJson line) => Language == InterfaceLanguage.English ? line.busNameEng ?? "" : ToZawgyi(line.busName);
 
     /// <summary>The line's colour; a colour index past the table draws black.</summary>
     private Rgba LineColour(titleDataJson line)
@@ -156,7 +156,7 @@ public sealed partial class Main
     }
 
     private string StopText(mainDataJson stop) =>
-        LanguageID == 1
+        Language == InterfaceLanguage.English
             ? stop.NameEng + "\n" + stop.TowenEng + " " + stop.RoadEng
             : ToZawgyi(stop.NameMm + "\n" + stop.TowenMm + " " + stop.RoadMm);
 

@@ -207,7 +207,7 @@ public sealed partial class Main
     /// <summary>Under the stop's name in the app's language, its name in the other one, where the two differ.</summary>
     private void ShowOtherName(Label label, mainDataJson stop)
     {
-        var other = LanguageID == 1 ? ToZawgyi(stop.NameMm) : stop.NameEng ?? "";
+        var other = Language == InterfaceLanguage.English ? ToZawgyi(stop.NameMm) : stop.NameEng ?? "";
         var same = string.IsNullOrWhiteSpace(other) || string.Equals(stop.NameMm, stop.NameEng, StringComparison.OrdinalIgnoreCase);
         label.Text = same ? "" : other;
         if (same)

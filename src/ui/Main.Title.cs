@@ -13,7 +13,6 @@ public sealed partial class Main
     private const string StopMark = "stop-mark";
     private const string StopGlyph = "●";
 
-    private ScrollView _viewTitle = null!;
     private Element _favouritesGroup = null!;
     private Element _recentGroup = null!;
     private readonly Button[] btnFavourites = new Button[FavouriteLimit];
@@ -33,7 +32,6 @@ public sealed partial class Main
 
     private void BindTitle()
     {
-        _viewTitle = Bind<ScrollView>(VeMainTitle, "ViewTitle");
         _favouritesGroup = Bind<Element>(VeMainTitle, "FavouritesGroup");
         _recentGroup = Bind<Element>(VeMainTitle, "RecentGroup");
         BindRows(Bind<Element>(_favouritesGroup, "FavouritesList"), btnFavourites, ("Num", labFavouriteNum), ("Data", labFavouriteData));

@@ -66,6 +66,7 @@ public sealed partial class Main : Behaviour, IMapScreens
     public FontFace? Zawgyi;
     public FontFace? Unicode;
     private Button btnBack = null!;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("CodeQuality", "IDE0052", Justification = "One of the controller's bound buttons: its handler is all it needs, the field keeps the set whole.")]
     private Button btnMapSD = null!;
     private Button btnGPS = null!;
     private Button btnMapHD = null!;
@@ -112,8 +113,8 @@ public sealed partial class Main : Behaviour, IMapScreens
     {
         _admob = GetComponent<admob>();
         _Popup = GetComponent<Popup>();
-        LanguageID = ReadSetting("Language", LanguageID, 2);
-        ScreenSizeID = ReadSetting("ScreenSize", ScreenSizeID, 1);
+        LanguageID = ReadSetting("Language", LanguageID, (short)InterfaceLanguage.Developer);
+        ScreenSizeID = ReadSetting("ScreenSize", ScreenSizeID, (short)ScreenSize.FullScreen);
         ReadPlaces();
         Scene.Dump.Publish("app", DumpState);
     }
