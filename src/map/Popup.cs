@@ -55,6 +55,16 @@ public sealed partial class Popup : Behaviour
     public quorTitle _quorTitle = null!;
     public int ShowBusStop_Id;
 
+    /// <summary>
+    /// Whether the map and its bubble take input: the one switch of <see cref="CanvasInput_obj"/>. A map shown is
+    /// switched on; the screens set it as each room comes to the front, on for a map room and off for any other.
+    /// </summary>
+    public bool MapInput
+    {
+        get => CanvasInput_obj.ActiveSelf;
+        set => CanvasInput_obj.SetActive(value);
+    }
+
     protected override void Awake()
     {
         line = [];
@@ -86,7 +96,7 @@ public sealed partial class Popup : Behaviour
             }
             else
                 _mapCurrent = _mapSD.Clone();
-            _mapCurrent.InputEnabled = () => CanvasInput_obj.ActiveSelf;
+            _mapCurrent.InputEnabled = () => MapInput;
             var made = _mapCurrent;
             made.SeenArea = () => FreeArea(made);
             _mapCurrent.CentreChanged += UpdateBubblePosition;
@@ -101,7 +111,7 @@ public sealed partial class Popup : Behaviour
         // The user's marker says where the passenger is in the app's language; the setting's text where it has none.
         if (_mapCurrent.Location is { } location && _main?.UserMarkerText is { } here)
             location.Tooltip = here;
-        CanvasInput_obj.SetActive(true);
+        MapInput = true;
     }
 
     /// <summary>Shows line <paramref name="busID"/>'s route in direction <paramref name="routeType"/>; with <paramref name="alreadyUse"/> only the direction changed.</summary>

@@ -134,6 +134,15 @@ public sealed partial class Main
         });
     }
 
+    /// <summary>Closes the sheet open over the room, the fare-card legend; false when none is open.</summary>
+    private bool CloseSheet()
+    {
+        if (_cardLegend.Style.Display != DisplayStyle.Flex)
+            return false;
+        Hide(_cardLegend);
+        return true;
+    }
+
     private string? ToastText => _toast.HasClass(ToastShown) ? _toast.Text : null;
 
     /// <summary>The GPS button: centres the map on the device, or says that there is no position to centre on.</summary>

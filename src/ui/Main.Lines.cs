@@ -74,7 +74,7 @@ public sealed partial class Main
         PanelEntry(VeLeft);
         Hide(GbSearch);
         Show(btnMapView);
-        room = Room.LeftBusRoom;
+        GoTo(Room.LeftBusRoom);
         SelectBusID = id;
         _detailLine = id;
         sViewMainBusSave = sViewMainBus.ScrollOffset.Y;
@@ -90,7 +90,7 @@ public sealed partial class Main
         Hide(VeMainBus);
         Hide(GbSearch);
         PanelEntry(VeLeft);
-        room = Room.LeftBusRoom;
+        GoTo(Room.LeftBusRoom);
         sViewMainBusSave = sViewMainBus.ScrollOffset.Y;
         _detailLine = id;
         FillMiniEntries(id);
@@ -188,7 +188,7 @@ public sealed partial class Main
         PanelEntry(VeRight);
         Hide(btnDirectionCheck);
         Hide(btnMapView);
-        room = Room.RightBusRoom;
+        GoTo(Room.RightBusRoom);
         sViewLeftSave = sViewLeft.ScrollOffset.Y;
         BusStopCollection(busstopId);
     }
@@ -272,7 +272,6 @@ public sealed partial class Main
     /// <summary>The shared first steps of opening the lines at a stop over a map.</summary>
     private void Showmini_Call()
     {
-        CanvasInput_obj.SetActive(false);
         ScreenSize_Rest();
         PanelEntry(VeRight);
     }
@@ -286,7 +285,7 @@ public sealed partial class Main
             return;
         }
         Showmini_Call();
-        room = Room.BusStopMapMiniRoom;
+        GoTo(Room.BusStopMapMiniRoom);
         Hide(btnGPS);
         Hide(GbSearch);
         BusStopCollection(id);
@@ -296,7 +295,7 @@ public sealed partial class Main
     public void Showmini_Call(string Name, int id)
     {
         Showmini_Call();
-        room = Room.MapMiniRoom;
+        GoTo(Room.MapMiniRoom);
         BusStopCollection(id);
         // The panel shows only its own controls: the map's buttons would act on the route behind it.
         Hide(btnGPS);

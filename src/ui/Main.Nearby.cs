@@ -83,6 +83,11 @@ public sealed partial class Main
         _radius = Scene.Services.Extra.Get<NearbySettings>().RadiusMetres;
         _feed = new PositionFeed(PositionSource, Scene.Scheduler, Logger);
         _feed.Changed += FollowPosition;
+
+        _rooms.Add(Room.NearbyRoom, new(NearbyBack));
+        _rooms.Add(Room.NearbyMapRoom, new(NearbyMapBack) { MapInput = true });
+        _rooms.Add(Room.NearbyPickRoom, new(NearbyMapBack) { MapInput = true });
+        _rooms.Add(Room.PlaceMapStopRoom, new(PlaceMapStopBack));
     }
 
     /// <summary>
@@ -103,7 +108,7 @@ public sealed partial class Main
         Hide(VeMainTitle);
         Hide(GbSearch);
         PanelEntry(VeNearby);
-        room = Room.NearbyRoom;
+        GoTo(Room.NearbyRoom);
         _nearbyOpen = true;
         MeasureFrom(picked);
     }
@@ -242,7 +247,7 @@ public sealed partial class Main
             return;
         Hide(VeNearby);
         Hide(GBBackground);
-        room = Room.NearbyMapRoom;
+        GoTo(Room.NearbyMapRoom);
         var shown = _nearbyStops.Take(NearbyRows).Select(s => s.Stop).ToList();
         _Popup.ShowStopsNear(point, _radius, shown, picked: _nearbyPicked);
     }
@@ -254,7 +259,7 @@ public sealed partial class Main
             return;
         Hide(VeNearby);
         Hide(GBBackground);
-        room = Room.NearbyPickRoom;
+        GoTo(Room.NearbyPickRoom);
         // On the point the list is measured from: the passenger's position while it follows it, else the point last picked.
         _Popup.ShowPickMap(_nearbyPoint);
         ShowToast(Text(UiText.PickHint));
@@ -264,10 +269,9 @@ public sealed partial class Main
     private void NearbyMapBack()
     {
         _Popup?.Rest_WorldMap();
-        CanvasInput_obj.SetActive(false);
         Show(GBBackground);
         Show(VeNearby);
-        room = Room.NearbyRoom;
+        GoTo(Room.NearbyRoom);
     }
 
     /// <summary>
@@ -294,7 +298,7 @@ public sealed partial class Main
     {
         _nearbyMapFrom = room;
         Showmini_Call();
-        room = Room.PlaceMapStopRoom;
+        GoTo(Room.PlaceMapStopRoom);
         BusStopCollection(stop);
     }
 
@@ -302,8 +306,7 @@ public sealed partial class Main
     {
         PanelExit(VeRight);
         _seqBus.Clear();
-        CanvasInput_obj.SetActive(true);
-        room = _nearbyMapFrom;
+        GoTo(_nearbyMapFrom);
     }
 
     private JsonNode? NearbyDump()

@@ -63,9 +63,8 @@ public sealed partial class Main
         Hide(btnGPS);
         if (room == Room.BusStopMapRoom)
         {
-            room = Room.BusStopSearchRoom;
+            GoTo(Room.BusStopSearchRoom);
             Show(VeBusStop);
-            CanvasInput_obj.SetActive(false);
             if (search_UniCode.Length == 0)
                 OfferRecentStops();
         }
@@ -74,7 +73,7 @@ public sealed partial class Main
             for (var i = 0; i < LineCount; i++)
                 Hide(btnMList[i]);
             MainBusSearchTrigger = true;
-            room = Room.MainBusSearchRoom;
+            GoTo(Room.MainBusSearchRoom);
             FilterForField(search_UniCode);
         }
     }
@@ -285,13 +284,12 @@ public sealed partial class Main
     private void CloseStopSearch()
     {
         Hide(VeBusStop);
-        CanvasInput_obj.SetActive(true);
         ResetSearchText();
         busStopSearch_Rest();
         Show(btnGPS);
         HideGpsWithoutLocation();
         txtField.SetValueWithoutNotify(searchEmptyLabel);
-        room = Room.BusStopMapRoom;
+        GoTo(Room.BusStopMapRoom);
     }
 
     /// <summary>
@@ -306,9 +304,8 @@ public sealed partial class Main
 
     private void BusStop_Search_Click(int Id)
     {
-        room = Room.BusStopMapRoom;
+        GoTo(Room.BusStopMapRoom);
         Hide(VeBusStop);
-        CanvasInput_obj.SetActive(true);
         _Popup?.ShowBusStop(Id);
     }
 }

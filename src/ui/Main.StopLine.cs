@@ -23,6 +23,8 @@ public sealed partial class Main
     private int _markedRow = -1;
     private bool _scrollToMark;
 
+    private void BindStopLine() => _rooms.Add(Room.StopLineRoom, new(StopLineBack));
+
     /// <summary>Opens the line of entry <paramref name="e"/> of the lines at <paramref name="stop"/>.</summary>
     private void OpenStopLine(SequalBus e, int stop)
     {
@@ -37,7 +39,7 @@ public sealed partial class Main
         Hide(btnDirectionCheck);
         Hide(btnMapView);
         Hide(btnGPS);
-        room = Room.StopLineRoom;
+        GoTo(Room.StopLineRoom);
 
         if (id >= fullInfoId)
         {
@@ -59,7 +61,7 @@ public sealed partial class Main
         // Hidden plainly, as the lines at a stop hid it: a later back step shows it plainly in place.
         Hide(VeLeft);
         Show(VeRight);
-        room = _stopLineFrom;
+        GoTo(_stopLineFrom);
         _stopLine = -1;
         if (room == Room.RightBusRoom)
             BusCarLine_Data_add(busDirection);

@@ -40,6 +40,7 @@ public sealed partial class Main
         BindRows(Bind<Element>(_recentGroup, "RecentList"), btnRecent, ("Num", labRecentNum), ("Data", labRecentData));
         var clear = BindButton(_recentGroup, "ClearRecent", () => _recent.Clear());
         var nearby = BindButton(VeMainTitle, "btnNearby", Nearby_Click);
+        _rooms.Add(Room.PlaceStopRoom, new(PlaceStopBack));
         _captions =
         [
             .. _captions,
@@ -141,7 +142,7 @@ public sealed partial class Main
         PanelEntry(VeRight);
         Hide(GbSearch);
         Hide(btnGPS);
-        room = Room.PlaceStopRoom;
+        GoTo(Room.PlaceStopRoom);
         BusStopCollection(stop);
     }
 
@@ -152,7 +153,7 @@ public sealed partial class Main
         if (_placeStopFrom == Room.NearbyRoom)
         {
             Show(VeNearby);
-            room = Room.NearbyRoom;
+            GoTo(Room.NearbyRoom);
         }
         else
             ShowTitle();
@@ -164,6 +165,6 @@ public sealed partial class Main
         Show(VeMainTitle);
         VeMainTitle.Style.Translate = new Translate(0, 0);
         Hide(GbSearch);
-        room = Room.MainTitleRoom;
+        GoTo(Room.MainTitleRoom);
     }
 }

@@ -104,6 +104,7 @@ public sealed partial class Main
         ReadTripEnd(_tripTo);
         BindTripResults();
         BindTripBubble();
+        RegisterTripRooms();
     }
 
     private TripEnd BindTripEnd(string storeKey, string group, string field, string shown)
@@ -149,7 +150,7 @@ public sealed partial class Main
         Hide(VeMainTitle);
         Hide(GbSearch);
         PanelEntry(VeTrip);
-        room = Room.TripRoom;
+        GoTo(Room.TripRoom);
         _tripOpen = true;
         _tripActive = null;
         _tripFeed.Start();
@@ -157,48 +158,55 @@ public sealed partial class Main
         ToTop(_viewTrip);
     }
 
-    /// <summary>One step back from any of the trip's rooms.</summary>
-    private void TripBack()
+    /// <summary>The trip's rooms: the two ends, the journeys, one journey, its map and the map to pick on.</summary>
+    private void RegisterTripRooms()
     {
-        switch (room)
+        _rooms.Add(Room.TripRoom, new(TripRoomBack));
+        _rooms.Add(Room.TripResultsRoom, new(TripResultsBack));
+        _rooms.Add(Room.TripJourneyRoom, new(TripJourneyBack));
+        _rooms.Add(Room.TripMapRoom, new(() =>
         {
-            case Room.TripRoom:
-                _tripFeed.Stop();
-                _tripOpen = false;
-                _tripActive = null;
-                _planRun++;
-                PanelExit(VeTrip);
-                ShowTitle();
-                break;
-            case Room.TripResultsRoom:
-                // An answer still on its way is not taken in.
-                _planRun++;
-                PanelExit(VeTripResults);
-                Show(VeTrip);
-                room = Room.TripRoom;
-                break;
-            case Room.TripJourneyRoom:
-                _openJourney = null;
-                PanelExit(VeTripJourney);
-                Show(VeTripResults);
-                room = Room.TripResultsRoom;
-                break;
-            case Room.TripMapRoom:
-                LeaveTripMap(VeTripJourney);
-                room = Room.TripJourneyRoom;
-                break;
-            case Room.TripPickRoom:
-                LeaveTripMap(VeTrip);
-                room = Room.TripRoom;
-                break;
-        }
+            LeaveTripMap(VeTripJourney);
+            GoTo(Room.TripJourneyRoom);
+        }) { MapInput = true });
+        _rooms.Add(Room.TripPickRoom, new(() =>
+        {
+            LeaveTripMap(VeTrip);
+            GoTo(Room.TripRoom);
+        }) { MapInput = true });
+    }
+
+    private void TripRoomBack()
+    {
+        _tripFeed.Stop();
+        _tripOpen = false;
+        _tripActive = null;
+        _planRun++;
+        PanelExit(VeTrip);
+        ShowTitle();
+    }
+
+    private void TripResultsBack()
+    {
+        // An answer still on its way is not taken in.
+        _planRun++;
+        PanelExit(VeTripResults);
+        Show(VeTrip);
+        GoTo(Room.TripRoom);
+    }
+
+    private void TripJourneyBack()
+    {
+        _openJourney = null;
+        PanelExit(VeTripJourney);
+        Show(VeTripResults);
+        GoTo(Room.TripResultsRoom);
     }
 
     /// <summary>Back from a map of the trip: the map emptied and hidden, the panel it was opened from in front.</summary>
     private void LeaveTripMap(Element panel)
     {
         _Popup?.Rest_WorldMap();
-        CanvasInput_obj.SetActive(false);
         Hide(btnGPS);
         Show(GBBackground);
         Show(panel);
@@ -211,7 +219,7 @@ public sealed partial class Main
         Scene.Document.Focus(null);
         Hide(VeTrip);
         Hide(GBBackground);
-        room = Room.TripPickRoom;
+        GoTo(Room.TripPickRoom);
         _Popup?.ShowPickMap(TripPickCentre());
         Show(btnGPS);
         HideGpsWithoutLocation();
@@ -274,6 +282,15 @@ public sealed partial class Main
         }
         for (var r = shown; r < TripRows; r++)
             Hide(btnTripList[r]);
+    }
+
+    /// <summary>The back key left a field: the stops it listed go with it.</summary>
+    private void CloseFieldLists()
+    {
+        if (_tripActive is null)
+            return;
+        _tripActive = null;
+        ListTripStops();
     }
 
     /// <summary>Enter in a field takes the first stop it found, as a tap on that row does.</summary>

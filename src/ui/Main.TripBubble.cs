@@ -34,7 +34,7 @@ public sealed partial class Main
         switch (room)
         {
             case Room.TripPickRoom:
-                TripBack();
+                RoomSwitch();
                 ChooseTripEnd(from ? _tripFrom : _tripTo, place, mine: false, plan: true);
                 break;
             case Room.BusStopMapRoom:

@@ -105,7 +105,7 @@ public sealed partial class Main
             return;
         Hide(VeTrip);
         PanelEntry(VeTripResults);
-        room = Room.TripResultsRoom;
+        GoTo(Room.TripResultsRoom);
         ForgetTripAnswer();
         FillResults();
         var run = ++_planRun;
@@ -178,7 +178,7 @@ public sealed partial class Main
             return;
         Hide(VeTripResults);
         PanelEntry(VeTripJourney);
-        room = Room.TripJourneyRoom;
+        GoTo(Room.TripJourneyRoom);
         _openJourney = index;
         var journey = _tripAnswer[index];
         _journeySummary.Text = string.Join(" · ", new[]
@@ -224,7 +224,7 @@ public sealed partial class Main
             return;
         Hide(VeTripJourney);
         Hide(GBBackground);
-        room = Room.TripMapRoom;
+        GoTo(Room.TripMapRoom);
         _Popup.ShowJourney(JourneyParts(_tripAnswer[index]));
         Show(btnGPS);
         HideGpsWithoutLocation();

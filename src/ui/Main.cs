@@ -180,6 +180,8 @@ public sealed partial class Main : Behaviour, IMapScreens
         txtField.ValueChanged += OnTextChange;
         txtField.FocusOut += Selected_End;
 
+        RegisterRooms();
+        BindStopLine();
         BindCaptions();
         BindDisplay();
         BindBars();
@@ -189,6 +191,7 @@ public sealed partial class Main : Behaviour, IMapScreens
         BindStars();
         BindBubble();
         BindTrip();
+        BindInputHold();
         language_Rest();
         UpdateBars();
     }
@@ -203,23 +206,17 @@ public sealed partial class Main : Behaviour, IMapScreens
     /// <summary>Each frame: the app bar follows what a tap, a focus or a timed wait changed.</summary>
     protected override void Update()
     {
+        CountHeldFrame();
         ScrollToMark();
         UpdateBars();
     }
 
-    /// <summary>
-    /// Per-frame step: a press of the back key is one step back. Like a tap on the back button it first takes the
-    /// focus from the search field, so that the next tap on the field enters its search again. Over a map an open
-    /// bubble takes the press first, as a tap on the map would close it.
-    /// </summary>
+    /// <summary>Per-frame step: a press of the back key is one step back, after what is open over the room (<see cref="BackKey"/>).</summary>
     protected override void LateUpdate()
     {
         if (!Scene.Input.BackPressed)
             return;
-        Scene.Document.Focus(null);
-        if (room is not (Room.GoogleMapRoom or Room.BusStopMapRoom or Room.NearbyMapRoom or Room.NearbyPickRoom or Room.TripPickRoom)
-            || _Popup?.CloseShownBubble() != true)
-            RoomSwitch();
+        BackKey();
         UpdateBars();
     }
 
