@@ -82,7 +82,7 @@ public sealed partial class Main
         UpdateEmptyStates();
         ShowIf(_searchHint, txtField.Value.Length == 0);
         UpdatePlaces();
-        UpdateTrip();
+        _trip.Update();
         _searchHint.Text = Text(room is Room.BusStopMapRoom or Room.BusStopSearchRoom ? UiText.FindStop : UiText.FindLine);
     }
 

@@ -38,7 +38,7 @@ public sealed partial class Main
             ["nearby"] = NearbyDump(),
             ["favourites"] = FavouritesDump(),
             ["recent"] = RecentDump(),
-            ["trip"] = TripDump(),
+            ["trip"] = _trip.Dump(),
         };
     }
 }

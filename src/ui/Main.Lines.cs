@@ -43,7 +43,7 @@ public sealed partial class Main
     }
 
     /// <summary>The letter that tells apart lines of one number ("A" of line "_007A"); empty for a line without one.</summary>
-    private static string VariantText(titleDataJson line) =>
+    internal static string VariantText(titleDataJson line) =>
         line.Id is { Length: > 1 } id && char.IsAsciiLetter(id[^1]) ? id[^1].ToString() : "";
 
     private string LineName(titleDataJson line) => Language == InterfaceLanguage.English ? line.busNameEng ?? "" : ToZawgyi(line.busName);
@@ -66,7 +66,7 @@ public sealed partial class Main
         return null;
     }
 
-    private static string NumberText(short number) => number.ToString(CultureInfo.InvariantCulture);
+    internal static string NumberText(short number) => number.ToString(CultureInfo.InvariantCulture);
 
     private void btn_FullData_Click(short id)
     {
@@ -310,7 +310,4 @@ public sealed partial class Main
         Show(btnGPS);
         HideGpsWithoutLocation();
     }
-
-    /// <summary>A list opened afresh starts at its first row; only the back steps put saved positions back.</summary>
-    private static void ToTop(ScrollView view) => view.ScrollOffset = Vector2.Zero;
 }

@@ -117,7 +117,7 @@ public sealed partial class Main
     private FontFace? EditingFont(string text) => ZawgyiDetector.IsZawgyi(text) ? Zawgyi : Unicode;
 
     /// <summary>Typed text as the Zawgyi font shows it: Zawgyi typing as it stands, Unicode in its Zawgyi form.</summary>
-    private static string TypedAsZawgyi(string typed) => ZawgyiDetector.IsZawgyi(typed) ? typed : ToZawgyi(typed);
+    internal static string TypedAsZawgyi(string typed) => ZawgyiDetector.IsZawgyi(typed) ? typed : ToZawgyi(typed);
 
     /// <summary>
     /// Lists the stops whose Myanmar name begins with <paramref name="t"/>, both lower-cased; then those whose Myanmar

@@ -102,6 +102,14 @@ public sealed partial class Main : Behaviour, IMapScreens
     /// <summary>The three external links of the main menu.</summary>
     public LinksSettings Links = new();
 
+    /// <summary>"Plan a trip", its journeys and their maps.</summary>
+    private readonly TripScreen _trip;
+
+    public Main()
+    {
+        _trip = new TripScreen(this);
+    }
+
     LocationService? IMapScreens._mapLocationService
     {
         get => _mapLocationService;
@@ -190,7 +198,7 @@ public sealed partial class Main : Behaviour, IMapScreens
         BindNearby();
         BindStars();
         BindBubble();
-        BindTrip();
+        _trip.Bind();
         BindInputHold();
         language_Rest();
         UpdateBars();
@@ -233,50 +241,6 @@ public sealed partial class Main : Behaviour, IMapScreens
     }
 
     private void OpenLink(string url) => Scene.App.OpenLink(url);
-
-    private static T Bind<T>(Element container, string name) where T : Element =>
-        container.Q<T>(name)
-        ?? throw new InvalidOperationException($"the interface document has no {typeof(T).Name} '{name}' inside '{container.Name ?? "the root"}'");
-
-    /// <summary>
-    /// Binds the pool <paramref name="rows"/>: row i is the button "M" + i inside <paramref name="container"/>, each
-    /// label column its child of the name given. The document must hold exactly the pool's rows.
-    /// </summary>
-    private static void BindRows(Element container, Button[] rows, params ReadOnlySpan<(string Name, Label[] Labels)> labels)
-    {
-        for (var i = 0; i < rows.Length; i++)
-        {
-            rows[i] = container.Q<Button>(RowName(i)) ?? throw PoolMismatch(container, rows.Length);
-            foreach (var (name, column) in labels)
-                column[i] = Bind<Label>(rows[i], name);
-        }
-        if (container.Q<Button>(RowName(rows.Length)) is not null)
-            throw PoolMismatch(container, rows.Length);
-    }
-
-    private static string RowName(int i) => "M" + i;
-
-    private static InvalidOperationException PoolMismatch(Element container, int pool)
-    {
-        var held = 0;
-        while (container.Q<Button>(RowName(held)) is not null)
-            held++;
-        return new InvalidOperationException(
-            $"the interface document has {held} rows in '{container.Name}' where the controller's pool has {pool}: its Repeat count must be {pool}");
-    }
-
-    private static Button BindButton(Element container, string name, Action handler)
-    {
-        var button = Bind<Button>(container, name);
-        button.Clicked += handler;
-        return button;
-    }
-
-    private static void Show(Element element) => element.Style.Display = DisplayStyle.Flex;
-
-    private static void Hide(Element element) => element.Style.Display = DisplayStyle.None;
-
-    private static void ShowIf(Element element, bool shown) => element.Style.Display = shown ? DisplayStyle.Flex : DisplayStyle.None;
 
     private static string ToZawgyi(string? unicode) => ZawgyiConverter.Convert(unicode ?? "");
 

@@ -82,7 +82,7 @@ public sealed partial class Main
         if (Scene.Document.Focused is TextField)
         {
             Scene.Document.Focus(null);
-            CloseFieldLists();
+            _trip.CloseFieldLists();
             return;
         }
         Scene.Document.Focus(null);

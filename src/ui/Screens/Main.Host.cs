@@ -1,0 +1,58 @@
+using Microsoft.Extensions.Logging;
+using Vozere.Data;
+using Vozere.Map;
+using Vozere.Platform.Graphics;
+using Vozere.Platform.Hosting;
+using Vozere.Platform.Map.Location;
+using Vozere.Platform.Text;
+using Vozere.Platform.Ui;
+using Vozere.Trip;
+
+namespace Vozere.Ui;
+
+/// <summary>The controller as the host of the screens beside its own: each member is one of its own.</summary>
+public sealed partial class Main : IScreenHost
+{
+    Scene IScreenHost.Scene => Scene;
+    ILogger IScreenHost.Logger => Logger;
+    Room IScreenHost.Room => room;
+    void IScreenHost.AddRoom(Room room, RoomSteps steps) => _rooms.Add(room, steps);
+    void IScreenHost.GoTo(Room room) => GoTo(room);
+    void IScreenHost.RoomSwitch() => RoomSwitch();
+    void IScreenHost.PanelEntry(Element panel) => PanelEntry(panel);
+    void IScreenHost.PanelExit(Element panel) => PanelExit(panel);
+    void IScreenHost.ShowTitle() => ShowTitle();
+    Element IScreenHost.Root => root;
+    Element IScreenHost.Title => VeMainTitle;
+    GroupBox IScreenHost.SearchGroup => GbSearch;
+    GroupBox IScreenHost.Backdrop => GBBackground;
+
+    void IScreenHost.ShowGps()
+    {
+        Show(btnGPS);
+        HideGpsWithoutLocation();
+    }
+
+    void IScreenHost.HideGps() => Hide(btnGPS);
+    void IScreenHost.ShowToast(string text) => ShowToast(text);
+    void IScreenHost.AddCaptions(params (Element Element, UiText Row)[] captions) => _captions = [.. _captions, .. captions];
+    Popup? IScreenHost.Map => _Popup;
+    void IScreenHost.After(double seconds, Action action) => After(seconds, action);
+    short IScreenHost.LanguageID => LanguageID;
+    FontFace? IScreenHost.Zawgyi => Zawgyi;
+    string IScreenHost.Text(UiText row) => Text(row);
+    string IScreenHost.Text(UiText row, params string[] shownValues) => Text(row, shownValues);
+    string IScreenHost.Number(double value, string format) => Number(value, format);
+    FontFace? IScreenHost.EditingFont(string text) => EditingFont(text);
+    titleDataJson[] IScreenHost.Lines => Lines;
+    mainDataJson[] IScreenHost.StopRecords => _quorData.mainData.main;
+    quorRoute IScreenHost.Routes => _quorRoute;
+    Rgba IScreenHost.LineColour(titleDataJson line) => LineColour(line);
+    string IScreenHost.LineName(titleDataJson line) => LineName(line);
+    string IScreenHost.DestinationOf(short line, byte direction) => DestinationOf(line, direction);
+    void IScreenHost.FindStops(string typed, List<int> found) => FindStops(typed, found);
+    void IScreenHost.FillFoundStop(Button row, Label data, Label other, int stop, Action tap) => FillFoundStop(row, data, other, stop, tap);
+    TripPlanning IScreenHost.Planning => Planning;
+    TripSettings IScreenHost.TripSettings => TripSettings;
+    IPositionSource IScreenHost.PositionSource => PositionSource;
+}
