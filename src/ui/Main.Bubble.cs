@@ -27,7 +27,7 @@ public sealed partial class Main
         _bubbleNearby = BindButton(bubble, "Nearby", () =>
         {
             if (_Popup.BubbleStop is { } stop)
-                PickNearby(StopPoint(stop));
+                _nearby.PickNearby(StopPoint(stop));
         });
     }
 
@@ -52,9 +52,9 @@ public sealed partial class Main
         if (ReferenceEquals(wanted, _longPressMap))
             return;
         if (_longPressMap is not null)
-            _longPressMap.LongPressed -= PickNearby;
+            _longPressMap.LongPressed -= _nearby.PickNearby;
         _longPressMap = wanted;
         if (wanted is not null)
-            wanted.LongPressed += PickNearby;
+            wanted.LongPressed += _nearby.PickNearby;
     }
 }

@@ -35,7 +35,7 @@ public sealed partial class Main
             ["stopLine"] = room == Room.StopLineRoom
                 ? new JsonObject { ["line"] = (int)_stopLine, ["direction"] = (int)_stopLineDirection, ["stop"] = _stopLineStop, ["markedRow"] = _markedRow }
                 : null,
-            ["nearby"] = NearbyDump(),
+            ["nearby"] = _nearby.Dump(),
             ["favourites"] = FavouritesDump(),
             ["recent"] = RecentDump(),
             ["trip"] = _trip.Dump(),

@@ -281,7 +281,7 @@ public sealed partial class Main
     {
         if (room is Room.NearbyMapRoom or Room.NearbyPickRoom)
         {
-            PlaceMapStop(id);
+            _nearby.PlaceMapStop(id);
             return;
         }
         Showmini_Call();

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Vozere.Data;
+using Vozere.Platform.Map.Location;
 using Vozere.Trip;
 
 namespace Vozere.Ui;
@@ -25,6 +26,18 @@ public sealed partial class Main
     /// <summary>The journey planner: the app starts its build with the scene; a scene of the screens alone starts it here.</summary>
     private TripPlanning Planning =>
         Scene.Services.Extra.GetOrAdd(() => TripPlanning.Start(Scene.Services.Extra.Get<TransitAssets>(), TripSettings));
+
+    /// <summary>
+    /// The stops near a point, nearest first: for the nearby stops and for a kept stop that has moved. A walk is its
+    /// great-circle distance times the planner's walk detour.
+    /// </summary>
+    private NearbyQuery StopsNear => _stopsNear ??= new NearbyQuery(StopIndex, TripSettings.WalkDetour);
+
+    private NearbyQuery? _stopsNear;
+
+    /// <summary>Where the passenger's position is read from: the location settings' sources, shared by the screens that ask.</summary>
+    private IPositionSource PositionSource =>
+        Scene.Services.Extra.GetOrAdd<IPositionSource>(() => SourceChain.FromSettings(Scene.Services.Extra.Get<LocationSettings>(), Logger));
 
     private TripSettings TripSettings => Scene.Services.Extra.Find<TripSettings>() ?? new TripSettings();
 

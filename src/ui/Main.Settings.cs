@@ -71,11 +71,11 @@ public sealed partial class Main
     {
         var fullScreen = ScreenSizeID == (short)ScreenSize.FullScreen;
         var top = length(fullScreen ? 0f : 0.05f);
-        foreach (var e in (Element[])[VeMainMenu, VeMainTitle, VeAppBar, VeMainBus, VeRight, VeLeft, VeBusStop, VeNearby, .. _trip.Panels])
+        foreach (var e in (Element[])[VeMainMenu, VeMainTitle, VeAppBar, VeMainBus, VeRight, VeLeft, VeBusStop, _nearby.Panel, .. _trip.Panels])
             e.Style.Top = top;
 
         var height = length(fullScreen ? 0.93f : 0.88f);
-        foreach (var e in (Element[])[VeRight, VeLeft, VeMainBus, VeBusStop, VeNearby, .. _trip.Panels])
+        foreach (var e in (Element[])[VeRight, VeLeft, VeMainBus, VeBusStop, _nearby.Panel, .. _trip.Panels])
             e.Style.Height = height;
     }
 }

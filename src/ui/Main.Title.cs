@@ -39,12 +39,10 @@ public sealed partial class Main
             btnFavouriteStars[i] = Bind<Button>(btnFavourites[i], "Star");
         BindRows(Bind<Element>(_recentGroup, "RecentList"), btnRecent, ("Num", labRecentNum), ("Data", labRecentData));
         var clear = BindButton(_recentGroup, "ClearRecent", () => _recent.Clear());
-        var nearby = BindButton(VeMainTitle, "btnNearby", Nearby_Click);
         _rooms.Add(Room.PlaceStopRoom, new(PlaceStopBack));
         _captions =
         [
             .. _captions,
-            (nearby, UiText.NearbyStops),
             (Bind<Label>(_favouritesGroup, "FavouritesTitle"), UiText.Favourites),
             (Bind<Label>(_recentGroup, "RecentTitle"), UiText.Recent),
             (clear, UiText.ClearRecent),
@@ -138,7 +136,7 @@ public sealed partial class Main
     private void OpenPlaceStop(int stop)
     {
         _placeStopFrom = room;
-        Hide(room == Room.NearbyRoom ? VeNearby : VeMainTitle);
+        Hide(room == Room.NearbyRoom ? _nearby.Panel : VeMainTitle);
         PanelEntry(VeRight);
         Hide(GbSearch);
         Hide(btnGPS);
@@ -152,7 +150,7 @@ public sealed partial class Main
         _seqBus.Clear();
         if (_placeStopFrom == Room.NearbyRoom)
         {
-            Show(VeNearby);
+            Show(_nearby.Panel);
             GoTo(Room.NearbyRoom);
         }
         else

@@ -105,9 +105,13 @@ public sealed partial class Main : Behaviour, IMapScreens
     /// <summary>"Plan a trip", its journeys and their maps.</summary>
     private readonly TripScreen _trip;
 
+    /// <summary>"Nearby stops", their map and the map to pick a point on.</summary>
+    private readonly NearbyScreen _nearby;
+
     public Main()
     {
         _trip = new TripScreen(this);
+        _nearby = new NearbyScreen(this);
     }
 
     LocationService? IMapScreens._mapLocationService
@@ -195,7 +199,7 @@ public sealed partial class Main : Behaviour, IMapScreens
         BindBars();
         BindEmptyStates();
         BindTitle();
-        BindNearby();
+        _nearby.Bind();
         BindStars();
         BindBubble();
         _trip.Bind();

@@ -108,6 +108,29 @@ internal interface IScreenHost
     /// <summary>A row of found stops: its names in the app's language and the other, and its tap.</summary>
     void FillFoundStop(Button row, Label data, Label other, int stop, Action tap);
 
+    /// <summary>The stops near a point, nearest first, with the walk to each.</summary>
+    NearbyQuery StopsNear { get; }
+
+    /// <summary>The line groups and variants a stop's note names, each number once, in the order written.</summary>
+    void LineGroupsOfNote(string note, List<SequalBus> groups);
+
+    /// <summary>The colour of a line group's variant.</summary>
+    Rgba GroupColour(SequalBus group);
+
+    // The lines at a stop ("Right"), over the screen in front.
+
+    /// <summary>The lines at a stop, over a list of places in front (the title screen or the nearby stops).</summary>
+    void OpenPlaceStop(int stop);
+
+    /// <summary>The first steps of the lines at a stop over a map: the panel comes in, the map takes no input.</summary>
+    void ShowLinesAtStopOverMap();
+
+    /// <summary>Fills the lines at a stop from its note.</summary>
+    void FillLinesAtStop(int stop);
+
+    /// <summary>The lines at a stop leave: the panel goes, its entries are emptied.</summary>
+    void CloseLinesAtStop();
+
     // Services of the scene.
 
     TripPlanning Planning { get; }

@@ -52,6 +52,31 @@ public sealed partial class Main : IScreenHost
     string IScreenHost.DestinationOf(short line, byte direction) => DestinationOf(line, direction);
     void IScreenHost.FindStops(string typed, List<int> found) => FindStops(typed, found);
     void IScreenHost.FillFoundStop(Button row, Label data, Label other, int stop, Action tap) => FillFoundStop(row, data, other, stop, tap);
+    NearbyQuery IScreenHost.StopsNear => StopsNear;
+
+    void IScreenHost.LineGroupsOfNote(string note, List<SequalBus> groups)
+    {
+        groups.Clear();
+        foreach (var piece in NoteEntry.Pieces(note))
+        {
+            if (!NoteEntry.TryParseEntry(piece, out var entry))
+                SkipNoteEntry(piece, "not a number or a number pair");
+            else if (!groups.Exists(b => b.Number == entry.Number))
+                AddSeqBus(piece, entry, groups);
+        }
+    }
+
+    Rgba IScreenHost.GroupColour(SequalBus group) => ToRgba(_bus._busEntity[group.Number]._busIDMM[group.seq_Number].bColor);
+    void IScreenHost.OpenPlaceStop(int stop) => OpenPlaceStop(stop);
+    void IScreenHost.ShowLinesAtStopOverMap() => Showmini_Call();
+    void IScreenHost.FillLinesAtStop(int stop) => BusStopCollection(stop);
+
+    void IScreenHost.CloseLinesAtStop()
+    {
+        PanelExit(VeRight);
+        _seqBus.Clear();
+    }
+
     TripPlanning IScreenHost.Planning => Planning;
     TripSettings IScreenHost.TripSettings => TripSettings;
     IPositionSource IScreenHost.PositionSource => PositionSource;
