@@ -62,9 +62,6 @@ internal sealed class NearbyScreen(IScreenHost host)
     /// <summary>The list's panel, which the screen layout places as it places the others.</summary>
     public Element Panel => VeNearby;
 
-    /// <summary>The list is open and measured from a point: the lines at its stops return to it.</summary>
-    public bool Open => _nearbyOpen;
-
     /// <summary>Binds the list and the title screen's entry, and registers the rooms; once, when the screens are bound.</summary>
     public void Bind()
     {
