@@ -52,9 +52,9 @@ public sealed partial class Main
     /// <summary>The rooms that show one line: the bar names it and says where it goes.</summary>
     private bool ShowsOneLine => room is Room.LeftBusRoom or Room.GoogleMapRoom or Room.StopLineRoom;
 
-    private short HeaderLine => room == Room.StopLineRoom ? _stopLine : _detailLine;
+    private short HeaderLine => room == Room.StopLineRoom ? _lineAtStop.Line : _detailLine;
 
-    private byte HeaderDirection => room == Room.StopLineRoom ? _stopLineDirection : busDirection;
+    private byte HeaderDirection => room == Room.StopLineRoom ? _lineAtStop.Direction : busDirection;
 
     /// <summary>Brings the bar's additions in line with the room in front; called after every change of room.</summary>
     private void UpdateBars()

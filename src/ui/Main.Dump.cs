@@ -32,9 +32,7 @@ public sealed partial class Main
             ["canvasInput"] = CanvasInput_obj?.ActiveSelf ?? false,
             ["quit"] = Scene.App.QuitRequested,
             ["toast"] = ToastText,
-            ["stopLine"] = room == Room.StopLineRoom
-                ? new JsonObject { ["line"] = (int)_stopLine, ["direction"] = (int)_stopLineDirection, ["stop"] = _stopLineStop, ["markedRow"] = _markedRow }
-                : null,
+            ["stopLine"] = _lineAtStop.Dump(room == Room.StopLineRoom),
             ["nearby"] = _nearby.Dump(),
             ["favourites"] = FavouritesDump(),
             ["recent"] = RecentDump(),

@@ -101,7 +101,7 @@ public sealed partial class Main
     /// <summary>The detail rows of mini line <paramref name="id"/>: its text entries, which take no tap.</summary>
     private void FillMiniEntries(short id)
     {
-        Unmark();
+        _lineAtStop.Unmark();
         var line = Lines[id];
         var j = id - fullInfoId;
         var entries = j < _quorRoute.miniData.Count ? _quorRoute.miniData[j].miniRoute : [];
@@ -125,7 +125,7 @@ public sealed partial class Main
     /// <summary>The detail rows of full line <paramref name="lineId"/> in one direction, each row's tap given by <paramref name="tap"/>; returns the stops shown.</summary>
     private List<int> FillStops(short lineId, byte routeType, Func<int, Action?> tap)
     {
-        Unmark();
+        _lineAtStop.Unmark();
         var directions = lineId < _quorRoute.quorMain.Count ? _quorRoute.quorMain[lineId].fullData : [];
         var line = Lines[lineId];
         var stops = _quorData.mainData.main;
@@ -225,7 +225,7 @@ public sealed partial class Main
             labRightNum[p].Text = NumberText(e.Number);
             labRightNum[p].Style.BackgroundColor = ToRgba(g.bColor);
             labRightData[p].Text = DataText(g.data, GroupEnglish(e));
-            btnRightList[p].Clicked = () => OpenStopLine(e, busId);
+            btnRightList[p].Clicked = () => _lineAtStop.Open(e, busId);
             Show(btnRightList[p]);
         }
 

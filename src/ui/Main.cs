@@ -108,10 +108,14 @@ public sealed partial class Main : Behaviour, IMapScreens
     /// <summary>"Nearby stops", their map and the map to pick a point on.</summary>
     private readonly NearbyScreen _nearby;
 
+    /// <summary>A line opened from the lines at a stop, at that stop.</summary>
+    private readonly StopLineScreen _lineAtStop;
+
     public Main()
     {
         _trip = new TripScreen(this);
         _nearby = new NearbyScreen(this);
+        _lineAtStop = new StopLineScreen(this);
     }
 
     LocationService? IMapScreens._mapLocationService
@@ -193,7 +197,7 @@ public sealed partial class Main : Behaviour, IMapScreens
         txtField.FocusOut += Selected_End;
 
         RegisterRooms();
-        BindStopLine();
+        _lineAtStop.Bind();
         BindCaptions();
         BindDisplay();
         BindBars();
@@ -219,7 +223,7 @@ public sealed partial class Main : Behaviour, IMapScreens
     protected override void Update()
     {
         CountHeldFrame();
-        ScrollToMark();
+        _lineAtStop.Update();
         UpdateBars();
     }
 

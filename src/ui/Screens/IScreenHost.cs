@@ -131,6 +131,33 @@ internal interface IScreenHost
     /// <summary>The lines at a stop leave: the panel goes, its entries are emptied.</summary>
     void CloseLinesAtStop();
 
+    // The line detail ("Left") over the lines at a stop.
+
+    /// <summary>The first line-table position of the text-only lines.</summary>
+    short FullInfoId { get; }
+
+    /// <summary>The name of a line group's variant: the Id of the line it is.</summary>
+    string GroupName(SequalBus group);
+
+    /// <summary>A line's detail or a stop's lines were opened: it goes to the top of the recent list.</summary>
+    void Opened(PlaceRef place);
+
+    /// <summary>The line detail comes in over the lines at a stop, without the route map's buttons.</summary>
+    void ShowLineDetailOverLinesAtStop();
+
+    /// <summary>Fills the detail with a full line's stops in a direction, rows without a tap; returns the stops shown.</summary>
+    List<int> FillLineDetail(short line, byte direction);
+
+    /// <summary>Fills the detail with a text-only line's entries, from its first row.</summary>
+    void FillMiniLineDetail(short line);
+
+    ScrollView DetailView { get; }
+
+    Button DetailRow(int row);
+
+    /// <summary>The lines at the stop in front again, in <paramref name="room"/>, and the detail of the line shown before.</summary>
+    void LinesAtStopBackFromLine(Room room);
+
     // Services of the scene.
 
     TripPlanning Planning { get; }

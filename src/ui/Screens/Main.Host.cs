@@ -77,6 +77,40 @@ public sealed partial class Main : IScreenHost
         _seqBus.Clear();
     }
 
+    short IScreenHost.FullInfoId => fullInfoId;
+    string IScreenHost.GroupName(SequalBus group) => _bus._busEntity[group.Number]._busIDMM[group.seq_Number].name;
+    void IScreenHost.Opened(PlaceRef place) => Opened(place);
+
+    void IScreenHost.ShowLineDetailOverLinesAtStop()
+    {
+        Hide(VeRight);
+        PanelEntry(VeLeft);
+        Hide(btnDirectionCheck);
+        Hide(btnMapView);
+        Hide(btnGPS);
+    }
+
+    List<int> IScreenHost.FillLineDetail(short line, byte direction) => FillStops(line, direction, _ => null);
+
+    void IScreenHost.FillMiniLineDetail(short line)
+    {
+        FillMiniEntries(line);
+        ToTop(sViewLeft);
+    }
+
+    ScrollView IScreenHost.DetailView => sViewLeft;
+    Button IScreenHost.DetailRow(int row) => btnLeftList[row];
+
+    void IScreenHost.LinesAtStopBackFromLine(Room room)
+    {
+        // Hidden plainly, as the lines at a stop hid it: a later back step shows it plainly in place.
+        Hide(VeLeft);
+        Show(VeRight);
+        GoTo(room);
+        if (this.room == Room.RightBusRoom)
+            BusCarLine_Data_add(busDirection);
+    }
+
     TripPlanning IScreenHost.Planning => Planning;
     TripSettings IScreenHost.TripSettings => TripSettings;
     IPositionSource IScreenHost.PositionSource => PositionSource;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Microsoft.Extensions.Logging;
 using Vozere.Platform.Ui;
 
@@ -9,13 +10,14 @@ namespace Vozere.Ui;
 /// which is marked; back returns to the lines at the stop. The line opened here is kept apart from the line the
 /// detail showed before, which comes back on the way out.
 /// </summary>
-public sealed partial class Main
+internal sealed class StopLineScreen(IScreenHost host)
 {
     private const string Marked = "marked";
 
     /// <summary>Rows above the marked one that stay in view, so that the passenger sees where the bus comes from.</summary>
     private const int RowsAboveMark = 1;
 
+    private readonly IScreenHost _host = host;
     private short _stopLine = -1;
     private byte _stopLineDirection;
     private int _stopLineStop;
@@ -23,88 +25,90 @@ public sealed partial class Main
     private int _markedRow = -1;
     private bool _scrollToMark;
 
-    private void BindStopLine() => _rooms.Add(Room.StopLineRoom, new(StopLineBack));
+    /// <summary>The line-table position of the line opened at the stop; -1 while none is.</summary>
+    public short Line => _stopLine;
+
+    /// <summary>The direction of that line that serves the stop.</summary>
+    public byte Direction => _stopLineDirection;
+
+    public void Bind() => _host.AddRoom(Room.StopLineRoom, new(StopLineBack));
 
     /// <summary>Opens the line of entry <paramref name="e"/> of the lines at <paramref name="stop"/>.</summary>
-    private void OpenStopLine(SequalBus e, int stop)
+    public void Open(SequalBus e, int stop)
     {
         if (LineOf(e) is not { } id)
             return;
-        _stopLineFrom = room;
+        _stopLineFrom = _host.Room;
         _stopLine = id;
         _stopLineStop = stop;
-        Opened(PlaceRef.Line(id));
-        Hide(VeRight);
-        PanelEntry(VeLeft);
-        Hide(btnDirectionCheck);
-        Hide(btnMapView);
-        Hide(btnGPS);
-        GoTo(Room.StopLineRoom);
+        _host.Opened(PlaceRef.Line(id));
+        _host.ShowLineDetailOverLinesAtStop();
+        _host.GoTo(Room.StopLineRoom);
 
-        if (id >= fullInfoId)
+        if (id >= _host.FullInfoId)
         {
-            FillMiniEntries(id);
-            ToTop(sViewLeft);
+            _host.FillMiniLineDetail(id);
             return;
         }
         // The direction that serves the stop: forward, unless only the reverse direction passes it.
-        var routes = id < _quorRoute.quorMain.Count ? _quorRoute.quorMain[id].fullData : [];
+        var routes = id < _host.Routes.quorMain.Count ? _host.Routes.quorMain[id].fullData : [];
         bool Serves(int d) => d < routes.Count && routes[d].fullRoute.Contains(stop);
         _stopLineDirection = (byte)(!Serves(0) && Serves(1) ? 1 : 0);
-        Mark(FillStops(id, _stopLineDirection, _ => null).IndexOf(stop));
+        Mark(_host.FillLineDetail(id, _stopLineDirection).IndexOf(stop));
     }
 
     /// <summary>Back from the line opened at a stop: the lines at the stop again, and the detail of the line before.</summary>
     private void StopLineBack()
     {
         Unmark();
-        // Hidden plainly, as the lines at a stop hid it: a later back step shows it plainly in place.
-        Hide(VeLeft);
-        Show(VeRight);
-        GoTo(_stopLineFrom);
         _stopLine = -1;
-        if (room == Room.RightBusRoom)
-            BusCarLine_Data_add(busDirection);
+        _host.LinesAtStopBackFromLine(_stopLineFrom);
     }
 
     /// <summary>The line-table position of a note entry's line: the line whose Id its variant names, else the first of its number.</summary>
     private short? LineOf(SequalBus e)
     {
-        var name = _bus._busEntity[e.Number]._busIDMM[e.seq_Number].name;
-        var byId = Array.FindIndex(Lines, l => l.Id == name);
-        var found = byId >= 0 ? byId : Array.FindIndex(Lines, l => l.busNum == e.Number);
-        if (found >= 0 && found < LineCount)
+        var name = _host.GroupName(e);
+        var lines = _host.Lines;
+        var byId = Array.FindIndex(lines, l => l.Id == name);
+        var found = byId >= 0 ? byId : Array.FindIndex(lines, l => l.busNum == e.Number);
+        if (found >= 0 && found < Math.Min(lines.Length, Main.LineRows))
             return (short)found;
-        Logger.LogError("no line in the line table for line group {Number} variant {Variant} ({Name})", e.Number, e.seq_Number, name);
+        _host.Logger.LogError("no line in the line table for line group {Number} variant {Variant} ({Name})", e.Number, e.seq_Number, name);
         return null;
     }
 
     /// <summary>Marks detail row <paramref name="p"/>; it is scrolled into view once the rows are laid out.</summary>
     private void Mark(int p)
     {
-        ToTop(sViewLeft);
-        if (p < 0 || p >= LeftRows)
+        ToTop(_host.DetailView);
+        if (p < 0 || p >= Main.LeftRows)
             return;
         _markedRow = p;
         _scrollToMark = true;
-        btnLeftList[p].AddClass(Marked);
+        _host.DetailRow(p).AddClass(Marked);
     }
 
     /// <summary>At the start of a frame whose layout is up to date, the marked row goes near the top of the list.</summary>
-    private void ScrollToMark()
+    public void Update()
     {
-        if (!_scrollToMark || Scene.Document.LayoutDirty)
+        if (!_scrollToMark || _host.Scene.Document.LayoutDirty)
             return;
         _scrollToMark = false;
         if (_markedRow >= 0)
-            sViewLeft.ScrollOffset = new Vector2(0, btnLeftList[Math.Max(0, _markedRow - RowsAboveMark)].Layout.Top - sViewLeft.Layout.Top);
+            _host.DetailView.ScrollOffset = new Vector2(0, _host.DetailRow(Math.Max(0, _markedRow - RowsAboveMark)).Layout.Top - _host.DetailView.Layout.Top);
     }
 
-    private void Unmark()
+    /// <summary>The mark goes, whenever the detail rows are filled again.</summary>
+    public void Unmark()
     {
         if (_markedRow >= 0)
-            btnLeftList[_markedRow].RemoveClass(Marked);
+            _host.DetailRow(_markedRow).RemoveClass(Marked);
         _markedRow = -1;
         _scrollToMark = false;
     }
+
+    public JsonNode? Dump(bool open) => open
+        ? new JsonObject { ["line"] = (int)_stopLine, ["direction"] = (int)_stopLineDirection, ["stop"] = _stopLineStop, ["markedRow"] = _markedRow }
+        : null;
 }
