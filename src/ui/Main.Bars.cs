@@ -81,7 +81,8 @@ public sealed partial class Main
         ShowIf(_supportGroup, btnImageAD.Style.Visibility != VisibilityStyle.Hidden || btnVideoAD.Style.Visibility != VisibilityStyle.Hidden);
         UpdateEmptyStates();
         ShowIf(_searchHint, txtField.Value.Length == 0);
-        UpdatePlaces();
+        _places.Update();
+        _nearby.UpdateBubble();
         _trip.Update();
         _searchHint.Text = Text(room is Room.BusStopMapRoom or Room.BusStopSearchRoom ? UiText.FindStop : UiText.FindLine);
     }

@@ -34,8 +34,8 @@ public sealed partial class Main
             ["toast"] = ToastText,
             ["stopLine"] = _lineAtStop.Dump(room == Room.StopLineRoom),
             ["nearby"] = _nearby.Dump(),
-            ["favourites"] = FavouritesDump(),
-            ["recent"] = RecentDump(),
+            ["favourites"] = _places.FavouritesDump(),
+            ["recent"] = _places.RecentDump(),
             ["trip"] = _trip.Dump(),
         };
     }

@@ -145,9 +145,7 @@ public sealed partial class Main
         _recentStops.Clear();
         if (_busStopSearchID.Count > 0)
             return;
-        foreach (var place in _recent.Items)
-            if (place.Kind == PlaceKind.Stop)
-                _recentStops.Add(place.Id);
+        _recentStops.AddRange(_places.RecentStops);
         busStopSearch_Rest();
         for (var r = 0; r < _recentStops.Count; r++)
         {

@@ -111,11 +111,15 @@ public sealed partial class Main : Behaviour, IMapScreens
     /// <summary>A line opened from the lines at a stop, at that stop.</summary>
     private readonly StopLineScreen _lineAtStop;
 
+    /// <summary>The favourites and the recent list: the title screen's sections and the stars.</summary>
+    private readonly FavouritesScreen _places;
+
     public Main()
     {
         _trip = new TripScreen(this);
         _nearby = new NearbyScreen(this);
         _lineAtStop = new StopLineScreen(this);
+        _places = new FavouritesScreen(this);
     }
 
     LocationService? IMapScreens._mapLocationService
@@ -131,7 +135,7 @@ public sealed partial class Main : Behaviour, IMapScreens
         _Popup = GetComponent<Popup>();
         LanguageID = ReadSetting("Language", LanguageID, (short)InterfaceLanguage.Developer);
         ScreenSizeID = ReadSetting("ScreenSize", ScreenSizeID, (short)ScreenSize.FullScreen);
-        ReadPlaces();
+        _places.Read();
         Scene.Dump.Publish("app", DumpState);
     }
 
@@ -203,9 +207,8 @@ public sealed partial class Main : Behaviour, IMapScreens
         BindBars();
         BindEmptyStates();
         BindTitle();
+        _places.Bind();
         _nearby.Bind();
-        BindStars();
-        BindBubble();
         _trip.Bind();
         BindInputHold();
         language_Rest();

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Microsoft.Extensions.Logging;
 using Vozere.Data;
+using Vozere.Map;
 using Vozere.Platform.Map;
 using Vozere.Platform.Map.Location;
 using Vozere.Platform.Ui;
@@ -58,6 +59,8 @@ internal sealed class NearbyScreen(IScreenHost host)
     /// <summary>Counts the times the list was measured afresh, so that a refill due from before is dropped.</summary>
     private int _nearbyMeasure;
     private Room _nearbyMapFrom;
+    private Button? _bubbleNearby;
+    private MapView? _longPressMap;
 
     /// <summary>The list's panel, which the screen layout places as it places the others.</summary>
     public Element Panel => VeNearby;
@@ -90,10 +93,38 @@ internal sealed class NearbyScreen(IScreenHost host)
         _feed = new PositionFeed(_host.PositionSource, _host.Scene.Scheduler, _host.Logger);
         _feed.Changed += FollowPosition;
 
+        if (_host.Map is { } map)
+            _bubbleNearby = BindButton(map.bubble, "Nearby", () =>
+            {
+                if (map.BubbleStop is { } stop)
+                    PickNearby(new GeoPoint(_host.StopRecords[stop].Lat, _host.StopRecords[stop].Long));
+            });
+
         _host.AddRoom(Room.NearbyRoom, new(NearbyBack));
         _host.AddRoom(Room.NearbyMapRoom, new(NearbyMapBack) { MapInput = true });
         _host.AddRoom(Room.NearbyPickRoom, new(NearbyMapBack) { MapInput = true });
         _host.AddRoom(Room.PlaceMapStopRoom, new(PlaceMapStopBack));
+    }
+
+    /// <summary>
+    /// On a map of stops a stop's bubble offers "Nearby", the stops near this one; on the map of all stops a long
+    /// press picks the point the list is measured from.
+    /// </summary>
+    public void UpdateBubble()
+    {
+        if (_host.Map is not { } map || _bubbleNearby is null)
+            return;
+        ShowIf(_bubbleNearby, map.PopupStaus == (byte)MapContent.Stops && _host.Room != Room.TripPickRoom);
+        _bubbleNearby.Text = _host.Text(UiText.Nearby);
+        // The map takes long presses only while a point can be picked on it.
+        var wanted = _host.Room is Room.BusStopMapRoom or Room.NearbyPickRoom ? map._mapCurrent : null;
+        if (ReferenceEquals(wanted, _longPressMap))
+            return;
+        if (_longPressMap is not null)
+            _longPressMap.LongPressed -= PickNearby;
+        _longPressMap = wanted;
+        if (wanted is not null)
+            wanted.LongPressed += PickNearby;
     }
 
     /// <summary>Opens the list from the title screen: near <paramref name="picked"/>, or near the passenger.</summary>

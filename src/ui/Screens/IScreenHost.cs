@@ -131,6 +131,20 @@ internal interface IScreenHost
     /// <summary>The lines at a stop leave: the panel goes, its entries are emptied.</summary>
     void CloseLinesAtStop();
 
+    // The favourites and the recent list.
+
+    /// <summary>A line's detail, opened from the title screen's favourites or recent lines; back returns there.</summary>
+    void OpenLineFromTitle(short line);
+
+    /// <summary>The line the app bar names: the line shown in the detail or on its map; -1 for none.</summary>
+    short HeaderLine { get; }
+
+    /// <summary>The bar under the app bar while one line is shown.</summary>
+    Element DirectionBar { get; }
+
+    /// <summary>The lines at a stop ("Right").</summary>
+    Element LinesAtStopPanel { get; }
+
     // The line detail ("Left") over the lines at a stop.
 
     /// <summary>The first line-table position of the text-only lines.</summary>

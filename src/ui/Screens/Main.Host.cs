@@ -77,6 +77,10 @@ public sealed partial class Main : IScreenHost
         _seqBus.Clear();
     }
 
+    void IScreenHost.OpenLineFromTitle(short line) => OpenLineFromTitle(line);
+    short IScreenHost.HeaderLine => HeaderLine;
+    Element IScreenHost.DirectionBar => _directionBar;
+    Element IScreenHost.LinesAtStopPanel => VeRight;
     short IScreenHost.FullInfoId => fullInfoId;
     string IScreenHost.GroupName(SequalBus group) => _bus._busEntity[group.Number]._busIDMM[group.seq_Number].name;
     void IScreenHost.Opened(PlaceRef place) => Opened(place);
