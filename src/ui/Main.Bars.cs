@@ -79,7 +79,7 @@ public sealed partial class Main
             _toast.RemoveClass(ToastShown);
         // The heading goes with its buttons: the ad network hides each one after its show or at three shows.
         ShowIf(_supportGroup, btnImageAD.Style.Visibility != VisibilityStyle.Hidden || btnVideoAD.Style.Visibility != VisibilityStyle.Hidden);
-        UpdateEmptyStates();
+        _searchMessages.Update(StopSearchOffers, _recentStops.Count);
         ShowIf(_searchHint, txtField.Value.Length == 0);
         _places.Update();
         _nearby.UpdateBubble();

@@ -217,7 +217,7 @@ public sealed partial class Main
     {
         txtField.Value = "";
         search_UniCode = "";
-        ForgetEmptyResults();
+        _searchMessages.Forget();
     }
 
     private void WaitMainBus() => After(ScrollRestoreDelay, () => sViewMainBus.ScrollOffset = new Vector2(0, sViewMainBusSave));

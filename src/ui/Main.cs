@@ -114,12 +114,16 @@ public sealed partial class Main : Behaviour, IMapScreens
     /// <summary>The favourites and the recent list: the title screen's sections and the stars.</summary>
     private readonly FavouritesScreen _places;
 
+    /// <summary>What the searches say when they find nothing, or offer the stops opened last.</summary>
+    private readonly SearchMessages _searchMessages;
+
     public Main()
     {
         _trip = new TripScreen(this);
         _nearby = new NearbyScreen(this);
         _lineAtStop = new StopLineScreen(this);
         _places = new FavouritesScreen(this);
+        _searchMessages = new SearchMessages(this);
     }
 
     LocationService? IMapScreens._mapLocationService
@@ -205,7 +209,7 @@ public sealed partial class Main : Behaviour, IMapScreens
         BindCaptions();
         BindDisplay();
         BindBars();
-        BindEmptyStates();
+        _searchMessages.Bind(VeMainBus, VeBusStop);
         BindTitle();
         _places.Bind();
         _nearby.Bind();
