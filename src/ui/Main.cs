@@ -135,6 +135,7 @@ public sealed partial class Main : Behaviour, IMapScreens
     /// <summary>Creation step: finds the collaborators beside it and reads the stored settings.</summary>
     protected override void Awake()
     {
+        FindServices();
         _admob = GetComponent<admob>();
         _Popup = GetComponent<Popup>();
         LanguageID = ReadSetting("Language", LanguageID, (short)InterfaceLanguage.Developer);
