@@ -32,7 +32,7 @@ public static class ScreensScene
         extra.Set(planning);
         extra.Set<IStopIndex>(new PlannerStopIndex(planning, transit.Stops.mainData.main.Length));
         extra.GetOrAdd<IPositionSource>(() =>
-            SourceChain.FromSettings(Require<LocationSettings>(services), services.Logs.CreateLogger(typeof(ScreensScene))));
+            SourceChain.FromSettings(Require<LocationSettings>(services), services.Logs.CreateLogger<SourceChain>()));
     }
 
     /// <summary>A service the screens need; one the scene's set-up did not register stops the start, saying which.</summary>
