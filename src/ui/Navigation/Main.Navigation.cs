@@ -19,17 +19,15 @@ public sealed partial class Main
     private int _heldFrames;
 
     /// <summary>
-    /// Brings <paramref name="to"/> to the front: the room left runs its exit step, the new one its enter step, and
-    /// the map takes input exactly while a map room is in front.
+    /// Brings <paramref name="to"/> to the front: the room left runs its exit step, and the new one's enter step
+    /// switches the map's input, on exactly while a map room is in front. Input is held until the new room shows.
     /// </summary>
     private void GoTo(Room to)
     {
         if (to != room)
             _rooms.Find(room)?.Exit?.Invoke();
         room = to;
-        var steps = _rooms.Find(to);
-        MapInput = steps?.MapInput ?? false;
-        steps?.Enter?.Invoke();
+        MapInput = _rooms.Find(to)?.MapInput ?? false;
         HoldInput();
     }
 

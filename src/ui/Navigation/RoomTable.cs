@@ -1,13 +1,13 @@
 namespace Vozere.Ui;
 
-/// <summary>What a room does as it comes to the front, as it is left, and as its back step.</summary>
+/// <summary>
+/// What a room does as it comes to the front (its enter step switches the map's input on or off), as it is left,
+/// and as its back step.
+/// </summary>
 internal sealed record RoomSteps(Action Back)
 {
     /// <summary>The map and its bubble take input while the room is in front: it shows a map, and no panel covers it.</summary>
     public bool MapInput { get; init; }
-
-    /// <summary>Runs when the room comes to the front, after <see cref="Main.room"/> names it.</summary>
-    public Action? Enter { get; init; }
 
     /// <summary>Runs when another room comes to the front, before <see cref="Main.room"/> changes.</summary>
     public Action? Exit { get; init; }
@@ -30,6 +30,4 @@ internal sealed class RoomTable
 
     /// <summary>The room's steps; null for a room no screen registered.</summary>
     public RoomSteps? Find(Room room) => _steps.GetValueOrDefault(room);
-
-    public IEnumerable<Room> Rooms => _steps.Keys;
 }

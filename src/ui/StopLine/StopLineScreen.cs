@@ -31,7 +31,15 @@ internal sealed class StopLineScreen(IScreenHost host)
     /// <summary>The direction of that line that serves the stop.</summary>
     public byte Direction => _stopLineDirection;
 
-    public void Bind() => _host.AddRoom(Room.StopLineRoom, new(StopLineBack));
+    /// <summary>The room of the line opened at a stop; leaving it, the mark and the line go.</summary>
+    public void Bind() => _host.AddRoom(Room.StopLineRoom, new(StopLineBack)
+    {
+        Exit = () =>
+        {
+            Unmark();
+            _stopLine = -1;
+        },
+    });
 
     /// <summary>Opens the line of entry <paramref name="e"/> of the lines at <paramref name="stop"/>.</summary>
     public void Open(SequalBus e, int stop)
@@ -58,12 +66,7 @@ internal sealed class StopLineScreen(IScreenHost host)
     }
 
     /// <summary>Back from the line opened at a stop: the lines at the stop again, and the detail of the line before.</summary>
-    private void StopLineBack()
-    {
-        Unmark();
-        _stopLine = -1;
-        _host.LinesAtStopBackFromLine(_stopLineFrom);
-    }
+    private void StopLineBack() => _host.LinesAtStopBackFromLine(_stopLineFrom);
 
     /// <summary>The line-table position of a note entry's line: the line whose Id its variant names, else the first of its number.</summary>
     private short? LineOf(SequalBus e)
