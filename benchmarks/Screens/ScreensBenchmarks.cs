@@ -4,9 +4,11 @@ using Vozere.Data;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Map.Location;
 using Vozere.Platform.Scheduling;
+using Vozere.Platform.Text;
 using Vozere.Platform.Storage;
 using Vozere.Platform.Ui;
 using Vozere.TestSupport;
+using Vozere.Trip;
 using Vozere.Ui;
 
 namespace Vozere.Benchmarks.Screens;
@@ -46,7 +48,10 @@ public class ScreensBenchmarks
         services.Extra.Set(new Vozere.Ui.LinksSettings());
         services.Extra.Set(new Vozere.Ui.NearbySettings());
         services.Extra.Set(new LocationSettings());
+        services.Extra.Set(new TripSettings());
+        services.Extra.Set(FontSet.Resolve(new FontSettings(), NullLogger.Instance));
         services.Extra.Set(new SourceChain([], NullLogger.Instance));
+        ScreensScene.AddServices(services);
         var scene = new Scene(services);
         ScreensScene.AddMain(scene.CreateObject("App"), scene.CreateObject("CanvasInput"));
         scene.StartUp();

@@ -3,6 +3,7 @@ using Microsoft.Extensions.Logging.Abstractions;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Map.Location;
 using Vozere.Platform.Scheduling;
+using Vozere.Platform.Text;
 using Vozere.Platform.Ui;
 using Vozere.TestSupport;
 using Vozere.Trip;
@@ -48,7 +49,10 @@ public class ScreensFrameBenchmarks
         services.Extra.Set(new LinksSettings());
         services.Extra.Set(new NearbySettings());
         services.Extra.Set(new LocationSettings());
+        services.Extra.Set(new TripSettings());
+        services.Extra.Set(FontSet.Resolve(new FontSettings(), NullLogger.Instance));
         services.Extra.Set(new SourceChain([], NullLogger.Instance));
+        ScreensScene.AddServices(services);
         _scene = new Scene(services);
         ScreensScene.AddMain(_scene.CreateObject("App"), _scene.CreateObject("CanvasInput"));
         _scene.StartUp();

@@ -18,6 +18,9 @@ public sealed class admob : Behaviour
 {
     internal const string ResetTimeKey = "ADResetTime";
     internal const int ShowsPerWindow = 3;
+
+    /// <summary>The kinds of ad <see cref="adDailyCheck"/> checks: the interstitial ("ImageAD") and the rewarded ad ("VideoAD").</summary>
+    private const int InterstitialKind = 0, RewardedKind = 1;
     internal static readonly TimeSpan Window = TimeSpan.FromMinutes(1440);
 
     internal BannerView? bannerView;
@@ -72,8 +75,8 @@ public sealed class admob : Behaviour
         AdImage = VeMainMenu?.Q<Button>("ImageAD");
         if (AdVideo is null || AdImage is null)
             Logger.LogError("admob: the document has no \"MainMenu\" with \"ImageAD\" and \"VideoAD\"");
-        adDailyCheck("ImageAd", 0);
-        adDailyCheck("VideoAd", 1);
+        adDailyCheck("ImageAd", InterstitialKind);
+        adDailyCheck("VideoAd", RewardedKind);
     }
 
     protected override void Start() => RequestBanner();
@@ -213,12 +216,12 @@ public sealed class admob : Behaviour
         // window said to begin after now (a clock set back, a hand-edited store) counts nothing: the next show starts a new one.
         if (Store.GetInt(saveType, 0) > ShowsPerWindow - 1 && !StartsAfterNow())
         {
-            var button = id == 0 ? AdImage : AdVideo;
+            var button = id == InterstitialKind ? AdImage : AdVideo;
             if (button is not null)
                 button.Style.Visibility = VisibilityStyle.Hidden;
             return;
         }
-        if (id == 0)
+        if (id == InterstitialKind)
         {
             Logger.LogInformation("A");
             RequestInterstitial();

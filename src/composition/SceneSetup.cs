@@ -1,6 +1,4 @@
-using Vozere.Data;
 using Vozere.Platform.Hosting;
-using Vozere.Trip;
 
 namespace Vozere.Composition;
 
@@ -9,6 +7,7 @@ internal static class SceneSetup
 {
     public static Scene Build(PlatformServices services)
     {
+        Vozere.Ui.ScreensScene.AddServices(services);
         var scene = new Scene(services);
         var app = scene.CreateObject("App");
         var canvasInput = scene.CreateObject("CanvasInput");
@@ -16,9 +15,6 @@ internal static class SceneSetup
         Vozere.Ads.AdsScene.Add(app);
         Vozere.Map.MapScene.Add(app, canvasInput);
         Vozere.Ui.ScreensScene.AddMagic(scene);
-        // The journey planner's precomputation runs on a worker thread from the start; the first query awaits it.
-        services.Extra.Set(TripPlanning.Start(services.Extra.GetOrAdd(() => TransitAssets.Load(services.AssetsFolder)),
-            services.Extra.Find<TripSettings>() ?? new TripSettings()));
         return scene;
     }
 }

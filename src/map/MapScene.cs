@@ -25,13 +25,13 @@ public static class MapScene
         var location = services.Extra.Get<LocationSettings>();
         var windowSettings = services.Extra.Get<WindowSettings>();
         var window = new SKSizeI(windowSettings.Width, windowSettings.Height);
-        var fonts = services.Extra.GetOrAdd(() => FontSet.Resolve(services.Extra.Get<FontSettings>(), services.Logs.CreateLogger<FontSet>()));
+        var fonts = services.Extra.Get<FontSet>();
         // The window's size as the host last gave it; the settings' size before the first frame. The markers' labels
         // are interface texts, Myanmar in its Zawgyi form, so they are drawn in the Zawgyi face as the bubble's are.
         var environment = new MapEnvironment(services.Layers, services.Scheduler, services.DataFolder, services.AssetsFolder,
             () => services.Window.Size.IsEmpty ? window : services.Window.Size, settings.UserAgent, location, services.Logs,
             fonts, fonts.Zawgyi);
-        var transit = services.Extra.GetOrAdd(() => TransitAssets.Load(services.AssetsFolder));
+        var transit = services.Extra.Get<TransitAssets>();
 
         var document = UiDocument.Load(Path.Combine(services.AssetsFolder, "map", "bubble.xml"));
         var canvas = new CanvasLayer(new DocumentLayer(document, fonts, LayerOrder.Canvas), () => canvasInput.ActiveSelf, window);

@@ -18,7 +18,7 @@ public sealed partial class Popup
     /// <summary>The bubble's tail: its width at the bubble's bottom edge, and how far its tip reaches down to the marker.</summary>
     public static readonly SKSize BubbleTail = new(18, 10);
 
-    private string DataKey => PopupStaus == 0 ? FullDataKey : AllBusStopListKey;
+    private string DataKey => PopupStaus == (byte)MapContent.Route ? FullDataKey : AllBusStopListKey;
 
     /// <summary>Opens the bubble on a stop marker with the stop's name and address in the chosen language.</summary>
     public void OnMarkerClick(MapMarker marker)
@@ -101,12 +101,12 @@ public sealed partial class Popup
     /// <summary>The bubble's button: the lines serving the bubble's stop, laid over the map by Main.</summary>
     public void clicked_miniShowBusList()
     {
-        if (PopupStaus == 1)
+        if (PopupStaus == (byte)MapContent.Stops)
         {
             if (targetMarker?.Data[AllBusStopListKey] is busStopShow stop)
                 _main?.BusStop_ShowCall(title.Text, stop.noteId);
         }
-        else if (PopupStaus == 0)
+        else if (PopupStaus == (byte)MapContent.Route)
         {
             if (targetMarker?.Data[FullDataKey] is busStopShow stop)
                 _main?.Showmini_Call(title.Text, stop.noteId);

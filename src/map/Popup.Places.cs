@@ -40,7 +40,7 @@ public sealed partial class Popup
         // the map gets a dot of its own, not a second "you are here".
         if (picked)
             map.AddMarker(point, MarkerPictures.WalkStart, "").Alignment = MarkerAlignment.Center;
-        PopupStaus = 1;
+        PopupStaus = (byte)MapContent.Stops;
         FitCircle(map, point, radius);
     }
 

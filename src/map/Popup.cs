@@ -55,6 +55,16 @@ public sealed partial class Popup : Behaviour
     public quorTitle _quorTitle = null!;
     public int ShowBusStop_Id;
 
+    /// <summary>
+    /// Whether the map and its bubble take input: the one switch of <see cref="CanvasInput_obj"/>. A map shown is
+    /// switched on; the screens set it as each room comes to the front, on for a map room and off for any other.
+    /// </summary>
+    public bool MapInput
+    {
+        get => CanvasInput_obj.ActiveSelf;
+        set => CanvasInput_obj.SetActive(value);
+    }
+
     protected override void Awake()
     {
         line = [];
@@ -86,7 +96,7 @@ public sealed partial class Popup : Behaviour
             }
             else
                 _mapCurrent = _mapSD.Clone();
-            _mapCurrent.InputEnabled = () => CanvasInput_obj.ActiveSelf;
+            _mapCurrent.InputEnabled = () => MapInput;
             var made = _mapCurrent;
             made.SeenArea = () => FreeArea(made);
             _mapCurrent.CentreChanged += UpdateBubblePosition;
@@ -101,7 +111,7 @@ public sealed partial class Popup : Behaviour
         // The user's marker says where the passenger is in the app's language; the setting's text where it has none.
         if (_mapCurrent.Location is { } location && _main?.UserMarkerText is { } here)
             location.Tooltip = here;
-        CanvasInput_obj.SetActive(true);
+        MapInput = true;
     }
 
     /// <summary>Shows line <paramref name="busID"/>'s route in direction <paramref name="routeType"/>; with <paramref name="alreadyUse"/> only the direction changed.</summary>
@@ -152,7 +162,7 @@ public sealed partial class Popup : Behaviour
         map.AddLine(line, RouteColour, RouteWidth);
         if (!alreadyUse)
             FitRoute(map, line, lines[busID].zoomsize);
-        PopupStaus = 0;
+        PopupStaus = (byte)MapContent.Route;
     }
 
     /// <summary>The map of all stops, seen city-wide; the stop markers show from zoom 15.</summary>
@@ -174,7 +184,7 @@ public sealed partial class Popup : Behaviour
         AddStopDots(map);
         map.Centre = StopMapCentre;
         map.Zoom = StopMapZoom;
-        PopupStaus = 1;
+        PopupStaus = (byte)MapContent.Stops;
     }
 
     /// <summary>
@@ -204,7 +214,7 @@ public sealed partial class Popup : Behaviour
         var stop = _quorData.mainData.main[Id];
         map.AddMarker(new GeoPoint(stop.Lat, stop.Long));
         ShowBusStop_Id = Id;
-        PopupStaus = 1;
+        PopupStaus = (byte)MapContent.Stops;
         map.Centre = new GeoPoint(stop.Lat, stop.Long);
         map.Zoom = SearchResultZoom;
     }

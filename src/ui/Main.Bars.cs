@@ -52,9 +52,9 @@ public sealed partial class Main
     /// <summary>The rooms that show one line: the bar names it and says where it goes.</summary>
     private bool ShowsOneLine => room is Room.LeftBusRoom or Room.GoogleMapRoom or Room.StopLineRoom;
 
-    private short HeaderLine => room == Room.StopLineRoom ? _stopLine : _detailLine;
+    private short HeaderLine => room == Room.StopLineRoom ? _lineAtStop.Line : _detailLine;
 
-    private byte HeaderDirection => room == Room.StopLineRoom ? _stopLineDirection : busDirection;
+    private byte HeaderDirection => room == Room.StopLineRoom ? _lineAtStop.Direction : busDirection;
 
     /// <summary>Brings the bar's additions in line with the room in front; called after every change of room.</summary>
     private void UpdateBars()
@@ -79,10 +79,11 @@ public sealed partial class Main
             _toast.RemoveClass(ToastShown);
         // The heading goes with its buttons: the ad network hides each one after its show or at three shows.
         ShowIf(_supportGroup, btnImageAD.Style.Visibility != VisibilityStyle.Hidden || btnVideoAD.Style.Visibility != VisibilityStyle.Hidden);
-        UpdateEmptyStates();
+        _searchMessages.Update(StopSearchOffers, _recentStops.Count);
         ShowIf(_searchHint, txtField.Value.Length == 0);
-        UpdatePlaces();
-        UpdateTrip();
+        _places.Update();
+        _nearby.UpdateBubble();
+        _trip.Update();
         _searchHint.Text = Text(room is Room.BusStopMapRoom or Room.BusStopSearchRoom ? UiText.FindStop : UiText.FindLine);
     }
 
@@ -132,6 +133,15 @@ public sealed partial class Main
             if (token == _toastToken)
                 _toast.RemoveClass(ToastShown);
         });
+    }
+
+    /// <summary>Closes the sheet open over the room, the fare-card legend; false when none is open.</summary>
+    private bool CloseSheet()
+    {
+        if (_cardLegend.Style.Display != DisplayStyle.Flex)
+            return false;
+        Hide(_cardLegend);
+        return true;
     }
 
     private string? ToastText => _toast.HasClass(ToastShown) ? _toast.Text : null;

@@ -33,13 +33,11 @@ public sealed partial class Main
             ["canvasInput"] = CanvasInput_obj?.ActiveSelf ?? false,
             ["quit"] = Scene.App.QuitRequested,
             ["toast"] = ToastText,
-            ["stopLine"] = room == Room.StopLineRoom
-                ? new JsonObject { ["line"] = (int)_stopLine, ["direction"] = (int)_stopLineDirection, ["stop"] = _stopLineStop, ["markedRow"] = _markedRow }
-                : null,
-            ["nearby"] = NearbyDump(),
-            ["favourites"] = FavouritesDump(),
-            ["recent"] = RecentDump(),
-            ["trip"] = TripDump(),
+            ["stopLine"] = _lineAtStop.Dump(room == Room.StopLineRoom),
+            ["nearby"] = _nearby.Dump(),
+            ["favourites"] = _places.FavouritesDump(),
+            ["recent"] = _places.RecentDump(),
+            ["trip"] = _trip.Dump(),
         };
     }
 }

@@ -43,10 +43,10 @@ public sealed partial class Main
     }
 
     /// <summary>The letter that tells apart lines of one number ("A" of line "_007A"); empty for a line without one.</summary>
-    private static string VariantText(titleDataJson line) =>
+    internal static string VariantText(titleDataJson line) =>
         line.Id is { Length: > 1 } id && char.IsAsciiLetter(id[^1]) ? id[^1].ToString() : "";
 
-    private string LineName(titleDataJson line) => LanguageID == 1 ? line.busNameEng ?? "" : ToZawgyi(line.busName);
+    private string LineName(titleDataJson line) => Language == InterfaceLanguage.English ? line.busNameEng ?? "" : ToZawgyi(line.busName);
 
     /// <summary>The line's colour; a colour index past the table draws black.</summary>
     private Rgba LineColour(titleDataJson line)
@@ -66,7 +66,7 @@ public sealed partial class Main
         return null;
     }
 
-    private static string NumberText(short number) => number.ToString(CultureInfo.InvariantCulture);
+    internal static string NumberText(short number) => number.ToString(CultureInfo.InvariantCulture);
 
     private void btn_FullData_Click(short id)
     {
@@ -74,7 +74,7 @@ public sealed partial class Main
         PanelEntry(VeLeft);
         Hide(GbSearch);
         Show(btnMapView);
-        room = Room.LeftBusRoom;
+        GoTo(Room.LeftBusRoom);
         SelectBusID = id;
         _detailLine = id;
         sViewMainBusSave = sViewMainBus.ScrollOffset.Y;
@@ -90,7 +90,7 @@ public sealed partial class Main
         Hide(VeMainBus);
         Hide(GbSearch);
         PanelEntry(VeLeft);
-        room = Room.LeftBusRoom;
+        GoTo(Room.LeftBusRoom);
         sViewMainBusSave = sViewMainBus.ScrollOffset.Y;
         _detailLine = id;
         FillMiniEntries(id);
@@ -101,7 +101,7 @@ public sealed partial class Main
     /// <summary>The detail rows of mini line <paramref name="id"/>: its text entries, which take no tap.</summary>
     private void FillMiniEntries(short id)
     {
-        Unmark();
+        _lineAtStop.Unmark();
         var line = Lines[id];
         var j = id - fullInfoId;
         var entries = j < _quorRoute.miniData.Count ? _quorRoute.miniData[j].miniRoute : [];
@@ -125,7 +125,7 @@ public sealed partial class Main
     /// <summary>The detail rows of full line <paramref name="lineId"/> in one direction, each row's tap given by <paramref name="tap"/>; returns the stops shown.</summary>
     private List<int> FillStops(short lineId, byte routeType, Func<int, Action?> tap)
     {
-        Unmark();
+        _lineAtStop.Unmark();
         var directions = lineId < _quorRoute.quorMain.Count ? _quorRoute.quorMain[lineId].fullData : [];
         var line = Lines[lineId];
         var stops = _quorData.mainData.main;
@@ -156,7 +156,7 @@ public sealed partial class Main
     }
 
     private string StopText(mainDataJson stop) =>
-        LanguageID == 1
+        Language == InterfaceLanguage.English
             ? stop.NameEng + "\n" + stop.TowenEng + " " + stop.RoadEng
             : ToZawgyi(stop.NameMm + "\n" + stop.TowenMm + " " + stop.RoadMm);
 
@@ -188,7 +188,7 @@ public sealed partial class Main
         PanelEntry(VeRight);
         Hide(btnDirectionCheck);
         Hide(btnMapView);
-        room = Room.RightBusRoom;
+        GoTo(Room.RightBusRoom);
         sViewLeftSave = sViewLeft.ScrollOffset.Y;
         BusStopCollection(busstopId);
     }
@@ -225,7 +225,7 @@ public sealed partial class Main
             labRightNum[p].Text = NumberText(e.Number);
             labRightNum[p].Style.BackgroundColor = ToRgba(g.bColor);
             labRightData[p].Text = DataText(g.data, GroupEnglish(e));
-            btnRightList[p].Clicked = () => OpenStopLine(e, busId);
+            btnRightList[p].Clicked = () => _lineAtStop.Open(e, busId);
             Show(btnRightList[p]);
         }
 
@@ -272,7 +272,6 @@ public sealed partial class Main
     /// <summary>The shared first steps of opening the lines at a stop over a map.</summary>
     private void Showmini_Call()
     {
-        CanvasInput_obj.SetActive(false);
         ScreenSize_Rest();
         PanelEntry(VeRight);
     }
@@ -282,11 +281,11 @@ public sealed partial class Main
     {
         if (room is Room.NearbyMapRoom or Room.NearbyPickRoom)
         {
-            PlaceMapStop(id);
+            _nearby.PlaceMapStop(id);
             return;
         }
         Showmini_Call();
-        room = Room.BusStopMapMiniRoom;
+        GoTo(Room.BusStopMapMiniRoom);
         Hide(btnGPS);
         Hide(GbSearch);
         BusStopCollection(id);
@@ -296,7 +295,7 @@ public sealed partial class Main
     public void Showmini_Call(string Name, int id)
     {
         Showmini_Call();
-        room = Room.MapMiniRoom;
+        GoTo(Room.MapMiniRoom);
         BusStopCollection(id);
         // The panel shows only its own controls: the map's buttons would act on the route behind it.
         Hide(btnGPS);
@@ -311,7 +310,4 @@ public sealed partial class Main
         Show(btnGPS);
         HideGpsWithoutLocation();
     }
-
-    /// <summary>A list opened afresh starts at its first row; only the back steps put saved positions back.</summary>
-    private static void ToTop(ScrollView view) => view.ScrollOffset = Vector2.Zero;
 }

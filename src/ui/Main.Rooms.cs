@@ -35,7 +35,7 @@ public sealed partial class Main
         PanelEntry(VeMainTitle);
         Show(btnBack);
         Hide(VeMainMenu);
-        room = Room.MainTitleRoom;
+        GoTo(Room.MainTitleRoom);
         ScreenSize_Rest();
     }
 
@@ -48,7 +48,7 @@ public sealed partial class Main
         Show(GbSearch);
         Hide(VeMainTitle);
         Slide(VeMainBus, 0);
-        room = Room.MainBusRoom;
+        GoTo(Room.MainBusRoom);
     }
 
     private void BusStop_Click()
@@ -57,7 +57,7 @@ public sealed partial class Main
         Hide(VeMainTitle);
         Show(btnGPS);
         Hide(GBBackground);
-        room = Room.BusStopMapRoom;
+        GoTo(Room.BusStopMapRoom);
         _Popup?.ShowBusStop();
         HideGpsWithoutLocation();
     }
@@ -71,7 +71,7 @@ public sealed partial class Main
         _Popup?.MapSpawn(MapHD);
         _Popup?.QUOR_NoteSpawnCall(SelectBusID, busDirection, false);
         sViewLeftSave = sViewLeft.ScrollOffset.Y;
-        room = Room.GoogleMapRoom;
+        GoTo(Room.GoogleMapRoom);
         HideGpsWithoutLocation();
     }
 
@@ -85,128 +85,131 @@ public sealed partial class Main
             Hide(btnGPS);
     }
 
-    /// <summary>One step back from the room in front.</summary>
-    private void RoomSwitch()
+    /// <summary>Every room with its steps, each registered once by the screen it belongs to.</summary>
+    private readonly RoomTable _rooms = new();
+
+    /// <summary>The rooms of the menu, the title screen, the lines, the search and the maps of a line and of all stops.</summary>
+    private void RegisterRooms()
     {
-        switch (room)
+        _rooms.Add(Room.MainMenuRoom, new(() => Scene.App.Quit()));
+        _rooms.Add(Room.MainTitleRoom, new(MainTitleBack));
+        _rooms.Add(Room.BusStopMapRoom, new(BusStopMapBack) { MapInput = true });
+        _rooms.Add(Room.BusStopSearchRoom, new(CloseStopSearch));
+        _rooms.Add(Room.BusStopMapMiniRoom, new(BusStopMapMiniBack));
+        _rooms.Add(Room.MainBusRoom, new(MainBusBack));
+        _rooms.Add(Room.MainBusSearchRoom, new(MainBusSearchBack));
+        _rooms.Add(Room.LeftBusRoom, new(LeftBusBack));
+        _rooms.Add(Room.RightBusRoom, new(RightBusBack));
+        _rooms.Add(Room.GoogleMapRoom, new(GoogleMapBack) { MapInput = true });
+        _rooms.Add(Room.MapMiniRoom, new(MapMiniBack));
+    }
+
+    private void MainTitleBack()
+    {
+        PanelExit(VeMainTitle);
+        Hide(btnBack);
+        Show(VeMainMenu);
+        GoTo(Room.MainMenuRoom);
+    }
+
+    private void BusStopMapBack()
+    {
+        Hide(GbSearch);
+        Show(VeMainTitle);
+        Hide(VeBusStop);
+        _Popup?.Rest_WorldMap();
+        ResetSearchText();
+        Show(GBBackground);
+        busStopSearch_Rest();
+        txtField.SetValueWithoutNotify(searchEmptyLabel);
+        Hide(btnGPS);
+        GoTo(Room.MainTitleRoom);
+    }
+
+    private void BusStopMapMiniBack()
+    {
+        PanelExit(VeRight);
+        Show(GbSearch);
+        Show(btnGPS);
+        HideGpsWithoutLocation();
+        _seqBus.Clear();
+        GoTo(Room.BusStopMapRoom);
+    }
+
+    private void MainBusBack()
+    {
+        Hide(VeMainBus);
+        Show(VeAppBar);
+        Show(VeMainTitle);
+        // Reached from "MapSD" the title screen was never placed and would keep its hidden pose, 50 px down.
+        VeMainTitle.Style.Translate = new Translate(0, 0);
+        Hide(GbSearch);
+        Hide(btnGPS);
+        Hide(btnMapView);
+        Slide(VeMainBus, 50);
+        GoTo(Room.MainTitleRoom);
+    }
+
+    private void MainBusSearchBack()
+    {
+        ShowEveryLine();
+        ResetSearchText();
+        txtField.SetValueWithoutNotify(searchEmptyLabel);
+        MainBusSearchTrigger = false;
+        GoTo(Room.MainBusRoom);
+    }
+
+    private void LeftBusBack()
+    {
+        if (_lineFromTitle)
         {
-            case Room.MainMenuRoom:
-                Scene.App.Quit();
-                break;
-            case Room.MainTitleRoom:
-                PanelExit(VeMainTitle);
-                Hide(btnBack);
-                Show(VeMainMenu);
-                room = Room.MainMenuRoom;
-                break;
-            case Room.BusStopMapRoom:
-                Hide(GbSearch);
-                Show(VeMainTitle);
-                Hide(VeBusStop);
-                _Popup?.Rest_WorldMap();
-                ResetSearchText();
-                Show(GBBackground);
-                busStopSearch_Rest();
-                txtField.SetValueWithoutNotify(searchEmptyLabel);
-                CanvasInput_obj.SetActive(false);
-                Hide(btnGPS);
-                room = Room.MainTitleRoom;
-                break;
-            case Room.BusStopSearchRoom:
-                CloseStopSearch();
-                break;
-            case Room.BusStopMapMiniRoom:
-                PanelExit(VeRight);
-                Show(GbSearch);
-                Show(btnGPS);
-                HideGpsWithoutLocation();
-                _seqBus.Clear();
-                CanvasInput_obj.SetActive(true);
-                room = Room.BusStopMapRoom;
-                break;
-            case Room.MainBusRoom:
-                Hide(VeMainBus);
-                Show(VeAppBar);
-                Show(VeMainTitle);
-                // Reached from "MapSD" the title screen was never placed and would keep its hidden pose, 50 px down.
-                VeMainTitle.Style.Translate = new Translate(0, 0);
-                Hide(GbSearch);
-                Hide(btnGPS);
-                Hide(btnMapView);
-                Slide(VeMainBus, 50);
-                room = Room.MainTitleRoom;
-                break;
-            case Room.MainBusSearchRoom:
-                ShowEveryLine();
-                ResetSearchText();
-                txtField.SetValueWithoutNotify(searchEmptyLabel);
-                MainBusSearchTrigger = false;
-                room = Room.MainBusRoom;
-                break;
-            case Room.LeftBusRoom when _lineFromTitle:
-                LineBackToTitle();
-                break;
-            case Room.LeftBusRoom:
-                WaitMainBus();
-                PanelExit(VeLeft);
-                Show(VeMainBus);
-                Hide(btnDirectionCheck);
-                busDirection = 0;
-                btnDirectionCheck.Text = DirectionText(0);
-                Hide(btnMapView);
-                Show(GbSearch);
-                room = MainBusSearchTrigger ? Room.MainBusSearchRoom : Room.MainBusRoom;
-                break;
-            case Room.RightBusRoom:
-                Show(VeLeft);
-                Hide(VeRight);
-                // The switch comes back only for a line that has both directions, as when the line was opened.
-                if (SelectedLineHasBothDirections)
-                    Show(btnDirectionCheck);
-                Show(btnMapView);
-                Slide(VeRight, 50);
-                room = Room.LeftBusRoom;
-                _seqBus.Clear();
-                WaitLeft();
-                break;
-            case Room.GoogleMapRoom:
-                CanvasInput_obj.SetActive(false);
-                room = Room.LeftBusRoom;
-                BusCarLine_Data_add(busDirection);
-                Hide(btnGPS);
-                Show(VeLeft);
-                Show(btnMapView);
-                Show(GBBackground);
-                _Popup?.Rest_WorldMap();
-                WaitLeft();
-                break;
-            case Room.StopLineRoom:
-                StopLineBack();
-                break;
-            case Room.NearbyRoom:
-                NearbyBack();
-                break;
-            case Room.NearbyMapRoom or Room.NearbyPickRoom:
-                NearbyMapBack();
-                break;
-            case Room.PlaceStopRoom:
-                PlaceStopBack();
-                break;
-            case Room.PlaceMapStopRoom:
-                PlaceMapStopBack();
-                break;
-            case Room.TripRoom or Room.TripResultsRoom or Room.TripJourneyRoom or Room.TripMapRoom or Room.TripPickRoom:
-                TripBack();
-                break;
-            case Room.MapMiniRoom:
-                Hide(VeRight);
-                CanvasInput_obj.SetActive(true);
-                _seqBus.Clear();
-                Slide(VeRight, 50);
-                room = Room.GoogleMapRoom;
-                ShowMapControls();
-                break;
+            LineBackToTitle();
+            return;
         }
+        WaitMainBus();
+        PanelExit(VeLeft);
+        Show(VeMainBus);
+        Hide(btnDirectionCheck);
+        busDirection = 0;
+        btnDirectionCheck.Text = DirectionText(0);
+        Hide(btnMapView);
+        Show(GbSearch);
+        GoTo(MainBusSearchTrigger ? Room.MainBusSearchRoom : Room.MainBusRoom);
+    }
+
+    private void RightBusBack()
+    {
+        Show(VeLeft);
+        Hide(VeRight);
+        // The switch comes back only for a line that has both directions, as when the line was opened.
+        if (SelectedLineHasBothDirections)
+            Show(btnDirectionCheck);
+        Show(btnMapView);
+        Slide(VeRight, 50);
+        GoTo(Room.LeftBusRoom);
+        _seqBus.Clear();
+        WaitLeft();
+    }
+
+    private void GoogleMapBack()
+    {
+        GoTo(Room.LeftBusRoom);
+        BusCarLine_Data_add(busDirection);
+        Hide(btnGPS);
+        Show(VeLeft);
+        Show(btnMapView);
+        Show(GBBackground);
+        _Popup?.Rest_WorldMap();
+        WaitLeft();
+    }
+
+    private void MapMiniBack()
+    {
+        Hide(VeRight);
+        _seqBus.Clear();
+        Slide(VeRight, 50);
+        GoTo(Room.GoogleMapRoom);
+        ShowMapControls();
     }
 
     /// <summary>Empties the search field with the usual notification (an empty text starts no search) and the kept text.</summary>
@@ -214,7 +217,7 @@ public sealed partial class Main
     {
         txtField.Value = "";
         search_UniCode = "";
-        ForgetEmptyResults();
+        _searchMessages.Forget();
     }
 
     private void WaitMainBus() => After(ScrollRestoreDelay, () => sViewMainBus.ScrollOffset = new Vector2(0, sViewMainBusSave));

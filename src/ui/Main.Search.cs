@@ -11,27 +11,18 @@ namespace Vozere.Ui;
 /// focus leaves it shows the Zawgyi form and keeps the Unicode text aside.
 /// </summary>
 /// <remarks>
-/// Each search first finds what the plain prefix rules find (the Myanmar name lower-cased, the line's texts as they
-/// stand), then adds what the search keys find (<see cref="SearchKey"/>: either name, any case, Zawgyi typing
-/// converted, digits of either script): names that begin with the text, then names with a later word that does.
-/// The keys of every name are made once, when the screens are bound, never per keystroke.
+/// What a search finds, and in which order, is <see cref="SearchIndex"/>'s; what it says when it finds nothing is
+/// <see cref="SearchMessages"/>'s.
 /// </remarks>
 public sealed partial class Main
 {
     private readonly Label[] labBSOther = new Label[SearchRows];
-    private StopSearchNames[] _stopNames = [];
-    private SearchName[][] _lineNames = [];
 
-    /// <summary>Each line's number with its variant letter, as its badge and the title screen write it ("7A"), as a key.</summary>
-    private string[] _lineCodes = [];
-    private readonly List<int> _stopsByPrefix = [];
-    private readonly List<int> _stopsByLaterWord = [];
+    /// <summary>The names and keys of every stop and line, made once when the screens are bound.</summary>
+    private SearchIndex _searchIndex = null!;
 
     /// <summary>The stops opened last that the stop search offers while its field is empty, most recent first.</summary>
     private readonly List<int> _recentStops = [];
-
-    /// <summary>A stop's names as the searches compare them.</summary>
-    private sealed record StopSearchNames(string LoweredMm, SearchName Mm, SearchName Eng);
 
     /// <summary>Binds the second label of each result row and prepares the names of every stop and line for searching.</summary>
     private void BindSearch()
@@ -41,14 +32,7 @@ public sealed partial class Main
         txtField.List = Bind<ScrollView>(VeBusStop, "ViewBusStop");
         txtField.TabbingAway += CloseEmptyStopSearch;
 
-        _stopNames = _quorData.mainData.main
-            .Select(stop => new StopSearchNames((stop.NameMm ?? "").ToLowerInvariant(), new SearchName(stop.NameMm), new SearchName(stop.NameEng)))
-            .ToArray();
-        _lineNames = Lines
-            .Select(line => new[] { NumberText(line.busNum), line.busLeft, line.busRight, line.busTextmm, line.busName, line.busNameEng }
-                .Select(text => new SearchName(text)).ToArray())
-            .ToArray();
-        _lineCodes = Lines.Select(line => SearchKey.Of(NumberText(line.busNum) + VariantText(line))).ToArray();
+        _searchIndex = new SearchIndex(_quorData.mainData.main, Lines);
     }
 
     private void Selected()
@@ -63,9 +47,8 @@ public sealed partial class Main
         Hide(btnGPS);
         if (room == Room.BusStopMapRoom)
         {
-            room = Room.BusStopSearchRoom;
+            GoTo(Room.BusStopSearchRoom);
             Show(VeBusStop);
-            CanvasInput_obj.SetActive(false);
             if (search_UniCode.Length == 0)
                 OfferRecentStops();
         }
@@ -74,7 +57,7 @@ public sealed partial class Main
             for (var i = 0; i < LineCount; i++)
                 Hide(btnMList[i]);
             MainBusSearchTrigger = true;
-            room = Room.MainBusSearchRoom;
+            GoTo(Room.MainBusSearchRoom);
             FilterForField(search_UniCode);
         }
     }
@@ -118,7 +101,7 @@ public sealed partial class Main
     private FontFace? EditingFont(string text) => ZawgyiDetector.IsZawgyi(text) ? Zawgyi : Unicode;
 
     /// <summary>Typed text as the Zawgyi font shows it: Zawgyi typing as it stands, Unicode in its Zawgyi form.</summary>
-    private static string TypedAsZawgyi(string typed) => ZawgyiDetector.IsZawgyi(typed) ? typed : ToZawgyi(typed);
+    internal static string TypedAsZawgyi(string typed) => ZawgyiDetector.IsZawgyi(typed) ? typed : ToZawgyi(typed);
 
     /// <summary>
     /// Lists the stops whose Myanmar name begins with <paramref name="t"/>, both lower-cased; then those whose Myanmar
@@ -146,9 +129,7 @@ public sealed partial class Main
         _recentStops.Clear();
         if (_busStopSearchID.Count > 0)
             return;
-        foreach (var place in _recent.Items)
-            if (place.Kind == PlaceKind.Stop)
-                _recentStops.Add(place.Id);
+        _recentStops.AddRange(_places.RecentStops);
         busStopSearch_Rest();
         for (var r = 0; r < _recentStops.Count; r++)
         {
@@ -171,43 +152,12 @@ public sealed partial class Main
     }
 
     /// <summary>Replaces the content of <paramref name="found"/> with the stops the stop search finds for <paramref name="t"/>, in its order.</summary>
-    private void FindStops(string t, List<int> found)
-    {
-        found.Clear();
-        _stopsByPrefix.Clear();
-        _stopsByLaterWord.Clear();
-        // Lowered, not compared ignoring case: the two differ for a few letters (the Kelvin sign lowers to "k").
-        var typed = t.ToLowerInvariant();
-        var key = SearchKey.OfTyped(t);
-        for (var i = 0; i < _stopNames.Length; i++)
-        {
-            var names = _stopNames[i];
-            if (names.LoweredMm.StartsWith(typed, StringComparison.Ordinal))
-            {
-                found.Add(i);
-                continue;
-            }
-
-            var match = Best(names.Mm.Match(key), names.Eng.Match(key));
-            if (match == NameMatch.Prefix)
-                _stopsByPrefix.Add(i);
-            else if (match == NameMatch.LaterWord)
-                _stopsByLaterWord.Add(i);
-        }
-
-        found.AddRange(_stopsByPrefix);
-        found.AddRange(_stopsByLaterWord);
-    }
-
-    private static NameMatch Best(NameMatch a, NameMatch b) =>
-        a == NameMatch.Prefix || b == NameMatch.Prefix ? NameMatch.Prefix
-        : a == NameMatch.LaterWord || b == NameMatch.LaterWord ? NameMatch.LaterWord
-        : NameMatch.None;
+    private void FindStops(string t, List<int> found) => _searchIndex.FindStops(t, found);
 
     /// <summary>Under the stop's name in the app's language, its name in the other one, where the two differ.</summary>
     private void ShowOtherName(Label label, mainDataJson stop)
     {
-        var other = LanguageID == 1 ? ToZawgyi(stop.NameMm) : stop.NameEng ?? "";
+        var other = Language == InterfaceLanguage.English ? ToZawgyi(stop.NameMm) : stop.NameEng ?? "";
         var same = string.IsNullOrWhiteSpace(other) || string.Equals(stop.NameMm, stop.NameEng, StringComparison.OrdinalIgnoreCase);
         label.Text = same ? "" : other;
         if (same)
@@ -223,17 +173,39 @@ public sealed partial class Main
     /// </summary>
     private void FilterLines(string t)
     {
-        var key = SearchKey.OfTyped(t);
-        var code = LineCode(key);
+        var typed = SearchIndex.Typed(t);
         for (var i = 0; i < LineCount; i++)
         {
-            var match = LineMatches(Lines[i], t) || code.Length > 0 && _lineCodes[i].StartsWith(code, StringComparison.Ordinal)
-                ? NameMatch.Prefix
-                : BestOf(_lineNames[i], key);
+            var match = _searchIndex.MatchLine(i, typed);
             ShowIf(btnMList[i], match != NameMatch.None);
             // Row i stays line i: a line found only by a later word of a name is laid out after those found by a prefix.
             btnMList[i].Style.Order = match == NameMatch.LaterWord ? 1 : null;
         }
+    }
+
+    /// <summary>The line filter for the field's text as it stands: every line while it is empty.</summary>
+    private void FilterForField(string t)
+    {
+        if (t.Length > 0)
+        {
+            FilterLines(t);
+            NoteEmptyResult(t);
+            return;
+        }
+        ShowEveryLine();
+        _searchMessages.ForgetLines();
+    }
+
+    /// <summary>Remembers a search of the room in front that found nothing, to say so under the bar.</summary>
+    private void NoteEmptyResult(string t) =>
+        _searchMessages.Note(t, room == Room.BusStopSearchRoom ? _busStopSearchID.Count == 0 : !AnyLineShown());
+
+    private bool AnyLineShown()
+    {
+        for (var i = 0; i < LineCount; i++)
+            if (btnMList[i].Style.Display != DisplayStyle.None)
+                return true;
+        return false;
     }
 
     /// <summary>Every line in the list, in line-table order: the filter left or emptied.</summary>
@@ -246,34 +218,6 @@ public sealed partial class Main
         }
     }
 
-    /// <summary>
-    /// A typed key read as a line's number with its variant letter, blanks between them left out ("7 a" as "7a", as
-    /// the list's rows show "7 A"); empty when the key is not a number with at most one letter after it.
-    /// </summary>
-    private static string LineCode(string key)
-    {
-        var digits = 0;
-        while (digits < key.Length && char.IsAsciiDigit(key[digits]))
-            digits++;
-        var letter = key.AsSpan(digits).Trim();
-        return digits > 0 && (letter.IsEmpty || letter.Length == 1 && char.IsAsciiLetter(letter[0])) ? key[..digits] + letter.ToString() : "";
-    }
-
-    /// <summary>How the best of a line's names matches the key: a prefix, a later word, or not at all.</summary>
-    private static NameMatch BestOf(SearchName[] names, string key)
-    {
-        var best = NameMatch.None;
-        foreach (var name in names)
-            best = Best(best, name.Match(key));
-        return best;
-    }
-
-    private static bool LineMatches(titleDataJson line, string t) =>
-        NumberText(line.busNum).StartsWith(t, StringComparison.Ordinal)
-        || (line.busLeft ?? "").StartsWith(t, StringComparison.Ordinal)
-        || (line.busRight ?? "").StartsWith(t, StringComparison.Ordinal)
-        || (line.busTextmm ?? "").StartsWith(t, StringComparison.Ordinal);
-
     private void busStopSearch_Rest()
     {
         _busStopSearchID.Clear();
@@ -285,13 +229,12 @@ public sealed partial class Main
     private void CloseStopSearch()
     {
         Hide(VeBusStop);
-        CanvasInput_obj.SetActive(true);
         ResetSearchText();
         busStopSearch_Rest();
         Show(btnGPS);
         HideGpsWithoutLocation();
         txtField.SetValueWithoutNotify(searchEmptyLabel);
-        room = Room.BusStopMapRoom;
+        GoTo(Room.BusStopMapRoom);
     }
 
     /// <summary>
@@ -306,9 +249,8 @@ public sealed partial class Main
 
     private void BusStop_Search_Click(int Id)
     {
-        room = Room.BusStopMapRoom;
+        GoTo(Room.BusStopMapRoom);
         Hide(VeBusStop);
-        CanvasInput_obj.SetActive(true);
         _Popup?.ShowBusStop(Id);
     }
 }

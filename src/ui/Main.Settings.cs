@@ -29,7 +29,7 @@ public sealed partial class Main
             var row = texts[r].fulllanguage;
             if (LanguageID >= row.Count)
                 continue;
-            captioned[r].Text = LanguageID == 0 ? ToZawgyi(row[LanguageID]) : row[LanguageID] ?? "";
+            captioned[r].Text = Language == InterfaceLanguage.Myanmar ? ToZawgyi(row[LanguageID]) : row[LanguageID] ?? "";
         }
 
         for (var i = 0; i < LineCount; i++)
@@ -63,19 +63,19 @@ public sealed partial class Main
     /// </summary>
     private void ApplyStoredLayout()
     {
-        if (ScreenSizeID == 1)
+        if (ScreenSizeID == (short)ScreenSize.FullScreen)
             PlaceScreens(share => Length.Percent(share * 100));
     }
 
     private void PlaceScreens(Func<float, Length> length)
     {
-        var fullScreen = ScreenSizeID == 1;
+        var fullScreen = ScreenSizeID == (short)ScreenSize.FullScreen;
         var top = length(fullScreen ? 0f : 0.05f);
-        foreach (var e in (Element[])[VeMainMenu, VeMainTitle, VeAppBar, VeMainBus, VeRight, VeLeft, VeBusStop, VeNearby, .. TripPanels])
+        foreach (var e in (Element[])[VeMainMenu, VeMainTitle, VeAppBar, VeMainBus, VeRight, VeLeft, VeBusStop, _nearby.Panel, .. _trip.Panels])
             e.Style.Top = top;
 
         var height = length(fullScreen ? 0.93f : 0.88f);
-        foreach (var e in (Element[])[VeRight, VeLeft, VeMainBus, VeBusStop, VeNearby, .. TripPanels])
+        foreach (var e in (Element[])[VeRight, VeLeft, VeMainBus, VeBusStop, _nearby.Panel, .. _trip.Panels])
             e.Style.Height = height;
     }
 }

@@ -12,6 +12,9 @@ namespace Vozere.Ui;
 public sealed partial class Main
 {
     private readonly HashSet<UiText> _missingTexts = [];
+
+    /// <summary>The interface language <see cref="LanguageID"/> holds.</summary>
+    private InterfaceLanguage Language => (InterfaceLanguage)LanguageID;
     private (Element Element, UiText Row)[] _captions = [];
 
     /// <summary>The interface texts as shown in <see cref="_shownTextsLanguage"/>, each converted once: the bars ask for theirs every frame.</summary>
@@ -61,7 +64,7 @@ public sealed partial class Main
         ApplyDisplayTexts();
         if (_admob is not null)
             _admob.ConsentTexts = new ConsentFormTexts(Text(UiText.Privacy), Text(UiText.ConsentBody), Text(UiText.Consent),
-                Text(UiText.Decline), Zawgyi: LanguageID == 0);
+                Text(UiText.Decline), Zawgyi: Language == InterfaceLanguage.Myanmar);
     }
 
     /// <summary>The switch's caption: the direction shown, in the chosen language.</summary>
@@ -94,7 +97,7 @@ public sealed partial class Main
     }
 
     /// <summary>A number in an interface sentence: in Myanmar digits in Myanmar, as the data writes its numbers.</summary>
-    private string Number(double value, string format = "0") => Numerals.Format(value, format, myanmar: LanguageID == 0);
+    private string Number(double value, string format = "0") => Numerals.Format(value, format, myanmar: Language == InterfaceLanguage.Myanmar);
 
     private bool TryText(UiText row, out string text)
     {
@@ -138,9 +141,9 @@ public sealed partial class Main
     float IMapScreens.MapCoverTop => VeAppBar.Layout.Bottom;
 
     /// <summary>A stored text as it is shown: Myanmar in its Zawgyi form, the other columns as they stand.</summary>
-    private string Shown(string stored) => LanguageID == 0 ? ToZawgyi(stored) : stored;
+    private string Shown(string stored) => Language == InterfaceLanguage.Myanmar ? ToZawgyi(stored) : stored;
 
     /// <summary>A data text: the record's English field in English when it has one, else the Zawgyi form of the Myanmar one.</summary>
     public string DataText(string? myanmar, string? english) =>
-        LanguageID == 1 && !string.IsNullOrEmpty(english) ? english : ToZawgyi(myanmar);
+        Language == InterfaceLanguage.English && !string.IsNullOrEmpty(english) ? english : ToZawgyi(myanmar);
 }

@@ -66,6 +66,7 @@ public sealed partial class Main : Behaviour, IMapScreens
     public FontFace? Zawgyi;
     public FontFace? Unicode;
     private Button btnBack = null!;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("CodeQuality", "IDE0052", Justification = "One of the controller's bound buttons: its handler is all it needs, the field keeps the set whole.")]
     private Button btnMapSD = null!;
     private Button btnGPS = null!;
     private Button btnMapHD = null!;
@@ -101,6 +102,30 @@ public sealed partial class Main : Behaviour, IMapScreens
     /// <summary>The three external links of the main menu.</summary>
     public LinksSettings Links = new();
 
+    /// <summary>"Plan a trip", its journeys and their maps.</summary>
+    private readonly TripScreen _trip;
+
+    /// <summary>"Nearby stops", their map and the map to pick a point on.</summary>
+    private readonly NearbyScreen _nearby;
+
+    /// <summary>A line opened from the lines at a stop, at that stop.</summary>
+    private readonly StopLineScreen _lineAtStop;
+
+    /// <summary>The favourites and the recent list: the title screen's sections and the stars.</summary>
+    private readonly FavouritesScreen _places;
+
+    /// <summary>What the searches say when they find nothing, or offer the stops opened last.</summary>
+    private readonly SearchMessages _searchMessages;
+
+    public Main()
+    {
+        _trip = new TripScreen(this);
+        _nearby = new NearbyScreen(this);
+        _lineAtStop = new StopLineScreen(this);
+        _places = new FavouritesScreen(this);
+        _searchMessages = new SearchMessages(this);
+    }
+
     LocationService? IMapScreens._mapLocationService
     {
         get => _mapLocationService;
@@ -110,11 +135,12 @@ public sealed partial class Main : Behaviour, IMapScreens
     /// <summary>Creation step: finds the collaborators beside it and reads the stored settings.</summary>
     protected override void Awake()
     {
+        FindServices();
         _admob = GetComponent<admob>();
         _Popup = GetComponent<Popup>();
-        LanguageID = ReadSetting("Language", LanguageID, 2);
-        ScreenSizeID = ReadSetting("ScreenSize", ScreenSizeID, 1);
-        ReadPlaces();
+        LanguageID = ReadSetting("Language", LanguageID, (short)InterfaceLanguage.Developer);
+        ScreenSizeID = ReadSetting("ScreenSize", ScreenSizeID, (short)ScreenSize.FullScreen);
+        _places.Read();
         Scene.Dump.Publish("app", DumpState);
     }
 
@@ -179,15 +205,17 @@ public sealed partial class Main : Behaviour, IMapScreens
         txtField.ValueChanged += OnTextChange;
         txtField.FocusOut += Selected_End;
 
+        RegisterRooms();
+        _lineAtStop.Bind();
         BindCaptions();
         BindDisplay();
         BindBars();
-        BindEmptyStates();
+        _searchMessages.Bind(VeMainBus, VeBusStop);
         BindTitle();
-        BindNearby();
-        BindStars();
-        BindBubble();
-        BindTrip();
+        _places.Bind();
+        _nearby.Bind();
+        _trip.Bind();
+        BindInputHold();
         language_Rest();
         UpdateBars();
     }
@@ -202,23 +230,17 @@ public sealed partial class Main : Behaviour, IMapScreens
     /// <summary>Each frame: the app bar follows what a tap, a focus or a timed wait changed.</summary>
     protected override void Update()
     {
-        ScrollToMark();
+        CountHeldFrame();
+        _lineAtStop.Update();
         UpdateBars();
     }
 
-    /// <summary>
-    /// Per-frame step: a press of the back key is one step back. Like a tap on the back button it first takes the
-    /// focus from the search field, so that the next tap on the field enters its search again. Over a map an open
-    /// bubble takes the press first, as a tap on the map would close it.
-    /// </summary>
+    /// <summary>Per-frame step: a press of the back key is one step back, after what is open over the room (<see cref="BackKey"/>).</summary>
     protected override void LateUpdate()
     {
         if (!Scene.Input.BackPressed)
             return;
-        Scene.Document.Focus(null);
-        if (room is not (Room.GoogleMapRoom or Room.BusStopMapRoom or Room.NearbyMapRoom or Room.NearbyPickRoom or Room.TripPickRoom)
-            || _Popup?.CloseShownBubble() != true)
-            RoomSwitch();
+        BackKey();
         UpdateBars();
     }
 
@@ -235,50 +257,6 @@ public sealed partial class Main : Behaviour, IMapScreens
     }
 
     private void OpenLink(string url) => Scene.App.OpenLink(url);
-
-    private static T Bind<T>(Element container, string name) where T : Element =>
-        container.Q<T>(name)
-        ?? throw new InvalidOperationException($"the interface document has no {typeof(T).Name} '{name}' inside '{container.Name ?? "the root"}'");
-
-    /// <summary>
-    /// Binds the pool <paramref name="rows"/>: row i is the button "M" + i inside <paramref name="container"/>, each
-    /// label column its child of the name given. The document must hold exactly the pool's rows.
-    /// </summary>
-    private static void BindRows(Element container, Button[] rows, params ReadOnlySpan<(string Name, Label[] Labels)> labels)
-    {
-        for (var i = 0; i < rows.Length; i++)
-        {
-            rows[i] = container.Q<Button>(RowName(i)) ?? throw PoolMismatch(container, rows.Length);
-            foreach (var (name, column) in labels)
-                column[i] = Bind<Label>(rows[i], name);
-        }
-        if (container.Q<Button>(RowName(rows.Length)) is not null)
-            throw PoolMismatch(container, rows.Length);
-    }
-
-    private static string RowName(int i) => "M" + i;
-
-    private static InvalidOperationException PoolMismatch(Element container, int pool)
-    {
-        var held = 0;
-        while (container.Q<Button>(RowName(held)) is not null)
-            held++;
-        return new InvalidOperationException(
-            $"the interface document has {held} rows in '{container.Name}' where the controller's pool has {pool}: its Repeat count must be {pool}");
-    }
-
-    private static Button BindButton(Element container, string name, Action handler)
-    {
-        var button = Bind<Button>(container, name);
-        button.Clicked += handler;
-        return button;
-    }
-
-    private static void Show(Element element) => element.Style.Display = DisplayStyle.Flex;
-
-    private static void Hide(Element element) => element.Style.Display = DisplayStyle.None;
-
-    private static void ShowIf(Element element, bool shown) => element.Style.Display = shown ? DisplayStyle.Flex : DisplayStyle.None;
 
     private static string ToZawgyi(string? unicode) => ZawgyiConverter.Convert(unicode ?? "");
 

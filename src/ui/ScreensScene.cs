@@ -3,7 +3,10 @@ using Vozere.Data;
 using Vozere.Platform.Config;
 using Vozere.Platform.Graphics;
 using Vozere.Platform.Hosting;
+using Vozere.Platform.Map;
+using Vozere.Platform.Map.Location;
 using Vozere.Platform.Text;
+using Vozere.Trip;
 
 namespace Vozere.Ui;
 
@@ -15,11 +18,33 @@ public static class ScreensScene
 
     private static readonly string[] CardPictures = ["yps0.png", "yps1.png", "yps2.png"];
 
+    /// <summary>
+    /// Registers, once, the services the screens share beyond the settings' sections and the fonts the host puts in:
+    /// the transit data (unless the host put its own network), the journey planner, whose build starts here on a
+    /// worker thread, the planner's stop index, and the position source of the location settings (unless the host
+    /// put its own). The screens only look them up.
+    /// </summary>
+    public static void AddServices(PlatformServices services)
+    {
+        var extra = services.Extra;
+        var transit = extra.GetOrAdd(() => TransitAssets.Load(services.AssetsFolder));
+        var planning = TripPlanning.Start(transit, Require<TripSettings>(services));
+        extra.Set(planning);
+        extra.Set<IStopIndex>(new PlannerStopIndex(planning, transit.Stops.mainData.main.Length));
+        extra.GetOrAdd<IPositionSource>(() =>
+            SourceChain.FromSettings(Require<LocationSettings>(services), services.Logs.CreateLogger<SourceChain>()));
+    }
+
+    /// <summary>A service the screens need; one the scene's set-up did not register stops the start, saying which.</summary>
+    internal static T Require<T>(PlatformServices services) where T : class =>
+        services.Extra.Find<T>() ?? throw new InvalidOperationException(
+            $"the scene has no {typeof(T).Name}: the scene's set-up registers it (the settings' sections, the fonts, ScreensScene.AddServices)");
+
     public static void AddMain(SceneObject app, SceneObject canvasInput)
     {
         var services = app.Scene.Services;
-        var transit = services.Extra.GetOrAdd(() => TransitAssets.Load(services.AssetsFolder));
-        var fonts = services.Extra.Find<FontSet>();
+        var transit = Require<TransitAssets>(services);
+        var fonts = Require<FontSet>(services);
         app.Add(new Main
         {
             _bus = transit.Bus,
@@ -27,13 +52,13 @@ public static class ScreensScene
             _quorRoute = transit.Routes,
             _quorData = transit.Stops,
             _quorLanguage = transit.Texts,
-            Zawgyi = fonts?.Zawgyi,
-            Unicode = fonts?.Unicode,
+            Zawgyi = fonts.Zawgyi,
+            Unicode = fonts.Unicode,
             YPSCard = LoadCards(services.AssetsFolder, services.Logs.CreateLogger(typeof(ScreensScene))),
             searchEmptyLabel = SearchPlaceholder,
             room = Room.MainMenuRoom,
             CanvasInput_obj = canvasInput,
-            Links = services.Extra.Get<LinksSettings>(),
+            Links = Require<LinksSettings>(services),
         });
     }
 

@@ -178,7 +178,7 @@ public sealed class LineDetailTests
 
         app.Do("focus; type x");
         Assert.False(app.IsShown("MainBus/M154"));
-        app.Do("back");
+        app.Do("back; back");
         Assert.True(app.IsShown("MainBus/M154"));
 
         app.Document.Deliver(() => app.Get<DropdownField>("MainMenu/Language").Index = 1);

@@ -23,13 +23,13 @@ public sealed class RoomNavigationTests
     [InlineData(ToStopMap, "BusStopMapRoom", "GBSearch,btnBack", "GBBackground,MainTitle,BusStop,btnGPS")]
     [InlineData(ToStopMap + "; back", "MainTitleRoom", "MainTitle,GBBackground", "GBSearch,btnGPS,BusStop")]
     [InlineData(ToStopMap + "; focus", "BusStopSearchRoom", "BusStop,GBSearch", "btnGPS,GBBackground")]
-    [InlineData(ToStopMap + "; focus; back", "BusStopMapRoom", "GBSearch", "BusStop,GBBackground,btnGPS")]
+    [InlineData(ToStopMap + "; focus; back; back", "BusStopMapRoom", "GBSearch", "BusStop,GBBackground,btnGPS")]
     [InlineData(ToStopMap + "; bubble-all 1", "BusStopMapMiniRoom", "Right", "btnGPS,GBSearch,GBBackground")]
     [InlineData(ToStopMap + "; bubble-all 1; back", "BusStopMapRoom", "GBSearch", "Right,btnGPS")]
     [InlineData(ToList + "; focus", "MainBusSearchRoom", "MainBus,GBSearch,MainBus/M0", "MainBus/M154")]
-    [InlineData(ToList + "; focus; back", "MainBusRoom", "MainBus,MainBus/M0,MainBus/M153", "MainBus/M154")]
-    [InlineData(ToList + "; focus; type 1; row 0; back", "MainBusSearchRoom", "MainBus,GBSearch,MainBus/M0", "Left,MainBus/M1")]
-    [InlineData(ToList + "; focus; type 1; row 0; back; back", "MainBusRoom", "MainBus,MainBus/M1", "Left")]
+    [InlineData(ToList + "; focus; back; back", "MainBusRoom", "MainBus,MainBus/M0,MainBus/M153", "MainBus/M154")]
+    [InlineData(ToList + "; focus; type 1; blur; row 0; back", "MainBusSearchRoom", "MainBus,GBSearch,MainBus/M0", "Left,MainBus/M1")]
+    [InlineData(ToList + "; focus; type 1; blur; row 0; back; back", "MainBusRoom", "MainBus,MainBus/M1", "Left")]
     [InlineData(ToDetail, "LeftBusRoom", "Left,btnMapView,btnDirectionCheck", "MainBus,GBSearch")]
     [InlineData(ToDetail + "; back", "MainBusRoom", "MainBus,GBSearch", "Left,btnMapView,btnDirectionCheck")]
     [InlineData(ToDetail + "; stop 0", "RightBusRoom", "Right", "Left,btnMapView,btnDirectionCheck")]
@@ -106,7 +106,7 @@ public sealed class RoomNavigationTests
 
         app.Do(ToStopMap + "; focus");
         Assert.False(Canvas());
-        app.Do("back");
+        app.Do("back; back");
         Assert.True(Canvas());
         app.Do("bubble-all 1");
         Assert.False(Canvas());
@@ -154,7 +154,7 @@ public sealed class RoomNavigationTests
     [Theory]
     [InlineData(ToStopMap)]
     [InlineData(ToLineMap)]
-    [InlineData(ToStopMap + "; focus; back")]
+    [InlineData(ToStopMap + "; focus; back; back")]
     [InlineData(ToLineMap + "; bubble-line 2; back")]
     public void The_GPS_button_is_hidden_on_a_map_without_a_location_service(string path)
     {

@@ -45,6 +45,7 @@ internal sealed class ScreensHarness
         Layer = new DocumentLayer(Document, Fonts.Value, LayerOrder.Document) { Viewport = new SKSize(450, height) };
         if (textScale != 1)
             Layer.Apply(new LayerEnvironment(new SKSizeI(450, (int)height), textScale, Dark: false, new MemoryClipboard()));
+        ScreensScene.AddServices(Services);
         Scene = new Scene(Services);
         var app = Scene.CreateObject("App");
         CanvasInput = Scene.CreateObject("CanvasInput");

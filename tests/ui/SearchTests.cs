@@ -300,7 +300,7 @@ public sealed class SearchTests
     public void Going_back_out_of_the_search_puts_the_placeholder_without_a_search()
     {
         var app = new ScreensHarness();
-        app.Do(ToStopSearch + "; type က; back");
+        app.Do(ToStopSearch + "; type က; back; back");
         Assert.Equal("BusStopMapRoom", app.Room);
         // The placeholder is empty: the hint beside the field says what to type, in the chosen language.
         Assert.Equal("", app.Get<TextField>("AppBar/Search").Value);
@@ -424,7 +424,7 @@ public sealed class SearchTests
         Assert.True(app.IsShown(message));
         Assert.Equal(ZawgyiConverter.Convert(text), app.Get<Label>(message).Text);
 
-        app.Do("back");
+        app.Do("back; back");
         Assert.False(app.IsShown(message));
         app.Do("focus; type " + found);
         Assert.False(app.IsShown(message));
@@ -445,7 +445,7 @@ public sealed class SearchTests
         Assert.Empty(Rows());
 
         // The lines at stops 2, then 5, opened from their bubbles on the map: the recent list holds 5 and 2.
-        app.Do("back; bubble-all 2; back; bubble-all 5; back; focus");
+        app.Do("back; back; bubble-all 2; back; bubble-all 5; back; focus");
         Assert.Equal("BusStopSearchRoom", app.Room);
         Assert.Equal("Type the beginning of a stop's name, in Myanmar or English, or pick a stop you opened lately", Hint());
         Assert.Equal(["Stop 5", "Stop 2"], Rows());
@@ -469,7 +469,7 @@ public sealed class SearchTests
         app.Do("blur; back; focus; blur; tap BusStop/M1");
         Assert.Equal("BusStopMapRoom", app.Room);
         Assert.False(app.IsShown("BusStop"));
-        app.Do("focus; back");
+        app.Do("focus; back; back");
         Assert.Equal("BusStopMapRoom", app.Room);
         Assert.False(app.IsShown("BusStop/M0"));
     }

@@ -39,7 +39,7 @@ public sealed class TripScreenTests
     private string Shown(string path) => _app.IsShown(path) ? _app.Get<TextElement>(path).Text : "";
 
     private int[] Matches() =>
-        [.. Enumerable.Range(0, Main.TripRows).TakeWhile(r => _app.IsShown($"Trip/ViewTrip/M{r}")).Select(r => StopNamed(Shown($"Trip/ViewTrip/M{r}/Data")))];
+        [.. Enumerable.Range(0, TripScreen.TripRows).TakeWhile(r => _app.IsShown($"Trip/ViewTrip/M{r}")).Select(r => StopNamed(Shown($"Trip/ViewTrip/M{r}/Data")))];
 
     private static int StopNamed(string rowText) => int.Parse(rowText.Split('\n')[0]["Stop ".Length..]);
 

@@ -258,7 +258,7 @@ public sealed partial class ScriptPlayer : IHostDirector
                 {
                     Need(1);
                     var path = ScriptText.Unescape(w[0]);
-                    return h => Tap(h, path);
+                    return h => Settled(h, Tap(h, path));
                 }
             case "tapat":
                 {
@@ -270,7 +270,7 @@ public sealed partial class ScriptPlayer : IHostDirector
                 {
                     Need(2);
                     var (path, seconds) = (ScriptText.Unescape(w[0]), Seconds(w[1]));
-                    return h => Press(h, path, seconds);
+                    return h => Settled(h, Press(h, path, seconds));
                 }
             case "pressat":
                 {
@@ -297,27 +297,27 @@ public sealed partial class ScriptPlayer : IHostDirector
                 {
                     Need(1);
                     var e = KeyOf(w[0]);
-                    return h => Input(h, Clipboard(h, e));
+                    return h => Settled(h, Input(h, Clipboard(h, e)));
                 }
             case "type":
                 {
                     if (line.Rest.Length == 0)
                         throw new ScriptFailure($"needs a text: {Usage[line.Command]}");
                     var text = ScriptText.Unescape(line.Rest);
-                    return h => Type(h, text);
+                    return h => Settled(h, Type(h, text));
                 }
             case "paste":
                 {
                     if (line.Rest.Length == 0)
                         throw new ScriptFailure($"needs a text: {Usage[line.Command]}");
                     var text = ScriptText.Unescape(line.Rest);
-                    return h => Input(h, InputEvent.Of(new KeyEvent(KeyCode.Paste, text)));
+                    return h => Settled(h, Input(h, InputEvent.Of(new KeyEvent(KeyCode.Paste, text))));
                 }
             case "select":
                 {
                     Need(2);
                     var (path, index) = (ScriptText.Unescape(w[0]), ScriptText.Index(w[1], "INDEX"));
-                    return h => Select(h, path, index);
+                    return h => Settled(h, Select(h, path, index));
                 }
             case "scroll":
                 {
@@ -408,6 +408,18 @@ public sealed partial class ScriptPlayer : IHostDirector
             s = space < 0 ? "" : s[(space + 1)..].TrimStart();
         }
         return s.TrimEnd();
+    }
+
+    /// <summary>
+    /// Waits, as a passenger does, until the screens stop changing (a panel sliding, a room just changed: the document
+    /// drops input then), at most a second, then runs <paramref name="steps"/>. Raw input (tapat, drag, back) does not wait.
+    /// </summary>
+    private static IEnumerable<DirectorStep> Settled(AppHost host, IEnumerable<DirectorStep> steps)
+    {
+        for (var i = 0; i < VirtualFramesPerSecond && host.Session.DocumentViews().Any(v => v.Document.InputHeld?.Invoke() == true); i++)
+            yield return DirectorStep.Frame;
+        foreach (var step in steps)
+            yield return step;
     }
 
     private static IEnumerable<DirectorStep> Input(AppHost host, InputEvent e)

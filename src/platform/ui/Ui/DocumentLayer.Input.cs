@@ -49,6 +49,9 @@ public sealed partial class DocumentLayer
     {
         var p = new Vector2(e.X, e.Y);
         _pointer = p;
+        // A press on the document while the screens change is taken and dropped, so that the map below gets none either.
+        if (e.Phase == PointerPhase.Down && Document.Held)
+            return HitTest(e.X, e.Y) is { } held && Takes(held);
         if (_open is { } dropdown)
             return HandleChoices(dropdown, e, p);
         switch (e.Phase)

@@ -64,6 +64,8 @@ public sealed partial class DocumentLayer : IFocusLayer, IOverlaidLayer
 
     public bool HandleKey(KeyEvent e)
     {
+        if (e.Key != KeyCode.Back && Document.Held)
+            return true;
         if (_open is { } open)
             return ChoiceKey(open, e);
         if (e.Key == KeyCode.Back)

@@ -22,6 +22,14 @@ public sealed partial class UiDocument
 
     public Element Root { get; }
 
+    /// <summary>
+    /// Asked before each press and key (the back key aside): while it says so, the document drops them, because what
+    /// they would land on is still changing. The app's screens set it; none holds nothing.
+    /// </summary>
+    public Func<bool>? InputHeld { get; set; }
+
+    internal bool Held => InputHeld?.Invoke() == true;
+
     /// <summary>The element that holds the keyboard focus, or none.</summary>
     public Element? Focused { get; private set; }
 

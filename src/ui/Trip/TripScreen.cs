@@ -13,8 +13,10 @@ namespace Vozere.Ui;
 /// either end too. The last From and To are kept in the store. A choice made in the room plans the journeys as soon
 /// as both ends are known; "Find journeys" plans them otherwise.
 /// </summary>
-public sealed partial class Main
+internal sealed partial class TripScreen(IScreenHost host)
 {
+    private readonly IScreenHost _host = host;
+
     /// <summary>The stops that match what is typed in a field: the first this many are shown.</summary>
     internal const int TripRows = 50;
 
@@ -71,11 +73,13 @@ public sealed partial class Main
     /// <summary>From and To are one place: there is nothing to plan, and the room says so until either changes.</summary>
     private bool TripSamePlace => _tripFrom.Place is { } from && from == _tripTo.Place;
 
-    private Element[] TripPanels => [VeTrip, VeTripResults, VeTripJourney];
+    /// <summary>The trip's panels, which the screen layout places as it places the others.</summary>
+    public Element[] Panels => [VeTrip, VeTripResults, VeTripJourney];
 
-    private void BindTrip()
+    /// <summary>Binds the trip's elements, reads the kept ends and registers its rooms; once, when the screens are bound.</summary>
+    public void Bind()
     {
-        VeTrip = Bind<Element>(root, "Trip");
+        VeTrip = Bind<Element>(_host.Root, "Trip");
         _tripFrom = BindTripEnd("TripFrom", "FromGroup", "TripFrom", "FromShown");
         _tripTo = BindTripEnd("TripTo", "ToGroup", "TripTo", "ToShown");
         BindButton(VeTrip, "TripSwap", SwapTrip);
@@ -87,10 +91,9 @@ public sealed partial class Main
         _tripFrom.Field.List = _tripTo.Field.List = _viewTrip;
         _myPosition = BindButton(_viewTrip, "MyPosition", ChooseMyPosition);
         BindRows(_viewTrip, btnTripList, ("Data", labTripData), ("Other", labTripOther));
-        var entry = BindButton(VeMainTitle, "btnTrip", OpenTrip);
-        _captions =
+        var entry = BindButton(_host.Title, "btnTrip", OpenTrip);
+        _host.AddCaptions(
         [
-            .. _captions,
             (entry, UiText.PlanTrip),
             (Bind<Label>(VeTrip, "TripTitle"), UiText.PlanTrip),
             (Bind<Label>(VeTrip, "FromLabel"), UiText.TripFrom),
@@ -98,19 +101,20 @@ public sealed partial class Main
             (Bind<Label>(_myPosition, "MyPositionText"), UiText.MyPosition),
             (_findJourneys, UiText.FindJourneys),
             (pick, UiText.PickPoint),
-        ];
-        _tripFeed = new PositionFeed(PositionSource, Scene.Scheduler, Logger);
+        ]);
+        _tripFeed = new PositionFeed(_host.PositionSource, _host.Scene.Scheduler, _host.Logger);
         ReadTripEnd(_tripFrom);
         ReadTripEnd(_tripTo);
         BindTripResults();
         BindTripBubble();
+        RegisterTripRooms();
     }
 
     private TripEnd BindTripEnd(string storeKey, string group, string field, string shown)
     {
         var box = Bind<GroupBox>(VeTrip, group);
         var end = new TripEnd(storeKey, Bind<TextField>(box, field), Bind<Label>(box, shown));
-        end.Field.MaxLength = SearchMaxLength;
+        end.Field.MaxLength = Main.SearchMaxLength;
         end.Field.FocusIn += () => EditTripEnd(end);
         end.Field.FocusOut += () => EndTripEdit(end);
         end.Field.Submitted += () => TakeFirstTripMatch(end);
@@ -119,7 +123,7 @@ public sealed partial class Main
             if (!end.Editing)
                 return;
             end.Typed = e.NewValue;
-            end.Field.Style.Font = EditingFont(end.Typed);
+            end.Field.Style.Font = _host.EditingFont(end.Typed);
             FindTripStops(end);
         };
         return end;
@@ -128,28 +132,28 @@ public sealed partial class Main
     /// <summary>The stored place of an end, when it is one the data holds; anything else is dropped with one log line.</summary>
     private void ReadTripEnd(TripEnd end)
     {
-        var text = Scene.Store.HasKey(end.StoreKey) ? Scene.Store.GetString(end.StoreKey) : "";
+        var text = _host.Scene.Store.HasKey(end.StoreKey) ? _host.Scene.Store.GetString(end.StoreKey) : "";
         if (text.Length == 0)
             return;
         if (text.Length <= MaxPlaceText && Place.TryParse(text, out var place)
-            && (!place.IsStop || place.StopId >= 1 && place.StopId < _quorData.mainData.main.Length))
+            && (!place.IsStop || place.StopId >= 1 && place.StopId < _host.StopRecords.Length))
         {
             end.Place = place;
             return;
         }
-        Logger.LogError("stored {Key} is not a stop or a point ({Excerpt}); starting without it", end.StoreKey, LogText.Excerpt(text));
-        Scene.Store.SetString(end.StoreKey, "");
+        _host.Logger.LogError("stored {Key} is not a stop or a point ({Excerpt}); starting without it", end.StoreKey, LogText.Excerpt(text));
+        _host.Scene.Store.SetString(end.StoreKey, "");
     }
 
-    private void SaveTripEnd(TripEnd end) => Scene.Store.SetString(end.StoreKey, end.Place?.ToString() ?? "");
+    private void SaveTripEnd(TripEnd end) => _host.Scene.Store.SetString(end.StoreKey, end.Place?.ToString() ?? "");
 
     /// <summary>The trip room from the title screen, with the places kept from the last time.</summary>
     private void OpenTrip()
     {
-        Hide(VeMainTitle);
-        Hide(GbSearch);
-        PanelEntry(VeTrip);
-        room = Room.TripRoom;
+        Hide(_host.Title);
+        Hide(_host.SearchGroup);
+        _host.PanelEntry(VeTrip);
+        _host.GoTo(Room.TripRoom);
         _tripOpen = true;
         _tripActive = null;
         _tripFeed.Start();
@@ -157,50 +161,57 @@ public sealed partial class Main
         ToTop(_viewTrip);
     }
 
-    /// <summary>One step back from any of the trip's rooms.</summary>
-    private void TripBack()
+    /// <summary>The trip's rooms: the two ends, the journeys, one journey, its map and the map to pick on.</summary>
+    private void RegisterTripRooms()
     {
-        switch (room)
+        _host.AddRoom(Room.TripRoom, new(TripRoomBack));
+        _host.AddRoom(Room.TripResultsRoom, new(TripResultsBack));
+        _host.AddRoom(Room.TripJourneyRoom, new(TripJourneyBack));
+        _host.AddRoom(Room.TripMapRoom, new(() =>
         {
-            case Room.TripRoom:
-                _tripFeed.Stop();
-                _tripOpen = false;
-                _tripActive = null;
-                _planRun++;
-                PanelExit(VeTrip);
-                ShowTitle();
-                break;
-            case Room.TripResultsRoom:
-                // An answer still on its way is not taken in.
-                _planRun++;
-                PanelExit(VeTripResults);
-                Show(VeTrip);
-                room = Room.TripRoom;
-                break;
-            case Room.TripJourneyRoom:
-                _openJourney = null;
-                PanelExit(VeTripJourney);
-                Show(VeTripResults);
-                room = Room.TripResultsRoom;
-                break;
-            case Room.TripMapRoom:
-                LeaveTripMap(VeTripJourney);
-                room = Room.TripJourneyRoom;
-                break;
-            case Room.TripPickRoom:
-                LeaveTripMap(VeTrip);
-                room = Room.TripRoom;
-                break;
-        }
+            LeaveTripMap(VeTripJourney);
+            _host.GoTo(Room.TripJourneyRoom);
+        }) { MapInput = true });
+        _host.AddRoom(Room.TripPickRoom, new(() =>
+        {
+            LeaveTripMap(VeTrip);
+            _host.GoTo(Room.TripRoom);
+        }) { MapInput = true });
+    }
+
+    private void TripRoomBack()
+    {
+        _tripFeed.Stop();
+        _tripOpen = false;
+        _tripActive = null;
+        _planRun++;
+        _host.PanelExit(VeTrip);
+        _host.ShowTitle();
+    }
+
+    private void TripResultsBack()
+    {
+        // An answer still on its way is not taken in.
+        _planRun++;
+        _host.PanelExit(VeTripResults);
+        Show(VeTrip);
+        _host.GoTo(Room.TripRoom);
+    }
+
+    private void TripJourneyBack()
+    {
+        _openJourney = null;
+        _host.PanelExit(VeTripJourney);
+        Show(VeTripResults);
+        _host.GoTo(Room.TripResultsRoom);
     }
 
     /// <summary>Back from a map of the trip: the map emptied and hidden, the panel it was opened from in front.</summary>
     private void LeaveTripMap(Element panel)
     {
-        _Popup?.Rest_WorldMap();
-        CanvasInput_obj.SetActive(false);
-        Hide(btnGPS);
-        Show(GBBackground);
+        _host.Map?.Rest_WorldMap();
+        _host.HideGps();
+        Show(_host.Backdrop);
         Show(panel);
     }
 
@@ -208,14 +219,13 @@ public sealed partial class Main
     private void OpenTripPick()
     {
         _tripActive = null;
-        Scene.Document.Focus(null);
+        _host.Scene.Document.Focus(null);
         Hide(VeTrip);
-        Hide(GBBackground);
-        room = Room.TripPickRoom;
-        _Popup?.ShowPickMap(TripPickCentre());
-        Show(btnGPS);
-        HideGpsWithoutLocation();
-        ShowToast(Text(UiText.TripPickHint));
+        Hide(_host.Backdrop);
+        _host.GoTo(Room.TripPickRoom);
+        _host.Map?.ShowPickMap(TripPickCentre());
+        _host.ShowGps();
+        _host.ShowToast(_host.Text(UiText.TripPickHint));
     }
 
     /// <summary>Where the map to pick on opens: the passenger's position, else the place last put in (To, else From).</summary>
@@ -225,7 +235,7 @@ public sealed partial class Main
             return _tripFeed.Position;
         return (_tripTo.Place ?? _tripFrom.Place) switch
         {
-            { IsStop: true } p => new GeoPoint(_quorData.mainData.main[p.StopId].Lat, _quorData.mainData.main[p.StopId].Long),
+            { IsStop: true } p => new GeoPoint(_host.StopRecords[p.StopId].Lat, _host.StopRecords[p.StopId].Long),
             { } p => new GeoPoint(p.Latitude, p.Longitude),
             null => null,
         };
@@ -236,7 +246,7 @@ public sealed partial class Main
         if (!end.Editing)
         {
             end.Editing = true;
-            end.Field.Style.Font = EditingFont(end.Typed);
+            end.Field.Style.Font = _host.EditingFont(end.Typed);
             end.Field.SetValueWithoutNotify(end.Typed);
         }
         _tripActive = end;
@@ -249,15 +259,15 @@ public sealed partial class Main
             return;
         end.Editing = false;
         end.Typed = end.Field.Value;
-        end.Field.Style.Font = Zawgyi;
-        end.Field.SetValueWithoutNotify(TypedAsZawgyi(end.Typed));
+        end.Field.Style.Font = _host.Zawgyi;
+        end.Field.SetValueWithoutNotify(Main.TypedAsZawgyi(end.Typed));
     }
 
     /// <summary>The stops the stop search finds for what is typed in the end's field.</summary>
     private void FindTripStops(TripEnd end)
     {
         if (end.Typed.Length > 0)
-            FindStops(end.Typed, _tripMatches);
+            _host.FindStops(end.Typed, _tripMatches);
         else
             _tripMatches.Clear();
         ListTripStops();
@@ -270,10 +280,19 @@ public sealed partial class Main
         for (var r = 0; r < shown; r++)
         {
             var id = _tripMatches[r];
-            FillFoundStop(btnTripList[r], labTripData[r], labTripOther[r], id, () => ChooseTripEnd(_tripActive!, Place.Stop(id), mine: false, plan: true));
+            _host.FillFoundStop(btnTripList[r], labTripData[r], labTripOther[r], id, () => ChooseTripEnd(_tripActive!, Place.Stop(id), mine: false, plan: true));
         }
         for (var r = shown; r < TripRows; r++)
             Hide(btnTripList[r]);
+    }
+
+    /// <summary>The back key left a field: the stops it listed go with it.</summary>
+    public void CloseFieldLists()
+    {
+        if (_tripActive is null)
+            return;
+        _tripActive = null;
+        ListTripStops();
     }
 
     /// <summary>Enter in a field takes the first stop it found, as a tap on that row does.</summary>
@@ -307,10 +326,10 @@ public sealed partial class Main
         var other = ReferenceEquals(end, _tripFrom) ? _tripTo : _tripFrom;
         if (other.Place is null)
         {
-            Scene.Document.Focus(other.Field);
+            _host.Scene.Document.Focus(other.Field);
             return;
         }
-        Scene.Document.Focus(null);
+        _host.Scene.Document.Focus(null);
         if (plan)
             PlanTrip();
     }
@@ -318,13 +337,13 @@ public sealed partial class Main
     /// <summary>From becomes To and To From, typed texts and all.</summary>
     private void SwapTrip()
     {
-        Scene.Document.Focus(null);
+        _host.Scene.Document.Focus(null);
         (_tripFrom.Place, _tripTo.Place) = (_tripTo.Place, _tripFrom.Place);
         (_tripFrom.Mine, _tripTo.Mine) = (_tripTo.Mine, _tripFrom.Mine);
         (_tripFrom.Typed, _tripTo.Typed) = (_tripTo.Typed, _tripFrom.Typed);
         foreach (var end in (ReadOnlySpan<TripEnd>)[_tripFrom, _tripTo])
         {
-            end.Field.SetValueWithoutNotify(TypedAsZawgyi(end.Typed));
+            end.Field.SetValueWithoutNotify(Main.TypedAsZawgyi(end.Typed));
             SaveTripEnd(end);
         }
         _tripActive = null;
@@ -333,19 +352,19 @@ public sealed partial class Main
     }
 
     /// <summary>The trip room follows its ends, the position and the language while it is in front.</summary>
-    private void UpdateTrip()
+    public void Update()
     {
         UpdateTripBubble();
-        if (room != Room.TripRoom)
+        if (_host.Room != Room.TripRoom)
             return;
         foreach (var end in (ReadOnlySpan<TripEnd>)[_tripFrom, _tripTo])
         {
             ShowIf(end.Shown, end.Field.Value.Length == 0);
-            var shownFor = (end.Place, end.Mine, LanguageID);
+            var shownFor = (end.Place, end.Mine, _host.LanguageID);
             if (end.ShownFor == shownFor)
                 continue;
             end.ShownFor = shownFor;
-            end.Shown.Text = end.Place is null ? Text(UiText.TripHint) : PlaceText(end);
+            end.Shown.Text = end.Place is null ? _host.Text(UiText.TripHint) : PlaceText(end);
             if (end.Place is null != end.Shown.HasClass(HintClass))
                 end.Shown.ToggleClass(HintClass);
         }
@@ -353,11 +372,11 @@ public sealed partial class Main
         var fix = _tripFeed.State == FixState.Fix;
         ShowIf(_myPosition, active is not null && fix);
         string? note = active is null || fix ? null
-            : Text(_tripFeed.State == FixState.Searching ? UiText.LookingForPosition : UiText.TripNoPosition);
+            : _host.Text(_tripFeed.State == FixState.Searching ? UiText.LookingForPosition : UiText.TripNoPosition);
         ShowIf(_tripNote, note is not null);
         _tripNote.Text = note ?? "";
-        string? message = active is { Typed.Length: > 0 } && _tripMatches.Count == 0 ? Text(UiText.NoStop, TypedAsZawgyi(active.Typed))
-            : TripSamePlace ? Text(UiText.SamePlace)
+        string? message = active is { Typed.Length: > 0 } && _tripMatches.Count == 0 ? _host.Text(UiText.NoStop, Main.TypedAsZawgyi(active.Typed))
+            : TripSamePlace ? _host.Text(UiText.SamePlace)
             : null;
         ShowIf(_tripMessage, message is not null);
         _tripMessage.Text = message ?? "";
@@ -368,12 +387,12 @@ public sealed partial class Main
     private string PlaceText(TripEnd end) => end.Place switch
     {
         null => "",
-        { IsStop: true } p => DataText(_quorData.mainData.main[p.StopId].NameMm, _quorData.mainData.main[p.StopId].NameEng),
-        _ when end.Mine => Text(UiText.MyPosition),
-        { } p => Text(UiText.PointPlace, Number(p.Latitude, "0.0000") + ", " + Number(p.Longitude, "0.0000")),
+        { IsStop: true } p => _host.DataText(_host.StopRecords[p.StopId].NameMm, _host.StopRecords[p.StopId].NameEng),
+        _ when end.Mine => _host.Text(UiText.MyPosition),
+        { } p => _host.Text(UiText.PointPlace, _host.Number(p.Latitude, "0.0000") + ", " + _host.Number(p.Longitude, "0.0000")),
     };
 
-    private JsonNode? TripDump()
+    public JsonNode? Dump()
     {
         if (!_tripOpen)
             return null;

@@ -13,7 +13,7 @@ namespace Vozere.Ui;
 /// its rides, each ride's line on its colour and the walking; a tap opens its legs in order
 /// (<see cref="Room.TripJourneyRoom"/>), whose "Map" shows it on the map (<see cref="Room.TripMapRoom"/>).
 /// </summary>
-public sealed partial class Main
+internal sealed partial class TripScreen
 {
     /// <summary>An answer holds at most one journey for each number of rides, 0 to the planner's limit.</summary>
     internal const int ResultRows = TripSettings.RideLimit + 1;
@@ -60,8 +60,8 @@ public sealed partial class Main
 
     private void BindTripResults()
     {
-        _tripAnswer = new TripResult(TripSettings.MaxRides);
-        VeTripResults = Bind<Element>(root, "TripResults");
+        _tripAnswer = new TripResult(_host.TripSettings.MaxRides);
+        VeTripResults = Bind<Element>(_host.Root, "TripResults");
         _resultsPlaces = Bind<Label>(VeTripResults, "ResultsPlaces");
         _resultsMessage = Bind<Label>(VeTripResults, "ResultsMessage");
         _viewResults = Bind<ScrollView>(VeTripResults, "ViewResults");
@@ -72,18 +72,17 @@ public sealed partial class Main
         ];
         BindRows(_viewResults, btnResultList, columns);
 
-        VeTripJourney = Bind<Element>(root, "TripJourney");
+        VeTripJourney = Bind<Element>(_host.Root, "TripJourney");
         _journeySummary = Bind<Label>(VeTripJourney, "JourneySummary");
         _viewJourney = Bind<ScrollView>(VeTripJourney, "ViewJourney");
         BindRows(_viewJourney, btnLegList, ("Num", labLegNum), ("Data", labLegData), ("Minutes", labLegMinutes));
         var map = BindButton(VeTripJourney, "JourneyMap", ShowJourneyMap);
-        _captions =
+        _host.AddCaptions(
         [
-            .. _captions,
             (Bind<Label>(VeTripResults, "ResultsTitle"), UiText.Journeys),
             (Bind<Label>(VeTripJourney, "JourneyTitle"), UiText.Journey),
             (map, UiText.Map),
-        ];
+        ]);
     }
 
     private void ForgetTripAnswer()
@@ -100,19 +99,19 @@ public sealed partial class Main
     {
         if (_tripFrom.Place is not { } from || _tripTo.Place is not { } to)
             return;
-        Scene.Document.Focus(null);
+        _host.Scene.Document.Focus(null);
         if (from == to)
             return;
         Hide(VeTrip);
-        PanelEntry(VeTripResults);
-        room = Room.TripResultsRoom;
+        _host.PanelEntry(VeTripResults);
+        _host.GoTo(Room.TripResultsRoom);
         ForgetTripAnswer();
         FillResults();
         var run = ++_planRun;
         var query = new TripQuery(from, to);
-        InterfaceRoutine.Start(Scene.Scheduler, Logger, "trip planning", async () =>
+        InterfaceRoutine.Start(_host.Scene.Scheduler, _host.Logger, "trip planning", async () =>
         {
-            var planner = await Scene.Scheduler.Track(Planning.Planner);
+            var planner = await _host.Scene.Scheduler.Track(_host.Planning.Planner);
             if (run != _planRun)
                 return;
             planner.Plan(query, _tripAnswer);
@@ -124,8 +123,8 @@ public sealed partial class Main
 
     private void FillResults()
     {
-        _resultsPlaces.Text = Text(UiText.TripFrom) + ": " + PlaceText(_tripFrom) + "\n" + Text(UiText.TripTo) + ": " + PlaceText(_tripTo);
-        string? message = !_tripAnswered ? Text(UiText.Planning)
+        _resultsPlaces.Text = _host.Text(UiText.TripFrom) + ": " + PlaceText(_tripFrom) + "\n" + _host.Text(UiText.TripTo) + ": " + PlaceText(_tripTo);
+        string? message = !_tripAnswered ? _host.Text(UiText.Planning)
             : _tripAnswer.Count == 0 ? NoJourneyText()
             : null;
         ShowIf(_resultsMessage, message is not null);
@@ -140,7 +139,7 @@ public sealed partial class Main
             ShowIf(labResultFaster[j], faster.Length > 0);
             labResultFaster[j].Text = faster;
             ShowIf(labResultWalk[j], journey.WalkMetres > 0);
-            labResultWalk[j].Text = Text(UiText.TripWalk, MetresText(journey.WalkMetres));
+            labResultWalk[j].Text = _host.Text(UiText.TripWalk, MetresText(journey.WalkMetres));
             FillRideBadges(j, journey);
             var index = j;
             btnResultList[j].Clicked = () => OpenJourney(index);
@@ -160,9 +159,9 @@ public sealed partial class Main
             if (leg.Kind != LegKind.Ride || b == ResultBadges)
                 continue;
             var badge = labResultBadges[b++][row];
-            var line = Lines[leg.Line];
-            badge.Text = NumberText(line.busNum) + VariantText(line);
-            badge.Style.BackgroundColor = LineColour(line);
+            var line = _host.Lines[leg.Line];
+            badge.Text = Main.NumberText(line.busNum) + Main.VariantText(line);
+            badge.Style.BackgroundColor = _host.LineColour(line);
             Show(badge);
         }
         for (var k = b; k < ResultBadges; k++)
@@ -177,14 +176,14 @@ public sealed partial class Main
         if (!_tripAnswered || index >= _tripAnswer.Count)
             return;
         Hide(VeTripResults);
-        PanelEntry(VeTripJourney);
-        room = Room.TripJourneyRoom;
+        _host.PanelEntry(VeTripJourney);
+        _host.GoTo(Room.TripJourneyRoom);
         _openJourney = index;
         var journey = _tripAnswer[index];
         _journeySummary.Text = string.Join(" · ", new[]
         {
             MinutesText(journey.Seconds), RidesText(journey.Rides),
-            journey.WalkMetres > 0 ? Text(UiText.TripWalk, MetresText(journey.WalkMetres)) : "", FasterText(index),
+            journey.WalkMetres > 0 ? _host.Text(UiText.TripWalk, MetresText(journey.WalkMetres)) : "", FasterText(index),
         }.Where(s => s.Length > 0));
         var legs = journey.Legs;
         var shown = Math.Min(legs.Length, LegRows);
@@ -198,15 +197,15 @@ public sealed partial class Main
             {
                 labLegNum[i].Text = WalkGlyph;
                 labLegNum[i].Style.BackgroundColor = null;
-                labLegData[i].Text = Text(UiText.WalkLeg, MetresText(leg.Metres), EndText(leg.To));
+                labLegData[i].Text = _host.Text(UiText.WalkLeg, MetresText(leg.Metres), EndText(leg.To));
             }
             else
             {
-                var line = Lines[leg.Line];
-                labLegNum[i].Text = NumberText(line.busNum) + VariantText(line);
-                labLegNum[i].Style.BackgroundColor = LineColour(line);
-                var hops = leg.Hops == 1 ? Text(UiText.LegOneStop) : Text(UiText.LegStops, Number(leg.Hops));
-                labLegData[i].Text = Text(UiText.RideLeg, NumberText(line.busNum) + VariantText(line), DestinationOf(leg.Line, leg.Direction),
+                var line = _host.Lines[leg.Line];
+                labLegNum[i].Text = Main.NumberText(line.busNum) + Main.VariantText(line);
+                labLegNum[i].Style.BackgroundColor = _host.LineColour(line);
+                var hops = leg.Hops == 1 ? _host.Text(UiText.LegOneStop) : _host.Text(UiText.LegStops, _host.Number(leg.Hops));
+                labLegData[i].Text = _host.Text(UiText.RideLeg, Main.NumberText(line.busNum) + Main.VariantText(line), _host.DestinationOf(leg.Line, leg.Direction),
                     EndText(leg.From), EndText(leg.To), hops);
             }
             labLegMinutes[i].Text = MinutesText(leg.Seconds);
@@ -220,21 +219,20 @@ public sealed partial class Main
     /// <summary>The open journey on the map, fitted to it.</summary>
     private void ShowJourneyMap()
     {
-        if (_openJourney is not { } index || _Popup is null)
+        if (_openJourney is not { } index || _host.Map is null)
             return;
         Hide(VeTripJourney);
-        Hide(GBBackground);
-        room = Room.TripMapRoom;
-        _Popup.ShowJourney(JourneyParts(_tripAnswer[index]));
-        Show(btnGPS);
-        HideGpsWithoutLocation();
+        Hide(_host.Backdrop);
+        _host.GoTo(Room.TripMapRoom);
+        _host.Map.ShowJourney(JourneyParts(_tripAnswer[index]));
+        _host.ShowGps();
     }
 
     /// <summary>The journey's legs as the map draws them: a ride along the stops it passes, a walk from end to end.</summary>
     private List<JourneyPart> JourneyParts(Journey journey)
     {
         var parts = new List<JourneyPart>();
-        var stops = _quorData.mainData.main;
+        var stops = _host.StopRecords;
         foreach (var leg in journey.Legs)
         {
             if (leg.Kind == LegKind.Walk)
@@ -242,12 +240,12 @@ public sealed partial class Main
                 parts.Add(new JourneyPart([EndPoint(leg.From), EndPoint(leg.To)], WalkColour, Ride: false));
                 continue;
             }
-            var route = _quorRoute.quorMain[leg.Line].fullData[leg.Direction].fullRoute;
+            var route = _host.Routes.quorMain[leg.Line].fullData[leg.Direction].fullRoute;
             var points = new List<Vector2>();
             for (var k = leg.FromIndex; k <= leg.ToIndex && k < route.Count; k++)
                 if (route[k] > 0 && route[k] < stops.Length)
                     points.Add(new Vector2(stops[route[k]].Long, stops[route[k]].Lat));
-            parts.Add(new JourneyPart(points, LineColour(Lines[leg.Line]), Ride: true));
+            parts.Add(new JourneyPart(points, _host.LineColour(_host.Lines[leg.Line]), Ride: true));
         }
         return parts;
     }
@@ -263,7 +261,7 @@ public sealed partial class Main
         };
         if (!place.IsStop)
             return new Vector2((float)place.Longitude, (float)place.Latitude);
-        var stop = _quorData.mainData.main[place.StopId];
+        var stop = _host.StopRecords[place.StopId];
         return new Vector2(stop.Long, stop.Lat);
     }
 
@@ -272,7 +270,7 @@ public sealed partial class Main
     {
         Leg.Origin => PlaceText(_tripFrom),
         Leg.Destination => PlaceText(_tripTo),
-        _ => DataText(_quorData.mainData.main[end].NameMm, _quorData.mainData.main[end].NameEng),
+        _ => _host.DataText(_host.StopRecords[end].NameMm, _host.StopRecords[end].NameEng),
     };
 
     /// <summary>
@@ -290,25 +288,25 @@ public sealed partial class Main
                 fewer = Math.Min(fewer, other.Seconds);
         var saved = fewer - journey.Seconds;
         return !(saved > 0) || double.IsInfinity(saved) ? ""
-            : saved < 60 ? Text(UiText.TripFasterUnderMinute)
-            : Text(UiText.TripFaster, Number(Math.Round(saved / 60, MidpointRounding.AwayFromZero)));
+            : saved < 60 ? _host.Text(UiText.TripFasterUnderMinute)
+            : _host.Text(UiText.TripFaster, _host.Number(Math.Round(saved / 60, MidpointRounding.AwayFromZero)));
     }
 
     private string RidesText(int rides) => rides switch
     {
-        0 => Text(UiText.TripOnFoot),
-        1 => Text(UiText.TripOneRide),
-        _ => Text(UiText.TripRides, Number(rides)),
+        0 => _host.Text(UiText.TripOnFoot),
+        1 => _host.Text(UiText.TripOneRide),
+        _ => _host.Text(UiText.TripRides, _host.Number(rides)),
     };
 
     /// <summary>Why there is no journey: no stop within a walk of an end, or none within the rides allowed.</summary>
     private string NoJourneyText() => _tripNoStopNear
-        ? Text(UiText.NoStopNear, Number(TripSettings.AccessWalkMetres))
-        : Text(UiText.NoJourney, Number(TripSettings.MaxRides));
+        ? _host.Text(UiText.NoStopNear, _host.Number(_host.TripSettings.AccessWalkMetres))
+        : _host.Text(UiText.NoJourney, _host.Number(_host.TripSettings.MaxRides));
 
     private string MinutesText(double seconds) =>
-        Text(UiText.TripMinutes, Number(Journey.WholeMinutes(seconds)));
+        _host.Text(UiText.TripMinutes, _host.Number(Journey.WholeMinutes(seconds)));
 
     /// <summary>Metres in whole tens: a walk's length is no more exact than that.</summary>
-    private string MetresText(double metres) => Number(Math.Round(metres / 10) * 10);
+    private string MetresText(double metres) => _host.Number(Math.Round(metres / 10) * 10);
 }

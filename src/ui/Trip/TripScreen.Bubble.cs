@@ -8,7 +8,7 @@ namespace Vozere.Ui;
 /// the title screen the map is left as back leaves it and the trip room opens with that end; from the map opened
 /// in the trip room, the room comes back with it, as a stop picked from its list.
 /// </summary>
-public sealed partial class Main
+internal sealed partial class TripScreen
 {
     /// <summary>On the bubble while it shows the trip's two buttons: it is taller by their row.</summary>
     private const string BubbleTripClass = "trip";
@@ -19,7 +19,7 @@ public sealed partial class Main
 
     private void BindTripBubble()
     {
-        if (_Popup?.bubble is not { } bubble)
+        if (_host.Map?.bubble is not { } bubble)
             return;
         _bubbleTrip = Bind<Element>(bubble, "BubbleTrip");
         _bubbleFrom = BindButton(_bubbleTrip, "FromHere", () => TripFromBubble(from: true));
@@ -28,17 +28,17 @@ public sealed partial class Main
 
     private void TripFromBubble(bool from)
     {
-        if (_Popup?.BubbleStop is not { } stop)
+        if (_host.Map?.BubbleStop is not { } stop)
             return;
         var place = Place.Stop(stop);
-        switch (room)
+        switch (_host.Room)
         {
             case Room.TripPickRoom:
-                TripBack();
+                _host.RoomSwitch();
                 ChooseTripEnd(from ? _tripFrom : _tripTo, place, mine: false, plan: true);
                 break;
             case Room.BusStopMapRoom:
-                RoomSwitch();
+                _host.RoomSwitch();
                 OpenTrip();
                 ChooseTripEnd(from ? _tripFrom : _tripTo, place, mine: false, plan: false);
                 break;
@@ -48,13 +48,13 @@ public sealed partial class Main
     /// <summary>The two buttons show on the map of all stops, opened from the title screen or from the trip room.</summary>
     private void UpdateTripBubble()
     {
-        if (_Popup?.bubble is not { } bubble || _bubbleTrip is null || _bubbleFrom is null || _bubbleTo is null)
+        if (_host.Map?.bubble is not { } bubble || _bubbleTrip is null || _bubbleFrom is null || _bubbleTo is null)
             return;
-        var shown = room is Room.BusStopMapRoom or Room.TripPickRoom;
+        var shown = _host.Room is Room.BusStopMapRoom or Room.TripPickRoom;
         ShowIf(_bubbleTrip, shown);
         if (shown != bubble.HasClass(BubbleTripClass))
             bubble.ToggleClass(BubbleTripClass);
-        _bubbleFrom.Text = Text(UiText.FromHere);
-        _bubbleTo.Text = Text(UiText.ToHere);
+        _bubbleFrom.Text = _host.Text(UiText.FromHere);
+        _bubbleTo.Text = _host.Text(UiText.ToHere);
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Microsoft.Extensions.Logging;
 using Vozere.Data;
+using Vozere.Map;
 using Vozere.Platform.Map;
 using Vozere.Platform.Map.Location;
 using Vozere.Platform.Ui;
@@ -14,8 +15,10 @@ namespace Vozere.Ui;
 /// list follows the position as it moves, at most once a second, refilling its rows in place so that a list being
 /// read keeps its scroll. From it: the lines at a stop, the stops on the map, and the map to pick a point on.
 /// </summary>
-public sealed partial class Main
+internal sealed class NearbyScreen(IScreenHost host)
 {
+    private readonly IScreenHost _host = host;
+
     /// <summary>The rows of the nearby list: the nearest this many stops are shown.</summary>
     internal const int NearbyRows = 60;
 
@@ -37,7 +40,6 @@ public sealed partial class Main
     private readonly Label[][] labNearbyBadges = [.. Enumerable.Range(0, RowBadges).Select(_ => new Label[NearbyRows])];
     private readonly List<NearbyStop> _nearbyStops = [];
     private readonly List<SequalBus> _badges = [];
-    private NearbyQuery? _stopsNear;
     private PositionFeed _feed = null!;
     private double _radius;
 
@@ -57,10 +59,16 @@ public sealed partial class Main
     /// <summary>Counts the times the list was measured afresh, so that a refill due from before is dropped.</summary>
     private int _nearbyMeasure;
     private Room _nearbyMapFrom;
+    private Button? _bubbleNearby;
+    private MapView? _longPressMap;
 
-    private void BindNearby()
+    /// <summary>The list's panel, which the screen layout places as it places the others.</summary>
+    public Element Panel => VeNearby;
+
+    /// <summary>Binds the list and the title screen's entry, and registers the rooms; once, when the screens are bound.</summary>
+    public void Bind()
     {
-        VeNearby = Bind<Element>(root, "Nearby");
+        VeNearby = Bind<Element>(_host.Root, "Nearby");
         _viewNearby = Bind<ScrollView>(VeNearby, "ViewNearby");
         _nearbyFrom = Bind<Label>(VeNearby, "NearbyFrom");
         _nearbyMessage = Bind<Label>(VeNearby, "NearbyMessage");
@@ -72,38 +80,60 @@ public sealed partial class Main
             .. labNearbyBadges.Select((column, b) => ("B" + b, column)),
         ];
         BindRows(_viewNearby, btnNearbyList, columns);
-        _captions =
+        var entry = BindButton(_host.Title, "btnNearby", () => OpenNearby(null));
+        _host.AddCaptions(
         [
-            .. _captions,
+            (entry, UiText.NearbyStops),
             (Bind<Label>(VeNearby, "NearbyTitle"), UiText.NearbyStops),
             (_nearbyMap, UiText.Map),
             (pick, UiText.PickPoint),
-        ];
+        ]);
 
-        _radius = Scene.Services.Extra.Get<NearbySettings>().RadiusMetres;
-        _feed = new PositionFeed(PositionSource, Scene.Scheduler, Logger);
+        _radius = _host.Scene.Services.Extra.Get<NearbySettings>().RadiusMetres;
+        _feed = new PositionFeed(_host.PositionSource, _host.Scene.Scheduler, _host.Logger);
         _feed.Changed += FollowPosition;
+
+        if (_host.Map is { } map)
+            _bubbleNearby = BindButton(map.bubble, "Nearby", () =>
+            {
+                if (map.BubbleStop is { } stop)
+                    PickNearby(new GeoPoint(_host.StopRecords[stop].Lat, _host.StopRecords[stop].Long));
+            });
+
+        _host.AddRoom(Room.NearbyRoom, new(NearbyBack));
+        _host.AddRoom(Room.NearbyMapRoom, new(NearbyMapBack) { MapInput = true });
+        _host.AddRoom(Room.NearbyPickRoom, new(NearbyMapBack) { MapInput = true });
+        _host.AddRoom(Room.PlaceMapStopRoom, new(PlaceMapStopBack));
     }
 
     /// <summary>
-    /// The stops near a point, nearest first: for this list and for a kept stop that has moved. A walk is its
-    /// great-circle distance times the planner's walk detour.
+    /// On a map of stops a stop's bubble offers "Nearby", the stops near this one; on the map of all stops a long
+    /// press picks the point the list is measured from.
     /// </summary>
-    private NearbyQuery StopsNear => _stopsNear ??= new NearbyQuery(StopIndex, TripSettings.WalkDetour);
-
-    /// <summary>Where the passenger's position is read from: the location settings' sources, shared by the screens that ask.</summary>
-    private IPositionSource PositionSource =>
-        Scene.Services.Extra.GetOrAdd<IPositionSource>(() => SourceChain.FromSettings(Scene.Services.Extra.Get<LocationSettings>(), Logger));
-
-    private void Nearby_Click() => OpenNearby(null);
+    public void UpdateBubble()
+    {
+        if (_host.Map is not { } map || _bubbleNearby is null)
+            return;
+        ShowIf(_bubbleNearby, map.PopupStaus == (byte)MapContent.Stops && _host.Room != Room.TripPickRoom);
+        _bubbleNearby.Text = _host.Text(UiText.Nearby);
+        // The map takes long presses only while a point can be picked on it.
+        var wanted = _host.Room is Room.BusStopMapRoom or Room.NearbyPickRoom ? map._mapCurrent : null;
+        if (ReferenceEquals(wanted, _longPressMap))
+            return;
+        if (_longPressMap is not null)
+            _longPressMap.LongPressed -= PickNearby;
+        _longPressMap = wanted;
+        if (wanted is not null)
+            wanted.LongPressed += PickNearby;
+    }
 
     /// <summary>Opens the list from the title screen: near <paramref name="picked"/>, or near the passenger.</summary>
     private void OpenNearby(GeoPoint? picked)
     {
-        Hide(VeMainTitle);
-        Hide(GbSearch);
-        PanelEntry(VeNearby);
-        room = Room.NearbyRoom;
+        Hide(_host.Title);
+        Hide(_host.SearchGroup);
+        _host.PanelEntry(VeNearby);
+        _host.GoTo(Room.NearbyRoom);
         _nearbyOpen = true;
         MeasureFrom(picked);
     }
@@ -130,8 +160,8 @@ public sealed partial class Main
         _nearbyOpen = false;
         _nearbyPoint = null;
         _nearbyStops.Clear();
-        PanelExit(VeNearby);
-        ShowTitle();
+        _host.PanelExit(VeNearby);
+        _host.ShowTitle();
     }
 
     /// <summary>A fix or the end of the sources: the list follows, at most once a second.</summary>
@@ -139,7 +169,7 @@ public sealed partial class Main
     {
         if (!_nearbyOpen || _nearbyPicked || _nearbyRefillDue)
             return;
-        var wait = _positionTakenAt + FollowSeconds - Scene.Scheduler.Now;
+        var wait = _positionTakenAt + FollowSeconds - _host.Scene.Scheduler.Now;
         if (wait <= 0)
         {
             TakePosition();
@@ -147,7 +177,7 @@ public sealed partial class Main
         }
         _nearbyRefillDue = true;
         var measure = _nearbyMeasure;
-        After(wait, () =>
+        _host.After(wait, () =>
         {
             if (measure != _nearbyMeasure)
                 return;
@@ -162,7 +192,7 @@ public sealed partial class Main
         if (_feed.State == FixState.Fix)
         {
             _nearbyPoint = _feed.Position;
-            _positionTakenAt = Scene.Scheduler.Now;
+            _positionTakenAt = _host.Scene.Scheduler.Now;
         }
         FillNearby();
     }
@@ -171,29 +201,29 @@ public sealed partial class Main
     private void FillNearby()
     {
         if (_nearbyPoint is { } point)
-            StopsNear.Find(point, _radius, _nearbyStops);
+            _host.StopsNear.Find(point, _radius, _nearbyStops);
         else
             _nearbyStops.Clear();
 
-        var radius = Number(_radius, "0.#");
+        var radius = _host.Number(_radius, "0.#");
         string? message = _nearbyPoint is null
-            ? Text(_feed.State == FixState.Searching ? UiText.LookingForPosition : UiText.NoPosition)
-            : _nearbyStops.Count == 0 ? Text(UiText.NoNearby, radius) : null;
+            ? _host.Text(_feed.State == FixState.Searching ? UiText.LookingForPosition : UiText.NoPosition)
+            : _nearbyStops.Count == 0 ? _host.Text(UiText.NoNearby, radius) : null;
         ShowIf(_nearbyMessage, message is not null);
         _nearbyMessage.Text = message ?? "";
-        _nearbyFrom.Text = _nearbyPoint is null ? "" : Text(_nearbyPicked ? UiText.NearPoint : UiText.NearYou, radius);
+        _nearbyFrom.Text = _nearbyPoint is null ? "" : _host.Text(_nearbyPicked ? UiText.NearPoint : UiText.NearYou, radius);
         ShowIf(_nearbyMap, _nearbyStops.Count > 0);
 
-        var stops = _quorData.mainData.main;
+        var stops = _host.StopRecords;
         var shown = Math.Min(_nearbyStops.Count, NearbyRows);
         for (var p = 0; p < shown; p++)
         {
             var near = _nearbyStops[p];
             var stop = stops[near.Stop];
-            labNearbyData[p].Text = DataText(stop.NameMm, stop.NameEng);
+            labNearbyData[p].Text = _host.DataText(stop.NameMm, stop.NameEng);
             labNearbyDist[p].Text = WalkText(near.WalkMetres);
             FillBadges(p, stop.Note ?? "");
-            btnNearbyList[p].Clicked = () => OpenPlaceStop(near.Stop);
+            btnNearbyList[p].Clicked = () => _host.OpenPlaceStop(near.Stop);
             Show(btnNearbyList[p]);
         }
         for (var p = shown; p < NearbyRows; p++)
@@ -205,21 +235,14 @@ public sealed partial class Main
     {
         var tens = Math.Round(metres / 10) * 10;
         return tens < 1000
-            ? Text(UiText.WalkMetres, Number(tens))
-            : Text(UiText.WalkKilometres, Number(metres / 1000, "0.0"));
+            ? _host.Text(UiText.WalkMetres, _host.Number(tens))
+            : _host.Text(UiText.WalkKilometres, _host.Number(metres / 1000, "0.0"));
     }
 
     /// <summary>The numbers of the lines that serve the stop, from its note, each number once, on its variant's colour.</summary>
     private void FillBadges(int row, string note)
     {
-        _badges.Clear();
-        foreach (var piece in NoteEntry.Pieces(note))
-        {
-            if (!NoteEntry.TryParseEntry(piece, out var entry))
-                SkipNoteEntry(piece, "not a number or a number pair");
-            else if (!_badges.Exists(b => b.Number == entry.Number))
-                AddSeqBus(piece, entry, _badges);
-        }
+        _host.LineGroupsOfNote(note, _badges);
         for (var b = 0; b < RowBadges; b++)
         {
             var badge = labNearbyBadges[b][row];
@@ -227,8 +250,8 @@ public sealed partial class Main
             if (b >= _badges.Count)
                 continue;
             var e = _badges[b];
-            badge.Text = NumberText(e.Number);
-            badge.Style.BackgroundColor = ToRgba(_bus._busEntity[e.Number]._busIDMM[e.seq_Number].bColor);
+            badge.Text = Main.NumberText(e.Number);
+            badge.Style.BackgroundColor = _host.GroupColour(e);
         }
         var more = _badges.Count - RowBadges;
         ShowIf(labNearbyMore[row], more > 0);
@@ -238,75 +261,72 @@ public sealed partial class Main
     /// <summary>The nearby stops on the map, with a marker at the point they are near.</summary>
     private void ShowNearbyMap()
     {
-        if (_nearbyPoint is not { } point || _Popup is null)
+        if (_nearbyPoint is not { } point || _host.Map is null)
             return;
         Hide(VeNearby);
-        Hide(GBBackground);
-        room = Room.NearbyMapRoom;
+        Hide(_host.Backdrop);
+        _host.GoTo(Room.NearbyMapRoom);
         var shown = _nearbyStops.Take(NearbyRows).Select(s => s.Stop).ToList();
-        _Popup.ShowStopsNear(point, _radius, shown, picked: _nearbyPicked);
+        _host.Map.ShowStopsNear(point, _radius, shown, picked: _nearbyPicked);
     }
 
     /// <summary>The map of all stops, to pick the point the list is measured from.</summary>
     private void OpenPickMap()
     {
-        if (_Popup is null)
+        if (_host.Map is null)
             return;
         Hide(VeNearby);
-        Hide(GBBackground);
-        room = Room.NearbyPickRoom;
+        Hide(_host.Backdrop);
+        _host.GoTo(Room.NearbyPickRoom);
         // On the point the list is measured from: the passenger's position while it follows it, else the point last picked.
-        _Popup.ShowPickMap(_nearbyPoint);
-        ShowToast(Text(UiText.PickHint));
+        _host.Map.ShowPickMap(_nearbyPoint);
+        _host.ShowToast(_host.Text(UiText.PickHint));
     }
 
     /// <summary>Back from the nearby stops' map or from the map to pick on: the list as it was.</summary>
     private void NearbyMapBack()
     {
-        _Popup?.Rest_WorldMap();
-        CanvasInput_obj.SetActive(false);
-        Show(GBBackground);
+        _host.Map?.Rest_WorldMap();
+        Show(_host.Backdrop);
         Show(VeNearby);
-        room = Room.NearbyRoom;
+        _host.GoTo(Room.NearbyRoom);
     }
 
     /// <summary>
     /// A point picked on a map of stops (a long press, or a bubble's "Nearby"): the list is measured from it. From the
     /// map of all stops opened from the title screen, the map is left as back leaves it and the list opens.
     /// </summary>
-    private void PickNearby(GeoPoint point)
+    public void PickNearby(GeoPoint point)
     {
-        switch (room)
+        switch (_host.Room)
         {
             case Room.NearbyPickRoom or Room.NearbyMapRoom:
                 NearbyMapBack();
                 MeasureFrom(point);
                 break;
             case Room.BusStopMapRoom:
-                RoomSwitch();
+                _host.RoomSwitch();
                 OpenNearby(point);
                 break;
         }
     }
 
     /// <summary>The lines at a stop, from a bubble on the nearby stops' map or on the map to pick on.</summary>
-    private void PlaceMapStop(int stop)
+    public void PlaceMapStop(int stop)
     {
-        _nearbyMapFrom = room;
-        Showmini_Call();
-        room = Room.PlaceMapStopRoom;
-        BusStopCollection(stop);
+        _nearbyMapFrom = _host.Room;
+        _host.ShowLinesAtStopOverMap();
+        _host.GoTo(Room.PlaceMapStopRoom);
+        _host.FillLinesAtStop(stop);
     }
 
     private void PlaceMapStopBack()
     {
-        PanelExit(VeRight);
-        _seqBus.Clear();
-        CanvasInput_obj.SetActive(true);
-        room = _nearbyMapFrom;
+        _host.CloseLinesAtStop();
+        _host.GoTo(_nearbyMapFrom);
     }
 
-    private JsonNode? NearbyDump()
+    public JsonNode? Dump()
     {
         if (!_nearbyOpen)
             return null;

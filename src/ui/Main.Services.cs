@@ -1,0 +1,41 @@
+using Vozere.Data;
+using Vozere.Platform.Map.Location;
+using Vozere.Trip;
+
+namespace Vozere.Ui;
+
+/// <summary>The services of the scene the screens use: the journey planner, its stop index, the position source.</summary>
+public sealed partial class Main
+{
+    private IStopIndex _stopIndex = null!;
+    private TripPlanning _planning = null!;
+    private TripSettings _tripSettings = null!;
+    private IPositionSource _positionSource = null!;
+    private NearbyQuery? _stopsNear;
+
+    /// <summary>Looks up, once when the controller is created, the services the scene's set-up registered; a missing one stops the start.</summary>
+    private void FindServices()
+    {
+        _tripSettings = ScreensScene.Require<TripSettings>(Scene.Services);
+        _planning = ScreensScene.Require<TripPlanning>(Scene.Services);
+        _stopIndex = ScreensScene.Require<IStopIndex>(Scene.Services);
+        _positionSource = ScreensScene.Require<IPositionSource>(Scene.Services);
+    }
+
+    /// <summary>The journey planner, its build started with the scene.</summary>
+    private TripPlanning Planning => _planning;
+
+    private TripSettings TripSettings => _tripSettings;
+
+    /// <summary>Where the passenger's position is read from, shared by the screens that ask.</summary>
+    private IPositionSource PositionSource => _positionSource;
+
+    /// <summary>
+    /// The stops near a point, nearest first, over the planner's stop index: for the nearby stops and for a kept
+    /// stop that has moved. A walk is its great-circle distance times the planner's walk detour.
+    /// </summary>
+    private NearbyQuery StopsNear => _stopsNear ??= new NearbyQuery(_stopIndex, TripSettings.WalkDetour);
+
+    /// <summary>A line's detail or a stop's lines were opened: it goes to the top of the recent list.</summary>
+    private void Opened(PlaceRef place) => _places.Opened(place);
+}
