@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Vozere.Data;
 
 namespace Vozere.Trip;
@@ -171,6 +172,12 @@ internal sealed class TripNetwork
         StopEntries = entries;
     }
 
+    /// <summary>
+    /// The walks between two rides, from each stop a bus reaches: to the nearest stops, within
+    /// <paramref name="transferMetres"/>, of each pattern that cannot be boarded at the stop itself (every stop at
+    /// that least distance when several share it), each stop kept once for all the patterns it is nearest for.
+    /// Shortest first, so a query stops at the first walk too long.
+    /// </summary>
     private void BuildTransfers(List<int> served, double transferMetres)
     {
         var start = new int[StopCount + 1];
@@ -178,27 +185,52 @@ internal sealed class TripNetwork
         var ticks = new List<long>();
         var found = new int[served.Count];
         var distances = new double[served.Count];
+        // For each pattern, the least metres to one of its stops from the stop at hand (-1: boarded there), valid
+        // where its stamp is the stop's.
+        var nearest = new double[PatternCount];
+        var stamp = new int[PatternCount];
+        Array.Fill(stamp, -1);
         for (var s = 0; s < StopCount; s++)
         {
             start[s] = targets.Count;
             if (!Alightable[s])
                 continue;
+            for (var k = StopEntryStart[s]; k < StopEntryStart[s + 1]; k++)
+                if (BoardedAt(StopEntries[k]) is var p and >= 0)
+                    (stamp[p], nearest[p]) = (s, -1);
             var n = Grid.Within(Points[s], transferMetres, found, distances);
+            for (var i = 0; i < n; i++)
+            {
+                var q = found[i];
+                distances[i] = Metres(s, q);
+                if (q == s || !Boardable[q])
+                    continue;
+                for (var k = StopEntryStart[q]; k < StopEntryStart[q + 1]; k++)
+                    if (BoardedAt(StopEntries[k]) is var p and >= 0 && (stamp[p] != s || distances[i] < nearest[p]))
+                        (stamp[p], nearest[p]) = (s, distances[i]);
+            }
+            var first = targets.Count;
             for (var i = 0; i < n; i++)
             {
                 var q = found[i];
                 if (q == s || !Boardable[q])
                     continue;
-                targets.Add(q);
-                ticks.Add(WalkTicks(Metres(s, q)));
+                for (var k = StopEntryStart[q]; k < StopEntryStart[q + 1]; k++)
+                    if (BoardedAt(StopEntries[k]) is var p and >= 0 && nearest[p] == distances[i])
+                    {
+                        targets.Add(q);
+                        ticks.Add(WalkTicks(distances[i]));
+                        break;
+                    }
             }
+            CollectionsMarshal.AsSpan(ticks)[first..].Sort(CollectionsMarshal.AsSpan(targets)[first..]);
         }
         start[StopCount] = targets.Count;
         TransferStart = start;
         TransferStop = [.. targets];
         TransferTicks = [.. ticks];
-        // Shortest first, so a query can stop at the first walk that is too long.
-        for (var s = 0; s < StopCount; s++)
-            Array.Sort(TransferTicks, TransferStop, start[s], start[s + 1] - start[s]);
     }
+
+    /// <summary>The pattern of entry <paramref name="e"/> when a bus can be boarded there (it is not the pattern's last); -1 otherwise.</summary>
+    private int BoardedAt(int e) => EntryPattern[e] is var p && e < PatternStart[p + 1] - 1 ? p : -1;
 }
