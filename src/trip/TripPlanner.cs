@@ -132,6 +132,12 @@ public sealed class TripPlanner
         var origin = Locate(query.From, nameof(query));
         var destination = Locate(query.To, nameof(query));
         result.Clear(query);
+        Search(query, origin, destination, result);
+        result.MarkListed(Settings.MinSavingPerExtraRideMinutes * 60);
+    }
+
+    private void Search(TripQuery query, in SpherePoint origin, in SpherePoint destination, TripResult result)
+    {
         Reset();
         if (query.From == query.To)
         {

@@ -37,6 +37,12 @@ public class TripSettings
 
     public int MaxRides { get; set; } = 5;
 
+    /// <summary>
+    /// A journey with more rides is listed to the passenger only when it is at least this many minutes a ride faster
+    /// than the fastest listed one with fewer rides; the answer keeps it either way.
+    /// </summary>
+    public double MinSavingPerExtraRideMinutes { get; set; } = 3;
+
     /// <summary>Each setting out of its range: its key within the section and what is wrong with it.</summary>
     public IEnumerable<(string Key, string Problem)> Problems() => OutOfRange().Select(p => (p.Key, p.Problem));
 
@@ -55,6 +61,7 @@ public class TripSettings
             (nameof(WalkSpeedKmh), WalkSpeedKmh, true), (nameof(WalkDetour), WalkDetour, true),
             (nameof(DwellSeconds), DwellSeconds, false), (nameof(WaitMinutes), WaitMinutes, false),
             (nameof(TransferWalkMetres), TransferWalkMetres, false), (nameof(AccessWalkMetres), AccessWalkMetres, false),
+            (nameof(MinSavingPerExtraRideMinutes), MinSavingPerExtraRideMinutes, false),
         ];
         foreach (var (key, value, aboveZero) in numbers)
             if (!double.IsFinite(value) || (aboveZero ? value <= 0 : value < 0))
