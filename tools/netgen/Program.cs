@@ -3,7 +3,7 @@ using Vozere.Data;
 using Vozere.NetGen;
 
 var seed = new Option<int>("--seed") { Description = "Seed of the generator; the same seed gives the same network.", DefaultValueFactory = _ => 1 };
-var scale = new Option<int>("--scale") { Description = "Multiplies the number of stops along each block (for benchmarks); up to 19, as the stop table holds at most 32,767 entries.", DefaultValueFactory = _ => 1 };
+var scale = new Option<int>("--scale") { Description = "Multiplies the number of stops along each block (for benchmarks); a network of more than 32,767 stops (past about 19) is refused, as the stop table holds no more.", DefaultValueFactory = _ => 1 };
 var assets = new Option<string>("--assets") { Description = "The assets folder to write into.", DefaultValueFactory = _ => "assets" };
 var root = new RootCommand(
     "Generates the city's network: the five import documents (Data/), the BUS asset (transit/BUS.json) and the street graph (map/streets.json).")
