@@ -37,7 +37,8 @@ internal sealed class TripNetwork
         for (var s = 1; s < StopCount; s++)
             if (Boardable[s] || Alightable[s])
                 served.Add(s);
-        Grid = new StopGrid(Points, served, Radius, Math.Max(settings.TransferWalkMetres, settings.AccessWalkMetres));
+        // Cells a quarter of the longest walk: a search measures few stops outside its circle.
+        Grid = new StopGrid(Points, served, Radius, Math.Max(settings.TransferWalkMetres, settings.AccessWalkMetres) / 4);
         BuildTransfers(served, settings.TransferWalkMetres);
     }
 
@@ -100,51 +101,44 @@ internal sealed class TripNetwork
     {
         var lines = Math.Min(RouteKeys.FullLineCount, Math.Min(assets.Routes.quorMain.Count, assets.Lines.titleData.title.Length));
         var busMetresPerSecond = settings.BusSpeedKmh / 3.6;
-        var starts = new List<int> { 0 };
-        var patternLine = new List<short>();
-        var patternDirection = new List<byte>();
-        var stops = new List<int>();
-        var patterns = new List<int>();
-        var ticks = new List<long>();
-        var metres = new List<double>();
-        for (var k = 0; k < lines; k++)
+        // Counted first, so that each array is made once at its size.
+        IEnumerable<(int Line, int Direction, List<int> Stops)> Lists() =>
+            Enumerable.Range(0, lines).SelectMany(k => assets.Routes.quorMain[k].fullData.Take(2).Select((d, i) => (k, i, d.fullRoute)))
+                .Where(p => p.fullRoute.Count >= 2);
+        PatternCount = Lists().Count();
+        var entries = Lists().Sum(p => p.Stops.Count);
+        PatternStart = new int[PatternCount + 1];
+        PatternLine = new short[PatternCount];
+        PatternDirection = new byte[PatternCount];
+        EntryStop = new int[entries];
+        EntryPattern = new int[entries];
+        EntryTicks = new long[entries];
+        EntryMetres = new double[entries];
+        var p = 0;
+        var e = 0;
+        foreach (var (k, d, list) in Lists())
         {
-            var directions = assets.Routes.quorMain[k].fullData;
-            for (var d = 0; d < Math.Min(2, directions.Count); d++)
+            long running = 0;
+            double along = 0;
+            for (var i = 0; i < list.Count; i++, e++)
             {
-                var list = directions[d].fullRoute;
-                if (list.Count < 2)
-                    continue;
-                long running = 0;
-                double along = 0;
-                for (var i = 0; i < list.Count; i++)
+                if (!IsStop(list[i]))
+                    throw new InvalidDataException($"line {k} direction {d}: entry {i} is stop {list[i]}, which is not in the stop table");
+                if (i > 0)
                 {
-                    if (!IsStop(list[i]))
-                        throw new InvalidDataException($"line {k} direction {d}: entry {i} is stop {list[i]}, which is not in the stop table");
-                    if (i > 0)
-                    {
-                        var hop = Metres(list[i - 1], list[i]);
-                        along += hop;
-                        running += Ticks(hop / busMetresPerSecond + settings.DwellSeconds);
-                    }
-                    stops.Add(list[i]);
-                    patterns.Add(patternLine.Count);
-                    ticks.Add(running);
-                    metres.Add(along);
+                    var hop = Metres(list[i - 1], list[i]);
+                    along += hop;
+                    running += Ticks(hop / busMetresPerSecond + settings.DwellSeconds);
                 }
-                patternLine.Add((short)k);
-                patternDirection.Add((byte)d);
-                starts.Add(stops.Count);
+                EntryStop[e] = list[i];
+                EntryPattern[e] = p;
+                EntryTicks[e] = running;
+                EntryMetres[e] = along;
             }
+            PatternLine[p] = (short)k;
+            PatternDirection[p] = (byte)d;
+            PatternStart[++p] = e;
         }
-        PatternCount = patternLine.Count;
-        PatternStart = [.. starts];
-        PatternLine = [.. patternLine];
-        PatternDirection = [.. patternDirection];
-        EntryStop = [.. stops];
-        EntryPattern = [.. patterns];
-        EntryTicks = [.. ticks];
-        EntryMetres = [.. metres];
     }
 
     private void BuildStopEntries()
@@ -202,7 +196,6 @@ internal sealed class TripNetwork
             for (var i = 0; i < n; i++)
             {
                 var q = found[i];
-                distances[i] = Metres(s, q);
                 if (q == s || !Boardable[q])
                     continue;
                 for (var k = StopEntryStart[q]; k < StopEntryStart[q + 1]; k++)
