@@ -160,8 +160,13 @@ public sealed class TripResult
     {
         var kept = 0;
         for (var j = 0; j < Count; j++)
-            if (_journeys[j].Listed)
-                (_journeys[kept], _journeys[j]) = (_journeys[j], _journeys[kept++]);
+        {
+            if (!_journeys[j].Listed)
+                continue;
+            // Swapped, not copied: every journey object stays in the array, to be filled again.
+            (_journeys[kept], _journeys[j]) = (_journeys[j], _journeys[kept]);
+            kept++;
+        }
         Count = kept;
     }
 }

@@ -32,6 +32,7 @@ internal sealed class TripNetwork
         FastestMetresPerSecond = Math.Max(settings.BusSpeedKmh / 3.6, 1 / _walkSecondsPerMetre);
 
         BuildPatterns(assets, settings);
+        FastestWithWaitMetresPerSecond = Math.Max(FastestRide(settings.BusSpeedKmh / 3.6), 1 / _walkSecondsPerMetre);
         BuildStopEntries();
         var served = new List<int>();
         for (var s = 1; s < StopCount; s++)
@@ -55,6 +56,12 @@ internal sealed class TripNetwork
 
     /// <summary>The most great-circle metres a second that any leg covers: a bus between stops, or a walk.</summary>
     public double FastestMetresPerSecond { get; }
+
+    /// <summary>
+    /// The most great-circle metres a second of its time that any leg covers when a ride's wait counts as part of
+    /// it: a ride of any stretch of any pattern, or a walk. Far less than the bus's speed where stops are dense.
+    /// </summary>
+    public double FastestWithWaitMetresPerSecond { get; }
 
     public double Radius { get; }
 
@@ -139,6 +146,45 @@ internal sealed class TripNetwork
             PatternDirection[p] = (byte)d;
             PatternStart[++p] = e;
         }
+    }
+
+    /// <summary>
+    /// The most metres along a pattern per second of any ride, its wait included (the great circle between its stops
+    /// is never longer): the least speed r at which no stretch of any pattern has its metres above r × (wait + its
+    /// running time), found by halving from the bus's speed, which no hop exceeds; the upper end is kept, with a
+    /// margin for rounding, so it is never below the truth.
+    /// </summary>
+    private double FastestRide(double busMetresPerSecond)
+    {
+        double low = 0, high = busMetresPerSecond * (1 + 1e-6);
+        for (var i = 0; i < 32; i++)
+        {
+            var r = (low + high) / 2;
+            if (SomeRideFaster(r))
+                low = r;
+            else
+                high = r;
+        }
+        return high * (1 + 1e-6);
+    }
+
+    /// <summary>Whether some stretch of some pattern has more metres than <paramref name="r"/> × (wait + its running seconds).</summary>
+    private bool SomeRideFaster(double r)
+    {
+        var wait = (double)WaitTicks / TicksPerSecond;
+        for (var p = 0; p < PatternCount; p++)
+        {
+            // The most of (metres − r × seconds) at an entry less the least of it at an earlier entry.
+            var least = double.MaxValue;
+            for (var e = PatternStart[p]; e < PatternStart[p + 1]; e++)
+            {
+                var value = EntryMetres[e] - r * EntryTicks[e] / TicksPerSecond;
+                if (value - least > r * wait)
+                    return true;
+                least = Math.Min(least, value);
+            }
+        }
+        return false;
     }
 
     private void BuildStopEntries()
