@@ -157,7 +157,7 @@ internal sealed class TripNetwork
     private double FastestRide(double busMetresPerSecond)
     {
         double low = 0, high = busMetresPerSecond * (1 + 1e-6);
-        for (var i = 0; i < 32; i++)
+        for (var i = 0; i < 20; i++)
         {
             var r = (low + high) / 2;
             if (SomeRideFaster(r))
