@@ -126,6 +126,18 @@ public class PlanCommandTests
     }
 
     [Fact]
+    public void A_name_typed_in_zawgyi_finds_the_stop_as_its_unicode_does()
+    {
+        var typed = Platform.Text.ZawgyiConverter.Convert("ကြာပန်းပန်းခြံ");
+        Assert.True(Platform.Text.ZawgyiDetector.IsZawgyi(typed), "the detector takes the typed name for Zawgyi");
+
+        var (status, output, errors) = Plan("--from", typed, "--to", "17");
+
+        Assert.Equal((0, ""), (status, errors));
+        Assert.StartsWith("From Lotus Park (276) to ", output);
+    }
+
+    [Fact]
     public void A_name_several_stops_have_lists_the_first_ten_as_the_stop_search_orders_them()
     {
         var (status, output, errors) = Plan("--from", "17", "--to", "golden lotus");
