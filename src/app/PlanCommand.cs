@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
+using System.Diagnostics;
 using System.Globalization;
 using Vozere.Composition;
 using Vozere.Data;
@@ -10,22 +11,26 @@ using Vozere.Trip;
 namespace Vozere.App;
 
 /// <summary>
-/// <c>vozere plan --from A --to B [--json]</c>: the journeys between two stops or points, fewest rides first, in
-/// words or as JSON. A and B are stop positions or LAT,LON in degrees. A bad argument, a bad setting or missing
-/// assets print one line and exit with 1.
+/// <c>vozere plan --from A --to B [--json] [--timings]</c>: the journeys between two stops or places, fewest rides
+/// first, in words or as JSON. A and B are stop positions, LAT,LON in degrees, or a stop's name. With
+/// <c>--batch</c>, one pair <c>FROM TO</c> a line from standard input (a name with blanks in double quotes) and one
+/// answer a line. A bad argument, a bad setting or missing assets print one line and exit with 1; so does a bad
+/// line of a batch, after the answers to the lines before it.
 /// </summary>
 internal static class PlanCommand
 {
-    private const string Usage = "--from A --to B [--json]";
+    private const string Usage = "--from A --to B [--json] [--timings], or --batch [--json] [--timings]";
 
-    public static Command Create(string? assetsFolder = null)
+    public static Command Create(string? assetsFolder = null, TextReader? input = null)
     {
-        var from = new Option<string?>("--from") { Description = "Where the journey starts: a stop position (1 …), or LAT,LON in degrees.", Arity = ArgumentArity.ZeroOrOne };
+        var from = new Option<string?>("--from") { Description = "Where the journey starts: a stop position (1 …), LAT,LON in degrees, or a stop's name.", Arity = ArgumentArity.ZeroOrOne };
         var to = new Option<string?>("--to") { Description = "Where it ends, in the same form.", Arity = ArgumentArity.ZeroOrOne };
-        var json = new Option<bool>("--json") { Description = "Print one JSON object: {\"journeys\": [{\"rides\", \"seconds\", \"walkMetres\", \"legs\"}]}." };
+        var json = new Option<bool>("--json") { Description = "Print one JSON object: {\"journeys\": [{\"rides\", \"seconds\", \"walkMetres\", \"listed\", \"legs\"}]}." };
+        var batch = new Option<bool>("--batch") { Description = "Read one pair FROM TO a line from standard input (a name with blanks in double quotes) and answer each on one line." };
+        var timings = new Option<bool>("--timings") { Description = "Add each query's time in the process, set-up excluded (\"micros\" in JSON)." };
         var plan = new Command("plan", "Plan journeys by bus and on foot between two stops or places, fewest rides first (settings section Trip).")
         {
-            from, to, json,
+            from, to, json, batch, timings,
         };
         plan.Action = new OneLineErrors(async parse =>
         {
@@ -33,11 +38,17 @@ internal static class PlanCommand
             var error = parse.InvocationConfiguration.Error;
             if (Mistake(parse) is { } mistake)
                 return Fail(error, mistake + "; use " + Usage);
+            var answer = new Answer(parse.GetValue(json), parse.GetValue(timings), output, error);
+            var pair = (From: parse.GetValue(from), To: parse.GetValue(to));
+            if (parse.GetValue(batch) && (pair.From ?? pair.To) is not null)
+                return Fail(error, "--batch reads its pairs from standard input, not from --from and --to; use " + Usage);
             try
             {
                 var settings = Settings.Load().Trip;
                 var assets = TransitAssets.Load(assetsFolder ?? AppFolders.Assets());
-                return await Run(parse.GetValue(from), parse.GetValue(to), parse.GetValue(json), assets, settings, output, error);
+                return parse.GetValue(batch)
+                    ? await RunBatch(input ?? Console.In, assets, settings, answer)
+                    : await Run(pair.From, pair.To, assets, settings, answer);
             }
             catch (Exception e) when (e is ImportException or SettingsException)
             {
@@ -47,28 +58,74 @@ internal static class PlanCommand
         return plan;
     }
 
+    /// <summary>How answers are written: words or JSON, with or without the query's time.</summary>
+    private sealed record Answer(bool Json, bool Timings, TextWriter Output, TextWriter Error);
+
     /// <summary>Plans from <paramref name="from"/> to <paramref name="to"/> and prints the answer; returns the exit status.</summary>
-    public static async Task<int> Run(string? from, string? to, bool json, TransitAssets assets, TripSettings settings, TextWriter output, TextWriter error)
+    private static async Task<int> Run(string? from, string? to, TransitAssets assets, TripSettings settings, Answer answer)
     {
         // The precomputation runs while the arguments are checked.
         var planning = TripPlanning.Start(assets, settings);
-        var stops = assets.Stops.mainData.main.Length;
-        if (!TryPlace(from, "--from", stops, out var origin, out var why) || !TryPlace(to, "--to", stops, out var destination, out why))
-            return Fail(error, why);
+        var places = new PlaceArguments(assets);
+        if (!places.TryRead(from, "--from", out var origin, out var why) || !places.TryRead(to, "--to", out var destination, out why))
+            return Fail(answer.Error, why);
         if (origin == destination)
-            return Fail(error, "the origin and the destination are the same place");
-        TripPlanner planner;
+            return Fail(answer.Error, "the origin and the destination are the same place");
+        if (await Planner(planning, answer.Error) is not { } planner)
+            return 1;
+        Write(planner, assets, new TripQuery(origin, destination), new TripResult(settings.MaxRides), answer, oneLine: false);
+        return 0;
+    }
+
+    /// <summary>Answers each pair of <paramref name="input"/> on a line of its own, blank lines passed over; stops at the first bad line.</summary>
+    private static async Task<int> RunBatch(TextReader input, TransitAssets assets, TripSettings settings, Answer answer)
+    {
+        var planning = TripPlanning.Start(assets, settings);
+        var places = new PlaceArguments(assets);
+        if (await Planner(planning, answer.Error) is not { } planner)
+            return 1;
+        var result = new TripResult(settings.MaxRides);
+        var number = 0;
+        while (await input.ReadLineAsync() is { } line)
+        {
+            number++;
+            if (string.IsNullOrWhiteSpace(line))
+                continue;
+            var where = "line " + number.ToString(CultureInfo.InvariantCulture) + ": ";
+            if (BatchPair.Split(line) is not { } pair)
+                return Fail(answer.Error, where + "not a pair FROM TO (a name with blanks goes in double quotes): " + line.Trim());
+            if (!places.TryRead(pair.From, "FROM", out var origin, out var why) || !places.TryRead(pair.To, "TO", out var destination, out why))
+                return Fail(answer.Error, where + why);
+            if (origin == destination)
+                return Fail(answer.Error, where + "the origin and the destination are the same place");
+            Write(planner, assets, new TripQuery(origin, destination), result, answer, oneLine: true);
+        }
+        return 0;
+    }
+
+    private static async Task<TripPlanner?> Planner(TripPlanning planning, TextWriter error)
+    {
         try
         {
-            planner = await planning.Planner;
+            return await planning.Planner;
         }
         catch (Exception e) when (e is ArgumentException or InvalidDataException)
         {
-            return Fail(error, e.Message);
+            Fail(error, e.Message);
+            return null;
         }
-        var result = planner.Plan(new TripQuery(origin, destination));
-        output.WriteLine(json ? TripJson.Write(result) : new JourneyWords(assets, planner).Describe(result));
-        return 0;
+    }
+
+    private static void Write(TripPlanner planner, TransitAssets assets, TripQuery query, TripResult result, Answer answer, bool oneLine)
+    {
+        var started = Stopwatch.GetTimestamp();
+        planner.Plan(query, result);
+        double? micros = answer.Timings ? Stopwatch.GetElapsedTime(started).Ticks / 10.0 : null;
+        if (answer.Json)
+            answer.Output.WriteLine(TripJson.Write(result, assets.Lines.titleData.title, micros));
+        else
+            answer.Output.WriteLine(new JourneyWords(assets, planner).Describe(result, oneLine)
+                + (micros is { } m ? (oneLine ? " " : Environment.NewLine) + $"Planned in {m.ToString("0.0", CultureInfo.InvariantCulture)} µs." : ""));
     }
 
     /// <summary>What is wrong with the command line as a whole, in a few words; null when nothing is.</summary>
@@ -94,86 +151,9 @@ internal static class PlanCommand
         public override Task<int> InvokeAsync(ParseResult parseResult, CancellationToken cancellationToken = default) => run(parseResult);
     }
 
-    private static bool TryPlace(string? text, string option, int stops, out Place place, out string why)
-    {
-        why = "";
-        if (string.IsNullOrWhiteSpace(text))
-            why = option + " is missing: give a stop position or LAT,LON";
-        else if (!Place.TryParse(text, out place))
-            why = option + " " + text.Trim() + (text.Contains(',')
-                ? ": not a coordinate (LAT,LON in degrees, latitude -90 to 90, longitude -180 to 180)"
-                : ": not a stop position or LAT,LON");
-        else if (place.IsStop && !(place.StopId >= 1 && place.StopId < stops))
-            why = option + " " + place + ": no such stop (stops are 1 to " + (stops - 1) + ")";
-        else
-            return true;
-        place = default;
-        return false;
-    }
-
     private static int Fail(TextWriter error, string message)
     {
         error.WriteLine("plan: " + message);
         return 1;
     }
-}
-
-/// <summary>An answer in English words: each journey's rides, minutes and walking, then its legs in order.</summary>
-internal sealed class JourneyWords(TransitAssets assets, TripPlanner planner)
-{
-    public string Describe(TripResult result)
-    {
-        var query = result.Query;
-        var text = new System.Text.StringBuilder();
-        if (result.Count == 0)
-            return $"No journey from {Place(query.From)} to {Place(query.To)}" + (Unreached(query) is { } end
-                ? $": no stop is within {planner.Settings.AccessWalkMetres:0.#} m of {end}."
-                : $" within {Count(planner.Settings.MaxRides, "ride")}.");
-        text.Append($"From {Place(query.From)} to {Place(query.To)}: " + (result.Count == 1 ? "1 journey." : result.Count + " journeys, fewest rides first."));
-        for (var j = 0; j < result.Count; j++)
-        {
-            var journey = result[j];
-            text.AppendLine().Append($"{j + 1}. {Count(journey.Rides, "ride")}, {Minutes(journey.Seconds)}, {journey.WalkMetres:0} m on foot");
-            foreach (var leg in journey.Legs)
-                text.AppendLine().Append("   ").Append(leg.Kind == LegKind.Walk ? Walk(leg) : Ride(leg));
-        }
-        return text.ToString();
-    }
-
-    /// <summary>The end (or both) that no walk joins to a stop, which is why nothing was found; null when each has a stop near it.</summary>
-    private string? Unreached(TripQuery query)
-    {
-        var from = planner.HasStopWithinWalk(query.From);
-        var to = planner.HasStopWithinWalk(query.To);
-        return (from, to) switch
-        {
-            (false, false) => "either place",
-            (false, true) => "the origin",
-            (true, false) => "the destination",
-            _ => null,
-        };
-    }
-
-
-    private string Walk(in Leg leg) =>
-        $"Walk {leg.Metres:0} m ({Minutes(leg.Seconds)}) to " + (leg.To == Leg.Destination ? "the destination" : Stop(leg.To));
-
-    private string Ride(in Leg leg)
-    {
-        var line = assets.Lines.titleData.title[leg.Line];
-        var route = assets.Routes.quorMain[leg.Line].fullData[leg.Direction].fullRoute;
-        return $"Line {line.busNum} ({line.busNameEng}) towards {Name(route[^1])}: from {Stop(leg.From)} to {Stop(leg.To)}, "
-            + $"{Count(leg.Hops, "stop")}, {Minutes(leg.Seconds)} with a {Minutes(leg.WaitSeconds)} wait";
-    }
-
-    private string Place(Place place) => place.IsStop ? Stop(place.StopId) : place.ToString();
-
-    private string Stop(int stop) => $"{Name(stop)} ({stop})";
-
-    private string Name(int stop) => assets.Stops.mainData.main[stop] is var s && s.NameEng.Length > 0 ? s.NameEng : s.NameMm;
-
-    private static string Count(int n, string what) => n + " " + what + (n == 1 ? "" : "s");
-
-    private static string Minutes(double seconds) =>
-        Journey.WholeMinutes(seconds).ToString(CultureInfo.InvariantCulture) + " min";
 }

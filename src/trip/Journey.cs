@@ -64,6 +64,12 @@ public sealed class Journey
 
     public ReadOnlySpan<Leg> Legs => _legs.AsSpan(0, _count);
 
+    /// <summary>
+    /// Whether the journey is worth showing: the one with the fewest rides is, and one with more rides when it saves
+    /// at least <see cref="TripSettings.MinSavingPerExtraRideMinutes"/> a ride over the last one listed before it.
+    /// </summary>
+    public bool Listed { get; internal set; }
+
     /// <summary>A time of a journey or leg in whole minutes, as a passenger is told it: at least one for any time at all.</summary>
     public static int WholeMinutes(double seconds) => seconds <= 0 ? 0 : Math.Max(1, (int)Math.Round(seconds / 60));
 
@@ -73,6 +79,7 @@ public sealed class Journey
         Rides = 0;
         Seconds = 0;
         WalkMetres = 0;
+        Listed = false;
     }
 
     internal void Add(in Leg leg)
@@ -94,7 +101,8 @@ public sealed class Journey
 
 /// <summary>
 /// The planner's answer: for each number of rides, the fastest journey with at most that many rides, kept only when
-/// it is faster than every journey with fewer rides; fewest rides first. An empty answer means no journey.
+/// it is faster than every journey with fewer rides; fewest rides first, each marked whether it is worth listing.
+/// An empty answer means no journey.
 /// </summary>
 public sealed class TripResult
 {
@@ -130,5 +138,35 @@ public sealed class TripResult
         var journey = _journeys[Count++];
         journey.Clear();
         return journey;
+    }
+
+    /// <summary>
+    /// Marks the journeys worth listing: the first (the fewest rides), then each that saves at least
+    /// <paramref name="minSavingSeconds"/> for every ride it adds over the last one marked.
+    /// </summary>
+    internal void MarkListed(double minSavingSeconds)
+    {
+        Journey? last = null;
+        foreach (var journey in Journeys)
+        {
+            journey.Listed = last is null || last.Seconds - journey.Seconds >= minSavingSeconds * (journey.Rides - last.Rides);
+            if (journey.Listed)
+                last = journey;
+        }
+    }
+
+    /// <summary>Keeps only the listed journeys, in their order: what the screens show. Allocates nothing.</summary>
+    public void KeepListed()
+    {
+        var kept = 0;
+        for (var j = 0; j < Count; j++)
+        {
+            if (!_journeys[j].Listed)
+                continue;
+            // Swapped, not copied: every journey object stays in the array, to be filled again.
+            (_journeys[kept], _journeys[j]) = (_journeys[j], _journeys[kept]);
+            kept++;
+        }
+        Count = kept;
     }
 }

@@ -78,6 +78,9 @@ internal sealed class StopGrid
                 for (int i = _cellStart[r * _cols + c], end = _cellStart[r * _cols + c + 1]; i < end; i++)
                 {
                     var s = _cellStops[i];
+                    // Outside the band of latitude or longitude that holds the circle: no haversine needed.
+                    if (Math.Abs(_points[s].Latitude - centre.Latitude) > dLat || Math.Abs(_points[s].Longitude - centre.Longitude) > dLon)
+                        continue;
                     var d = centre.MetresTo(_points[s], _radius);
                     if (d <= metres)
                     {

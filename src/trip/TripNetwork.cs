@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Vozere.Data;
 
 namespace Vozere.Trip;
@@ -31,12 +32,14 @@ internal sealed class TripNetwork
         FastestMetresPerSecond = Math.Max(settings.BusSpeedKmh / 3.6, 1 / _walkSecondsPerMetre);
 
         BuildPatterns(assets, settings);
+        FastestWithWaitMetresPerSecond = Math.Max(FastestRide(settings.BusSpeedKmh / 3.6), 1 / _walkSecondsPerMetre);
         BuildStopEntries();
         var served = new List<int>();
         for (var s = 1; s < StopCount; s++)
             if (Boardable[s] || Alightable[s])
                 served.Add(s);
-        Grid = new StopGrid(Points, served, Radius, Math.Max(settings.TransferWalkMetres, settings.AccessWalkMetres));
+        // Cells a quarter of the longest walk: a search measures few stops outside its circle.
+        Grid = new StopGrid(Points, served, Radius, Math.Max(settings.TransferWalkMetres, settings.AccessWalkMetres) / 4);
         BuildTransfers(served, settings.TransferWalkMetres);
     }
 
@@ -53,6 +56,12 @@ internal sealed class TripNetwork
 
     /// <summary>The most great-circle metres a second that any leg covers: a bus between stops, or a walk.</summary>
     public double FastestMetresPerSecond { get; }
+
+    /// <summary>
+    /// The most great-circle metres a second of its time that any leg covers when a ride's wait counts as part of
+    /// it: a ride of any stretch of any pattern, or a walk. Far less than the bus's speed where stops are dense.
+    /// </summary>
+    public double FastestWithWaitMetresPerSecond { get; }
 
     public double Radius { get; }
 
@@ -99,51 +108,83 @@ internal sealed class TripNetwork
     {
         var lines = Math.Min(RouteKeys.FullLineCount, Math.Min(assets.Routes.quorMain.Count, assets.Lines.titleData.title.Length));
         var busMetresPerSecond = settings.BusSpeedKmh / 3.6;
-        var starts = new List<int> { 0 };
-        var patternLine = new List<short>();
-        var patternDirection = new List<byte>();
-        var stops = new List<int>();
-        var patterns = new List<int>();
-        var ticks = new List<long>();
-        var metres = new List<double>();
-        for (var k = 0; k < lines; k++)
+        // Counted first, so that each array is made once at its size.
+        IEnumerable<(int Line, int Direction, List<int> Stops)> Lists() =>
+            Enumerable.Range(0, lines).SelectMany(k => assets.Routes.quorMain[k].fullData.Take(2).Select((d, i) => (k, i, d.fullRoute)))
+                .Where(p => p.fullRoute.Count >= 2);
+        PatternCount = Lists().Count();
+        var entries = Lists().Sum(p => p.Stops.Count);
+        PatternStart = new int[PatternCount + 1];
+        PatternLine = new short[PatternCount];
+        PatternDirection = new byte[PatternCount];
+        EntryStop = new int[entries];
+        EntryPattern = new int[entries];
+        EntryTicks = new long[entries];
+        EntryMetres = new double[entries];
+        var p = 0;
+        var e = 0;
+        foreach (var (k, d, list) in Lists())
         {
-            var directions = assets.Routes.quorMain[k].fullData;
-            for (var d = 0; d < Math.Min(2, directions.Count); d++)
+            long running = 0;
+            double along = 0;
+            for (var i = 0; i < list.Count; i++, e++)
             {
-                var list = directions[d].fullRoute;
-                if (list.Count < 2)
-                    continue;
-                long running = 0;
-                double along = 0;
-                for (var i = 0; i < list.Count; i++)
+                if (!IsStop(list[i]))
+                    throw new InvalidDataException($"line {k} direction {d}: entry {i} is stop {list[i]}, which is not in the stop table");
+                if (i > 0)
                 {
-                    if (!IsStop(list[i]))
-                        throw new InvalidDataException($"line {k} direction {d}: entry {i} is stop {list[i]}, which is not in the stop table");
-                    if (i > 0)
-                    {
-                        var hop = Metres(list[i - 1], list[i]);
-                        along += hop;
-                        running += Ticks(hop / busMetresPerSecond + settings.DwellSeconds);
-                    }
-                    stops.Add(list[i]);
-                    patterns.Add(patternLine.Count);
-                    ticks.Add(running);
-                    metres.Add(along);
+                    var hop = Metres(list[i - 1], list[i]);
+                    along += hop;
+                    running += Ticks(hop / busMetresPerSecond + settings.DwellSeconds);
                 }
-                patternLine.Add((short)k);
-                patternDirection.Add((byte)d);
-                starts.Add(stops.Count);
+                EntryStop[e] = list[i];
+                EntryPattern[e] = p;
+                EntryTicks[e] = running;
+                EntryMetres[e] = along;
+            }
+            PatternLine[p] = (short)k;
+            PatternDirection[p] = (byte)d;
+            PatternStart[++p] = e;
+        }
+    }
+
+    /// <summary>
+    /// The most metres along a pattern per second of any ride, its wait included (the great circle between its stops
+    /// is never longer): the least speed r at which no stretch of any pattern has its metres above r × (wait + its
+    /// running time), found by halving from the bus's speed, which no hop exceeds; the upper end is kept, with a
+    /// margin for rounding, so it is never below the truth.
+    /// </summary>
+    private double FastestRide(double busMetresPerSecond)
+    {
+        double low = 0, high = busMetresPerSecond * (1 + 1e-6);
+        for (var i = 0; i < 20; i++)
+        {
+            var r = (low + high) / 2;
+            if (SomeRideFaster(r))
+                low = r;
+            else
+                high = r;
+        }
+        return high * (1 + 1e-6);
+    }
+
+    /// <summary>Whether some stretch of some pattern has more metres than <paramref name="r"/> × (wait + its running seconds).</summary>
+    private bool SomeRideFaster(double r)
+    {
+        var wait = (double)WaitTicks / TicksPerSecond;
+        for (var p = 0; p < PatternCount; p++)
+        {
+            // The most of (metres − r × seconds) at an entry less the least of it at an earlier entry.
+            var least = double.MaxValue;
+            for (var e = PatternStart[p]; e < PatternStart[p + 1]; e++)
+            {
+                var value = EntryMetres[e] - r * EntryTicks[e] / TicksPerSecond;
+                if (value - least > r * wait)
+                    return true;
+                least = Math.Min(least, value);
             }
         }
-        PatternCount = patternLine.Count;
-        PatternStart = [.. starts];
-        PatternLine = [.. patternLine];
-        PatternDirection = [.. patternDirection];
-        EntryStop = [.. stops];
-        EntryPattern = [.. patterns];
-        EntryTicks = [.. ticks];
-        EntryMetres = [.. metres];
+        return false;
     }
 
     private void BuildStopEntries()
@@ -171,6 +212,12 @@ internal sealed class TripNetwork
         StopEntries = entries;
     }
 
+    /// <summary>
+    /// The walks between two rides, from each stop a bus reaches: to the nearest stops, within
+    /// <paramref name="transferMetres"/>, of each pattern that cannot be boarded at the stop itself (every stop at
+    /// that least distance when several share it), each stop kept once for all the patterns it is nearest for.
+    /// Shortest first, so a query stops at the first walk too long.
+    /// </summary>
     private void BuildTransfers(List<int> served, double transferMetres)
     {
         var start = new int[StopCount + 1];
@@ -178,27 +225,51 @@ internal sealed class TripNetwork
         var ticks = new List<long>();
         var found = new int[served.Count];
         var distances = new double[served.Count];
+        // For each pattern, the least metres to one of its stops from the stop at hand (-1: boarded there), valid
+        // where its stamp is the stop's.
+        var nearest = new double[PatternCount];
+        var stamp = new int[PatternCount];
+        Array.Fill(stamp, -1);
         for (var s = 0; s < StopCount; s++)
         {
             start[s] = targets.Count;
             if (!Alightable[s])
                 continue;
+            for (var k = StopEntryStart[s]; k < StopEntryStart[s + 1]; k++)
+                if (BoardedAt(StopEntries[k]) is var p and >= 0)
+                    (stamp[p], nearest[p]) = (s, -1);
             var n = Grid.Within(Points[s], transferMetres, found, distances);
             for (var i = 0; i < n; i++)
             {
                 var q = found[i];
                 if (q == s || !Boardable[q])
                     continue;
-                targets.Add(q);
-                ticks.Add(WalkTicks(Metres(s, q)));
+                for (var k = StopEntryStart[q]; k < StopEntryStart[q + 1]; k++)
+                    if (BoardedAt(StopEntries[k]) is var p and >= 0 && (stamp[p] != s || distances[i] < nearest[p]))
+                        (stamp[p], nearest[p]) = (s, distances[i]);
             }
+            var first = targets.Count;
+            for (var i = 0; i < n; i++)
+            {
+                var q = found[i];
+                if (q == s || !Boardable[q])
+                    continue;
+                for (var k = StopEntryStart[q]; k < StopEntryStart[q + 1]; k++)
+                    if (BoardedAt(StopEntries[k]) is var p and >= 0 && nearest[p] == distances[i])
+                    {
+                        targets.Add(q);
+                        ticks.Add(WalkTicks(distances[i]));
+                        break;
+                    }
+            }
+            CollectionsMarshal.AsSpan(ticks)[first..].Sort(CollectionsMarshal.AsSpan(targets)[first..]);
         }
         start[StopCount] = targets.Count;
         TransferStart = start;
         TransferStop = [.. targets];
         TransferTicks = [.. ticks];
-        // Shortest first, so a query can stop at the first walk that is too long.
-        for (var s = 0; s < StopCount; s++)
-            Array.Sort(TransferTicks, TransferStop, start[s], start[s + 1] - start[s]);
     }
+
+    /// <summary>The pattern of entry <paramref name="e"/> when a bus can be boarded there (it is not the pattern's last); -1 otherwise.</summary>
+    private int BoardedAt(int e) => EntryPattern[e] is var p && e < PatternStart[p + 1] - 1 ? p : -1;
 }

@@ -53,8 +53,10 @@ public sealed class TripPlanner
     private int _bestRound;
 
     // Labels that cannot reach the destination before _best are not kept: no leg covers more than _fastest
-    // great-circle metres a second, and the last walk covers _egressReach of them for free.
+    // great-circle metres a second, nor more than _fastestWithWait a second of its time with its wait, and the last
+    // walk covers _egressReach of them for free.
     private readonly double _fastest;
+    private readonly double _fastestWithWait;
     private readonly double _egressReach;
     private UnitVector _destination;
 
@@ -87,6 +89,7 @@ public sealed class TripPlanner
         _egressMetres = new double[_n];
         Array.Fill(_egressTicks, Never);
         _fastest = network.FastestMetresPerSecond;
+        _fastestWithWait = network.FastestWithWaitMetresPerSecond;
         _egressReach = network.Settings.AccessWalkMetres + 1;
     }
 
@@ -132,6 +135,12 @@ public sealed class TripPlanner
         var origin = Locate(query.From, nameof(query));
         var destination = Locate(query.To, nameof(query));
         result.Clear(query);
+        Search(query, origin, destination, result);
+        result.MarkListed(Settings.MinSavingPerExtraRideMinutes * 60);
+    }
+
+    private void Search(TripQuery query, in SpherePoint origin, in SpherePoint destination, TripResult result)
+    {
         Reset();
         if (query.From == query.To)
         {
@@ -209,19 +218,19 @@ public sealed class TripPlanner
 
     /// <summary>
     /// Whether being at <paramref name="stop"/> at <paramref name="ticks"/> leaves no way to arrive before the best so
-    /// far: when the journey must board again from there it waits at least once more, and it must cover the
-    /// distance to the destination, less the last walk, at the fastest speed of any leg (a metre to spare for rounding).
+    /// far: it must cover the distance to the destination, less the last walk (a metre to spare for rounding), at
+    /// the fastest speed of any leg after the wait when the journey must board again from there, and at the fastest
+    /// speed of any leg with its wait in any case.
     /// </summary>
     private bool TooLate(int stop, long ticks, bool boardsAgain)
     {
-        if (boardsAgain)
-            ticks += _net.WaitTicks;
-        if (ticks >= _best)
+        var waited = boardsAgain ? ticks + _net.WaitTicks : ticks;
+        if (waited >= _best)
             return true;
         if (_best == Never)
             return false;
-        var reach = Seconds(_best - ticks) * _fastest + _egressReach;
-        return _net.Vectors[stop].ChordTo(_destination) * _net.Radius > reach;
+        var metres = _net.Vectors[stop].ChordTo(_destination) * _net.Radius - _egressReach;
+        return metres > Seconds(_best - waited) * _fastest || metres > Seconds(_best - ticks) * _fastestWithWait;
     }
 
     /// <summary>Round 0: ready to board at the origin stop itself, or after one walk from the origin.</summary>

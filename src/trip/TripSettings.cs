@@ -37,6 +37,12 @@ public class TripSettings
 
     public int MaxRides { get; set; } = 5;
 
+    /// <summary>
+    /// A journey with more rides is listed to the passenger only when it is at least this many minutes a ride faster
+    /// than the fastest listed one with fewer rides; the answer keeps it either way.
+    /// </summary>
+    public double MinSavingPerExtraRideMinutes { get; set; } = 3;
+
     /// <summary>Each setting out of its range: its key within the section and what is wrong with it.</summary>
     public IEnumerable<(string Key, string Problem)> Problems() => OutOfRange().Select(p => (p.Key, p.Problem));
 
@@ -59,6 +65,7 @@ public class TripSettings
             (nameof(WalkSpeedKmh), WalkSpeedKmh, true, 20), (nameof(WalkDetour), WalkDetour, true, 5),
             (nameof(DwellSeconds), DwellSeconds, false, 600), (nameof(WaitMinutes), WaitMinutes, false, 120),
             (nameof(TransferWalkMetres), TransferWalkMetres, false, 5_000), (nameof(AccessWalkMetres), AccessWalkMetres, false, 10_000),
+            (nameof(MinSavingPerExtraRideMinutes), MinSavingPerExtraRideMinutes, false, 120),
         ];
         foreach (var (key, value, aboveZero, max) in numbers)
         {

@@ -42,6 +42,21 @@ public class CheckTests
         Assert.True((asset, index, field) == (v.Asset, v.Index, v.Field), name + ": got " + v);
     }
 
+    [Theory]
+    [InlineData(AssetCheck.MaxStopEntries, false)]
+    [InlineData(AssetCheck.MaxStopEntries + 1, true)]
+    public void The_stop_table_holds_at_most_what_a_16_bit_index_counts(int entries, bool refused)
+    {
+        var assets = TransitAssets.Load(Repository.Assets);
+        var main = assets.Stops.mainData.main;
+        assets.Stops.mainData.main = [.. main, .. Enumerable.Repeat(main[1], entries - main.Length)];
+
+        var found = AssetCheck.Check(assets);
+
+        Assert.Equal(refused ? ["quorData mainData main: holds 32768 entries; the stop table holds at most 32767, as a stop's index is counted in 16 bits"] : [],
+            found.Select(v => v.ToString()));
+    }
+
     // Digits with spaces around them, nothing else: no sign, no tab or line break, no empty entry.
     [Theory]
     [InlineData("12, 7:1", "12:0 7:1")]

@@ -34,6 +34,28 @@ public sealed class SetupCheckTests
     }
 
     [Fact]
+    public void A_setup_of_more_stops_than_the_stop_table_holds_writes_nothing_and_says_so()
+    {
+        using var temp = TempAssets.CopyOfShipped();
+        var root = JsonNode.Parse(File.ReadAllText(temp.Document("quor_main")))!.AsObject();
+        var rows = root.First().Value!.AsArray();
+        for (var id = rows.Count; id <= AssetCheck.MaxStopEntries; id++)
+        {
+            var row = rows[1]!.DeepClone();
+            row["Id"] = id;
+            rows.Add(row);
+        }
+        temp.WriteDocument("quor_main", root.ToJsonString());
+        var before = temp.Snapshot();
+
+        var error = Assert.Throws<AssetCheckException>(new DataMaintenance(temp.Folder, _ => { }).Setup);
+
+        Assert.Equal("quorData mainData main: holds 32768 entries; the stop table holds at most 32767, as a stop's index is counted in 16 bits",
+            Assert.Single(error.Violations).ToString());
+        Assert.All(before, file => Assert.Equal(file.Value, temp.Snapshot()[file.Key]));
+    }
+
+    [Fact]
     public void A_setup_of_the_shipped_documents_passes_the_checks_and_writes_the_shipped_assets()
     {
         using var temp = TempAssets.CopyOfShipped();

@@ -4,7 +4,8 @@ namespace Vozere.Trip.Tests;
 
 /// <summary>
 /// Every sequence of walks and rides from the origin to the destination under the cost model: a walk from the
-/// origin or after a ride, never after a walk; rides along any pattern between any two of its entries. Two
+/// origin or after a ride, never after a walk (after a ride, only to the nearest stops of a line direction that
+/// cannot be boarded where the ride ended); rides along any pattern between any two of its entries. Two
 /// shortcuts, as no leg takes negative time: a sequence is not followed further once it is no faster than a
 /// finished journey with as many rides or fewer, nor once it stands where an earlier one stood (the same stop, just
 /// off a bus or not) no later and with no more rides, since every way on from there was open to that one too.
@@ -25,15 +26,30 @@ internal sealed class BruteForce
         var n = _model.StopCount;
         _rides = [.. Enumerable.Range(0, n).Select(_ => new List<(int, double)>())];
         _walks = [.. Enumerable.Range(0, n).Select(_ => new List<(int, double)>())];
-        for (var k = 0; k < Math.Min(RouteKeys.FullLineCount, assets.Routes.quorMain.Count); k++)
-            foreach (var route in assets.Routes.quorMain[k].fullData.Take(2).Select(d => d.fullRoute))
-                for (var i = 0; i < route.Count; i++)
-                    for (var j = i + 1; j < route.Count; j++)
-                        _rides[route[i]].Add((route[j], _model.RideSeconds(route, i, j)));
+        var routes = Enumerable.Range(0, Math.Min(RouteKeys.FullLineCount, assets.Routes.quorMain.Count))
+            .SelectMany(k => assets.Routes.quorMain[k].fullData.Take(2).Select(d => d.fullRoute))
+            .Where(route => route.Count >= 2)
+            .ToList();
+        foreach (var route in routes)
+            for (var i = 0; i < route.Count; i++)
+                for (var j = i + 1; j < route.Count; j++)
+                    _rides[route[i]].Add((route[j], _model.RideSeconds(route, i, j)));
+        // A walk between rides goes to the nearest stops, within the walk, of a line direction that cannot be
+        // boarded where the walk starts.
         for (var s = 1; s < n; s++)
-            for (var q = 1; q < n; q++)
-                if (q != s && _model.Metres(s, q) is var walk && walk <= settings.TransferWalkMetres)
-                    _walks[s].Add((q, _model.WalkSeconds(walk)));
+            foreach (var route in routes)
+            {
+                var boardings = route.Take(route.Count - 1).ToList();
+                if (boardings.Contains(s))
+                    continue;
+                var near = boardings.Where(q => _model.Metres(s, q) <= settings.TransferWalkMetres).ToList();
+                if (near.Count == 0)
+                    continue;
+                var least = near.Min(q => _model.Metres(s, q));
+                foreach (var q in near.Where(q => _model.Metres(s, q) == least).Distinct())
+                    if (!_walks[s].Exists(w => w.Stop == q))
+                        _walks[s].Add((q, _model.WalkSeconds(least)));
+            }
     }
 
     /// <summary>The fastest journey with at most k rides, for k = 0 … MaxRides (infinity where there is none).</summary>

@@ -15,6 +15,9 @@ public class ExactnessTests
         ["two fast rides"] = () => new TripSettings { MaxRides = 2, BusSpeedKmh = 40, WalkDetour = 1 },
         // Only walks of 0 m between stops that share a place, and none to or from a point.
         ["no walking"] = () => new TripSettings { TransferWalkMetres = 0, AccessWalkMetres = 0 },
+        // Few journeys with more rides worth listing, and every one.
+        ["fussy listing"] = () => new TripSettings { MinSavingPerExtraRideMinutes = 8 },
+        ["every journey listed"] = () => new TripSettings { MinSavingPerExtraRideMinutes = 0, WaitMinutes = 1 },
     };
 
     public static TheoryData<string, int> Cases()
@@ -47,9 +50,24 @@ public class ExactnessTests
             Assert.True(expected.Count == found.Count
                     && expected.Zip(found).All(p => p.First.Rides == p.Second.Rides && Math.Abs(p.First.Seconds - p.Second.Seconds) < 1e-4),
                 $"{query}: expected {string.Join(" ", expected)}, found {string.Join(" ", found)}");
+            Assert.True(Listed(expected, settings.MinSavingPerExtraRideMinutes).SequenceEqual(result.Journeys.ToArray().Select(j => j.Listed)),
+                $"{query}: listed {string.Join(" ", result.Journeys.ToArray().Select(j => j.Listed))} of {string.Join(" ", expected)}");
             foreach (var journey in result.Journeys)
                 JourneyCheck.Consistent(journey, query, assets, model);
         }
+    }
+
+    /// <summary>
+    /// Which journeys of an answer are worth listing: the first, and each that saves at least so many minutes for
+    /// every ride it adds over each journey listed before it.
+    /// </summary>
+    private static List<bool> Listed(List<(int Rides, double Seconds)> answer, double minutesPerRide)
+    {
+        var listed = new List<bool>();
+        for (var j = 0; j < answer.Count; j++)
+            listed.Add(Enumerable.Range(0, j).Where(i => listed[i])
+                .All(i => answer[i].Seconds - answer[j].Seconds >= minutesPerRide * 60 * (answer[j].Rides - answer[i].Rides)));
+        return listed;
     }
 
     /// <summary>A stop, a random point, or a point exactly where a stop stands.</summary>

@@ -193,6 +193,40 @@ public class PlannerTests
         Assert.Equal(place, again);
     }
 
+    [Fact]
+    public void A_walk_between_rides_goes_to_the_nearest_stop_of_the_line_boarded_even_where_a_farther_one_would_be_faster()
+    {
+        var net = new HandNetwork();
+        var z = net.Stop(-2000, 0);
+        var a = net.Stop(0, 0);
+        var near = net.Stop(0, 100);
+        var detour = net.Stop(3000, 100);
+        var far = net.Stop(0, 300);
+        var d = net.Stop(0, 2500);
+        // Line 1 goes 6 km round from its stop nearest to a before it passes 300 m from a.
+        var (planner, _) = Build(net.Line([z, a]).Line([near, detour, far, d]));
+
+        Assert.Equal($"ride 0:{z}>{a}, walk {a}>{near}, ride 1:{near}>{d}", Shape(planner.Plan(new(Place.Stop(z), Place.Stop(d)))));
+    }
+
+    [Theory]
+    // Walking 490 m takes 510 s; the bus 418 s: 92 s saved.
+    [InlineData(3, false)]
+    [InlineData(1.5, true)]
+    public void A_journey_with_more_rides_is_listed_only_when_it_saves_enough_for_each_ride_it_adds(double minutes, bool listed)
+    {
+        var net = new HandNetwork();
+        var a = net.Stop(0, 0);
+        var b = net.Stop(490, 0);
+        var (planner, _) = Build(net.Line([a, b]), new TripSettings { MinSavingPerExtraRideMinutes = minutes });
+
+        var result = planner.Plan(new(Place.Stop(a), Place.Stop(b)));
+
+        Assert.Equal([(0, true), (1, listed)], result.Journeys.ToArray().Select(j => (j.Rides, j.Listed)));
+        result.KeepListed();
+        Assert.Equal(listed ? [0, 1] : [0], result.Journeys.ToArray().Select(j => j.Rides));
+    }
+
     [Theory]
     [InlineData("BusSpeedKmh", 0, "setting Trip:BusSpeedKmh: \"0\" is not a number above 0")]
     [InlineData("WalkSpeedKmh", -1, "setting Trip:WalkSpeedKmh: \"-1\" is not a number above 0")]
@@ -200,6 +234,7 @@ public class PlannerTests
     [InlineData("DwellSeconds", -0.5, "setting Trip:DwellSeconds: \"-0.5\" is not a number of 0 or more")]
     [InlineData("AccessWalkMetres", double.PositiveInfinity, "setting Trip:AccessWalkMetres: \"Infinity\" is not a number of 0 or more")]
     [InlineData("MaxRides", 17, "setting Trip:MaxRides: \"17\" is not a whole number from 0 to 16")]
+    [InlineData("MinSavingPerExtraRideMinutes", -3, "setting Trip:MinSavingPerExtraRideMinutes: \"-3\" is not a number of 0 or more")]
     public void A_setting_out_of_its_range_is_named_when_the_planner_is_built(string key, double value, string message)
     {
         var settings = new TripSettings();

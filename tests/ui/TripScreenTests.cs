@@ -360,14 +360,15 @@ public sealed class TripScreenTests
 
     /// <summary>
     /// Journeys of the shipped network whose more rides save little: 0 rides in 441.6 s and 1 in 424.9 s; 2, 3 and 4
-    /// rides in 7437.0, 7374.2 and 7356.4 s (124, 123 and 123 min); 2 and 3 rides in 2860.9 and 2640.2 s.
+    /// rides in 7437.0, 7374.2 and 7356.4 s (124, 123 and 123 min); 2 and 3 rides in 2860.9 and 2640.2 s. Only
+    /// journeys that save 3 minutes a ride they add are listed: the last 3 rides, and none of the others.
     /// </summary>
     [Theory]
-    [InlineData(1, "1", "3", "|Under a minute faster")]
-    [InlineData(1, "1932", "511", "|1 min faster|Under a minute faster")]
+    [InlineData(1, "1", "3", "")]
+    [InlineData(1, "1932", "511", "")]
     [InlineData(1, "1000", "1990", "|4 min faster")]
     [InlineData(2, "1000", "1990", "|TripFaster 4")]
-    public void Each_journey_with_more_rides_says_what_it_saves_against_the_fastest_with_fewer(int language, string from, string to, string expected)
+    public void Each_listed_journey_with_more_rides_says_what_it_saves_against_the_fastest_with_fewer(int language, string from, string to, string expected)
     {
         _store.SetInt("Language", language);
         _store.SetString("TripFrom", from);
@@ -378,9 +379,11 @@ public sealed class TripScreenTests
 
         var planner = TripPlanner.Build(Shipped.Value, new TripSettings());
         var answer = planner.Plan(new TripQuery(Place.Stop(int.Parse(from)), Place.Stop(int.Parse(to))));
-        // Every journey of the answer is listed.
+        answer.KeepListed();
         Assert.Equal(JsonNode.Parse(TripJson.Write(answer))!["journeys"]!.ToJsonString(), Trip!["journeys"]!.ToJsonString());
         Assert.Equal(expected, string.Join("|", Enumerable.Range(0, answer.Count).Select(j => Shown($"TripResults/ViewResults/M{j}/Faster"))));
+        if (answer.Count < 2)
+            return;
         _app.Tap("TripResults/ViewResults/M1");
         Assert.EndsWith(" · " + expected.Split('|')[1], Shown("TripJourney/JourneySummary"));
     }

@@ -4,7 +4,8 @@ namespace Vozere.NetGen;
 
 /// <summary>
 /// Makes the network and writes its documents, the BUS asset and the street graph under an assets folder, then
-/// imports the documents into the other four assets exactly as "vozere data setup" does.
+/// imports the documents into the other four assets exactly as "vozere data setup" does. A network with more stops
+/// than the stop table holds is refused before anything is written.
 /// </summary>
 internal static class Generator
 {
@@ -13,6 +14,8 @@ internal static class Generator
         var net = new Network(seed, scale);
         var rng = new Rng((ulong)seed).Fork(6);
         var stops = Documents.StopDocument(net);
+        if (stops.main.Length > AssetCheck.MaxStopEntries)
+            throw new TooManyStops($"--scale {scale} makes a stop table of {stops.main.Length} entries; it holds at most {AssetCheck.MaxStopEntries}, as a stop's index is counted in 16 bits");
         var lines = Documents.LineDocument(net, stops.main, rng.Fork(1));
         var data = Path.Combine(assetsFolder, "Data");
         Directory.CreateDirectory(data);
@@ -27,6 +30,9 @@ internal static class Generator
         Write(Path.Combine(map, "streets.json"), StreetMap.Write(net.City, rng.Fork(4)));
         new DataMaintenance(assetsFolder, Console.WriteLine).Setup();
     }
+
+    /// <summary>The network asked for has more stops than the stop table holds.</summary>
+    public sealed class TooManyStops(string message) : Exception(message);
 
     private static void Write(string path, byte[] bytes) => File.WriteAllBytes(path, bytes);
 }

@@ -3,7 +3,7 @@ using Vozere.Data;
 using Vozere.NetGen;
 
 var seed = new Option<int>("--seed") { Description = "Seed of the generator; the same seed gives the same network.", DefaultValueFactory = _ => 1 };
-var scale = new Option<int>("--scale") { Description = "Multiplies the number of stops along each block (for benchmarks).", DefaultValueFactory = _ => 1 };
+var scale = new Option<int>("--scale") { Description = "Multiplies the number of stops along each block (for benchmarks); a network of more than 32,767 stops (past about 19) is refused, as the stop table holds no more.", DefaultValueFactory = _ => 1 };
 var assets = new Option<string>("--assets") { Description = "The assets folder to write into.", DefaultValueFactory = _ => "assets" };
 var root = new RootCommand(
     "Generates the city's network: the five import documents (Data/), the BUS asset (transit/BUS.json) and the street graph (map/streets.json).")
@@ -19,7 +19,15 @@ root.SetAction(parse =>
         return 2;
     }
     var folder = parse.GetValue(assets)!;
-    Generator.Run(folder, parse.GetValue(seed), scaleValue);
+    try
+    {
+        Generator.Run(folder, parse.GetValue(seed), scaleValue);
+    }
+    catch (Generator.TooManyStops e)
+    {
+        Console.Error.WriteLine("netgen: " + e.Message);
+        return 2;
+    }
     Console.WriteLine("netgen: wrote the network into " + Path.GetFullPath(folder));
     return 0;
 });

@@ -1,12 +1,16 @@
 namespace Vozere.Data;
 
 /// <summary>
-/// Checks the invariants the readers rely on, which the app itself never checks: stop ids in range and never 0, no
+/// Checks the invariants the readers rely on, which the app itself never checks: at most <see cref="MaxStopEntries"/>
+/// entries in the stop table, stop ids in range and never 0, no
 /// empty mini entry, well-formed notes naming existing groups and variants, colour and fare-card indexes in range,
 /// the line counts, two direction lists per full line, the one-way lines' empty reverse lists, no scratch rows left.
 /// </summary>
 public static class AssetCheck
 {
+    /// <summary>The most entries of the stop table, its placeholder at 0 included: a stop's index is counted in 16 bits.</summary>
+    public const int MaxStopEntries = short.MaxValue;
+
     public static List<Violation> Check(TransitAssets a) => [.. Violations(a)];
 
     /// <summary>
@@ -24,6 +28,9 @@ public static class AssetCheck
             yield return new("quorData", "mainData", "main", "the stop table is missing or has no placeholder at position 0");
             yield break;
         }
+        if (stops.Length > MaxStopEntries)
+            yield return new("quorData", "mainData", "main", "holds " + stops.Length + " entries; the stop table holds at most "
+                + MaxStopEntries + ", as a stop's index is counted in 16 bits");
         var groups = a.Bus._busEntity ?? [];
         for (var p = 1; p < stops.Length; p++)
         {

@@ -115,6 +115,7 @@ internal sealed partial class TripScreen
             if (run != _planRun)
                 return;
             planner.Plan(query, _tripAnswer);
+            _tripAnswer.KeepListed();
             _tripNoStopNear = _tripAnswer.Count == 0 && !(planner.HasStopWithinWalk(query.From) && planner.HasStopWithinWalk(query.To));
             _tripAnswered = true;
             FillResults();
