@@ -2,8 +2,9 @@ using System.CommandLine;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Vozere.App;
+using Vozere.Trip;
 
-namespace Vozere.Trip.Tests;
+namespace Vozere.Tests.App;
 
 /// <summary><c>vozere plan</c> on the shipped network: its two forms of answer, its batches, places by name and its refusals.</summary>
 public class PlanCommandTests
