@@ -41,8 +41,9 @@ public sealed class WindowFollowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private ScenarioResult Run(string script, string xml = Xml, ILayer? above = null) => new ScenarioRunner(new AppDefinition
+    private ScenarioResult Run(string script, string xml = Xml, ILayer? above = null, LogCapture? log = null) => new ScenarioRunner(new AppDefinition
     {
+        Logs = log?.Factory ?? Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance,
         DataFolder = _folder,
         AssetsFolder = _folder,
         DocumentPath = TempDocument.Write(xml, Css),
@@ -137,6 +138,19 @@ public sealed class WindowFollowTests : IDisposable
             expect Page/B19 bounds [0,460,450,40]
             """, ListXml, new BottomStrip());
         Assert.True(result.Succeeded, result.Failure);
+    }
+
+    [Fact]
+    public void A_window_larger_than_can_be_shown_is_the_largest_one()
+    {
+        using var log = new LogCapture();
+        var result = Run("""
+            resize 100000 300
+            expect Screen bounds [0,15,8192,264]
+            """, log: log);
+
+        Assert.True(result.Succeeded, result.Failure);
+        Assert.Single(log.Notes, n => n.Contains("resize 100000 x 300 is larger than the largest window that can be shown: resized to 8192 x 300"));
     }
 
     [Theory]
