@@ -40,7 +40,6 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     // Set from worker threads when a tile arrives.
     private volatile bool _dirty = true;
     private IMapInteraction? _captured;
-    private bool _gesture;
     private MapMarker? _chosen;
     private TileCover? _cover;
     private float _controlsBottom;
@@ -153,7 +152,7 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     public event Action? MapTapped;
 
     /// <summary>
-    /// A press held still on the map for <see cref="Ui.DocumentLayer.LongPressSeconds"/>, with the place under it;
+    /// A press held still on the map for <see cref="GestureTracker.LongPressSeconds"/>, with the place under it;
     /// while nothing listens, such a press is a tap when it ends.
     /// </summary>
     public event Action<GeoPoint>? LongPressed;
@@ -162,6 +161,9 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     public Func<double> Clock { get; set; } = () => 0;
 
     internal bool TakesLongPress => LongPressed is not null;
+
+    /// <summary>The press on the map, by the rule every layer keeps; the interactions read what it is.</summary>
+    internal GestureTracker Press { get; } = new();
 
     public GeoPoint Centre
     {
@@ -241,7 +243,7 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     {
         Shown = false;
         _captured = null;
-        _gesture = false;
+        Press.Cancel();
         _dirty = true;
     }
 
@@ -476,7 +478,7 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     {
         if (!Shown || !InputEnabled())
         {
-            _gesture = false;
+            Press.Cancel();
             _captured = null;
             return false;
         }
@@ -484,7 +486,7 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
             return false;
         if (e.Phase == PointerPhase.Down)
         {
-            _gesture = true;
+            Press.Down(e.X, e.Y, Clock());
             _captured = null;
             foreach (var i in _interactions)
                 if (i.Enabled && i.Captures(this, e))
@@ -493,8 +495,12 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
                     break;
                 }
         }
-        else if (e.Phase != PointerPhase.Wheel && !_gesture)
+        else if (e.Phase != PointerPhase.Wheel && !Press.Pressed)
             return false;
+        else if (e.Phase == PointerPhase.Move)
+            Press.Move(e.X, e.Y);
+        else if (e.Phase == PointerPhase.Up)
+            Press.Up(e.X, e.Y);
 
         if (_captured is { } owner)
             owner.OnPointer(this, e);
@@ -503,10 +509,7 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
                 if (i.Enabled)
                     i.OnPointer(this, e);
         if (e.Phase == PointerPhase.Up)
-        {
-            _gesture = false;
             _captured = null;
-        }
         return true;
     }
 
