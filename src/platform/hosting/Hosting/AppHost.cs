@@ -136,56 +136,73 @@ public sealed class AppHost : IDisposable
         {
             if (_session is null)
                 StartSession();
-            while (true)
-            {
-                if (director is not null)
-                {
-                    switch (director.Next(this))
-                    {
-                        case DirectorStep.Done:
-                            return 0;
-                        case DirectorStep.Failed:
-                            return 1;
-                        case DirectorStep.Restart:
-                            Restart();
-                            continue;
-                        case DirectorStep.Hold:
-                            director = null;
-                            if (Backend.Headless)
-                                return 0;
-                            break;
-                    }
-                }
-                Backend.PollInput(_pending);
-                if (_interrupted)
-                    return InterruptedStatus;
-                if (Backend.CloseRequested)
-                {
-                    if (director is null)
-                        return 0;
-                    director.WindowClosed(this);
-                    return 1;
-                }
-                var started = Stopwatch.GetTimestamp();
-                var redrawn = RunFrame();
-                Backend.Present(Surface, redrawn);
-                if (redrawn && _keepsFrameTimes)
-                    _redrawnMilliseconds.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
-                if (Session.Control.QuitRequested)
-                {
-                    if (director is null)
-                        return 0;
-                    var step = director.AppQuit(this);
-                    if (step != DirectorStep.Restart)
-                        return step == DirectorStep.Done ? 0 : 1;
-                    Restart();
-                }
-            }
+            return Direct(director);
         }
         finally
         {
             StopSession();
             SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    /// <summary>
+    /// Plays the director's steps into the app started with <see cref="Start"/>, frame by frame as <see cref="Run"/> does,
+    /// and leaves the app running when the director is done (a test that drives the app a few steps at a time); a
+    /// quit ends only the steps. Returns 0 when the director is done, 1 when it failed.
+    /// </summary>
+    public int Play(IHostDirector director)
+    {
+        if (_session is null)
+            throw new InvalidOperationException("the app is not running: Start it first");
+        return Direct(director);
+    }
+
+    private int Direct(IHostDirector? director)
+    {
+        while (true)
+        {
+            if (director is not null)
+            {
+                switch (director.Next(this))
+                {
+                    case DirectorStep.Done:
+                        return 0;
+                    case DirectorStep.Failed:
+                        return 1;
+                    case DirectorStep.Restart:
+                        Restart();
+                        continue;
+                    case DirectorStep.Hold:
+                        director = null;
+                        if (Backend.Headless)
+                            return 0;
+                        break;
+                }
+            }
+            Backend.PollInput(_pending);
+            if (_interrupted)
+                return InterruptedStatus;
+            if (Backend.CloseRequested)
+            {
+                if (director is null)
+                    return 0;
+                director.WindowClosed(this);
+                return 1;
+            }
+            var started = Stopwatch.GetTimestamp();
+            var redrawn = RunFrame();
+            Backend.Present(Surface, redrawn);
+            if (redrawn && _keepsFrameTimes)
+                _redrawnMilliseconds.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            if (Session.Control.QuitRequested)
+            {
+                if (director is null)
+                    return 0;
+                var step = director.AppQuit(this);
+                if (step != DirectorStep.Restart)
+                    return step == DirectorStep.Done ? 0 : 1;
+                Restart();
+            }
         }
     }
 

@@ -69,6 +69,18 @@ public sealed partial class ScriptPlayer : IHostDirector
     /// <summary>The longest real time a virtual frame waits for work off the interface thread; past it the run goes on.</summary>
     public static readonly TimeSpan BackgroundLimit = TimeSpan.FromSeconds(30);
 
+    /// <summary>
+    /// False for an app that is already running and laid out (a test that plays a few commands at a time into it): the
+    /// first command comes at once, without the frame the app is otherwise given to lay out before it.
+    /// </summary>
+    public bool LaysOutFirst { init => _firstFrame = value; }
+
+    /// <summary>
+    /// How long a virtual frame waits for the work off the interface thread (<see cref="BackgroundLimit"/>); zero for a
+    /// test that holds such work open on purpose (a position source that has not answered yet) and waits for it itself.
+    /// </summary>
+    public TimeSpan BackgroundWait { get; init; } = BackgroundLimit;
+
     public IReadOnlyList<JsonObject> Dumps => _dumps;
 
     /// <summary>False when a line cannot be read (an unknown command, a bad argument): the script fails before it runs.</summary>
@@ -83,7 +95,7 @@ public sealed partial class ScriptPlayer : IHostDirector
         var step = NextStep(host);
         if (step == DirectorStep.Frame && _virtualTime is not null)
         {
-            host.Session.Services.Scheduler.WaitForBackground(BackgroundLimit);
+            host.Session.Services.Scheduler.WaitForBackground(BackgroundWait);
             // Frame n is at exactly n/60 s, so that waits of whole frames add up without drift.
             var at = TimeSpan.FromTicks(TimeSpan.TicksPerSecond * ++_virtualFrames / VirtualFramesPerSecond);
             _virtualTime.Advance(at - _moved);
