@@ -355,10 +355,15 @@ public sealed class AppHost : IDisposable
         }
         var clamped = (Math.Min(width, _largest.Width), Math.Min(height, _largest.Height));
         if (!_oversized)
-            _log.LogWarning("the window is {Width} x {Height}, larger than the largest that can be shown ({MaxWidth} x {MaxHeight}): the app is shown at {ShownWidth} x {ShownHeight}",
-                width, height, _largest.Width, _largest.Height, clamped.Item1, clamped.Item2);
-        _oversized = true;
+            SayOversized(width, height);
         return (clamped.Item1, clamped.Item2, scale);
+    }
+
+    private void SayOversized(int width, int height)
+    {
+        _oversized = true;
+        _log.LogWarning("the window is {Width} x {Height}, larger than the largest that can be shown ({MaxWidth} x {MaxHeight}): the app is shown at {ShownWidth} x {ShownHeight}",
+            width, height, _largest.Width, _largest.Height, Math.Min(width, _largest.Width), Math.Min(height, _largest.Height));
     }
 
     private (int Width, int Height) _largest;
@@ -369,8 +374,11 @@ public sealed class AppHost : IDisposable
         // A window asked for larger than can be shown is made the largest one (the app is shown at that size until it is).
         _largest = Backend.LargestSize;
         var (width, height, _) = Backend.Size;
-        if (width > _largest.Width || height > _largest.Height)
+        if ((width > _largest.Width || height > _largest.Height) && !_oversized)
+        {
+            SayOversized(width, height);
             Backend.Resize(Math.Min(width, _largest.Width), Math.Min(height, _largest.Height));
+        }
         var control = new HostAppControl(Backend.Headless, _log, Backend.SetFramePacing);
         _captured = null;
         LastPressTaker = null;
