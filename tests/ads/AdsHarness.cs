@@ -93,15 +93,18 @@ internal sealed class AdsHarness : IDisposable
         }
     }
 
-    /// <summary>Runs frames until the task has ended, for at most a few seconds of real time.</summary>
+    /// <summary>
+    /// Runs frames until the task has ended, for at most a few seconds of real time; before each frame the work off
+    /// the interface thread (the requests, which the scheduler tracks) ends, as in a headless run.
+    /// </summary>
     public void RunUntil(Task task)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!task.IsCompleted && watch.Elapsed < TimeSpan.FromSeconds(10))
         {
+            Scene.Scheduler.WaitForBackground(TimeSpan.FromSeconds(10));
             Time.Advance(TimeSpan.FromSeconds(FrameSeconds));
             Scene.Frame();
-            Thread.Sleep(2);
         }
         Assert.True(task.IsCompleted, "the task did not end in time");
     }

@@ -39,7 +39,7 @@ public sealed class HouseAdTextTests
         {
             h.House.ADWebLink = ["scene"];
             // The answer is applied on the interface thread, in a frame, never behind the loop's back.
-            Thread.Sleep(300);
+            Assert.True(h.Scene.Scheduler.WaitForBackground(TimeSpan.FromSeconds(10)));
             Assert.Equal("old,text", h.House.ADFullText);
             h.RunUntil(h.House.TextFetch);
 

@@ -5,8 +5,7 @@ using Vozere.Map;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Layers;
 using Vozere.Platform.Map;
-using Vozere.Platform.Scheduling;
-using Vozere.Platform.Storage;
+using Vozere.Platform.Scripting;
 using Vozere.Platform.Text;
 using Vozere.Platform.Ui;
 using Vozere.Ui;
@@ -14,15 +13,16 @@ using Vozere.Ui;
 namespace Vozere.Tests.Map;
 
 /// <summary>
-/// The app's scene over a small fixture network, started as the host starts it, with the map on the built-in
-/// basemap and no location source. Stops 1 to 5 lie around the stop map's centre; stop 3 has no township.
-/// A test may give the shipped network instead.
+/// The app's scene over a small fixture network, run by the host as the app is, with the map on the built-in basemap
+/// and no location source. Stops 1 to 5 lie around the stop map's centre; stop 3 has no township. A test may give
+/// the shipped network instead. A marker is tapped through the host's frame: the press goes to whatever layer is on
+/// top at its point, so a marker under the interface fails the tap.
 /// </summary>
 internal sealed class MapTestScene : IDisposable
 {
     public static readonly string[] NamesMm = ["", "ဗိုလ်ချုပ်", "ဆူးလေ", "မြို့မ", "ရန်ကင်း", "လှိုင်"];
 
-    private readonly SqliteKeyValueStore _store;
+    private readonly ManualTimeProvider _time = new();
 
     public MapTestScene(Dictionary<string, string?>? settings = null, TransitAssets? network = null)
     {
@@ -30,34 +30,24 @@ internal sealed class MapTestScene : IDisposable
         var values = new Dictionary<string, string?> { ["Location:Source"] = "off" };
         foreach (var (k, v) in settings ?? [])
             values[k] = v;
-        var config = new ConfigurationBuilder().AddInMemoryCollection(values).Build();
-        _store = SqliteKeyValueStore.InFolder(DataFolder);
-        var assets = Repository.Assets;
-        Services = new PlatformServices
-        {
-            Document = UiDocument.Load(Path.Combine(assets, "ui", "main.xml")),
-            Store = _store,
-            Scheduler = new FrameScheduler(new ManualTimeProvider()),
-            App = new HostAppControl(headless: true, NullLogger.Instance),
-            Input = new FrameInput(),
-            DataFolder = DataFolder,
-            AssetsFolder = assets,
-        };
-        var read = Vozere.Composition.Settings.Read(config);
-        read.AddTo(Services.Extra);
-        Services.Extra.Set(FontSet.Resolve(read.Fonts, NullLogger.Instance));
-        Services.Extra.Set(network ?? Transit);
-        Scene = Vozere.Composition.SceneSetup.Build(Services);
-        Scene.StartUp();
+        var read = Vozere.Composition.Settings.Read(new ConfigurationBuilder().AddInMemoryCollection(values).Build());
+        var definition = Vozere.Composition.AppDefinitions.Create(read, NullLoggerFactory.Instance, DataFolder, Repository.Assets, null,
+            FontSet.Resolve(read.Fonts, NullLogger.Instance), services => services.Extra.Set(network ?? Transit));
+        Host = new AppHost(definition, new HeadlessBackend(read.Window.Width, read.Window.Height, paced: false), _time, lazyDraw: true);
+        Host.Start();
+        Host.RunFrame();
         Popup = Scene.Find("App")!.GetComponent<Popup>()!;
         Main = Scene.Find("App")!.GetComponent<Main>()!;
     }
 
     public string DataFolder { get; }
 
-    public PlatformServices Services { get; }
+    /// <summary>The host that runs the app's frames and takes its input.</summary>
+    public AppHost Host { get; }
 
-    public Scene Scene { get; }
+    public PlatformServices Services => Host.Session.Services;
+
+    public Scene Scene => Host.Session.Scene;
 
     public Popup Popup { get; }
 
@@ -71,8 +61,45 @@ internal sealed class MapTestScene : IDisposable
 
     public static int NoteId(MapMarker m, string key) => ((busStopShow)m.Data[key]!).noteId;
 
-    /// <summary>Taps a marker the way a finger does: press and release at its point.</summary>
+    /// <summary>The way to the map of line 0 (its first direction), and to the map of all stops, as a user goes.</summary>
+    public const string ToLineMap = "tap MapHD; tap btnBus; tap MainBus/M0; tap btnMapView";
+
+    public const string ToStopMap = "tap MapHD; tap btnBusStop";
+
+    /// <summary>Plays scenario commands (separated by ";") into the running app; fails with the driver's reason.</summary>
+    public void Walk(string commands)
+    {
+        var player = new ScriptPlayer(ScenarioScript.Parse(commands.Replace(';', '\n'), "map"), NullLogger.Instance, _time) { LaysOutFirst = false };
+        Host.Play(player);
+        Assert.True(player.Failure is null, $"{commands}: {player.Failure}");
+    }
+
+    /// <summary>Whether a finger on the marker would reach the map (nothing of the interface or the bubble is over it).</summary>
+    public bool Uncovered(MapMarker m)
+    {
+        var p = Map.WindowPosition(m.Position);
+        // The map takes no hover: nothing above it taking the pointer leaves it to the map.
+        return Host.LayerAt(p.X, p.Y - 4) is null;
+    }
+
+    /// <summary>Taps a marker the way a finger does: press and release at its point, in one frame of the host.</summary>
     public void TapMarker(MapMarker m)
+    {
+        var p = Map.WindowPosition(m.Position);
+        var player = new ScriptPlayer(ScenarioScript.Parse(FormattableString.Invariant($"tapat {p.X} {p.Y - 4}"), "map"), NullLogger.Instance, _time)
+        {
+            LaysOutFirst = false,
+        };
+        Host.Play(player);
+        Assert.True(player.Failure is null, player.Failure);
+        Assert.True(ReferenceEquals(Host.LastPressTaker, Map), $"the marker at {p} is covered by {Host.LastPressTaker?.GetType().Name ?? "nothing"}");
+    }
+
+    /// <summary>
+    /// Presses and releases on the map layer itself, past the layers above it: for a map shown without the room that
+    /// shows it (a journey's map, which the trip's results open), where the interface still covers it.
+    /// </summary>
+    public void PressOnMap(MapMarker m)
     {
         var p = Map.WindowPosition(m.Position);
         Map.HandlePointer(new PointerEvent(PointerPhase.Down, p.X, p.Y - 4));
@@ -81,9 +108,7 @@ internal sealed class MapTestScene : IDisposable
 
     public void Dispose()
     {
-        foreach (var layer in Services.Layers.Layers)
-            (layer as IDisposable)?.Dispose();
-        _store.Dispose();
+        Host.Dispose();
         Directory.Delete(DataFolder, recursive: true);
     }
 

@@ -23,8 +23,7 @@ public sealed class PopupBubbleTests : IDisposable
 
     private MapMarker OpenLineMap(int stopIndex)
     {
-        Popup.MapSpawn(true);
-        Popup.QUOR_NoteSpawnCall(0, 0, false);
+        _app.Walk(MapTestScene.ToLineMap);
         return _app.StopMarkers(FullDataKey).ElementAt(stopIndex);
     }
 
@@ -48,12 +47,12 @@ public sealed class PopupBubbleTests : IDisposable
     {
         if (stopMap)
         {
-            Popup.ShowBusStop();
+            _app.Walk(MapTestScene.ToStopMap);
             _app.Map.Zoom = 17;
         }
         else
             OpenLineMap(0);
-        var markers = _app.StopMarkers(stopMap ? AllBusStopListKey : FullDataKey).Take(2).ToList();
+        var markers = _app.StopMarkers(stopMap ? AllBusStopListKey : FullDataKey).ToList();
         var map = _app.Map;
         _app.TapMarker(markers[0]);
 
@@ -66,8 +65,10 @@ public sealed class PopupBubbleTests : IDisposable
         // The tail's tip, under the middle of the bubble, touches the top of the marker it belongs to.
         Assert.Equal((picture.MidX, picture.Top), (at.X, at.Y + BubbleTail.Height));
 
-        _app.TapMarker(markers[1]);
-        Assert.Same(markers[1], map.Chosen);
+        // The next marker that the bubble leaves free to tap.
+        var next = markers.Skip(1).First(_app.Uncovered);
+        _app.TapMarker(next);
+        Assert.Same(next, map.Chosen);
         Assert.True(Popup.CloseShownBubble());
         Assert.Null(map.Chosen);
     }
@@ -146,7 +147,7 @@ public sealed class PopupBubbleTests : IDisposable
     [Fact]
     public void On_the_stop_map_zooming_below_15_hides_the_bubble_with_its_marker()
     {
-        Popup.ShowBusStop();
+        _app.Walk(MapTestScene.ToStopMap);
         _app.Map.Zoom = 16;
         var marker = _app.StopMarkers(AllBusStopListKey).First();
         _app.TapMarker(marker);
@@ -186,7 +187,7 @@ public sealed class PopupBubbleTests : IDisposable
     [Fact]
     public void The_marker_of_a_searched_stop_opens_no_bubble()
     {
-        Popup.ShowBusStop();
+        _app.Walk(MapTestScene.ToStopMap);
         Popup.ShowBusStop(4);
         _app.Map.Zoom = 14;
         _app.TapMarker(_app.Map.Markers[^1]);
@@ -206,7 +207,7 @@ public sealed class PopupBubbleTests : IDisposable
     [Fact]
     public void The_button_on_the_stop_map_opens_the_lines_of_the_stop_through_BusStop_ShowCall()
     {
-        Popup.ShowBusStop();
+        _app.Walk(MapTestScene.ToStopMap);
         _app.Map.Zoom = 16;
         _app.TapMarker(_app.StopMarkers(AllBusStopListKey).First());
         _app.Main.room = Room.BusStopMapRoom;

@@ -50,7 +50,7 @@ public sealed class PopupJourneyTests : IDisposable
              (At(3), MarkerPictures.RouteStart), (At(5), MarkerPictures.RouteEnd), (Destination, MarkerPictures.Default)],
             markers.Select(m => (Where(m), m.Picture)));
 
-        _app.TapMarker(markers[0]);
+        _app.PressOnMap(markers[0]);
         Assert.False(CanvasLayer.IsDisplayed(_app.Popup.bubble));
     }
 

@@ -54,8 +54,7 @@ public sealed class PopupMapTests : IDisposable
     [Fact]
     public void A_direction_switch_keeps_the_view_closes_the_bubble_and_leaves_only_the_new_direction()
     {
-        Popup.MapSpawn(true);
-        Popup.QUOR_NoteSpawnCall(0, 0, false);
+        _app.Walk(MapTestScene.ToLineMap);
         var map = _app.Map;
         map.Zoom = 17;
         map.PanBy(30, -20);

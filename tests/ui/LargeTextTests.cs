@@ -27,9 +27,8 @@ public class LargeTextTests
     [MemberData(nameof(Screens))]
     public void Nothing_overlaps_at_200_percent(string road)
     {
-        var screens = new ScreensHarness();
-        screens.Layer.Apply(new LayerEnvironment(new SKSizeI(450, 800), 2, Dark: false, new MemoryClipboard()));
-        screens.Frame(0);
+        var screens = new ScreensHarness(textScale: 2);
+        Assert.Equal(2, screens.Services.Appearance.TextScale);
         screens.Do(road);
         screens.Frame(1);
         screens.Layer.Update(screens.Services.Scheduler.Now);

@@ -100,13 +100,12 @@ public sealed class AppBarPlacementTests
     {
         var app = new ScreensHarness();
         app.Do("tap MapHD");
-        app.Layer.Viewport = new SkiaSharp.SKSize(900, 600);
-        app.Frame();
+        app.Resize(900, 600);
 
         var bar = app.Get("AppBar").Layout;
         var cap = app.Get("AppBar").Children.Single(c => c.HasClass("bar-cap")).Layout;
-        // The bar's top stays in pixels of the old height (40) while the strip shrinks to 5 % of the new one (30).
-        Assert.Equal(40, bar.Top);
+        // The window's resize reaches the screens in the same frame: the bar is placed below the strip of the new height (5 %).
+        Assert.Equal(30, bar.Top);
         Assert.True(cap.Top <= 0 && cap.Bottom >= bar.Top, $"the cap covers {cap.Top} to {cap.Bottom}");
         Assert.NotNull(app.Get("AppBar").Children.Single(c => c.HasClass("bar-cap")).Computed.BackgroundColor);
     }

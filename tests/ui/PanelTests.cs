@@ -38,10 +38,16 @@ public sealed class PanelTests
         var list = app.Get<ScrollView>("MainBus/ViewMBus");
         var detail = app.Get<ScrollView>("Left/ViewLeft");
         app.Do("tap MapHD; tap btnBus");
+        // A row in view at each position is tapped, so that reaching it scrolls nothing.
+        int InView(string screen)
+        {
+            app.Frame(0);
+            return Enumerable.Range(0, 200).First(k => app.Get(screen).Q($"M{k}") is { } row && app.Layer.CanTapAt(row));
+        }
         list.ScrollOffset = new Vector2(0, 420);
-        app.Do("row 30");
+        app.Do($"row {InView("MainBus")}");
         detail.ScrollOffset = new Vector2(0, 120);
-        app.Do("stop 1");
+        app.Do($"stop {InView("Left")}");
         Assert.Equal(420f, (float)app.State["sViewMainBusSave"]!);
         Assert.Equal(120f, (float)app.State["sViewLeftSave"]!);
 

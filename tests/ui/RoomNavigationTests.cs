@@ -135,7 +135,7 @@ public sealed class RoomNavigationTests
     [Fact]
     public void A_disabled_Magic_leaves_the_pacing_alone()
     {
-        var platform = new RecordingApp();
+        var platform = new HostAppControl(headless: true, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
         var scene = new Scene(new PlatformServices
         {
             Document = new UiDocument(new Element()),
@@ -148,7 +148,7 @@ public sealed class RoomNavigationTests
         });
         scene.CreateObject("Magic").Add(new Vozere.Ui.Magic { disable = true });
         scene.StartUp();
-        Assert.Null(platform.Pacing);
+        Assert.Null(new RecordingApp(platform).Pacing);
     }
 
     [Theory]

@@ -19,7 +19,7 @@ public sealed class SceneServicesTests
         Document = UiDocument.Load(Path.Combine(ScreensHarness.AssetsFolder, "ui", "main.xml")),
         Store = new MemoryStore(),
         Scheduler = new FrameScheduler(new ManualTimeProvider()),
-        App = new RecordingApp(),
+        App = new NoApp(),
         Input = new FrameInput(),
         DataFolder = Path.GetTempPath(),
         AssetsFolder = ScreensHarness.AssetsFolder,

@@ -5,9 +5,9 @@ using SkiaSharp;
 using Vozere.Data;
 using Vozere.Platform.Hosting;
 using Vozere.Platform.Layers;
+using Vozere.Platform.Config;
 using Vozere.Platform.Map.Location;
-using Vozere.Platform.Scheduling;
-using Vozere.Platform.Storage;
+using Vozere.Platform.Scripting;
 using Vozere.Platform.Text;
 using Vozere.Platform.Ui;
 using Vozere.Ui;
@@ -15,69 +15,85 @@ using Vozere.Ui;
 namespace Vozere.Tests.Ui;
 
 /// <summary>
-/// The screens on their own: the app's interface document, the fixture network, an in-memory store and time
-/// moved by hand. Actions are delivered the way the interface delivers them, so deferred notifications behave as in the app.
+/// The screens on their own, run by the host as the app is: the app's interface document, the fixture network, an
+/// in-memory store and time moved by the frames. Taps, keys and typing go through the scenario driver's commands, so
+/// they reach the screens through the document's hit testing and the host's frame: a hidden, covered or off-screen
+/// button fails the test that taps it. A button in a list is scrolled into view first, as a person would. The work the
+/// screens run off the interface thread is awaited only where a test asks (<see cref="WaitForWork"/>): a test may hold
+/// it open (a position source that has not answered).
 /// </summary>
 internal sealed class ScreensHarness
 {
+    /// <summary>The longest real time <see cref="WaitForWork"/> waits for the screens' work off the interface thread.</summary>
+    private static readonly TimeSpan BackgroundLimit = TimeSpan.FromSeconds(30);
+
     /// <param name="position">Where the nearby stops read the position from; by default no source, so no fix ever comes.</param>
     /// <param name="textScale">The user's text size, 1 to 2, as the window gives it to the layer.</param>
     public ScreensHarness(MemoryStore? store = null, TransitAssets? transit = null, float height = 800, string? document = null,
         IPositionSource? position = null, float textScale = 1)
     {
         Store = store ?? new MemoryStore();
-        Document = UiDocument.Load(document ?? Path.Combine(AssetsFolder, "ui", "main.xml"));
-        Services = new PlatformServices
+        if (textScale != 1)
+            Store.SetInt(Appearance.TextSizeKey, (int)MathF.Round(textScale * 100));
+        var definition = new AppDefinition
         {
-            Document = Document,
-            Store = Store,
-            Scheduler = new FrameScheduler(Time),
-            App = App,
-            Input = new FrameInput(),
             DataFolder = Path.GetTempPath(),
             AssetsFolder = AssetsFolder,
+            DocumentPath = document ?? Path.Combine(AssetsFolder, "ui", "main.xml"),
+            Window = new WindowSettings { Width = 450, Height = (int)height },
+            Store = Store,
             Logs = Log.Factory,
+            LoadDocument = UiDocument.Load,
+            CreateDocumentLayer = d => new DocumentLayer(d, Fonts.Value, LayerOrder.Document),
+            AddServices = services =>
+            {
+                Vozere.Composition.Settings.Read(new ConfigurationBuilder().Build()).AddTo(services.Extra);
+                services.Extra.Set(transit ?? TransitFixture.Build());
+                services.Extra.Set(Fonts.Value);
+                services.Extra.Set(position ?? new SourceChain([], NullLogger.Instance));
+                ScreensScene.AddServices(services);
+            },
+            BuildScene = services =>
+            {
+                var scene = new Scene(services);
+                var app = scene.CreateObject("App");
+                ScreensScene.AddMain(app, scene.CreateObject("CanvasInput"));
+                ScreensScene.AddMagic(scene);
+                return scene;
+            },
         };
-        Vozere.Composition.Settings.Read(new ConfigurationBuilder().Build()).AddTo(Services.Extra);
-        Services.Extra.Set(transit ?? TransitFixture.Build());
-        Services.Extra.Set(Fonts.Value);
-        Services.Extra.Set(position ?? new SourceChain([], NullLogger.Instance));
-        Layer = new DocumentLayer(Document, Fonts.Value, LayerOrder.Document) { Viewport = new SKSize(450, height) };
-        if (textScale != 1)
-            Layer.Apply(new LayerEnvironment(new SKSizeI(450, (int)height), textScale, Dark: false, new MemoryClipboard()));
-        ScreensScene.AddServices(Services);
-        Scene = new Scene(Services);
-        var app = Scene.CreateObject("App");
-        CanvasInput = Scene.CreateObject("CanvasInput");
-        ScreensScene.AddMain(app, CanvasInput);
-        ScreensScene.AddMagic(Scene);
-        Scene.StartUp();
-        Layer.Update(Services.Scheduler.Now);
+        Host = new AppHost(definition, new HeadlessBackend(450, (int)height, paced: false), Time, lazyDraw: true);
+        Host.Start();
+        Host.RunFrame();
     }
 
     private static readonly Lazy<FontSet> Fonts = new(() => FontSet.Resolve(new FontSettings(), NullLogger.Instance));
 
     public static string AssetsFolder => Repository.Assets;
 
+    /// <summary>The host that runs the screens' frames and takes their input.</summary>
+    public AppHost Host { get; }
+
     public ManualTimeProvider Time { get; } = new();
 
-    public RecordingApp App { get; } = new();
+    /// <summary>What the screens asked of the app (links, pacing, quitting), as the host's headless control records it.</summary>
+    public RecordingApp App => new(Host.Session.Control);
 
     /// <summary>What the screens logged.</summary>
     public LogCapture Log { get; } = new();
 
     public MemoryStore Store { get; }
 
-    public UiDocument Document { get; }
+    public UiDocument Document => Services.Document;
 
-    public PlatformServices Services { get; }
+    public PlatformServices Services => Host.Session.Services;
 
-    public Scene Scene { get; }
+    public Scene Scene => Host.Session.Scene;
 
-    public SceneObject CanvasInput { get; }
+    public SceneObject CanvasInput => Scene.Find("CanvasInput")!;
 
     /// <summary>Lays the document out and draws it, as the window does each frame.</summary>
-    public DocumentLayer Layer { get; }
+    public DocumentLayer Layer => (DocumentLayer)Host.Session.DocumentLayer;
 
     public JsonObject State => (JsonObject)Scene.Dump.Snapshot()["app"]!;
 
@@ -102,21 +118,47 @@ internal sealed class ScreensHarness
         return true;
     }
 
+    /// <summary>
+    /// Taps the element's centre as a finger does, after scrolling the lists it is in to bring it into view; fails
+    /// when it is hidden, covered or outside the window.
+    /// </summary>
     public void Tap(string path)
     {
-        var button = Get<Button>(path);
-        Assert.True(IsShown(path), $"{path} is not shown");
-        Deliver(() => button.Clicked?.Invoke());
+        ScrollIntoView(Get(path));
+        Play($"tap {path}");
     }
 
-    public void Focus() => Deliver(() => Document.Focus(Get<TextField>("AppBar/Search")));
+    /// <summary>
+    /// Scrolls each list the element is in, innermost first, with the mouse wheel over the part of the list in the
+    /// window, until the element's middle is in the middle of the list (as far as the list goes).
+    /// </summary>
+    private void ScrollIntoView(Element e)
+    {
+        var (width, height, _) = Host.Backend.Size;
+        for (var view = e.Parent; view is not null; view = view.Parent)
+        {
+            if (view is not ScrollView list || !Layer.IsShown(e))
+                continue;
+            var (box, within) = (Layer.WorldBounds(e), Layer.WorldBounds(list));
+            if (box.Top >= within.Top && box.Bottom <= within.Bottom)
+                continue;
+            var shown = SKRect.Intersect(within, SKRect.Create(width, height));
+            var notches = -(box.MidY - within.MidY) / DocumentLayer.WheelStep;
+            Play(FormattableString.Invariant($"wheel {shown.MidX} {shown.MidY} {notches}"));
+        }
+    }
+
+    /// <summary>A tap on the search field of the app bar, which takes the focus.</summary>
+    public void Focus() => Tap("AppBar/Search");
 
     public void Blur() => Deliver(() => Document.Focus(null));
 
+    /// <summary>Types <paramref name="text"/> into the search field in place of what it holds (its text selected first); the field must have the focus.</summary>
     public void Type(string text)
     {
         var field = Get<TextField>("AppBar/Search");
-        Deliver(() => field.Value = text);
+        Assert.True(ReferenceEquals(Document.Focused, field), "the search field has not the focus (tap it first)");
+        Play(text.Length == 0 ? "key Ctrl+A\nkey Backspace" : $"key Ctrl+A\ntype {text}");
     }
 
     /// <summary>An action as the window delivers it: handled, then the rest of its frame runs, with no time passing.</summary>
@@ -126,18 +168,40 @@ internal sealed class ScreensHarness
         Frame(0);
     }
 
-    public void Back()
-    {
-        Services.Input.BackPressed = true;
-        Frame();
-        Services.Input.BackPressed = false;
-    }
+    /// <summary>The back key, as the window gives it: to the layers first, then to the screens.</summary>
+    public void Back() => Play("back");
 
+    /// <summary>Lets <paramref name="seconds"/> pass and runs one frame of the host.</summary>
     public void Frame(double seconds = 1 / 60.0)
     {
         Time.Advance(TimeSpan.FromSeconds(seconds));
-        Scene.Frame();
-        Layer.Update(Services.Scheduler.Now);
+        Host.RunFrame();
+        AssertNoErrors();
+    }
+
+    /// <summary>
+    /// Waits until the work the screens started off the interface thread (a journey plan, a position source's first
+    /// answer) has ended, then runs a frame that takes its outcome in, with no time passing.
+    /// </summary>
+    public void WaitForWork()
+    {
+        Assert.True(Services.Scheduler.WaitForBackground(BackgroundLimit), "the screens' work off the interface thread did not end");
+        Frame(0);
+    }
+
+    /// <summary>Resizes the window to <paramref name="width"/> x <paramref name="height"/>, as the scenario driver does.</summary>
+    public void Resize(int width, int height) => Play($"resize {width} {height}");
+
+    /// <summary>Plays scenario commands (one a line) into the running screens; fails with the driver's reason.</summary>
+    public void Play(string script)
+    {
+        var player = new ScriptPlayer(ScenarioScript.Parse(script, "harness"), NullLogger.Instance, Time)
+        {
+            LaysOutFirst = false,
+            BackgroundWait = TimeSpan.Zero,
+        };
+        Host.Play(player);
+        Assert.True(player.Failure is null, $"{script}: {player.Failure}");
     }
 
     public Main Main => Scene.Objects[0].GetComponent<Main>()!;
@@ -166,19 +230,21 @@ internal sealed class ScreensHarness
             }
         }
     }
+
+    /// <summary>A handler that threw in a frame fails the test, as it fails a scenario run.</summary>
+    private void AssertNoErrors()
+    {
+        var errors = Host.TakeErrors();
+        Assert.True(errors.Length == 0, string.Join("\n", errors));
+    }
 }
 
-internal sealed class RecordingApp : IAppControl
+/// <summary>What the screens asked of the app, as the host's headless control recorded it.</summary>
+internal sealed class RecordingApp(HostAppControl control)
 {
-    public List<string> Links { get; } = [];
+    public IReadOnlyList<string> Links => control.Links;
 
-    public (int FrameRate, int VSync)? Pacing { get; private set; }
+    public (int FrameRate, int VSync)? Pacing => control.TargetFrameRate < 0 ? null : (control.TargetFrameRate, control.VSyncCount);
 
-    public bool QuitRequested { get; private set; }
-
-    public void Quit() => QuitRequested = true;
-
-    public void OpenLink(string url) => Links.Add(url);
-
-    public void SetFramePacing(int targetFrameRate, int vSyncCount) => Pacing = (targetFrameRate, vSyncCount);
+    public bool QuitRequested => control.QuitRequested;
 }

@@ -43,15 +43,15 @@ public sealed class TripScreenTests
 
     private static int StopNamed(string rowText) => int.Parse(rowText.Split('\n')[0]["Stop ".Length..]);
 
-    /// <summary>Lets the planner's build end and its answer be taken in, as the frames of the app would.</summary>
+    /// <summary>
+    /// Lets the planner's build end and its answer be taken in by the next frame, as the frames of the app would: the
+    /// planner is tracked work, whose awaits are handed to the interface thread as it ends. (The position source, also
+    /// tracked, stays open in these tests, so the wait is for the planner itself.)
+    /// </summary>
     private void Settle()
     {
         Assert.True(_app.Services.Extra.Get<TripPlanning>().Planner.Wait(TimeSpan.FromSeconds(30)));
-        for (var frame = 0; frame < 1000 && Trip?["journeys"] is null; frame++)
-        {
-            Thread.Sleep(1);
-            _app.Frame();
-        }
+        _app.Frame(0);
     }
 
     /// <summary>From stop <paramref name="from"/> to stop <paramref name="to"/>, each typed and picked as a passenger does.</summary>

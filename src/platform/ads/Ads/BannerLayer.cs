@@ -11,6 +11,8 @@ public sealed class BannerLayer(SKSizeI windowSize, AdPaint paint, ILogger log) 
     private SKSizeI _size = windowSize;
     private bool _dirty = true;
     private bool _pressed;
+    // The banner takes no long press and no double tap: a press held still on it is a tap, and it has no clock.
+    private readonly GestureTracker _press = new();
 
     public int Order => LayerOrder.Ads;
 
@@ -70,10 +72,15 @@ public sealed class BannerLayer(SKSizeI windowSize, AdPaint paint, ILogger log) 
         {
             case PointerPhase.Down:
                 _pressed = inside;
+                if (inside)
+                    _press.Down(e.X, e.Y, 0);
                 return inside;
+            case PointerPhase.Move when _pressed:
+                _press.Move(e.X, e.Y);
+                return true;
             case PointerPhase.Up when _pressed:
                 _pressed = false;
-                if (inside)
+                if (_press.Up(e.X, e.Y) == GestureKind.Tap && inside)
                 {
                     Clicks++;
                     log.LogInformation("test ad network: banner tapped");

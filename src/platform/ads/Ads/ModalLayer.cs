@@ -15,6 +15,7 @@ public sealed class ModalLayer(FrameScheduler scheduler, SKSizeI windowSize, AdP
     private readonly List<ModalSheet> _sheets = [];
     private SKSizeI _size = windowSize;
     private string? _pressed;
+    private readonly GestureTracker _press = new();
     private bool _dirty = true;
     private string? _focused;
     private bool _ringShown;
@@ -104,13 +105,21 @@ public sealed class ModalLayer(FrameScheduler scheduler, SKSizeI windowSize, AdP
         if (Top is null)
             return false;
         var hit = Buttons.FirstOrDefault(b => b.Enabled && b.Bounds.Contains(e.X, e.Y))?.Label;
-        if (e.Phase == PointerPhase.Down)
-            _pressed = hit;
-        else if (e.Phase == PointerPhase.Up)
+        switch (e.Phase)
         {
-            if (hit is not null && hit == _pressed)
-                Press(hit);
-            _pressed = null;
+            case PointerPhase.Down:
+                _pressed = hit;
+                _press.Down(e.X, e.Y, scheduler.Now);
+                break;
+            case PointerPhase.Move:
+                _press.Move(e.X, e.Y);
+                break;
+            case PointerPhase.Up:
+                // A tap, begun and ended on the same button: a press dragged across the sheet presses nothing.
+                if (_press.Up(e.X, e.Y) == GestureKind.Tap && hit is not null && hit == _pressed)
+                    Press(hit);
+                _pressed = null;
+                break;
         }
         return true;
     }

@@ -23,6 +23,9 @@ public sealed class FrameSurface : IDisposable
     /// <summary>Increases whenever the surface is made anew (first use or a resize).</summary>
     public int Generation { get; private set; }
 
+    /// <summary>The longest side, in device pixels, of a surface the host makes (256 MB of pixels at most).</summary>
+    public const int MaxSide = 8192;
+
     /// <summary>The format of the surface's pixels, the one tiles and marker pictures are made in.</summary>
     public static SKColorType ColorType => SKImageInfo.PlatformColorType;
 

@@ -2,6 +2,7 @@ using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Vozere.Platform.Config;
 using Vozere.Platform.Layers;
+using Vozere.Platform.Storage;
 using Vozere.Platform.Ui;
 
 namespace Vozere.Platform.Hosting;
@@ -18,6 +19,12 @@ public sealed class AppDefinition
 
     /// <summary>The window's section of the settings: the size of a headless run's frames.</summary>
     public required WindowSettings Window { get; init; }
+
+    /// <summary>
+    /// The store the app keeps the user's values in, in place of the data folder's own (a test's store in memory, kept
+    /// across the app's restarts); its maker owns it. Null: the store in <see cref="DataFolder"/>.
+    /// </summary>
+    public IKeyValueStore? Store { get; init; }
 
     /// <summary>Where the host and the scene log.</summary>
     public ILoggerFactory Logs { get; init; } = NullLoggerFactory.Instance;

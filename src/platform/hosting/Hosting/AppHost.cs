@@ -17,7 +17,7 @@ public sealed class AppHost : IDisposable
     private readonly List<InputEvent> _pending = [];
     private readonly List<double> _frameMilliseconds = [];
     private readonly List<double> _redrawnMilliseconds = [];
-    private readonly List<string> _errors = [];
+    private readonly FaultLog _faults;
     private readonly Stopwatch _watch = new();
     private readonly Action<Exception> _frameFault;
     private readonly Action _frame;
@@ -36,6 +36,7 @@ public sealed class AppHost : IDisposable
         Time = time;
         LazyDraw = lazyDraw;
         _log = definition.Logs.CreateLogger<AppHost>();
+        _faults = new FaultLog(_log);
         _frameFault = e => Fault("frame", e);
         _frame = () => Session.Scene.Frame(_frameFault);
         _follow = Follow;
@@ -82,6 +83,29 @@ public sealed class AppHost : IDisposable
     /// </summary>
     public ILayer? LayerAt(float x, float y) => TopDown(Session.Services.Layers.Layers, new PointerEvent(PointerPhase.Move, x, y));
 
+    /// <summary>
+    /// Whether the frames' times are kept for <see cref="TakeFrameTimes"/> and <see cref="TakeRedrawnFrameTimes"/>: only
+    /// while a script asks for them, so that a long run keeps nothing per frame. Turning it off lets go of what was kept.
+    /// </summary>
+    public bool KeepsFrameTimes
+    {
+        get => _keepsFrameTimes;
+        set
+        {
+            if (_keepsFrameTimes == value)
+                return;
+            _keepsFrameTimes = value;
+            if (value)
+                return;
+            _frameMilliseconds.Clear();
+            _frameMilliseconds.TrimExcess();
+            _redrawnMilliseconds.Clear();
+            _redrawnMilliseconds.TrimExcess();
+        }
+    }
+
+    private bool _keepsFrameTimes;
+
     /// <summary>The time spent on each frame since the last call (input handlers, updates, layout, drawing), in milliseconds.</summary>
     public double[] TakeFrameTimes()
     {
@@ -101,13 +125,8 @@ public sealed class AppHost : IDisposable
         return times;
     }
 
-    /// <summary>Errors thrown by the app's code since the last call.</summary>
-    public string[] TakeErrors()
-    {
-        var errors = _errors.ToArray();
-        _errors.Clear();
-        return errors;
-    }
+    /// <summary>Errors thrown by the app's code since the last call (the first 64 of them).</summary>
+    public string[] TakeErrors() => _faults.TakeErrors();
 
     /// <summary>Runs the app until it quits, the window closes or the director is done; returns the exit status.</summary>
     public int Run(IHostDirector? director = null)
@@ -117,56 +136,73 @@ public sealed class AppHost : IDisposable
         {
             if (_session is null)
                 StartSession();
-            while (true)
-            {
-                if (director is not null)
-                {
-                    switch (director.Next(this))
-                    {
-                        case DirectorStep.Done:
-                            return 0;
-                        case DirectorStep.Failed:
-                            return 1;
-                        case DirectorStep.Restart:
-                            Restart();
-                            continue;
-                        case DirectorStep.Hold:
-                            director = null;
-                            if (Backend.Headless)
-                                return 0;
-                            break;
-                    }
-                }
-                Backend.PollInput(_pending);
-                if (_interrupted)
-                    return InterruptedStatus;
-                if (Backend.CloseRequested)
-                {
-                    if (director is null)
-                        return 0;
-                    director.WindowClosed(this);
-                    return 1;
-                }
-                var started = Stopwatch.GetTimestamp();
-                var redrawn = RunFrame();
-                Backend.Present(Surface, redrawn);
-                if (redrawn)
-                    _redrawnMilliseconds.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
-                if (Session.Control.QuitRequested)
-                {
-                    if (director is null)
-                        return 0;
-                    var step = director.AppQuit(this);
-                    if (step != DirectorStep.Restart)
-                        return step == DirectorStep.Done ? 0 : 1;
-                    Restart();
-                }
-            }
+            return Direct(director);
         }
         finally
         {
             StopSession();
             SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    /// <summary>
+    /// Plays the director's steps into the app started with <see cref="Start"/>, frame by frame as <see cref="Run"/> does,
+    /// and leaves the app running when the director is done (a test that drives the app a few steps at a time); a
+    /// quit ends only the steps. Returns 0 when the director is done, 1 when it failed.
+    /// </summary>
+    public int Play(IHostDirector director)
+    {
+        if (_session is null)
+            throw new InvalidOperationException("the app is not running: Start it first");
+        return Direct(director);
+    }
+
+    private int Direct(IHostDirector? director)
+    {
+        while (true)
+        {
+            if (director is not null)
+            {
+                switch (director.Next(this))
+                {
+                    case DirectorStep.Done:
+                        return 0;
+                    case DirectorStep.Failed:
+                        return 1;
+                    case DirectorStep.Restart:
+                        Restart();
+                        continue;
+                    case DirectorStep.Hold:
+                        director = null;
+                        if (Backend.Headless)
+                            return 0;
+                        break;
+                }
+            }
+            Backend.PollInput(_pending);
+            if (_interrupted)
+                return InterruptedStatus;
+            if (Backend.CloseRequested)
+            {
+                if (director is null)
+                    return 0;
+                director.WindowClosed(this);
+                return 1;
+            }
+            var started = Stopwatch.GetTimestamp();
+            var redrawn = RunFrame();
+            Backend.Present(Surface, redrawn);
+            if (redrawn && _keepsFrameTimes)
+                _redrawnMilliseconds.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            if (Session.Control.QuitRequested)
+            {
+                if (director is null)
+                    return 0;
+                var step = director.AppQuit(this);
+                if (step != DirectorStep.Restart)
+                    return step == DirectorStep.Done ? 0 : 1;
+                Restart();
+            }
         }
     }
 
@@ -194,7 +230,7 @@ public sealed class AppHost : IDisposable
         Guard("layout", _follow);
         Guard("input", _markActiveFocus);
         var now = session.Services.Scheduler.Now;
-        var (width, height, scale) = Backend.Size;
+        var (width, height, scale) = WindowSize();
         var resized = Surface.Fit(width, height, scale);
         foreach (var view in session.DocumentViews().ToArray())
             Guard("layout", () =>
@@ -221,7 +257,9 @@ public sealed class AppHost : IDisposable
         if (Quiet?.AfterFrame(now, busy: wanted || input.Length > 0) == true)
             Surface.Release();
         _watch.Stop();
-        _frameMilliseconds.Add(_watch.Elapsed.TotalMilliseconds);
+        if (_keepsFrameTimes)
+            _frameMilliseconds.Add(_watch.Elapsed.TotalMilliseconds);
+        _faults.EndFrame();
         FrameCount++;
         return drawn;
     }
@@ -246,7 +284,7 @@ public sealed class AppHost : IDisposable
         var appearance = services.Appearance;
         if (Backend.FullScreen != appearance.FullScreen)
             Backend.FullScreen = appearance.FullScreen;
-        var (width, height, _) = Backend.Size;
+        var (width, height, _) = WindowSize();
         var size = new SKSizeI(Math.Max(1, width), Math.Max(1, height));
         var known = _environment;
         var changed = known is null || known.Size != size || known.TextScale != appearance.TextScale || known.Dark != appearance.Dark
@@ -291,7 +329,7 @@ public sealed class AppHost : IDisposable
     /// <summary>Draws the current frame now (for a picture of it), whether or not anything changed.</summary>
     public void DrawNow()
     {
-        var (width, height, scale) = Backend.Size;
+        var (width, height, scale) = WindowSize();
         Surface.Fit(width, height, scale);
         var layers = Session.Services.Layers.Layers.ToArray();
         Guard("drawing", () => Surface.Draw(layers));
@@ -304,8 +342,44 @@ public sealed class AppHost : IDisposable
         Surface.Dispose();
     }
 
+    /// <summary>
+    /// The window's size, kept within the largest that can be shown (a setting or a window manager may ask for more): the
+    /// app lays out and draws at that size. Said once in the log while the window is too large.
+    /// </summary>
+    private (int Width, int Height, float Scale) WindowSize()
+    {
+        var (width, height, scale) = Backend.Size;
+        if (width <= _largest.Width && height <= _largest.Height)
+        {
+            _oversized = false;
+            return (width, height, scale);
+        }
+        var clamped = (Math.Min(width, _largest.Width), Math.Min(height, _largest.Height));
+        if (!_oversized)
+            SayOversized(width, height);
+        return (clamped.Item1, clamped.Item2, scale);
+    }
+
+    private void SayOversized(int width, int height)
+    {
+        _oversized = true;
+        _log.LogWarning("the window is {Width} x {Height}, larger than the largest that can be shown ({MaxWidth} x {MaxHeight}): the app is shown at {ShownWidth} x {ShownHeight}",
+            width, height, _largest.Width, _largest.Height, Math.Min(width, _largest.Width), Math.Min(height, _largest.Height));
+    }
+
+    private (int Width, int Height) _largest;
+    private bool _oversized;
+
     private void StartSession()
     {
+        // A window asked for larger than can be shown is made the largest one (the app is shown at that size until it is).
+        _largest = Backend.LargestSize;
+        var (width, height, _) = Backend.Size;
+        if ((width > _largest.Width || height > _largest.Height) && !_oversized)
+        {
+            SayOversized(width, height);
+            Backend.Resize(Math.Min(width, _largest.Width), Math.Min(height, _largest.Height));
+        }
         var control = new HostAppControl(Backend.Headless, _log, Backend.SetFramePacing);
         _captured = null;
         LastPressTaker = null;
@@ -317,6 +391,7 @@ public sealed class AppHost : IDisposable
 
     private void StopSession()
     {
+        _faults.Flush();
         _session?.Dispose();
         _session = null;
     }
@@ -469,10 +544,6 @@ public sealed class AppHost : IDisposable
         }
     }
 
-    /// <summary>A fault in one handler must not freeze or end the app: it is logged and the frame goes on.</summary>
-    private void Fault(string stage, Exception e)
-    {
-        _log.LogError(e, "{Stage}", stage);
-        _errors.Add($"{stage}: {e.GetType().Name}: {e.Message}");
-    }
+    /// <summary>A fault in one handler must not freeze or end the app: it is logged (once while it repeats) and the frame goes on.</summary>
+    private void Fault(string stage, Exception e) => _faults.Report(stage, e);
 }

@@ -9,14 +9,17 @@ namespace Vozere.Platform.Hosting;
 /// <summary>One run of the app: its services, its scene and the layer of its main document.</summary>
 public sealed class AppSession : IDisposable
 {
-    private readonly UserStore _store;
+    private readonly IKeyValueStore _store;
+    // The data folder's store, opened and closed by the session; none when the definition gave a store.
+    private readonly UserStore? _owned;
     private IDisposable? _desktop;
 
     private AppSession(AppDefinition definition, TimeProvider time, HostAppControl control, Action<SynchronizationContext> install)
     {
         Definition = definition;
         Control = control;
-        _store = UserStore.Open(definition.DataFolder, definition.Logs.CreateLogger<UserStore>());
+        _owned = definition.Store is null ? UserStore.Open(definition.DataFolder, definition.Logs.CreateLogger<UserStore>()) : null;
+        _store = definition.Store ?? _owned!;
         try
         {
             var scheduler = new FrameScheduler(time);
@@ -42,7 +45,7 @@ public sealed class AppSession : IDisposable
         }
         catch
         {
-            _store.Dispose();
+            _owned?.Dispose();
             throw;
         }
     }
@@ -109,6 +112,6 @@ public sealed class AppSession : IDisposable
         _desktop?.Dispose();
         foreach (var layer in Services.Layers.Layers)
             (layer as IDisposable)?.Dispose();
-        _store.Dispose();
+        _owned?.Dispose();
     }
 }

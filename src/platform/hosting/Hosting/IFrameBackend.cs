@@ -10,6 +10,12 @@ public interface IFrameBackend : IDisposable
     /// <summary>The window's size in logical pixels and its device pixels per logical pixel.</summary>
     (int Width, int Height, float Scale) Size { get; }
 
+    /// <summary>
+    /// The largest window, in logical pixels, that can be shown: the screen's size in the window, and no more than
+    /// <see cref="FrameSurface.MaxSide"/> device pixels a side. The host keeps the window within it.
+    /// </summary>
+    (int Width, int Height) LargestSize { get; }
+
     /// <summary>True once the user closed the window.</summary>
     bool CloseRequested { get; }
 
@@ -41,6 +47,8 @@ public sealed class HeadlessBackend(int width, int height, bool paced, int targe
     public bool Headless => true;
 
     public (int Width, int Height, float Scale) Size => (_size.Width, _size.Height, 1);
+
+    public (int Width, int Height) LargestSize => (FrameSurface.MaxSide, FrameSurface.MaxSide);
 
     /// <summary>There is no screen to fill: the frames keep their size.</summary>
     public bool FullScreen { get; set; }

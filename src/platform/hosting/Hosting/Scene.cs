@@ -37,8 +37,6 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> Objects => _objects;
 
-    public bool Started { get; private set; }
-
     public SceneObject CreateObject(string name)
     {
         var o = new SceneObject(this, name);
@@ -56,7 +54,6 @@ public sealed class Scene
         foreach (var c in _components.ToArray()) c.Awake();
         foreach (var c in _components.ToArray()) c.OnEnable();
         foreach (var c in _components.ToArray()) c.Start();
-        Started = true;
     }
 
     /// <summary>

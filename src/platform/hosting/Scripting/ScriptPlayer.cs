@@ -24,6 +24,7 @@ public sealed partial class ScriptPlayer : IHostDirector
     private readonly List<Func<AppHost, IEnumerable<DirectorStep>>> _commands = [];
     private readonly List<JsonObject> _dumps = [];
     private readonly ScriptLine? _unreadable;
+    private readonly int _lastStats = -1;
     private readonly ILogger _log;
     private readonly ManualTimeProvider? _virtualTime;
     private long _virtualFrames;
@@ -43,6 +44,8 @@ public sealed partial class ScriptPlayer : IHostDirector
             try
             {
                 _commands.Add(Compile(line, i == script.Lines.Count - 1));
+                if (line.Command == "stats")
+                    _lastStats = i;
             }
             catch (ScriptFailure f)
             {
@@ -57,8 +60,26 @@ public sealed partial class ScriptPlayer : IHostDirector
     /// <summary>Frames in a second of virtual time.</summary>
     public const int VirtualFramesPerSecond = 60;
 
+    /// <summary>The longest time one command lets pass (a day): a longer one is a mistake in the script.</summary>
+    public const int MaxSeconds = 24 * 60 * 60;
+
+    /// <summary>The most frames one command runs: a day of frames.</summary>
+    public const int MaxFrames = MaxSeconds * VirtualFramesPerSecond;
+
     /// <summary>The longest real time a virtual frame waits for work off the interface thread; past it the run goes on.</summary>
     public static readonly TimeSpan BackgroundLimit = TimeSpan.FromSeconds(30);
+
+    /// <summary>
+    /// False for an app that is already running and laid out (a test that plays a few commands at a time into it): the
+    /// first command comes at once, without the frame the app is otherwise given to lay out before it.
+    /// </summary>
+    public bool LaysOutFirst { init => _firstFrame = value; }
+
+    /// <summary>
+    /// How long a virtual frame waits for the work off the interface thread (<see cref="BackgroundLimit"/>); zero for a
+    /// test that holds such work open on purpose (a position source that has not answered yet) and waits for it itself.
+    /// </summary>
+    public TimeSpan BackgroundWait { get; init; } = BackgroundLimit;
 
     public IReadOnlyList<JsonObject> Dumps => _dumps;
 
@@ -74,7 +95,7 @@ public sealed partial class ScriptPlayer : IHostDirector
         var step = NextStep(host);
         if (step == DirectorStep.Frame && _virtualTime is not null)
         {
-            host.Session.Services.Scheduler.WaitForBackground(BackgroundLimit);
+            host.Session.Services.Scheduler.WaitForBackground(BackgroundWait);
             // Frame n is at exactly n/60 s, so that waits of whole frames add up without drift.
             var at = TimeSpan.FromTicks(TimeSpan.TicksPerSecond * ++_virtualFrames / VirtualFramesPerSecond);
             _virtualTime.Advance(at - _moved);
@@ -98,6 +119,8 @@ public sealed partial class ScriptPlayer : IHostDirector
                 Failure = $"the app failed: {error}";
             return DirectorStep.Failed;
         }
+        // The frames' times are kept only until the script's last stats has taken them.
+        host.KeepsFrameTimes = _index <= _lastStats;
         if (_firstFrame)
         {
             // The app lays out and draws its first frame before the first command, as it does for a person.
@@ -133,6 +156,7 @@ public sealed partial class ScriptPlayer : IHostDirector
                 _current.Dispose();
                 _current = null;
                 _index++;
+                host.KeepsFrameTimes = _index <= _lastStats;
             }
             if (_index >= _commands.Count)
                 return DirectorStep.Done;
@@ -335,6 +359,8 @@ public sealed partial class ScriptPlayer : IHostDirector
                 {
                     Need(1);
                     var n = ScriptText.Count(w[0], "N");
+                    if (n > MaxFrames)
+                        throw new ScriptFailure($"N must be at most {MaxFrames} (a day of frames), not {n}");
                     return _ => Enumerable.Repeat(DirectorStep.Frame, n);
                 }
             case "screenshot":
@@ -388,6 +414,8 @@ public sealed partial class ScriptPlayer : IHostDirector
         var seconds = ScriptText.Number(word, "SECONDS");
         if (seconds < 0)
             throw new ScriptFailure("SECONDS must not be negative");
+        if (seconds > MaxSeconds)
+            throw new ScriptFailure($"SECONDS must be at most {MaxSeconds} (a day), not {word}");
         return seconds;
     }
 
@@ -432,9 +460,20 @@ public sealed partial class ScriptPlayer : IHostDirector
     private static InputEvent Clipboard(AppHost host, InputEvent e) =>
         e.Key is { Key: KeyCode.V } v && v.Control ? InputEvent.Of(new KeyEvent(KeyCode.Paste, host.Backend.Clipboard.Text ?? "", v.Modifiers)) : e;
 
-    /// <summary>Resizes the window (headless: its frames) and runs frames until it has the size; a window manager may take a moment.</summary>
-    private static IEnumerable<DirectorStep> Resize(AppHost host, int width, int height)
+    /// <summary>
+    /// Resizes the window (headless: its frames) and runs frames until it has the size; a window manager may take a
+    /// moment. A size larger than the largest window that can be shown is made that largest one, said in the log.
+    /// </summary>
+    private IEnumerable<DirectorStep> Resize(AppHost host, int width, int height)
     {
+        var (maxWidth, maxHeight) = host.Backend.LargestSize;
+        if (width > maxWidth || height > maxHeight)
+        {
+            var asked = (width, height);
+            (width, height) = (Math.Min(width, maxWidth), Math.Min(height, maxHeight));
+            _log.LogWarning("{Script}:{Line}: resize {AskedWidth} x {AskedHeight} is larger than the largest window that can be shown: resized to {Width} x {Height}",
+                _script.Name, _script.Lines[_index].Number, asked.width, asked.height, width, height);
+        }
         // A window of a given size is no full-screen one: the choice goes, or the next frame would fill the screen again.
         host.Session.Services.Appearance.SetFullScreen(false);
         host.Backend.Resize(width, height);

@@ -70,7 +70,7 @@ public sealed class RaylibWindow : IFrameBackend
         if (settings.VSync)
             flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(1, settings.Width), Math.Max(1, settings.Height), settings.Title);
+        Raylib.InitWindow(Math.Clamp(settings.Width, 1, FrameSurface.MaxSide), Math.Clamp(settings.Height, 1, FrameSurface.MaxSide), settings.Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("cannot open the window (is there a display? try --headless)");
         Raylib.SetWindowMinSize(200, 300);
@@ -97,6 +97,18 @@ public sealed class RaylibWindow : IFrameBackend
         {
             var scale = Raylib.GetWindowScaleDPI().X;
             return (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), scale > 0 ? scale : 1);
+        }
+    }
+
+    public (int Width, int Height) LargestSize
+    {
+        get
+        {
+            var (_, _, scale) = Size;
+            var monitor = Raylib.GetCurrentMonitor();
+            var side = (int)(FrameSurface.MaxSide / scale);
+            int Within(int screen) => screen > 0 ? Math.Min(screen, side) : side;
+            return (Within(Raylib.GetMonitorWidth(monitor)), Within(Raylib.GetMonitorHeight(monitor)));
         }
     }
 

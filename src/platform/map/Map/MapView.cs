@@ -41,7 +41,6 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     // Set from worker threads when a tile arrives.
     private volatile bool _dirty = true;
     private IMapInteraction? _captured;
-    private bool _gesture;
     private MapMarker? _chosen;
     private TileCover? _cover;
     private float _controlsBottom;
@@ -160,7 +159,7 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     public event Action? MapTapped;
 
     /// <summary>
-    /// A press held still on the map for <see cref="Ui.DocumentLayer.LongPressSeconds"/>, with the place under it;
+    /// A press held still on the map for <see cref="GestureTracker.LongPressSeconds"/>, with the place under it;
     /// while nothing listens, such a press is a tap when it ends.
     /// </summary>
     public event Action<GeoPoint>? LongPressed;
@@ -169,6 +168,9 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     public Func<double> Clock { get; set; } = () => 0;
 
     internal bool TakesLongPress => LongPressed is not null;
+
+    /// <summary>The press on the map, by the rule every layer keeps; the interactions read what it is.</summary>
+    internal GestureTracker Press { get; } = new();
 
     public GeoPoint Centre
     {
@@ -257,7 +259,7 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     {
         Shown = false;
         _captured = null;
-        _gesture = false;
+        Press.Cancel();
         _dirty = true;
     }
 
@@ -492,7 +494,7 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     {
         if (!Shown || !InputEnabled())
         {
-            _gesture = false;
+            Press.Cancel();
             _captured = null;
             return false;
         }
@@ -500,7 +502,7 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
             return false;
         if (e.Phase == PointerPhase.Down)
         {
-            _gesture = true;
+            Press.Down(e.X, e.Y, Clock());
             _captured = null;
             foreach (var i in _interactions)
                 if (i.Enabled && i.Captures(this, e))
@@ -509,8 +511,12 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
                     break;
                 }
         }
-        else if (e.Phase != PointerPhase.Wheel && !_gesture)
+        else if (e.Phase != PointerPhase.Wheel && !Press.Pressed)
             return false;
+        else if (e.Phase == PointerPhase.Move)
+            Press.Move(e.X, e.Y);
+        else if (e.Phase == PointerPhase.Up)
+            Press.Up(e.X, e.Y);
 
         if (_captured is { } owner)
             owner.OnPointer(this, e);
@@ -519,10 +525,7 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
                 if (i.Enabled)
                     i.OnPointer(this, e);
         if (e.Phase == PointerPhase.Up)
-        {
-            _gesture = false;
             _captured = null;
-        }
         return true;
     }
 

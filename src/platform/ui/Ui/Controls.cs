@@ -42,7 +42,7 @@ public sealed class Button(string? name = null) : TextElement(name)
     public Action? Clicked { get; set; }
 
     /// <summary>
-    /// Runs when a press on the button is held still for <see cref="DocumentLayer.LongPressSeconds"/>, while it is
+    /// Runs when a press on the button is held still for <see cref="Layers.GestureTracker.LongPressSeconds"/>, while it is
     /// held; that press is then no tap. A button without it takes a long press as a tap.
     /// </summary>
     public Action? LongPressed { get; set; }

@@ -7,20 +7,13 @@ namespace Vozere.Platform.Ui;
 
 public sealed partial class DocumentLayer
 {
-    /// <summary>How far, in pixels, a press may move and still be a tap; this far or farther on a scroll view it drags the view.</summary>
-    public const float DragThreshold = 10;
-
     /// <summary>Pixels a wheel notch scrolls.</summary>
     public const float WheelStep = 60;
 
-    /// <summary>How long a press must be held still to be a long press.</summary>
-    public const double LongPressSeconds = 0.5;
-
-    private bool _gesture;
+    // What a press is (a tap, a long press, a drag: one that leaves the slop on a scroll view drags the view) is the
+    // one rule every layer keeps.
+    private readonly GestureTracker _press = new();
     private bool _dragging;
-    private Vector2 _down;
-    private double _downAt = double.NegativeInfinity;
-    private bool _longPressed;
     private Vector2 _startOffset;
     private Element? _pressed;
     private Element? _pressTarget;
@@ -32,12 +25,6 @@ public sealed partial class DocumentLayer
     private Vector2? _pointer;
     private bool _hoverStale;
     private TextField? _selecting;
-    private Vector2 _lastDown = new(float.NaN);
-    private int _clicks;
-
-    /// <summary>Two presses this close in time (seconds) and place (pixels) are a double click.</summary>
-    public const double DoubleClickTime = 0.4;
-    public const float DoubleClickDistance = 6;
 
     /// <summary>The drop-down whose list of choices is open, if any.</summary>
     public DropdownField? OpenDropdown => _open;
@@ -59,18 +46,14 @@ public sealed partial class DocumentLayer
             case PointerPhase.Down:
             {
                 _focusVisible = false;
-                _clicks = _now - _downAt <= DoubleClickTime && Vector2.Distance(p, _lastDown) <= DoubleClickDistance ? _clicks + 1 : 1;
-                (_lastDown, _downAt) = (p, _now);
                 var hit = HitTest(e.X, e.Y);
                 if (hit is null || !Takes(hit))
                 {
                     Document.Focus(null);
                     return false;
                 }
-                _gesture = true;
+                _press.Down(e.X, e.Y, _now);
                 _dragging = false;
-                _longPressed = false;
-                _down = p;
                 _pressTarget = Interactive(hit);
                 _pressScroll = Enclosing<ScrollView>(hit);
                 _startOffset = _pressScroll?.ScrollOffset ?? Vector2.Zero;
@@ -82,14 +65,14 @@ public sealed partial class DocumentLayer
             case PointerPhase.Move when _selecting is { } selecting:
                 selecting.Select(selecting.SelectionAnchor, CaretAt(selecting, p.X));
                 return true;
-            case PointerPhase.Move when _gesture:
-                if (!_dragging && Vector2.Distance(p, _down) >= DragThreshold)
+            case PointerPhase.Move when _press.Pressed:
+                if (_press.Move(e.X, e.Y))
                 {
                     _dragging = _pressScroll is not null;
                     SetPressed(null);
                 }
                 if (_dragging && _pressScroll is { } view)
-                    ScrollTo(view, _startOffset - (p - _down));
+                    ScrollTo(view, _startOffset - (p - new Vector2(_press.StartX, _press.StartY)));
                 return true;
             case PointerPhase.Move:
             {
@@ -97,9 +80,9 @@ public sealed partial class DocumentLayer
                 SetHover(hit is null ? null : Interactive(hit));
                 return hit is not null && Takes(hit);
             }
-            case PointerPhase.Up when _gesture:
+            case PointerPhase.Up when _press.Pressed:
             {
-                _gesture = false;
+                var kind = _press.Up(e.X, e.Y);
                 SetPressed(null);
                 if (_selecting is not null)
                 {
@@ -108,11 +91,9 @@ public sealed partial class DocumentLayer
                 }
                 var hit = HitTest(e.X, e.Y);
                 var target = hit is null ? null : Interactive(hit);
-                if (_longPressed)
-                    _longPressed = false;
-                else if (!_dragging && Vector2.Distance(p, _down) < DragThreshold && target is not null && ReferenceEquals(target, _pressTarget))
+                if (kind == GestureKind.Tap && target is not null && ReferenceEquals(target, _pressTarget))
                     Activate(target, fromPointer: true);
-                else if (!_dragging && _pressTarget is null)
+                else if (kind == GestureKind.Tap && _pressTarget is null)
                     Document.Focus(null);
                 _dragging = false;
                 return true;
@@ -138,10 +119,8 @@ public sealed partial class DocumentLayer
     private void PollLongPress()
     {
         // A press that moved off its button is no longer pressed, and is no long press either.
-        if (!_gesture || _dragging || _longPressed || _pressTarget is not Button { LongPressed: not null } button
-            || !ReferenceEquals(_pressed, button) || _now - _downAt < LongPressSeconds)
+        if (_pressTarget is not Button { LongPressed: not null } button || !ReferenceEquals(_pressed, button) || !_press.TakeLongPress(_now))
             return;
-        _longPressed = true;
         SetPressed(null);
         Document.Focus(null);
         Document.Deliver(() => button.LongPressed?.Invoke());
@@ -201,19 +180,18 @@ public sealed partial class DocumentLayer
         switch (e.Phase)
         {
             case PointerPhase.Down:
-                _gesture = true;
-                _down = p;
+                _press.Down(e.X, e.Y, _now);
                 return true;
             case PointerPhase.Move:
+                _press.Move(e.X, e.Y);
                 if (index != _hoverChoice)
                 {
                     _hoverChoice = index;
                     _repaint = true;
                 }
                 return true;
-            case PointerPhase.Up when _gesture:
-                _gesture = false;
-                if (Vector2.Distance(p, _down) >= DragThreshold)
+            case PointerPhase.Up when _press.Pressed:
+                if (_press.Up(e.X, e.Y) != GestureKind.Tap)
                     return true;
                 CloseChoices();
                 if (index >= 0 && index < d.Choices.Count)
@@ -270,7 +248,7 @@ public sealed partial class DocumentLayer
         if (!ReferenceEquals(Document.Focused, field))
             Document.Focus(field);
         var caret = CaretAt(field, x);
-        if (_clicks >= 2)
+        if (_press.Taps >= 2)
         {
             var (start, end) = TextEditing.WordAt(field.Value, caret);
             field.Select(start, end);
@@ -319,7 +297,7 @@ public sealed partial class DocumentLayer
         if (!_hoverStale)
             return;
         _hoverStale = false;
-        if (_pointer is not { } p || _gesture)
+        if (_pointer is not { } p || _press.Pressed)
             return;
         var hit = HitTest(p.X, p.Y);
         SetHover(hit is null ? null : Interactive(hit));

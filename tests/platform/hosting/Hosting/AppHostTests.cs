@@ -15,10 +15,11 @@ public sealed class AppHostTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private AppHost Host(Action<Scene>? build = null)
+    private AppHost Host(Action<Scene>? build = null, LogCapture? log = null)
     {
         var definition = new AppDefinition
         {
+            Logs = log?.Factory ?? Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance,
             DataFolder = _folder,
             AssetsFolder = _folder,
             DocumentPath = "none",
@@ -82,6 +83,57 @@ public sealed class AppHostTests : IDisposable
     }
 
     [Fact]
+    public void A_fault_repeated_every_frame_is_logged_once_and_its_count_when_it_stops()
+    {
+        using var log = new LogCapture();
+        var message = "broken handler";
+        var throwing = true;
+        using var host = Host(scene => scene.CreateObject("App").Add(new Thrower(() =>
+        {
+            if (!throwing)
+                throw new OperationCanceledException();
+        }, () => message)), log);
+        for (var i = 0; i < 300; i++)
+            host.RunFrame();
+        Assert.Single(log.Errors);
+        Assert.InRange(host.TakeErrors().Length, 1, 100);
+
+        // Another fault in its place: it is written, and at the end of that frame the first one's count.
+        message = "other";
+        host.RunFrame();
+        host.RunFrame();
+        throwing = false;
+        host.RunFrame();
+        host.RunFrame();
+
+        Assert.Collection(log.Errors,
+            e => Assert.Contains("InvalidOperationException: broken handler", e),
+            e => Assert.Contains("InvalidOperationException: other", e),
+            e => Assert.Contains("frame: InvalidOperationException: broken handler (repeated 299 times)", e),
+            e => Assert.Contains("OperationCanceledException", e),
+            e => Assert.Contains("frame: InvalidOperationException: other (repeated 1 times)", e));
+    }
+
+    [Fact]
+    public void Frame_times_are_kept_only_while_they_are_asked_for()
+    {
+        using var host = Host();
+        for (var i = 0; i < 10; i++)
+            host.RunFrame();
+        Assert.Empty(host.TakeFrameTimes());
+
+        host.KeepsFrameTimes = true;
+        for (var i = 0; i < 10; i++)
+            host.RunFrame();
+        Assert.Equal(10, host.TakeFrameTimes().Length);
+        host.RunFrame();
+        host.KeepsFrameTimes = false;
+        host.RunFrame();
+        Assert.Empty(host.TakeFrameTimes());
+        Assert.Empty(host.TakeRedrawnFrameTimes());
+    }
+
+    [Fact]
     public void A_component_or_continuation_that_throws_costs_only_itself()
     {
         var seen = new List<string>();
@@ -121,12 +173,12 @@ public sealed class AppHostTests : IDisposable
         BuildScene = services => new Scene(services),
     };
 
-    private sealed class Thrower(Action counted) : Behaviour
+    private sealed class Thrower(Action counted, Func<string>? message = null) : Behaviour
     {
         protected internal override void Update()
         {
             counted();
-            throw new InvalidOperationException("broken handler");
+            throw new InvalidOperationException(message?.Invoke() ?? "broken handler");
         }
     }
 

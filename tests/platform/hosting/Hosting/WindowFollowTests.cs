@@ -41,12 +41,13 @@ public sealed class WindowFollowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private ScenarioResult Run(string script, string xml = Xml, ILayer? above = null) => new ScenarioRunner(new AppDefinition
+    private ScenarioResult Run(string script, string xml = Xml, ILayer? above = null, LogCapture? log = null, WindowSettings? window = null) => new ScenarioRunner(new AppDefinition
     {
+        Logs = log?.Factory ?? Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance,
         DataFolder = _folder,
         AssetsFolder = _folder,
         DocumentPath = TempDocument.Write(xml, Css),
-        Window = new WindowSettings(),
+        Window = window ?? new WindowSettings(),
         LoadDocument = UiDocument.Load,
         CreateDocumentLayer = document => new DocumentLayer(document, TestFonts.Machine, LayerOrder.Document),
         BuildScene = services =>
@@ -137,6 +138,32 @@ public sealed class WindowFollowTests : IDisposable
             expect Page/B19 bounds [0,460,450,40]
             """, ListXml, new BottomStrip());
         Assert.True(result.Succeeded, result.Failure);
+    }
+
+    [Fact]
+    public void A_window_larger_than_can_be_shown_is_the_largest_one()
+    {
+        using var log = new LogCapture();
+        var result = Run("""
+            resize 100000 300
+            expect Screen bounds [0,15,8192,264]
+            """, log: log);
+
+        Assert.True(result.Succeeded, result.Failure);
+        Assert.Single(log.Notes, n => n.Contains("resize 100000 x 300 is larger than the largest window that can be shown: resized to 8192 x 300"));
+    }
+
+    [Fact]
+    public void A_window_set_larger_than_can_be_shown_starts_as_the_largest_one()
+    {
+        using var log = new LogCapture();
+        var result = Run("""
+            expect Screen bounds [0,15,8192,264]
+            frames 3
+            """, log: log, window: new WindowSettings { Width = 100000, Height = 300 });
+
+        Assert.True(result.Succeeded, result.Failure);
+        Assert.Single(log.Notes, n => n.Contains("the window is 100000 x 300, larger than the largest that can be shown (8192 x 8192): the app is shown at 8192 x 300"));
     }
 
     [Theory]

@@ -56,6 +56,9 @@ public sealed class ScenarioRunnerTests : IDisposable
         { "tap Far", 1, "\"Far\" is outside the window" },
         { "tap Out", 1, "nothing takes a tap on \"Out\"" },
         { "wait soon", 1, "SECONDS must be a number, not \"soon\"" },
+        { "frames 1\nwait 1e30", 2, "SECONDS must be at most 86400 (a day), not 1e30" },
+        { "press Go 86401", 1, "SECONDS must be at most 86400" },
+        { "frames 1000000000", 1, "N must be at most 5184000 (a day of frames), not 1000000000" },
         { "frames 1\ntapat 1", 2, "takes 2 arguments: tapat X Y" },
         { "key Hyper", 1, "unknown key \"Hyper\"" },
         { "select Go 1", 1, "\"Go\" is a Button, not a drop-down" },
@@ -174,5 +177,23 @@ public sealed class ScenarioRunnerTests : IDisposable
         Assert.True((double)figures["max"]! >= (double)figures["p50"]!);
         // The first frame draws; the frames after it, in which nothing changed, do not.
         Assert.Equal(1, (int)figures["redrawn"]!["frames"]!);
+    }
+
+    [Fact]
+    public void Stats_count_the_frames_since_the_last_stats()
+    {
+        var first = Path.Combine(_folder, "first.json");
+        var second = Path.Combine(_folder, "second.json");
+        var result = Run($"""
+            frames 5
+            stats {first}
+            frames 3
+            stats {second}
+            frames 100
+            """);
+
+        Assert.True(result.Succeeded, result.ToString());
+        int Frames(string file) => (int)System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!["frames"]!;
+        Assert.Equal((6, 3), (Frames(first), Frames(second)));
     }
 }

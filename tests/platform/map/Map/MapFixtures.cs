@@ -17,14 +17,22 @@ internal static class MapFixtures
 
     public static string StreetsPath => Path.Combine(Repository.Root, "tests", "platform", "map", "Map", "Fixtures", "streets.json");
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<MapView, FrameScheduler> Schedulers = [];
+
     public static MapView NewMap(ITileSource? source = null, MapContainer? container = null)
     {
-        var loader = new TileLoader(source ?? new SolidTiles(), new TileCache(), new FrameScheduler(new ManualTimeProvider()), NullLogger.Instance);
+        var scheduler = new FrameScheduler(new ManualTimeProvider());
+        var loader = new TileLoader(source ?? new SolidTiles(), new TileCache(), scheduler, NullLogger.Instance);
         var map = new MapView("HD", loader, container ?? MapContainer.Root, WindowSize, 3, 21);
+        Schedulers.Add(map, scheduler);
         map.Centre = City;
         map.Zoom = 15;
         return map;
     }
+
+    /// <summary>Waits until the tiles the map's loader is drawing have arrived (the loads are the scheduler's tracked work).</summary>
+    public static void WaitForTiles(MapView map) =>
+        Assert.True(Schedulers.TryGetValue(map, out var scheduler) && scheduler.WaitForBackground(TimeSpan.FromSeconds(10)), "the tiles did not arrive");
 
     /// <summary>A map over plain white tiles that draws no zoom buttons: what a test reads the pixels of is the map's own.</summary>
     public static MapView PlainMap()

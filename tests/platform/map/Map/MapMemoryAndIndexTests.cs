@@ -40,7 +40,7 @@ public class MapMemoryAndIndexTests
         {
             map.Update();
             surface.Draw([map]);
-            Thread.Sleep(5);
+            WaitForTiles(map);
         }
 
         var tile = map.Tiles.Cache.Get(WebMercator.TileAt(City, 15));

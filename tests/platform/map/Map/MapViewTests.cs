@@ -323,8 +323,7 @@ public class MapViewTests
         }
 
         map.Update();
-        for (var i = 0; i < 400 && map.Tiles.InFlight > 0; i++)
-            Thread.Sleep(5);
+        WaitForTiles(map);
         // Past the source's last level the map asks for that level's tiles.
         var z = Math.Min(zoom, sourceMaxZoom);
         var first = WebMercator.TileAt(map.GeoAtWindow(0, 0), z);
@@ -345,8 +344,7 @@ public class MapViewTests
     {
         var map = NewMap();
         map.Update();
-        for (var i = 0; i < 400 && map.Tiles.InFlight > 0; i++)
-            Thread.Sleep(5);
+        WaitForTiles(map);
         // Drawing leaves the finished tiles where they are; the next update takes them in.
         using (Render(map))
             Assert.Equal(0, map.Tiles.Cache.Count);
@@ -377,7 +375,7 @@ public class MapViewTests
             using var _ = Render(map);
             if (map.Tiles.InFlight == 0 && !map.Tiles.HasWork)
                 return;
-            Thread.Sleep(5);
+            WaitForTiles(map);
         }
     }
 }

@@ -20,9 +20,3 @@ public interface IMapInteraction
 
     void Draw(SKCanvas canvas, MapView map) { }
 }
-
-internal static class Gesture
-{
-    /// <summary>How far a pointer may move along either axis between press and release and still count as a tap.</summary>
-    public const float MaxTapMovePerAxis = 8f;
-}

@@ -39,7 +39,7 @@ public sealed class ZoomButtons : IMapInteraction, IDisposable
 
     public void OnPointer(MapView map, PointerEvent e)
     {
-        if (e.Phase == PointerPhase.Up && _pressed != 0 && Hit(map, e.X, e.Y) == _pressed)
+        if (e.Phase == PointerPhase.Up && _pressed != 0 && map.Press.Kind == GestureKind.Tap && Hit(map, e.X, e.Y) == _pressed)
             map.Zoom += _pressed;
         if (e.Phase == PointerPhase.Up)
             _pressed = 0;
