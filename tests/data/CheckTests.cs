@@ -49,7 +49,8 @@ public class CheckTests
     {
         var assets = TransitAssets.Load(Repository.Assets);
         var main = assets.Stops.mainData.main;
-        assets.Stops.mainData.main = [.. main, .. Enumerable.Repeat(main[1], entries - main.Length)];
+        // Copies of the city's own stops, spread as they are, so that only the count is wrong.
+        assets.Stops.mainData.main = [.. main, .. Enumerable.Range(0, entries - main.Length).Select(i => main[1 + i % (main.Length - 1)])];
 
         var found = AssetCheck.Check(assets);
 

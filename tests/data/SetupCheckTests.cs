@@ -39,9 +39,11 @@ public sealed class SetupCheckTests
         using var temp = TempAssets.CopyOfShipped();
         var root = JsonNode.Parse(File.ReadAllText(temp.Document("quor_main")))!.AsObject();
         var rows = root.First().Value!.AsArray();
+        // Copies of the city's own stops, spread as they are, so that only the count is wrong.
+        var city = rows.Count;
         for (var id = rows.Count; id <= AssetCheck.MaxStopEntries; id++)
         {
-            var row = rows[1]!.DeepClone();
+            var row = rows[1 + id % (city - 1)]!.DeepClone();
             row["Id"] = id;
             rows.Add(row);
         }
