@@ -62,7 +62,8 @@ internal sealed class ScreensHarness
                 return scene;
             },
         };
-        Host = new AppHost(definition, new HeadlessBackend(450, (int)height, paced: false), Time, lazyDraw: true);
+        _backend = new HeadlessBackend(450, (int)height, paced: false);
+        Host = new AppHost(definition, _backend, Time, lazyDraw: true);
         Host.Start();
         Host.RunFrame();
     }
@@ -94,6 +95,11 @@ internal sealed class ScreensHarness
 
     /// <summary>Lays the document out and draws it, as the window does each frame.</summary>
     public DocumentLayer Layer => (DocumentLayer)Host.Session.DocumentLayer;
+
+    private readonly HeadlessBackend _backend;
+
+    /// <summary>The clipboard the host gives the layers.</summary>
+    public IClipboard Clipboard => _backend.Clipboard;
 
     public JsonObject State => (JsonObject)Scene.Dump.Snapshot()["app"]!;
 

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Vozere.Data;
+using Vozere.Platform.Hosting;
 using Vozere.Platform.Layers;
 using Vozere.Platform.Text;
 using Vozere.Platform.Ui;
@@ -190,9 +191,10 @@ public sealed class SearchTests
     [InlineData("ကမာရွတ်", "ကမာရွတ်")]
     public void With_the_Unicode_script_typing_in_either_script_is_shown_found_and_copied_in_Unicode(string typed, string unicode)
     {
-        var app = new ScreensHarness(transit: Named());
-        var clipboard = new MemoryClipboard();
-        app.Layer.Apply(new LayerEnvironment(new SkiaSharp.SKSizeI(450, 800), 1, Dark: false, clipboard, MyanmarScript.Unicode));
+        var store = new MemoryStore();
+        store.SetInt(Appearance.MyanmarScriptKey, (int)MyanmarScript.Unicode);
+        var app = new ScreensHarness(store, transit: Named());
+        var clipboard = app.Clipboard;
         var field = app.Get<TextField>("AppBar/Search");
         app.Do(ToStopSearch);
         app.Type(unicode);
