@@ -15,9 +15,11 @@ internal sealed class ElementTarget(IDocumentView view, Element element, LayerSt
 
     public bool DoAction(int index)
     {
-        if (index != 0 || !Focus())
+        if (index != 0)
             return false;
-        return view.Layer.HandleKey(new KeyEvent(KeyCode.Enter));
+        if (element.Parent is ScrollView && view.Layer is DocumentLayer document && document.CanTapAt(element))
+            return document.Tap(element);
+        return Focus() && view.Layer.HandleKey(new KeyEvent(KeyCode.Enter));
     }
 
     public bool Focus()
@@ -36,7 +38,7 @@ internal sealed class ElementTarget(IDocumentView view, Element element, LayerSt
                 return false;
         }
         foreach (var other in layers.Layers.OfType<IFocusLayer>().ToArray())
-            if (!ReferenceEquals(other, view.Layer))
+            if (!ReferenceEquals(other, view.Layer) && other.HasFocus)
                 other.ClearFocus();
         return true;
     }

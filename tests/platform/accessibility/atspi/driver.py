@@ -84,7 +84,7 @@ def matches(acc, cmd):
         return False
     if "name" in cmd and acc.name != cmd["name"]:
         return False
-    if "state" in cmd and not acc.getState().contains(pyatspi.stringToState(cmd["state"])):
+    if "state" in cmd and cmd["state"] not in [pyatspi.stateToString(s) for s in acc.getState().getStates()]:
         return False
     return True
 
