@@ -76,11 +76,12 @@ internal sealed partial class TreeBuilder
         });
     }
 
+    /// <summary>Lines of a text run on as a phrase; the language is the name's, or the description's when the name is empty.</summary>
     private static void Name(AccessibleNode node, string name, string description = "")
     {
-        node.Name = name;
-        node.Description = description;
-        node.Language = SpokenText.Language(name + description);
+        node.Name = name.ReplaceLineEndings(", ");
+        node.Description = description.ReplaceLineEndings(", ");
+        node.Language = SpokenText.Language(node.Name.Length > 0 ? node.Name : node.Description);
     }
 
     /// <summary>
