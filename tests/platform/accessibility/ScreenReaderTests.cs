@@ -175,7 +175,7 @@ public sealed class ScreenReaderTests(AtspiStack stack) : IDisposable
         return texts;
     }
 
-    [Fact(Skip = "the To field takes the text but the trip room's list still shows the From stops; open, see the report of the accessibility branch")]
+    [Fact]
     public void A_trip_is_planned_through_actions_and_text_alone()
     {
         OpenTitleInEnglish();

@@ -249,6 +249,11 @@ public sealed class AccessibilityBridge : IFrameObserver, IDisposable
     {
         foreach (var e in events)
         {
+            if (e.Member == "RemoveAccessible")
+            {
+                Forget(bus, e.Source);
+                continue;
+            }
             var iface = e.Focus ? Atspi.FocusEvents : e.Member == "Activate" ? Atspi.WindowEvents : Atspi.ObjectEvents;
             using var w = bus.GetMessageWriter();
             w.WriteSignalHeader(destination: null, path: AtspiServer.PathOf(e.Source), @interface: iface, member: e.Member, signature: Atspi.EventSignature);
@@ -265,6 +270,17 @@ public sealed class AccessibilityBridge : IFrameObserver, IDisposable
             w.WriteDictionaryEnd(properties);
             bus.TrySendMessage(w.CreateMessage());
         }
+    }
+
+    /// <summary>Tells the readers' caches that an object is gone.</summary>
+    private void Forget(DBusConnection bus, int id)
+    {
+        using var w = bus.GetMessageWriter();
+        w.WriteSignalHeader(destination: null, path: Atspi.CachePath, @interface: Atspi.Cache, member: "RemoveAccessible", signature: "(so)");
+        w.WriteStructureStart();
+        w.WriteString(_server.BusName);
+        w.WriteObjectPath(AtspiServer.PathOf(id));
+        bus.TrySendMessage(w.CreateMessage());
     }
 
     public void Dispose()

@@ -17,8 +17,6 @@ internal sealed class ElementTarget(IDocumentView view, Element element, LayerSt
     {
         if (index != 0)
             return false;
-        if (element.Parent is ScrollView && view.Layer is DocumentLayer document && document.CanTapAt(element))
-            return document.Tap(element);
         return Focus() && view.Layer.HandleKey(new KeyEvent(KeyCode.Enter));
     }
 

@@ -34,6 +34,10 @@ internal static class TreeEvents
             if (node.Editable && (old.Caret != node.Caret || old.Text != node.Text))
                 events.Add(new TreeEvent(id, "TextCaretMoved", "", node.Caret));
         }
+        // An object that left the tree is forgotten by the readers' caches: shown again, it is read anew.
+        foreach (var id in before.Nodes.Keys)
+            if (after.Find(id) is null)
+                events.Add(new TreeEvent(id, "RemoveAccessible", ""));
         foreach (var (id, node) in after.Nodes)
             if (node.Live is not null && node.States.Has(State.Showing) && Announced(before.Find(id), node))
                 events.Add(new TreeEvent(id, "Announcement", "", 1, Text: Spoken(node)));
