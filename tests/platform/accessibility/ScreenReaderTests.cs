@@ -129,6 +129,46 @@ public sealed class ScreenReaderTests(AtspiStack stack) : IDisposable
     }
 
     [Fact]
+    public void A_line_s_map_lists_its_stops_whose_click_opens_the_bubble_which_is_announced()
+    {
+        OpenTitleInEnglish();
+        Assert.True(_reader.Act(_reader.One("push button", "Bus lines"), "click"));
+        Assert.True(_reader.Act(_reader.Find("list item", state: "showing")[0]!, "click"));
+        Assert.True(_reader.Act(_reader.One("push button", "Map", state: "showing"), "click"));
+        var map = _reader.Until(() => new JsonObject { ["op"] = "find", ["role"] = "panel", ["name"] = "Map" },
+            m => m is JsonArray { Count: 1 } a && (int)a[0]!["children"]! > 1, "the map with its stops").AsArray()[0]!;
+        var stops = _reader.Children(map);
+        Assert.All(stops, s => Assert.Equal(("push button", true), ((string)s!["role"]!, ((string)s["name"]!).Length > 0)));
+        // In reading order: from the top down.
+        var tops = stops.Select(s => (int)s!["bounds"]![1]!).ToList();
+        Assert.True(tops.Zip(tops.Skip(1)).All(p => p.First <= p.Second + 40), string.Join(",", tops));
+        var stop = stops[0]!;
+        _reader.Events();
+        Assert.True(_reader.Act(stop, "click"));
+        var bubble = _reader.One("panel", (string)stop["name"]!);
+        Assert.Contains("showing", States(bubble));
+        _reader.Until(() => new JsonObject { ["op"] = "events" },
+            e => e!.AsArray().Any(x => (string)x!["type"]! == "object:announcement" && ((string?)x["any"] ?? "").StartsWith((string)stop["name"]!, StringComparison.Ordinal)),
+            "the bubble announced with its stop");
+    }
+
+    [Fact]
+    public void A_search_that_finds_nothing_is_announced()
+    {
+        OpenTitleInEnglish();
+        Assert.True(_reader.Act(_reader.One("push button", "Bus stops"), "click"));
+        var search = _reader.One("entry", state: "showing");
+        _reader.Events();
+        Assert.True((bool)_reader.Ask(new JsonObject { ["op"] = "settext", ["handle"] = (int)search["handle"]!, ["text"] = "qqqzzz" })!);
+        var said = _reader.Until(() => new JsonObject { ["op"] = "events" },
+            e => e!.AsArray().Any(x => (string)x!["type"]! == "object:announcement"), "an announcement").AsArray()
+            .First(x => (string)x!["type"]! == "object:announcement")!;
+        var message = _reader.One("label", (string)said["any"]!);
+        Assert.Equal("polite", (string)message["attributes"]!["live"]!);
+        Assert.Empty(_reader.Ask(new JsonObject { ["op"] = "find", ["role"] = "list item", ["state"] = "showing" })!.AsArray());
+    }
+
+    [Fact]
     public void Myanmar_names_are_given_in_Unicode_with_the_Myanmar_language()
     {
         var stored = StoredTexts();

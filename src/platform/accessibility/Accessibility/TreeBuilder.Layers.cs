@@ -27,7 +27,7 @@ internal sealed partial class TreeBuilder
         });
         var centre = new Vector2(view.MidX, view.MidY);
         var stops = map.Markers
-            .Where(m => m.HasTapHandler && map.IsInView(m) && SpokenText.SaysSomething(m.Label))
+            .Where(m => m.HasTapHandler && map.IsInView(m) && SpokenText.SaysSomething(NameOf(map, m)))
             .OrderBy(m => Vector2.DistanceSquared(map.WindowPosition(m), centre))
             .Take(MostStops)
             .Select(m => (m, map.PictureBounds(m)));
@@ -39,9 +39,12 @@ internal sealed partial class TreeBuilder
                 Id = IdOf(marker), Role = Role.PushButton, Bounds = Screen(map.PictureBounds(marker)), Actions = ["click"],
                 States = Showing(new StateSet()), Target = new MarkerTarget(map, marker),
             });
-            Name(node, SpokenText.Guess(marker.Label), here is { } p ? Distance(p, marker.Position) : "");
+            Name(node, SpokenText.Guess(NameOf(map, marker)), here is { } p ? Distance(p, marker.Position) : "");
         }
     }
+
+    /// <summary>The name the map's owner gives a marker, else its label.</summary>
+    private static string NameOf(MapView map, MapMarker marker) => map.MarkerName?.Invoke(marker) is { Length: > 0 } name ? name : marker.Label;
 
     /// <summary>The distance on the ground, in metres to the nearest ten below a kilometre, else in kilometres.</summary>
     internal static string Distance(GeoPoint from, GeoPoint to)
