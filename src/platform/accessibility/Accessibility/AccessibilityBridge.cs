@@ -228,10 +228,15 @@ public sealed class AccessibilityBridge : IFrameObserver, IDisposable
     }, null);
 
     /// <summary>The tree of this frame when something changed, and the events of what did.</summary>
-    public void FrameLaidOut()
+    public void FrameLaidOut((int X, int Y) window)
     {
         if (_bus is not { } bus)
             return;
+        if (_builder.Origin != new SKPointI(window.X, window.Y))
+        {
+            _builder.Origin = new SKPointI(window.X, window.Y);
+            _changed = true;
+        }
         var changed = _changed || ++_sinceBuilt >= SteadyFrames;
         foreach (var layer in _services.Layers.Layers)
             changed |= layer.NeedsRedraw;

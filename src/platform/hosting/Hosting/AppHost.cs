@@ -203,7 +203,7 @@ public sealed class AppHost : IDisposable
                 view.Update(now);
             });
         if (session.Services.FrameObserver is { } observer)
-            Guard("accessibility", observer.FrameLaidOut);
+            Guard("accessibility", () => observer.FrameLaidOut(Backend.Position));
         var layers = session.Services.Layers.Layers.ToArray();
         // A layer that the layers above cover shows nothing new: the frame is drawn again when the cover changes.
         var wanted = resized || _forceDraw || ShowsSomethingNew(layers);

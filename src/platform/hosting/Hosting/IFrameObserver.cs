@@ -7,6 +7,6 @@ namespace Vozere.Platform.Hosting;
 /// </summary>
 public interface IFrameObserver
 {
-    /// <summary>On the interface thread, after the frame's input, updates and layout, before drawing.</summary>
-    void FrameLaidOut();
+    /// <summary>On the interface thread, after the frame's input, updates and layout, before drawing; <paramref name="window"/> is where the window stands on the screen.</summary>
+    void FrameLaidOut((int X, int Y) window);
 }
