@@ -163,7 +163,7 @@ public sealed class ScreenReaderTests(AtspiStack stack) : IDisposable
         var said = _reader.Until(() => new JsonObject { ["op"] = "events" },
             e => e!.AsArray().Any(x => (string)x!["type"]! == "object:announcement"), "an announcement").AsArray()
             .First(x => (string)x!["type"]! == "object:announcement")!;
-        var message = _reader.One("label", (string)said["any"]!);
+        var message = _reader.One("notification", (string)said["any"]!);
         Assert.Equal("polite", (string)message["attributes"]!["live"]!);
         Assert.Empty(_reader.Ask(new JsonObject { ["op"] = "find", ["role"] = "list item", ["state"] = "showing" })!.AsArray());
     }

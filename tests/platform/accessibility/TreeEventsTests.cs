@@ -67,6 +67,7 @@ public sealed class TreeEventsTests
         static List<string> Said(AccessibleTree a, AccessibleTree b) =>
             TreeEvents.Between(a, b).Where(e => e.Member == "Announcement").Select(e => e.Text!).ToList();
         Assert.Equal(["No stop found"], Said(Frame(), Frame(message: "No stop found")));
+        Assert.Contains(TreeEvents.Between(Frame(), Frame(message: "No stop found")), e => e is { Source: 3, Member: "StateChanged", Detail: "showing", Detail1: 1 });
         Assert.Empty(Said(Frame(message: "No stop found"), Frame(message: "No stop found")));
         Assert.Equal(["No line found"], Said(Frame(message: "No stop found"), Frame(message: "No line found")));
     }

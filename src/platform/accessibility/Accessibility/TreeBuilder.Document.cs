@@ -139,13 +139,13 @@ internal sealed partial class TreeBuilder
 
     private void AddLabel(IDocumentView view, TextElement label, AccessibleNode parent, SKRect clip)
     {
-        var toast = label.HasClass("toast");
-        var node = Node(view, label, toast ? Role.Notification : Role.Label, parent, clip);
+        // Messages that come and go are notifications, announced when they show or change: a toast, "no match".
+        var message = label.HasClass("toast") || label.HasClass("empty-state");
+        var node = Node(view, label, message ? Role.Notification : Role.Label, parent, clip);
         var text = SpokenText.Of(label, label.Text);
         Name(node, text);
         node.Text = text;
-        // Messages that come and go are announced when they show or change: a toast, "no match".
-        if (toast || label.HasClass("empty-state"))
+        if (message)
             node.Live = "polite";
     }
 

@@ -39,8 +39,14 @@ internal static class TreeEvents
             if (after.Find(id) is null)
                 events.Add(new TreeEvent(id, "RemoveAccessible", ""));
         foreach (var (id, node) in after.Nodes)
-            if (node.Live is not null && node.States.Has(State.Showing) && Announced(before.Find(id), node))
-                events.Add(new TreeEvent(id, "Announcement", "", 1, Text: Spoken(node)));
+        {
+            if (node.Live is null || !node.States.Has(State.Showing) || !Announced(before.Find(id), node))
+                continue;
+            events.Add(new TreeEvent(id, "Announcement", "", 1, Text: Spoken(node)));
+            // Readers without announcements read a notification that comes to show; one that was there hidden had its state change above.
+            if (before.Find(id) is not { } was || was.States.Has(State.Showing))
+                events.Add(new TreeEvent(id, "StateChanged", "showing", 1));
+        }
         if (before.Focused != after.Focused && after.Focused >= 0)
         {
             events.Add(new TreeEvent(after.Focused, "StateChanged", "focused", 1));
