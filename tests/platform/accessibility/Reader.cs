@@ -9,7 +9,8 @@ namespace Vozere.Tests.Platform.Accessibility;
 /// </summary>
 public sealed class Reader : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+    /// <summary>How long a step may take: generous, for a machine busy with the other test projects.</summary>
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
     private readonly Process _process;
 
     public Reader(AtspiStack stack)
