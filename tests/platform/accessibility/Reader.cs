@@ -39,7 +39,7 @@ public sealed class Reader : IDisposable
     {
         _process.StandardInput.WriteLine(command.ToJsonString());
         _process.StandardInput.Flush();
-        var line = _process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("the reader ended: " + _process.StandardError.ReadToEnd());
+        var line = _process.StandardOutput.ReadLine() ?? throw new ReaderEndedException(_process.StandardError.ReadToEnd());
         var answer = JsonNode.Parse(line)!;
         if (answer["error"] is { } error)
             throw new InvalidOperationException($"{command.ToJsonString()}: {error}");
@@ -51,14 +51,24 @@ public sealed class Reader : IDisposable
     {
         var watch = Stopwatch.StartNew();
         JsonNode? last = null;
+        string? error = null;
         while (watch.Elapsed < Patience)
         {
-            last = Ask(command());
-            if (accept(last))
-                return last!;
+            try
+            {
+                last = Ask(command());
+                error = null;
+                if (accept(last))
+                    return last!;
+            }
+            catch (InvalidOperationException e) when (e is not ReaderEndedException)
+            {
+                // An object that left the tree while the reader walked it: the screen is changing, ask again.
+                error = e.Message;
+            }
             Thread.Sleep(100);
         }
-        throw new Xunit.Sdk.XunitException($"{what}: not within {Patience.TotalSeconds} s; last answer {last?.ToJsonString()}");
+        throw new Xunit.Sdk.XunitException($"{what}: not within {Patience.TotalSeconds} s; last answer {error ?? last?.ToJsonString()}");
     }
 
     /// <summary>The app's objects of a role (and a name), once there is at least one.</summary>
@@ -104,3 +114,6 @@ public sealed class Reader : IDisposable
         }
     }
 }
+
+/// <summary>The reader's process ended: nothing more can be asked.</summary>
+public sealed class ReaderEndedException(string errors) : InvalidOperationException("the reader ended: " + errors);

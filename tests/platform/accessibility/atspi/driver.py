@@ -53,10 +53,18 @@ def describe(acc):
     return info
 
 
+def answers(acc):
+    # An application that left the bus may still be listed by the registry for a moment.
+    try:
+        return acc.name == APP and acc.childCount >= 0 and acc.getRoleName() == "application"
+    except Exception:
+        return False
+
+
 def app():
     desktop = pyatspi.Registry.getDesktop(0)
     found = [desktop.getChildAtIndex(i) for i in range(desktop.childCount)]
-    found = [a for a in found if a is not None and a.name == APP]
+    found = [a for a in found if a is not None and answers(a)]
     return found[-1] if found else None
 
 
