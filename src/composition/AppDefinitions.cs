@@ -27,6 +27,7 @@ internal static class AppDefinitions
                 settings.AddTo(services.Extra);
                 services.Extra.Set(fonts);
                 addServices?.Invoke(services);
+                Vozere.Platform.Accessibility.AccessibilityBridge.Attach(services);
             },
             BuildScene = sample ? Vozere.Samples.SampleScene.Build : SceneSetup.Build,
         };

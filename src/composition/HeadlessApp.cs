@@ -58,6 +58,26 @@ public static class HeadlessApp
         return new ScenarioRunner(definition).Run(script);
     }
 
+    /// <summary>
+    /// The real app headless for a caller that runs its frames itself with <see cref="AppHost.RunFrame"/>, on
+    /// <paramref name="time"/> (a test that talks to it from outside, in real time); the same scene and data as
+    /// <see cref="Run"/>. The caller starts and disposes it on the thread that runs the frames.
+    /// </summary>
+    public static AppHost Host(string dataFolder, TimeProvider time, Action<PlatformServices>? services = null, ILoggerFactory? logs = null)
+    {
+        Directory.CreateDirectory(dataFolder);
+        var assets = Path.GetFullPath(RepositoryAssets);
+        var read = Settings.Read(AppSettings.Load());
+        var definition = AppDefinitions.Create(read, logs ?? NullLoggerFactory.Instance, Path.GetFullPath(dataFolder), assets, null, Fonts.Value,
+            extra =>
+            {
+                services?.Invoke(extra);
+                if (extra.Extra.Find<TransitAssets>() is null)
+                    extra.Extra.Set(Transit.GetOrAdd(assets, TransitAssets.Load));
+            });
+        return new AppHost(definition, new HeadlessBackend(read.Window.Width, read.Window.Height, paced: true), time);
+    }
+
     private static string FindAssets()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)

@@ -102,6 +102,8 @@ public sealed partial class Popup : Behaviour
             _mapCurrent.CentreChanged += UpdateBubblePosition;
             _mapCurrent.ZoomChanged += UpdateBubblePosition;
             _mapCurrent.MapTapped += OnMapClick;
+            made.MarkerName = m => (m.Data[FullDataKey] ?? m.Data[AllBusStopListKey]) is busStopShow s
+                ? Shown(_quorData.mainData.main[s.noteId].NameMm, _quorData.mainData.main[s.noteId].NameEng) : null;
         }
         else
         {

@@ -238,6 +238,8 @@ public sealed class AppHost : IDisposable
                 view.Viewport = new SKSize(Surface.LogicalSize.Width, Surface.LogicalSize.Height);
                 view.Update(now);
             });
+        if (session.Services.FrameObserver is { } observer)
+            Guard("accessibility", () => observer.FrameLaidOut(Backend.Position));
         var layers = session.Services.Layers.Layers.ToArray();
         // A layer that the layers above cover shows nothing new: the frame is drawn again when the cover changes.
         var wanted = resized || _forceDraw || ShowsSomethingNew(layers);

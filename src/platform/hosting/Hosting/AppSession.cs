@@ -110,6 +110,7 @@ public sealed class AppSession : IDisposable
     public void Dispose()
     {
         _desktop?.Dispose();
+        Services.DisposeOwned();
         foreach (var layer in Services.Layers.Layers)
             (layer as IDisposable)?.Dispose();
         _owned?.Dispose();

@@ -34,6 +34,9 @@ public interface IFrameBackend : IDisposable
     bool FullScreen { get; set; }
 
     IClipboard Clipboard { get; }
+
+    /// <summary>Where the window's top left corner stands on the screen; the screen's origin when there is no window.</summary>
+    (int X, int Y) Position => (0, 0);
 }
 
 /// <summary>No window: frames are drawn offscreen. Paced in real time only when <paramref name="paced"/> (a run with no script).</summary>

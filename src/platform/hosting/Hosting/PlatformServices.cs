@@ -40,4 +40,19 @@ public sealed class PlatformServices
 
     /// <summary>Further services of the subsystems (map, ads, fonts, settings), looked up by type.</summary>
     public ServiceBag Extra { get; } = new();
+
+    /// <summary>Called by the host once a frame while set (on the interface thread); null unless something follows the frames.</summary>
+    public IFrameObserver? FrameObserver { get; set; }
+
+    private readonly List<IDisposable> _owned = [];
+
+    /// <summary>Ends <paramref name="item"/> (a connection made for this run) when the run ends.</summary>
+    public void DisposeWithSession(IDisposable item) => _owned.Add(item);
+
+    internal void DisposeOwned()
+    {
+        foreach (var item in _owned)
+            item.Dispose();
+        _owned.Clear();
+    }
 }

@@ -116,6 +116,15 @@ public sealed class RaylibWindow : IFrameBackend
 
     public IClipboard Clipboard { get; } = new SystemClipboard();
 
+    public (int X, int Y) Position
+    {
+        get
+        {
+            var p = Raylib.GetWindowPosition();
+            return ((int)p.X, (int)p.Y);
+        }
+    }
+
     /// <summary>A borderless window over the whole screen, as F11 gives it; off, the window as it was before.</summary>
     public bool FullScreen
     {

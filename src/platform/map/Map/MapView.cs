@@ -121,6 +121,9 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     /// <summary>Whether the map takes pointer and key input; the scene ties it to its canvas-input switch.</summary>
     public Func<bool> InputEnabled { get; set; } = () => true;
 
+    /// <summary>What a screen reader calls a marker (a stop's name), for markers whose label draws nothing; null for none.</summary>
+    public Func<MapMarker, string?>? MarkerName { get; set; }
+
     /// <summary>The GPS location service of this view, when its template has one.</summary>
     public LocationService? Location { get; internal set; }
 
