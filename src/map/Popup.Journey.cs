@@ -22,11 +22,13 @@ public sealed partial class Popup
     /// where the journey sets off on foot and a pin where it ends on foot. The view is fitted to the whole journey as
     /// a line's route is; its markers open no bubble.
     /// </summary>
-    public void ShowJourney(IReadOnlyList<JourneyPart> parts)
+    /// <param name="words">The journey's legs in words, which a screen reader gives as the map's description.</param>
+    public void ShowJourney(IReadOnlyList<JourneyPart> parts, string? words = null)
     {
         OnMapClick();
         MapSpawn(true);
         var map = _mapCurrent!;
+        map.Description = () => words;
         var all = new List<Vector2>();
         foreach (var part in parts)
         {

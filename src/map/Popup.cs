@@ -45,6 +45,9 @@ public sealed partial class Popup : Behaviour
     public MapView? _mapCurrent;
     public MapTemplate _mapHD = null!;
     public MapView? _mapRect;
+
+    /// <summary>The line and its direction in words, as the app bar says them, for a screen reader on the route map.</summary>
+    public string? RouteWords { get; set; }
     public MapContainer _HDChild = MapContainer.Root;
     public MapTemplate _mapSD = null!;
     public SceneObject? _mapSDobj;
@@ -120,6 +123,7 @@ public sealed partial class Popup : Behaviour
     public void QUOR_NoteSpawnCall(short busID, byte routeType, bool alreadyUse)
     {
         var map = _mapCurrent!;
+        map.Description = () => RouteWords;
         var lines = _quorTitle.titleData.title;
         if (busID < 0 || busID >= lines.Length || busID >= _quorRoute.quorMain.Count || routeType >= _quorRoute.quorMain[busID].fullData.Count)
         {
@@ -172,6 +176,7 @@ public sealed partial class Popup : Behaviour
     {
         MapSpawn(true);
         var map = _mapCurrent!;
+        map.Description = null;
         var stops = _quorData.mainData.main;
         // Stops are counted in 16 bits; entry 0 is a placeholder and no stop.
         var last = Math.Min(stops.Length - 1, short.MaxValue);
@@ -208,6 +213,7 @@ public sealed partial class Popup : Behaviour
         OnMapClick();
         MapSpawn(true);
         var map = _mapCurrent!;
+        map.Description = null;
         if (Id <= 0 || Id >= _quorData.mainData.main.Length)
         {
             SkipEntry($"search result stop {Id}", "no stop at that position; not shown");

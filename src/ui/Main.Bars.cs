@@ -71,6 +71,8 @@ public sealed partial class Main
             _lineNum.Style.BackgroundColor = LineColour(line);
             _lineName.Text = LineName(line);
             _towards.Text = Destination() is { Length: > 0 } where ? Text(UiText.Towards, where) : "";
+            if (_Popup is not null)
+                _Popup.RouteWords = string.Join(", ", new[] { _lineNum.Text + " " + _lineName.Text, _towards.Text }.Where(t => t.Length > 0));
         }
 
         if (room is not (Room.MainBusRoom or Room.MainBusSearchRoom))

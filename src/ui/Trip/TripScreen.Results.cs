@@ -225,9 +225,13 @@ internal sealed partial class TripScreen
         Hide(VeTripJourney);
         Hide(_host.Backdrop);
         _host.GoTo(Room.TripMapRoom);
-        _host.Map.ShowJourney(JourneyParts(_tripAnswer[index]));
+        _host.Map.ShowJourney(JourneyParts(_tripAnswer[index]), JourneyWords(_tripAnswer[index]));
         _host.ShowGps();
     }
+
+    /// <summary>The open journey in words, as its room lists it: the summary, then each leg.</summary>
+    private string JourneyWords(Journey journey) =>
+        string.Join(". ", new[] { _journeySummary.Text }.Concat(labLegData.Take(Math.Min(journey.Legs.Length, LegRows)).Select(l => l.Text)));
 
     /// <summary>The journey's legs as the map draws them: a ride along the stops it passes, a walk from end to end.</summary>
     private List<JourneyPart> JourneyParts(Journey journey)

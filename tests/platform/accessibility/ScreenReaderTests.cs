@@ -133,10 +133,15 @@ public sealed class ScreenReaderTests(AtspiStack stack) : IDisposable
     {
         OpenTitleInEnglish();
         Assert.True(_reader.Act(_reader.One("push button", "Bus lines"), "click"));
-        Assert.True(_reader.Act(_reader.Find("list item", state: "showing")[0]!, "click"));
+        var line = _reader.Find("list item", state: "showing")[0]!;
+        Assert.True(_reader.Act(line, "click"));
         Assert.True(_reader.Act(_reader.One("push button", "Map", state: "showing"), "click"));
         var map = _reader.Until(() => new JsonObject { ["op"] = "find", ["role"] = "panel", ["name"] = "Map" },
             m => m is JsonArray { Count: 1 } a && (int)a[0]!["children"]! > 1, "the map with its stops").AsArray()[0]!;
+        // The route map names its line and where it goes.
+        var words = (string)map["description"]!;
+        Assert.StartsWith((string)line["name"]! + " ", words);
+        Assert.Contains("towards ", words, StringComparison.OrdinalIgnoreCase);
         var stops = _reader.Children(map);
         Assert.All(stops, s => Assert.Equal(("push button", true), ((string)s!["role"]!, ((string)s["name"]!).Length > 0)));
         // In reading order: from the top down.

@@ -23,8 +23,9 @@ internal sealed partial class TreeBuilder
         var view = map.Viewport;
         var panel = Child(frame, new AccessibleNode
         {
-            Id = IdOf(map), Role = Role.Panel, Name = "Map", Bounds = Screen(view), States = Showing(new StateSet()), Target = NoTarget.Instance,
+            Id = IdOf(map), Role = Role.Panel, Bounds = Screen(view), States = Showing(new StateSet()), Target = NoTarget.Instance,
         });
+        Name(panel, "Map", map.Description?.Invoke() is { Length: > 0 } words ? SpokenText.Guess(words) : "");
         var centre = new Vector2(view.MidX, view.MidY);
         var stops = map.Markers
             .Where(m => m.HasTapHandler && map.IsInView(m) && SpokenText.SaysSomething(NameOf(map, m)))

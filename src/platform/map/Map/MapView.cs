@@ -124,6 +124,9 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     /// <summary>What a screen reader calls a marker (a stop's name), for markers whose label draws nothing; null for none.</summary>
     public Func<MapMarker, string?>? MarkerName { get; set; }
 
+    /// <summary>What the map shows, in words, for a screen reader (a line and its direction, a journey's legs); null for none.</summary>
+    public Func<string?>? Description { get; set; }
+
     /// <summary>The GPS location service of this view, when its template has one.</summary>
     public LocationService? Location { get; internal set; }
 
