@@ -46,7 +46,7 @@ public class ScreensBenchmarks
         services.Extra.Set(new Vozere.Ui.LinksSettings());
         services.Extra.Set(new Vozere.Ui.NearbySettings());
         services.Extra.Set(new LocationSettings());
-        services.Extra.Set(new SourceChain([], NullLogger.Instance));
+        services.Extra.Set(new PositionFeed(new SourceChain([]), services.Scheduler, new LocationSettings(), NullLogger.Instance));
         var scene = new Scene(services);
         ScreensScene.AddMain(scene.CreateObject("App"), scene.CreateObject("CanvasInput"));
         scene.StartUp();

@@ -48,7 +48,7 @@ public class ScreensFrameBenchmarks
         services.Extra.Set(new LinksSettings());
         services.Extra.Set(new NearbySettings());
         services.Extra.Set(new LocationSettings());
-        services.Extra.Set(new SourceChain([], NullLogger.Instance));
+        services.Extra.Set(new PositionFeed(new SourceChain([]), services.Scheduler, new LocationSettings(), NullLogger.Instance));
         _scene = new Scene(services);
         ScreensScene.AddMain(_scene.CreateObject("App"), _scene.CreateObject("CanvasInput"));
         _scene.StartUp();

@@ -1,5 +1,6 @@
 using Vozere.Data;
 using Vozere.Platform.Hosting;
+using Vozere.Platform.Map.Location;
 using Vozere.Trip;
 
 namespace Vozere.Composition;
@@ -10,6 +11,8 @@ internal static class SceneSetup
     public static Scene Build(PlatformServices services)
     {
         var scene = new Scene(services);
+        // One position feed for the whole app, made before the components that read it; a test may have put its own.
+        services.Extra.GetOrAdd(() => PositionFeed.FromSettings(services.Extra.Get<LocationSettings>(), services.Scheduler, services.Logs));
         var app = scene.CreateObject("App");
         var canvasInput = scene.CreateObject("CanvasInput");
         Vozere.Ui.ScreensScene.AddMain(app, canvasInput);

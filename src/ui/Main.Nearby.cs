@@ -39,6 +39,7 @@ public sealed partial class Main
     private readonly List<SequalBus> _badges = [];
     private NearbyQuery? _stopsNear;
     private PositionFeed _feed = null!;
+    private IDisposable? _nearbyUse;
     private double _radius;
 
     /// <summary>The list is open: from the title screen's entry until back returns there.</summary>
@@ -81,7 +82,7 @@ public sealed partial class Main
         ];
 
         _radius = Scene.Services.Extra.Get<NearbySettings>().RadiusMetres;
-        _feed = new PositionFeed(PositionSource, Scene.Scheduler, Logger);
+        _feed = SharedPosition;
         _feed.Changed += FollowPosition;
     }
 
@@ -91,9 +92,17 @@ public sealed partial class Main
     /// </summary>
     private NearbyQuery StopsNear => _stopsNear ??= new NearbyQuery(StopIndex, TripSettings.WalkDetour);
 
-    /// <summary>Where the passenger's position is read from: the location settings' sources, shared by the screens that ask.</summary>
-    private IPositionSource PositionSource =>
-        Scene.Services.Extra.GetOrAdd<IPositionSource>(() => SourceChain.FromSettings(Scene.Services.Extra.Get<LocationSettings>(), Logger));
+    /// <summary>The app's one position feed, which the map, this list and the trip share.</summary>
+    private PositionFeed SharedPosition => Scene.Services.Extra.Get<PositionFeed>();
+
+    /// <summary>What a screen says without a position: looking, lost, turned off, or <paramref name="unknown"/>.</summary>
+    private static UiText PositionMessage(PositionState state, UiText unknown) => state switch
+    {
+        PositionState.Searching => UiText.LookingForPosition,
+        PositionState.Lost => UiText.PositionLost,
+        PositionState.Off => UiText.LocationOff,
+        _ => unknown,
+    };
 
     private void Nearby_Click() => OpenNearby(null);
 
@@ -117,16 +126,20 @@ public sealed partial class Main
         _nearbyRefillDue = false;
         _nearbyMeasure++;
         if (_nearbyPicked)
-            _feed.Stop();
+        {
+            _nearbyUse?.Dispose();
+            _nearbyUse = null;
+        }
         else
-            _feed.Start();
+            _nearbyUse ??= _feed.Use();
         FillNearby();
         ToTop(_viewNearby);
     }
 
     private void NearbyBack()
     {
-        _feed.Stop();
+        _nearbyUse?.Dispose();
+        _nearbyUse = null;
         _nearbyOpen = false;
         _nearbyPoint = null;
         _nearbyStops.Clear();
@@ -159,11 +172,10 @@ public sealed partial class Main
 
     private void TakePosition()
     {
-        if (_feed.State == FixState.Fix)
-        {
-            _nearbyPoint = _feed.Position;
+        // A lost position is no position: the list is emptied and says so.
+        _nearbyPoint = _feed.HasFix ? _feed.Position : null;
+        if (_feed.HasFix)
             _positionTakenAt = Scene.Scheduler.Now;
-        }
         FillNearby();
     }
 
@@ -177,7 +189,7 @@ public sealed partial class Main
 
         var radius = Number(_radius, "0.#");
         string? message = _nearbyPoint is null
-            ? Text(_feed.State == FixState.Searching ? UiText.LookingForPosition : UiText.NoPosition)
+            ? Text(PositionMessage(_feed.State, UiText.NoPosition))
             : _nearbyStops.Count == 0 ? Text(UiText.NoNearby, radius) : null;
         ShowIf(_nearbyMessage, message is not null);
         _nearbyMessage.Text = message ?? "";

@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Microsoft.Extensions.Logging;
 using Vozere.Platform.Logging;
 using Vozere.Platform.Map;
+using Vozere.Platform.Map.Location;
 using Vozere.Platform.Ui;
 using Vozere.Trip;
 
@@ -61,6 +62,7 @@ public sealed partial class Main
     private readonly Label[] labTripOther = new Label[TripRows];
     private readonly List<int> _tripMatches = [];
     private PositionFeed _tripFeed = null!;
+    private IDisposable? _tripUse;
 
     /// <summary>From the title screen's entry until back leaves the trip's rooms.</summary>
     private bool _tripOpen;
@@ -99,7 +101,7 @@ public sealed partial class Main
             (_findJourneys, UiText.FindJourneys),
             (pick, UiText.PickPoint),
         ];
-        _tripFeed = new PositionFeed(PositionSource, Scene.Scheduler, Logger);
+        _tripFeed = SharedPosition;
         ReadTripEnd(_tripFrom);
         ReadTripEnd(_tripTo);
         BindTripResults();
@@ -152,7 +154,7 @@ public sealed partial class Main
         room = Room.TripRoom;
         _tripOpen = true;
         _tripActive = null;
-        _tripFeed.Start();
+        _tripUse ??= _tripFeed.Use();
         ListTripStops();
         ToTop(_viewTrip);
     }
@@ -163,7 +165,8 @@ public sealed partial class Main
         switch (room)
         {
             case Room.TripRoom:
-                _tripFeed.Stop();
+                _tripUse?.Dispose();
+                _tripUse = null;
                 _tripOpen = false;
                 _tripActive = null;
                 _planRun++;
@@ -221,7 +224,7 @@ public sealed partial class Main
     /// <summary>Where the map to pick on opens: the passenger's position, else the place last put in (To, else From).</summary>
     private GeoPoint? TripPickCentre()
     {
-        if (_tripFeed.State == FixState.Fix)
+        if (_tripFeed.HasFix)
             return _tripFeed.Position;
         return (_tripTo.Place ?? _tripFrom.Place) switch
         {
@@ -285,7 +288,7 @@ public sealed partial class Main
 
     private void ChooseMyPosition()
     {
-        if (_tripActive is { } end && _tripFeed.State == FixState.Fix)
+        if (_tripActive is { } end && _tripFeed.HasFix)
             ChooseTripEnd(end, Place.Point(_tripFeed.Position.Latitude, _tripFeed.Position.Longitude), mine: true, plan: true);
     }
 
@@ -350,10 +353,10 @@ public sealed partial class Main
                 end.Shown.ToggleClass(HintClass);
         }
         var active = _tripActive;
-        var fix = _tripFeed.State == FixState.Fix;
+        var fix = _tripFeed.HasFix;
         ShowIf(_myPosition, active is not null && fix);
         string? note = active is null || fix ? null
-            : Text(_tripFeed.State == FixState.Searching ? UiText.LookingForPosition : UiText.TripNoPosition);
+            : Text(PositionMessage(_tripFeed.State, UiText.TripNoPosition));
         ShowIf(_tripNote, note is not null);
         _tripNote.Text = note ?? "";
         string? message = active is { Typed.Length: > 0 } && _tripMatches.Count == 0 ? Text(UiText.NoStop, TypedAsZawgyi(active.Typed))

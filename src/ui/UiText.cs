@@ -99,4 +99,6 @@ internal enum UiText
     StopSearchRecent = 90,
     YouAreHere = 91,
     NoStopNear = 92,
+    LocationOff = 93,
+    PositionLost = 94,
 }

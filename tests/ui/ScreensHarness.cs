@@ -41,7 +41,7 @@ internal sealed class ScreensHarness
         Vozere.Composition.Settings.Read(new ConfigurationBuilder().Build()).AddTo(Services.Extra);
         Services.Extra.Set(transit ?? TransitFixture.Build());
         Services.Extra.Set(Fonts.Value);
-        Services.Extra.Set(position ?? new SourceChain([], NullLogger.Instance));
+        Services.Extra.Set(new PositionFeed(position ?? new SourceChain([]), Services.Scheduler, Services.Extra.Get<LocationSettings>(), NullLogger.Instance));
         Layer = new DocumentLayer(Document, Fonts.Value, LayerOrder.Document) { Viewport = new SKSize(450, height) };
         if (textScale != 1)
             Layer.Apply(new LayerEnvironment(new SKSizeI(450, (int)height), textScale, Dark: false, new MemoryClipboard()));

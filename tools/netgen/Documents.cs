@@ -278,6 +278,8 @@ internal static class Documents
             Text("မှတ်တိုင်အမည်၏ အစကို မြန်မာ (သို့) အင်္ဂလိပ်ဖြင့် ရိုက်ပါ၊ (သို့) မကြာသေးမီက ဖွင့်ခဲ့သော မှတ်တိုင်ကို ရွေးပါ", "Type the beginning of a stop's name, in Myanmar or English, or pick a stop you opened lately", "StopSearchRecent"),
             Text("သင် ဤနေရာတွင် ရှိသည်", "You are here", "YouAreHere"),
             Text("ထွက်မည့်နေရာ (သို့) ရောက်မည့်နေရာနှင့် {0} မီတာအတွင်း မှတ်တိုင် မရှိပါ", "No stop is within {0} m of the start or the end", "NoStopNear {0}"),
+            Text("ဤအက်ပ်အတွက် တည်နေရာကို ပိတ်ထားသည်", "Location is turned off for this app", "LocationOff"),
+            Text("သင့်တည်နေရာ ပျောက်သွားသည်။ ပြန်ရှာနေသည်…", "Your position was lost. Looking for it again…", "PositionLost"),
         ],
     };
 
