@@ -21,9 +21,17 @@ _vozere_present() {
     xvfb) command -v xvfb-run >/dev/null 2>&1 ;;
     xdotool) command -v xdotool >/dev/null 2>&1 ;;
     clang) command -v clang >/dev/null 2>&1 ;;
+    gpsd) [ -x /usr/sbin/gpsd ] ;;
+    gpsd-clients) [ -x /usr/bin/gpsfake ] ;;
+    geoclue-2.0) [ -x /usr/libexec/geoclue ] ;;
+    dbus-daemon) [ -x /usr/bin/dbus-daemon ] ;;
     *) dpkg -s "$1" >/dev/null 2>&1 ;;
   esac
 }
+
+# What the tests against the real location services run: gpsd with gpsfake, GeoClue2 with its demo agent, and the
+# private bus they run on.
+VOZERE_LOCATION_TEST_PACKAGES="gpsd gpsd-clients geoclue-2.0 dbus-daemon"
 
 # vozere_missing PKG... : prints the packages that are not present.
 vozere_missing() {
