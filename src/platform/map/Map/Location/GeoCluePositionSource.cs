@@ -5,8 +5,9 @@ namespace Vozere.Platform.Map.Location;
 /// <summary>
 /// Positions from the system's location service (GeoClue2 on the system bus): asks the manager for a client, names
 /// the app to it by its desktop id, starts it, and reads the client's current location about once a second. A
-/// "not allowed" answer (the service's configuration or its agent refuses the app, or there is no agent to ask)
-/// ends the source with a <see cref="PositionRefusedException"/>.
+/// "not allowed" answer (the service's configuration or its agent refuses the app), or a client that the service
+/// holds past the answer timeout (it waits for an agent, and there is none), ends the source with a
+/// <see cref="PositionRefusedException"/>.
 /// </summary>
 public sealed class GeoCluePositionSource(TimeSpan answerTimeout) : IPositionSource
 {
@@ -35,16 +36,22 @@ public sealed class GeoCluePositionSource(TimeSpan answerTimeout) : IPositionSou
         {
             timeout.CancelAfter(answerTimeout);
             await connection.ConnectAsync().AsTask().WaitAsync(timeout.Token).ConfigureAwait(false);
-            var client = await GetClientAsync(connection).WaitAsync(timeout.Token).ConfigureAwait(false);
-            await SetPropertyAsync(connection, client, "DesktopId", DesktopId).WaitAsync(timeout.Token).ConfigureAwait(false);
-            await SetPropertyAsync(connection, client, "RequestedAccuracyLevel", AccuracyExact).WaitAsync(timeout.Token).ConfigureAwait(false);
+            string client;
             try
             {
+                client = await GetClientAsync(connection).WaitAsync(timeout.Token).ConfigureAwait(false);
+                await SetPropertyAsync(connection, client, "DesktopId", DesktopId).WaitAsync(timeout.Token).ConfigureAwait(false);
+                await SetPropertyAsync(connection, client, "RequestedAccuracyLevel", AccuracyExact).WaitAsync(timeout.Token).ConfigureAwait(false);
                 await CallAsync(connection, client, ClientInterface, "Start").WaitAsync(timeout.Token).ConfigureAwait(false);
             }
             catch (DBusErrorReplyException e) when (e.ErrorName == AccessDenied)
             {
                 throw new PositionRefusedException(e.ErrorMessage);
+            }
+            catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
+            {
+                // The service is on the bus but holds the client: it waits for an agent to allow the app, and none does.
+                throw new PositionRefusedException("the client was not started: no agent allows this app");
             }
             report.Reached(true);
             await PollAsync(connection, client, report, cancel).ConfigureAwait(false);

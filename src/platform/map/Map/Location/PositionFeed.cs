@@ -139,7 +139,9 @@ public sealed class PositionFeed : IDisposable
             lock (_gate)
             {
                 runner.EndPending = true;
-                runner.EndReason = t.IsCanceled || stop.IsCancellationRequested ? null : t.Exception?.GetBaseException();
+                // A source that gave up waiting (its own timeout) ends cancelled: that is no answer, not a stop.
+                runner.EndReason = stop.IsCancellationRequested ? null
+                    : t.IsCanceled ? new TimeoutException("no answer in time") : t.Exception?.GetBaseException();
             }
             Wake();
             settled.TrySetResult();
