@@ -55,14 +55,15 @@ public sealed class StoreFiles : IStoreFiles
     /// </summary>
     private static void CreatePrivate(string path)
     {
-        if (File.Exists(path) || OperatingSystem.IsWindows())
+        if (OperatingSystem.IsWindows() || File.Exists(path) || Directory.Exists(path))
             return;
         try
         {
             using var _ = new FileStream(path, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = AppFolders.PrivateFile });
         }
-        catch (IOException) when (File.Exists(path))
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // Opening the database then says what is wrong, as it does for any store it cannot open.
         }
     }
 
