@@ -25,13 +25,14 @@ _vozere_present() {
     gpsd-clients) [ -x /usr/bin/gpsfake ] ;;
     geoclue-2.0) [ -x /usr/libexec/geoclue ] ;;
     dbus-daemon) [ -x /usr/bin/dbus-daemon ] ;;
+    dconf-cli) [ -x /usr/bin/dconf ] ;;
     *) dpkg -s "$1" >/dev/null 2>&1 ;;
   esac
 }
 
-# What the tests against the real location services run: gpsd with gpsfake, GeoClue2 with its demo agent, and the
-# private bus they run on.
-VOZERE_LOCATION_TEST_PACKAGES="gpsd gpsd-clients geoclue-2.0 dbus-daemon"
+# What the tests against the desktop's real services run: gpsd with gpsfake, GeoClue2 with its demo agent, the
+# settings portal with its GTK backend and dconf on a virtual display, and the private buses they run on.
+VOZERE_DESKTOP_TEST_PACKAGES="gpsd gpsd-clients geoclue-2.0 dbus-daemon xdg-desktop-portal xdg-desktop-portal-gtk dconf-cli xvfb"
 
 # vozere_missing PKG... : prints the packages that are not present.
 vozere_missing() {

@@ -17,6 +17,8 @@ public static class ColorSchemePortal
     private const string Interface = "org.freedesktop.portal.Settings";
     private const string Namespace = "org.freedesktop.appearance";
     private const string Key = "color-scheme";
+    private const string Bus = "org.freedesktop.DBus";
+    private const string BusPath = "/org/freedesktop/DBus";
     private static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(5);
 
     /// <summary>
@@ -102,12 +104,26 @@ public static class ColorSchemePortal
         }
     }
 
-    /// <summary>The unique name that owns the portal's name now.</summary>
-    private static Task<string> OwnerAsync(DBusConnection connection)
+    /// <summary>The unique name that owns the portal's name, once the bus has started the portal where it was not running.</summary>
+    private static async Task<string> OwnerAsync(DBusConnection connection)
+    {
+        await StartPortalAsync(connection).ConfigureAwait(false);
+        return await NameOwnerAsync(connection).ConfigureAwait(false);
+    }
+
+    private static Task StartPortalAsync(DBusConnection connection)
     {
         using var writer = connection.GetMessageWriter();
-        writer.WriteMethodCallHeader(destination: "org.freedesktop.DBus", path: "/org/freedesktop/DBus", @interface: "org.freedesktop.DBus",
-            member: "GetNameOwner", signature: "s");
+        writer.WriteMethodCallHeader(destination: Bus, path: BusPath, @interface: Bus, member: "StartServiceByName", signature: "su");
+        writer.WriteString(Service);
+        writer.WriteUInt32(0);
+        return connection.CallMethodAsync(writer.CreateMessage());
+    }
+
+    private static Task<string> NameOwnerAsync(DBusConnection connection)
+    {
+        using var writer = connection.GetMessageWriter();
+        writer.WriteMethodCallHeader(destination: Bus, path: BusPath, @interface: Bus, member: "GetNameOwner", signature: "s");
         writer.WriteString(Service);
         return connection.CallMethodAsync(writer.CreateMessage(), static (Message m, object? _) => m.GetBodyReader().ReadString());
     }
