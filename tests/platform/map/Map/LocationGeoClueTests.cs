@@ -55,7 +55,8 @@ public sealed class LocationGeoClueTests : IDisposable
         var nmea = Path.Combine(_folder, "nmea.sock");
         ServeNmea(nmea);
         var environment = new Dictionary<string, string> { ["DBUS_SYSTEM_BUS_ADDRESS"] = address, ["G_MESSAGES_DEBUG"] = "Geoclue" };
-        Run(Unshare, ["-n", GeoClue, "-t", "0", "--nmea-socket=" + nmea], environment);
+        // A user namespace too (-r), so that a run without root may make the network namespace.
+        Run(Unshare, ["-r", "-n", GeoClue, "-t", "0", "--nmea-socket=" + nmea], environment);
         WaitFor(() => HasName(address, "org.freedesktop.GeoClue2"));
         if (agent)
         {
