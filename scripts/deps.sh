@@ -21,9 +21,19 @@ _vozere_present() {
     xvfb) command -v xvfb-run >/dev/null 2>&1 ;;
     xdotool) command -v xdotool >/dev/null 2>&1 ;;
     clang) command -v clang >/dev/null 2>&1 ;;
+    gpsd) [ -x /usr/sbin/gpsd ] ;;
+    gpsd-clients) [ -x /usr/bin/gpsfake ] ;;
+    geoclue-2.0) [ -x /usr/libexec/geoclue ] ;;
+    dbus-daemon) [ -x /usr/bin/dbus-daemon ] ;;
+    dconf-cli) [ -x /usr/bin/dconf ] ;;
     *) dpkg -s "$1" >/dev/null 2>&1 ;;
   esac
 }
+
+# What the tests against the desktop's real services run: gpsd with gpsfake, GeoClue2 with its demo agent, the
+# settings portal with its GTK backend and dconf on a virtual display, at-spi2-core's accessibility bus and registry
+# with pyatspi as the reader, and the private buses they run on.
+VOZERE_DESKTOP_TEST_PACKAGES="gpsd gpsd-clients geoclue-2.0 dbus-daemon xdg-desktop-portal xdg-desktop-portal-gtk dconf-cli xvfb dbus at-spi2-core python3-pyatspi"
 
 # vozere_missing PKG... : prints the packages that are not present.
 vozere_missing() {

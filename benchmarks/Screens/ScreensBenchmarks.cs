@@ -50,7 +50,7 @@ public class ScreensBenchmarks
         services.Extra.Set(new LocationSettings());
         services.Extra.Set(new TripSettings());
         services.Extra.Set(FontSet.Resolve(new FontSettings(), NullLogger.Instance));
-        services.Extra.Set(new SourceChain([], NullLogger.Instance));
+        services.Extra.Set(new PositionFeed(new SourceChain([]), services.Scheduler, new LocationSettings(), NullLogger.Instance));
         ScreensScene.AddServices(services);
         var scene = new Scene(services);
         ScreensScene.AddMain(scene.CreateObject("App"), scene.CreateObject("CanvasInput"));

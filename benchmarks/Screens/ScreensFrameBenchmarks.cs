@@ -51,7 +51,7 @@ public class ScreensFrameBenchmarks
         services.Extra.Set(new LocationSettings());
         services.Extra.Set(new TripSettings());
         services.Extra.Set(FontSet.Resolve(new FontSettings(), NullLogger.Instance));
-        services.Extra.Set(new SourceChain([], NullLogger.Instance));
+        services.Extra.Set(new PositionFeed(new SourceChain([]), services.Scheduler, new LocationSettings(), NullLogger.Instance));
         ScreensScene.AddServices(services);
         _scene = new Scene(services);
         ScreensScene.AddMain(_scene.CreateObject("App"), _scene.CreateObject("CanvasInput"));

@@ -71,6 +71,8 @@ internal static class AppCommand
             return RefuseOnConsole(secrets, refusal);
         using var logs = AppLogging.Create(secrets, dataFolder);
         var log = logs.CreateLogger(Category);
+        if (AppFolders.MakePrivate(dataFolder) is { Count: > 0 } tightened)
+            log.LogInformation("data folder {Folder}: made private to this user ({Count} entries were open to others)", dataFolder, tightened.Count);
         try
         {
             var settings = Settings.Read(configuration);

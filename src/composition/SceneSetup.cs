@@ -1,4 +1,5 @@
 using Vozere.Platform.Hosting;
+using Vozere.Platform.Map.Location;
 
 namespace Vozere.Composition;
 
@@ -7,6 +8,8 @@ internal static class SceneSetup
 {
     public static Scene Build(PlatformServices services)
     {
+        // One position feed for the whole app, made before the components that read it; a test may have put its own.
+        services.Extra.GetOrAdd(() => PositionFeed.FromSettings(services.Extra.Get<LocationSettings>(), services.Scheduler, services.Logs));
         Vozere.Ui.ScreensScene.AddServices(services);
         var scene = new Scene(services);
         var app = scene.CreateObject("App");

@@ -29,7 +29,7 @@ public static class MapScene
         // The window's size as the host last gave it; the settings' size before the first frame. The markers' labels
         // are interface texts, Myanmar in its Zawgyi form, so they are drawn in the Zawgyi face as the bubble's are.
         var environment = new MapEnvironment(services.Layers, services.Scheduler, services.DataFolder, services.AssetsFolder,
-            () => services.Window.Size.IsEmpty ? window : services.Window.Size, settings.UserAgent, location, services.Logs,
+            () => services.Window.Size.IsEmpty ? window : services.Window.Size, settings.UserAgent, location, services.Extra.Get<PositionFeed>(), services.Logs,
             fonts, fonts.Zawgyi);
         var transit = services.Extra.Get<TransitAssets>();
 

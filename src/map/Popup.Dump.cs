@@ -27,13 +27,24 @@ public sealed partial class Popup
             ["bubble"] = DumpBubble(),
             ["PopupStaus"] = (int)PopupStaus,
             ["ShowBusStop_Id"] = ShowBusStop_Id,
-            ["location"] = new JsonObject
-            {
-                ["attached"] = map?.Location is not null,
-                ["hasFix"] = map?.Location?.HasFix ?? false,
-            },
+            ["location"] = DumpLocation(map?.Location),
         };
         return o;
+    }
+
+    /// <summary>The position as the map shows it: the feed's state, its source, the fix's age and where it is.</summary>
+    private static JsonObject DumpLocation(LocationService? location)
+    {
+        var feed = location?.Feed;
+        return new JsonObject
+        {
+            ["attached"] = location is not null,
+            ["hasFix"] = location?.HasFix ?? false,
+            ["state"] = feed?.State.ToString().ToLowerInvariant(),
+            ["source"] = feed?.Source,
+            ["ageSeconds"] = feed?.AgeSeconds is { } age ? Math.Round(age, 1) : null,
+            ["position"] = feed?.Latest is { } fix ? new JsonArray(fix.Position.Latitude, fix.Position.Longitude) : null,
+        };
     }
 
     private static JsonObject DumpMarkers(MapView? map)

@@ -4,13 +4,13 @@ using Vozere.Trip;
 
 namespace Vozere.Ui;
 
-/// <summary>The services of the scene the screens use: the journey planner, its stop index, the position source.</summary>
+/// <summary>The services of the scene the screens use: the journey planner, its stop index, the position feed.</summary>
 public sealed partial class Main
 {
     private IStopIndex _stopIndex = null!;
     private TripPlanning _planning = null!;
     private TripSettings _tripSettings = null!;
-    private IPositionSource _positionSource = null!;
+    private PositionFeed _position = null!;
     private NearbyQuery? _stopsNear;
 
     /// <summary>Looks up, once when the controller is created, the services the scene's set-up registered; a missing one stops the start.</summary>
@@ -19,7 +19,7 @@ public sealed partial class Main
         _tripSettings = ScreensScene.Require<TripSettings>(Scene.Services);
         _planning = ScreensScene.Require<TripPlanning>(Scene.Services);
         _stopIndex = ScreensScene.Require<IStopIndex>(Scene.Services);
-        _positionSource = ScreensScene.Require<IPositionSource>(Scene.Services);
+        _position = ScreensScene.Require<PositionFeed>(Scene.Services);
     }
 
     /// <summary>The journey planner, its build started with the scene.</summary>
@@ -27,8 +27,8 @@ public sealed partial class Main
 
     private TripSettings TripSettings => _tripSettings;
 
-    /// <summary>Where the passenger's position is read from, shared by the screens that ask.</summary>
-    private IPositionSource PositionSource => _positionSource;
+    /// <summary>The app's one position feed, which the map, the nearby stops and the trip share.</summary>
+    private PositionFeed Position => _position;
 
     /// <summary>
     /// The stops near a point, nearest first, over the planner's stop index: for the nearby stops and for a kept

@@ -21,8 +21,8 @@ public static class ScreensScene
     /// <summary>
     /// Registers, once, the services the screens share beyond the settings' sections and the fonts the host puts in:
     /// the transit data (unless the host put its own network), the journey planner, whose build starts here on a
-    /// worker thread, the planner's stop index, and the position source of the location settings (unless the host
-    /// put its own). The screens only look them up.
+    /// worker thread, and the planner's stop index. The position feed the screens share with the map is the scene's
+    /// own (its set-up registers it). The screens only look them up.
     /// </summary>
     public static void AddServices(PlatformServices services)
     {
@@ -31,8 +31,6 @@ public static class ScreensScene
         var planning = TripPlanning.Start(transit, Require<TripSettings>(services));
         extra.Set(planning);
         extra.Set<IStopIndex>(new PlannerStopIndex(planning, transit.Stops.mainData.main.Length));
-        extra.GetOrAdd<IPositionSource>(() =>
-            SourceChain.FromSettings(Require<LocationSettings>(services), services.Logs.CreateLogger<SourceChain>()));
     }
 
     /// <summary>A service the screens need; one the scene's set-up did not register stops the start, saying which.</summary>

@@ -102,4 +102,6 @@ internal enum UiText
     MyanmarScript = 93,
     ScriptZawgyi = 94,
     ScriptUnicode = 95,
+    LocationOff = 96,
+    PositionLost = 97,
 }

@@ -7,14 +7,14 @@ namespace Vozere.Tests.Ui;
 internal sealed class ManualPositionSource : IPositionSource
 {
     private readonly TaskCompletionSource _end = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    private Action<PositionFix>? _report;
+    private IPositionReport? _report;
     private readonly SemaphoreSlim _started = new(0);
 
     public string Name => "manual";
 
     public int Runs { get; private set; }
 
-    public async Task RunAsync(Action<PositionFix> report, CancellationToken cancel)
+    public async Task RunAsync(IPositionReport report, CancellationToken cancel)
     {
         _report = report;
         Runs++;
@@ -25,7 +25,7 @@ internal sealed class ManualPositionSource : IPositionSource
     /// <summary>Waits until a reading has started, so that a fix reported now reaches it.</summary>
     public void WaitStarted() => Assert.True(_started.Wait(TimeSpan.FromSeconds(10)), "the position source was never started");
 
-    public void Report(double latitude, double longitude) => _report!(new PositionFix(new GeoPoint(latitude, longitude)));
+    public void Report(double latitude, double longitude) => _report!.Fix(new PositionFix(new GeoPoint(latitude, longitude)));
 
     public void End() => _end.TrySetResult();
 }

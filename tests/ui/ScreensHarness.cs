@@ -50,7 +50,7 @@ internal sealed class ScreensHarness
                 Vozere.Composition.Settings.Read(new ConfigurationBuilder().Build()).AddTo(services.Extra);
                 services.Extra.Set(transit ?? TransitFixture.Build());
                 services.Extra.Set(Fonts.Value);
-                services.Extra.Set(position ?? new SourceChain([], NullLogger.Instance));
+                services.Extra.Set(new PositionFeed(position ?? new SourceChain([]), services.Scheduler, services.Extra.Get<LocationSettings>(), NullLogger.Instance));
                 ScreensScene.AddServices(services);
             },
             BuildScene = services =>

@@ -3,6 +3,7 @@ using System.Text;
 using Microsoft.Extensions.Logging.Abstractions;
 using Vozere.Data;
 using Vozere.Platform.Map;
+using Vozere.Platform.Map.Location;
 using Vozere.Platform.Map.Tiles;
 using Vozere.Platform.Net;
 using Vozere.Platform.Scripting;
@@ -31,6 +32,7 @@ public static partial class Targets
         ["places"] = StoredPlaces,
         ["settings"] = SettingsFile,
         ["mbtiles"] = MbTilesFile,
+        ["gpsd"] = GpsdReportLine,
     };
 
     private static readonly Lazy<string> Scratch = new(() =>
@@ -188,6 +190,13 @@ public static partial class Targets
         File.WriteAllBytes(Path.Combine(folder, "14827.meta"), input.AsSpan(1, metaLength).ToArray());
         File.WriteAllBytes(Path.Combine(folder, "14827.tile"), input.AsSpan(1 + metaLength).ToArray());
         source.LoadAsync(new TileId(15, 25135, 14827), CancellationToken.None).GetAwaiter().GetResult().Image?.Dispose();
+    }
+
+    /// <summary>One line of a gpsd report, read as the gpsd source reads each line; a fix that comes out must be a place on the earth.</summary>
+    public static void GpsdReportLine(byte[] input)
+    {
+        if (GpsdReport.ParseTpv(input) is { } fix && !fix.IsValid)
+            throw new InvalidOperationException("gpsd report gave a fix off the earth: " + fix);
     }
 
     private static readonly byte[] NoBody = [];

@@ -2,7 +2,7 @@
 # Fuzzes one parser under AFL++ with SharpFuzz instrumentation, or runs the built-in mutation driver.
 #   tools/fuzz/run.sh TARGET [MINUTES]      AFL++ for MINUTES (default 30); findings in .fuzz/TARGET/
 #   tools/fuzz/run.sh drive TARGET INPUTS   the in-process mutation driver, no instrumentation
-# Targets: note script document stylesheet import gtfs tilecache housead places settings mbtiles.
+# Targets: note script document stylesheet import gtfs tilecache housead places settings mbtiles gpsd.
 set -euo pipefail
 here="$(cd "$(dirname "$(readlink -f "${BASH_SOURCE[0]}")")" && pwd)"
 repo="$(cd "$here/../.." && pwd)"

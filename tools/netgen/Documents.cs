@@ -281,6 +281,8 @@ internal static class Documents
             Text("မြန်မာစာ", "Myanmar script", "MyanmarScript"),
             Text("ဇော်ဂျီ", "Zawgyi", "ScriptZawgyi"),
             Text("ယူနီကုဒ်", "Unicode", "ScriptUnicode"),
+            Text("ဤအက်ပ်အတွက် တည်နေရာကို ပိတ်ထားသည်", "Location is turned off for this app", "LocationOff"),
+            Text("သင့်တည်နေရာ ပျောက်သွားသည်။ ပြန်ရှာနေသည်…", "Your position was lost. Looking for it again…", "PositionLost"),
         ],
     };
 

@@ -41,6 +41,7 @@ internal sealed class NearbyScreen(IScreenHost host)
     private readonly List<NearbyStop> _nearbyStops = [];
     private readonly List<SequalBus> _badges = [];
     private PositionFeed _feed = null!;
+    private IDisposable? _nearbyUse;
     private double _radius;
 
     /// <summary>The list is open: from the title screen's entry until back returns there.</summary>
@@ -90,7 +91,7 @@ internal sealed class NearbyScreen(IScreenHost host)
         ]);
 
         _radius = _host.Scene.Services.Extra.Get<NearbySettings>().RadiusMetres;
-        _feed = new PositionFeed(_host.PositionSource, _host.Scene.Scheduler, _host.Logger);
+        _feed = _host.Position;
         _feed.Changed += FollowPosition;
 
         if (_host.Map is { } map)
@@ -127,6 +128,15 @@ internal sealed class NearbyScreen(IScreenHost host)
             wanted.LongPressed += PickNearby;
     }
 
+    /// <summary>What a screen says without a position: looking, lost, turned off, or <paramref name="unknown"/>.</summary>
+    internal static UiText PositionMessage(PositionState state, UiText unknown) => state switch
+    {
+        PositionState.Searching => UiText.LookingForPosition,
+        PositionState.Lost => UiText.PositionLost,
+        PositionState.Off => UiText.LocationOff,
+        _ => unknown,
+    };
+
     /// <summary>Opens the list from the title screen: near <paramref name="picked"/>, or near the passenger.</summary>
     private void OpenNearby(GeoPoint? picked)
     {
@@ -147,16 +157,20 @@ internal sealed class NearbyScreen(IScreenHost host)
         _nearbyRefillDue = false;
         _nearbyMeasure++;
         if (_nearbyPicked)
-            _feed.Stop();
+        {
+            _nearbyUse?.Dispose();
+            _nearbyUse = null;
+        }
         else
-            _feed.Start();
+            _nearbyUse ??= _feed.Use();
         FillNearby();
         ToTop(_viewNearby);
     }
 
     private void NearbyBack()
     {
-        _feed.Stop();
+        _nearbyUse?.Dispose();
+        _nearbyUse = null;
         _nearbyOpen = false;
         _nearbyPoint = null;
         _nearbyStops.Clear();
@@ -189,11 +203,10 @@ internal sealed class NearbyScreen(IScreenHost host)
 
     private void TakePosition()
     {
-        if (_feed.State == FixState.Fix)
-        {
-            _nearbyPoint = _feed.Position;
+        // A lost position is no position: the list is emptied and says so.
+        _nearbyPoint = _feed.HasFix ? _feed.Position : null;
+        if (_feed.HasFix)
             _positionTakenAt = _host.Scene.Scheduler.Now;
-        }
         FillNearby();
     }
 
@@ -207,7 +220,7 @@ internal sealed class NearbyScreen(IScreenHost host)
 
         var radius = _host.Number(_radius, "0.#");
         string? message = _nearbyPoint is null
-            ? _host.Text(_feed.State == FixState.Searching ? UiText.LookingForPosition : UiText.NoPosition)
+            ? _host.Text(PositionMessage(_feed.State, UiText.NoPosition))
             : _nearbyStops.Count == 0 ? _host.Text(UiText.NoNearby, radius) : null;
         ShowIf(_nearbyMessage, message is not null);
         _nearbyMessage.Text = message ?? "";

@@ -178,5 +178,5 @@ internal interface IScreenHost
 
     TripSettings TripSettings { get; }
 
-    IPositionSource PositionSource { get; }
+    PositionFeed Position { get; }
 }

@@ -117,5 +117,5 @@ public sealed partial class Main : IScreenHost
 
     TripPlanning IScreenHost.Planning => Planning;
     TripSettings IScreenHost.TripSettings => TripSettings;
-    IPositionSource IScreenHost.PositionSource => PositionSource;
+    PositionFeed IScreenHost.Position => Position;
 }

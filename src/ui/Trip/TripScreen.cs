@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Microsoft.Extensions.Logging;
 using Vozere.Platform.Logging;
 using Vozere.Platform.Map;
+using Vozere.Platform.Map.Location;
 using Vozere.Platform.Ui;
 using Vozere.Trip;
 
@@ -63,6 +64,7 @@ internal sealed partial class TripScreen(IScreenHost host)
     private readonly Label[] labTripOther = new Label[TripRows];
     private readonly List<int> _tripMatches = [];
     private PositionFeed _tripFeed = null!;
+    private IDisposable? _tripUse;
 
     /// <summary>From the title screen's entry until back leaves the trip's rooms.</summary>
     private bool _tripOpen;
@@ -102,7 +104,7 @@ internal sealed partial class TripScreen(IScreenHost host)
             (_findJourneys, UiText.FindJourneys),
             (pick, UiText.PickPoint),
         ]);
-        _tripFeed = new PositionFeed(_host.PositionSource, _host.Scene.Scheduler, _host.Logger);
+        _tripFeed = _host.Position;
         ReadTripEnd(_tripFrom);
         ReadTripEnd(_tripTo);
         BindTripResults();
@@ -156,7 +158,7 @@ internal sealed partial class TripScreen(IScreenHost host)
         _host.GoTo(Room.TripRoom);
         _tripOpen = true;
         _tripActive = null;
-        _tripFeed.Start();
+        _tripUse ??= _tripFeed.Use();
         ListTripStops();
         ToTop(_viewTrip);
     }
@@ -181,7 +183,8 @@ internal sealed partial class TripScreen(IScreenHost host)
 
     private void TripRoomBack()
     {
-        _tripFeed.Stop();
+        _tripUse?.Dispose();
+        _tripUse = null;
         _tripOpen = false;
         _tripActive = null;
         _planRun++;
@@ -231,7 +234,7 @@ internal sealed partial class TripScreen(IScreenHost host)
     /// <summary>Where the map to pick on opens: the passenger's position, else the place last put in (To, else From).</summary>
     private GeoPoint? TripPickCentre()
     {
-        if (_tripFeed.State == FixState.Fix)
+        if (_tripFeed.HasFix)
             return _tripFeed.Position;
         return (_tripTo.Place ?? _tripFrom.Place) switch
         {
@@ -304,7 +307,7 @@ internal sealed partial class TripScreen(IScreenHost host)
 
     private void ChooseMyPosition()
     {
-        if (_tripActive is { } end && _tripFeed.State == FixState.Fix)
+        if (_tripActive is { } end && _tripFeed.HasFix)
             ChooseTripEnd(end, Place.Point(_tripFeed.Position.Latitude, _tripFeed.Position.Longitude), mine: true, plan: true);
     }
 
@@ -369,10 +372,10 @@ internal sealed partial class TripScreen(IScreenHost host)
                 end.Shown.ToggleClass(HintClass);
         }
         var active = _tripActive;
-        var fix = _tripFeed.State == FixState.Fix;
+        var fix = _tripFeed.HasFix;
         ShowIf(_myPosition, active is not null && fix);
         string? note = active is null || fix ? null
-            : _host.Text(_tripFeed.State == FixState.Searching ? UiText.LookingForPosition : UiText.TripNoPosition);
+            : _host.Text(NearbyScreen.PositionMessage(_tripFeed.State, UiText.TripNoPosition));
         ShowIf(_tripNote, note is not null);
         _tripNote.Text = note ?? "";
         string? message = active is { Typed.Length: > 0 } && _tripMatches.Count == 0 ? _host.Text(UiText.NoStop, Main.TypedAsZawgyi(active.Typed))

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Text;
 using Microsoft.Extensions.Logging;
 
+using Vozere.Platform.Config;
+
 namespace Vozere.Platform.Logging;
 
 /// <summary>
@@ -53,7 +55,11 @@ public sealed class FileLogProvider : LineLogProvider
         {
             if (File.Exists(path) && new FileInfo(path).Length >= RotateBytes)
                 File.Move(path, Path.ChangeExtension(path, ".1.txt"), overwrite: true);
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite | FileShare.Delete };
+            // The log may hold places the passenger looked for: for the user alone.
+            if (!OperatingSystem.IsWindows())
+                options.UnixCreateMode = AppFolders.PrivateFile;
+            var stream = new FileStream(path, options);
             return new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Vozere.Platform.Config;
 
 namespace Vozere.Platform.Storage;
 
@@ -26,7 +27,10 @@ public sealed class StoreFiles : IStoreFiles
     public SqliteConnection Open(string path, SqliteOpenMode mode)
     {
         if (mode == SqliteOpenMode.ReadWriteCreate)
+        {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            CreatePrivate(path);
+        }
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -42,6 +46,24 @@ public sealed class StoreFiles : IStoreFiles
         {
             connection.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Makes a missing store file empty (an empty file is an empty database) and for the user alone; SQLite gives
+    /// the files it makes beside it (-wal, -shm) the same mode.
+    /// </summary>
+    private static void CreatePrivate(string path)
+    {
+        if (OperatingSystem.IsWindows() || File.Exists(path) || Directory.Exists(path))
+            return;
+        try
+        {
+            using var _ = new FileStream(path, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = AppFolders.PrivateFile });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Opening the database then says what is wrong, as it does for any store it cannot open.
         }
     }
 

@@ -17,6 +17,8 @@ public static class ColorSchemePortal
     private const string Interface = "org.freedesktop.portal.Settings";
     private const string Namespace = "org.freedesktop.appearance";
     private const string Key = "color-scheme";
+    private const string Bus = "org.freedesktop.DBus";
+    private const string BusPath = "/org/freedesktop/DBus";
     private static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(5);
 
     /// <summary>
@@ -52,23 +54,18 @@ public static class ColorSchemePortal
             using var timeout = CancellationTokenSource.CreateLinkedTokenSource(stop);
             timeout.CancelAfter(AnswerTimeout);
             await connection.ConnectAsync().AsTask().WaitAsync(timeout.Token).ConfigureAwait(false);
+            // Only the portal may change the scheme: its signals come from the name's owner, and nothing else is taken.
+            var owner = await OwnerAsync(connection).WaitAsync(timeout.Token).ConfigureAwait(false);
             // Watch before reading, so that a change between the two is not missed.
             using var watch = await connection.AddMatchAsync(
-                new MatchRule { Type = MessageType.Signal, Interface = Interface, Member = "SettingChanged", Path = ObjectPath, Arg0 = Namespace },
-                static (Message m, object? _) =>
-                {
-                    var body = m.GetBodyReader();
-                    var space = body.ReadString();
-                    var key = body.ReadString();
-                    // Other keys of the namespace (an accent colour, say) change nothing here.
-                    return (Ours: space == Namespace && key == Key, Dark: space == Namespace && key == Key ? Scheme(body.ReadVariantValue()) : null);
-                },
+                new MatchRule { Type = MessageType.Signal, Sender = Service, Interface = Interface, Member = "SettingChanged", Path = ObjectPath, Arg0 = Namespace },
+                static (Message m, object? owner) => ReadChange(m, (string)owner!),
                 n =>
                 {
                     if (n.HasValue && n.Value.Ours)
                         report(n.Value.Dark);
                 },
-                emitOnCapturedContext: false).AsTask().WaitAsync(timeout.Token).ConfigureAwait(false);
+                emitOnCapturedContext: false, state: owner).AsTask().WaitAsync(timeout.Token).ConfigureAwait(false);
             var now = await ReadAsync(connection).WaitAsync(timeout.Token).ConfigureAwait(false);
             log.LogInformation("desktop colour scheme: {Scheme}", now is null ? "no preference (light)" : now.Value ? "dark" : "light");
             report(now);
@@ -82,6 +79,53 @@ public static class ColorSchemePortal
         {
             log.LogInformation("desktop colour scheme: the settings portal does not answer ({Reason}), so no preference (light)", e.Message);
         }
+    }
+
+    /// <summary>
+    /// A SettingChanged signal as the watch takes it: ours only when the portal's owner sent it with the signature
+    /// (namespace, key, value) and it names the key; anything else, a signal of another signature included, is passed
+    /// over and the watch goes on.
+    /// </summary>
+    internal static (bool Ours, bool? Dark) ReadChange(Message m, string owner)
+    {
+        if (m.SenderAsString != owner || m.SignatureAsString != "ssv")
+            return (false, null);
+        try
+        {
+            var body = m.GetBodyReader();
+            var space = body.ReadString();
+            var key = body.ReadString();
+            // Other keys of the namespace (an accent colour, say) change nothing here.
+            return space == Namespace && key == Key ? (true, Scheme(body.ReadVariantValue())) : (false, null);
+        }
+        catch (Exception e) when (e is DBusExceptionBase or ArgumentException or IndexOutOfRangeException)
+        {
+            return (false, null);
+        }
+    }
+
+    /// <summary>The unique name that owns the portal's name, once the bus has started the portal where it was not running.</summary>
+    private static async Task<string> OwnerAsync(DBusConnection connection)
+    {
+        await StartPortalAsync(connection).ConfigureAwait(false);
+        return await NameOwnerAsync(connection).ConfigureAwait(false);
+    }
+
+    private static Task StartPortalAsync(DBusConnection connection)
+    {
+        using var writer = connection.GetMessageWriter();
+        writer.WriteMethodCallHeader(destination: Bus, path: BusPath, @interface: Bus, member: "StartServiceByName", signature: "su");
+        writer.WriteString(Service);
+        writer.WriteUInt32(0);
+        return connection.CallMethodAsync(writer.CreateMessage());
+    }
+
+    private static Task<string> NameOwnerAsync(DBusConnection connection)
+    {
+        using var writer = connection.GetMessageWriter();
+        writer.WriteMethodCallHeader(destination: Bus, path: BusPath, @interface: Bus, member: "GetNameOwner", signature: "s");
+        writer.WriteString(Service);
+        return connection.CallMethodAsync(writer.CreateMessage(), static (Message m, object? _) => m.GetBodyReader().ReadString());
     }
 
     /// <summary>ReadOne where the portal has it; the older Read, whose answer is wrapped once more, where it has not.</summary>

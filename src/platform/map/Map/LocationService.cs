@@ -1,37 +1,31 @@
 using Microsoft.Extensions.Logging;
 using Vozere.Platform.Graphics;
 using Vozere.Platform.Map.Location;
-using Vozere.Platform.Scheduling;
 
 namespace Vozere.Platform.Map;
 
 public enum UserMarkerKind { Picture, Other }
 
 /// <summary>
-/// The device's position for a map view, with the marker that shows the user on it. Positions come from a
-/// background task and are taken in on the interface thread; the service moves its marker but only
-/// <see cref="newUpdateMarker"/> creates one.
+/// The device's position for a map view, with the marker that shows the user on it. Positions come from the app's
+/// one <see cref="PositionFeed"/>, on the interface thread; the service moves its marker but only
+/// <see cref="newUpdateMarker"/> creates one. The marker shows only while there is a fix: a lost position hides it.
 /// </summary>
 public sealed class LocationService : IDisposable
 {
-    private readonly FrameScheduler _scheduler;
-    private readonly IPositionSource _source;
-    private readonly CancellationTokenSource _stop = new();
-    private readonly ILogger _log;
-    private Task? _running;
+    private readonly PositionFeed _feed;
+    private IDisposable? _use;
     private string _tooltip;
 
-    public LocationService(MapView map, FrameScheduler scheduler, IPositionSource source, LocationSettings settings, ILogger log)
+    public LocationService(MapView map, PositionFeed feed, LocationSettings settings, ILogger log)
     {
         Map = map;
-        _log = log;
-        _scheduler = scheduler;
-        _source = source;
+        _feed = feed;
         MarkerKind = settings.MarkerKind.Equals("picture", StringComparison.OrdinalIgnoreCase) ? UserMarkerKind.Picture : UserMarkerKind.Other;
         MarkerPicture = LoadPicture(settings.MarkerPicture, log);
         _tooltip = settings.Tooltip;
-        Alignment = Enum.TryParse<MarkerAlignment>(settings.Alignment, true, out var a) ? a : MarkerAlignment.Center;
-        Scale = settings.Scale > 0 ? settings.Scale : 1f;
+        Alignment = settings.AlignmentValue ?? MarkerAlignment.Center;
+        Scale = settings.Scale;
         UseCompass = settings.UseCompass;
     }
 
@@ -40,7 +34,11 @@ public sealed class LocationService : IDisposable
     /// <summary>The last known position; the map's centre until the first fix.</summary>
     public GeoPoint Position { get; private set; }
 
-    public bool HasFix { get; private set; }
+    /// <summary>Whether the feed has a fix now: a lost or unknown position is none.</summary>
+    public bool HasFix => _feed.HasFix;
+
+    /// <summary>The feed the service shows.</summary>
+    public PositionFeed Feed => _feed;
 
     public MapMarker? Marker { get; private set; }
 
@@ -73,16 +71,15 @@ public sealed class LocationService : IDisposable
     /// <summary>The current true heading in degrees.</summary>
     public float TrueHeading { get; private set; }
 
-    /// <summary>Starts reading positions in the background; never waits for them.</summary>
+    /// <summary>Starts following the feed; never waits for a position.</summary>
     public void Start()
     {
         Position = Map.Centre;
-        _running ??= Task.Run(() => _source.RunAsync(fix => _scheduler.Post(() => Take(fix)), _stop.Token))
-            .ContinueWith(t =>
-            {
-                if (t.Exception is { } ex)
-                    _log.LogInformation("location: {Source} stopped ({Reason})", _source.Name, ex.GetBaseException().Message);
-            }, TaskScheduler.Default);
+        if (_use is not null)
+            return;
+        _feed.Changed += Follow;
+        _use = _feed.Use();
+        Follow();
     }
 
     /// <summary>Centres the part of the map that is seen on the device and redraws it, when there is a fix; otherwise does nothing.</summary>
@@ -105,31 +102,38 @@ public sealed class LocationService : IDisposable
         marker.Scale = Scale;
         if (UseCompass)
             marker.Rotation = TrueHeading;
-        // Until the first fix the position is only a guess, so the marker waits hidden.
+        // Without a fix now (none yet, or a lost one) the position is only a guess, so the marker waits hidden.
         marker.Enabled = HasFix;
     }
 
     /// <summary>The map dropped every marker, this one included.</summary>
     internal void ForgetMarker() => Marker = null;
 
-    /// <summary>Takes in a fix on the interface thread.</summary>
-    internal void Take(PositionFix fix)
+    /// <summary>Takes in what the feed has now, on the interface thread.</summary>
+    private void Follow()
     {
-        Position = fix.Position;
-        HasFix = true;
-        if (fix.Heading is { } h)
-            TrueHeading = (float)h;
+        if (_feed.Latest is { } fix)
+        {
+            Position = fix.Position;
+            if (fix.Heading is { } h)
+                TrueHeading = (float)h;
+        }
         if (Marker is { } m)
         {
-            m.Position = fix.Position;
-            m.Enabled = true;
+            m.Position = Position;
+            m.Enabled = HasFix;
             if (UseCompass)
                 m.Rotation = TrueHeading;
         }
         Map.Redraw();
     }
 
-    public void Dispose() => _stop.Cancel();
+    public void Dispose()
+    {
+        _feed.Changed -= Follow;
+        _use?.Dispose();
+        _use = null;
+    }
 
     private static Picture LoadPicture(string path, ILogger log)
     {

@@ -12,10 +12,11 @@ namespace Vozere.Platform.Map;
 /// What a map template needs from the scene to make its views. <paramref name="WindowSize"/> is the window's size
 /// now: a view made after a resize is fitted to what the passenger sees before its first frame.
 /// <paramref name="LabelFace"/>, one of <paramref name="Fonts"/>, is the face the markers' labels are held in (the
-/// interface's face for the texts it gives them).
+/// interface's face for the texts it gives them). <paramref name="Position"/> is the app's one position feed, which a
+/// map with a location service shows.
 /// </summary>
 public sealed record MapEnvironment(LayerStack Layers, FrameScheduler Scheduler, string DataFolder, string AssetsFolder,
-    Func<SKSizeI> WindowSize, string UserAgent, LocationSettings Location, ILoggerFactory Logs, FontSet? Fonts = null, FontFace? LabelFace = null);
+    Func<SKSizeI> WindowSize, string UserAgent, LocationSettings Location, PositionFeed Position, ILoggerFactory Logs, FontSet? Fonts = null, FontFace? LabelFace = null);
 
 /// <summary>
 /// A map template ("HD" or "SD"): cloning it makes a map view with the template's tiles and zoom limits,
@@ -27,7 +28,7 @@ public sealed class MapTemplate(string name, MapTemplateSettings settings, MapEn
 
     public MapTemplateSettings Settings { get; } = settings;
 
-    /// <summary>Makes a view; a template with a location service gives the view one, started in the background.</summary>
+    /// <summary>Makes a view; a template with a location service gives the view one, following the app's position feed.</summary>
     public MapView Clone(MapContainer? container = null)
     {
         var source = MakeSource();
@@ -46,9 +47,7 @@ public sealed class MapTemplate(string name, MapTemplateSettings settings, MapEn
         environment.Layers.Add(map);
         if (Settings.Location)
         {
-            var service = new LocationService(map, environment.Scheduler,
-                SourceChain.FromSettings(environment.Location, environment.Logs.CreateLogger<SourceChain>()), environment.Location,
-                environment.Logs.CreateLogger<LocationService>());
+            var service = new LocationService(map, environment.Position, environment.Location, environment.Logs.CreateLogger<LocationService>());
             map.Location = service;
             service.Start();
             service.newUpdateMarker();

@@ -76,6 +76,41 @@ public sealed class ColorSchemePortalTests : IDisposable
     }
 
     [Fact]
+    public async Task Only_the_portal_switches_the_scheme_and_a_signal_it_cannot_read_leaves_the_watch_going()
+    {
+        if (_address is null)
+            return;
+        using var portal = FakePortal.Start(_address, scheme: 2, readOneAnswers: true);
+        using var watch = Watch();
+        RunUntil(() => _reports.Count == 1);
+        using var other = new DBusConnection(_address);
+        await other.ConnectAsync();
+
+        // Any other program on the bus, broadcasting or sending to the app alone, is not the portal.
+        SendChange(other, null, 1);
+        SendChange(other, await WatcherName(other, portal), 1);
+        // The portal's own signal of another signature is passed over, and the next one is still taken.
+        portal.ChangeWithSignature("ss");
+        portal.Change("color-scheme", 1);
+        RunUntil(() => _reports.Count == 2);
+        Assert.Equal([false, true], _reports);
+    }
+
+    /// <summary>The unique name of the watch's connection: the one on the bus besides the portal's and the test's own.</summary>
+    private static async Task<string> WatcherName(DBusConnection other, FakePortal portal) =>
+        (await other.ListServicesAsync()).Single(n => n.StartsWith(':') && n != other.UniqueName && n != portal.UniqueName);
+
+    private static void SendChange(DBusConnection from, string? destination, uint value)
+    {
+        using var writer = from.GetMessageWriter();
+        writer.WriteSignalHeader(destination, PortalPath, Settings, "SettingChanged", "ssv");
+        writer.WriteString("org.freedesktop.appearance");
+        writer.WriteString("color-scheme");
+        writer.WriteVariantUInt32(value);
+        from.TrySendMessage(writer.CreateMessage());
+    }
+
+    [Fact]
     public void An_older_portal_without_ReadOne_answers_through_Read_whose_value_is_wrapped_twice()
     {
         if (_address is null)
@@ -109,6 +144,8 @@ public sealed class ColorSchemePortalTests : IDisposable
     private sealed class FakePortal(DBusConnection connection, uint scheme, bool readOneAnswers) : IPathMethodHandler, IDisposable
     {
         public string Path => PortalPath;
+
+        public string? UniqueName => connection.UniqueName;
 
         public bool HandlesChildPaths => false;
 
@@ -146,6 +183,15 @@ public sealed class ColorSchemePortalTests : IDisposable
             writer.WriteString("org.freedesktop.appearance");
             writer.WriteString(key);
             writer.WriteVariantUInt32(value);
+            connection.TrySendMessage(writer.CreateMessage());
+        }
+
+        public void ChangeWithSignature(string signature)
+        {
+            using var writer = connection.GetMessageWriter();
+            writer.WriteSignalHeader(null, PortalPath, Settings, "SettingChanged", signature);
+            writer.WriteString("org.freedesktop.appearance");
+            writer.WriteString("color-scheme");
             connection.TrySendMessage(writer.CreateMessage());
         }
 

@@ -11,9 +11,13 @@ namespace Vozere.Platform.Tests.Map;
 
 public class MapTemplateTests
 {
-    private static MapEnvironment Environment(LayerStack layers, string source = "off") =>
-        new(layers, new FrameScheduler(new ManualTimeProvider()), Path.GetTempPath(), Path.GetDirectoryName(StreetsPath)!,
-            () => WindowSize, "Vozere-Test/1.0", new LocationSettings { Source = source }, NullLoggerFactory.Instance);
+    private static MapEnvironment Environment(LayerStack layers, string source = "off")
+    {
+        var scheduler = new FrameScheduler(new ManualTimeProvider());
+        var settings = new LocationSettings { Source = source };
+        return new(layers, scheduler, Path.GetTempPath(), Path.GetDirectoryName(StreetsPath)!,
+            () => WindowSize, "Vozere-Test/1.0", settings, PositionFeed.FromSettings(settings, scheduler, NullLoggerFactory.Instance), NullLoggerFactory.Instance);
+    }
 
     [Theory]
     [InlineData(true, 2)]

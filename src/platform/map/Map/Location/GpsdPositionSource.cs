@@ -1,45 +1,51 @@
 using System.Net.Sockets;
 using System.Text;
-using System.Text.Json;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Vozere.Platform.Map.Location;
 
 /// <summary>
 /// Positions from gpsd over its JSON protocol: after the WATCH command the daemon sends one JSON object a line;
-/// TPV reports with a 2D or 3D fix carry the position and, when moving, the track.
+/// TPV reports with a 2D or 3D fix carry the position and, when moving, the track. The daemon is a peer like any
+/// other: a line past <see cref="MaxLineBytes"/> resets the connection, and a report that cannot be read is skipped.
 /// </summary>
-public sealed class GpsdPositionSource(string host, int port, TimeSpan connectTimeout) : IPositionSource
+public sealed class GpsdPositionSource(string host, int port, TimeSpan connectTimeout, ILogger? log = null) : IPositionSource
 {
     public const string WatchCommand = "?WATCH={\"enable\":true,\"json\":true}\n";
 
+    /// <summary>The longest line taken from the daemon; its reports are a few hundred bytes.</summary>
+    public const int MaxLineBytes = 64 * 1024;
+
+    private readonly ILogger _log = log ?? NullLogger.Instance;
+
     public string Name => "gpsd";
 
-    /// <summary>How long to wait before connecting again after the daemon went away.</summary>
-    public TimeSpan ReconnectDelay { get; init; } = TimeSpan.FromSeconds(5);
+    /// <summary>How long to wait before connecting again after the daemon went away or could not be reached.</summary>
+    public TimeSpan ReconnectDelay { get; init; } = TimeSpan.FromSeconds(2);
 
-    /// <summary>Throws when the first connection fails; once the daemon has answered, connects again whenever it goes away, until cancelled.</summary>
-    public async Task RunAsync(Action<PositionFix> report, CancellationToken cancel)
+    /// <summary>Connects, and connects again whenever the daemon goes away or cannot be reached, until cancelled.</summary>
+    public async Task RunAsync(IPositionReport report, CancellationToken cancel)
     {
-        var answered = false;
-        var wait = ReconnectDelay;
         while (!cancel.IsCancellationRequested)
         {
             try
             {
-                await WatchAsync(report, () => answered = true, cancel).ConfigureAwait(false);
-                wait = ReconnectDelay;
-            }
-            catch (Exception ex) when (answered && ex is SocketException or IOException or OperationCanceledException && !cancel.IsCancellationRequested)
-            {
-                wait = TimeSpan.FromTicks(Math.Min(wait.Ticks * 2, TimeSpan.FromMinutes(1).Ticks));
+                await WatchAsync(report, cancel).ConfigureAwait(false);
             }
             catch (OperationCanceledException) when (cancel.IsCancellationRequested)
             {
                 return;
             }
+            catch (Exception ex) when (ex is SocketException or IOException or OperationCanceledException or LineTooLongException)
+            {
+                report.Reached(false);
+                if (ex is LineTooLongException)
+                    _log.LogWarning("gpsd {Host}:{Port}: a line of more than {Limit} bytes; the connection is reset", host, port, MaxLineBytes);
+            }
             try
             {
-                await Task.Delay(wait, cancel).ConfigureAwait(false);
+                await Task.Delay(ReconnectDelay, cancel).ConfigureAwait(false);
             }
             catch (OperationCanceledException)
             {
@@ -48,7 +54,7 @@ public sealed class GpsdPositionSource(string host, int port, TimeSpan connectTi
         }
     }
 
-    private async Task WatchAsync(Action<PositionFix> report, Action connected, CancellationToken cancel)
+    private async Task WatchAsync(IPositionReport report, CancellationToken cancel)
     {
         using var client = new TcpClient();
         using (var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel))
@@ -56,35 +62,15 @@ public sealed class GpsdPositionSource(string host, int port, TimeSpan connectTi
             timeout.CancelAfter(connectTimeout);
             await client.ConnectAsync(host, port, timeout.Token).ConfigureAwait(false);
         }
-        connected();
+        report.Reached(true);
         await using var stream = client.GetStream();
         await stream.WriteAsync(Encoding.ASCII.GetBytes(WatchCommand), cancel).ConfigureAwait(false);
-        using var reader = new StreamReader(stream, Encoding.UTF8);
-        while (await reader.ReadLineAsync(cancel).ConfigureAwait(false) is { } line)
-            if (ParseTpv(line) is { } fix)
-                report(fix);
+        var lines = new LineReader(stream, MaxLineBytes);
+        while (await lines.NextAsync(cancel).ConfigureAwait(false) is { } line)
+            if (GpsdReport.ParseTpv(line.Span) is { } fix)
+                report.Fix(fix);
     }
 
-    /// <summary>The fix in one line of the protocol, or null for other reports, reports without a fix, and lines that are not JSON.</summary>
-    public static PositionFix? ParseTpv(string line)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(line);
-            var o = doc.RootElement;
-            if (o.ValueKind != JsonValueKind.Object || !o.TryGetProperty("class", out var c) || c.GetString() != "TPV")
-                return null;
-            if (!o.TryGetProperty("mode", out var mode) || mode.ValueKind != JsonValueKind.Number || mode.GetInt32() < 2)
-                return null;
-            if (!o.TryGetProperty("lat", out var lat) || !o.TryGetProperty("lon", out var lon)
-                || lat.ValueKind != JsonValueKind.Number || lon.ValueKind != JsonValueKind.Number)
-                return null;
-            double? heading = o.TryGetProperty("track", out var t) && t.ValueKind == JsonValueKind.Number ? t.GetDouble() : null;
-            return new PositionFix(new GeoPoint(lat.GetDouble(), lon.GetDouble()), heading);
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-    }
+    /// <summary>The fix in one line of the protocol, or null for other reports, reports without a fix, and lines that cannot be read.</summary>
+    public static PositionFix? ParseTpv(string line) => GpsdReport.ParseTpv(Encoding.UTF8.GetBytes(line));
 }

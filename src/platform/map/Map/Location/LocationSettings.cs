@@ -24,8 +24,17 @@ public sealed class LocationSettings : ISettingsSection
 
     public int GpsdPort { get; set; } = 2947;
 
-    /// <summary>How long a source may take to answer before the next one is tried.</summary>
+    /// <summary>How long a source may go without a fix before the next one is tried, and before the position is "not known".</summary>
     public double AnswerTimeoutSeconds { get; set; } = 5;
+
+    /// <summary>A fix older than this is no fix: the position is "lost" until a new one comes.</summary>
+    public double MaxFixAgeSeconds { get; set; } = 10;
+
+    public const double MinSeconds = 0.5;
+
+    public const double MaxSeconds = 600;
+
+    public const float MaxScale = 10;
 
     /// <summary>"picture" for a picture marker; anything else shows no user marker.</summary>
     public string MarkerKind { get; set; } = "picture";
@@ -40,6 +49,10 @@ public sealed class LocationSettings : ISettingsSection
 
     public float Scale { get; set; } = 1f;
 
+    /// <summary><see cref="Alignment"/> by name, in any case; null for anything else.</summary>
+    internal MarkerAlignment? AlignmentValue =>
+        Enum.GetValues<MarkerAlignment>().Select(a => (MarkerAlignment?)a).FirstOrDefault(a => a.ToString()!.Equals(Alignment.Trim(), StringComparison.OrdinalIgnoreCase));
+
     /// <summary>Whether the compass (the heading of the fix) turns the marker.</summary>
     public bool UseCompass { get; set; } = true;
 
@@ -47,6 +60,18 @@ public sealed class LocationSettings : ISettingsSection
     {
         if (!Sources.Contains(SourceName))
             yield return (nameof(Source), "is not one of " + string.Join(", ", Sources));
+        if (!(AnswerTimeoutSeconds >= MinSeconds && AnswerTimeoutSeconds <= MaxSeconds))
+            yield return (nameof(AnswerTimeoutSeconds), $"is not a number of seconds from {MinSeconds} to {MaxSeconds}");
+        if (!(MaxFixAgeSeconds >= MinSeconds && MaxFixAgeSeconds <= MaxSeconds))
+            yield return (nameof(MaxFixAgeSeconds), $"is not a number of seconds from {MinSeconds} to {MaxSeconds}");
+        if (GpsdPort is < 1 or > 65535)
+            yield return (nameof(GpsdPort), "is not a port from 1 to 65535");
+        if (string.IsNullOrWhiteSpace(GpsdHost))
+            yield return (nameof(GpsdHost), "is empty");
+        if (AlignmentValue is null)
+            yield return (nameof(Alignment), "is not one of " + string.Join(", ", Enum.GetNames<MarkerAlignment>()));
+        if (!(Scale > 0 && Scale <= MaxScale))
+            yield return (nameof(Scale), $"is not a scale above 0 and at most {MaxScale}");
         if (FixedLatitude is { } latitude && !(latitude >= -90 && latitude <= 90))
             yield return (nameof(FixedLatitude), "is not a latitude from -90 to 90");
         if (FixedLongitude is { } longitude && !(longitude >= -180 && longitude <= 180))

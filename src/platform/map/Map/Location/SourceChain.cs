@@ -2,37 +2,26 @@ using Microsoft.Extensions.Logging;
 
 namespace Vozere.Platform.Map.Location;
 
-/// <summary>Tries each source in turn until one answers; when none does, the service stays without a fix.</summary>
-public sealed class SourceChain(IReadOnlyList<IPositionSource> sources, ILogger log) : IPositionSource
+/// <summary>
+/// The sources the settings ask for, best first. <see cref="PositionFeed"/> tries them in this order and prefers the
+/// first that has a fix; run on its own, the chain runs them all at once and passes every report on.
+/// </summary>
+public sealed class SourceChain(IReadOnlyList<IPositionSource> sources) : IPositionSource
 {
     public string Name => string.Join("|", sources.Select(s => s.Name));
 
     public IReadOnlyList<IPositionSource> Sources => sources;
 
-    public async Task RunAsync(Action<PositionFix> report, CancellationToken cancel)
-    {
-        foreach (var source in sources)
-        {
-            try
-            {
-                await source.RunAsync(report, cancel).ConfigureAwait(false);
-                return;
-            }
-            catch (Exception ex) when (ex is not OperationCanceledException || !cancel.IsCancellationRequested)
-            {
-                log.LogInformation("location: {Source} does not answer ({Reason})", source.Name, ex.Message);
-            }
-        }
-        log.LogInformation("location: no source answers; the location service is off");
-    }
+    public Task RunAsync(IPositionReport report, CancellationToken cancel) =>
+        Task.WhenAll(sources.Select(s => Task.Run(() => s.RunAsync(report, cancel), cancel)));
 
     /// <summary>The sources that the settings ask for, in the order they are tried.</summary>
-    public static SourceChain FromSettings(LocationSettings s, ILogger log)
+    public static SourceChain FromSettings(LocationSettings s, ILogger? gpsdLog = null)
     {
-        var timeout = TimeSpan.FromSeconds(Math.Max(0.1, s.AnswerTimeoutSeconds));
+        var timeout = TimeSpan.FromSeconds(s.AnswerTimeoutSeconds);
         IPositionSource? fixedSource = s is { FixedLatitude: { } lat, FixedLongitude: { } lon } ? new FixedPositionSource(new GeoPoint(lat, lon)) : null;
         var geoclue = new GeoCluePositionSource(timeout);
-        var gpsd = new GpsdPositionSource(s.GpsdHost, s.GpsdPort, timeout);
+        var gpsd = new GpsdPositionSource(s.GpsdHost, s.GpsdPort, timeout, gpsdLog);
         List<IPositionSource?> list = s.SourceName switch
         {
             "off" => [],
@@ -42,6 +31,6 @@ public sealed class SourceChain(IReadOnlyList<IPositionSource> sources, ILogger 
             "auto" => [geoclue, gpsd, fixedSource],
             var other => throw new ArgumentException($"no location source \"{other}\"", nameof(s)),
         };
-        return new SourceChain(list.OfType<IPositionSource>().ToList(), log);
+        return new SourceChain(list.OfType<IPositionSource>().ToList());
     }
 }
