@@ -2,6 +2,7 @@ using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging.Abstractions;
 using Vozere.Data;
 using Vozere.Platform.Hosting;
+using Vozere.Platform.Map.Location;
 using Vozere.Platform.Scheduling;
 using Vozere.Platform.Storage;
 using Vozere.Platform.Text;
@@ -39,6 +40,7 @@ public sealed class SceneServicesTests
         Vozere.Composition.Settings.Read(new ConfigurationBuilder().Build()).AddTo(services.Extra);
         services.Extra.Set(TransitFixture.Build());
         services.Extra.Set(FontSet.Resolve(new FontSettings(), NullLogger.Instance));
+        services.Extra.Set(new PositionFeed(new SourceChain([]), services.Scheduler, services.Extra.Get<LocationSettings>(), NullLogger.Instance));
         ScreensScene.AddServices(services);
         Start(services);
         Assert.NotNull(services.Extra.Find<TripPlanning>());
@@ -48,6 +50,7 @@ public sealed class SceneServicesTests
     [InlineData(nameof(TripPlanning))]
     [InlineData(nameof(FontSet))]
     [InlineData(nameof(TripSettings))]
+    [InlineData(nameof(PositionFeed))]
     public void A_service_the_set_up_left_out_stops_the_start_and_is_named(string missing)
     {
         var services = Services();
@@ -59,6 +62,8 @@ public sealed class SceneServicesTests
         extra.Set(TransitFixture.Build());
         if (missing != nameof(FontSet))
             extra.Set(FontSet.Resolve(new FontSettings(), NullLogger.Instance));
+        if (missing != nameof(PositionFeed) && missing != nameof(TripSettings))
+            extra.Set(new PositionFeed(new SourceChain([]), services.Scheduler, extra.Get<LocationSettings>(), NullLogger.Instance));
         if (missing != nameof(TripPlanning) && missing != nameof(TripSettings))
             ScreensScene.AddServices(services);
 
