@@ -19,6 +19,14 @@ public sealed partial class Main
     private int _heldFrames;
 
     /// <summary>
+    /// How long after a change of room a sliding panel may hold the input at most: the style sheet's slide takes a
+    /// quarter of a second, and a panel that never reaches its place must not keep the passenger out for good.
+    /// </summary>
+    private const double MaxSlideSeconds = 0.5;
+
+    private double _heldAt = double.NegativeInfinity;
+
+    /// <summary>
     /// Brings <paramref name="to"/> to the front: the room left runs its exit step, and the new one's enter step
     /// switches the map's input, on exactly while a map room is in front. Input is held until the new room shows.
     /// </summary>
@@ -51,7 +59,11 @@ public sealed partial class Main
     private void RoomSwitch() => _rooms.Find(room)?.Back();
 
     /// <summary>The rest of this frame's input and the next frame's land on a screen the passenger has not seen yet.</summary>
-    private void HoldInput() => _heldFrames = 2;
+    private void HoldInput()
+    {
+        _heldFrames = 2;
+        _heldAt = Scene.Scheduler.Now;
+    }
 
     /// <summary>The document drops taps and keys (the back key aside) while the screens change.</summary>
     private void BindInputHold()
@@ -62,7 +74,8 @@ public sealed partial class Main
 
     /// <summary>A room came to the front within the last frame, or a panel is still sliding into place.</summary>
     private bool ScreensChanging =>
-        _heldFrames > 0 || Array.Exists(_panels, p => p.EffectiveDisplay != DisplayStyle.None && p.ShownTranslate != p.Computed.Translate);
+        _heldFrames > 0 || Scene.Scheduler.Now - _heldAt < MaxSlideSeconds
+            && Array.Exists(_panels, p => p.EffectiveDisplay != DisplayStyle.None && p.ShownTranslate != p.Computed.Translate);
 
     /// <summary>Once a frame, after the frame's input: the hold of a change of room runs out.</summary>
     private void CountHeldFrame()

@@ -47,7 +47,9 @@ public sealed class LiveApp : IDisposable
             _started.Set();
             while (!_stop)
             {
-                while (_input.TryDequeue(out var e))
+                // Keys reach the app once the screen in front has settled, as a person presses them after seeing
+                // it: the document drops what lands while the screens change.
+                while (!host.Session.DocumentViews().Any(v => v.Document.InputHeld?.Invoke() == true) && _input.TryDequeue(out var e))
                     host.Queue(e);
                 host.RunFrame();
                 host.Backend.Present(host.Surface, redrawn: false);

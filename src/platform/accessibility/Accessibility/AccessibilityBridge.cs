@@ -22,6 +22,8 @@ public sealed class AccessibilityBridge : IFrameObserver, IDisposable
 
     private static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(5);
 
+    private const double SettleSeconds = 1;
+
     private readonly PlatformServices _services;
     private readonly string _sessionBus;
     private readonly ILogger _log;
@@ -211,9 +213,15 @@ public sealed class AccessibilityBridge : IFrameObserver, IDisposable
         _log.LogInformation("accessibility: left the accessibility bus");
     }
 
-    /// <summary>Runs a change on the interface thread, then reports its outcome there; a fault is logged and reported as false.</summary>
-    private void Act(Func<bool> change, Action<bool> done) => _services.Scheduler.Context.Post(_ =>
+    /// <summary>
+    /// Runs a change on the interface thread, then reports its outcome there; a fault is logged and reported as false.
+    /// The document drops input while the screens change, so a change waits for them to settle (a second at most),
+    /// as a person acts on the screen once it shows.
+    /// </summary>
+    private void Act(Func<bool> change, Action<bool> done) => _services.Scheduler.Context.Post(async _ =>
     {
+        for (var until = _services.Scheduler.Now + SettleSeconds; _services.Document.InputHeld?.Invoke() == true && _services.Scheduler.Now < until;)
+            await _services.Scheduler.Delay(0);
         var outcome = false;
         try
         {
