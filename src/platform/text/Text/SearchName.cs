@@ -41,22 +41,8 @@ public sealed class SearchName
 
     public string Key { get; }
 
-    /// <summary>The first letter of the key and of each later word: a non-empty key matches only if it begins with one of them.</summary>
-    public IEnumerable<char> WordInitials
-    {
-        get
-        {
-            if (Key.Length > 0)
-            {
-                yield return Key[0];
-            }
-
-            foreach (int start in _laterWords)
-            {
-                yield return Key[start];
-            }
-        }
-    }
+    /// <summary>Where the key's later words start: the places after its first where a key can match a later word.</summary>
+    public ReadOnlySpan<int> LaterWords => _laterWords;
 
     /// <summary>How this name matches <paramref name="key"/>, itself a <see cref="SearchKey"/>; an empty key matches nothing.</summary>
     public NameMatch Match(string key)
