@@ -7,10 +7,11 @@ namespace Vozere.Ui;
 /// Finds stops by name without looking at every stop on every keystroke. Whatever begins with a text begins with
 /// any text it begins with, so a text that adds to one searched before (a name being typed) looks only at the stops
 /// that one found; a text searched before (a backspace) is answered from what it found; any other text looks only at
-/// the stops with a name, or a word of one, that begins with its first letter. The stops looked at are taken in
+/// the stops with a name, or a word of one, that begins with its first two letters. The stops looked at are taken in
 /// stop-table order, so each group comes out in the order a scan of every stop gives. The names are kept in one array
 /// of characters, stop after stop, so that looking at thousands of stops reads memory in order rather than thousands
-/// of objects spread over the heap.
+/// of objects spread over the heap; they are prepared on a worker thread, off the way to the first frame, and waited
+/// for by the first search.
 /// </summary>
 internal sealed class StopSearch
 {
@@ -18,18 +19,20 @@ internal sealed class StopSearch
     private const int KeptSearches = 32;
 
     /// <summary>Every stop's Myanmar name lowered, then the keys of its Myanmar and English names (<see cref="SearchKey"/>), stop after stop.</summary>
-    private readonly char[] _text;
+    private char[] _text = [];
 
     /// <summary>Where each stop's texts start in <see cref="_text"/>: three a stop (lowered name, Myanmar key, English key), and the end.</summary>
-    private readonly int[] _starts;
+    private int[] _starts = [];
 
     /// <summary>Where the later words of the keys start in <see cref="_text"/>, key after key.</summary>
-    private readonly int[] _words;
+    private int[] _words = [];
 
     /// <summary>Where each key's later words start in <see cref="_words"/>: two a stop, and the end.</summary>
-    private readonly int[] _wordStarts;
+    private int[] _wordStarts = [];
 
-    private readonly int _count;
+    private int _count;
+
+    private readonly Task _prepared;
 
     /// <summary>
     /// Stops by the first one and the first two letters of their lowered Myanmar name, and of each word of their keys
@@ -44,7 +47,9 @@ internal sealed class StopSearch
     private readonly List<int> _byPrefix = [];
     private readonly List<int> _byLaterWord = [];
 
-    public StopSearch(mainDataJson[] stops)
+    public StopSearch(mainDataJson[] stops) => _prepared = Task.Run(() => Prepare(stops));
+
+    private void Prepare(mainDataJson[] stops)
     {
         _count = stops.Length;
         var text = new List<char>();
@@ -82,6 +87,7 @@ internal sealed class StopSearch
     public void Find(string t, List<int> found)
     {
         // Lowered, not compared ignoring case: the two differ for a few letters (the Kelvin sign lowers to "k").
+        _prepared.GetAwaiter().GetResult();
         var typed = t.ToLowerInvariant();
         var key = SearchKey.OfTyped(t);
         while (_searched.Count > 0 && !Narrows(_searched[^1], typed, key))
