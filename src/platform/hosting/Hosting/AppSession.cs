@@ -16,7 +16,7 @@ public sealed class AppSession : IDisposable
     {
         Definition = definition;
         Control = control;
-        _store = UserStore.Open(definition.DataFolder, definition.Logs.CreateLogger<UserStore>());
+        _store = definition.StoreAhead?.Invoke() ?? UserStore.Open(definition.DataFolder, definition.Logs.CreateLogger<UserStore>());
         try
         {
             var scheduler = new FrameScheduler(time);
