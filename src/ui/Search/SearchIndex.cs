@@ -44,6 +44,9 @@ internal sealed class SearchIndex
     /// </summary>
     public void FindStops(string t, List<int> found) => _stops.Find(t, found);
 
+    /// <summary>The stop search is near (its map opened): what makes its first search quick is made meanwhile.</summary>
+    public void PrepareStopSearch() => _stops.PrepareIndex();
+
     /// <summary>
     /// How line <paramref name="i"/> matches: a prefix when its number, or one of its three search texts, begins with
     /// the text, or its number and letter begin with the typed code; else as the best of its texts and names matches the key.

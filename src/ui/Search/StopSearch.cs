@@ -36,9 +36,11 @@ internal sealed class StopSearch
 
     /// <summary>
     /// Stops by the first one and the first two letters of their lowered Myanmar name, and of each word of their keys
-    /// (<see cref="Head"/>); made at the first search.
+    /// (<see cref="Head"/>); made on a worker thread when a search is near (<see cref="PrepareIndex"/>), or at the first search.
     /// </summary>
-    private Dictionary<long, int[]>? _byLoweredHead, _byWordHead;
+    private Dictionary<long, int[]> _byLoweredHead = [], _byWordHead = [];
+
+    private Task? _indexed;
 
     /// <summary>The text searched last and the shorter texts searched before it that it begins with, shortest first.</summary>
     private readonly List<Searched> _searched = [];
@@ -170,14 +172,21 @@ internal sealed class StopSearch
     {
         if (typed.Length == 0)
             return [.. Enumerable.Range(0, _count)];
-        if (_byLoweredHead is null || _byWordHead is null)
-            (_byLoweredHead, _byWordHead) = (Index(LoweredStarts), Index(WordStarts));
+        PrepareIndex();
+        _indexed!.GetAwaiter().GetResult();
         var lowered = _byLoweredHead.GetValueOrDefault(Head(typed), []);
         var keyed = key.Length > 0 ? _byWordHead.GetValueOrDefault(Head(key), []) : [];
         return _searched.Count > 0 && _searched[^1].Matches.Length <= lowered.Length + keyed.Length
             ? _searched[^1].Matches
             : Union(lowered, keyed);
     }
+
+    /// <summary>Begins the index of first letters on a worker thread, once: the stop search is about to be used.</summary>
+    public void PrepareIndex() => _indexed ??= Task.Run(() =>
+    {
+        _prepared.GetAwaiter().GetResult();
+        (_byLoweredHead, _byWordHead) = (Index(LoweredStarts), Index(WordStarts));
+    });
 
     /// <summary>The first letter of a text, or its first two, as one number; the two kinds never meet.</summary>
     private static long Head(ReadOnlySpan<char> text) => text.Length == 1 ? text[0] : 1L << 32 | (long)text[0] << 16 | text[1];
