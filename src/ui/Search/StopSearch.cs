@@ -88,8 +88,8 @@ internal sealed class StopSearch
     /// </summary>
     public void Find(string t, List<int> found)
     {
-        // Lowered, not compared ignoring case: the two differ for a few letters (the Kelvin sign lowers to "k").
         _prepared.GetAwaiter().GetResult();
+        // Lowered, not compared ignoring case: the two differ for a few letters (the Kelvin sign lowers to "k").
         var typed = t.ToLowerInvariant();
         var key = SearchKey.OfTyped(t);
         while (_searched.Count > 0 && !Narrows(_searched[^1], typed, key))
