@@ -106,8 +106,8 @@ internal static class AppCommand
                 return 1;
             }
             var documentPath = AppDefinitions.DocumentPath(assets, documentFile?.FullName, sample);
-            // Fonts, document and transit data are read on worker threads while the window opens.
-            var ahead = new StartAhead(settings, logs, assets, documentPath, sample);
+            // Fonts, document, transit data and the user's store are read on worker threads while the window opens.
+            var ahead = new StartAhead(settings, logs, assets, documentPath, dataFolder, sample);
             var window = settings.Window;
             IFrameBackend backend;
             try
@@ -128,7 +128,7 @@ internal static class AppCommand
             }
             using var owned = backend;
             var definition = AppDefinitions.Create(settings, logs, dataFolder, assets, documentPath, ahead.Fonts,
-                sample ? null : services => services.Extra.Set(ahead.Transit), sample, ahead.LoadDocument);
+                sample ? null : services => services.Extra.Set(ahead.Transit), sample, ahead.LoadDocument, ahead.TakeStore);
             using var host = new AppHost(definition, backend, virtualTime ?? TimeProvider.System) { Quiet = new QuietCollection() };
             using (new SignalExit(host.Interrupt, log, TimeSpan.FromSeconds(0.8)))
                 return host.Run(player);

@@ -11,7 +11,8 @@ internal static class AppDefinitions
 {
     /// <param name="sample">Runs the sample document with its own small scene instead of the app.</param>
     public static AppDefinition Create(Settings settings, ILoggerFactory logs, string dataFolder, string assetsFolder, string? documentPath,
-        FontSet fonts, Action<PlatformServices>? addServices = null, bool sample = false, Func<string, UiDocument>? loadDocument = null)
+        FontSet fonts, Action<PlatformServices>? addServices = null, bool sample = false, Func<string, UiDocument>? loadDocument = null,
+        Func<Vozere.Platform.Storage.UserStore?>? storeAhead = null)
     {
         return new AppDefinition
         {
@@ -21,6 +22,7 @@ internal static class AppDefinitions
             Window = settings.Window,
             Logs = logs,
             LoadDocument = loadDocument ?? UiDocument.Load,
+            StoreAhead = storeAhead,
             CreateDocumentLayer = document => new DocumentLayer(document, fonts, LayerOrder.Document),
             AddServices = services =>
             {

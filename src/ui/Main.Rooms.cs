@@ -60,6 +60,7 @@ public sealed partial class Main
         GoTo(Room.BusStopMapRoom);
         _Popup?.ShowBusStop();
         HideGpsWithoutLocation();
+        _searchIndex.PrepareStopSearch();
     }
 
     private void MapView_Click()

@@ -20,7 +20,7 @@ public sealed class StartAheadTests : IDisposable
     {
         var path = Path.Combine(_folder, "main.xml");
         File.WriteAllText(path, "<Document><Element name=\"A\" /></Document>");
-        var ahead = new StartAhead(Defaults(), NullLoggerFactory.Instance, Vozere.TestSupport.Repository.Assets, path, sample: false);
+        var ahead = new StartAhead(Defaults(), NullLoggerFactory.Instance, Vozere.TestSupport.Repository.Assets, path, _folder, sample: false);
 
         var first = ahead.LoadDocument(path);
         var second = ahead.LoadDocument(path);
@@ -28,6 +28,20 @@ public sealed class StartAheadTests : IDisposable
         Assert.NotSame(first, second);
         Assert.Equal("A", first.Root.Children[0].Name);
         Assert.NotEmpty(ahead.Transit.Stops.mainData.main);
+        ahead.TakeStore()?.Dispose();
+    }
+
+    [Fact]
+    public void The_store_opened_ahead_is_handed_over_once_and_then_the_session_opens_its_own()
+    {
+        var ahead = new StartAhead(Defaults(), NullLoggerFactory.Instance, _folder, Path.Combine(_folder, "main.xml"), _folder, sample: true);
+
+        using var first = ahead.TakeStore();
+        Assert.NotNull(first);
+        first.SetString("k", "v");
+        Assert.Null(ahead.TakeStore());
+        Assert.Equal("v", first.GetString("k"));
+        Assert.True(File.Exists(Path.Combine(_folder, Vozere.Platform.Storage.SqliteKeyValueStore.FileName)));
     }
 
     [Fact]
@@ -35,7 +49,8 @@ public sealed class StartAheadTests : IDisposable
     {
         var path = Path.Combine(_folder, "broken.xml");
         File.WriteAllText(path, "<Document><Element");
-        var ahead = new StartAhead(Defaults(), NullLoggerFactory.Instance, _folder, path, sample: true);
+        var ahead = new StartAhead(Defaults(), NullLoggerFactory.Instance, _folder, path, _folder, sample: true);
+        ahead.TakeStore()?.Dispose();
 
         Assert.Throws<UiDocumentException>(() => ahead.LoadDocument(path));
         // Missing transit data only matters to a scene that asks for it.

@@ -12,26 +12,21 @@ namespace Vozere.Ui;
 /// </summary>
 internal sealed class SearchIndex
 {
-    private readonly StopSearchNames[] _stopNames;
+    private readonly StopSearch _stops;
     private readonly titleDataJson[] _lines;
     private readonly SearchName[][] _lineNames;
 
     /// <summary>Each line's number with its variant letter, as its badge and the title screen write it ("7A"), as a key.</summary>
     private readonly string[] _lineCodes;
-    private readonly List<int> _stopsByPrefix = [];
-    private readonly List<int> _stopsByLaterWord = [];
 
     public SearchIndex(mainDataJson[] stops, titleDataJson[] lines)
     {
-        _stopNames = [.. stops.Select(stop => new StopSearchNames((stop.NameMm ?? "").ToLowerInvariant(), new SearchName(stop.NameMm), new SearchName(stop.NameEng)))];
+        _stops = new StopSearch(stops);
         _lines = lines;
         _lineNames = [.. lines.Select(line => new[] { Main.NumberText(line.busNum), line.busLeft, line.busRight, line.busTextmm, line.busName, line.busNameEng }
             .Select(text => new SearchName(text)).ToArray())];
         _lineCodes = [.. lines.Select(line => SearchKey.Of(Main.NumberText(line.busNum) + Main.VariantText(line)))];
     }
-
-    /// <summary>A stop's names as the searches compare them.</summary>
-    private sealed record StopSearchNames(string LoweredMm, SearchName Mm, SearchName Eng);
 
     /// <summary>A text typed in the line filter, with its key and the key read as a line's number and letter.</summary>
     public readonly record struct TypedLine(string Text, string Key, string Code);
@@ -47,33 +42,10 @@ internal sealed class SearchIndex
     /// both lower-cased; then those whose Myanmar or English name begins with its key; then those with a later word
     /// that does; each group in stop-table order.
     /// </summary>
-    public void FindStops(string t, List<int> found)
-    {
-        found.Clear();
-        _stopsByPrefix.Clear();
-        _stopsByLaterWord.Clear();
-        // Lowered, not compared ignoring case: the two differ for a few letters (the Kelvin sign lowers to "k").
-        var typed = t.ToLowerInvariant();
-        var key = SearchKey.OfTyped(t);
-        for (var i = 0; i < _stopNames.Length; i++)
-        {
-            var names = _stopNames[i];
-            if (names.LoweredMm.StartsWith(typed, StringComparison.Ordinal))
-            {
-                found.Add(i);
-                continue;
-            }
+    public void FindStops(string t, List<int> found) => _stops.Find(t, found);
 
-            var match = Best(names.Mm.Match(key), names.Eng.Match(key));
-            if (match == NameMatch.Prefix)
-                _stopsByPrefix.Add(i);
-            else if (match == NameMatch.LaterWord)
-                _stopsByLaterWord.Add(i);
-        }
-
-        found.AddRange(_stopsByPrefix);
-        found.AddRange(_stopsByLaterWord);
-    }
+    /// <summary>The stop search is near (its map opened): what makes its first search quick is made meanwhile.</summary>
+    public void PrepareStopSearch() => _stops.PrepareIndex();
 
     /// <summary>
     /// How line <paramref name="i"/> matches: a prefix when its number, or one of its three search texts, begins with

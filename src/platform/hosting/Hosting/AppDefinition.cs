@@ -31,6 +31,9 @@ public sealed class AppDefinition
 
     public required Func<string, UiDocument> LoadDocument { get; init; }
 
+    /// <summary>The user's store opened ahead (while the window opens) the first time it is asked for; null after, and the session opens its own.</summary>
+    public Func<Storage.UserStore?>? StoreAhead { get; init; }
+
     /// <summary>Makes the layer that draws the main document (at <see cref="LayerOrder.Document"/>).</summary>
     public required Func<UiDocument, ILayer> CreateDocumentLayer { get; init; }
 

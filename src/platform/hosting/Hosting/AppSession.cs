@@ -18,7 +18,9 @@ public sealed class AppSession : IDisposable
     {
         Definition = definition;
         Control = control;
-        _owned = definition.Store is null ? UserStore.Open(definition.DataFolder, definition.Logs.CreateLogger<UserStore>()) : null;
+        _owned = definition.Store is null
+            ? definition.StoreAhead?.Invoke() ?? UserStore.Open(definition.DataFolder, definition.Logs.CreateLogger<UserStore>())
+            : null;
         _store = definition.Store ?? _owned!;
         try
         {

@@ -36,23 +36,12 @@ public sealed class RaylibWindow : IFrameBackend
         [KeyboardKey.Equal] = KeyCode.Equals, [KeyboardKey.Minus] = KeyCode.Minus,
     };
 
-    // The frame surface holds its pixels in the platform's order (BGRA on Linux), which the GPU texture takes as
-    // they are; this shader puts the channels back in place as the texture is drawn, so no frame is converted.
-    private const string SwizzleShader = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        out vec4 finalColor;
-        void main() { finalColor = vec4(texture(texture0, fragTexCoord).bgr, 1.0); }
-        """;
-
     private const int ButtonLeft = 0;
     private const int ButtonSide = 3;
     private const int ButtonBack = 6;
     private const int Press = 1;
     private const int Repeat = 2;
 
-    private readonly Shader? _swizzle;
     private readonly GlfwEventQueue? _queue;
     private readonly List<RawInput> _raw = [];
     private Texture2D _texture;
@@ -76,17 +65,8 @@ public sealed class RaylibWindow : IFrameBackend
         Raylib.SetWindowMinSize(200, 300);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(settings.TargetFrameRate);
-        if (FrameSurface.ColorType == SkiaSharp.SKColorType.Bgra8888)
-            _swizzle = LoadFragmentShader(SwizzleShader);
         _queue = GlfwEventQueue.Attach();
         _pointer = Raylib.GetMousePosition();
-    }
-
-    private static unsafe Shader LoadFragmentShader(string code)
-    {
-        var bytes = System.Text.Encoding.UTF8.GetBytes(code + "\0");
-        fixed (byte* fs = bytes)
-            return Raylib.LoadShaderFromMemory(null, (sbyte*)fs);
     }
 
     public bool Headless => false;
@@ -265,6 +245,10 @@ public sealed class RaylibWindow : IFrameBackend
             var image = Raylib.GenImageColor(surface.PixelSize.Width, surface.PixelSize.Height, Color.White);
             _texture = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
+            // The frame surface holds its pixels in the platform's order (BGRA on Linux), which the texture takes as
+            // they are; the texture reads them back in place, so no frame is converted.
+            if (FrameSurface.ColorType == SkiaSharp.SKColorType.Bgra8888)
+                TextureSwizzle.ReadAsBgr(_texture);
             // One texel a window pixel needs no filtering; a high-density surface is scaled down to the window.
             Raylib.SetTextureFilter(_texture, surface.PixelSize == surface.LogicalSize ? TextureFilter.Point : TextureFilter.Bilinear);
             _textureGeneration = surface.Generation;
@@ -278,14 +262,10 @@ public sealed class RaylibWindow : IFrameBackend
         // The frame is opaque and covers the window: it is copied over what was there, with no clearing and no blending.
         Raylib.BeginDrawing();
         Rlgl.DisableColorBlend();
-        if (_swizzle is { } shader)
-            Raylib.BeginShaderMode(shader);
         Raylib.DrawTexturePro(_texture,
             new Rectangle(0, 0, surface.PixelSize.Width, surface.PixelSize.Height),
             new Rectangle(0, 0, surface.LogicalSize.Width, surface.LogicalSize.Height),
             Vector2.Zero, 0, Color.White);
-        if (_swizzle is not null)
-            Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
@@ -306,8 +286,6 @@ public sealed class RaylibWindow : IFrameBackend
         if (_textureGeneration != 0)
             Raylib.UnloadTexture(_texture);
         _textureGeneration = 0;
-        if (_swizzle is { } shader)
-            Raylib.UnloadShader(shader);
         Raylib.CloseWindow();
     }
 }

@@ -41,6 +41,9 @@ public sealed class SearchName
 
     public string Key { get; }
 
+    /// <summary>Where the key's later words start: the places after its first where a key can match a later word.</summary>
+    public ReadOnlySpan<int> LaterWords => _laterWords;
+
     /// <summary>How this name matches <paramref name="key"/>, itself a <see cref="SearchKey"/>; an empty key matches nothing.</summary>
     public NameMatch Match(string key)
     {
