@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tmds.DBus.Protocol;
 
 namespace Vozere.Tests.Platform.Accessibility;
@@ -13,39 +12,33 @@ public sealed class AtspiStack : IDisposable
 {
     public const string Python = "/usr/bin/python3";
     private const string Launcher = "/usr/libexec/at-spi-bus-launcher";
-    private readonly Process _bus;
+    private readonly PrivateBus _bus;
 
     public AtspiStack()
     {
-        var missing = new[] { "/usr/bin/dbus-daemon", Launcher, "/usr/libexec/at-spi2-registryd", Python }.Where(p => !File.Exists(p)).ToList();
+        var missing = new[] { PrivateBus.Daemon, Launcher, "/usr/libexec/at-spi2-registryd", Python }.Where(p => !File.Exists(p)).ToList();
         if (missing.Count == 0 && !Directory.Exists("/usr/lib/python3/dist-packages/pyatspi"))
             missing.Add("pyatspi");
         if (missing.Count > 0)
             throw new InvalidOperationException(
                 $"the accessibility stack is missing ({string.Join(", ", missing)}): install the Debian packages dbus, at-spi2-core and python3-pyatspi (./run-tests does)");
         Folder = Directory.CreateTempSubdirectory("vozere-atspi-").FullName;
-        var socket = Path.Combine(Folder, "bus");
-        var start = new ProcessStartInfo("/usr/bin/dbus-daemon", ["--session", "--nofork", $"--address=unix:path={socket}", "--print-address=1"])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
         // What the bus starts (the launcher, the accessibility bus, the registry) keeps its sockets and settings here.
-        start.Environment["XDG_RUNTIME_DIR"] = Folder;
-        start.Environment["XDG_CACHE_HOME"] = Path.Combine(Folder, "cache");
-        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Folder, "config");
-        start.Environment["HOME"] = Folder;
-        start.Environment["GSETTINGS_BACKEND"] = "memory";
-        start.Environment.Remove("DISPLAY");
-        start.Environment.Remove("WAYLAND_DISPLAY");
-        _bus = Process.Start(start)!;
-        Address = _bus.StandardOutput.ReadLine()?.Trim() ?? throw new InvalidOperationException("dbus-daemon gave no address: " + _bus.StandardError.ReadToEnd());
+        _bus = PrivateBus.Start(Folder, session: true, new Dictionary<string, string?>
+        {
+            ["XDG_RUNTIME_DIR"] = Folder,
+            ["XDG_CACHE_HOME"] = Path.Combine(Folder, "cache"),
+            ["XDG_CONFIG_HOME"] = Path.Combine(Folder, "config"),
+            ["HOME"] = Folder,
+            ["GSETTINGS_BACKEND"] = "memory",
+            ["DISPLAY"] = null,
+            ["WAYLAND_DISPLAY"] = null,
+        });
         ScreenReaderOn().GetAwaiter().GetResult();
     }
 
     /// <summary>The private session bus's address.</summary>
-    public string Address { get; }
+    public string Address => _bus.Address;
 
     public string Folder { get; }
 
@@ -70,9 +63,6 @@ public sealed class AtspiStack : IDisposable
 
     public void Dispose()
     {
-        if (!_bus.HasExited)
-            _bus.Kill();
-        _bus.WaitForExit();
         _bus.Dispose();
         try
         {

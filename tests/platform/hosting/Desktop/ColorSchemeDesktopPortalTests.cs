@@ -8,18 +8,15 @@ namespace Vozere.Platform.Tests.Desktop;
 /// <summary>
 /// The colour scheme from Debian's settings portal (xdg-desktop-portal with its GTK backend), on a session bus of
 /// its own that starts the portal and dconf as a desktop's would, on a virtual display of its own; the preference is
-/// switched with dconf, in a configuration folder of the test's. A missing program fails the test in CI (CI=true),
-/// where ./run-tests installs them, and lets it pass elsewhere.
+/// switched with dconf, in a configuration folder of the test's.
 /// </summary>
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class ColorSchemeDesktopPortalTests : IDisposable
 {
-    private static readonly string[] Programs =
-        ["/usr/bin/dbus-daemon", "/usr/libexec/xdg-desktop-portal", "/usr/libexec/xdg-desktop-portal-gtk", "/usr/bin/dconf", "/usr/bin/Xvfb"];
-
     private readonly string _folder = Directory.CreateTempSubdirectory("vozere-portal-").FullName;
     private readonly List<Process> _started = [];
-    private readonly Dictionary<string, string> _environment = [];
+    private readonly List<PrivateBus> _bus = [];
+    private readonly Dictionary<string, string?> _environment = [];
     private readonly FrameScheduler _scheduler = new(TimeProvider.System);
     private readonly List<bool?> _reports = [];
     private readonly LogCapture _log = new();
@@ -39,16 +36,10 @@ public sealed class ColorSchemeDesktopPortalTests : IDisposable
             }
             p.Dispose();
         }
+        foreach (var bus in _bus)
+            bus.Dispose();
         _log.Dispose();
         Directory.Delete(_folder, recursive: true);
-    }
-
-    private static bool Have()
-    {
-        var missing = Programs.Where(p => !File.Exists(p)).ToList();
-        if (missing.Count > 0 && Environment.GetEnvironmentVariable("CI") == "true")
-            Assert.Fail("not installed: " + string.Join(", ", missing) + " (./run-tests installs them)");
-        return missing.Count == 0;
     }
 
     private Process Start(string program, params string[] arguments)
@@ -76,33 +67,17 @@ public sealed class ColorSchemeDesktopPortalTests : IDisposable
         var display = FreeDisplay();
         Start("/usr/bin/Xvfb", $":{display}", "-screen", "0", "640x480x24", "-nolisten", "tcp");
         WaitFor(() => File.Exists($"/tmp/.X11-unix/X{display}"));
-        var socket = Path.Combine(_folder, "bus.sock");
-        var address = "unix:path=" + socket;
         var runtime = Directory.CreateDirectory(Path.Combine(_folder, "runtime"),
             UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute).FullName;
         _environment["DISPLAY"] = $":{display}";
-        _environment["DBUS_SESSION_BUS_ADDRESS"] = address;
         _environment["XDG_CONFIG_HOME"] = Directory.CreateDirectory(Path.Combine(_folder, "config")).FullName;
         _environment["XDG_RUNTIME_DIR"] = runtime;
         _environment["XDG_CURRENT_DESKTOP"] = "GNOME";
-        var config = Path.Combine(_folder, "session.conf");
-        File.WriteAllText(config, $"""
-            <!DOCTYPE busconfig PUBLIC "-//freedesktop//DTD D-Bus Bus Configuration 1.0//EN" "http://www.freedesktop.org/standards/dbus/1.0/busconfig.dtd">
-            <busconfig>
-              <type>session</type>
-              <listen>{address}</listen>
-              <auth>EXTERNAL</auth>
-              <standard_session_servicedirs/>
-              <policy context="default">
-                <allow send_destination="*" eavesdrop="true"/>
-                <allow eavesdrop="true"/>
-                <allow own="*"/>
-              </policy>
-            </busconfig>
-            """);
-        Start("/usr/bin/dbus-daemon", "--config-file=" + config, "--nofork");
-        WaitFor(() => File.Exists(socket));
-        return address;
+        // The bus starts the portal, its backend and dconf with this environment, as a desktop's would.
+        var bus = PrivateBus.Start(_folder, session: true, _environment);
+        _bus.Add(bus);
+        _environment["DBUS_SESSION_BUS_ADDRESS"] = bus.Address;
+        return bus.Address;
     }
 
     private void Scheme(string value)
@@ -130,11 +105,9 @@ public sealed class ColorSchemeDesktopPortalTests : IDisposable
         _scheduler.RunDue();
     }
 
-    [Fact]
+    [InstalledFact(PrivateBus.Daemon, "/usr/libexec/xdg-desktop-portal", "/usr/libexec/xdg-desktop-portal-gtk", "/usr/bin/dconf", "/usr/bin/Xvfb")]
     public void The_desktop_s_preference_set_with_dconf_is_read_through_the_portal_and_followed_as_it_changes()
     {
-        if (!Have())
-            return;
         var address = StartDesktop();
         Scheme("prefer-dark");
         using var watch = ColorSchemePortal.Watch(_scheduler, _reports.Add, _log.Logger, address);

@@ -8,38 +8,27 @@ namespace Vozere.Platform.Tests.Desktop;
 
 /// <summary>
 /// The desktop's colour scheme, asked of a settings portal of our own on a bus of our own (a private dbus-daemon), so
-/// that the test sees neither the machine's desktop nor its preferences. Without dbus-daemon there is nothing to run.
+/// that the test sees neither the machine's desktop nor its preferences.
 /// </summary>
 public sealed class ColorSchemePortalTests : IDisposable
 {
     private const string PortalPath = "/org/freedesktop/portal/desktop";
     private const string Settings = "org.freedesktop.portal.Settings";
 
-    private readonly Process? _daemon;
-    private readonly string? _address;
+    private readonly string _folder = Directory.CreateTempSubdirectory("vozere-portal-").FullName;
     private readonly FrameScheduler _scheduler = new(TimeProvider.System);
     private readonly List<bool?> _reports = [];
     private readonly LogCapture _log = new();
+    private PrivateBus? _bus;
 
-    public ColorSchemePortalTests()
-    {
-        if (!File.Exists("/usr/bin/dbus-daemon"))
-            return;
-        var start = new ProcessStartInfo("/usr/bin/dbus-daemon", "--session --nofork --print-address")
-        {
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        _daemon = Process.Start(start)!;
-        _address = _daemon.StandardOutput.ReadLine();
-    }
+    /// <summary>The private bus, started by the tests that use it.</summary>
+    private string Address => (_bus ??= PrivateBus.Start(_folder, session: true)).Address;
 
     public void Dispose()
     {
-        if (_daemon is { HasExited: false })
-            _daemon.Kill();
-        _daemon?.Dispose();
+        _bus?.Dispose();
         _log.Dispose();
+        Directory.Delete(_folder, recursive: true);
     }
 
     /// <summary>Runs the interface thread's posted work until <paramref name="done"/> or a few seconds have passed.</summary>
@@ -54,14 +43,12 @@ public sealed class ColorSchemePortalTests : IDisposable
         _scheduler.RunDue();
     }
 
-    private IDisposable Watch() => ColorSchemePortal.Watch(_scheduler, _reports.Add, _log.Logger, _address);
+    private IDisposable Watch() => ColorSchemePortal.Watch(_scheduler, _reports.Add, _log.Logger, Address);
 
-    [Fact]
+    [InstalledFact(PrivateBus.Daemon)]
     public void The_preference_is_read_and_then_followed_through_the_change_signal()
     {
-        if (_address is null)
-            return;
-        using var portal = FakePortal.Start(_address, scheme: 1, readOneAnswers: true);
+        using var portal = FakePortal.Start(Address, scheme: 1, readOneAnswers: true);
         using var watch = Watch();
         RunUntil(() => _reports.Count == 1);
         Assert.Equal([true], _reports);
@@ -75,15 +62,13 @@ public sealed class ColorSchemePortalTests : IDisposable
         Assert.True(_log.HasNote("desktop colour scheme: dark"));
     }
 
-    [Fact]
+    [InstalledFact(PrivateBus.Daemon)]
     public async Task Only_the_portal_switches_the_scheme_and_a_signal_it_cannot_read_leaves_the_watch_going()
     {
-        if (_address is null)
-            return;
-        using var portal = FakePortal.Start(_address, scheme: 2, readOneAnswers: true);
+        using var portal = FakePortal.Start(Address, scheme: 2, readOneAnswers: true);
         using var watch = Watch();
         RunUntil(() => _reports.Count == 1);
-        using var other = new DBusConnection(_address);
+        using var other = new DBusConnection(Address);
         await other.ConnectAsync();
 
         // Any other program on the bus, broadcasting or sending to the app alone, is not the portal.
@@ -110,22 +95,18 @@ public sealed class ColorSchemePortalTests : IDisposable
         from.TrySendMessage(writer.CreateMessage());
     }
 
-    [Fact]
+    [InstalledFact(PrivateBus.Daemon)]
     public void An_older_portal_without_ReadOne_answers_through_Read_whose_value_is_wrapped_twice()
     {
-        if (_address is null)
-            return;
-        using var portal = FakePortal.Start(_address, scheme: 2, readOneAnswers: false);
+        using var portal = FakePortal.Start(Address, scheme: 2, readOneAnswers: false);
         using var watch = Watch();
         RunUntil(() => _reports.Count == 1);
         Assert.Equal([false], _reports);
     }
 
-    [Fact]
+    [InstalledFact(PrivateBus.Daemon)]
     public void A_bus_without_the_portal_gives_no_preference_and_says_so_once()
     {
-        if (_address is null)
-            return;
         using var watch = Watch();
         RunUntil(() => _log.Notes.Any());
         Assert.Empty(_reports);

@@ -17,7 +17,6 @@ public sealed class LocationGeoClueTests : IDisposable
 {
     private const string GeoClue = "/usr/libexec/geoclue";
     private const string Agent = "/usr/libexec/geoclue-2.0/demos/agent";
-    private const string DbusDaemon = "/usr/bin/dbus-daemon";
     private const string Unshare = "/usr/bin/unshare";
     private static readonly GeoPoint Start = new(16.85, 96.15);
 
@@ -36,22 +35,9 @@ public sealed class LocationGeoClueTests : IDisposable
     /// <summary>The private bus, the NMEA socket, GeoClue and, when asked, its agent; the bus's address.</summary>
     private string StartServices(bool agent)
     {
-        var config = Path.Combine(_folder, "bus.conf");
-        File.WriteAllText(config, $"""
-            <!DOCTYPE busconfig PUBLIC "-//freedesktop//DTD D-Bus Bus Configuration 1.0//EN" "http://www.freedesktop.org/standards/dbus/1.0/busconfig.dtd">
-            <busconfig>
-              <type>custom</type>
-              <listen>unix:path={Path.Combine(_folder, "system.sock")}</listen>
-              <auth>EXTERNAL</auth>
-              <policy context="default">
-                <allow send_destination="*" eavesdrop="true"/>
-                <allow eavesdrop="true"/>
-                <allow own="*"/>
-              </policy>
-            </busconfig>
-            """);
-        var bus = Run(DbusDaemon, ["--config-file=" + config, "--nofork", "--print-address"]);
-        var address = WaitForAddress(bus);
+        var bus = PrivateBus.Start(_folder, session: false);
+        _started.Add(bus);
+        var address = bus.Address;
         var nmea = Path.Combine(_folder, "nmea.sock");
         ServeNmea(nmea);
         var environment = new Dictionary<string, string> { ["DBUS_SYSTEM_BUS_ADDRESS"] = address, ["G_MESSAGES_DEBUG"] = "Geoclue" };
@@ -71,14 +57,6 @@ public sealed class LocationGeoClueTests : IDisposable
         var started = new Started(program, arguments, environment);
         _started.Add(started);
         return started;
-    }
-
-    /// <summary>The address the daemon printed; its warnings come on the same output.</summary>
-    private static string WaitForAddress(Started started)
-    {
-        static string? Address(string output) => output.Split('\n').Select(l => l.Trim()).FirstOrDefault(l => l.StartsWith("unix:", StringComparison.Ordinal));
-        WaitFor(() => Address(started.Output) is not null);
-        return Address(started.Output)!;
     }
 
     private static bool HasName(string address, string name)
@@ -136,11 +114,9 @@ public sealed class LocationGeoClueTests : IDisposable
         }
     }
 
-    [Fact]
+    [InstalledFact(GeoClue, Agent, PrivateBus.Daemon, Unshare)]
     public async Task GeoClue_on_its_own_bus_gives_the_walk_s_positions_to_the_app_named_by_its_desktop_id()
     {
-        if (!Have(GeoClue, Agent, DbusDaemon, Unshare))
-            return;
         var address = StartServices(agent: true);
         var source = new GeoCluePositionSource(TimeSpan.FromSeconds(5)) { Address = address, PollInterval = TimeSpan.FromMilliseconds(200) };
         var report = new Collect();
@@ -156,11 +132,9 @@ public sealed class LocationGeoClueTests : IDisposable
         Assert.InRange(seen[0].Latitude, Start.Latitude, Start.Latitude + 40 * 0.0005);
     }
 
-    [Fact]
+    [InstalledFact(GeoClue, PrivateBus.Daemon, Unshare)]
     public void Without_an_agent_GeoClue_refuses_the_app_and_the_feed_says_location_is_off()
     {
-        if (!Have(GeoClue, DbusDaemon, Unshare))
-            return;
         var address = StartServices(agent: false);
         var scheduler = new FrameScheduler(TimeProvider.System);
         using var log = new LogCapture();

@@ -60,11 +60,9 @@ public sealed class LocationGpsdTests : IDisposable
         return watch.Elapsed.TotalSeconds;
     }
 
-    [Fact]
+    [InstalledFact(Gpsd, GpsfakeProgram)]
     public void A_gpsfake_walk_is_followed_and_lost_when_gpsfake_stops_and_a_daemon_that_comes_later_is_found()
     {
-        if (!Have(Gpsd, GpsfakeProgram))
-            return;
         using var feed = Feed(Settings());
         var seen = new List<GeoPoint>();
         feed.Changed += () =>
@@ -99,11 +97,9 @@ public sealed class LocationGpsdTests : IDisposable
         Assert.True(Near(feed.Position, last));
     }
 
-    [Fact]
+    [InstalledFact(Gpsd, GpsfakeProgram)]
     public void A_receiver_without_a_fix_settles_on_not_known()
     {
-        if (!Have(Gpsd, GpsfakeProgram))
-            return;
         using var gpsfake = Gpsfake(Walk(Start, 30, 0, fix: false), cycle: 0.5);
         using var feed = Feed(Settings());
         using var use = feed.Use();
@@ -112,11 +108,9 @@ public sealed class LocationGpsdTests : IDisposable
         Assert.False(gpsfake.Process.HasExited, gpsfake.Output);
     }
 
-    [Fact]
+    [InstalledFact(Gpsd)]
     public void Auto_with_a_daemon_that_has_no_receiver_uses_the_fixed_position()
     {
-        if (!Have(Gpsd))
-            return;
         using var gpsd = new Started(Gpsd, ["-N", "-n", "-S", _port.ToString(), "-F", Path.Combine(_folder, "gpsd.sock")]);
         WaitListening(_port);
         var settings = Settings("auto", withFixed: true);

@@ -7,25 +7,11 @@ using Vozere.Platform.Map;
 namespace Vozere.Platform.Tests.Map;
 
 /// <summary>
-/// What the tests against the real location services share: finding their programs, starting them on private
+/// What the tests against the real location services share: starting them on private
 /// sockets and ports and stopping them after, and the NMEA sentences they are fed.
 /// </summary>
 internal static class LocationRealServices
 {
-    /// <summary>
-    /// Whether the programs are installed; a test that needs them returns without them, except in CI (CI=true),
-    /// where their absence fails it: ./run-tests and .ci/run install them.
-    /// </summary>
-    public static bool Have(params string[] programs)
-    {
-        var missing = programs.Where(p => !File.Exists(p)).ToList();
-        if (missing.Count == 0)
-            return true;
-        if (Environment.GetEnvironmentVariable("CI") == "true")
-            Assert.Fail("not installed: " + string.Join(", ", missing) + " (./run-tests installs them)");
-        return false;
-    }
-
     public static int FreePort()
     {
         using var probe = new TcpListener(IPAddress.Loopback, 0);
