@@ -21,6 +21,7 @@ public sealed partial class Main
     private Button _cardLegend = null!;
     private Element _supportGroup = null!;
     private Label _leftNote = null!;
+
     /// <summary>The line-table position of the line the detail shows: the full line selected, or the mini line opened.</summary>
     private short _detailLine = -1;
 
