@@ -30,8 +30,9 @@ public sealed partial class Popup
             map.Chosen = marker;
         var record = _quorData.mainData.main[stop.noteId];
         title.Text = Shown(record.NameMm, record.NameEng);
-        // The address is converted as one text, township and road on two lines; English only where the stop has it.
-        var english = record.TowenEng.Length + record.RoadEng.Length > 0 ? record.TowenEng + "\n" + record.RoadEng : "";
+        // The address is converted as one text, township and road on two lines; English only where the stop has it,
+        // road first, as English addresses go.
+        var english = record.TowenEng.Length + record.RoadEng.Length > 0 ? record.RoadEng + "\n" + record.TowenEng : "";
         address.Text = Shown(record.TowenMm + "\n" + record.RoadMm, english);
         if (_main is not null && bubble.Q<Button>("Button") is { } button)
             button.Text = _main.LinesAtStopText;

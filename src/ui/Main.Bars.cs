@@ -5,13 +5,11 @@ namespace Vozere.Ui;
 
 /// <summary>
 /// What the app bar adds to the room in front: the line's number and name and where the bus goes in a line's
-/// detail and on its map, the search hint of an empty field, and a short message that fades.
+/// detail and on its map, the name of the screen in front, the search hint of an empty field (the message that
+/// fades is Main.Toast.cs's).
 /// </summary>
 public sealed partial class Main
 {
-    private const string ToastShown = "shown";
-    private const double ToastSeconds = 2.5;
-
     private Label _appTitle = null!;
     private Element _lineHeader = null!;
     private Label _lineNum = null!;
@@ -19,14 +17,10 @@ public sealed partial class Main
     private Element _directionBar = null!;
     private Label _towards = null!;
     private Label _searchHint = null!;
-    private Label _toast = null!;
     private Label _rightStop = null!;
     private Button _cardLegend = null!;
     private Element _supportGroup = null!;
-    private int _toastToken;
-
-    /// <summary>The room a message was shown in: it goes when another room comes to the front.</summary>
-    private Room _toastRoom;
+    private Label _leftNote = null!;
 
     /// <summary>The line-table position of the line the detail shows: the full line selected, or the mini line opened.</summary>
     private short _detailLine = -1;
@@ -43,10 +37,13 @@ public sealed partial class Main
         _directionBar = Bind<Element>(VeAppBar, "DirectionBar");
         _towards = Bind<Label>(_directionBar, "Towards");
         _searchHint = Bind<Label>(GbSearch, "SearchHint");
-        _toast = Bind<Label>(root, "Toast");
+        BindToast();
+        BindSearchClear();
         _rightStop = Bind<Label>(VeRight, "RightStop");
         _cardLegend = BindButton(VeMainBus, "CardLegend", () => Hide(_cardLegend));
         _supportGroup = Bind<Element>(VeMainMenu, "SupportGroup");
+        _leftNote = Bind<Label>(VeLeft, "LeftNote");
+        _captions = [.. _captions, (_leftNote, UiText.NoEnglishNames)];
     }
 
     /// <summary>The rooms that show one line: the bar names it and says where it goes.</summary>
@@ -64,6 +61,7 @@ public sealed partial class Main
         ShowIf(_directionBar, line is not null);
         // The title shares the bar's row with the search field, so it goes while the field shows.
         ShowIf(_appTitle, line is null && GbSearch.Style.Display != DisplayStyle.Flex);
+        _appTitle.Text = Text(BarTitle(room));
         if (line is not null && (HeaderLine, HeaderDirection, LanguageID) != _headerShows)
         {
             _headerShows = (HeaderLine, HeaderDirection, LanguageID);
@@ -77,17 +75,33 @@ public sealed partial class Main
 
         if (room is not (Room.MainBusRoom or Room.MainBusSearchRoom))
             Hide(_cardLegend);
-        if (room != _toastRoom)
-            _toast.RemoveClass(ToastShown);
+        // A small line's places have Myanmar names only: in English they are shown so, and the note says why.
+        ShowIf(_leftNote, room == Room.LeftBusRoom && _detailLine >= fullInfoId && Language == InterfaceLanguage.English);
+        UpdateToast();
         // The heading goes with its buttons: the ad network hides each one after its show or at three shows.
         ShowIf(_supportGroup, btnImageAD.Style.Visibility != VisibilityStyle.Hidden || btnVideoAD.Style.Visibility != VisibilityStyle.Hidden);
         _searchMessages.Update(StopSearchOffers, _recentStops.Count);
         ShowIf(_searchHint, txtField.Value.Length == 0);
+        UpdateFieldClears();
         _places.Update();
         _nearby.UpdateBubble();
         _trip.Update();
         _searchHint.Text = Text(room is Room.BusStopMapRoom or Room.BusStopSearchRoom ? UiText.FindStop : UiText.FindLine);
     }
+
+    /// <summary>What the bar calls the room in front: the screen's name, where one is not named by a line or the search field.</summary>
+    private static UiText BarTitle(Room shown) => shown switch
+    {
+        Room.MainBusRoom or Room.MainBusSearchRoom => UiText.Bus,
+        Room.BusStopMapRoom or Room.BusStopSearchRoom => UiText.BusStop,
+        Room.RightBusRoom or Room.BusStopMapMiniRoom or Room.MapMiniRoom or Room.PlaceStopRoom or Room.PlaceMapStopRoom => UiText.LinesAtStop,
+        Room.NearbyRoom or Room.NearbyMapRoom => UiText.NearbyStops,
+        Room.NearbyPickRoom or Room.TripPickRoom => UiText.PickPoint,
+        Room.TripRoom => UiText.PlanTrip,
+        Room.TripResultsRoom => UiText.Journeys,
+        Room.TripJourneyRoom or Room.TripMapRoom => UiText.Journey,
+        _ => UiText.AppTitle,
+    };
 
     /// <summary>The last stop of the direction shown, or a mini line's last place, as it is shown.</summary>
     private string Destination() => DestinationOf(HeaderLine, HeaderDirection);
@@ -123,20 +137,6 @@ public sealed partial class Main
         return at >= 0 && myanmar.EndsWith(Between + lastEntry, StringComparison.Ordinal) ? english[(at + Between.Length)..] : null;
     }
 
-    /// <summary>A short message about the room in front that fades after a moment, or goes with the room; a newer one replaces it.</summary>
-    private void ShowToast(string text)
-    {
-        _toast.Text = text;
-        _toast.AddClass(ToastShown);
-        _toastRoom = room;
-        var token = ++_toastToken;
-        After(ToastSeconds, () =>
-        {
-            if (token == _toastToken)
-                _toast.RemoveClass(ToastShown);
-        });
-    }
-
     /// <summary>Closes the sheet open over the room, the fare-card legend; false when none is open.</summary>
     private bool CloseSheet()
     {
@@ -145,8 +145,6 @@ public sealed partial class Main
         Hide(_cardLegend);
         return true;
     }
-
-    private string? ToastText => _toast.HasClass(ToastShown) ? _toast.Text : null;
 
     /// <summary>The GPS button: centres the map on the device, or says that there is no position to centre on.</summary>
     private void Gps_Click()

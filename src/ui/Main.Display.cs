@@ -21,7 +21,7 @@ public sealed partial class Main
         DdownTextSize = Bind<DropdownField>(VeMainMenu, "TextSize");
         DdownTheme = Bind<DropdownField>(VeMainMenu, "Theme");
         DdownMyanmarScript = Bind<DropdownField>(VeMainMenu, "MyanmarScript");
-        DdownTextSize.SetChoices(Appearance.TextSizes.Select(size => $"{size} %"));
+        DdownTextSize.SetChoices(TextSizeChoices());
         ShowAppearance();
         DdownTextSize.ValueChanged += _ => Appearance.SetTextSize(Appearance.TextSizes[Math.Max(0, DdownTextSize.Index)]);
         DdownTheme.ValueChanged += _ => Appearance.SetTheme((ThemeChoice)Math.Max(0, DdownTheme.Index));
@@ -29,12 +29,16 @@ public sealed partial class Main
         Appearance.Changed += ShowAppearance;
     }
 
-    /// <summary>The theme's and the script's choices in the chosen language, in the order of <see cref="ThemeChoice"/> and <see cref="MyanmarScript"/>.</summary>
+    /// <summary>The text size's, the theme's and the script's choices in the chosen language, in the order of <see cref="ThemeChoice"/> and <see cref="MyanmarScript"/>.</summary>
     private void ApplyDisplayTexts()
     {
+        DdownTextSize.SetChoices(TextSizeChoices());
         DdownTheme.SetChoices([Text(UiText.ThemeLight), Text(UiText.ThemeDark), Text(UiText.ThemeSystem)]);
         DdownMyanmarScript.SetChoices([Text(UiText.ScriptZawgyi), Text(UiText.ScriptUnicode)]);
     }
+
+    /// <summary>"100 %" to "200 %", in Myanmar digits in Myanmar.</summary>
+    private IEnumerable<string> TextSizeChoices() => Appearance.TextSizes.Select(size => Number(size) + " %");
 
     private void ShowAppearance()
     {

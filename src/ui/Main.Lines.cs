@@ -155,11 +155,6 @@ public sealed partial class Main
         return false;
     }
 
-    private string StopText(mainDataJson stop) =>
-        Language == InterfaceLanguage.English
-            ? stop.NameEng + "\n" + stop.TowenEng + " " + stop.RoadEng
-            : ToZawgyi(stop.NameMm + "\n" + stop.TowenMm + " " + stop.RoadMm);
-
     private void btnDirectionCheck_Click()
     {
         if (busDirection == 1)

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Vozere.Data;
 using Vozere.Map;
 using Vozere.Platform.Ads;
 using Vozere.Platform.Ui;
@@ -24,7 +25,6 @@ public sealed partial class Main
     /// <summary>The elements beside the menu and title buttons that carry an interface text.</summary>
     private void BindCaptions()
     {
-        var title = Bind<Element>(root, "AppBar");
         _captions =
         [
             (Bind<Label>(VeMainMenu, "Intro"), UiText.Intro),
@@ -48,7 +48,6 @@ public sealed partial class Main
             (Bind<Label>(VeMainBus, "Card2"), UiText.Card2),
             (Bind<Label>(VeRight, "RightTitle"), UiText.LinesAtStop),
             (Bind<Label>(VeBusStop, "BusStopTitle"), UiText.BusStop),
-            (Bind<Label>(title, "AppTitle"), UiText.AppTitle),
             (btnMapView, UiText.Map),
             (btnGPS, UiText.Gps),
         ];
@@ -142,6 +141,19 @@ public sealed partial class Main
 
     /// <summary>A stored text as it is shown: Myanmar in its Zawgyi form, the other columns as they stand.</summary>
     private string Shown(string stored) => Language == InterfaceLanguage.Myanmar ? ToZawgyi(stored) : stored;
+
+    /// <summary>
+    /// A stop's name and, on the line under it, where it stands: in English the road, then the township ("Lotus
+    /// Avenue, Silver Moon"), as English addresses go; in Myanmar (and Developer) the township, then the road.
+    /// </summary>
+    private string StopText(mainDataJson stop) =>
+        Language == InterfaceLanguage.English
+            ? stop.NameEng + "\n" + EnglishAddress(stop)
+            : ToZawgyi(stop.NameMm + "\n" + stop.TowenMm + " " + stop.RoadMm);
+
+    /// <summary>"Road, Township"; either alone where the other is missing.</summary>
+    internal static string EnglishAddress(mainDataJson stop) =>
+        string.Join(", ", new[] { stop.RoadEng, stop.TowenEng }.Where(part => !string.IsNullOrWhiteSpace(part)));
 
     /// <summary>A data text: the record's English field in English when it has one, else the Zawgyi form of the Myanmar one.</summary>
     public string DataText(string? myanmar, string? english) =>

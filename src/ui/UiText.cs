@@ -104,4 +104,7 @@ internal enum UiText
     ScriptUnicode = 95,
     LocationOff = 96,
     PositionLost = 97,
+    Undo = 98,
+    RecentCleared = 99,
+    NoEnglishNames = 100,
 }

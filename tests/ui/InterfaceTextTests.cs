@@ -137,6 +137,6 @@ public sealed class InterfaceTextTests
             var (number, variant) = entries[p];
             Assert.Equal(Shipped.Value.Bus._busEntity[number]._busIDEng[variant].data, app.Get<Label>($"Right/M{p}/Data").Text);
         }
-        Assert.Equal(stops[stop].NameEng + "\n" + stops[stop].TowenEng + " " + stops[stop].RoadEng, app.Get<Label>("Right/RightStop").Text);
+        Assert.Equal(stops[stop].NameEng + "\n" + stops[stop].RoadEng + ", " + stops[stop].TowenEng, app.Get<Label>("Right/RightStop").Text);
     }
 }

@@ -66,7 +66,7 @@ public class LargeTextTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
-    private static void Check(DocumentLayer layer, Element e, List<string> faults)
+    internal static void Check(DocumentLayer layer, Element e, List<string> faults)
     {
         var shown = e.Children.Where(c => c.EffectiveDisplay != DisplayStyle.None && layer.IsShown(c)).ToList();
         var flow = shown.Where(c => c.Computed.Position == PositionStyle.Relative && c.Layout.Width > 0 && c.Layout.Height > 0).ToList();

@@ -43,7 +43,7 @@ public sealed class LineDetailTests
 
     [Theory]
     [InlineData(0, "Stop 1\nTownship 1 Road 1")]
-    [InlineData(1, "Stop 1\nTownship 1 Road 1")]
+    [InlineData(1, "Stop 1\nRoad 1, Township 1")]
     [InlineData(2, "Stop 1\nTownship 1 Road 1")]
     public void The_line_detail_shows_the_stops_in_the_chosen_language(int language, string english)
     {

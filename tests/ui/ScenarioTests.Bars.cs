@@ -83,6 +83,6 @@ public sealed partial class ScenarioTests
             """);
         var title = (string)result.LastDump["map"]!["bubble"]!["title"]!;
         var stop = stops.Single(s => s.NameEng == title && Markers(result.LastDump).Any(m => stops[m.Id] == s));
-        Assert.Equal(stop.TowenEng + "\n" + stop.RoadEng, (string)result.LastDump["map"]!["bubble"]!["address"]!);
+        Assert.Equal(stop.RoadEng + "\n" + stop.TowenEng, (string)result.LastDump["map"]!["bubble"]!["address"]!);
     }
 }

@@ -30,6 +30,8 @@ public sealed partial class ScenarioTests
             tap AppBar/Search
             type lotus
             dump
+            # The field, its clear button, then the rows.
+            key Tab
             key Tab
             key Down
             dump

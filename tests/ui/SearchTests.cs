@@ -76,7 +76,7 @@ public sealed class SearchTests
 
     [Theory]
     [InlineData(0, "ကမ်းနား\nမြို့နယ်2 လမ်း2", "Kanar Road")]
-    [InlineData(1, "Kanar Road\nTownship 2 Road 2", "ကမ်းနား")]
+    [InlineData(1, "Kanar Road\nRoad 2, Township 2", "ကမ်းနား")]
     public void A_result_row_shows_the_name_in_the_apps_language_with_the_other_name_under_it(int language, string data, string other)
     {
         var store = new MemoryStore();

@@ -283,6 +283,9 @@ internal static class Documents
             Text("ယူနီကုဒ်", "Unicode", "ScriptUnicode"),
             Text("ဤအက်ပ်အတွက် တည်နေရာကို ပိတ်ထားသည်", "Location is turned off for this app", "LocationOff"),
             Text("သင့်တည်နေရာ ပျောက်သွားသည်။ ပြန်ရှာနေသည်…", "Your position was lost. Looking for it again…", "PositionLost"),
+            Text("နောက်ပြန်ရန်", "Undo", "Undo"),
+            Text("မကြာသေးမီက ဖွင့်ခဲ့သည်များကို ရှင်းလိုက်ပါပြီ", "Recently opened list cleared", "RecentCleared"),
+            Text("ဤမှတ်တိုင်များတွင် အင်္ဂလိပ်အမည် မရှိပါ", "These stops have no English name", "NoEnglishNames"),
         ],
     };
 

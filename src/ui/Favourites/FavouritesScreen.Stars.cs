@@ -4,7 +4,8 @@ namespace Vozere.Ui;
 
 /// <summary>
 /// The stars that mark favourites: on a line's detail (at the end of the bar under the app bar), on the lines at a
-/// stop (for the stop) and on a stop's bubble. A tap marks, a second tap takes the mark off; a short message says which.
+/// stop (for the stop) and on a stop's bubble. A tap marks, a second tap takes the mark off; a short message says which,
+/// and after a removal offers "Undo".
 /// </summary>
 internal sealed partial class FavouritesScreen
 {
@@ -21,14 +22,14 @@ internal sealed partial class FavouritesScreen
 
     private void BindStars()
     {
-        _lineStar = BindButton(_host.DirectionBar, "LineStar", () => ToggleFavourite(PlaceRef.Line(_host.HeaderLine)));
-        _stopStar = BindButton(_host.LinesAtStopPanel, "StopStar", () => ToggleFavourite(PlaceRef.Stop(_shownStop)));
+        _lineStar = BindButton(_host.DirectionBar, "LineStar", () => ToggleFavourite(PlaceRef.Line(_host.HeaderLine), _lineStar));
+        _stopStar = BindButton(_host.LinesAtStopPanel, "StopStar", () => ToggleFavourite(PlaceRef.Stop(_shownStop), _stopStar));
         if (_host.Map is not { } map)
             return;
         _bubbleStar = BindButton(map.bubble, "Star", () =>
         {
             if (map.BubbleStop is { } stop)
-                ToggleFavourite(PlaceRef.Stop(stop));
+                ToggleFavourite(PlaceRef.Stop(stop), null);
         });
     }
 
@@ -49,16 +50,32 @@ internal sealed partial class FavouritesScreen
             star.ToggleClass(StarOn);
     }
 
-    private void ToggleFavourite(PlaceRef place) => SetFavourite(place, !_favourites.Contains(place));
-
-    private void SetFavourite(PlaceRef place, bool on)
+    /// <summary>A star's tap; <paramref name="about"/> is where the star stands, which the message keeps off (none on the map's bubble).</summary>
+    private void ToggleFavourite(PlaceRef place, Element? about)
     {
-        if (!on)
+        if (_favourites.Contains(place))
+            RemoveFavourite(place, about);
+        else
+            AddFavourite(place);
+    }
+
+    /// <summary>Takes the mark off, with "Undo" that puts the place back where it stood among the favourites.</summary>
+    private void RemoveFavourite(PlaceRef place, Element? row)
+    {
+        var at = _favourites.IndexOf(place);
+        if (at < 0 || !_favourites.Remove(place))
+            return;
+        _host.ShowToast(_host.Text(UiText.FavouriteRemoved), () =>
         {
-            if (_favourites.Remove(place))
-                _host.ShowToast(_host.Text(UiText.FavouriteRemoved));
-        }
-        else if (_favourites.Add(place))
+            _favourites.Insert(at, place);
+            UpdateStars();
+        }, row);
+        UpdateStars();
+    }
+
+    private void AddFavourite(PlaceRef place)
+    {
+        if (_favourites.Add(place))
             _host.ShowToast(_host.Text(UiText.FavouriteAdded));
         else
             _host.ShowToast(_host.Text(UiText.FavouritesFull));

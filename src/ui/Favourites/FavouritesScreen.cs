@@ -25,6 +25,7 @@ internal sealed partial class FavouritesScreen(IScreenHost host)
     private PlaceList _recent = null!;
     private Element _favouritesGroup = null!;
     private Element _recentGroup = null!;
+    private Element _recentList = null!;
     private readonly Button[] btnFavourites = new Button[FavouriteLimit];
     private readonly Label[] labFavouriteNum = new Label[FavouriteLimit];
     private readonly Label[] labFavouriteData = new Label[FavouriteLimit];
@@ -51,8 +52,9 @@ internal sealed partial class FavouritesScreen(IScreenHost host)
         BindRows(Bind<Element>(_favouritesGroup, "FavouritesList"), btnFavourites, ("Num", labFavouriteNum), ("Data", labFavouriteData));
         for (var i = 0; i < FavouriteLimit; i++)
             btnFavouriteStars[i] = Bind<Button>(btnFavourites[i], "Star");
-        BindRows(Bind<Element>(_recentGroup, "RecentList"), btnRecent, ("Num", labRecentNum), ("Data", labRecentData));
-        var clear = BindButton(_recentGroup, "ClearRecent", () => _recent.Clear());
+        _recentList = Bind<Element>(_recentGroup, "RecentList");
+        BindRows(_recentList, btnRecent, ("Num", labRecentNum), ("Data", labRecentData));
+        var clear = BindButton(_recentGroup, "ClearRecent", ClearRecent);
         _host.AddCaptions(
         [
             (Bind<Label>(_favouritesGroup, "FavouritesTitle"), UiText.Favourites),
@@ -92,9 +94,9 @@ internal sealed partial class FavouritesScreen(IScreenHost host)
         FillPlaces(favourites, btnFavourites, labFavouriteNum, labFavouriteData);
         for (var i = 0; i < favourites.Count; i++)
         {
-            var place = favourites[i];
-            btnFavourites[i].LongPressed = () => SetFavourite(place, false);
-            btnFavouriteStars[i].Clicked = () => SetFavourite(place, false);
+            var (place, row) = (favourites[i], btnFavourites[i]);
+            row.LongPressed = () => RemoveFavourite(place, row);
+            btnFavouriteStars[i].Clicked = () => RemoveFavourite(place, row);
         }
         FillPlaces(_recent.Items, btnRecent, labRecentNum, labRecentData);
         ShowIf(_favouritesGroup, favourites.Count > 0);
@@ -130,6 +132,16 @@ internal sealed partial class FavouritesScreen(IScreenHost host)
             rows[i].Clicked = () => OpenPlace(place);
             Show(rows[i]);
         }
+    }
+
+    /// <summary>"Clear" empties the recent list, with "Undo" that brings it back as it was, in its order.</summary>
+    private void ClearRecent()
+    {
+        if (_recent.Items.Count == 0)
+            return;
+        var was = _recent.Items.ToList();
+        _recent.Clear();
+        _host.ShowToast(_host.Text(UiText.RecentCleared), () => _recent.Restore(was), _recentList);
     }
 
     /// <summary>A line's detail or a stop's lines, opened from the title screen.</summary>

@@ -80,6 +80,26 @@ public sealed class PlaceList
         Save();
     }
 
+    public int IndexOf(PlaceRef place) => _items.IndexOf(place);
+
+    /// <summary>Puts a place back where it stood (<paramref name="index"/>, or the end): false when it is there already or the list is full.</summary>
+    public bool Insert(int index, PlaceRef place)
+    {
+        if (_items.Count >= Limit || _items.Contains(place))
+            return false;
+        _items.Insert(Math.Clamp(index, 0, _items.Count), place);
+        Save();
+        return true;
+    }
+
+    /// <summary>The list as it was (a copy of <see cref="Items"/> taken before a change), in its order.</summary>
+    public void Restore(IReadOnlyList<PlaceRef> items)
+    {
+        _items.Clear();
+        _items.AddRange(items.Distinct().Take(Limit));
+        Save();
+    }
+
     public void Clear()
     {
         if (_items.Count == 0)

@@ -62,6 +62,12 @@ internal interface IScreenHost
     /// <summary>A short message about the room in front that fades after a moment.</summary>
     void ShowToast(string text);
 
+    /// <summary>A message about something taken away, with "Undo" that runs <paramref name="undo"/>; it keeps off <paramref name="about"/>, the row it speaks of.</summary>
+    void ShowToast(string text, Action undo, Element? about);
+
+    /// <summary>Makes <paramref name="button"/> the clear button (×) of <paramref name="field"/>: shown while it holds text, a tap empties it.</summary>
+    void AddFieldClear(TextField field, Button button);
+
     /// <summary>Puts interface texts on elements; they follow the chosen language.</summary>
     void AddCaptions(params (Element Element, UiText Row)[] captions);
 

@@ -35,6 +35,10 @@ public sealed partial class Main : IScreenHost
 
     void IScreenHost.HideGps() => Hide(btnGPS);
     void IScreenHost.ShowToast(string text) => ShowToast(text);
+
+    void IScreenHost.ShowToast(string text, Action undo, Element? about) => ShowToast(text, undo, about);
+
+    void IScreenHost.AddFieldClear(TextField field, Button button) => AddFieldClear(field, button);
     void IScreenHost.AddCaptions(params (Element Element, UiText Row)[] captions) => _captions = [.. _captions, .. captions];
     Popup? IScreenHost.Map => _Popup;
     void IScreenHost.After(double seconds, Action action) => After(seconds, action);

@@ -82,8 +82,8 @@ internal sealed partial class TripScreen(IScreenHost host)
     public void Bind()
     {
         VeTrip = Bind<Element>(_host.Root, "Trip");
-        _tripFrom = BindTripEnd("TripFrom", "FromGroup", "TripFrom", "FromShown");
-        _tripTo = BindTripEnd("TripTo", "ToGroup", "TripTo", "ToShown");
+        _tripFrom = BindTripEnd("TripFrom", "FromGroup", "TripFrom", "FromShown", "FromClear");
+        _tripTo = BindTripEnd("TripTo", "ToGroup", "TripTo", "ToShown", "ToClear");
         BindButton(VeTrip, "TripSwap", SwapTrip);
         _findJourneys = BindButton(VeTrip, "FindJourneys", PlanTrip);
         var pick = BindButton(VeTrip, "TripPick", OpenTripPick);
@@ -112,10 +112,11 @@ internal sealed partial class TripScreen(IScreenHost host)
         RegisterTripRooms();
     }
 
-    private TripEnd BindTripEnd(string storeKey, string group, string field, string shown)
+    private TripEnd BindTripEnd(string storeKey, string group, string field, string shown, string clear)
     {
         var box = Bind<GroupBox>(VeTrip, group);
         var end = new TripEnd(storeKey, Bind<TextField>(box, field), Bind<Label>(box, shown));
+        _host.AddFieldClear(end.Field, Bind<Button>(box, clear));
         end.Field.MaxLength = Main.SearchMaxLength;
         end.Field.FocusIn += () => EditTripEnd(end);
         end.Field.FocusOut += () => EndTripEdit(end);

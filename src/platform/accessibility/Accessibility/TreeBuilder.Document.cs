@@ -15,6 +15,7 @@ internal sealed partial class TreeBuilder
         ["☆"] = "Favourite",
         ["★"] = "Favourite",
         ["›"] = "Open",
+        ["×"] = "Clear",
     };
 
     /// <summary>Adds what the children of <paramref name="e"/> show to <paramref name="parent"/>; <paramref name="clip"/> is where they can be seen.</summary>
@@ -140,7 +141,7 @@ internal sealed partial class TreeBuilder
     private void AddLabel(IDocumentView view, TextElement label, AccessibleNode parent, SKRect clip)
     {
         // Messages that come and go are notifications, announced when they show or change: a toast, "no match".
-        var message = label.HasClass("toast") || label.HasClass("empty-state");
+        var message = label.HasClass("toast") || label.HasClass("toast-text") || label.HasClass("empty-state");
         var node = Node(view, label, message ? Role.Notification : Role.Label, parent, clip);
         var text = SpokenText.Of(label, label.Text);
         Name(node, text);

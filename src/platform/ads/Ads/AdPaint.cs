@@ -49,6 +49,18 @@ public sealed class AdPaint(SKTypeface face, SKTypeface? zawgyi = null, MyanmarD
         canvas.DrawText(text, x, y, align, font, paint);
     }
 
+    /// <summary><paramref name="text"/> as it fits in <paramref name="width"/> in the sans face: cut with "…" where it does not.</summary>
+    internal string Fit(string text, float width, float size)
+    {
+        using var font = new SKFont(face, size);
+        if (font.MeasureText(text) <= width)
+            return text;
+        var end = text.Length;
+        while (end > 0 && font.MeasureText(text[..end].TrimEnd() + TextWrap.Ellipsis) > width)
+            end--;
+        return text[..end].TrimEnd() + TextWrap.Ellipsis;
+    }
+
     internal static void Fill(SKCanvas canvas, SKRect rect, SKColor color, float radius = 0)
     {
         using var paint = new SKPaint { Color = color, IsAntialias = true };

@@ -58,11 +58,9 @@ public sealed class BannerLayer(SKSizeI windowSize, AdPaint paint, ILogger log) 
         using (var line = new SKPaint { Color = AdPaint.Label, StrokeWidth = 2, Style = SKPaintStyle.Stroke })
             canvas.DrawRect(r, line);
         paint.Tag(canvas, r.Left + 8, r.MidY - 14);
-        // A narrow window cuts the creative's line at the banner's edge.
-        canvas.Save();
-        canvas.ClipRect(r);
-        paint.Text(canvas, "Vozere test ad network · banner", r.Left + 116, r.MidY + 6, 16, AdPaint.Ink, SKTextAlign.Left);
-        canvas.Restore();
+        // A narrow window cuts the creative's line with "…" before the banner's edge.
+        var left = r.Left + 116;
+        paint.Text(canvas, paint.Fit("Vozere test ad network · banner", r.Right - 8 - left, 16), left, r.MidY + 6, 16, AdPaint.Ink, SKTextAlign.Left);
     }
 
     public bool HandlePointer(PointerEvent e)

@@ -98,6 +98,9 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     /// <summary>The interface's fonts, and the script the labels are drawn in.</summary>
     public MyanmarDisplay? Labels { get; init; }
 
+    /// <summary>The user's text size (1 to 2): the markers' labels grow with the interface's text.</summary>
+    public float LabelScale { get; private set; } = 1;
+
     /// <summary>Pixels at the bottom of the map that something else covers (the ad banner); the zoom buttons sit above them.</summary>
     public float ControlsBottom
     {
@@ -230,10 +233,15 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
         }
     }
 
-    /// <summary>Follows the window's size, theme and script; a new theme draws the basemap again in its palette.</summary>
+    /// <summary>Follows the window's size, text size, theme and script; a new theme draws the basemap again in its palette.</summary>
     public void Apply(LayerEnvironment environment)
     {
         WindowSize = environment.Size;
+        if (LabelScale != environment.TextScale)
+        {
+            LabelScale = environment.TextScale;
+            _dirty = true;
+        }
         if (Labels is { } labels && labels.Script != environment.Script)
         {
             labels.Script = environment.Script;

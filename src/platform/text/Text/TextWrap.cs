@@ -8,7 +8,7 @@ namespace Vozere.Platform.Text;
 /// wider than the box is never broken. With an
 /// ellipsis each paragraph is one line, cut with "…" where it does not fit (never inside a cluster, and in Myanmar
 /// text only between syllables). With a most number of lines the text wraps up to that many, and the last of them is
-/// cut with "…" when more would follow.
+/// cut with "…" when more would follow; with both, a line holding a word wider than the box is cut with "…" as well.
 /// </summary>
 public static class TextWrap
 {
@@ -28,6 +28,10 @@ public static class TextWrap
                 if (lines.Count == most && i < paragraphs.Length - 1 && !lines[^1].EndsWith(Ellipsis, StringComparison.Ordinal))
                     lines[^1] = Cut(shaper, lines[^1] + Ellipsis, face, size, maxWidth);
             }
+            // With an ellipsis a word wider than the box is cut too, rather than running out of it.
+            if (ellipsis)
+                for (var i = 0; i < lines.Count; i++)
+                    lines[i] = Cut(shaper, lines[i], face, size, maxWidth);
             return lines;
         }
         foreach (var paragraph in paragraphs)

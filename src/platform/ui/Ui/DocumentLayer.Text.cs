@@ -134,6 +134,10 @@ public sealed partial class DocumentLayer
 
     public string? DrawnFont(Element e) => ContentOf(e) is var (text, _) ? Display.Shown(text, FaceOf(e)).Face.Name : null;
 
+    /// <summary>The lines a label is drawn in at its laid-out width, each as wrapped and cut (for the scenario driver and tests).</summary>
+    public IReadOnlyList<string> DrawnLines(TextElement e) =>
+        e.Text.Length == 0 ? [] : Block(e, e.Text, singleLine: false, ContentBox(e).Width).Lines;
+
     /// <summary>The text of an element as it leaves the app (an accessible name): Unicode whatever the display.</summary>
     public string OutgoingText(Element e) => ContentOf(e) is var (text, _) ? MyanmarDisplay.Outgoing(text, FaceOf(e), Fonts) : "";
 }

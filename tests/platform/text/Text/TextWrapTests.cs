@@ -147,6 +147,18 @@ public class TextWrapMaxLinesTests
         Assert.StartsWith(lines[0], text);
     }
 
+    [Theory]
+    // A word wider than the box is cut with "…" where the lines are limited and cut, and stays whole where they are not.
+    [InlineData(true, new[] { "Orc…", "Bu…" })]
+    [InlineData(false, new[] { "Orchid", "Bu…" })]
+    public void Two_lines_cut_with_an_ellipsis_cut_a_word_wider_than_the_box(bool ellipsis, string[] expected)
+    {
+        using var shaper = new TextShaper(Fonts);
+        var max = shaper.Line("Orc…", Fonts.Sans, 16).Width + 1;
+        var lines = TextWrap.Lines(shaper, "Orchid Bus Terminal", Fonts.Sans, 16, max, wrap: true, ellipsis: ellipsis, maxLines: 2);
+        Assert.Equal(expected, lines);
+    }
+
     [Fact]
     public void A_Myanmar_name_on_two_lines_is_cut_between_syllables()
     {

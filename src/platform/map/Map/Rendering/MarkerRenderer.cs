@@ -61,7 +61,7 @@ internal sealed class MarkerRenderer : IDisposable
         else
             canvas.DrawImage(m.Picture.Image, rect, Filtered);
         if (m.Label.Length > 0)
-            DrawLabel(canvas, map, m.Label, p.X, rect.Bottom + LabelBelow);
+            DrawLabel(canvas, map, m.Label, p.X, rect.Bottom + LabelBelow * map.LabelScale);
     }
 
     /// <summary>
@@ -76,7 +76,7 @@ internal sealed class MarkerRenderer : IDisposable
         if (map.Labels is { } labels && map.LabelFace is { } held && labels.Shown(label, held) is var (text, face) && face.Shaped && !ReferenceEquals(face, held))
         {
             _shaper ??= new TextShaper(labels.Fonts);
-            var line = _shaper.Line(text, face, LabelSize);
+            var line = _shaper.Line(text, face, LabelSize * map.LabelScale);
             if (line.Blob is null)
                 return;
             canvas.DrawText(line.Blob, x - line.Width / 2, baseline, _textHalo);
@@ -84,6 +84,7 @@ internal sealed class MarkerRenderer : IDisposable
             return;
         }
         _font.Typeface = map.LabelFace?.Typeface ?? SKTypeface.Default;
+        _font.Size = LabelSize * map.LabelScale;
         canvas.DrawText(label, x, baseline, SKTextAlign.Center, _font, _textHalo);
         canvas.DrawText(label, x, baseline, SKTextAlign.Center, _font, _text);
     }

@@ -1,0 +1,87 @@
+using SkiaSharp;
+using Vozere.Data;
+using Vozere.Platform.Ui;
+
+namespace Vozere.Tests.Ui;
+
+/// <summary>
+/// In a window of 320 x 480 at the text size of 200 %, the shipped network in English: the app bar's title, a line's
+/// name and where it goes take a second line before they are cut, stay clear of the bar's buttons, and nothing on
+/// the screen runs into anything else.
+/// </summary>
+public sealed class NarrowWindowTests
+{
+    private static readonly Lazy<TransitAssets> Shipped = new(() => TransitAssets.Load(Repository.Assets));
+
+    private static ScreensHarness Narrow()
+    {
+        var store = new MemoryStore();
+        store.SetInt("Language", 1);
+        var app = new ScreensHarness(store, Shipped.Value, textScale: 2);
+        app.Resize(320, 480);
+        return app;
+    }
+
+    /// <summary>The label's height in lines of its own text, as the layer lays it out.</summary>
+    private static float LinesOf(ScreensHarness app, string path)
+    {
+        var label = app.Get<Label>(path);
+        var size = (label.Computed.FontSize ?? 16) * app.Layer.TextScale;
+        var (_, line) = app.Layer.Shaper.Metrics(app.Layer.FaceOf(label), size);
+        return (label.Layout.Height - label.Computed.Padding.Vertical) / line;
+    }
+
+    private static void AssertClear(ScreensHarness app, string path, params string[] besides)
+    {
+        var box = app.Layer.WorldBounds(app.Get(path));
+        foreach (var other in besides.Where(app.IsShown))
+        {
+            var overlap = SKRect.Intersect(box, app.Layer.WorldBounds(app.Get(other)));
+            Assert.True(overlap.Width <= 1 || overlap.Height <= 1, $"{path} {box} runs into {other} {app.Layer.WorldBounds(app.Get(other))}");
+        }
+    }
+
+    [Fact]
+    public void A_line_s_name_and_where_it_goes_take_two_lines_in_the_bars_clear_of_its_buttons()
+    {
+        var app = Narrow();
+        var lines = Shipped.Value.Lines.titleData.title;
+        var longest = Enumerable.Range(0, TransitFixture.FullLines).MaxBy(i => lines[i].busNameEng.Length);
+        app.Do($"tap MapHD; tap btnBus; row {longest}");
+        app.Frame(1);
+
+        foreach (var (label, bar) in new[] { ("AppBar/LineName", "AppBar/LineHeader"), ("AppBar/Towards", "AppBar/DirectionBar") })
+        {
+            Assert.InRange(LinesOf(app, label), 1.9f, 2.1f);
+            Assert.EndsWith("…", ShownText(app, label));
+            var (box, within) = (app.Layer.WorldBounds(app.Get(label)), app.Layer.WorldBounds(app.Get(bar)));
+            Assert.True(box.Top >= within.Top - 1 && box.Bottom <= within.Bottom + 1, $"{label} {box} runs out of {bar} {within}");
+        }
+        AssertClear(app, "AppBar/LineName", "AppBar/btnMapView", "AppBar/btnBack", "AppBar/LineNum");
+        AssertClear(app, "AppBar/Towards", "AppBar/btnDirectionCheck", "AppBar/LineStar");
+        var faults = new List<string>();
+        LargeTextTests.Check(app.Layer, app.Get("AppBar"), faults);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Theory]
+    [InlineData("tap MapHD")]
+    [InlineData("tap MapHD; tap btnNearby")]
+    [InlineData("tap MapHD; tap btnTrip")]
+    public void The_bar_s_title_wraps_before_it_is_cut_and_stays_clear_of_the_back_button(string road)
+    {
+        var app = Narrow();
+        app.Do(road);
+        app.Frame(1);
+        var lines = LinesOf(app, "AppBar/AppTitle");
+        var cut = ShownText(app, "AppBar/AppTitle").EndsWith('…');
+        Assert.True(lines is > 1.9f and < 2.1f || lines is > 0.9f and < 1.1f && !cut, $"{lines} lines, cut: {cut}");
+        AssertClear(app, "AppBar/AppTitle", "AppBar/btnBack", "AppBar/btnGPS", "AppBar/btnMapView");
+        var faults = new List<string>();
+        LargeTextTests.Check(app.Layer, app.Get("AppBar"), faults);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    /// <summary>What the layer draws of a label: its last line.</summary>
+    private static string ShownText(ScreensHarness app, string path) => app.Layer.DrawnLines(app.Get<Label>(path))[^1];
+}
