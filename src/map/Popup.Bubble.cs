@@ -37,6 +37,9 @@ public sealed partial class Popup
             button.Text = _main.LinesAtStopText;
         UpdateBubblePosition();
         BringBubbleIntoView(marker);
+        // The texts and the rows the screens add are laid out in a later frame: the bubble is brought whole into
+        // view again at its laid-out size.
+        _bringIntoView = true;
         // Opened from the keyboard (Enter on the focused marker), the bubble takes the focus, so that Enter goes on
         // to the lines at the stop; the back key closes it and the focus is on the marker again.
         if (_mapCurrent?.Interaction<MarkerFocus>().Focused == marker && bubble.Q<Button>("Button") is { } lines)
@@ -60,17 +63,30 @@ public sealed partial class Popup
         screen.Y += RiseAbovePoint(map, marker);
         var local = canvas.ScreenPointToLocal(screen);
         _placedSize = LaidOutSize();
+        _placedViewport = (map.Viewport, canvas.WindowSize);
         CanvasLayer.SetLocalPosition(bubble, local, _placedSize);
     }
 
     /// <summary>
     /// A bubble laid out at another size than it was placed by (its first layout, a row the screens show or hide in
-    /// it) is placed again, so its bottom stays on its marker.
+    /// it), or over a map and a window of another size (a resize), is placed again, so its bottom stays on its
+    /// marker. Just opened, it is brought whole into view once it is laid out.
     /// </summary>
-    private void KeepBubbleOnMarker()
+    private void KeepBubbleOnMarker(MapView map)
     {
-        if (targetMarker is not null && LaidOutSize() != _placedSize)
+        if (targetMarker is not { } marker)
+        {
+            _bringIntoView = false;
+            return;
+        }
+        if (LaidOutSize() != _placedSize || _placedViewport != (map.Viewport, canvas.WindowSize))
+        {
             UpdateBubblePosition();
+            if (_bringIntoView)
+                BringBubbleIntoView(marker);
+        }
+        else if (_bringIntoView && !canvas.Document.LayoutDirty)
+            _bringIntoView = false;
     }
 
     /// <summary>

@@ -81,7 +81,7 @@ public sealed partial class Popup : Behaviour
         if (_mapCurrent is not { } map)
             return;
         KeepControlsAboveBanner(map);
-        KeepBubbleOnMarker();
+        KeepBubbleOnMarker(map);
         map.Update();
     }
 
@@ -96,6 +96,9 @@ public sealed partial class Popup : Behaviour
                 _mapCurrent = _mapRect;
                 if (_main is not null)
                     _main._mapLocationService = _mapRect.Location;
+                // On a map of stops the GPS button brings the passenger in to where the stops near them can be tapped.
+                if (_mapRect.Location is { } service)
+                    service.CentringZoom = () => PopupStaus == (byte)MapContent.Stops ? StopMarkersFromZoom : null;
             }
             else
                 _mapCurrent = _mapSD.Clone();
