@@ -46,6 +46,13 @@ public sealed partial class Popup
             canvas.FocusElement(lines);
     }
 
+    /// <summary>Opens the bubble of stop <paramref name="stop"/> on a map of stops, as a tap on its marker does; nothing where it has none.</summary>
+    public void OpenStopBubble(int stop)
+    {
+        if (_mapCurrent is { } map && StopMarker(map, stop) is { } marker)
+            OnMarkerClick(marker);
+    }
+
     private string Shown(string myanmar, string english) =>
         _main?.DataText(myanmar, english) ?? ZawgyiConverter.Convert(myanmar);
 

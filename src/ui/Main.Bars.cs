@@ -82,6 +82,7 @@ public sealed partial class Main
         // The heading goes with its buttons: the ad network hides each one after its show or at three shows.
         ShowIf(_supportGroup, btnImageAD.Style.Visibility != VisibilityStyle.Hidden || btnVideoAD.Style.Visibility != VisibilityStyle.Hidden);
         _searchMessages.Update(StopSearchOffers, _recentStops.Count);
+        UpdateSearchAgain();
         ShowIf(_searchHint, txtField.Value.Length == 0);
         _places.Update();
         _nearby.UpdateBubble();

@@ -104,4 +104,9 @@ internal enum UiText
     ScriptUnicode = 95,
     LocationOff = 96,
     PositionLost = 97,
+    MapLightKept = 98,
+    MapHdKept = 99,
+    SearchAgainHint = 100,
+    StopOnMap = 101,
+    PlanFromHere = 102,
 }

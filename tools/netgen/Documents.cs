@@ -283,6 +283,11 @@ internal static class Documents
             Text("ယူနီကုဒ်", "Unicode", "ScriptUnicode"),
             Text("ဤအက်ပ်အတွက် တည်နေရာကို ပိတ်ထားသည်", "Location is turned off for this app", "LocationOff"),
             Text("သင့်တည်နေရာ ပျောက်သွားသည်။ ပြန်ရှာနေသည်…", "Your position was lost. Looking for it again…", "PositionLost"),
+            Text("ရိုးရိုးမြေပုံသည် အက်ပ်ကို ပြန်ဖွင့်သည်အထိ ဆက်ရှိနေမည်", "The light map stays until the app restarts", "MapLightKept"),
+            Text("HD မြေပုံသည် အက်ပ်ကို ပြန်ဖွင့်သည်အထိ ဆက်ရှိနေမည်", "The HD map stays until the app restarts", "MapHdKept"),
+            Text("ရှာဖွေမှုရလဒ်များကို ပြန်ကြည့်ရန် ရှာဖွေရေးအကွက်ကို နှိပ်ပါ", "Tap the search field to see the results again", "SearchAgainHint"),
+            Text("မြေပုံပေါ်တွင်", "On the map", "StopOnMap"),
+            Text("ဤမှတ်တိုင်မှ ခရီးစဉ်ရှာမည်", "Plan from here", "PlanFromHere"),
         ],
     };
 
