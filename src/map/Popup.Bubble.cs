@@ -46,7 +46,7 @@ public sealed partial class Popup
             canvas.FocusElement(lines);
     }
 
-    /// <summary>Opens the bubble of stop <paramref name="stop"/> on a map of stops, as a tap on its marker does; nothing where it has none.</summary>
+    /// <summary>Opens the bubble of stop <paramref name="stop"/>, as a tap on its marker does; nothing where the map has no marker of it.</summary>
     public void OpenStopBubble(int stop)
     {
         if (_mapCurrent is { } map && StopMarker(map, stop) is { } marker)

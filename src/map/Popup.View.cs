@@ -146,7 +146,7 @@ public sealed partial class Popup
         OnMarkerClick(marker);
     }
 
-    /// <summary>The marker of stop <paramref name="stop"/> on a map of stops that opens its bubble, or null.</summary>
-    private static MapMarker? StopMarker(MapView map, int stop) =>
-        map.Markers.FirstOrDefault(m => m.HasTapHandler && m.Data[AllBusStopListKey] is busStopShow s && s.noteId == stop);
+    /// <summary>The marker of stop <paramref name="stop"/> that opens its bubble on what the map shows (a route, or stops), or null.</summary>
+    private MapMarker? StopMarker(MapView map, int stop) =>
+        map.Markers.FirstOrDefault(m => m.HasTapHandler && m.Data[DataKey] is busStopShow s && s.noteId == stop);
 }
