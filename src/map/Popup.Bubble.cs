@@ -77,7 +77,7 @@ public sealed partial class Popup
     /// <summary>
     /// A bubble laid out at another size than it was placed by (its first layout, a row the screens show or hide in
     /// it), or over a map and a window of another size (a resize), is placed again, so its bottom stays on its
-    /// marker. Just opened, it is brought whole into view once it is laid out.
+    /// marker. Just opened, or resized, it is brought whole into view once it is laid out.
     /// </summary>
     private void KeepBubbleOnMarker(MapView map)
     {
@@ -86,10 +86,12 @@ public sealed partial class Popup
             _bringIntoView = false;
             return;
         }
-        if (LaidOutSize() != _placedSize || _placedViewport != (map.Viewport, canvas.WindowSize))
+        var resized = _placedViewport != (map.Viewport, canvas.WindowSize);
+        if (LaidOutSize() != _placedSize || resized)
         {
             UpdateBubblePosition();
-            if (_bringIntoView)
+            // After a resize a bubble still in view is brought whole into what is seen now.
+            if (_bringIntoView || resized && marker.InView)
                 BringBubbleIntoView(marker);
         }
         else if (_bringIntoView && !canvas.Document.LayoutDirty)

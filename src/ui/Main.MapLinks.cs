@@ -18,6 +18,12 @@ public sealed partial class Main
     /// <summary>The stop whose lines the panel shows last.</summary>
     private int _linesStop;
 
+    /// <summary>The map the line's detail lay over (the lines at a stop from a bubble), set aside while the line's map shows.</summary>
+    private Popup.MapAside? _underStopLineMap;
+
+    /// <summary>Whether the screens' backdrop showed under the line's detail: not where a map lay under it.</summary>
+    private bool _backdropUnderStopLine;
+
     private void RegisterMapLinks()
     {
         _stopOnMap = BindButton(VeRight, "StopOnMap", StopOnMap);
@@ -93,6 +99,8 @@ public sealed partial class Main
     {
         var (line, direction, stop) = (_lineAtStop.Line, _lineAtStop.Direction, _lineAtStop.Stop);
         _lineAtStop.LeaveForMap();
+        _underStopLineMap = _Popup?.SetAside();
+        _backdropUnderStopLine = GBBackground.Style.Display != DisplayStyle.None;
         Hide(VeLeft);
         Hide(btnMapView);
         Show(btnGPS);
@@ -104,14 +112,21 @@ public sealed partial class Main
         _Popup?.OpenStopBubble(stop);
     }
 
-    /// <summary>Back from the map of a line opened at a stop: its detail at the stop, in the direction last shown.</summary>
+    /// <summary>
+    /// Back from the map of a line opened at a stop: its detail at the stop, in the direction last shown, over the map
+    /// it lay over, put back as it was, or over the backdrop.
+    /// </summary>
     private void StopLineMapBack()
     {
-        _Popup?.Rest_WorldMap();
+        if (_underStopLineMap is { } under)
+            _Popup?.PutBack(under);
+        else
+            _Popup?.Rest_WorldMap();
+        _underStopLineMap = null;
         Hide(btnGPS);
         Show(VeLeft);
         Show(btnMapView);
-        Show(GBBackground);
+        ShowIf(GBBackground, _backdropUnderStopLine);
         GoTo(Room.StopLineRoom);
         _lineAtStop.Refill();
     }

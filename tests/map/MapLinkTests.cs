@@ -216,4 +216,53 @@ public sealed class MapLinkTests : IDisposable
         Assert.Equal(0, (int)lineDetail["app"]!["SelectBusID"]!);
         Assert.True(Shown(lineDetail, "AppBar/btnMapView"));
     }
+
+    [Fact]
+    public void The_map_of_all_stops_under_a_line_opened_at_a_stop_comes_back_as_it_was_after_the_line_s_map()
+    {
+        var result = Run("""
+            tap MapHD
+            tap btnBusStop
+            wait 1
+            tap AppBar/GBSearch/Search
+            type ရွှေကြာ
+            wait 0.5
+            tap BusStop/ViewBusStop/M0
+            wait 0.5
+            dump
+            tap Bubble/Button
+            wait 0.5
+            tap Right/ViewRight/M0
+            wait 0.5
+            tap AppBar/btnMapView
+            wait 1
+            dump
+            back
+            back
+            wait 0.6
+            back
+            wait 0.6
+            back
+            wait 0.6
+            dump
+            """);
+        var (before, line, after) = (result.Dumps[0]["map"]!, result.Dumps[1]["map"]!, result.Dumps[2]["map"]!);
+        var stops = Network.Value.Stops.mainData.main.Length - 1;
+
+        // The line's map shows the line alone: no stop of the map of all stops, no dot. Back closes the stop's bubble
+        // there first, then goes to the line's detail, the lines at the stop and the map of all stops.
+        Assert.Equal(0, (int)line["PopupStaus"]!);
+        Assert.Equal(0, (int)line["dots"]!["count"]!);
+        Assert.DoesNotContain(line["markers"]!["inView"]!.AsArray(), m => (string?)m!["key"] == "AllBusStopList");
+
+        Assert.Equal("BusStopMapRoom", Room(result.Dumps[2]));
+        Assert.True((bool)after["shown"]!);
+        Assert.Equal((1, stops), ((int)after["PopupStaus"]!, (int)after["dots"]!["count"]!));
+        Assert.Equal(before["markers"]!["count"]!.GetValue<int>(), after["markers"]!["count"]!.GetValue<int>());
+        Assert.Equal((int)before["zoom"]!, (int)after["zoom"]!);
+        Assert.Equal(before["centre"]!.ToJsonString(), after["centre"]!.ToJsonString());
+        Assert.Equal(0, (int)after["lines"]!["count"]!);
+        Assert.True((bool)after["bubble"]!["shown"]!);
+        Assert.Equal((int)before["bubble"]!["stop"]!, (int)after["bubble"]!["stop"]!);
+    }
 }

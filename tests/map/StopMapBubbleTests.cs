@@ -74,13 +74,14 @@ public sealed class StopMapBubbleTests : IDisposable
     }
 
     [Theory]
-    [InlineData(700, 600)]
-    [InlineData(320, 480)]
-    [InlineData(1200, 800)]
-    public void After_a_resize_an_open_bubble_stays_on_its_marker(int width, int height)
+    [InlineData(700, 600, 500)]
+    [InlineData(320, 480, 500)]
+    [InlineData(1200, 800, 500)]
+    [InlineData(800, 600, 330)]
+    public void After_a_resize_an_open_bubble_stays_on_its_marker_whole_in_view(int width, int height, int y)
     {
         var first = Run(ToStopMapAt16).LastDump;
-        var stop = DrawnStops(first).MinBy(s => Math.Abs(s.X - 225) + Math.Abs(s.Y - 500));
+        var stop = DrawnStops(first).MinBy(s => Math.Abs(s.X - 225) + Math.Abs(s.Y - y));
         var result = Run(ToStopMapAt16 + $"""
 
             tapat {Math.Round(stop.X)} {Math.Round(stop.Y)}
@@ -93,5 +94,9 @@ public sealed class StopMapBubbleTests : IDisposable
         var (before, after) = (result.Dumps[^2], result.Dumps[^1]);
         Assert.True((bool)after["map"]!["bubble"]!["shown"]!);
         Assert.Equal(BubbleOverMarker(before), BubbleOverMarker(after));
+        // Whole in what the smaller window leaves seen, where it fits.
+        var (box, free) = (BubbleBox(after), Free(after));
+        if (free.Bottom - free.Top > box.Bottom - box.Top + 60)
+            Assert.InRange(box.Top, free.Top + 8 - 0.5, free.Bottom);
     }
 }

@@ -349,6 +349,32 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
         _dirty = true;
     }
 
+    /// <summary>Takes every marker (the user's aside), line and dot off the view, with its centre and zoom, to be put back later.</summary>
+    public SetAsideContent TakeContent()
+    {
+        var content = new SetAsideContent(_markers.All.Where(m => !ReferenceEquals(m, Location?.Marker)).ToList(),
+            [.. _lines], [.. _dots], _centre, _zoom);
+        RemoveAllMarkers();
+        RemoveAllLines();
+        RemoveAllDots();
+        return content;
+    }
+
+    /// <summary>Empties the view (the user's marker too) and puts back what <see cref="TakeContent"/> took, where it was seen.</summary>
+    public void PutContent(SetAsideContent content)
+    {
+        RemoveAllMarkers();
+        RemoveAllLines();
+        RemoveAllDots();
+        foreach (var m in content.Markers)
+            _markers.Add(m);
+        _lines.AddRange(content.Lines);
+        _dots.AddRange(content.Dots);
+        Zoom = content.Zoom;
+        Centre = content.Centre;
+        _dirty = true;
+    }
+
     /// <summary>World pixel of the centre at the current zoom.</summary>
     public (double X, double Y) CentreWorld => WebMercator.ToWorld(_centre, _zoom);
 
