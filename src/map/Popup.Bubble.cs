@@ -53,6 +53,16 @@ public sealed partial class Popup
             OnMarkerClick(marker);
     }
 
+    /// <summary>
+    /// Marks stop <paramref name="stop"/> on the map as the chosen marker is drawn, without a bubble over what the map
+    /// shows: where a line opened at that stop passes it.
+    /// </summary>
+    public void MarkStop(int stop)
+    {
+        if (_mapCurrent is { } map && StopMarker(map, stop) is { } marker)
+            map.Chosen = marker;
+    }
+
     private string Shown(string myanmar, string english) =>
         _main?.DataText(myanmar, english) ?? ZawgyiConverter.Convert(myanmar);
 

@@ -94,7 +94,10 @@ public sealed partial class Main
         }
     }
 
-    /// <summary>The map of the line opened at a stop, in the direction shown, with the stop's bubble open.</summary>
+    /// <summary>
+    /// The map of the line opened at a stop, in the direction shown, with the stop marked; no bubble covers the route,
+    /// a tap on the stop opens it.
+    /// </summary>
     private void OpenStopLineMap()
     {
         var (line, direction, stop) = (_lineAtStop.Line, _lineAtStop.Direction, _lineAtStop.Stop);
@@ -109,7 +112,7 @@ public sealed partial class Main
         _Popup?.QUOR_NoteSpawnCall(line, direction, false);
         GoTo(Room.StopLineMapRoom);
         HideGpsWithoutLocation();
-        _Popup?.OpenStopBubble(stop);
+        _Popup?.MarkStop(stop);
     }
 
     /// <summary>

@@ -194,11 +194,13 @@ public sealed class MapLinkTests : IDisposable
         Assert.True(bothWays, "the first line at the stop runs both ways in the shipped network");
         Assert.True(Shown(detail, "AppBar/DirectionBar/btnDirectionCheck"));
 
-        // The line's map, with its route in the direction shown and the stop's bubble open.
+        // The line's map, with its route in the direction shown and the stop marked, no bubble over the route.
         Assert.Equal("StopLineMapRoom", Room(map));
         var route = Network.Value.Routes.quorMain[line].fullData[direction].fullRoute;
         Assert.Equal(route.Count, map["map"]!["lines"]!["points"]![0]!.AsArray().Count);
-        Assert.Equal(stop, (int)map["map"]!["bubble"]!["stop"]!);
+        Assert.False((bool)map["map"]!["bubble"]!["shown"]!);
+        var chosen = map["map"]!["markers"]!["inView"]!.AsArray().Single(m => (bool)m!["chosen"]!)!;
+        Assert.Equal(("FullData", stop), ((string?)chosen["key"], (int)chosen["noteId"]!));
         Assert.True(Shown(map, "AppBar/LineHeader"));
 
         // The switch on the map shows the other direction's route; back, the detail shows that direction too.
@@ -238,7 +240,6 @@ public sealed class MapLinkTests : IDisposable
             wait 1
             dump
             back
-            back
             wait 0.6
             back
             wait 0.6
@@ -249,8 +250,8 @@ public sealed class MapLinkTests : IDisposable
         var (before, line, after) = (result.Dumps[0]["map"]!, result.Dumps[1]["map"]!, result.Dumps[2]["map"]!);
         var stops = Network.Value.Stops.mainData.main.Length - 1;
 
-        // The line's map shows the line alone: no stop of the map of all stops, no dot. Back closes the stop's bubble
-        // there first, then goes to the line's detail, the lines at the stop and the map of all stops.
+        // The line's map shows the line alone: no stop of the map of all stops, no dot. Back goes to the line's
+        // detail, the lines at the stop and the map of all stops.
         Assert.Equal(0, (int)line["PopupStaus"]!);
         Assert.Equal(0, (int)line["dots"]!["count"]!);
         Assert.DoesNotContain(line["markers"]!["inView"]!.AsArray(), m => (string?)m!["key"] == "AllBusStopList");
