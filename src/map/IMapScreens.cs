@@ -22,6 +22,12 @@ public interface IMapScreens
     /// <summary>The label of the user's marker in the chosen language; null where the interface texts have none.</summary>
     string? UserMarkerText { get; }
 
+    /// <summary>
+    /// A map opened in another mode than asked for, as the one map view of the run was made: <paramref name="hd"/>
+    /// tells which one stays until the app restarts.
+    /// </summary>
+    void MapModeKept(bool hd);
+
     /// <summary>The bubble's list action on the map of all stops.</summary>
     void BusStop_ShowCall(string Name, int id);
 

@@ -38,10 +38,30 @@ public sealed partial class Popup
             button.Text = _main.LinesAtStopText;
         UpdateBubblePosition();
         BringBubbleIntoView(marker);
+        // The texts and the rows the screens add are laid out in a later frame: the bubble is brought whole into
+        // view again at its laid-out size.
+        _bringIntoView = true;
         // Opened from the keyboard (Enter on the focused marker), the bubble takes the focus, so that Enter goes on
         // to the lines at the stop; the back key closes it and the focus is on the marker again.
         if (_mapCurrent?.Interaction<MarkerFocus>().Focused == marker && bubble.Q<Button>("Button") is { } lines)
             canvas.FocusElement(lines);
+    }
+
+    /// <summary>Opens the bubble of stop <paramref name="stop"/>, as a tap on its marker does; nothing where the map has no marker of it.</summary>
+    public void OpenStopBubble(int stop)
+    {
+        if (_mapCurrent is { } map && StopMarker(map, stop) is { } marker)
+            OnMarkerClick(marker);
+    }
+
+    /// <summary>
+    /// Marks stop <paramref name="stop"/> on the map as the chosen marker is drawn, without a bubble over what the map
+    /// shows: where a line opened at that stop passes it.
+    /// </summary>
+    public void MarkStop(int stop)
+    {
+        if (_mapCurrent is { } map && StopMarker(map, stop) is { } marker)
+            map.Chosen = marker;
     }
 
     private string Shown(string myanmar, string english) =>
@@ -61,17 +81,32 @@ public sealed partial class Popup
         screen.Y += RiseAbovePoint(map, marker);
         var local = canvas.ScreenPointToLocal(screen);
         _placedSize = LaidOutSize();
+        _placedViewport = (map.Viewport, canvas.WindowSize);
         CanvasLayer.SetLocalPosition(bubble, local, _placedSize);
     }
 
     /// <summary>
     /// A bubble laid out at another size than it was placed by (its first layout, a row the screens show or hide in
-    /// it) is placed again, so its bottom stays on its marker.
+    /// it), or over a map and a window of another size (a resize), is placed again, so its bottom stays on its
+    /// marker. Just opened, or resized, it is brought whole into view once it is laid out.
     /// </summary>
-    private void KeepBubbleOnMarker()
+    private void KeepBubbleOnMarker(MapView map)
     {
-        if (targetMarker is not null && LaidOutSize() != _placedSize)
+        if (targetMarker is not { } marker)
+        {
+            _bringIntoView = false;
+            return;
+        }
+        var resized = _placedViewport != (map.Viewport, canvas.WindowSize);
+        if (LaidOutSize() != _placedSize || resized)
+        {
             UpdateBubblePosition();
+            // After a resize a bubble still in view is brought whole into what is seen now.
+            if (_bringIntoView || resized && marker.InView)
+                BringBubbleIntoView(marker);
+        }
+        else if (_bringIntoView && !canvas.Document.LayoutDirty)
+            _bringIntoView = false;
     }
 
     /// <summary>

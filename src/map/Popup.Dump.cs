@@ -17,11 +17,7 @@ public sealed partial class Popup
             ["zoom"] = map?.Zoom,
             ["markers"] = DumpMarkers(map),
             ["lines"] = DumpLines(map),
-            ["dots"] = new JsonObject
-            {
-                ["count"] = map?.Dots.Sum(d => d.Count) ?? 0,
-                ["drawn"] = map is not null && map.Dots.Any(d => d.InZoomRange(map.Zoom)),
-            },
+            ["dots"] = DumpDots(map),
             ["viewport"] = map is null ? null : new JsonArray((double)map.Viewport.Left, (double)map.Viewport.Top, (double)map.Viewport.Width, (double)map.Viewport.Height),
             ["controlsBottom"] = (double?)map?.ControlsBottom,
             ["bubble"] = DumpBubble(),
@@ -76,6 +72,26 @@ public sealed partial class Popup
         return new JsonObject { ["count"] = map?.Markers.Count ?? 0, ["inView"] = inView };
     }
 
+    /// <summary>The dots, and those whose point is inside the map: where, whether drawn at this zoom, and the stop each stands for.</summary>
+    private static JsonObject DumpDots(MapView? map)
+    {
+        var inView = new JsonArray();
+        foreach (var dots in map?.Dots ?? [])
+            foreach (var (key, p) in map!.DotsInView(dots))
+                inView.Add((JsonNode)new JsonObject
+                {
+                    ["position"] = new JsonArray(Math.Round(p.X, 1), Math.Round(p.Y, 1)),
+                    ["drawn"] = dots.InZoomRange(map.Zoom),
+                    ["noteId"] = key,
+                });
+        return new JsonObject
+        {
+            ["count"] = map?.Dots.Sum(d => d.Count) ?? 0,
+            ["drawn"] = map is not null && map.Dots.Any(d => d.InZoomRange(map.Zoom)),
+            ["inView"] = inView,
+        };
+    }
+
     private static JsonObject DumpLines(MapView? map)
     {
         var lines = new JsonArray();
@@ -91,13 +107,16 @@ public sealed partial class Popup
     private JsonObject DumpBubble()
     {
         var shown = bubble is not null && CanvasLayer.IsDisplayed(bubble);
-        var at = bubble is null ? default : CanvasLayer.LocalPosition(bubble, LaidOutSize());
+        var size = bubble is null ? default : LaidOutSize();
+        var at = bubble is null ? default : CanvasLayer.LocalPosition(bubble, size);
         return new JsonObject
         {
             ["shown"] = shown,
             ["title"] = title?.Text,
             ["address"] = address?.Text,
             ["position"] = new JsonArray(Math.Round(at.X, 1), Math.Round(at.Y, 1)),
+            ["size"] = new JsonArray(Math.Round(size.Width, 1), Math.Round(size.Height, 1)),
+            ["stop"] = BubbleStop,
         };
     }
 }

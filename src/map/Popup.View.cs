@@ -33,6 +33,12 @@ public sealed partial class Popup
     /// <summary>The bubble's size it was last placed by: before its first layout, the style sheet's size.</summary>
     private SKSize _placedSize;
 
+    /// <summary>The map's rectangle and the window's size the bubble was last placed in.</summary>
+    private (SKRect Map, SKSizeI Window) _placedViewport;
+
+    /// <summary>Set while a bubble just opened waits for its layout, to be brought whole into view at its real size.</summary>
+    private bool _bringIntoView;
+
     /// <summary>The part of the map view that can be seen, in window pixels.</summary>
     private SKRect FreeArea(MapView map)
     {
@@ -111,14 +117,36 @@ public sealed partial class Popup
             map.PanBy(dx, dy);
     }
 
-    /// <summary>The stop map's dots: where every stop is, below the zoom at which the stop markers appear.</summary>
+    /// <summary>
+    /// The stop map's dots: where every stop is, below the zoom at which the stop markers appear. A tap on one goes to
+    /// that stop as a tap on its marker would, at the zoom where the markers show.
+    /// </summary>
     private void AddStopDots(MapView map)
     {
         var stops = _quorData.mainData.main;
         var positions = new List<GeoPoint>(stops.Length);
+        var keys = new List<int>(stops.Length);
         for (var i = 1; i < stops.Length; i++)
+        {
             positions.Add(new GeoPoint(stops[i].Lat, stops[i].Long));
-        var dots = map.AddDots(positions, StopDotColour, StopDotRadius);
+            keys.Add(i);
+        }
+        var dots = map.AddDots(positions, StopDotColour, StopDotRadius, keys);
         dots.MaxZoom = StopMarkersFromZoom - 1;
+        dots.Tapped += OnStopDotTapped;
     }
+
+    /// <summary>A tapped dot: the map zooms in to where the stop markers show, centred on the stop, with its bubble open.</summary>
+    private void OnStopDotTapped(int stop)
+    {
+        if (_mapCurrent is not { } map || StopMarker(map, stop) is not { } marker)
+            return;
+        map.Zoom = Math.Max(map.Zoom, StopMarkersFromZoom);
+        map.CentreOn(marker.Position);
+        OnMarkerClick(marker);
+    }
+
+    /// <summary>The marker of stop <paramref name="stop"/> that opens its bubble on what the map shows (a route, or stops), or null.</summary>
+    private MapMarker? StopMarker(MapView map, int stop) =>
+        map.Markers.FirstOrDefault(m => m.HasTapHandler && m.Data[DataKey] is busStopShow s && s.noteId == stop);
 }

@@ -81,7 +81,13 @@ public sealed partial class Popup : Behaviour
         if (_mapCurrent is not { } map)
             return;
         KeepControlsAboveBanner(map);
-        KeepBubbleOnMarker();
+        // Said once the room of the map is in front, so that the message stays with it.
+        if (_modeKept is { } hd)
+        {
+            _modeKept = null;
+            _main?.MapModeKept(hd);
+        }
+        KeepBubbleOnMarker(map);
         map.Update();
     }
 
@@ -96,6 +102,9 @@ public sealed partial class Popup : Behaviour
                 _mapCurrent = _mapRect;
                 if (_main is not null)
                     _main._mapLocationService = _mapRect.Location;
+                // On a map of stops the GPS button brings the passenger in to where the stops near them can be tapped.
+                if (_mapRect.Location is { } service)
+                    service.CentringZoom = () => PopupStaus == (byte)MapContent.Stops ? StopMarkersFromZoom : null;
             }
             else
                 _mapCurrent = _mapSD.Clone();
@@ -110,6 +119,9 @@ public sealed partial class Popup : Behaviour
         }
         else
         {
+            // One map view serves the run: one opened in another mode than asked says so.
+            if (!_mapCurrent.Shown && MapHDMode != IsHD(_mapCurrent))
+                _modeKept = IsHD(_mapCurrent);
             _mapCurrent.Show();
             _mapCurrent.RemoveAllLines();
         }
@@ -226,6 +238,11 @@ public sealed partial class Popup : Behaviour
         map.Centre = new GeoPoint(stop.Lat, stop.Long);
         map.Zoom = SearchResultZoom;
     }
+
+    /// <summary>Set when a map opened in the other mode than asked for: true when the HD map stayed, false for the light one.</summary>
+    private bool? _modeKept;
+
+    private bool IsHD(MapView map) => ReferenceEquals(map, _mapRect);
 
     /// <summary>An entry of the assets the map cannot look up is left out, and logged once.</summary>
     private void SkipEntry(string entry, string reason) => SkippedEntries.Of(Scene.Services).Skip(entry, reason);

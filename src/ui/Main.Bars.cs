@@ -47,11 +47,11 @@ public sealed partial class Main
     }
 
     /// <summary>The rooms that show one line: the bar names it and says where it goes.</summary>
-    private bool ShowsOneLine => room is Room.LeftBusRoom or Room.GoogleMapRoom or Room.StopLineRoom;
+    private bool ShowsOneLine => room is Room.LeftBusRoom or Room.GoogleMapRoom or Room.StopLineRoom or Room.StopLineMapRoom;
 
-    private short HeaderLine => room == Room.StopLineRoom ? _lineAtStop.Line : _detailLine;
+    private short HeaderLine => room is Room.StopLineRoom or Room.StopLineMapRoom ? _lineAtStop.Line : _detailLine;
 
-    private byte HeaderDirection => room == Room.StopLineRoom ? _lineAtStop.Direction : busDirection;
+    private byte HeaderDirection => room is Room.StopLineRoom or Room.StopLineMapRoom ? _lineAtStop.Direction : busDirection;
 
     /// <summary>Brings the bar's additions in line with the room in front; called after every change of room.</summary>
     private void UpdateBars()
@@ -81,6 +81,7 @@ public sealed partial class Main
         // The heading goes with its buttons: the ad network hides each one after its show or at three shows.
         ShowIf(_supportGroup, btnImageAD.Style.Visibility != VisibilityStyle.Hidden || btnVideoAD.Style.Visibility != VisibilityStyle.Hidden);
         _searchMessages.Update(StopSearchOffers, _recentStops.Count);
+        UpdateSearchAgain();
         ShowIf(_searchHint, txtField.Value.Length == 0);
         UpdateFieldClears();
         _places.Update();

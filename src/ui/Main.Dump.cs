@@ -33,7 +33,7 @@ public sealed partial class Main
             ["canvasInput"] = CanvasInput_obj?.ActiveSelf ?? false,
             ["quit"] = Scene.App.QuitRequested,
             ["toast"] = ToastText,
-            ["stopLine"] = _lineAtStop.Dump(room == Room.StopLineRoom),
+            ["stopLine"] = _lineAtStop.Dump(room is Room.StopLineRoom or Room.StopLineMapRoom),
             ["nearby"] = _nearby.Dump(),
             ["favourites"] = _places.FavouritesDump(),
             ["recent"] = _places.RecentDump(),

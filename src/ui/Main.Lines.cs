@@ -157,6 +157,11 @@ public sealed partial class Main
 
     private void btnDirectionCheck_Click()
     {
+        if (room is Room.StopLineRoom or Room.StopLineMapRoom)
+        {
+            SwitchStopLineDirection();
+            return;
+        }
         if (busDirection == 1)
         {
             busDirection = 0;
@@ -200,6 +205,7 @@ public sealed partial class Main
             return;
         }
         Opened(PlaceRef.Stop(busId));
+        ShowStopLinks(busId);
 
         foreach (var piece in NoteEntry.Pieces(stops[busId].Note ?? ""))
         {
@@ -286,9 +292,13 @@ public sealed partial class Main
         BusStopCollection(id);
     }
 
+    /// <summary>The line's map the lines at a stop were laid over: that of the line list's line, or of a line opened at a stop.</summary>
+    private Room _mapMiniFrom = Room.GoogleMapRoom;
+
     /// <summary>The lines at a stop, from a stop's bubble on a line's route map.</summary>
     public void Showmini_Call(string Name, int id)
     {
+        _mapMiniFrom = room == Room.StopLineMapRoom ? Room.StopLineMapRoom : Room.GoogleMapRoom;
         Showmini_Call();
         GoTo(Room.MapMiniRoom);
         BusStopCollection(id);
@@ -300,7 +310,8 @@ public sealed partial class Main
     /// <summary>The route map's buttons, back in front: the switch for a line that runs both ways, GPS where the map has a location service.</summary>
     private void ShowMapControls()
     {
-        if (SelectedLineHasBothDirections)
+        var line = room == Room.StopLineMapRoom ? _lineAtStop.Line : SelectBusID;
+        if (line >= 0 && line < Lines.Length && Lines[line].routeType == 0)
             Show(btnDirectionCheck);
         Show(btnGPS);
         HideGpsWithoutLocation();

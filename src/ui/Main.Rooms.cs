@@ -65,6 +65,11 @@ public sealed partial class Main
 
     private void MapView_Click()
     {
+        if (room == Room.StopLineRoom)
+        {
+            OpenStopLineMap();
+            return;
+        }
         Hide(VeLeft);
         Hide(btnMapView);
         Show(btnGPS);
@@ -103,6 +108,7 @@ public sealed partial class Main
         _rooms.Add(Room.RightBusRoom, new(RightBusBack));
         _rooms.Add(Room.GoogleMapRoom, new(GoogleMapBack) { MapInput = true });
         _rooms.Add(Room.MapMiniRoom, new(MapMiniBack));
+        RegisterMapLinks();
     }
 
     private void MainTitleBack()
@@ -209,7 +215,7 @@ public sealed partial class Main
         Hide(VeRight);
         _seqBus.Clear();
         Slide(VeRight, 50);
-        GoTo(Room.GoogleMapRoom);
+        GoTo(_mapMiniFrom);
         ShowMapControls();
     }
 

@@ -24,6 +24,9 @@ public sealed partial class Main
     /// <summary>The stops opened last that the stop search offers while its field is empty, most recent first.</summary>
     private readonly List<int> _recentStops = [];
 
+    /// <summary>Under the bar on the map of all stops while a search's results are kept: a tap on the field shows them again.</summary>
+    private Label _searchAgain = null!;
+
     /// <summary>Binds the second label of each result row and prepares the names of every stop and line for searching.</summary>
     private void BindSearch()
     {
@@ -31,6 +34,8 @@ public sealed partial class Main
             labBSOther[r] = Bind<Label>(btnBSList[r], "Other");
         txtField.List = Bind<ScrollView>(VeBusStop, "ViewBusStop");
         txtField.TabbingAway += CloseEmptyStopSearch;
+        txtField.Submitted += TakeFirstStopMatch;
+        _searchAgain = Bind<Label>(VeAppBar, "SearchAgain");
 
         _searchIndex = new SearchIndex(_quorData.mainData.main, Lines);
     }
@@ -247,10 +252,32 @@ public sealed partial class Main
             CloseStopSearch();
     }
 
+    /// <summary>
+    /// A stop chosen from the search: the map centred on it with its extra marker, then the stop's own bubble open, so
+    /// that its name, its lines and what can be done there show at once; the stop joins the ones opened lately.
+    /// </summary>
     private void BusStop_Search_Click(int Id)
     {
         GoTo(Room.BusStopMapRoom);
         Hide(VeBusStop);
         _Popup?.ShowBusStop(Id);
+        _Popup?.OpenStopBubble(Id);
+        Opened(PlaceRef.Stop(Id));
+    }
+
+    /// <summary>Enter in the stop search takes the first stop found, as a tap on its row does.</summary>
+    private void TakeFirstStopMatch()
+    {
+        if (room == Room.BusStopSearchRoom && _busStopSearchID.Count > 0)
+            BusStop_Search_Click(_busStopSearchID[0]);
+    }
+
+    /// <summary>The hint under the bar shows on the map of all stops while the results of a search are kept.</summary>
+    private void UpdateSearchAgain()
+    {
+        var kept = room == Room.BusStopMapRoom && _busStopSearchID.Count > 0;
+        ShowIf(_searchAgain, kept);
+        if (kept)
+            _searchAgain.Text = Text(UiText.SearchAgainHint);
     }
 }

@@ -107,4 +107,9 @@ internal enum UiText
     Undo = 98,
     RecentCleared = 99,
     NoEnglishNames = 100,
+    MapLightKept = 101,
+    MapHdKept = 102,
+    SearchAgainHint = 103,
+    StopOnMap = 104,
+    PlanFromHere = 105,
 }

@@ -93,6 +93,9 @@ internal sealed class MapTestScene : IDisposable
         Host.Play(player);
         Assert.True(player.Failure is null, player.Failure);
         Assert.True(ReferenceEquals(Host.LastPressTaker, Map), $"the marker at {p} is covered by {Host.LastPressTaker?.GetType().Name ?? "nothing"}");
+        // A bubble opened is laid out with what the screens add to it in that frame, and placed by that size in the next.
+        Host.RunFrame();
+        Host.RunFrame();
     }
 
     /// <summary>

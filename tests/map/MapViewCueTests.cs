@@ -92,7 +92,7 @@ public sealed class MapViewCueTests : IDisposable
     }
 
     [Fact]
-    public void The_stop_map_shows_every_stop_as_a_dot_until_its_markers_appear_and_the_dots_take_no_tap()
+    public void The_stop_map_shows_every_stop_as_a_dot_until_its_markers_appear()
     {
         var count = Network.Value.Stops.mainData.main.Length - 1;
         var result = Run("""
@@ -100,9 +100,6 @@ public sealed class MapViewCueTests : IDisposable
             tap btnBusStop
             wait 1
             dump
-            tapat 225 450
-            wait 0.3
-            expect @map bubble.shown false
             wheel 225 450 1
             wait 0.5
             dump
@@ -214,7 +211,15 @@ public sealed class MapViewCueTests : IDisposable
             tap AppBar/btnGPS
             wait 0.5
             dump
+            wheel 225 450 1
+            wheel 225 450 1
+            wheel 225 450 1
+            tap AppBar/btnGPS
+            wait 0.5
+            dump
             """, position: here);
+        // On the map of all stops GPS brings the map in to where the stops can be tapped, and no further out.
+        Assert.Equal((15, 18), ((int)result.Dumps[1]["map"]!["zoom"]!, (int)result.Dumps[2]["map"]!["zoom"]!));
         foreach (var dump in result.Dumps)
         {
             var (x, y) = Drawn(dump, here.Latitude, here.Longitude);

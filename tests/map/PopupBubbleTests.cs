@@ -15,7 +15,9 @@ public sealed class PopupBubbleTests : IDisposable
 
     private bool BubbleShown => CanvasLayer.IsDisplayed(Popup.bubble);
 
-    private Vector2 BubblePoint => CanvasLayer.LocalPosition(Popup.bubble, new SkiaSharp.SKSize(260, 128));
+    /// <summary>The bubble's bottom middle, by its laid-out size: taller where the screens add the trip's row.</summary>
+    private Vector2 BubblePoint => CanvasLayer.LocalPosition(Popup.bubble,
+        Popup.bubble.Layout.Width > 0 ? Popup.bubble.Layout.Size : new SkiaSharp.SKSize(260, 128));
 
     /// <summary>Where the bubble's bottom middle belongs: the tail's height above the top of the marker's picture.</summary>
     private Vector2 Above(MapMarker marker) =>

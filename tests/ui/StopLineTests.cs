@@ -49,7 +49,9 @@ public sealed class StopLineTests
         Assert.Equal(stop, Shipped.Value.Routes.quorMain[line].fullData[direction].fullRoute[marked]);
         Assert.Contains("marked", app.Get($"Left/M{marked}").Classes);
         Assert.Equal(Lines[line].busNum.ToString(), app.Get<Label>("AppBar/LineNum").Text.TrimEnd('A', 'B'));
-        Assert.False(app.IsShown("AppBar/btnDirectionCheck") || app.IsShown("AppBar/btnMapView"));
+        // A full line has its map, and its direction switch where it runs both ways, as from the line list.
+        Assert.True(app.IsShown("AppBar/btnMapView"));
+        Assert.Equal(Lines[line].routeType == 0, app.IsShown("AppBar/btnDirectionCheck"));
 
         // The next frame scrolls the marked stop into view, one row under the top.
         app.Frame();
@@ -59,6 +61,7 @@ public sealed class StopLineTests
         app.Back();
         Assert.Equal(from, app.Room);
         Assert.True(app.IsShown("Right") && !app.IsShown("Left"));
+        Assert.False(app.IsShown("AppBar/btnDirectionCheck") || app.IsShown("AppBar/btnMapView"));
         Assert.DoesNotContain("marked", app.Get($"Left/M{marked}").Classes);
         Assert.Null(app.State["stopLine"]);
     }

@@ -286,6 +286,11 @@ internal static class Documents
             Text("နောက်ပြန်ရန်", "Undo", "Undo"),
             Text("မကြာသေးမီက ဖွင့်ခဲ့သည်များကို ရှင်းလိုက်ပါပြီ", "Recently opened list cleared", "RecentCleared"),
             Text("ဤမှတ်တိုင်များတွင် အင်္ဂလိပ်အမည် မရှိပါ", "These stops have no English name", "NoEnglishNames"),
+            Text("ရိုးရိုးမြေပုံသည် အက်ပ်ကို ပြန်ဖွင့်သည်အထိ ဆက်ရှိနေမည်", "The light map stays until the app restarts", "MapLightKept"),
+            Text("HD မြေပုံသည် အက်ပ်ကို ပြန်ဖွင့်သည်အထိ ဆက်ရှိနေမည်", "The HD map stays until the app restarts", "MapHdKept"),
+            Text("ရှာဖွေမှုရလဒ်များကို ပြန်ကြည့်ရန် ရှာဖွေရေးအကွက်ကို နှိပ်ပါ", "Tap the search field to see the results again", "SearchAgainHint"),
+            Text("မြေပုံပေါ်တွင်", "On the map", "StopOnMap"),
+            Text("ဤမှတ်တိုင်မှ ခရီးစဉ်ရှာမည်", "Plan from here", "PlanFromHere"),
         ],
     };
 

@@ -48,4 +48,7 @@ public enum Room
 
     /// <summary>The map of all stops opened from the trip room, to pick a place: a bubble's "From here" or "To here".</summary>
     TripPickRoom = 22,
+
+    /// <summary>The map of a line opened from the lines at a stop, with that stop marked; back returns to the line's detail at the stop.</summary>
+    StopLineMapRoom = 23,
 }

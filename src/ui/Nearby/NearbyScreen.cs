@@ -115,7 +115,8 @@ internal sealed class NearbyScreen(IScreenHost host)
     {
         if (_host.Map is not { } map || _bubbleNearby is null)
             return;
-        ShowIf(_bubbleNearby, map.PopupStaus == (byte)MapContent.Stops && _host.Room != Room.TripPickRoom);
+        ShowIf(_bubbleNearby, map.PopupStaus == (byte)MapContent.Stops && _host.Room != Room.TripPickRoom
+            || _host.Room is Room.GoogleMapRoom or Room.StopLineMapRoom);
         _bubbleNearby.Text = _host.Text(UiText.Nearby);
         // The map takes long presses only while a point can be picked on it.
         var wanted = _host.Room is Room.BusStopMapRoom or Room.NearbyPickRoom ? map._mapCurrent : null;
@@ -307,7 +308,8 @@ internal sealed class NearbyScreen(IScreenHost host)
 
     /// <summary>
     /// A point picked on a map of stops (a long press, or a bubble's "Nearby"): the list is measured from it. From the
-    /// map of all stops opened from the title screen, the map is left as back leaves it and the list opens.
+    /// map of all stops opened from the title screen, or a line's map, the way goes back to the title screen and the
+    /// list opens.
     /// </summary>
     public void PickNearby(GeoPoint point)
     {
@@ -317,8 +319,8 @@ internal sealed class NearbyScreen(IScreenHost host)
                 NearbyMapBack();
                 MeasureFrom(point);
                 break;
-            case Room.BusStopMapRoom:
-                _host.RoomSwitch();
+            case Room.BusStopMapRoom or Room.GoogleMapRoom or Room.StopLineMapRoom:
+                _host.LeaveToTitle();
                 OpenNearby(point);
                 break;
         }

@@ -34,6 +34,12 @@ internal interface IScreenHost
     /// <summary>One step back from the room in front.</summary>
     void RoomSwitch();
 
+    /// <summary>Back, step by step, to the title screen, from where the map of all stops, the nearby stops and the trip open.</summary>
+    void LeaveToTitle();
+
+    /// <summary>The line detail's map button, and its direction switch showing <paramref name="direction"/> for a line that runs both ways.</summary>
+    void ShowLineButtons(byte direction, bool bothWays);
+
     void PanelEntry(Element panel);
 
     void PanelExit(Element panel);

@@ -111,6 +111,9 @@ public sealed partial class Main : IScreenHost
 
     void IScreenHost.LinesAtStopBackFromLine(Room room)
     {
+        // The line's own buttons go with it.
+        Hide(btnMapView);
+        Hide(btnDirectionCheck);
         // Hidden plainly, as the lines at a stop hid it: a later back step shows it plainly in place.
         Hide(VeLeft);
         Show(VeRight);

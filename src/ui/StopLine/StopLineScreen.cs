@@ -8,7 +8,8 @@ namespace Vozere.Ui;
 /// <summary>
 /// From the lines at a stop, a tap on a line opens that line's detail (<see cref="Room.StopLineRoom"/>) at the stop,
 /// which is marked; back returns to the lines at the stop. The line opened here is kept apart from the line the
-/// detail showed before, which comes back on the way out.
+/// detail showed before, which comes back on the way out. A full line has its map and, where it runs both ways,
+/// its direction switch, as a line opened from the line list has.
 /// </summary>
 internal sealed class StopLineScreen(IScreenHost host)
 {
@@ -25,17 +26,28 @@ internal sealed class StopLineScreen(IScreenHost host)
     private int _markedRow = -1;
     private bool _scrollToMark;
 
+    /// <summary>Set while the line's map opens over its detail: the line and its mark stay for the way back.</summary>
+    private bool _toMap;
+
     /// <summary>The line-table position of the line opened at the stop; -1 while none is.</summary>
     public short Line => _stopLine;
 
-    /// <summary>The direction of that line that serves the stop.</summary>
+    /// <summary>The direction of that line shown: at first the one that serves the stop.</summary>
     public byte Direction => _stopLineDirection;
+
+    /// <summary>The stop the line was opened at.</summary>
+    public int Stop => _stopLineStop;
 
     /// <summary>The room of the line opened at a stop; leaving it, the mark and the line go.</summary>
     public void Bind() => _host.AddRoom(Room.StopLineRoom, new(StopLineBack)
     {
         Exit = () =>
         {
+            if (_toMap)
+            {
+                _toMap = false;
+                return;
+            }
             Unmark();
             _stopLine = -1;
         },
@@ -63,6 +75,28 @@ internal sealed class StopLineScreen(IScreenHost host)
         bool Serves(int d) => d < routes.Count && routes[d].fullRoute.Contains(stop);
         _stopLineDirection = (byte)(!Serves(0) && Serves(1) ? 1 : 0);
         Mark(_host.FillLineDetail(id, _stopLineDirection).IndexOf(stop));
+        _host.ShowLineButtons(_stopLineDirection, _host.Lines[id].routeType == 0);
+    }
+
+    /// <summary>The line's map opens over its detail: leaving the detail for it keeps the line and its mark.</summary>
+    public void LeaveForMap() => _toMap = true;
+
+    /// <summary>
+    /// The direction switch: the other direction of the line, its detail filled again with the stop marked where
+    /// that direction passes it (on the map, the detail waits for the way back). Returns the direction now shown.
+    /// </summary>
+    public byte SwitchDirection()
+    {
+        _stopLineDirection = (byte)(_stopLineDirection == 1 ? 0 : 1);
+        Refill();
+        return _stopLineDirection;
+    }
+
+    /// <summary>The detail of the line in the direction shown, the stop marked where it passes it.</summary>
+    public void Refill()
+    {
+        Unmark();
+        Mark(_host.FillLineDetail(_stopLine, _stopLineDirection).IndexOf(_stopLineStop));
     }
 
     /// <summary>Back from the line opened at a stop: the lines at the stop again, and the detail of the line before.</summary>

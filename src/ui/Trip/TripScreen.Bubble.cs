@@ -4,9 +4,9 @@ using Vozere.Trip;
 namespace Vozere.Ui;
 
 /// <summary>
-/// What a stop's bubble offers the trip on the map of all stops: "From here" and "To here". From the map opened on
-/// the title screen the map is left as back leaves it and the trip room opens with that end; from the map opened
-/// in the trip room, the room comes back with it, as a stop picked from its list.
+/// What a stop's bubble offers the trip on every map of stops and on a line's map: "From here" and "To here". From
+/// a map opened outside the trip the way goes back to the title screen and the trip room opens with that end; from
+/// the map opened in the trip room, the room comes back with it, as a stop picked from its list.
 /// </summary>
 internal sealed partial class TripScreen
 {
@@ -37,12 +37,19 @@ internal sealed partial class TripScreen
                 _host.RoomSwitch();
                 ChooseTripEnd(from ? _tripFrom : _tripTo, place, mine: false, plan: true);
                 break;
-            case Room.BusStopMapRoom:
-                _host.RoomSwitch();
+            case Room.BusStopMapRoom or Room.GoogleMapRoom or Room.StopLineMapRoom or Room.NearbyMapRoom or Room.NearbyPickRoom:
+                _host.LeaveToTitle();
                 OpenTrip();
                 ChooseTripEnd(from ? _tripFrom : _tripTo, place, mine: false, plan: false);
                 break;
         }
+    }
+
+    /// <summary>"Plan from here" of the lines at a stop, from the title screen: the trip room with the stop as From.</summary>
+    public void PlanFrom(int stop)
+    {
+        OpenTrip();
+        ChooseTripEnd(_tripFrom, Place.Stop(stop), mine: false, plan: false);
     }
 
     /// <summary>The two buttons show on the map of all stops, opened from the title screen or from the trip room.</summary>
@@ -50,7 +57,8 @@ internal sealed partial class TripScreen
     {
         if (_host.Map?.bubble is not { } bubble || _bubbleTrip is null || _bubbleFrom is null || _bubbleTo is null)
             return;
-        var shown = _host.Room is Room.BusStopMapRoom or Room.TripPickRoom;
+        var shown = _host.Room is Room.BusStopMapRoom or Room.TripPickRoom or Room.GoogleMapRoom or Room.StopLineMapRoom
+            or Room.NearbyMapRoom or Room.NearbyPickRoom;
         ShowIf(_bubbleTrip, shown);
         if (shown != bubble.HasClass(BubbleTripClass))
             bubble.ToggleClass(BubbleTripClass);

@@ -82,11 +82,22 @@ public sealed class LocationService : IDisposable
         Follow();
     }
 
-    /// <summary>Centres the part of the map that is seen on the device and redraws it, when there is a fix; otherwise does nothing.</summary>
+    /// <summary>
+    /// The zoom the map is brought up to, at least, when it is centred on the device: none by default; a map of stops
+    /// asks for the zoom at which its stops can be tapped.
+    /// </summary>
+    public Func<int?> CentringZoom { get; set; } = () => null;
+
+    /// <summary>
+    /// Centres the part of the map that is seen on the device and redraws it, zoomed in to <see cref="CentringZoom"/>
+    /// where the map is further out, when there is a fix; otherwise does nothing.
+    /// </summary>
     public void UpdateMapPosition()
     {
         if (!HasFix)
             return;
+        if (CentringZoom() is { } zoom && Map.Zoom < zoom)
+            Map.Zoom = zoom;
         Map.CentreOn(Position);
         Map.Redraw();
     }

@@ -92,7 +92,8 @@ public sealed class MapMarker
     /// <summary>Enabled, within its zoom range at the map's zoom, and inside the visible area of the map.</summary>
     public bool InView => Map.IsInView(this);
 
-    internal bool HasTapHandler => Tapped is not null;
+    /// <summary>Whether the marker answers taps: something listens to its tap event.</summary>
+    public bool HasTapHandler => Tapped is not null;
 
     internal void RaiseTapped() => Tapped?.Invoke(this);
 }

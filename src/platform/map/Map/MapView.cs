@@ -21,6 +21,9 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     /// <summary>How far around a marker's picture a tap still hits it, and how near its point a tap picks it among overlapping markers.</summary>
     private const float MarkerHitMargin = 4f;
 
+    /// <summary>How far beyond a dot's ring a tap still hits it: a finger is wider than a stop's dot.</summary>
+    private const float DotHitMargin = 6f;
+
     /// <summary>How far outside the view a marker's point may lie and still be drawn: its picture reaches into the view.</summary>
     private const float MarkerReach = 256f;
 
@@ -336,10 +339,13 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
         _dirty = true;
     }
 
-    /// <summary>Adds a layer of dots (no tap) at the positions, under the markers.</summary>
-    public MapDots AddDots(IReadOnlyList<GeoPoint> positions, Rgba colour, float radius)
+    /// <summary>
+    /// Adds a layer of dots at the positions, under the markers, each standing for its key (by default its position
+    /// in the list); the layer takes taps once its <see cref="MapDots.Tapped"/> has a listener.
+    /// </summary>
+    public MapDots AddDots(IReadOnlyList<GeoPoint> positions, Rgba colour, float radius, IReadOnlyList<int>? keys = null)
     {
-        var dots = new MapDots(positions, colour, radius);
+        var dots = new MapDots(positions, colour, radius, keys);
         _dots.Add(dots);
         _dirty = true;
         return dots;
@@ -348,6 +354,32 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
     public void RemoveAllDots()
     {
         _dots.Clear();
+        _dirty = true;
+    }
+
+    /// <summary>Takes every marker (the user's aside), line and dot off the view, with its centre and zoom, to be put back later.</summary>
+    public SetAsideContent TakeContent()
+    {
+        var content = new SetAsideContent(_markers.All.Where(m => !ReferenceEquals(m, Location?.Marker)).ToList(),
+            [.. _lines], [.. _dots], _centre, _zoom);
+        RemoveAllMarkers();
+        RemoveAllLines();
+        RemoveAllDots();
+        return content;
+    }
+
+    /// <summary>Empties the view (the user's marker too) and puts back what <see cref="TakeContent"/> took, where it was seen.</summary>
+    public void PutContent(SetAsideContent content)
+    {
+        RemoveAllMarkers();
+        RemoveAllLines();
+        RemoveAllDots();
+        foreach (var m in content.Markers)
+            _markers.Add(m);
+        _lines.AddRange(content.Lines);
+        _dots.AddRange(content.Dots);
+        Zoom = content.Zoom;
+        Centre = content.Centre;
         _dirty = true;
     }
 
@@ -433,13 +465,59 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
         return onPoint ?? topAnswering ?? top;
     }
 
-    /// <summary>A tap at a window point: the marker under it gets its tap event, otherwise the map raises its map tap.</summary>
+    /// <summary>
+    /// A tap at a window point: the marker under it gets its tap event, else the dot under it of a layer that takes
+    /// taps, otherwise the map raises its map tap.
+    /// </summary>
     public void TapAt(float x, float y)
     {
         if (MarkerAt(x, y) is { } marker)
             marker.RaiseTapped();
+        else if (DotAt(x, y) is var (dots, key))
+            dots.RaiseTapped(key);
         else
             MapTapped?.Invoke();
+    }
+
+    /// <summary>
+    /// The dot under a window point, of a layer that takes taps and is drawn at this zoom: of dots within reach (the
+    /// ring and <see cref="DotHitMargin"/> beyond it), the one whose centre is nearest; null when none.
+    /// </summary>
+    public (MapDots Dots, int Key)? DotAt(float x, float y)
+    {
+        (MapDots Dots, int Key)? best = null;
+        var bestDistance = float.MaxValue;
+        var v = Viewport;
+        if (!v.Contains(x, y))
+            return null;
+        var size = WebMercator.WorldSize(_zoom);
+        foreach (var dots in _dots)
+        {
+            if (!dots.TakesTaps || !dots.InZoomRange(_zoom))
+                continue;
+            var reach = dots.Radius + MapDots.Ring + DotHitMargin;
+            for (var i = 0; i < dots.Count; i++)
+            {
+                var p = ToWindow(dots.Norm[i].X * size, dots.Norm[i].Y * size);
+                var d = Vector2.Distance(p, new Vector2(x, y));
+                if (d <= reach && d < bestDistance)
+                    (best, bestDistance) = ((dots, dots.Keys[i]), d);
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Where each dot of a layer lies in window pixels, for those whose centre is inside the view: the dot's key and its point.</summary>
+    public IEnumerable<(int Key, Vector2 Position)> DotsInView(MapDots dots)
+    {
+        var v = Viewport;
+        var size = WebMercator.WorldSize(_zoom);
+        for (var i = 0; i < dots.Count; i++)
+        {
+            var p = ToWindow(dots.Norm[i].X * size, dots.Norm[i].Y * size);
+            if (v.Contains(p.X, p.Y))
+                yield return (dots.Keys[i], p);
+        }
     }
 
     /// <summary>A long press at a window point: the place under it.</summary>

@@ -53,4 +53,52 @@ public sealed class MapDotsTests
         using var frame = Render(map);
         Assert.NotEqual(SKColors.Red, frame.GetPixel((int)p.X, (int)p.Y));
     }
+
+    [Fact]
+    public void A_layer_that_takes_taps_passes_the_key_of_the_nearest_dot_in_reach_and_leaves_other_taps_to_the_map()
+    {
+        var map = PlainMap();
+        var east = new GeoPoint(City.Latitude, City.Longitude + 0.0004);
+        var dots = map.AddDots([City, east], new Rgba(1, 0, 0), 3, [7, 9]);
+        dots.MaxZoom = 15;
+        var (keys, mapTaps) = (new List<int>(), 0);
+        dots.Tapped += keys.Add;
+        map.MapTapped += () => mapTaps++;
+        var (a, b) = (map.WindowPosition(City), map.WindowPosition(east));
+
+        // Nearer the second dot than the first, within a finger's reach of both.
+        map.TapAt(a.X + (b.X - a.X) * 0.6f, a.Y + 2);
+        // Within the ring and the margin beyond it, and just past it.
+        map.TapAt(a.X, a.Y - 10);
+        map.TapAt(a.X, a.Y - 11);
+        Assert.Equal([9, 7], keys);
+        Assert.Equal(1, mapTaps);
+
+        // Out of the layer's zoom range the dots are not drawn and take no tap.
+        map.Zoom = 16;
+        var c = map.WindowPosition(City);
+        map.TapAt(c.X, c.Y);
+        Assert.Equal(2, mapTaps);
+        Assert.Null(map.DotAt(c.X, c.Y));
+
+        // A marker over a dot takes the tap.
+        map.Zoom = 15;
+        var marker = map.AddMarker(City, MarkerPictures.RouteStop, "");
+        marker.Alignment = MarkerAlignment.Center;
+        var markerTaps = 0;
+        marker.Tapped += _ => markerTaps++;
+        map.TapAt(a.X, a.Y);
+        Assert.Equal((1, 2), (markerTaps, keys.Count));
+    }
+
+    [Fact]
+    public void The_dots_in_view_are_listed_with_their_keys_where_they_are_drawn()
+    {
+        var map = PlainMap();
+        var far = new GeoPoint(City.Latitude + 1, City.Longitude);
+        var dots = map.AddDots([City, far], new Rgba(1, 0, 0), 3, [4, 5]);
+        var (key, position) = Assert.Single(map.DotsInView(dots));
+        Assert.Equal((4, map.WindowPosition(City)), (key, position));
+        Assert.Throws<ArgumentException>(() => map.AddDots([City], new Rgba(1, 0, 0), 3, [1, 2]));
+    }
 }

@@ -9,8 +9,6 @@ namespace Vozere.Platform.Map.Rendering;
 /// </summary>
 internal sealed class DotRenderer : IDisposable
 {
-    private const float Ring = 1.5f;
-
     private readonly Dictionary<MapDots, SKImage> _sprites = [];
 
     public void Draw(SKCanvas canvas, MapView map)
@@ -46,7 +44,7 @@ internal sealed class DotRenderer : IDisposable
     {
         if (_sprites.TryGetValue(dots, out var sprite))
             return sprite;
-        var outer = dots.Radius + Ring;
+        var outer = dots.Radius + MapDots.Ring;
         var side = (int)MathF.Ceiling(2 * outer) + 1;
         using var surface = SKSurface.Create(new SKImageInfo(side, side, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
         var c = surface.Canvas;
