@@ -104,4 +104,6 @@ internal enum UiText
     ScriptUnicode = 95,
     LocationOff = 96,
     PositionLost = 97,
+    JourneyTimes = 98,
+    RideWait = 99,
 }

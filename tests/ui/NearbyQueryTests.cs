@@ -47,7 +47,7 @@ public sealed class NearbyQueryTests
     private static (NearbyQuery Query, IStopIndex Index) Query(mainDataJson[] stops, double detour = 1.3)
     {
         var index = Index(stops);
-        return (new NearbyQuery(index, detour), index);
+        return (new NearbyQuery(index, new WalkRule(new TripSettings { WalkDetour = detour })), index);
     }
 
     private static List<NearbyStop> Find(NearbyQuery query, double radius, GeoPoint? at = null)
@@ -116,7 +116,7 @@ public sealed class NearbyQueryTests
     public void A_query_replaces_what_the_list_held()
     {
         var (query, _) = Query(StopsAround(Point, (100, 0), (3000, 0)));
-        var found = new List<NearbyStop> { new(9, 1, 1), new(8, 2, 2) };
+        var found = new List<NearbyStop> { new(9, 1, 1, 1), new(8, 2, 2, 2) };
 
         query.Find(Point, 600, found);
 
