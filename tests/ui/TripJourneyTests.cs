@@ -140,11 +140,14 @@ public sealed class TripJourneyTests
         Assert.Equal("▾", Shown("TripJourney/ViewJourney/M1/Open"));
     }
 
-    /// <summary>Tab from stop to stop until the focus is on the element whose path ends so.</summary>
-    private void TabTo(string path)
+    /// <summary>
+    /// <paramref name="key"/> again and again until the focus is on the element whose path ends so: Tab goes from stop
+    /// to stop, a list being one, and Down from row to row in a list.
+    /// </summary>
+    private void KeyTo(string key, string path)
     {
         for (var i = 0; i < 20 && !(_app.Layer.FocusPath ?? "").EndsWith(path); i++)
-            _app.Play("key Tab");
+            _app.Play("key " + key);
         Assert.EndsWith(path, _app.Layer.FocusPath);
     }
 
@@ -153,14 +156,20 @@ public sealed class TripJourneyTests
     {
         Plan(17, 240);
         var journey = Answer(17, 240);
-        TabTo("ViewResults/M0");
+        KeyTo("Tab", "ViewResults/M0");
         _app.Play("key Enter");
         Assert.Equal("TripJourneyRoom", _app.Room);
-        TabTo("ViewJourney/M0");
+        // The list of legs is one stop, its summary the first row.
+        KeyTo("Tab", "ViewJourney/JourneyHead");
+        KeyTo("Down", "ViewJourney/M0");
 
         _app.Play("key Enter");
         Assert.Equal(StopsOf(journey.Legs[0]), OpenStops());
         Assert.EndsWith("ViewJourney/M0", _app.Layer.FocusPath);
+        // Down goes on to the ride's first stop, as the list shows it.
+        _app.Play("key Down");
+        Assert.EndsWith("ViewJourney/S0", _app.Layer.FocusPath);
+        _app.Play("key Up");
         _app.Play("key Enter");
         Assert.Empty(OpenStops());
     }

@@ -283,7 +283,7 @@ internal static class Documents
             Text("ယူနီကုဒ်", "Unicode", "ScriptUnicode"),
             Text("ဤအက်ပ်အတွက် တည်နေရာကို ပိတ်ထားသည်", "Location is turned off for this app", "LocationOff"),
             Text("သင့်တည်နေရာ ပျောက်သွားသည်။ ပြန်ရှာနေသည်…", "Your position was lost. Looking for it again…", "PositionLost"),
-            Text("{0} မှ {1} ထိ", "{0} – {1}", "JourneyTimes {0} {1}"),
+            Text("{0} တွင် ထွက်ပြီး {1} တွင် ရောက်မည်", "{0} – {1}", "JourneyTimes {0} {1}"),
             Text("{0} မိနစ် စောင့်ပြီး {1} မိနစ် စီးရန်", "{0} min wait, then {1} min", "RideWait {0} {1}"),
         ],
     };

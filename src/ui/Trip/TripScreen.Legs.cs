@@ -28,7 +28,7 @@ internal sealed partial class TripScreen
     private readonly Label[] labLegMinutes = new Label[LegRows];
     private readonly Label[] labLegClock = new Label[LegRows];
     private readonly Label[] labLegOpen = new Label[LegRows];
-    private readonly Element[] _rideStops = new Element[RideStopRows];
+    private readonly Button[] _rideStops = new Button[RideStopRows];
     private readonly Label[] labRideStopBar = new Label[RideStopRows];
     private readonly Label[] labRideStopName = new Label[RideStopRows];
 
@@ -40,12 +40,12 @@ internal sealed partial class TripScreen
         BindRows(_viewJourney, btnLegList, ("Num", labLegNum), ("Data", labLegData), ("Minutes", labLegMinutes), ("Clock", labLegClock), ("Open", labLegOpen));
         for (var i = 0; i < RideStopRows; i++)
         {
-            _rideStops[i] = _viewJourney.Q<Element>("S" + i)
+            _rideStops[i] = _viewJourney.Q<Button>("S" + i)
                 ?? throw new InvalidOperationException($"the interface document has no row 'S{i}' of a ride's stops in '{_viewJourney.Name}': it must hold {RideStopRows}");
             labRideStopBar[i] = Bind<Label>(_rideStops[i], "Bar");
             labRideStopName[i] = Bind<Label>(_rideStops[i], "Name");
         }
-        if (_viewJourney.Q<Element>("S" + RideStopRows) is not null)
+        if (_viewJourney.Q<Button>("S" + RideStopRows) is not null)
             throw new InvalidOperationException($"the interface document has more rows of a ride's stops in '{_viewJourney.Name}' than the {RideStopRows} of the pool");
         // Leg i stands at 2i; an open ride's stops at the place after its leg.
         for (var i = 0; i < LegRows; i++)

@@ -182,8 +182,8 @@ internal sealed partial class TripScreen
         Hide(VeTripResults);
         _host.PanelEntry(VeTripJourney);
         _host.GoTo(Room.TripJourneyRoom);
+        // The minute the rows behind were filled for: the clock moves them all on together (UpdateTripClock).
         _openJourney = index;
-        _departure = Departure();
         FillLegs(index);
         ToTop(_viewJourney);
     }
