@@ -92,6 +92,22 @@ public sealed class NearbyScreenTests
         Assert.DoesNotContain(from, char.IsAsciiDigit);
     }
 
+    [Theory]
+    [InlineData(0, "+၂")]
+    [InlineData(1, "+2")]
+    public void A_stop_of_more_lines_than_a_row_shows_counts_the_rest_in_the_language_s_digits(int language, string more)
+    {
+        var point = new GeoPoint(16.85, 96.15);
+        // Five stops, as the fixture's lines run through 1 to 5.
+        var stops = NearbyQueryTests.StopsAround(point, (10, 0), (20, 0), (30, 0), (40, 0), (50, 0));
+        stops[1].Note = "1, 2, 3, 4, 5, 6, 7, 8, 9";
+        _app = Start(new quorData { mainData = new mainReadJson { main = stops } }, language);
+        OpenAndReport(point.Latitude, point.Longitude);
+
+        Assert.Equal(["1", "2", "3", "4", "5", "6", "7"], Badges(0));
+        Assert.Equal(more, _app.Get<Label>("Nearby/M0/More").Text);
+    }
+
     private string[] Badges(int row) =>
         [.. Enumerable.Range(0, 7).Where(b => _app.IsShown($"Nearby/M{row}/B{b}")).Select(b => _app.Get<Label>($"Nearby/M{row}/B{b}").Text)];
 

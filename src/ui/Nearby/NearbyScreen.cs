@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json.Nodes;
 using Microsoft.Extensions.Logging;
 using Vozere.Data;
@@ -259,7 +258,7 @@ internal sealed class NearbyScreen(IScreenHost host)
         }
         var more = _badges.Count - RowBadges;
         ShowIf(labNearbyMore[row], more > 0);
-        labNearbyMore[row].Text = more > 0 ? "+" + more.ToString(CultureInfo.InvariantCulture) : "";
+        labNearbyMore[row].Text = more > 0 ? "+" + _host.Number(more) : "";
     }
 
     /// <summary>The nearby stops on the map, with a marker at the point they are near.</summary>

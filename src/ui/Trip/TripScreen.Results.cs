@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Vozere.Map;
 using Vozere.Platform.Graphics;
@@ -172,7 +171,7 @@ internal sealed partial class TripScreen
             Hide(labResultBadges[k][row]);
         var more = journey.Rides - ResultBadges;
         ShowIf(labResultMore[row], more > 0);
-        labResultMore[row].Text = more > 0 ? "+" + more.ToString(CultureInfo.InvariantCulture) : "";
+        labResultMore[row].Text = more > 0 ? "+" + _host.Number(more) : "";
     }
 
     private void OpenJourney(int index)
