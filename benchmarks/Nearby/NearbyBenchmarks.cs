@@ -31,7 +31,7 @@ public class NearbyBenchmarks
         var network = TransitAssets.Load(TransitAssetsFolder.Find());
         _stops = network.Stops.mainData.main;
         var settings = new TripSettings();
-        _query = new NearbyQuery(new PlannerStopIndex(TripPlanning.Start(network, settings), _stops.Length), settings.WalkDetour);
+        _query = new NearbyQuery(new PlannerStopIndex(TripPlanning.Start(network, settings), _stops.Length), new WalkRule(settings));
         const double offset = 150 / 111_195.0;
         _points = [.. Enumerable.Range(0, 64).Select(i => _stops[1 + i * (_stops.Length - 1) / 64])
             .Select(s => new GeoPoint(s.Lat + offset, s.Long + offset))];
@@ -40,7 +40,7 @@ public class NearbyBenchmarks
     [Benchmark]
     public int Query()
     {
-        _query.Find(_points[_next++ & 63], Radius, _found);
+        _query.FindByWalk(_points[_next++ & 63], Radius, _found);
         return _found.Count;
     }
 

@@ -7,10 +7,12 @@ namespace Vozere.App;
 
 /// <summary>
 /// An answer in English words: each listed journey's rides, minutes and walking, then its legs in order; on lines
-/// of their own, or all on one line (for answers in a batch).
+/// of their own, or all on one line (for answers in a batch). Walks are in metres walked, as the screens tell them.
 /// </summary>
 internal sealed class JourneyWords(TransitAssets assets, TripPlanner planner)
 {
+    private readonly WalkRule _walk = new(planner.Settings);
+
     public string Describe(TripResult result, bool oneLine = false)
     {
         var query = result.Query;
@@ -28,7 +30,7 @@ internal sealed class JourneyWords(TransitAssets assets, TripPlanner planner)
         {
             if (!journey.Listed)
                 continue;
-            text.Append(journeyBreak).Append(CultureInfo.InvariantCulture, $"{++n}. {Count(journey.Rides, "ride")}, {Minutes(journey.Seconds)}, {journey.WalkMetres:0} m on foot");
+            text.Append(journeyBreak).Append(CultureInfo.InvariantCulture, $"{++n}. {Count(journey.Rides, "ride")}, {Minutes(journey.Seconds)}, {_walk.Metres(journey.WalkMetres):0} m on foot");
             var legs = journey.Legs;
             for (var i = 0; i < legs.Length; i++)
                 text.Append(i == 0 ? firstLeg : legBreak).Append(legs[i].Kind == LegKind.Walk ? Walk(legs[i]) : Ride(legs[i]));
@@ -52,7 +54,7 @@ internal sealed class JourneyWords(TransitAssets assets, TripPlanner planner)
     }
 
     private string Walk(in Leg leg) =>
-        $"Walk {leg.Metres:0} m ({Minutes(leg.Seconds)}) to " + (leg.To == Leg.Destination ? "the destination" : Stop(leg.To));
+        $"Walk {_walk.Metres(leg.Metres):0} m ({Minutes(leg.Seconds)}) to " + (leg.To == Leg.Destination ? "the destination" : Stop(leg.To));
 
     private string Ride(in Leg leg)
     {

@@ -28,7 +28,7 @@ internal sealed class TripNetwork
         }
         Radius = settings.EarthRadiusMetres;
         WaitTicks = Ticks(settings.WaitMinutes * 60);
-        _walkSecondsPerMetre = settings.WalkDetour / (settings.WalkSpeedKmh / 3.6);
+        _walkSecondsPerMetre = new WalkRule(settings).SecondsPerGreatCircleMetre;
         FastestMetresPerSecond = Math.Max(settings.BusSpeedKmh / 3.6, 1 / _walkSecondsPerMetre);
 
         BuildPatterns(assets, settings);

@@ -32,9 +32,9 @@ public sealed partial class Main
 
     /// <summary>
     /// The stops near a point, nearest first, over the planner's stop index: for the nearby stops and for a kept
-    /// stop that has moved. A walk is its great-circle distance times the planner's walk detour.
+    /// stop that has moved. A walk is measured as the planner measures its walks (<see cref="WalkRule"/>).
     /// </summary>
-    private NearbyQuery StopsNear => _stopsNear ??= new NearbyQuery(_stopIndex, TripSettings.WalkDetour);
+    private NearbyQuery StopsNear => _stopsNear ??= new NearbyQuery(_stopIndex, new WalkRule(TripSettings));
 
     /// <summary>A line's detail or a stop's lines were opened: it goes to the top of the recent list.</summary>
     private void Opened(PlaceRef place) => _places.Opened(place);

@@ -112,4 +112,6 @@ internal enum UiText
     SearchAgainHint = 103,
     StopOnMap = 104,
     PlanFromHere = 105,
+    JourneyTimes = 106,
+    RideWait = 107,
 }

@@ -76,6 +76,8 @@ public sealed class SettingsTests : IDisposable
         { "Trip:WaitMinutes", "1e300", "setting Trip:WaitMinutes: \"1e300\" is more than 120" },
         { "Trip:BusSpeedKmh", "1e-300", "setting Trip:BusSpeedKmh: \"1e-300\" is less than 1" },
         { "Nearby:RadiusMetres", "0", "setting Nearby:RadiusMetres: \"0\" is not a number of metres above 0 and at most 5000" },
+        { "Nearby:RadiusMetres", "605", "setting Nearby:RadiusMetres: \"605\" is not a whole number of tens of metres (below 1000) or of hundreds (from 1000)" },
+        { "Nearby:RadiusMetres", "1250", "setting Nearby:RadiusMetres: \"1250\" is not a whole number of tens of metres (below 1000) or of hundreds (from 1000)" },
     };
 
     [Theory]

@@ -228,11 +228,12 @@ public sealed class MapViewCueTests : IDisposable
             Assert.Equal((free.Top + free.Bottom) / 2, y, 1.0);
         }
 
-        // The nearby stops' map draws the circle of the radius about the passenger, whole in the free part.
+        // The nearby stops' map draws the circle of the radius about the passenger, whole in the free part: a walk
+        // of 600 m, as the crow flies (over the walk detour, 1.3).
         var nearby = result.Dumps[0];
         var circle = Assert.Single(nearby["map"]!["lines"]!["points"]!.AsArray())!.AsArray();
         var (cx, cy) = Drawn(nearby, here.Latitude, here.Longitude);
-        var edge = Drawn(nearby, here.Latitude + 600 / 111_195.0, here.Longitude);
+        var edge = Drawn(nearby, here.Latitude + 600 / 1.3 / 111_195.0, here.Longitude);
         var radius = cy - edge.Y;
         var near = Free(nearby);
         Assert.True(circle.Count >= 48, $"a circle of {circle.Count} points");

@@ -29,11 +29,13 @@ public sealed class NearbyQueryTests
     }
 
     /// <summary>The app's stop index over a table: the planner's, with one line that serves every stop in table order.</summary>
-    internal static IStopIndex Index(mainDataJson[] stops)
+    internal static IStopIndex Index(mainDataJson[] stops) => new PlannerStopIndex(TripPlanning.Start(NetworkOf(stops), new TripSettings()), stops.Length);
+
+    private static TransitAssets NetworkOf(mainDataJson[] stops)
     {
         var routes = new quorRoute();
         routes.quorMain.Add(new quormain { fullData = [new() { fullRoute = [.. Enumerable.Range(1, stops.Length - 1)] }, new()] });
-        var network = new TransitAssets
+        return new TransitAssets
         {
             Stops = new quorData { mainData = new mainReadJson { main = stops } },
             Lines = new quorTitle { titleData = new titleReadJson { title = [new titleDataJson { Id = "_001", busNum = 1 }] } },
@@ -41,13 +43,12 @@ public sealed class NearbyQueryTests
             Bus = new BUS(),
             Texts = new language(),
         };
-        return new PlannerStopIndex(TripPlanning.Start(network, new TripSettings()), stops.Length);
     }
 
     private static (NearbyQuery Query, IStopIndex Index) Query(mainDataJson[] stops, double detour = 1.3)
     {
         var index = Index(stops);
-        return (new NearbyQuery(index, detour), index);
+        return (new NearbyQuery(index, new WalkRule(new TripSettings { WalkDetour = detour })), index);
     }
 
     private static List<NearbyStop> Find(NearbyQuery query, double radius, GeoPoint? at = null)
@@ -78,6 +79,35 @@ public sealed class NearbyQueryTests
 
         Assert.Equal([2, 1], Find(query, edge).Select(s => s.Stop));
         Assert.Equal([2], Find(query, edge - 0.01).Select(s => s.Stop));
+    }
+
+    [Theory]
+    [InlineData(1.3)]
+    [InlineData(1.0)]
+    [InlineData(1.75)]
+    public void By_walk_a_stop_whose_walk_is_exactly_the_radius_is_listed_and_one_a_centimetre_farther_is_not(double detour)
+    {
+        var (query, _) = Query(StopsAround(Point, (400, 0), (0, 100)), detour);
+        var walk = Find(query, 1000).Single(s => s.Stop == 1).WalkMetres;
+
+        var found = new List<NearbyStop>();
+        query.FindByWalk(Point, walk, found);
+        Assert.Equal([2, 1], found.Select(s => s.Stop));
+        query.FindByWalk(Point, walk - 0.01, found);
+        Assert.Equal([2], found.Select(s => s.Stop));
+    }
+
+    [Fact]
+    public void A_walk_takes_the_planner_s_seconds_for_its_metres()
+    {
+        var stops = StopsAround(Point, (400, 0), (0, 100));
+        var (query, _) = Query(stops);
+        var stop = Find(query, 600).Single(s => s.Stop == 1);
+
+        Assert.Equal(stop.Metres * 1.3 / (4.5 / 3.6), stop.WalkSeconds, 1e-9);
+        // The journey on foot from the point to the stop.
+        Assert.Equal(stop.WalkSeconds, TripPlanner.Build(NetworkOf(stops), new TripSettings())
+            .Plan(new TripQuery(Place.Point(Point.Latitude, Point.Longitude), Place.Stop(1)))[0].Seconds, 1e-6);
     }
 
     [Fact]
@@ -116,7 +146,7 @@ public sealed class NearbyQueryTests
     public void A_query_replaces_what_the_list_held()
     {
         var (query, _) = Query(StopsAround(Point, (100, 0), (3000, 0)));
-        var found = new List<NearbyStop> { new(9, 1, 1), new(8, 2, 2) };
+        var found = new List<NearbyStop> { new(9, 1, 1, 1), new(8, 2, 2, 2) };
 
         query.Find(Point, 600, found);
 

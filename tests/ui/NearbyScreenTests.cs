@@ -8,8 +8,8 @@ using Vozere.Platform.Ui;
 namespace Vozere.Tests.Ui;
 
 /// <summary>
-/// "Nearby stops" on the fixture network, whose stops 1 to 6 stand about 154 m apart on a diagonal: from stop 1 the
-/// stops within 600 m are 1 to 4, nearest first.
+/// "Nearby stops" on the fixture network, whose stops 1 to 6 stand about 154 m apart on a diagonal, a walk of about
+/// 200 m: from stop 1 the stops within a walk of 600 m are 1 to 4, nearest first.
 /// </summary>
 public sealed class NearbyScreenTests
 {
@@ -66,7 +66,8 @@ public sealed class NearbyScreenTests
         Assert.Equal("", Message);
         Assert.Equal([lat, lon], Nearby!["point"]!.AsArray().Select(v => (double)v!));
         Assert.Equal("Within 600 m of you · walking distances", _app.Get<Label>("Nearby/NearbyFrom").Text);
-        Assert.Equal(["Stop 1", "0 m", "Stop 2", "200 m"], [
+        // The fix is a few centimetres from stop 1: a walk, which takes at least a minute, as a journey tells it.
+        Assert.Equal(["Stop 1", "0 m\n1 min", "Stop 2", "200 m\n3 min"], [
             _app.Get<Label>("Nearby/M0/Data").Text, _app.Get<Label>("Nearby/M0/Dist").Text,
             _app.Get<Label>("Nearby/M1/Data").Text, _app.Get<Label>("Nearby/M1/Dist").Text]);
         Assert.False(_app.IsShown("Nearby/M4"));
@@ -83,10 +84,28 @@ public sealed class NearbyScreenTests
         var (lat, lon) = AtStop(1);
         OpenAndReport(lat, lon);
 
-        Assert.Equal(["၀ မီတာ", "၂၀၀ မီတာ"], [_app.Get<Label>("Nearby/M0/Dist").Text, _app.Get<Label>("Nearby/M1/Dist").Text]);
+        var walks = new[] { _app.Get<Label>("Nearby/M0/Dist").Text, _app.Get<Label>("Nearby/M1/Dist").Text };
+        Assert.Equal(["၀ မီတာ", "၂၀၀ မီတာ"], walks.Select(w => w.Split('\n')[0]));
+        Assert.All(walks, w => Assert.True(w.Any(c => c is >= '၀' and <= '၉') && !w.Any(char.IsAsciiDigit), w));
         var from = _app.Get<Label>("Nearby/NearbyFrom").Text;
         Assert.Contains("၆၀၀", from);
         Assert.DoesNotContain(from, char.IsAsciiDigit);
+    }
+
+    [Theory]
+    [InlineData(0, "+၂")]
+    [InlineData(1, "+2")]
+    public void A_stop_of_more_lines_than_a_row_shows_counts_the_rest_in_the_language_s_digits(int language, string more)
+    {
+        var point = new GeoPoint(16.85, 96.15);
+        // Five stops, as the fixture's lines run through 1 to 5.
+        var stops = NearbyQueryTests.StopsAround(point, (10, 0), (20, 0), (30, 0), (40, 0), (50, 0));
+        stops[1].Note = "1, 2, 3, 4, 5, 6, 7, 8, 9";
+        _app = Start(new quorData { mainData = new mainReadJson { main = stops } }, language);
+        OpenAndReport(point.Latitude, point.Longitude);
+
+        Assert.Equal(["1", "2", "3", "4", "5", "6", "7"], Badges(0));
+        Assert.Equal(more, _app.Get<Label>("Nearby/M0/More").Text);
     }
 
     private string[] Badges(int row) =>
@@ -107,9 +126,9 @@ public sealed class NearbyScreenTests
     [Fact]
     public void The_list_follows_the_fix_at_most_once_a_second_and_keeps_the_scroll_of_a_list_being_read()
     {
-        // Forty stops 12 m apart along a meridian, so that the list scrolls.
+        // Forty stops 9 m apart along a meridian (351 m, a walk of 456 m, from the first to the last), so that the list scrolls.
         var point = new GeoPoint(16.85, 96.15);
-        _app = Start(new quorData { mainData = new mainReadJson { main = NearbyQueryTests.StopsAround(point, [.. Enumerable.Range(0, 40).Select(i => (i * 12.0, 0.0))]) } });
+        _app = Start(new quorData { mainData = new mainReadJson { main = NearbyQueryTests.StopsAround(point, [.. Enumerable.Range(0, 40).Select(i => (i * 9.0, 0.0))]) } });
         OpenAndReport(point.Latitude, point.Longitude);
         Assert.Equal(Enumerable.Range(1, 40), Listed);
         var view = _app.Get<ScrollView>("Nearby/ViewNearby");

@@ -21,7 +21,7 @@ public sealed class PlaceListTests
     private PlaceList List(string key = "Favourites", int limit = 50, titleDataJson[]? lines = null, mainDataJson[]? stops = null, IKeyValueStore? store = null)
     {
         var s = stops ?? SomeStops;
-        return new PlaceList(key, limit, store ?? _store, new PlaceCodec(lines ?? SomeLines, s, new NearbyQuery(NearbyQueryTests.Index(s), walkDetour: 1)), _log.Logger);
+        return new PlaceList(key, limit, store ?? _store, new PlaceCodec(lines ?? SomeLines, s, new NearbyQuery(NearbyQueryTests.Index(s), new Vozere.Trip.WalkRule(new Vozere.Trip.TripSettings { WalkDetour = 1 }))), _log.Logger);
     }
 
     [Fact]

@@ -21,7 +21,10 @@ public sealed partial class ScenarioTests
         return result;
     }
 
-    /// <summary>The shipped stops within 600 m of a point, nearest first, measured here one by one.</summary>
+    /// <summary>
+    /// The shipped stops within a walk of 600 m of a point (the great-circle metres times the walk detour), nearest
+    /// first, measured here one by one.
+    /// </summary>
     private static int[] StopsWithin600(double latitude, double longitude)
     {
         const double r = 6_371_008.8, rad = Math.PI / 180;
@@ -34,7 +37,7 @@ public sealed partial class ScenarioTests
         var stops = Shipped.Value.Stops.mainData.main;
         return [.. Enumerable.Range(1, stops.Length - 1)
             .Select(s => (Stop: s, Metres: Metres(stops[s].Lat, stops[s].Long)))
-            .Where(s => s.Metres <= 600)
+            .Where(s => s.Metres * new Vozere.Trip.TripSettings().WalkDetour <= 600)
             .OrderBy(s => s.Metres).ThenBy(s => s.Stop)
             .Select(s => s.Stop)];
     }

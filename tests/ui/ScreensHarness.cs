@@ -29,9 +29,12 @@ internal sealed class ScreensHarness
 
     /// <param name="position">Where the nearby stops read the position from; by default no source, so no fix ever comes.</param>
     /// <param name="textScale">The user's text size, 1 to 2, as the window gives it to the layer.</param>
+    /// <param name="time">The app's clock; by default one that starts at the real now.</param>
+    /// <param name="settings">Settings over the defaults, as "Section:Key" and value.</param>
     public ScreensHarness(MemoryStore? store = null, TransitAssets? transit = null, float height = 800, string? document = null,
-        IPositionSource? position = null, float textScale = 1)
+        IPositionSource? position = null, float textScale = 1, ManualTimeProvider? time = null, IDictionary<string, string?>? settings = null)
     {
+        Time = time ?? new ManualTimeProvider();
         Store = store ?? new MemoryStore();
         if (textScale != 1)
             Store.SetInt(Appearance.TextSizeKey, (int)MathF.Round(textScale * 100));
@@ -47,7 +50,7 @@ internal sealed class ScreensHarness
             CreateDocumentLayer = d => new DocumentLayer(d, Fonts.Value, LayerOrder.Document),
             AddServices = services =>
             {
-                Vozere.Composition.Settings.Read(new ConfigurationBuilder().Build()).AddTo(services.Extra);
+                Vozere.Composition.Settings.Read(new ConfigurationBuilder().AddInMemoryCollection(settings ?? new Dictionary<string, string?>()).Build()).AddTo(services.Extra);
                 services.Extra.Set(transit ?? TransitFixture.Build());
                 services.Extra.Set(Fonts.Value);
                 services.Extra.Set(new PositionFeed(position ?? new SourceChain([]), services.Scheduler, services.Extra.Get<LocationSettings>(), NullLogger.Instance));
@@ -75,7 +78,7 @@ internal sealed class ScreensHarness
     /// <summary>The host that runs the screens' frames and takes their input.</summary>
     public AppHost Host { get; }
 
-    public ManualTimeProvider Time { get; } = new();
+    public ManualTimeProvider Time { get; }
 
     /// <summary>What the screens asked of the app (links, pacing, quitting), as the host's headless control records it.</summary>
     public RecordingApp App => new(Host.Session.Control);

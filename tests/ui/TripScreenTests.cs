@@ -119,7 +119,7 @@ public sealed class TripScreenTests
     private static string Minutes(double seconds) => Math.Max(1, (int)Math.Round(seconds / 60)) + " min";
 
     [Fact]
-    public void A_walk_is_said_in_tens_of_metres_to_where_it_goes()
+    public void A_walk_is_said_in_tens_of_metres_walked_to_where_it_goes_with_its_minutes()
     {
         // Stop 4 is on no line, 460 m from stop 1: walking there is faster than any bus.
         PlanTyped(1, 4);
@@ -128,8 +128,11 @@ public sealed class TripScreenTests
         var walk = journeys[0]!["legs"]![0]!;
         Assert.Equal("walk", (string)walk["kind"]!);
         _app.Tap("TripResults/ViewResults/M0");
-        var metres = Math.Round((double)walk["metres"]! / 10) * 10;
+        // The walk is its great-circle metres times the detour, in tens.
+        var metres = Math.Round((double)walk["metres"]! * 1.3 / 10) * 10;
         Assert.Equal($"Walk {metres:0} m to Stop 4", Shown("TripJourney/ViewJourney/M0/Data"));
+        Assert.Equal(Minutes((double)walk["seconds"]!), Shown("TripJourney/ViewJourney/M0/Minutes"));
+        Assert.False(_app.IsShown("TripJourney/ViewJourney/M0/Open"));
         Assert.Equal("⋯", Shown("TripJourney/ViewJourney/M0/Num"));
         Assert.True(_app.Get("TripJourney/ViewJourney/M0/Num").HasClass("walk"));
     }
@@ -302,7 +305,8 @@ public sealed class TripScreenTests
         _app.Do("tap Trip/FindJourneys");
         Settle();
         Assert.Equal("[]", Trip!["journeys"]!.ToJsonString());
-        Assert.Equal("No stop is within 500 m of the start or the end", Shown("TripResults/ResultsMessage"));
+        // The walk of 500 great-circle metres, as every walk is told.
+        Assert.Equal("No stop is within 650 m of the start or the end", Shown("TripResults/ResultsMessage"));
         Assert.False(_app.IsShown("TripResults/ViewResults/M0"));
     }
 
@@ -389,15 +393,16 @@ public sealed class TripScreenTests
     }
 
     [Fact]
-    public void In_Myanmar_the_minutes_rides_stops_and_metres_of_the_journeys_are_in_Myanmar_digits()
+    public void In_Myanmar_the_minutes_rides_stops_metres_and_clock_times_of_the_journeys_are_in_Myanmar_digits()
     {
         _store.SetInt("Language", 0);
         _app = Start();
         // A walk to stop 4, then a ride to stop 5.
         PlanTyped(1, 4);
-        var texts = new List<string> { Shown("TripResults/ViewResults/M0/Minutes"), Shown("TripResults/ViewResults/M0/Walk") };
+        var texts = new List<string> { Shown("TripResults/ViewResults/M0/Minutes"), Shown("TripResults/ViewResults/M0/Walk"), Shown("TripResults/ViewResults/M0/Clock") };
         _app.Tap("TripResults/ViewResults/M0");
-        texts.AddRange([Shown("TripJourney/JourneySummary"), Shown("TripJourney/ViewJourney/M0/Data"), Shown("TripJourney/ViewJourney/M0/Minutes")]);
+        texts.AddRange([Shown("TripJourney/JourneySummary"), Shown("TripJourney/ViewJourney/M0/Data"), Shown("TripJourney/ViewJourney/M0/Minutes"),
+            Shown("TripJourney/ViewJourney/M0/Clock")]);
         _app.Do("back; back");
         Field("TripTo");
         Type("TripTo", "stop 5");
@@ -407,7 +412,7 @@ public sealed class TripScreenTests
         _app.Tap("TripResults/ViewResults/M0");
         // The line's number is written as its badge beside the sentence writes it.
         var ride = Shown("TripJourney/ViewJourney/M0/Data").Replace(Shown("TripJourney/ViewJourney/M0/Num"), "");
-        texts.AddRange([ride, Shown("TripJourney/ViewJourney/M0/Minutes")]);
+        texts.AddRange([ride, Shown("TripJourney/ViewJourney/M0/Minutes"), Shown("TripJourney/ViewJourney/M0/Clock")]);
 
         Assert.All(texts, text => Assert.True(text.Any(c => c is >= '၀' and <= '၉') && !text.Any(char.IsAsciiDigit), text));
     }

@@ -22,7 +22,7 @@ public static partial class Targets
         [
             new(), new() { Lat = 16.85f, Long = 96.15f }, new() { Lat = 16.8509f, Long = 96.15f }, new() { Lat = 16.86f, Long = 96.16f },
         ];
-        return new PlaceCodec(lines, stops, new NearbyQuery(new EveryStop(stops), walkDetour: 1.3));
+        return new PlaceCodec(lines, stops, new NearbyQuery(new EveryStop(stops), new Vozere.Trip.WalkRule(new Vozere.Trip.TripSettings())));
     });
 
     /// <summary>

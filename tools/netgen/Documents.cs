@@ -258,8 +258,8 @@ internal static class Documents
             Text("ကား {0} စီး", "{0} rides", "TripRides {0}"),
             Text("ကား ၁ စီး", "1 ride", "TripOneRide"),
             Text("လမ်းလျှောက်ရုံ", "On foot", "TripOnFoot"),
-            Text("လမ်းလျှောက် {0} မီတာ", "{0} m on foot", "TripWalk {0}"),
-            Text("{1} သို့ {0} မီတာ လမ်းလျှောက်ပါ", "Walk {0} m to {1}", "WalkLeg {0} {1}"),
+            Text("လမ်းလျှောက် {0}", "{0} on foot", "TripWalk {0}"),
+            Text("{1} သို့ {0} လမ်းလျှောက်ပါ", "Walk {0} to {1}", "WalkLeg {0} {1}"),
             Text("လိုင်း {0} ({1} သို့) {2} မှ {3} အထိ၊ {4}", "Line {0} towards {1} from {2} to {3}, {4}", "RideLeg {0} {1} {2} {3} {4}"),
             Text("မှတ်တိုင် {0} ခု", "{0} stops", "LegStops {0}"),
             Text("မှတ်တိုင် ၁ ခု", "1 stop", "LegOneStop"),
@@ -291,6 +291,8 @@ internal static class Documents
             Text("ရှာဖွေမှုရလဒ်များကို ပြန်ကြည့်ရန် ရှာဖွေရေးအကွက်ကို နှိပ်ပါ", "Tap the search field to see the results again", "SearchAgainHint"),
             Text("မြေပုံပေါ်တွင်", "On the map", "StopOnMap"),
             Text("ဤမှတ်တိုင်မှ ခရီးစဉ်ရှာမည်", "Plan from here", "PlanFromHere"),
+            Text("{0} တွင် ထွက်ပြီး {1} တွင် ရောက်မည်", "{0} – {1}", "JourneyTimes {0} {1}"),
+            Text("{0} မိနစ် စောင့်ပြီး {1} မိနစ် စီးရန်", "{0} min wait, then {1} min", "RideWait {0} {1}"),
         ],
     };
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json.Nodes;
 using Microsoft.Extensions.Logging;
 using Vozere.Data;
@@ -215,7 +214,7 @@ internal sealed class NearbyScreen(IScreenHost host)
     private void FillNearby()
     {
         if (_nearbyPoint is { } point)
-            _host.StopsNear.Find(point, _radius, _nearbyStops);
+            _host.StopsNear.FindByWalk(point, _radius, _nearbyStops);
         else
             _nearbyStops.Clear();
 
@@ -235,22 +234,13 @@ internal sealed class NearbyScreen(IScreenHost host)
             var near = _nearbyStops[p];
             var stop = stops[near.Stop];
             labNearbyData[p].Text = _host.DataText(stop.NameMm, stop.NameEng);
-            labNearbyDist[p].Text = WalkText(near.WalkMetres);
+            labNearbyDist[p].Text = Figures.Walk(_host, near.WalkMetres) + "\n" + Figures.Minutes(_host, near.WalkSeconds);
             FillBadges(p, stop.Note ?? "");
             btnNearbyList[p].Clicked = () => _host.OpenPlaceStop(near.Stop);
             Show(btnNearbyList[p]);
         }
         for (var p = shown; p < NearbyRows; p++)
             Hide(btnNearbyList[p]);
-    }
-
-    /// <summary>The walk in whole tens of metres, or in kilometres with one decimal from 1 km on.</summary>
-    private string WalkText(double metres)
-    {
-        var tens = Math.Round(metres / 10) * 10;
-        return tens < 1000
-            ? _host.Text(UiText.WalkMetres, _host.Number(tens))
-            : _host.Text(UiText.WalkKilometres, _host.Number(metres / 1000, "0.0"));
     }
 
     /// <summary>The numbers of the lines that serve the stop, from its note, each number once, on its variant's colour.</summary>
@@ -269,7 +259,7 @@ internal sealed class NearbyScreen(IScreenHost host)
         }
         var more = _badges.Count - RowBadges;
         ShowIf(labNearbyMore[row], more > 0);
-        labNearbyMore[row].Text = more > 0 ? "+" + more.ToString(CultureInfo.InvariantCulture) : "";
+        labNearbyMore[row].Text = more > 0 ? "+" + _host.Number(more) : "";
     }
 
     /// <summary>The nearby stops on the map, with a marker at the point they are near.</summary>
@@ -281,7 +271,8 @@ internal sealed class NearbyScreen(IScreenHost host)
         Hide(_host.Backdrop);
         _host.GoTo(Room.NearbyMapRoom);
         var shown = _nearbyStops.Take(NearbyRows).Select(s => s.Stop).ToList();
-        _host.Map.ShowStopsNear(point, _radius, shown, picked: _nearbyPicked);
+        // The circle as the crow flies, around every stop within the walk.
+        _host.Map.ShowStopsNear(point, _host.StopsNear.Walk.Reach(_radius), shown, picked: _nearbyPicked);
     }
 
     /// <summary>The map of all stops, to pick the point the list is measured from.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Vozere.Map;
 using Vozere.Platform.Graphics;
@@ -9,9 +8,10 @@ using Vozere.Trip;
 namespace Vozere.Ui;
 
 /// <summary>
-/// The journeys of a trip (<see cref="Room.TripResultsRoom"/>): one row each, fewest rides first, with its minutes,
-/// its rides, each ride's line on its colour and the walking; a tap opens its legs in order
-/// (<see cref="Room.TripJourneyRoom"/>), whose "Map" shows it on the map (<see cref="Room.TripMapRoom"/>).
+/// The journeys of a trip (<see cref="Room.TripResultsRoom"/>): one row each, fewest rides first, with when it
+/// leaves and arrives if its first leg starts now, its minutes, its rides, each ride's line on its colour and the
+/// walking; a tap opens its legs in order (<see cref="Room.TripJourneyRoom"/>), whose "Map" shows it on the map
+/// (<see cref="Room.TripMapRoom"/>).
 /// </summary>
 internal sealed partial class TripScreen
 {
@@ -24,8 +24,6 @@ internal sealed partial class TripScreen
     /// <summary>The lines a result row shows; the rest are counted after them.</summary>
     private const int ResultBadges = 6;
 
-    private const string WalkBadge = "walk";
-    private const string WalkGlyph = "⋯";
     private static readonly Rgba WalkColour = new(0x52 / 255f, 0x60 / 255f, 0x6D / 255f, 1);
 
     private Element VeTripResults = null!;
@@ -37,16 +35,14 @@ internal sealed partial class TripScreen
     private ScrollView _viewJourney = null!;
     private readonly Button[] btnResultList = new Button[ResultRows];
     private readonly Label[] labResultMinutes = new Label[ResultRows];
+    private readonly Label[] labResultClock = new Label[ResultRows];
     private readonly Label[] labResultRides = new Label[ResultRows];
     private readonly Label[] labResultWalk = new Label[ResultRows];
     private readonly Label[] labResultMore = new Label[ResultRows];
     private readonly Label[] labResultFaster = new Label[ResultRows];
     private readonly Label[][] labResultBadges = [.. Enumerable.Range(0, ResultBadges).Select(_ => new Label[ResultRows])];
-    private readonly Button[] btnLegList = new Button[LegRows];
-    private readonly Label[] labLegNum = new Label[LegRows];
-    private readonly Label[] labLegData = new Label[LegRows];
-    private readonly Label[] labLegMinutes = new Label[LegRows];
     private TripResult _tripAnswer = null!;
+    private WalkRule _walk = null!;
 
     /// <summary>The answer holds the journeys between the ends as they stand; a change of either forgets it.</summary>
     private bool _tripAnswered;
@@ -55,19 +51,23 @@ internal sealed partial class TripScreen
     /// <summary>The journey whose legs are open, or null.</summary>
     private int? _openJourney;
 
+    /// <summary>The minute the journeys shown leave in: the clock's, when they were last filled.</summary>
+    private DateTime _departure;
+
     /// <summary>Counts the plans asked for, so that an answer coming after the passenger left is not taken in.</summary>
     private int _planRun;
 
     private void BindTripResults()
     {
         _tripAnswer = new TripResult(_host.TripSettings.MaxRides);
+        _walk = new WalkRule(_host.TripSettings);
         VeTripResults = Bind<Element>(_host.Root, "TripResults");
         _resultsPlaces = Bind<Label>(VeTripResults, "ResultsPlaces");
         _resultsMessage = Bind<Label>(VeTripResults, "ResultsMessage");
         _viewResults = Bind<ScrollView>(VeTripResults, "ViewResults");
         (string, Label[])[] columns =
         [
-            ("Minutes", labResultMinutes), ("Rides", labResultRides), ("Walk", labResultWalk), ("More", labResultMore), ("Faster", labResultFaster),
+            ("Minutes", labResultMinutes), ("Clock", labResultClock), ("Rides", labResultRides), ("Walk", labResultWalk), ("More", labResultMore), ("Faster", labResultFaster),
             .. labResultBadges.Select((column, b) => ("B" + b, column)),
         ];
         BindRows(_viewResults, btnResultList, columns);
@@ -75,7 +75,7 @@ internal sealed partial class TripScreen
         VeTripJourney = Bind<Element>(_host.Root, "TripJourney");
         _journeySummary = Bind<Label>(VeTripJourney, "JourneySummary");
         _viewJourney = Bind<ScrollView>(VeTripJourney, "ViewJourney");
-        BindRows(_viewJourney, btnLegList, ("Num", labLegNum), ("Data", labLegData), ("Minutes", labLegMinutes));
+        BindLegs();
         var map = BindButton(VeTripJourney, "JourneyMap", ShowJourneyMap);
         _host.AddCaptions(
         [
@@ -131,16 +131,18 @@ internal sealed partial class TripScreen
         ShowIf(_resultsMessage, message is not null);
         _resultsMessage.Text = message ?? "";
         var shown = _tripAnswered ? Math.Min(_tripAnswer.Count, ResultRows) : 0;
+        _departure = Departure();
         for (var j = 0; j < shown; j++)
         {
             var journey = _tripAnswer[j];
-            labResultMinutes[j].Text = MinutesText(journey.Seconds);
+            labResultMinutes[j].Text = Figures.Minutes(_host, journey.Seconds);
+            labResultClock[j].Text = ClockText(journey);
             labResultRides[j].Text = RidesText(journey.Rides);
             var faster = FasterText(j);
             ShowIf(labResultFaster[j], faster.Length > 0);
             labResultFaster[j].Text = faster;
             ShowIf(labResultWalk[j], journey.WalkMetres > 0);
-            labResultWalk[j].Text = _host.Text(UiText.TripWalk, MetresText(journey.WalkMetres));
+            labResultWalk[j].Text = WalkText(journey);
             FillRideBadges(j, journey);
             var index = j;
             btnResultList[j].Clicked = () => OpenJourney(index);
@@ -169,7 +171,7 @@ internal sealed partial class TripScreen
             Hide(labResultBadges[k][row]);
         var more = journey.Rides - ResultBadges;
         ShowIf(labResultMore[row], more > 0);
-        labResultMore[row].Text = more > 0 ? "+" + more.ToString(CultureInfo.InvariantCulture) : "";
+        labResultMore[row].Text = more > 0 ? "+" + _host.Number(more) : "";
     }
 
     private void OpenJourney(int index)
@@ -179,42 +181,46 @@ internal sealed partial class TripScreen
         Hide(VeTripResults);
         _host.PanelEntry(VeTripJourney);
         _host.GoTo(Room.TripJourneyRoom);
+        // The minute the rows behind were filled for: the clock moves them all on together (UpdateTripClock).
         _openJourney = index;
-        var journey = _tripAnswer[index];
-        _journeySummary.Text = string.Join(" · ", new[]
-        {
-            MinutesText(journey.Seconds), RidesText(journey.Rides),
-            journey.WalkMetres > 0 ? _host.Text(UiText.TripWalk, MetresText(journey.WalkMetres)) : "", FasterText(index),
-        }.Where(s => s.Length > 0));
-        var legs = journey.Legs;
-        var shown = Math.Min(legs.Length, LegRows);
-        for (var i = 0; i < shown; i++)
-        {
-            var leg = legs[i];
-            var walk = leg.Kind == LegKind.Walk;
-            if (walk != labLegNum[i].HasClass(WalkBadge))
-                labLegNum[i].ToggleClass(WalkBadge);
-            if (walk)
-            {
-                labLegNum[i].Text = WalkGlyph;
-                labLegNum[i].Style.BackgroundColor = null;
-                labLegData[i].Text = _host.Text(UiText.WalkLeg, MetresText(leg.Metres), EndText(leg.To));
-            }
-            else
-            {
-                var line = _host.Lines[leg.Line];
-                labLegNum[i].Text = Main.NumberText(line.busNum) + Main.VariantText(line);
-                labLegNum[i].Style.BackgroundColor = _host.LineColour(line);
-                var hops = leg.Hops == 1 ? _host.Text(UiText.LegOneStop) : _host.Text(UiText.LegStops, _host.Number(leg.Hops));
-                labLegData[i].Text = _host.Text(UiText.RideLeg, Main.NumberText(line.busNum) + Main.VariantText(line), _host.DestinationOf(leg.Line, leg.Direction),
-                    EndText(leg.From), EndText(leg.To), hops);
-            }
-            labLegMinutes[i].Text = MinutesText(leg.Seconds);
-            Show(btnLegList[i]);
-        }
-        for (var i = shown; i < LegRows; i++)
-            Hide(btnLegList[i]);
+        FillLegs(index);
         ToTop(_viewJourney);
+    }
+
+    /// <summary>The journey in a few words: when it leaves and arrives, its minutes, rides and walking, and what it saves.</summary>
+    private string SummaryText(int index)
+    {
+        var journey = _tripAnswer[index];
+        return string.Join(" · ", new[]
+        {
+            ClockText(journey), Figures.Minutes(_host, journey.Seconds), RidesText(journey.Rides),
+            journey.WalkMetres > 0 ? WalkText(journey) : "", FasterText(index),
+        }.Where(s => s.Length > 0));
+    }
+
+    /// <summary>The minute a journey asked for now leaves in, by the app's clock.</summary>
+    private DateTime Departure() => JourneyClock.Departure(_host.Scene.Scheduler.Time.GetLocalNow());
+
+    /// <summary>When the journey leaves and arrives: "14:05 – 14:40".</summary>
+    private string ClockText(Journey journey) =>
+        _host.Text(UiText.JourneyTimes, Figures.Clock(_host, _departure), Figures.Clock(_host, JourneyClock.Arrival(journey, _departure)));
+
+    /// <summary>All the journey's walks: "120 m on foot".</summary>
+    private string WalkText(Journey journey) => _host.Text(UiText.TripWalk, Figures.Walk(_host, _walk.Metres(journey.WalkMetres)));
+
+    /// <summary>
+    /// The clock moved on to another minute while the journeys are shown: their times follow it, the rest of the
+    /// rows and the scroll as they are.
+    /// </summary>
+    private void UpdateTripClock()
+    {
+        if (_host.Room is not (Room.TripResultsRoom or Room.TripJourneyRoom) || !_tripAnswered || Departure() == _departure)
+            return;
+        _departure = Departure();
+        for (var j = 0; j < Math.Min(_tripAnswer.Count, ResultRows); j++)
+            labResultClock[j].Text = ClockText(_tripAnswer[j]);
+        if (_openJourney is { } open)
+            FillLegClocks(open);
     }
 
     /// <summary>The open journey on the map, fitted to it.</summary>
@@ -306,12 +312,7 @@ internal sealed partial class TripScreen
 
     /// <summary>Why there is no journey: no stop within a walk of an end, or none within the rides allowed.</summary>
     private string NoJourneyText() => _tripNoStopNear
-        ? _host.Text(UiText.NoStopNear, _host.Number(_host.TripSettings.AccessWalkMetres))
+        ? _host.Text(UiText.NoStopNear, _host.Number(Figures.ShownMetres(_walk.Metres(_host.TripSettings.AccessWalkMetres))))
         : _host.Text(UiText.NoJourney, _host.Number(_host.TripSettings.MaxRides));
 
-    private string MinutesText(double seconds) =>
-        _host.Text(UiText.TripMinutes, _host.Number(Journey.WholeMinutes(seconds)));
-
-    /// <summary>Metres in whole tens: a walk's length is no more exact than that.</summary>
-    private string MetresText(double metres) => _host.Number(Math.Round(metres / 10) * 10);
 }

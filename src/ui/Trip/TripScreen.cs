@@ -355,10 +355,11 @@ internal sealed partial class TripScreen(IScreenHost host)
         ForgetTripAnswer();
     }
 
-    /// <summary>The trip room follows its ends, the position and the language while it is in front.</summary>
+    /// <summary>The trip room follows its ends, the position and the language while it is in front; the journeys follow the clock.</summary>
     public void Update()
     {
         UpdateTripBubble();
+        UpdateTripClock();
         if (_host.Room != Room.TripRoom)
             return;
         foreach (var end in (ReadOnlySpan<TripEnd>)[_tripFrom, _tripTo])
