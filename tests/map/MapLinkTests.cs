@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Vozere.Composition;
 using Vozere.Data;
 using Vozere.Platform.Scripting;
 
@@ -12,22 +11,11 @@ namespace Vozere.Tests.Map;
 /// </summary>
 public sealed class MapLinkTests : IDisposable
 {
-    private static readonly Lazy<TransitAssets> Network = new(() => TransitAssets.Load(Repository.Assets));
+    private readonly ShippedApp _app = new("map-links");
 
-    private readonly string _data = Directory.CreateTempSubdirectory("vozere-map-links-").FullName;
+    public void Dispose() => _app.Dispose();
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
-
-    private ScenarioResult Run(string script)
-    {
-        var result = HeadlessApp.Run(script, _data, settings: new Dictionary<string, string?>
-        {
-            ["Ads:FailConsentUpdate"] = "true",
-            ["Location:Source"] = "off",
-        });
-        Assert.True(result.Succeeded, result.ToString());
-        return result;
-    }
+    private ScenarioResult Run(string script) => _app.Run(script);
 
     private static string Room(JsonObject dump) => (string)dump["app"]!["room"]!;
 
@@ -44,7 +32,7 @@ public sealed class MapLinkTests : IDisposable
         dump
         """;
 
-    private static int Stop(int line, int row) => Network.Value.Routes.quorMain[line].fullData[0].fullRoute.Where(s => s > 0).ElementAt(row);
+    private static int Stop(int line, int row) => ShippedApp.Network.Value.Routes.quorMain[line].fullData[0].fullRoute.Where(s => s > 0).ElementAt(row);
 
     private const string ToLineMap = """
         tap MapHD
@@ -86,7 +74,7 @@ public sealed class MapLinkTests : IDisposable
 
         Assert.Equal(room, Room(after));
         Assert.False((bool)after["map"]!["shown"]!);
-        var record = Network.Value.Stops.mainData.main[stop.Stop];
+        var record = ShippedApp.Network.Value.Stops.mainData.main[stop.Stop];
         if (room == "NearbyRoom")
             Assert.Equal([(double)record.Lat, record.Long], after["app"]!["nearby"]!["point"]!.AsArray().Select(v => (double)v!));
         else
@@ -190,13 +178,13 @@ public sealed class MapLinkTests : IDisposable
         var stopLine = detail["app"]!["stopLine"]!;
         var (line, direction) = ((short)(int)stopLine["line"]!, (int)stopLine["direction"]!);
         Assert.True(Shown(detail, "AppBar/btnMapView"));
-        var bothWays = Network.Value.Lines.titleData.title[line].routeType == 0;
+        var bothWays = ShippedApp.Network.Value.Lines.titleData.title[line].routeType == 0;
         Assert.True(bothWays, "the first line at the stop runs both ways in the shipped network");
         Assert.True(Shown(detail, "AppBar/DirectionBar/btnDirectionCheck"));
 
         // The line's map, with its route in the direction shown and the stop marked, no bubble over the route.
         Assert.Equal("StopLineMapRoom", Room(map));
-        var route = Network.Value.Routes.quorMain[line].fullData[direction].fullRoute;
+        var route = ShippedApp.Network.Value.Routes.quorMain[line].fullData[direction].fullRoute;
         Assert.Equal(route.Count, map["map"]!["lines"]!["points"]![0]!.AsArray().Count);
         Assert.False((bool)map["map"]!["bubble"]!["shown"]!);
         var chosen = map["map"]!["markers"]!["inView"]!.AsArray().Single(m => (bool)m!["chosen"]!)!;
@@ -205,7 +193,7 @@ public sealed class MapLinkTests : IDisposable
 
         // The switch on the map shows the other direction's route; back, the detail shows that direction too.
         Assert.Equal(1 - direction, (int)switched["app"]!["stopLine"]!["direction"]!);
-        var other = Network.Value.Routes.quorMain[line].fullData[1 - direction].fullRoute;
+        var other = ShippedApp.Network.Value.Routes.quorMain[line].fullData[1 - direction].fullRoute;
         Assert.Equal(other.Count, switched["map"]!["lines"]!["points"]![0]!.AsArray().Count);
         Assert.Equal("StopLineRoom", Room(backInDetail));
         Assert.Equal(1 - direction, (int)backInDetail["app"]!["stopLine"]!["direction"]!);
@@ -248,7 +236,7 @@ public sealed class MapLinkTests : IDisposable
             dump
             """);
         var (before, line, after) = (result.Dumps[0]["map"]!, result.Dumps[1]["map"]!, result.Dumps[2]["map"]!);
-        var stops = Network.Value.Stops.mainData.main.Length - 1;
+        var stops = ShippedApp.Network.Value.Stops.mainData.main.Length - 1;
 
         // The line's map shows the line alone: no stop of the map of all stops, no dot. Back goes to the line's
         // detail, the lines at the stop and the map of all stops.

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Vozere.Composition;
 using Vozere.Data;
 using Vozere.Platform.Scripting;
 using Vozere.Platform.Text;
@@ -34,23 +33,11 @@ public sealed class MapScenarioTests : IDisposable
         dump
         """;
 
-    private static readonly Lazy<TransitAssets> Network = new(() => TransitAssets.Load(Repository.Assets));
+    private readonly ShippedApp _app = new("map-e2e");
 
-    private readonly string _data = Directory.CreateTempSubdirectory("vozere-map-e2e-").FullName;
+    public void Dispose() => _app.Dispose();
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
-
-    // No consent form over the screens, and no location source to probe.
-    private ScenarioResult Run(string script)
-    {
-        var result = HeadlessApp.Run(script, _data, settings: new Dictionary<string, string?>
-        {
-            ["Ads:FailConsentUpdate"] = "true",
-            ["Location:Source"] = "off",
-        });
-        Assert.True(result.Succeeded, result.ToString());
-        return result;
-    }
+    private ScenarioResult Run(string script) => _app.Run(script);
 
     private static JsonObject Map(JsonObject dump) => dump["map"]!.AsObject();
 
@@ -70,7 +57,7 @@ public sealed class MapScenarioTests : IDisposable
     {
         var first = Map(Run(ToLineMap).LastDump);
         var line = first["lines"]!["points"]![0]!.AsArray();
-        var route = Network.Value.Routes.quorMain[0].fullData[0].fullRoute;
+        var route = ShippedApp.Network.Value.Routes.quorMain[0].fullData[0].fullRoute;
         Assert.Equal(route.Count, line.Count);
         Assert.True((bool)first["shown"]!);
         Assert.Equal(("HD", 1), ((string?)first["mode"], (int)first["lines"]!["count"]!));
@@ -97,7 +84,7 @@ public sealed class MapScenarioTests : IDisposable
         // Back from the lines at the stop shows the map with its bubble, which the next back key closes.
         var (opened, lines, home) = (result.Dumps[1], result.Dumps[2], result.Dumps[3]);
         var bubble = Map(opened)["bubble"]!;
-        var stop = Network.Value.Stops.mainData.main[noteId];
+        var stop = ShippedApp.Network.Value.Stops.mainData.main[noteId];
         Assert.True((bool)bubble["shown"]!);
         Assert.Equal(ZawgyiConverter.Convert(stop.NameMm), (string?)bubble["title"]);
         Assert.Equal(ZawgyiConverter.Convert(stop.TowenMm + "\n" + stop.RoadMm), (string?)bubble["address"]);
@@ -129,7 +116,7 @@ public sealed class MapScenarioTests : IDisposable
         var (forward, reverse) = (Map(result.Dumps[0]), Map(result.Dumps[1]));
         Assert.Equal(forward["centre"]!.ToJsonString(), reverse["centre"]!.ToJsonString());
         Assert.Equal((int)forward["zoom"]!, (int)reverse["zoom"]!);
-        var back = Network.Value.Routes.quorMain[0].fullData[1].fullRoute;
+        var back = ShippedApp.Network.Value.Routes.quorMain[0].fullData[1].fullRoute;
         Assert.Equal(1, (int)reverse["lines"]!["count"]!);
         Assert.Equal(back.Count, reverse["lines"]!["points"]![0]!.AsArray().Count);
         // The stops of the other direction and the user's marker.
@@ -148,7 +135,7 @@ public sealed class MapScenarioTests : IDisposable
             """);
         var (city, near) = (Map(result.Dumps[0]), result.Dumps[1]);
         Assert.Equal((14, 1), ((int)city["zoom"]!, (int)city["PopupStaus"]!));
-        Assert.Equal(Network.Value.Stops.mainData.main.Length - 1 + 1, (int)city["markers"]!["count"]!);
+        Assert.Equal(ShippedApp.Network.Value.Stops.mainData.main.Length - 1 + 1, (int)city["markers"]!["count"]!);
         var stops = InView(result.Dumps[0]).Where(m => (string?)m!["key"] == "AllBusStopList").ToList();
         Assert.NotEmpty(stops);
         Assert.All(stops, m => Assert.False((bool)m!["drawn"]!));
@@ -177,7 +164,7 @@ public sealed class MapScenarioTests : IDisposable
     [Fact]
     public void A_search_result_centres_the_stop_map_on_its_stop_with_a_marker_shown_at_every_zoom()
     {
-        var name = Network.Value.Stops.mainData.main[1].NameMm;
+        var name = ShippedApp.Network.Value.Stops.mainData.main[1].NameMm;
         var result = Run($"""
             {ToStopMap}
             tap AppBar/GBSearch/Search
@@ -190,7 +177,7 @@ public sealed class MapScenarioTests : IDisposable
         var dump = result.LastDump;
         var id = (int)dump["app"]!["busStopSearchID"]![0]!;
         var map = Map(dump);
-        var stop = Network.Value.Stops.mainData.main[id];
+        var stop = ShippedApp.Network.Value.Stops.mainData.main[id];
         Assert.Equal(id, (int)map["ShowBusStop_Id"]!);
         Assert.Equal(18, (int)map["zoom"]!);
         Assert.Equal(stop.Lat, (double)map["centre"]![0]!, 5);

@@ -1,7 +1,5 @@
 using System.Text.Json.Nodes;
 using static Vozere.TestSupport.MapDump;
-using Vozere.Composition;
-using Vozere.Data;
 using Vozere.Platform.Scripting;
 
 namespace Vozere.Tests.Map;
@@ -9,22 +7,11 @@ namespace Vozere.Tests.Map;
 /// <summary>A stop found by the search, in the app with the shipped network: centred with its marker, its own bubble open.</summary>
 public sealed class MapSearchTests : IDisposable
 {
-    private static readonly Lazy<TransitAssets> Network = new(() => TransitAssets.Load(Repository.Assets));
+    private readonly ShippedApp _app = new("map-search");
 
-    private readonly string _data = Directory.CreateTempSubdirectory("vozere-map-search-").FullName;
+    public void Dispose() => _app.Dispose();
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
-
-    private ScenarioResult Run(string script)
-    {
-        var result = HeadlessApp.Run(script, _data, settings: new Dictionary<string, string?>
-        {
-            ["Ads:FailConsentUpdate"] = "true",
-            ["Location:Source"] = "off",
-        });
-        Assert.True(result.Succeeded, result.ToString());
-        return result;
-    }
+    private ScenarioResult Run(string script) => _app.Run(script);
 
     private const string Search = """
         tap MapHD
@@ -62,7 +49,7 @@ public sealed class MapSearchTests : IDisposable
         Assert.NotEmpty(Results(results));
         var map = MapOf(found);
         var stop = (int)map["ShowBusStop_Id"]!;
-        var record = Network.Value.Stops.mainData.main[stop];
+        var record = ShippedApp.Network.Value.Stops.mainData.main[stop];
         Assert.Equal("BusStopMapRoom", Room(found));
         Assert.Equal(18, (int)map["zoom"]!);
         Assert.Equal([(double)record.Lat, record.Long], Numbers(map["centre"]!));

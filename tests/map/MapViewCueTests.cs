@@ -1,7 +1,5 @@
-using System.Globalization;
 using System.Text.Json.Nodes;
 using static Vozere.TestSupport.MapDump;
-using Vozere.Composition;
 using Vozere.Data;
 using Vozere.Platform.Map;
 using Vozere.Platform.Scripting;
@@ -12,28 +10,12 @@ namespace Vozere.Tests.Map;
 /// <summary>What a passenger sees of the maps: bubbles whole, controls above the banner, dots before the stops show, a readable route.</summary>
 public sealed class MapViewCueTests : IDisposable
 {
-    private static readonly Lazy<TransitAssets> Network = new(() => TransitAssets.Load(Repository.Assets));
+    private readonly ShippedApp _app = new("map-cues");
 
-    private readonly string _data = Directory.CreateTempSubdirectory("vozere-map-cues-").FullName;
+    public void Dispose() => _app.Dispose();
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
-
-    private ScenarioResult Run(string script, int width = 450, int height = 800, GeoPoint? position = null)
-    {
-        var settings = new Dictionary<string, string?>
-        {
-            ["Ads:FailConsentUpdate"] = "true",
-            ["Location:Source"] = "off",
-            ["Window:Width"] = width.ToString(),
-            ["Window:Height"] = height.ToString(),
-        };
-        if (position is { } p)
-            (settings["Location:Source"], settings["Location:FixedLatitude"], settings["Location:FixedLongitude"]) =
-                ("fixed", p.Latitude.ToString(CultureInfo.InvariantCulture), p.Longitude.ToString(CultureInfo.InvariantCulture));
-        var result = HeadlessApp.Run(script, _data, settings: settings);
-        Assert.True(result.Succeeded, result.ToString());
-        return result;
-    }
+    private ScenarioResult Run(string script, int width = 450, int height = 800, GeoPoint? position = null) =>
+        _app.Run(script, (width, height), position);
 
     private const string ToLineMap = """
         tap MapHD
@@ -94,7 +76,7 @@ public sealed class MapViewCueTests : IDisposable
     [Fact]
     public void The_stop_map_shows_every_stop_as_a_dot_until_its_markers_appear()
     {
-        var count = Network.Value.Stops.mainData.main.Length - 1;
+        var count = ShippedApp.Network.Value.Stops.mainData.main.Length - 1;
         var result = Run("""
             tap MapHD
             tap btnBusStop
@@ -139,9 +121,9 @@ public sealed class MapViewCueTests : IDisposable
     {
         var script = ToLineMap.Replace("tap btnBus\n", Window(width, height, textSteps, resized) + "tap btnBus\n");
         var dump = resized ? Run(script).LastDump : Run(script, width, height).LastDump;
-        var stored = Network.Value.Lines.titleData.title[4].zoomsize;
+        var stored = ShippedApp.Network.Value.Lines.titleData.title[4].zoomsize;
         var zoom = (int)dump["map"]!["zoom"]!;
-        var route = Network.Value.Routes.quorMain[4].fullData[0].fullRoute;
+        var route = ShippedApp.Network.Value.Routes.quorMain[4].fullData[0].fullRoute;
         var banner = Numbers(dump["ads"]!["banner"]!["bounds"]!);
         var all = dump["map"]!["markers"]!["inView"]!.AsArray().Where(m => (string?)m!["key"] == "FullData").ToList();
 
@@ -261,7 +243,7 @@ public sealed class MapViewCueTests : IDisposable
             dump
             """, position: new GeoPoint(16.824, 96.065)).LastDump;
         var user = dump["map"]!["markers"]!["inView"]!.AsArray().Single(m => (bool)m!["user"]!)!;
-        var row = Network.Value.Texts.fulllang.Single(r => r.fulllanguage[2] == "YouAreHere").fulllanguage;
+        var row = ShippedApp.Network.Value.Texts.fulllang.Single(r => r.fulllanguage[2] == "YouAreHere").fulllanguage;
         Assert.Equal(language == 0 ? ZawgyiConverter.Convert(row[0]) : row[language], (string?)user["label"]);
         Assert.NotEqual("", row[language]);
     }

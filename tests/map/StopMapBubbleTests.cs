@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using static Vozere.TestSupport.MapDump;
-using Vozere.Composition;
 using Vozere.Platform.Scripting;
 
 namespace Vozere.Tests.Map;
@@ -8,22 +7,11 @@ namespace Vozere.Tests.Map;
 /// <summary>The stop map's bubbles as a passenger meets them in the app with the shipped network: whole, and on their marker.</summary>
 public sealed class StopMapBubbleTests : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("vozere-stop-bubble-").FullName;
+    private readonly ShippedApp _app = new("stop-bubble");
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => _app.Dispose();
 
-    private ScenarioResult Run(string script)
-    {
-        var result = HeadlessApp.Run(script, _data, settings: new Dictionary<string, string?>
-        {
-            ["Ads:FailConsentUpdate"] = "true",
-            ["Location:Source"] = "off",
-            ["Window:Width"] = "450",
-            ["Window:Height"] = "800",
-        });
-        Assert.True(result.Succeeded, result.ToString());
-        return result;
-    }
+    private ScenarioResult Run(string script) => _app.Run(script, (450, 800));
 
     private const string ToStopMapAt16 = """
         tap MapHD

@@ -1,7 +1,5 @@
 using System.Text.Json.Nodes;
 using static Vozere.TestSupport.MapDump;
-using Vozere.Composition;
-using Vozere.Data;
 using Vozere.Platform.Scripting;
 
 namespace Vozere.Tests.Map;
@@ -9,24 +7,11 @@ namespace Vozere.Tests.Map;
 /// <summary>The dots of the map of all stops, in the app with the shipped network: each one stands for its stop and takes a tap.</summary>
 public sealed class StopMapDotTests : IDisposable
 {
-    private static readonly Lazy<TransitAssets> Network = new(() => TransitAssets.Load(Repository.Assets));
+    private readonly ShippedApp _app = new("stop-dots");
 
-    private readonly string _data = Directory.CreateTempSubdirectory("vozere-stop-dots-").FullName;
+    public void Dispose() => _app.Dispose();
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
-
-    private ScenarioResult Run(string script)
-    {
-        var result = HeadlessApp.Run(script, _data, settings: new Dictionary<string, string?>
-        {
-            ["Ads:FailConsentUpdate"] = "true",
-            ["Location:Source"] = "off",
-            ["Window:Width"] = "450",
-            ["Window:Height"] = "800",
-        });
-        Assert.True(result.Succeeded, result.ToString());
-        return result;
-    }
+    private ScenarioResult Run(string script) => _app.Run(script, (450, 800));
 
     private const string ToStopMap = """
         tap MapHD
@@ -50,7 +35,7 @@ public sealed class StopMapDotTests : IDisposable
         var view = Numbers(dump["map"]!["viewport"]!);
         Assert.True(dots.Count > 50, $"{dots.Count} dots in view at the opening zoom");
         Assert.All(dump["map"]!["dots"]!["inView"]!.AsArray(), d => Assert.True((bool)d!["drawn"]!));
-        var stops = Network.Value.Stops.mainData.main;
+        var stops = ShippedApp.Network.Value.Stops.mainData.main;
         foreach (var dot in dots)
         {
             var (x, y) = Drawn(dump, stops[dot.Stop].Lat, stops[dot.Stop].Long);
@@ -87,7 +72,7 @@ public sealed class StopMapDotTests : IDisposable
         Assert.Equal(dot.Stop, (int)map["bubble"]!["stop"]!);
         var chosen = map["markers"]!["inView"]!.AsArray().Single(m => (bool)m!["chosen"]!)!;
         Assert.Equal(dot.Stop, (int)chosen["noteId"]!);
-        var stop = Network.Value.Stops.mainData.main[dot.Stop];
+        var stop = ShippedApp.Network.Value.Stops.mainData.main[dot.Stop];
         var (x, y) = Drawn(tapped, stop.Lat, stop.Long);
         var seen = Free(tapped);
         Assert.Equal((seen.Left + seen.Right) / 2, x, 1.0);
