@@ -277,10 +277,13 @@ public sealed partial class Main
         PanelEntry(VeRight);
     }
 
-    /// <summary>The lines at a stop, from a stop's bubble on the map of all stops.</summary>
+    /// <summary>
+    /// The lines at a stop, from a stop's bubble on the map of all stops; over the maps the nearby stops and the trip
+    /// open, the lines' back returns to that map.
+    /// </summary>
     public void BusStop_ShowCall(string Name, int id)
     {
-        if (room is Room.NearbyMapRoom or Room.NearbyPickRoom)
+        if (room is Room.NearbyMapRoom or Room.NearbyPickRoom or Room.TripPickRoom)
         {
             _nearby.PlaceMapStop(id);
             return;

@@ -43,6 +43,8 @@ public sealed partial class Main
     {
         MapHD = Id;
         Show(VeAppBar);
+        // Reached from the main menu ("MapSD") the bar had no back button yet; its back step leads to the title screen.
+        Show(btnBack);
         Show(VeMainBus);
         Hide(VeMainMenu);
         Show(GbSearch);

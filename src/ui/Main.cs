@@ -186,7 +186,7 @@ public sealed partial class Main : Behaviour, IMapScreens
         BindButton(VeMainMenu, "Privacy", () => _admob?.ShowPrivacyOptions(() => ShowToast(Text(UiText.PrivacyUnavailable))));
         txtField = Bind<TextField>(VeAppBar, "Search");
         txtField.MaxLength = SearchMaxLength;
-        btnBack = BindButton(VeAppBar, "btnBack", RoomSwitch);
+        btnBack = BindButton(VeAppBar, "btnBack", BackKey);
 
         BindRows(VeMainBus, btnMList, ("Num", labNum), ("Data", labData), ("YPS", labYPS), ("Variant", labVariant));
         BindRows(VeRight, btnRightList, ("Num", labRightNum), ("Data", labRightData));

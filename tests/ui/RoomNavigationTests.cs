@@ -15,8 +15,10 @@ public sealed class RoomNavigationTests
     [InlineData("", "MainMenuRoom", "MainMenu,AppBar,GBBackground", "MainTitle,MainBus,Left,Right,BusStop,btnBack,GBSearch")]
     [InlineData("tap MapHD", "MainTitleRoom", "MainTitle,btnBack,GBBackground", "MainMenu,GBSearch")]
     [InlineData("tap MapHD; back", "MainMenuRoom", "MainMenu", "MainTitle,btnBack")]
-    [InlineData("tap MapSD", "MainBusRoom", "MainBus,AppBar,GBSearch", "MainMenu,MainTitle,btnBack")]
-    [InlineData("tap MapSD; back", "MainTitleRoom", "MainTitle,AppBar", "MainBus,GBSearch,MainMenu")]
+    [InlineData("tap MapSD", "MainBusRoom", "MainBus,AppBar,GBSearch,btnBack", "MainMenu,MainTitle")]
+    [InlineData("tap MapSD; back", "MainTitleRoom", "MainTitle,AppBar,btnBack", "MainBus,GBSearch,MainMenu")]
+    [InlineData("tap MapSD; tap AppBar/btnBack", "MainTitleRoom", "MainTitle,AppBar,btnBack", "MainBus,GBSearch,MainMenu")]
+    [InlineData("tap MapSD; tap AppBar/btnBack; tap AppBar/btnBack", "MainMenuRoom", "MainMenu", "MainTitle,btnBack")]
     [InlineData(ToList, "MainBusRoom", "MainBus,GBSearch,btnBack", "MainTitle,btnMapView,btnGPS")]
     [InlineData(ToList + "; back", "MainTitleRoom", "MainTitle,btnBack", "MainBus,GBSearch")]
     // The harness makes no map, so there is no location service and the GPS button stays hidden on every map.

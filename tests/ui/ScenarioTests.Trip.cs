@@ -161,6 +161,58 @@ public sealed partial class ScenarioTests
     }
 
     [Fact]
+    public void The_lines_at_a_stop_opened_on_the_map_picked_from_the_trip_room_go_back_to_that_map_with_the_trip_kept()
+    {
+        var found = RunAt("""
+            tap MapHD
+            tap btnTrip
+            frames 1
+            tap Trip/TripPick
+            wait 1
+            wheel 225 420 1
+            wheel 225 420 1
+            wait 1
+            dump
+            """);
+        var marker = found.LastDump["map"]!["markers"]!["inView"]!.AsArray()
+            .First(m => (string?)m!["key"] == "AllBusStopList" && (double)m!["position"]![1]! is > 200 and < 600)!;
+        var stop = (int)marker["noteId"]!;
+        var at = marker["position"]!.AsArray();
+        var result = RunAt($"""
+            select MainMenu/Language 1
+            tap MapHD
+            tap btnTrip
+            frames 1
+            tap Trip/TripFrom
+            tap Trip/ViewTrip/MyPosition
+            tap Trip/TripPick
+            wait 1
+            wheel 225 420 1
+            wheel 225 420 1
+            wait 1
+            expect AppBar/btnGPS shown true
+            tapat {(double)at[0]!} {(double)at[1]! - 4}
+            wait 1
+            tap Bubble/Button
+            expect @app room PlaceMapStopRoom
+            expect AppBar/AppTitle text Bus lines at this stop
+            expect AppBar/btnGPS shown false
+            tap AppBar/btnBack
+            expect @app room TripPickRoom
+            expect AppBar/AppTitle text Pick on the map
+            expect AppBar/btnGPS shown true
+            expect Bubble shown true
+            tap Bubble/BubbleTrip/ToHere
+            expect @app room TripResultsRoom
+            frames 1
+            dump
+            """);
+        var trip = Trip(result.LastDump);
+        Assert.Equal([Latitude, Longitude], trip["from"]!.AsArray().Select(v => (double)v!));
+        Assert.Equal(stop, (int)trip["to"]!);
+    }
+
+    [Fact]
     public void From_my_position_at_a_fixed_place_and_the_trip_is_kept_across_a_restart()
     {
         var to = StopNamed("Star School");

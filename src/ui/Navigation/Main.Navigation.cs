@@ -87,6 +87,8 @@ public sealed partial class Main
     /// <summary>
     /// The back key, the same on every screen: it first leaves a focused text field (and closes the field's list),
     /// else closes what is open over the room (a sheet, or the bubble over a map in front), else steps back a room.
+    /// The app bar's back button takes the same steps, so both lead to the same place; a tap on it has already taken
+    /// the focus from the field.
     /// </summary>
     private void BackKey()
     {

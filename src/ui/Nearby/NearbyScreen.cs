@@ -59,6 +59,9 @@ internal sealed class NearbyScreen(IScreenHost host)
     /// <summary>Counts the times the list was measured afresh, so that a refill due from before is dropped.</summary>
     private int _nearbyMeasure;
     private Room _nearbyMapFrom;
+
+    /// <summary>Whether the GPS button showed on the map the lines at a stop were laid over.</summary>
+    private bool _gpsUnderLines;
     private Button? _bubbleNearby;
     private MapView? _longPressMap;
 
@@ -317,10 +320,15 @@ internal sealed class NearbyScreen(IScreenHost host)
         }
     }
 
-    /// <summary>The lines at a stop, from a bubble on the nearby stops' map or on the map to pick on.</summary>
+    /// <summary>
+    /// The lines at a stop, from a bubble on the nearby stops' map or on a map to pick on (the nearby stops' or the
+    /// trip's); back returns to that map as it was. The GPS button goes while they cover the map: it acts on the map.
+    /// </summary>
     public void PlaceMapStop(int stop)
     {
         _nearbyMapFrom = _host.Room;
+        _gpsUnderLines = _host.GpsShown;
+        _host.HideGps();
         _host.ShowLinesAtStopOverMap();
         _host.GoTo(Room.PlaceMapStopRoom);
         _host.FillLinesAtStop(stop);
@@ -330,6 +338,8 @@ internal sealed class NearbyScreen(IScreenHost host)
     {
         _host.CloseLinesAtStop();
         _host.GoTo(_nearbyMapFrom);
+        if (_gpsUnderLines)
+            _host.ShowGps();
     }
 
     public JsonNode? Dump()

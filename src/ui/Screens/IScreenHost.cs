@@ -65,6 +65,9 @@ internal interface IScreenHost
 
     void HideGps();
 
+    /// <summary>Whether the GPS button shows in the app bar.</summary>
+    bool GpsShown { get; }
+
     /// <summary>A short message about the room in front that fades after a moment.</summary>
     void ShowToast(string text);
 

@@ -34,6 +34,7 @@ public sealed partial class Main : IScreenHost
     }
 
     void IScreenHost.HideGps() => Hide(btnGPS);
+    bool IScreenHost.GpsShown => btnGPS.Style.Display == DisplayStyle.Flex;
     void IScreenHost.ShowToast(string text) => ShowToast(text);
 
     void IScreenHost.ShowToast(string text, Action undo, Element? about) => ShowToast(text, undo, about);
