@@ -47,10 +47,12 @@ public sealed class RaylibWindow : IFrameBackend
     private GlfwEventQueue? _queue;
     private Display? _display;
     private Task<Opened?>? _opening;
+    private readonly TaskCompletionSource<Facts?> _facts = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private bool _open;
     private Texture2D _texture;
     private int _textureGeneration;
     private bool _textureAhead;
+    private (int TargetFrameRate, int VSyncCount)? _pacing;
     private readonly HashSet<KeyboardKey> _pressed = [];
     private Vector2 _pointer;
     private Vector2? _lastMouse;
@@ -73,20 +75,36 @@ public sealed class RaylibWindow : IFrameBackend
     /// <summary>What the thread that opened the window leaves for the thread that uses it.</summary>
     private sealed record Opened(GlfwLibrary Glfw, Texture2D Texture);
 
+    /// <summary>
+    /// The window as it opened, read by the thread that opened it: the app's first frame is laid out and drawn from
+    /// these while that thread still readies the drawing, before the window is handed over.
+    /// </summary>
+    private sealed record Facts(int Width, int Height, float Scale, int ScreenWidth, int ScreenHeight, int X, int Y);
+
     private Opened? OpenAhead()
     {
-        if (GlfwLibrary.Find() is not { } glfw)
-            return null;
-        Open();
         try
         {
+            if (GlfwLibrary.Find() is not { } glfw)
+            {
+                _facts.SetResult(null);
+                return null;
+            }
+            Open();
+            var scale = Raylib.GetWindowScaleDPI().X;
+            var monitor = Raylib.GetCurrentMonitor();
+            var position = Raylib.GetWindowPosition();
+            _facts.SetResult(new Facts(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), scale > 0 ? scale : 1,
+                Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), (int)position.X, (int)position.Y));
             var texture = WarmTexture();
             glfw.MakeContextCurrent(0);
             return new Opened(glfw, texture);
         }
-        catch
+        catch (Exception e)
         {
-            Raylib.CloseWindow();
+            _facts.TrySetException(e);
+            if (Raylib.IsWindowReady())
+                Raylib.CloseWindow();
             throw;
         }
     }
@@ -142,6 +160,20 @@ public sealed class RaylibWindow : IFrameBackend
         return texture;
     }
 
+    /// <summary>
+    /// The window as it opened while it is not yet handed over (waiting for it to open); null once it is, and then the
+    /// window's own answers hold.
+    /// </summary>
+    private Facts? Early()
+    {
+        if (_open)
+            return null;
+        var facts = _opening is null ? null : _facts.Task.GetAwaiter().GetResult();
+        if (facts is null)
+            Ready();
+        return facts;
+    }
+
     /// <summary>Waits for the window to be open and takes its drawing context to the calling thread, the first time.</summary>
     private unsafe void Ready()
     {
@@ -172,6 +204,8 @@ public sealed class RaylibWindow : IFrameBackend
         }
         _queue = GlfwEventQueue.Attach(opened?.Glfw);
         _pointer = Raylib.GetMousePosition();
+        if (_pacing is { } pacing)
+            SetFramePacing(pacing.TargetFrameRate, pacing.VSyncCount);
     }
 
     public bool Headless => false;
@@ -180,7 +214,8 @@ public sealed class RaylibWindow : IFrameBackend
     {
         get
         {
-            Ready();
+            if (Early() is { } early)
+                return (early.Width, early.Height, early.Scale);
             var scale = Raylib.GetWindowScaleDPI().X;
             return (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), scale > 0 ? scale : 1);
         }
@@ -191,9 +226,11 @@ public sealed class RaylibWindow : IFrameBackend
         get
         {
             var (_, _, scale) = Size;
-            var monitor = Raylib.GetCurrentMonitor();
             var side = (int)(FrameSurface.MaxSide / scale);
             int Within(int screen) => screen > 0 ? Math.Min(screen, side) : side;
+            if (Early() is { } early)
+                return (Within(early.ScreenWidth), Within(early.ScreenHeight));
+            var monitor = Raylib.GetCurrentMonitor();
             return (Within(Raylib.GetMonitorWidth(monitor)), Within(Raylib.GetMonitorHeight(monitor)));
         }
     }
@@ -202,7 +239,9 @@ public sealed class RaylibWindow : IFrameBackend
     {
         get
         {
-            Ready();
+            // Nobody can have closed a window not yet shown.
+            if (Early() is not null)
+                return false;
             return Raylib.WindowShouldClose();
         }
     }
@@ -213,7 +252,8 @@ public sealed class RaylibWindow : IFrameBackend
     {
         get
         {
-            Ready();
+            if (Early() is { } early)
+                return (early.X, early.Y);
             var p = Raylib.GetWindowPosition();
             return ((int)p.X, (int)p.Y);
         }
@@ -224,25 +264,32 @@ public sealed class RaylibWindow : IFrameBackend
     {
         get
         {
-            Ready();
+            // The window opens framed.
+            if (Early() is not null)
+                return false;
             return Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         }
         set
         {
-            if (value != FullScreen)
-                Raylib.ToggleBorderlessWindowed();
+            if (value == FullScreen)
+                return;
+            Ready();
+            Raylib.ToggleBorderlessWindowed();
         }
     }
 
     public void Resize(int width, int height)
     {
         FullScreen = false;
+        Ready();
         Raylib.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
     }
 
     public void PollInput(List<InputEvent> events)
     {
-        Ready();
+        // The windowing layer reads the window's events when a frame is shown: before the first, there are none.
+        if (Early() is not null)
+            return;
         if (_queue is null)
         {
             PollStates(events);
@@ -394,7 +441,12 @@ public sealed class RaylibWindow : IFrameBackend
 
     public void SetFramePacing(int targetFrameRate, int vSyncCount)
     {
-        Ready();
+        // Asked for before the first frame (as the app starts): kept until the window is handed over.
+        if (Early() is not null)
+        {
+            _pacing = (targetFrameRate, vSyncCount);
+            return;
+        }
         Raylib.SetTargetFPS(Math.Max(0, targetFrameRate));
         if (vSyncCount > 0)
             Raylib.SetWindowState(ConfigFlags.VSyncHint);
