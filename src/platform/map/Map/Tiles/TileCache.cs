@@ -17,8 +17,25 @@ public sealed class TileCache(long capacityBytes = TileCache.DefaultCapacityByte
     private readonly HashSet<TileId> _missing = [];
     private readonly Lock _gate = new();
     private long _bytes;
+    private long _limit = capacityBytes;
 
     public int Count { get { lock (_gate) return _index.Count; } }
+
+    /// <summary>The most bytes of pixels held now: the capacity, or less where the view that draws them asked for less.</summary>
+    public long Limit { get { lock (_gate) return _limit; } }
+
+    /// <summary>
+    /// Holds at most <paramref name="bytes"/> from now on, never more than the capacity: the view bounds its tiles by
+    /// what it shows. Call on the drawing thread.
+    /// </summary>
+    public void LimitTo(long bytes)
+    {
+        lock (_gate)
+        {
+            _limit = Math.Clamp(bytes, 0, capacityBytes);
+            DropOverLimit(keep: null);
+        }
+    }
 
     /// <summary>The pixels held, in bytes.</summary>
     public long Bytes { get { lock (_gate) return _bytes; } }
@@ -48,11 +65,16 @@ public sealed class TileCache(long capacityBytes = TileCache.DefaultCapacityByte
                 Drop(old);
             _index[id] = _order.AddFirst((id, image));
             _bytes += SizeOf(image);
-            while (_bytes > capacityBytes && _order.Last is { } last && last.Value.Image != image)
-            {
-                _index.Remove(last.Value.Id);
-                Drop(last);
-            }
+            DropOverLimit(keep: image);
+        }
+    }
+
+    private void DropOverLimit(SKImage? keep)
+    {
+        while (_bytes > _limit && _order.Last is { } last && last.Value.Image != keep)
+        {
+            _index.Remove(last.Value.Id);
+            Drop(last);
         }
     }
 
