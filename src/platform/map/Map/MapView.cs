@@ -477,6 +477,16 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
 
     public SKRect DrawnBounds(SKSizeI size) => Shown ? Container.Bounds(size) : SKRect.Empty;
 
+    /// <summary>A shown map paints the whole of its view: the ground, or tiles over it.</summary>
+    public void AddOpaque(SKRegion region)
+    {
+        if (!Shown)
+            return;
+        var v = Viewport;
+        region.Op(new SKRectI((int)MathF.Ceiling(v.Left), (int)MathF.Ceiling(v.Top), (int)MathF.Floor(v.Right), (int)MathF.Floor(v.Bottom)),
+            SKRegionOperation.Union);
+    }
+
     /// <summary>
     /// The decoded tiles a view keeps: four times those that cover it (what it shows, the ring a pan brings in, and
     /// the zoom levels beside it that stand in while others load), at four bytes a device pixel.

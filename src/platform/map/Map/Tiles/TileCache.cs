@@ -17,6 +17,7 @@ public sealed class TileCache(long capacityBytes = TileCache.DefaultCapacityByte
     private readonly HashSet<TileId> _missing = [];
     private readonly Lock _gate = new();
     private long _bytes;
+    private readonly long _capacity = capacityBytes;
     private long _limit = capacityBytes;
 
     public int Count { get { lock (_gate) return _index.Count; } }
@@ -32,7 +33,7 @@ public sealed class TileCache(long capacityBytes = TileCache.DefaultCapacityByte
     {
         lock (_gate)
         {
-            _limit = Math.Clamp(bytes, 0, capacityBytes);
+            _limit = Math.Clamp(bytes, 0, _capacity);
             DropOverLimit(keep: null);
         }
     }
@@ -43,6 +44,13 @@ public sealed class TileCache(long capacityBytes = TileCache.DefaultCapacityByte
     public bool IsMissing(TileId id) { lock (_gate) return _missing.Contains(id); }
 
     public bool Contains(TileId id) { lock (_gate) return _index.ContainsKey(id); }
+
+    /// <summary>The tile held, if any, leaving the order of use as it is.</summary>
+    public SKImage? Peek(TileId id)
+    {
+        lock (_gate)
+            return _index.TryGetValue(id, out var node) ? node.Value.Image : null;
+    }
 
     public SKImage? Get(TileId id)
     {
