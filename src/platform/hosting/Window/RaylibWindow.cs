@@ -12,7 +12,7 @@ namespace Vozere.Platform.Window;
 /// Escape and the mouse's back button are the back key; Escape is not the window's exit key. Frame pacing comes
 /// from the settings and from <see cref="IAppControl.SetFramePacing"/>.
 /// </summary>
-public sealed class RaylibWindow : IFrameBackend
+public sealed partial class RaylibWindow : IFrameBackend
 {
     // Keys that act with or without modifiers (held down, they repeat).
     private static readonly Dictionary<KeyboardKey, KeyCode> EditingKeys = new()
@@ -139,7 +139,8 @@ public sealed class RaylibWindow : IFrameBackend
             Vector2.Zero, 0, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        TextureSwizzle.Finish();
+        // Done here, on this thread, not at the first frame's present.
+        glFinish();
         return texture;
     }
 
@@ -477,6 +478,9 @@ public sealed class RaylibWindow : IFrameBackend
         _textureAhead = false;
         Raylib.CloseWindow();
     }
+
+    [System.Runtime.InteropServices.LibraryImport("libGL.so.1")]
+    private static partial void glFinish();
 }
 
 /// <summary>The desktop's clipboard, through the window.</summary>

@@ -30,12 +30,6 @@ internal static partial class TextureSwizzle
         Rlgl.DisableTexture();
     }
 
-    /// <summary>Waits until the drawing asked for so far is done (on the calling thread, not at the next frame's).</summary>
-    public static void Finish() => glFinish();
-
-    [LibraryImport("libGL.so.1")]
-    private static partial void glFinish();
-
     [LibraryImport("libGL.so.1")]
     private static partial void glTexParameteri(int target, int name, int value);
 }
