@@ -133,6 +133,12 @@ internal static class AppCommand
             using (new SignalExit(host.Interrupt, log, TimeSpan.FromSeconds(0.8)))
                 return host.Run(player);
         }
+        catch (WindowOpenException e)
+        {
+            // The window opens while the app starts: a window that would not open is told when the app first uses it.
+            log.LogError("{Reason}; or run with --headless", e.Message);
+            return 1;
+        }
         catch (Exception e) when (e is UiDocumentException or SettingsException)
         {
             log.LogError("{Fault}", e.Message);

@@ -92,7 +92,8 @@ public sealed class BannerLayer(SKSizeI windowSize, AdPaint paint, ILogger log) 
 
     public bool HandleKey(KeyEvent e) => false;
 
-    public SKRect DrawnBounds(SKSizeI size) => Current is { } banner ? Bounds(banner, size) : SKRect.Empty;
+    /// <summary>The banner, and the outer half of its edge's line.</summary>
+    public SKRect DrawnBounds(SKSizeI size) => Current is { } banner ? SKRect.Inflate(Bounds(banner, size), 1, 1) : SKRect.Empty;
 
     private static SKRect Bounds(BannerView banner, SKSizeI size)
     {

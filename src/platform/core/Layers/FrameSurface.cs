@@ -13,6 +13,9 @@ public sealed class FrameSurface : IDisposable
     private SKSurface? _surface;
     private readonly SKRegion _opaque = new();
     private readonly HashSet<ILayer> _covered = [];
+    private readonly FrameDamage _damage = new();
+    private readonly SKRegion _repaint = new();
+    private readonly SKRegion _devicePixels = new();
 
     public SKSizeI LogicalSize { get; private set; }
 
@@ -44,6 +47,7 @@ public sealed class FrameSurface : IDisposable
             return false;
         _surface?.Dispose();
         _surface = Make(pixels);
+        _damage.Forget();
         LogicalSize = new SKSizeI(logicalWidth, logicalHeight);
         PixelSize = pixels;
         Scale = scale;
@@ -52,11 +56,12 @@ public sealed class FrameSurface : IDisposable
     }
 
     /// <summary>
-    /// Lets the pixels go while the app is quiet: the window keeps showing the last frame from its own copy, and every
-    /// draw paints the whole frame, so the next one makes them again at the same size (the same generation).
+    /// Lets the pixels go while the app is quiet: the window keeps showing the last frame from its own copy, and the
+    /// next draw, which makes them again at the same size (the same generation), paints the whole frame.
     /// </summary>
     public void Release()
     {
+        _damage.Forget();
         _surface?.Dispose();
         _surface = null;
     }
@@ -68,23 +73,50 @@ public sealed class FrameSurface : IDisposable
     /// <summary>Whether the last <see cref="Draw"/> left the layer out, wholly under opaque parts of the layers above it.</summary>
     public bool IsCovered(ILayer layer) => _covered.Contains(layer);
 
-    /// <summary>Draws the layers bottom to top over a white ground, leaving out those that the layers above cover.</summary>
+    /// <summary>
+    /// Draws the layers bottom to top over a white ground, leaving out those that the layers above cover. Of the last
+    /// frame's picture only what changed is painted again (a pan of the map leaves the bars over it as they were), and
+    /// the white only where no layer paints opaque: the picture is the same, pixel for pixel, as one painted whole.
+    /// </summary>
     public void Draw(IReadOnlyList<ILayer> layers)
     {
         var canvas = Surface.Canvas;
         canvas.ResetMatrix();
-        canvas.Clear(SKColors.White);
         LayerStack.FindCovered(layers, LogicalSize, _opaque, _covered);
+        var window = SKRect.Create(LogicalSize.Width, LogicalSize.Height);
+        if (!_damage.Find(layers, LogicalSize, _covered, _repaint))
+            _repaint.SetRect(SKRectI.Ceiling(window));
+        if (_repaint.IsEmpty)
+            return;
+        var saved = canvas.Save();
+        canvas.ClipRegion(ToDevice(_repaint));
+        if (Scale != 1 || !_opaque.Contains(_repaint))
+            canvas.Clear(SKColors.White);
+        var repaint = (SKRect)_repaint.Bounds;
         foreach (var layer in layers)
         {
-            if (_covered.Contains(layer))
+            if (_covered.Contains(layer) || !layer.DrawnBounds(LogicalSize).IntersectsWith(repaint))
                 continue;
-            var saved = canvas.Save();
+            var drawn = canvas.Save();
             canvas.Scale(Scale);
             layer.Draw(canvas, LogicalSize);
-            canvas.RestoreToCount(saved);
+            canvas.RestoreToCount(drawn);
         }
+        canvas.RestoreToCount(saved);
         canvas.Flush();
+    }
+
+    /// <summary>The device pixels of a region of logical pixels, every one that it touches.</summary>
+    private SKRegion ToDevice(SKRegion logical)
+    {
+        if (Scale == 1)
+            return logical;
+        _devicePixels.SetEmpty();
+        using var rects = logical.CreateRectIterator();
+        while (rects.Next(out var r))
+            _devicePixels.Op(new SKRectI((int)MathF.Floor(r.Left * Scale), (int)MathF.Floor(r.Top * Scale),
+                (int)MathF.Ceiling(r.Right * Scale), (int)MathF.Ceiling(r.Bottom * Scale)), SKRegionOperation.Union);
+        return _devicePixels;
     }
 
     public void WritePng(string path)
@@ -101,6 +133,9 @@ public sealed class FrameSurface : IDisposable
     public void Dispose()
     {
         _opaque.Dispose();
+        _damage.Dispose();
+        _repaint.Dispose();
+        _devicePixels.Dispose();
         _surface?.Dispose();
         _surface = null;
     }

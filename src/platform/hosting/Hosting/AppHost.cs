@@ -374,6 +374,14 @@ public sealed class AppHost : IDisposable
 
     private void StartSession()
     {
+        var control = new HostAppControl(Backend.Headless, _log, Backend.SetFramePacing);
+        _captured = null;
+        LastPressTaker = null;
+        FrameCount = 0;
+        _forceDraw = true;
+        _environment = null;
+        // The app starts before the window is asked anything: a window may still be opening meanwhile.
+        _session = AppSession.Start(Definition, Time, control, SynchronizationContext.SetSynchronizationContext, watchDesktop: !Backend.Headless);
         // A window asked for larger than can be shown is made the largest one (the app is shown at that size until it is).
         _largest = Backend.LargestSize;
         var (width, height, _) = Backend.Size;
@@ -382,13 +390,6 @@ public sealed class AppHost : IDisposable
             SayOversized(width, height);
             Backend.Resize(Math.Min(width, _largest.Width), Math.Min(height, _largest.Height));
         }
-        var control = new HostAppControl(Backend.Headless, _log, Backend.SetFramePacing);
-        _captured = null;
-        LastPressTaker = null;
-        FrameCount = 0;
-        _forceDraw = true;
-        _environment = null;
-        _session = AppSession.Start(Definition, Time, control, SynchronizationContext.SetSynchronizationContext, watchDesktop: !Backend.Headless);
     }
 
     private void StopSession()

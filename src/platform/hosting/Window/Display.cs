@@ -5,6 +5,9 @@ namespace Vozere.Platform.Window;
 /// <summary>There is no display to open the window on.</summary>
 public sealed class NoDisplayException() : InvalidOperationException("no display: set DISPLAY, or run ./vozere --headless");
 
+/// <summary>The window library could not open the window on the display.</summary>
+public sealed class WindowOpenException() : InvalidOperationException("cannot open the window (is there a display? try --headless)");
+
 /// <summary>
 /// A connection to the X server that DISPLAY names, made before the window library is asked for a window: without a
 /// display that library only warns and then crashes the process. The connection is held until the window is open,

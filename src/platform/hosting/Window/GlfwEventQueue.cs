@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -17,12 +16,6 @@ internal enum RawKind { Button, Cursor, Scroll, Key, Char }
 /// </summary>
 internal sealed unsafe class GlfwEventQueue
 {
-    private static readonly string[] Functions =
-    [
-        "InitWindow", "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback", "glfwSetScrollCallback",
-        "glfwSetKeyCallback", "glfwSetCharCallback",
-    ];
-
     // The library's own callbacks, which every event is handed on to; one window per process.
     private static delegate* unmanaged<nint, int, int, int, void> _button;
     private static delegate* unmanaged<nint, double, double, void> _cursor;
@@ -38,42 +31,28 @@ internal sealed unsafe class GlfwEventQueue
     }
 
     /// <summary>
-    /// Chains the callbacks of the open window; null when the library's functions cannot be found (another build of
-    /// it), and the window then reads the input state once a frame as before.
+    /// Chains the callbacks of the open window; null when the window library's functions were not found (another
+    /// build of it), and the window then reads the input state once a frame as before.
     /// </summary>
-    public static GlfwEventQueue? Attach()
+    public static GlfwEventQueue? Attach(GlfwLibrary? glfw)
     {
-        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
-            || !NativeLibrary.TryGetExport(library, "InitWindow", out var initWindow) || LoadedFile(initWindow) is not { } path)
+        if (glfw is null)
             return null;
-        Dictionary<string, ulong> offsets;
-        try
-        {
-            offsets = ElfSymbols.Find(path, Functions);
-        }
-        catch (IOException)
-        {
-            return null;
-        }
-        if (offsets.Count != Functions.Length)
-            return null;
-        var bias = (nint)((ulong)initWindow - offsets["InitWindow"]);
-        nint At(string name) => bias + (nint)offsets[name];
         var window = (nint)Raylib.GetWindowHandle();
         if (window == 0)
             return null;
 
         var queue = new GlfwEventQueue();
         _active = queue;
-        _button = (delegate* unmanaged<nint, int, int, int, void>)((delegate* unmanaged<nint, nint, nint>)At("glfwSetMouseButtonCallback"))(
+        _button = (delegate* unmanaged<nint, int, int, int, void>)((delegate* unmanaged<nint, nint, nint>)glfw.At("glfwSetMouseButtonCallback"))(
             window, (nint)(delegate* unmanaged<nint, int, int, int, void>)&OnButton);
-        _cursor = (delegate* unmanaged<nint, double, double, void>)((delegate* unmanaged<nint, nint, nint>)At("glfwSetCursorPosCallback"))(
+        _cursor = (delegate* unmanaged<nint, double, double, void>)((delegate* unmanaged<nint, nint, nint>)glfw.At("glfwSetCursorPosCallback"))(
             window, (nint)(delegate* unmanaged<nint, double, double, void>)&OnCursor);
-        _scroll = (delegate* unmanaged<nint, double, double, void>)((delegate* unmanaged<nint, nint, nint>)At("glfwSetScrollCallback"))(
+        _scroll = (delegate* unmanaged<nint, double, double, void>)((delegate* unmanaged<nint, nint, nint>)glfw.At("glfwSetScrollCallback"))(
             window, (nint)(delegate* unmanaged<nint, double, double, void>)&OnScroll);
-        _key = (delegate* unmanaged<nint, int, int, int, int, void>)((delegate* unmanaged<nint, nint, nint>)At("glfwSetKeyCallback"))(
+        _key = (delegate* unmanaged<nint, int, int, int, int, void>)((delegate* unmanaged<nint, nint, nint>)glfw.At("glfwSetKeyCallback"))(
             window, (nint)(delegate* unmanaged<nint, int, int, int, int, void>)&OnKey);
-        _char = (delegate* unmanaged<nint, uint, void>)((delegate* unmanaged<nint, nint, nint>)At("glfwSetCharCallback"))(
+        _char = (delegate* unmanaged<nint, uint, void>)((delegate* unmanaged<nint, nint, nint>)glfw.At("glfwSetCharCallback"))(
             window, (nint)(delegate* unmanaged<nint, uint, void>)&OnChar);
         return queue;
     }
@@ -83,30 +62,6 @@ internal sealed unsafe class GlfwEventQueue
     {
         into.AddRange(_events);
         _events.Clear();
-    }
-
-    /// <summary>The file the running process mapped the address from.</summary>
-    private static string? LoadedFile(nint address)
-    {
-        try
-        {
-            foreach (var line in File.ReadLines("/proc/self/maps"))
-            {
-                var dash = line.IndexOf('-');
-                var space = line.IndexOf(' ');
-                var slash = line.IndexOf('/');
-                if (dash < 0 || space < dash || slash < 0
-                    || !ulong.TryParse(line.AsSpan(0, dash), NumberStyles.HexNumber, null, out var start)
-                    || !ulong.TryParse(line.AsSpan(dash + 1, space - dash - 1), NumberStyles.HexNumber, null, out var end))
-                    continue;
-                if ((ulong)address >= start && (ulong)address < end)
-                    return line[slash..];
-            }
-        }
-        catch (IOException)
-        {
-        }
-        return null;
     }
 
     [UnmanagedCallersOnly]

@@ -12,7 +12,7 @@ namespace Vozere.Platform.Window;
 /// Escape and the mouse's back button are the back key; Escape is not the window's exit key. Frame pacing comes
 /// from the settings and from <see cref="IAppControl.SetFramePacing"/>.
 /// </summary>
-public sealed class RaylibWindow : IFrameBackend
+public sealed partial class RaylibWindow : IFrameBackend
 {
     // Keys that act with or without modifiers (held down, they repeat).
     private static readonly Dictionary<KeyboardKey, KeyCode> EditingKeys = new()
@@ -42,31 +42,171 @@ public sealed class RaylibWindow : IFrameBackend
     private const int Press = 1;
     private const int Repeat = 2;
 
-    private readonly GlfwEventQueue? _queue;
+    private readonly WindowSettings _settings;
     private readonly List<RawInput> _raw = [];
+    private GlfwEventQueue? _queue;
+    private Display? _display;
+    private Task<Opened?>? _opening;
+    private readonly TaskCompletionSource<Facts?> _facts = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private bool _open;
     private Texture2D _texture;
     private int _textureGeneration;
+    private bool _textureAhead;
+    private (int TargetFrameRate, int VSyncCount)? _pacing;
     private readonly HashSet<KeyboardKey> _pressed = [];
     private Vector2 _pointer;
     private Vector2? _lastMouse;
 
+    /// <summary>
+    /// Begins opening the window on a thread of its own, which then hands the window's drawing context to the thread
+    /// that uses the window first: the app starts while the window opens. Where the windowing layer's functions are
+    /// not found, the window is opened by its first user instead.
+    /// </summary>
     /// <exception cref="NoDisplayException">No X server answers at DISPLAY.</exception>
     public RaylibWindow(WindowSettings settings)
     {
-        using var display = Display.Connect(Environment.GetEnvironmentVariable("DISPLAY"));
+        _settings = settings;
+        _display = Display.Connect(Environment.GetEnvironmentVariable("DISPLAY"));
+        // Loaded here, so that a missing library is told at once, as the window is asked for.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        _opening = Task.Factory.StartNew(OpenAhead, TaskCreationOptions.LongRunning);
+    }
+
+    /// <summary>What the thread that opened the window leaves for the thread that uses it.</summary>
+    private sealed record Opened(GlfwLibrary Glfw, Texture2D Texture);
+
+    /// <summary>
+    /// The window as it opened, read by the thread that opened it: the app's first frame is laid out and drawn from
+    /// these while that thread still readies the drawing, before the window is handed over.
+    /// </summary>
+    private sealed record Facts(int Width, int Height, float Scale, int ScreenWidth, int ScreenHeight, int X, int Y);
+
+    private Opened? OpenAhead()
+    {
+        try
+        {
+            if (GlfwLibrary.Find() is not { } glfw)
+            {
+                _facts.SetResult(null);
+                return null;
+            }
+            Open();
+            var scale = Raylib.GetWindowScaleDPI().X;
+            var monitor = Raylib.GetCurrentMonitor();
+            var position = Raylib.GetWindowPosition();
+            _facts.SetResult(new Facts(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), scale > 0 ? scale : 1,
+                Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), (int)position.X, (int)position.Y));
+            var texture = WarmTexture();
+            glfw.MakeContextCurrent(0);
+            return new Opened(glfw, texture);
+        }
+        catch (Exception e)
+        {
+            _facts.TrySetException(e);
+            if (Raylib.IsWindowReady())
+                Raylib.CloseWindow();
+            throw;
+        }
+    }
+
+    private void Open()
+    {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (settings.VSync)
+        if (_settings.VSync)
             flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Clamp(settings.Width, 1, FrameSurface.MaxSide), Math.Clamp(settings.Height, 1, FrameSurface.MaxSide), settings.Title);
+        Raylib.InitWindow(Math.Clamp(_settings.Width, 1, FrameSurface.MaxSide), Math.Clamp(_settings.Height, 1, FrameSurface.MaxSide), _settings.Title);
         if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("cannot open the window (is there a display? try --headless)");
+            throw new WindowOpenException();
         Raylib.SetWindowMinSize(200, 300);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(settings.TargetFrameRate);
-        _queue = GlfwEventQueue.Attach();
+        Raylib.SetTargetFPS(_settings.TargetFrameRate);
+    }
+
+    /// <summary>
+    /// The frame's texture at the window's size, drawn once where the first frame covers it: the first draw with a
+    /// texture costs the software renderer its drawing code for that texture (a few milliseconds), paid here while the
+    /// app starts. Nothing is shown: the picture is not swapped onto the window.
+    /// </summary>
+    private unsafe Texture2D WarmTexture()
+    {
+        var scale = Raylib.GetWindowScaleDPI().X;
+        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var pixels = (Width: (int)MathF.Round(width * (scale > 0 ? scale : 1)), Height: (int)MathF.Round(height * (scale > 0 ? scale : 1)));
+        var texture = MakeTexture(null, pixels.Width, pixels.Height, point: pixels == (width, height));
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, pixels.Width, pixels.Height), new Rectangle(0, 0, width, height),
+            Vector2.Zero, 0, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        // Done here, on this thread, not at the first frame's present.
+        glFinish();
+        return texture;
+    }
+
+    /// <summary>A texture of the frame's pixels (none: left unfilled), read in the frame's channel order.</summary>
+    private static unsafe Texture2D MakeTexture(void* pixels, int width, int height, bool point)
+    {
+        var texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(pixels, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        // The frame surface holds its pixels in the platform's order (BGRA on Linux), which the texture takes as they
+        // are; the texture reads them back in place, so no frame is converted.
+        if (FrameSurface.ColorType == SkiaSharp.SKColorType.Bgra8888)
+            TextureSwizzle.ReadAsBgr(texture);
+        // One texel a window pixel needs no filtering; a high-density surface is scaled down to the window.
+        Raylib.SetTextureFilter(texture, point ? TextureFilter.Point : TextureFilter.Bilinear);
+        return texture;
+    }
+
+    /// <summary>
+    /// The window as it opened while it is not yet handed over (waiting for it to open); null once it is, and then the
+    /// window's own answers hold.
+    /// </summary>
+    private Facts? Early()
+    {
+        if (_open)
+            return null;
+        var facts = _opening is null ? null : _facts.Task.GetAwaiter().GetResult();
+        if (facts is null)
+            Ready();
+        return facts;
+    }
+
+    /// <summary>Waits for the window to be open and takes its drawing context to the calling thread, the first time.</summary>
+    private unsafe void Ready()
+    {
+        if (_open)
+            return;
+        var opening = _opening;
+        _opening = null;
+        Opened? opened;
+        try
+        {
+            opened = opening?.GetAwaiter().GetResult();
+            if (opened is null)
+                Open();
+        }
+        finally
+        {
+            // Held until the window is open: an X server that resets when its last client leaves (Xvfb does) would
+            // otherwise be resetting just then.
+            _display?.Dispose();
+            _display = null;
+        }
+        _open = true;
+        if (opened is not null)
+        {
+            opened.Glfw.MakeContextCurrent((nint)Raylib.GetWindowHandle());
+            _texture = opened.Texture;
+            _textureAhead = true;
+        }
+        _queue = GlfwEventQueue.Attach(opened?.Glfw);
         _pointer = Raylib.GetMousePosition();
+        if (_pacing is { } pacing)
+            SetFramePacing(pacing.TargetFrameRate, pacing.VSyncCount);
     }
 
     public bool Headless => false;
@@ -75,6 +215,8 @@ public sealed class RaylibWindow : IFrameBackend
     {
         get
         {
+            if (Early() is { } early)
+                return (early.Width, early.Height, early.Scale);
             var scale = Raylib.GetWindowScaleDPI().X;
             return (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), scale > 0 ? scale : 1);
         }
@@ -85,14 +227,25 @@ public sealed class RaylibWindow : IFrameBackend
         get
         {
             var (_, _, scale) = Size;
-            var monitor = Raylib.GetCurrentMonitor();
             var side = (int)(FrameSurface.MaxSide / scale);
             int Within(int screen) => screen > 0 ? Math.Min(screen, side) : side;
+            if (Early() is { } early)
+                return (Within(early.ScreenWidth), Within(early.ScreenHeight));
+            var monitor = Raylib.GetCurrentMonitor();
             return (Within(Raylib.GetMonitorWidth(monitor)), Within(Raylib.GetMonitorHeight(monitor)));
         }
     }
 
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    public bool CloseRequested
+    {
+        get
+        {
+            // Nobody can have closed a window not yet shown.
+            if (Early() is not null)
+                return false;
+            return Raylib.WindowShouldClose();
+        }
+    }
 
     public IClipboard Clipboard { get; } = new SystemClipboard();
 
@@ -100,6 +253,8 @@ public sealed class RaylibWindow : IFrameBackend
     {
         get
         {
+            if (Early() is { } early)
+                return (early.X, early.Y);
             var p = Raylib.GetWindowPosition();
             return ((int)p.X, (int)p.Y);
         }
@@ -108,22 +263,34 @@ public sealed class RaylibWindow : IFrameBackend
     /// <summary>A borderless window over the whole screen, as F11 gives it; off, the window as it was before.</summary>
     public bool FullScreen
     {
-        get => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        get
+        {
+            // The window opens framed.
+            if (Early() is not null)
+                return false;
+            return Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        }
         set
         {
-            if (value != FullScreen)
-                Raylib.ToggleBorderlessWindowed();
+            if (value == FullScreen)
+                return;
+            Ready();
+            Raylib.ToggleBorderlessWindowed();
         }
     }
 
     public void Resize(int width, int height)
     {
         FullScreen = false;
+        Ready();
         Raylib.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
     }
 
     public void PollInput(List<InputEvent> events)
     {
+        // The windowing layer reads the window's events when a frame is shown: before the first, there are none.
+        if (Early() is not null)
+            return;
         if (_queue is null)
         {
             PollStates(events);
@@ -238,26 +405,28 @@ public sealed class RaylibWindow : IFrameBackend
 
     public unsafe void Present(FrameSurface surface, bool redrawn)
     {
+        Ready();
+        using var pixels = redrawn || _textureGeneration != surface.Generation ? surface.Surface.PeekPixels() : null;
         if (_textureGeneration != surface.Generation)
         {
-            if (_textureGeneration != 0)
-                Raylib.UnloadTexture(_texture);
-            var image = Raylib.GenImageColor(surface.PixelSize.Width, surface.PixelSize.Height, Color.White);
-            _texture = Raylib.LoadTextureFromImage(image);
-            Raylib.UnloadImage(image);
-            // The frame surface holds its pixels in the platform's order (BGRA on Linux), which the texture takes as
-            // they are; the texture reads them back in place, so no frame is converted.
-            if (FrameSurface.ColorType == SkiaSharp.SKColorType.Bgra8888)
-                TextureSwizzle.ReadAsBgr(_texture);
-            // One texel a window pixel needs no filtering; a high-density surface is scaled down to the window.
-            Raylib.SetTextureFilter(_texture, surface.PixelSize == surface.LogicalSize ? TextureFilter.Point : TextureFilter.Bilinear);
+            var point = surface.PixelSize == surface.LogicalSize;
+            if (_textureAhead && _texture.Width == surface.PixelSize.Width && _texture.Height == surface.PixelSize.Height)
+            {
+                Raylib.SetTextureFilter(_texture, point ? TextureFilter.Point : TextureFilter.Bilinear);
+                Raylib.UpdateTexture(_texture, (void*)pixels!.GetPixels());
+            }
+            else
+            {
+                if (_textureAhead || _textureGeneration != 0)
+                    Raylib.UnloadTexture(_texture);
+                _texture = MakeTexture((void*)pixels!.GetPixels(), surface.PixelSize.Width, surface.PixelSize.Height, point);
+            }
+            _textureAhead = false;
             _textureGeneration = surface.Generation;
-            redrawn = true;
         }
-        if (redrawn)
+        else if (redrawn)
         {
-            using var pixels = surface.Surface.PeekPixels();
-            Raylib.UpdateTexture(_texture, (void*)pixels.GetPixels());
+            Raylib.UpdateTexture(_texture, (void*)pixels!.GetPixels());
         }
         // The frame is opaque and covers the window: it is copied over what was there, with no clearing and no blending.
         Raylib.BeginDrawing();
@@ -273,6 +442,12 @@ public sealed class RaylibWindow : IFrameBackend
 
     public void SetFramePacing(int targetFrameRate, int vSyncCount)
     {
+        // Asked for before the first frame (as the app starts): kept until the window is handed over.
+        if (Early() is not null)
+        {
+            _pacing = (targetFrameRate, vSyncCount);
+            return;
+        }
         Raylib.SetTargetFPS(Math.Max(0, targetFrameRate));
         if (vSyncCount > 0)
             Raylib.SetWindowState(ConfigFlags.VSyncHint);
@@ -282,12 +457,30 @@ public sealed class RaylibWindow : IFrameBackend
 
     public void Dispose()
     {
+        if (_opening is not null)
+        {
+            // Opened but never used: the window is taken over only to be closed.
+            try
+            {
+                Ready();
+            }
+            catch (WindowOpenException)
+            {
+            }
+        }
+        if (!_open)
+            return;
+        _open = false;
         _queue?.Detach();
-        if (_textureGeneration != 0)
+        if (_textureAhead || _textureGeneration != 0)
             Raylib.UnloadTexture(_texture);
         _textureGeneration = 0;
+        _textureAhead = false;
         Raylib.CloseWindow();
     }
+
+    [System.Runtime.InteropServices.LibraryImport("libGL.so.1")]
+    private static partial void glFinish();
 }
 
 /// <summary>The desktop's clipboard, through the window.</summary>

@@ -563,6 +563,26 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
 
     public SKRect DrawnBounds(SKSizeI size) => Shown ? Container.Bounds(size) : SKRect.Empty;
 
+    /// <summary>A shown map paints the whole of its view: the ground, or tiles over it.</summary>
+    public void AddOpaque(SKRegion region)
+    {
+        if (!Shown)
+            return;
+        var v = Viewport;
+        region.Op(new SKRectI((int)MathF.Ceiling(v.Left), (int)MathF.Ceiling(v.Top), (int)MathF.Floor(v.Right), (int)MathF.Floor(v.Bottom)),
+            SKRegionOperation.Union);
+    }
+
+    /// <summary>
+    /// The decoded tiles a view keeps: four times those that cover it (what it shows, the ring a pan brings in, and
+    /// the zoom levels beside it that stand in while others load), at four bytes a device pixel.
+    /// </summary>
+    internal static long TileBytesKept(SKRect viewport, float scale, int tilePixels)
+    {
+        long Across(float side) => (long)MathF.Ceiling(side * scale / tilePixels) + 1;
+        return 4 * Across(viewport.Width) * Across(viewport.Height) * tilePixels * tilePixels * 4;
+    }
+
     public void Draw(SKCanvas canvas, SKSizeI size)
     {
         WindowSize = size;
@@ -570,6 +590,7 @@ public sealed class MapView : ILayer, IFocusLayer, IEnvironmentAware, IDisposabl
         if (!Shown)
             return;
         Tiles.ShowAt((int)MathF.Round(WebMercator.TileSize * canvas.TotalMatrix.ScaleX));
+        Tiles.Cache.LimitTo(TileBytesKept(Viewport, canvas.TotalMatrix.ScaleX, Tiles.Pixels));
         canvas.Save();
         canvas.ClipRect(Viewport);
         _tileRenderer.Draw(canvas, this);

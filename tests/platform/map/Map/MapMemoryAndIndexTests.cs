@@ -26,6 +26,15 @@ public class MapMemoryAndIndexTests
         // A tile larger than the whole capacity is still kept, alone: the frame can show it.
         cache.Put(new TileId(14, 0, 0), Solid(1024, SKColors.Red));
         Assert.Equal(1, cache.Count);
+
+        // A view asks for less: the least recently used go at once; asking for more never passes the capacity.
+        var bounded = new TileCache(3 * TileBytes);
+        for (var x = 0; x < 3; x++)
+            bounded.Put(new TileId(15, x, 0), Solid(256, SKColors.Red));
+        bounded.LimitTo(2 * TileBytes);
+        Assert.Equal((2, false), (bounded.Count, bounded.Contains(new TileId(15, 0, 0))));
+        bounded.LimitTo(10 * TileBytes);
+        Assert.Equal(3 * TileBytes, bounded.Limit);
     }
 
     [Theory]
@@ -48,7 +57,10 @@ public class MapMemoryAndIndexTests
         Assert.Equal((pixels, pixels), (tile.Width, tile.Height));
         Assert.Equal(FrameSurface.ColorType, tile.ColorType);
         Assert.Equal(SKAlphaType.Opaque, tile.AlphaType);
-        Assert.True(map.Tiles.Cache.Bytes <= TileCache.DefaultCapacityBytes);
+        // The map keeps four times the tiles that cover it at its density, within the configured bytes.
+        var kept = Math.Min(TileCache.DefaultCapacityBytes, MapView.TileBytesKept(map.Viewport, scale, pixels));
+        Assert.Equal(kept, map.Tiles.Cache.Limit);
+        Assert.True(map.Tiles.Cache.Bytes <= kept);
     }
 
     [Fact]

@@ -21,12 +21,28 @@ internal sealed class TileRenderer : IDisposable
 
     public void Draw(SKCanvas canvas, MapView map)
     {
-        canvas.DrawRect(map.Viewport, _ground);
         var cover = map.TileCover;
+        var tiles = map.TilesUnderView();
+        // No ground shows under tiles that are all there, opaque and copied pixel for pixel: it is not painted.
+        if (!AllCopiedWhole(canvas.TotalMatrix, map.Tiles.Cache, tiles, cover))
+            canvas.DrawRect(map.Viewport, _ground);
         // Nearest the centre first, as they load: a placeholder's edge overlaps its neighbours by half a pixel.
-        foreach (var id in map.TilesUnderView())
+        foreach (var id in tiles)
             DrawBest(canvas, map.Tiles, id, cover.Cell(id));
     }
+
+    private static bool AllCopiedWhole(SKMatrix m, TileCache cache, List<TileId> tiles, TileCover cover)
+    {
+        foreach (var id in tiles)
+            if (cache.Peek(id) is not { AlphaType: SKAlphaType.Opaque } image || !CopiesWhole(m, image, cover.Cell(id)))
+                return false;
+        return tiles.Count > 0;
+    }
+
+    /// <summary>Whether a picture fills <paramref name="dst"/> pixel for pixel under the matrix, so it is copied.</summary>
+    private static bool CopiesWhole(SKMatrix m, SKImage image, SKRect dst) =>
+        m.SkewX == 0 && m.SkewY == 0 && m.Persp0 == 0 && m.Persp1 == 0 && m.ScaleX == m.ScaleY
+        && Math.Abs(dst.Width * m.ScaleX - image.Width) <= 0.01f && Math.Abs(dst.Height * m.ScaleY - image.Height) <= 0.01f;
 
     public void Dispose()
     {
@@ -38,8 +54,7 @@ internal sealed class TileRenderer : IDisposable
     private static bool TryCopy(SKCanvas canvas, SKImage image, SKRect dst)
     {
         var m = canvas.TotalMatrix;
-        if (m.SkewX != 0 || m.SkewY != 0 || m.Persp0 != 0 || m.Persp1 != 0 || m.ScaleX != m.ScaleY
-            || Math.Abs(dst.Width * m.ScaleX - image.Width) > 0.01f || Math.Abs(dst.Height * m.ScaleY - image.Height) > 0.01f)
+        if (!CopiesWhole(m, image, dst))
             return false;
         var x = MathF.Round(dst.Left * m.ScaleX + m.TransX);
         var y = MathF.Round(dst.Top * m.ScaleY + m.TransY);

@@ -17,8 +17,26 @@ public sealed class TileCache(long capacityBytes = TileCache.DefaultCapacityByte
     private readonly HashSet<TileId> _missing = [];
     private readonly Lock _gate = new();
     private long _bytes;
+    private readonly long _capacity = capacityBytes;
+    private long _limit = capacityBytes;
 
     public int Count { get { lock (_gate) return _index.Count; } }
+
+    /// <summary>The most bytes of pixels held now: the capacity, or less where the view that draws them asked for less.</summary>
+    public long Limit { get { lock (_gate) return _limit; } }
+
+    /// <summary>
+    /// Holds at most <paramref name="bytes"/> from now on, never more than the capacity: the view bounds its tiles by
+    /// what it shows. Call on the drawing thread.
+    /// </summary>
+    public void LimitTo(long bytes)
+    {
+        lock (_gate)
+        {
+            _limit = Math.Clamp(bytes, 0, _capacity);
+            DropOverLimit(keep: null);
+        }
+    }
 
     /// <summary>The pixels held, in bytes.</summary>
     public long Bytes { get { lock (_gate) return _bytes; } }
@@ -26,6 +44,13 @@ public sealed class TileCache(long capacityBytes = TileCache.DefaultCapacityByte
     public bool IsMissing(TileId id) { lock (_gate) return _missing.Contains(id); }
 
     public bool Contains(TileId id) { lock (_gate) return _index.ContainsKey(id); }
+
+    /// <summary>The tile held, if any, leaving the order of use as it is.</summary>
+    public SKImage? Peek(TileId id)
+    {
+        lock (_gate)
+            return _index.TryGetValue(id, out var node) ? node.Value.Image : null;
+    }
 
     public SKImage? Get(TileId id)
     {
@@ -48,11 +73,16 @@ public sealed class TileCache(long capacityBytes = TileCache.DefaultCapacityByte
                 Drop(old);
             _index[id] = _order.AddFirst((id, image));
             _bytes += SizeOf(image);
-            while (_bytes > capacityBytes && _order.Last is { } last && last.Value.Image != image)
-            {
-                _index.Remove(last.Value.Id);
-                Drop(last);
-            }
+            DropOverLimit(keep: image);
+        }
+    }
+
+    private void DropOverLimit(SKImage? keep)
+    {
+        while (_bytes > _limit && _order.Last is { } last && last.Value.Image != keep)
+        {
+            _index.Remove(last.Value.Id);
+            Drop(last);
         }
     }
 
