@@ -39,7 +39,19 @@ public sealed class ColorSchemeDesktopPortalTests : IDisposable
         foreach (var bus in _bus)
             bus.Dispose();
         _log.Dispose();
+        UnmountUnder(_folder);
         Directory.Delete(_folder, recursive: true);
+    }
+
+    /// <summary>
+    /// The portal starts the document portal, whose file system stays mounted in the runtime folder after it is
+    /// stopped (reading it then fails with "connection abort"); a lazy unmount lets the folder go.
+    /// </summary>
+    private static void UnmountUnder(string folder)
+    {
+        var mounts = File.ReadAllLines("/proc/self/mounts").Select(l => l.Split(' ')[1]).Where(m => m.StartsWith(folder, StringComparison.Ordinal));
+        foreach (var mount in mounts)
+            Process.Start("/usr/bin/fusermount3", ["-u", "-z", mount])!.WaitForExit(5000);
     }
 
     private Process Start(string program, params string[] arguments)
