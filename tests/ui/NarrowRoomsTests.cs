@@ -113,6 +113,26 @@ public sealed class NarrowRoomsTests
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(20)));
     }
 
+    /// <summary>A stop taken by Enter in To moves the focus to From, still to choose: the room scrolls it back into view.</summary>
+    [Theory]
+    [InlineData(InterfaceLanguage.Myanmar)]
+    [InlineData(InterfaceLanguage.English)]
+    public void The_field_the_focus_moves_to_after_Enter_is_scrolled_into_view(InterfaceLanguage language)
+    {
+        var store = new MemoryStore();
+        store.SetInt("Language", (int)language);
+        var app = new ScreensHarness(store, Shipped.Value, position: new ManualPositionSource(), textScale: 2);
+        app.Do("tap MapHD; tap btnTrip");
+        app.Resize(Width, Height);
+        app.Frame(1);
+        app.Tap("Trip/TripTo");
+        app.Play("type Pearl");
+        app.Play("key Enter");
+        app.Frame(0);
+        Assert.EndsWith("TripFrom", app.Layer.FocusPath);
+        Assert.Null(Fault(app, "Trip/FromGroup/TripFrom"));
+    }
+
     [Theory]
     [MemberData(nameof(Rooms))]
     public void Tab_reaches_every_button_and_field_and_shows_it_whole(string panel, InterfaceLanguage language)

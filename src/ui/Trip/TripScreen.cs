@@ -333,6 +333,7 @@ internal sealed partial class TripScreen(IScreenHost host)
         if (other.Place is null)
         {
             _host.Scene.Document.Focus(other.Field);
+            ScrollToShow(_tripPage, other.Field.Parent!);
             return;
         }
         _host.Scene.Document.Focus(null);
