@@ -12,7 +12,7 @@ public sealed class InterfaceTextTests
     private static readonly Lazy<TransitAssets> Shipped = new(() => TransitAssets.Load(Repository.Assets));
 
     /// <summary>The containers whose texts are interface texts (the lists' rows hold data texts and are left out).</summary>
-    private static readonly string[] Screens = ["MainMenu", "MainTitle", "AppBar", "Right/RightTitle", "BusStop/BusStopTitle", "MainBus/CardLegend", "Nearby/NearbyTitle", "Nearby/NearbyPick", "Nearby/NearbyMap", "Trip", "TripResults/ResultsTitle", "TripJourney/JourneyTitle", "TripJourney/JourneyMap"];
+    private static readonly string[] Screens = ["MainMenu", "MainTitle", "AppBar", "Right/RightTitle", "BusStop/BusStopTitle", "MainBus/CardLegend", "Nearby/NearbyPick", "Nearby/NearbyMap", "Trip", "TripJourney/JourneyMap"];
 
     private static ScreensHarness InLanguage(int language)
     {

@@ -131,7 +131,8 @@ public sealed class NearbyScreenTests
         _app = Start(new quorData { mainData = new mainReadJson { main = NearbyQueryTests.StopsAround(point, [.. Enumerable.Range(0, 40).Select(i => (i * 9.0, 0.0))]) } });
         OpenAndReport(point.Latitude, point.Longitude);
         Assert.Equal(Enumerable.Range(1, 40), Listed);
-        var view = _app.Get<ScrollView>("Nearby/ViewNearby");
+        // The room scrolls as one page, its heading and the stops together.
+        var view = (ScrollView)_app.Get("Nearby/ViewNearby").Parent!;
         view.ScrollOffset = new Vector2(0, 300);
 
         // 500 m north: the far end of the line is nearest now.

@@ -133,7 +133,7 @@ internal sealed class ScreensHarness
     /// </summary>
     public void Tap(string path)
     {
-        ScrollIntoView(Get(path));
+        Reveal(path);
         Play($"tap {path}");
     }
 
@@ -141,8 +141,9 @@ internal sealed class ScreensHarness
     /// Scrolls each list the element is in, innermost first, with the mouse wheel over the part of the list in the
     /// window, until the element's middle is in the middle of the list (as far as the list goes).
     /// </summary>
-    private void ScrollIntoView(Element e)
+    public void Reveal(string path)
     {
+        var e = Get(path);
         var (width, height, _) = Host.Backend.Size;
         for (var view = e.Parent; view is not null; view = view.Parent)
         {

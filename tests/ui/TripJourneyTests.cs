@@ -156,7 +156,9 @@ public sealed class TripJourneyTests
     {
         Plan(17, 240);
         var journey = Answer(17, 240);
-        KeyTo("Tab", "ViewResults/M0");
+        // The list of journeys is one stop, From and To its first row.
+        KeyTo("Tab", "ViewResults/ResultsHead");
+        KeyTo("Down", "ViewResults/M0");
         _app.Play("key Enter");
         Assert.Equal("TripJourneyRoom", _app.Room);
         // The list of legs is one stop, its summary the first row.

@@ -29,6 +29,9 @@ internal sealed class NearbyScreen(IScreenHost host)
 
     private Element VeNearby = null!;
     private ScrollView _viewNearby = null!;
+
+    /// <summary>The room's page, which scrolls its heading and the list of stops together.</summary>
+    private ScrollView _nearbyPage = null!;
     private Label _nearbyFrom = null!;
     private Label _nearbyMessage = null!;
     private Button _nearbyMap = null!;
@@ -73,6 +76,7 @@ internal sealed class NearbyScreen(IScreenHost host)
     {
         VeNearby = Bind<Element>(_host.Root, "Nearby");
         _viewNearby = Bind<ScrollView>(VeNearby, "ViewNearby");
+        _nearbyPage = (ScrollView)_viewNearby.Parent!;
         _nearbyFrom = Bind<Label>(VeNearby, "NearbyFrom");
         _nearbyMessage = Bind<Label>(VeNearby, "NearbyMessage");
         _nearbyMap = BindButton(VeNearby, "NearbyMap", ShowNearbyMap);
@@ -87,7 +91,6 @@ internal sealed class NearbyScreen(IScreenHost host)
         _host.AddCaptions(
         [
             (entry, UiText.NearbyStops),
-            (Bind<Label>(VeNearby, "NearbyTitle"), UiText.NearbyStops),
             (_nearbyMap, UiText.Map),
             (pick, UiText.PickPoint),
         ]);
@@ -167,7 +170,7 @@ internal sealed class NearbyScreen(IScreenHost host)
         else
             _nearbyUse ??= _feed.Use();
         FillNearby();
-        ToTop(_viewNearby);
+        ToTop(_nearbyPage);
     }
 
     private void NearbyBack()

@@ -53,4 +53,20 @@ internal static class ElementSteps
 
     /// <summary>A list opened afresh starts at its first row; only the back steps put saved positions back.</summary>
     public static void ToTop(ScrollView view) => view.ScrollOffset = Vector2.Zero;
+
+    /// <summary>
+    /// Scrolls <paramref name="view"/> the least that brings <paramref name="e"/>, laid out inside it, whole into its
+    /// room (its top first when it is taller): for a focus the screens move, as the keyboard's own is brought in.
+    /// </summary>
+    public static void ScrollToShow(ScrollView view, Element e)
+    {
+        var room = view.Layout.Height - view.Computed.Padding.Bottom;
+        var (top, bottom) = (e.Layout.Top - view.Layout.Top, e.Layout.Bottom - view.Layout.Top);
+        var y = view.ScrollOffset.Y;
+        if (bottom > y + room)
+            y = bottom - room;
+        if (top < y)
+            y = top;
+        view.ScrollOffset = view.ScrollOffset with { Y = y };
+    }
 }

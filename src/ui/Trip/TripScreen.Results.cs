@@ -79,8 +79,6 @@ internal sealed partial class TripScreen
         var map = BindButton(VeTripJourney, "JourneyMap", ShowJourneyMap);
         _host.AddCaptions(
         [
-            (Bind<Label>(VeTripResults, "ResultsTitle"), UiText.Journeys),
-            (Bind<Label>(VeTripJourney, "JourneyTitle"), UiText.Journey),
             (map, UiText.Map),
         ]);
     }

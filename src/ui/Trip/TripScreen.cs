@@ -59,6 +59,9 @@ internal sealed partial class TripScreen(IScreenHost host)
     private Label _tripNote = null!;
     private Label _tripMessage = null!;
     private ScrollView _viewTrip = null!;
+
+    /// <summary>The room's page: the fields and the matches under them scroll together.</summary>
+    private ScrollView _tripPage = null!;
     private readonly Button[] btnTripList = new Button[TripRows];
     private readonly Label[] labTripData = new Label[TripRows];
     private readonly Label[] labTripOther = new Label[TripRows];
@@ -90,6 +93,7 @@ internal sealed partial class TripScreen(IScreenHost host)
         _tripNote = Bind<Label>(VeTrip, "TripNote");
         _tripMessage = Bind<Label>(VeTrip, "TripMessage");
         _viewTrip = Bind<ScrollView>(VeTrip, "ViewTrip");
+        _tripPage = (ScrollView)_viewTrip.Parent!;
         _tripFrom.Field.List = _tripTo.Field.List = _viewTrip;
         _myPosition = BindButton(_viewTrip, "MyPosition", ChooseMyPosition);
         BindRows(_viewTrip, btnTripList, ("Data", labTripData), ("Other", labTripOther));
@@ -97,7 +101,6 @@ internal sealed partial class TripScreen(IScreenHost host)
         _host.AddCaptions(
         [
             (entry, UiText.PlanTrip),
-            (Bind<Label>(VeTrip, "TripTitle"), UiText.PlanTrip),
             (Bind<Label>(VeTrip, "FromLabel"), UiText.TripFrom),
             (Bind<Label>(VeTrip, "ToLabel"), UiText.TripTo),
             (Bind<Label>(_myPosition, "MyPositionText"), UiText.MyPosition),
@@ -161,7 +164,7 @@ internal sealed partial class TripScreen(IScreenHost host)
         _tripActive = null;
         _tripUse ??= _tripFeed.Use();
         ListTripStops();
-        ToTop(_viewTrip);
+        ToTop(_tripPage);
     }
 
     /// <summary>The trip's rooms: the two ends, the journeys, one journey, its map and the map to pick on.</summary>
@@ -275,7 +278,6 @@ internal sealed partial class TripScreen(IScreenHost host)
         else
             _tripMatches.Clear();
         ListTripStops();
-        ToTop(_viewTrip);
     }
 
     private void ListTripStops()
@@ -331,6 +333,7 @@ internal sealed partial class TripScreen(IScreenHost host)
         if (other.Place is null)
         {
             _host.Scene.Document.Focus(other.Field);
+            ScrollToShow(_tripPage, other.Field.Parent!);
             return;
         }
         _host.Scene.Document.Focus(null);
@@ -385,7 +388,8 @@ internal sealed partial class TripScreen(IScreenHost host)
             : null;
         ShowIf(_tripMessage, message is not null);
         _tripMessage.Text = message ?? "";
-        ShowIf(_findJourneys, active is null && _tripFrom.Place is not null && _tripTo.Place is not null && !TripSamePlace);
+        // Shown while a field is entered with nothing typed in it, so that Tab reaches it past the fields.
+        ShowIf(_findJourneys, active is not { Typed.Length: > 0 } && _tripFrom.Place is not null && _tripTo.Place is not null && !TripSamePlace);
     }
 
     /// <summary>An end's place as it is shown: a stop's name, "My position", or a point's latitude and longitude.</summary>

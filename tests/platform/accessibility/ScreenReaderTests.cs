@@ -238,7 +238,8 @@ public sealed class ScreenReaderTests(AtspiStack stack) : IDisposable
             .First(x => ((string)x!["description"]!).Contains("ကြယ်တာရာ", StringComparison.Ordinal))!;
         Assert.True(_reader.Act(star, "click"));
         _reader.One("page", "Journeys");
-        var journey = _reader.Until(() => new JsonObject { ["op"] = "find", ["role"] = "list item", ["state"] = "showing" }, l => l is JsonArray { Count: > 0 }, "a journey").AsArray()[0]!;
+        // From and To head the list, as a journey's summary heads its legs; the journeys follow.
+        var journey = _reader.Until(() => new JsonObject { ["op"] = "find", ["role"] = "list item", ["state"] = "showing" }, l => l is JsonArray { Count: > 1 }, "a journey").AsArray()[1]!;
         Assert.Matches(@"\d", (string)journey["name"]! + (string)journey["description"]!);
         Assert.True(_reader.Act(journey, "click"));
         _reader.One("page", "Journey");

@@ -207,12 +207,34 @@ internal sealed partial class TreeBuilder
         }
     }
 
-    /// <summary>A screen's title: its first shown label styled as a title.</summary>
+    /// <summary>
+    /// A screen's title: its first shown label styled as a title; for a screen with none, the first such label outside
+    /// every screen (the bar over the screens that names the one shown).
+    /// </summary>
     private static string? PageTitle(IDocumentView view, Element screen)
     {
-        foreach (var label in Inner<Label>(view, screen))
-            if (label.Classes.Any(c => c.EndsWith("title", StringComparison.Ordinal)) && SpokenText.SaysSomething(label.Text))
-                return SpokenText.Of(label, label.Text);
+        if (Title(view, screen, intoScreens: true) is { } own)
+            return own;
+        var root = screen;
+        while (root.Parent is { } parent)
+            root = parent;
+        return Title(view, root, intoScreens: false);
+    }
+
+    private static string? Title(IDocumentView view, Element e, bool intoScreens)
+    {
+        foreach (var child in e.Children)
+        {
+            if (!view.IsShown(child) || child.ShownOpacity <= 0 || !intoScreens && child.HasClass("screen"))
+                continue;
+            if (child is Label label)
+            {
+                if (label.Classes.Any(c => c.EndsWith("title", StringComparison.Ordinal)) && SpokenText.SaysSomething(label.Text))
+                    return SpokenText.Of(label, label.Text);
+            }
+            else if (Title(view, child, intoScreens) is { } deeper)
+                return deeper;
+        }
         return null;
     }
 

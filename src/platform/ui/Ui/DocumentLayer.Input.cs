@@ -55,7 +55,7 @@ public sealed partial class DocumentLayer
                 _press.Down(e.X, e.Y, _now);
                 _dragging = false;
                 _pressTarget = Interactive(hit);
-                _pressScroll = Enclosing<ScrollView>(hit);
+                _pressScroll = Scrolling(hit);
                 _startOffset = _pressScroll?.ScrollOffset ?? Vector2.Zero;
                 SetPressed(_pressTarget is ScrollView or TextField ? null : _pressTarget);
                 if (_pressTarget is TextField field)
@@ -103,7 +103,7 @@ public sealed partial class DocumentLayer
                 var hit = HitTest(e.X, e.Y);
                 if (hit is null)
                     return false;
-                if (Enclosing<ScrollView>(hit) is { } wheeled)
+                if (Scrolling(hit) is { } wheeled)
                 {
                     ScrollTo(wheeled, wheeled.ScrollOffset - new Vector2(0, e.WheelDelta * WheelStep));
                     return true;
@@ -345,6 +345,23 @@ public sealed partial class DocumentLayer
             if (a is Button or TextField or DropdownField or ScrollView)
                 return a;
         return null;
+    }
+
+    /// <summary>
+    /// The scroll view a drag or the wheel over <paramref name="hit"/> moves: the nearest around it that has more to
+    /// show than its room (a list inside a page that scrolls is as tall as its rows), else the nearest.
+    /// </summary>
+    private static ScrollView? Scrolling(Element hit)
+    {
+        ScrollView? nearest = null;
+        for (var a = hit; a is not null; a = a.Parent)
+            if (a is ScrollView view)
+            {
+                if (view.MaxOffset != Vector2.Zero)
+                    return view;
+                nearest ??= view;
+            }
+        return nearest;
     }
 
     private static T? Enclosing<T>(Element hit) where T : Element
