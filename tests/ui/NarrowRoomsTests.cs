@@ -155,4 +155,17 @@ public sealed class NarrowRoomsTests
         Assert.True(left.Count == 0, "Tab never reached " + string.Join(", ", left));
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(20)));
     }
+
+    /// <summary>End with nothing focused scrolls the room to its end (the page when the list in it cannot scroll), so its last control ends in view.</summary>
+    [Theory]
+    [MemberData(nameof(Rooms))]
+    public void End_brings_the_room_s_last_button_or_field_into_view(string panel, InterfaceLanguage language)
+    {
+        var app = Open(panel, language);
+        app.Play("key End");
+        app.Frame(0.5);
+        var last = Controls(app, panel).MaxBy(path => Bounds(app, path).Bottom)!;
+        var (box, seen) = (Bounds(app, last), Visible(app, app.Get(last)));
+        Assert.True(box.Bottom <= seen.Bottom + 1 && box.Bottom > seen.Top, $"{last} {box} ends out of what the window shows {seen}");
+    }
 }

@@ -187,9 +187,11 @@ public sealed partial class DocumentLayer : IFocusLayer, IOverlaidLayer
     /// <summary>Scrolls the focused list (or the main list on the screen) by a page, or to its start or end; the focus follows.</summary>
     private bool Page(Element? focused, KeyCode key)
     {
-        var list = focused?.Parent is ScrollView own && IsList(own) ? own
-            : Stops().OfType<ScrollView>().MaxBy(v => WorldBounds(v).Height);
-        if (list is null)
+        var near = focused?.Parent is ScrollView own && IsList(own) ? own
+            : Stops().OfType<ScrollView>().MaxBy(v => WorldBounds(v).Height)
+              ?? Document.Root.Descendants().OfType<ScrollView>().Where(v => IsShown(v) && v.MaxOffset.Y > 0).MaxBy(v => WorldBounds(v).Height);
+        // A list as tall as its rows inside a page that scrolls pages the page.
+        if (near is null || Scrolling(near) is not { } list)
             return false;
         var page = Math.Max(list.Layout.Height - 48, list.Layout.Height / 2);
         var y = key switch
