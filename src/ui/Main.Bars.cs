@@ -26,6 +26,12 @@ public sealed partial class Main
     /// <summary>The class of the app bar that gives a line's name and where it goes lines of their own.</summary>
     private const string CompactBar = "compact";
 
+    /// <summary>The class of the app bar that gives the stop search's field a line of its own beside the GPS button.</summary>
+    private const string CompactSearchBar = "compact-search";
+
+    /// <summary>The class of the app bar in a window narrower than <see cref="CompactBarBelowRem"/>, whatever it shows.</summary>
+    private const string NarrowBar = "narrow";
+
     /// <summary>
     /// Below this window width, in rem of the text size, the bar's row leaves a line's name less than its longer
     /// words beside the back button, the number and the map button: the bar turns compact.
@@ -90,7 +96,7 @@ public sealed partial class Main
                 _Popup.RouteWords = string.Join(", ", new[] { _lineNum.Text + " " + _lineName.Text, _towards.Text }.Where(t => t.Length > 0));
         }
 
-        FitLineHeader(line is not null);
+        FitBar(line is not null);
 
         if (room is not (Room.MainBusRoom or Room.MainBusSearchRoom))
             Hide(_cardLegend);
@@ -110,15 +116,21 @@ public sealed partial class Main
     }
 
     /// <summary>
-    /// Makes the bar compact where a line's name would have too little room in its row; the line's detail then
-    /// starts where the bar ends. While the detail is
+    /// Makes the bar compact where a line's name, or the stop search's field beside the GPS button, would have too
+    /// little room in its row; the line's detail then starts where the bar ends. While the detail is
     /// scrolled down from its top the name and where the bus goes give the list their lines.
     /// </summary>
-    private void FitLineHeader(bool showsLine)
+    private void FitBar(bool showsLine)
     {
-        var compact = showsLine && Scene.Document.Root.Layout.Width < CompactBarBelowRem * 16 * Appearance.TextScale;
+        var narrow = Scene.Document.Root.Layout.Width < CompactBarBelowRem * 16 * Appearance.TextScale;
+        if (narrow != VeAppBar.HasClass(NarrowBar))
+            VeAppBar.ToggleClass(NarrowBar);
+        var compact = showsLine && narrow;
         if (compact != VeAppBar.HasClass(CompactBar))
             VeAppBar.ToggleClass(CompactBar);
+        var compactSearch = !showsLine && narrow && GbSearch.Style.Display == DisplayStyle.Flex && btnGPS.Style.Display == DisplayStyle.Flex;
+        if (compactSearch != VeAppBar.HasClass(CompactSearchBar))
+            VeAppBar.ToggleClass(CompactSearchBar);
         var scrolled = compact && room is (Room.LeftBusRoom or Room.StopLineRoom) && sViewLeft.ScrollOffset.Y > 0;
         if (scrolled != VeAppBar.HasClass(ScrolledBar))
             VeAppBar.ToggleClass(ScrolledBar);

@@ -119,6 +119,30 @@ public sealed class NarrowWindowTests
         Assert.True(app.IsShown("AppBar/LineName"));
     }
 
+    /// <summary>
+    /// On the map of all stops, without a position (no GPS button), the search field's hint was cut to its first
+    /// syllables; it takes a second line at a smaller size and is drawn whole.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void On_the_stop_map_the_search_hint_is_drawn_whole(int language)
+    {
+        var store = new MemoryStore();
+        store.SetInt("Language", language);
+        var app = new ScreensHarness(store, Shipped.Value, textScale: 2);
+        app.Resize(320, 480);
+        app.Do("tap MapHD; tap btnBusStop");
+        app.Frame(1);
+
+        var hint = app.Get<Label>("AppBar/GBSearch/SearchHint");
+        var drawn = app.Layer.DrawnLines(hint);
+        Assert.Equal(hint.Text.Replace(" ", ""), string.Concat(drawn).Replace(" ", ""));
+        Assert.True(app.Layer.WorldBounds(hint).Bottom <= app.Layer.WorldBounds(app.Get("AppBar/GBSearch")).Bottom + 1);
+        AssertClear(app, "AppBar/GBSearch", "AppBar/btnBack");
+    }
+
     [Theory]
     [InlineData("tap MapHD")]
     [InlineData("tap MapHD; tap btnNearby")]

@@ -143,6 +143,36 @@ public sealed partial class ScenarioTests
     }
 
     /// <summary>
+    /// On the map of all stops at 320 px and 200 % text the search field had a column beside the back and GPS buttons
+    /// and pushed GPS out of the window; it takes a line of its own under them, the buttons whole in the window.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void On_the_stop_map_in_a_narrow_window_at_200_percent_the_field_has_the_bars_width_under_its_buttons(int language)
+    {
+        var dump = Run($"""
+            select MainMenu/Language {language}
+            resize 320 480
+            wheel 160 200 -3
+            tap MapHD
+            tap btnBusStop
+            {string.Concat(Enumerable.Repeat("key Ctrl+Equals\n", 4))}
+            wait 1
+            dump
+            """).LastDump;
+        var field = Bounds(dump, "AppBar/GBSearch");
+        Assert.True(field[2] >= 280, $"the field is {field[2]} px wide");
+        foreach (var button in new[] { "AppBar/btnBack", "AppBar/btnGPS" })
+        {
+            var b = Bounds(dump, button);
+            Assert.True(b[0] >= 0 && b[0] + b[2] <= 320 && b[2] > 0, $"{button} at {string.Join(",", b)}");
+            Assert.True(b[1] + b[3] <= field[1] + 1, $"{button} at {string.Join(",", b)} runs into the field at {field[1]}");
+        }
+    }
+
+    /// <summary>
     /// The settings card stays aligned: every drop-down starts at one x, beside its label where all fit and under it in
     /// a narrow window or at large text, and no label is broken onto a second line.
     /// </summary>
