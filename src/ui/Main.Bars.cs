@@ -29,14 +29,17 @@ public sealed partial class Main
     /// <summary>The class of the app bar that gives the stop search's field a line of its own beside the GPS button.</summary>
     private const string CompactSearchBar = "compact-search";
 
-    /// <summary>The class of the app bar in a window narrower than <see cref="CompactBarBelowRem"/>, whatever it shows.</summary>
+    /// <summary>The class of the app bar in a window narrower than <see cref="NarrowBarBelowRem"/>, whatever it shows.</summary>
     private const string NarrowBar = "narrow";
+
+    /// <summary>Below this window width, in rem of the text size, a search field beside the back button leaves its hint less than a line.</summary>
+    private const float NarrowBarBelowRem = 14;
 
     /// <summary>
     /// Below this window width, in rem of the text size, the bar's row leaves a line's name less than its longer
     /// words beside the back button, the number and the map button: the bar turns compact.
     /// </summary>
-    private const float CompactBarBelowRem = 14;
+    private const float CompactBarBelowRem = 16;
 
     /// <summary>The class of the line's detail under the compact bar: it starts where the bar ends.</summary>
     private const string UnderCompactBar = "under-compact-bar";
@@ -122,10 +125,11 @@ public sealed partial class Main
     /// </summary>
     private void FitBar(bool showsLine)
     {
-        var narrow = Scene.Document.Root.Layout.Width < CompactBarBelowRem * 16 * Appearance.TextScale;
+        var rem = 16 * Appearance.TextScale;
+        var narrow = Scene.Document.Root.Layout.Width < NarrowBarBelowRem * rem;
         if (narrow != VeAppBar.HasClass(NarrowBar))
             VeAppBar.ToggleClass(NarrowBar);
-        var compact = showsLine && narrow;
+        var compact = showsLine && Scene.Document.Root.Layout.Width < CompactBarBelowRem * rem;
         if (compact != VeAppBar.HasClass(CompactBar))
             VeAppBar.ToggleClass(CompactBar);
         var compactSearch = !showsLine && narrow && GbSearch.Style.Display == DisplayStyle.Flex && btnGPS.Style.Display == DisplayStyle.Flex;

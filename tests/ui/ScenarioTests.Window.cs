@@ -112,7 +112,8 @@ public sealed partial class ScenarioTests
             var name = Bounds(dump, "AppBar/LineHeader/LineName");
             var b = Bounds(dump, button);
             Assert.True(b[0] + b[2] <= width, $"{button} ends at {b[0] + b[2]} in a window {width} px wide");
-            Assert.True(name[2] > 0 && name[0] + name[2] <= b[0], $"the name {string.Join(",", name)} meets {button} at {b[0]}");
+            // Beside the button, or under it where the bar is compact.
+            Assert.True(name[2] > 0 && (name[0] + name[2] <= b[0] || name[1] >= b[1] + b[3]), $"the name {string.Join(",", name)} meets {button} at {b[0]}");
         }
     }
 
