@@ -21,6 +21,31 @@ public sealed partial class Main
     private Button _cardLegend = null!;
     private Element _supportGroup = null!;
     private Label _leftNote = null!;
+    private Element _barRoom = null!;
+
+    /// <summary>The class of the app bar that gives a line's name and where it goes lines of their own.</summary>
+    private const string CompactBar = "compact";
+
+    /// <summary>The class of the app bar that gives the stop search's field a line of its own beside the GPS button.</summary>
+    private const string CompactSearchBar = "compact-search";
+
+    /// <summary>The class of the app bar in a window narrower than <see cref="NarrowBarBelowRem"/>, whatever it shows.</summary>
+    private const string NarrowBar = "narrow";
+
+    /// <summary>Below this window width, in rem of the text size, a search field beside the back button leaves its hint less than a line.</summary>
+    private const float NarrowBarBelowRem = 14;
+
+    /// <summary>
+    /// Below this window width, in rem of the text size, the bar's row leaves a line's name less than its longer
+    /// words beside the back button, the number and the map button: the bar turns compact.
+    /// </summary>
+    private const float CompactBarBelowRem = 16;
+
+    /// <summary>The class of the line's detail under the compact bar: it starts where the bar ends.</summary>
+    private const string UnderCompactBar = "under-compact-bar";
+
+    /// <summary>The class of the compact bar while a line's detail is scrolled down from its top: its texts give the list their room.</summary>
+    private const string ScrolledBar = "scrolled";
 
     /// <summary>The line-table position of the line the detail shows: the full line selected, or the mini line opened.</summary>
     private short _detailLine = -1;
@@ -43,6 +68,7 @@ public sealed partial class Main
         _cardLegend = BindButton(VeMainBus, "CardLegend", () => Hide(_cardLegend));
         _supportGroup = Bind<Element>(VeMainMenu, "SupportGroup");
         _leftNote = Bind<Label>(VeLeft, "LeftNote");
+        _barRoom = Bind<Element>(VeLeft, "BarRoom");
         _captions = [.. _captions, (_leftNote, UiText.NoEnglishNames)];
     }
 
@@ -73,6 +99,8 @@ public sealed partial class Main
                 _Popup.RouteWords = string.Join(", ", new[] { _lineNum.Text + " " + _lineName.Text, _towards.Text }.Where(t => t.Length > 0));
         }
 
+        FitBar(line is not null);
+
         if (room is not (Room.MainBusRoom or Room.MainBusSearchRoom))
             Hide(_cardLegend);
         // A small line's places have Myanmar names only: in English they are shown so, and the note says why.
@@ -88,6 +116,31 @@ public sealed partial class Main
         _nearby.UpdateBubble();
         _trip.Update();
         _searchHint.Text = Text(room is Room.BusStopMapRoom or Room.BusStopSearchRoom ? UiText.FindStop : UiText.FindLine);
+    }
+
+    /// <summary>
+    /// Makes the bar compact where a line's name, or the stop search's field beside the GPS button, would have too
+    /// little room in its row; the line's detail then starts where the bar ends. While the detail is
+    /// scrolled down from its top the name and where the bus goes give the list their lines.
+    /// </summary>
+    private void FitBar(bool showsLine)
+    {
+        var rem = 16 * Appearance.TextScale;
+        var narrow = Scene.Document.Root.Layout.Width < NarrowBarBelowRem * rem;
+        if (narrow != VeAppBar.HasClass(NarrowBar))
+            VeAppBar.ToggleClass(NarrowBar);
+        var compact = showsLine && Scene.Document.Root.Layout.Width < CompactBarBelowRem * rem;
+        if (compact != VeAppBar.HasClass(CompactBar))
+            VeAppBar.ToggleClass(CompactBar);
+        var compactSearch = !showsLine && narrow && GbSearch.Style.Display == DisplayStyle.Flex && btnGPS.Style.Display == DisplayStyle.Flex;
+        if (compactSearch != VeAppBar.HasClass(CompactSearchBar))
+            VeAppBar.ToggleClass(CompactSearchBar);
+        var scrolled = compact && room is (Room.LeftBusRoom or Room.StopLineRoom) && sViewLeft.ScrollOffset.Y > 0;
+        if (scrolled != VeAppBar.HasClass(ScrolledBar))
+            VeAppBar.ToggleClass(ScrolledBar);
+        if (compact != VeLeft.HasClass(UnderCompactBar))
+            VeLeft.ToggleClass(UnderCompactBar);
+        _barRoom.Style.Height = compact ? Length.Px(MathF.Max(0, VeAppBar.Layout.Bottom - _barRoom.Layout.Top)) : null;
     }
 
     /// <summary>What the bar calls the room in front: the screen's name, where one is not named by a line or the search field.</summary>

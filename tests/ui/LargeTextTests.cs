@@ -37,8 +37,13 @@ public class LargeTextTests
         Check(screens.Layer, screens.Document.Root, faults);
         var bar = screens.Get("AppBar").Layout;
         foreach (var screen in screens.Document.Root.Children.Where(c => c.HasClass("screen") && screens.Layer.IsShown(c)))
-            if (screen.Layout.Top + screen.Computed.Padding.Top < bar.Bottom - 1)
-                faults.Add($"{screen.Name}'s content starts at {screen.Layout.Top + screen.Computed.Padding.Top}, under the app bar ending at {bar.Bottom}");
+        {
+            // The room a screen leaves under a bar that has grown (.bar-room) is no content of its own.
+            var start = screen.Layout.Top + screen.Computed.Padding.Top
+                + screen.Children.Where(c => c.HasClass("bar-room")).Sum(c => c.Layout.Height);
+            if (start < bar.Bottom - 1)
+                faults.Add($"{screen.Name}'s content starts at {start}, under the app bar ending at {bar.Bottom}");
+        }
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(20)));
     }
 

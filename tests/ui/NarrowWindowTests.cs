@@ -5,9 +5,9 @@ using Vozere.Platform.Ui;
 namespace Vozere.Tests.Ui;
 
 /// <summary>
-/// In a window of 320 x 480 at the text size of 200 %, the shipped network in English: the app bar's title, a line's
-/// name and where it goes take a second line before they are cut, stay clear of the bar's buttons, and nothing on
-/// the screen runs into anything else.
+/// In a window of 320 x 480 at the text size of 200 %, the shipped network: the app bar's title, a line's name and
+/// where it goes take further lines before they are cut, stay clear of the bar's buttons, and nothing on the screen
+/// runs into anything else.
 /// </summary>
 public sealed class NarrowWindowTests
 {
@@ -42,7 +42,7 @@ public sealed class NarrowWindowTests
     }
 
     [Fact]
-    public void A_line_s_name_and_where_it_goes_take_two_lines_in_the_bars_clear_of_its_buttons()
+    public void A_line_s_name_and_where_it_goes_take_two_or_three_lines_in_the_bars_clear_of_its_buttons()
     {
         var app = Narrow();
         var lines = Shipped.Value.Lines.titleData.title;
@@ -52,8 +52,9 @@ public sealed class NarrowWindowTests
 
         foreach (var (label, bar) in new[] { ("AppBar/LineName", "AppBar/LineHeader"), ("AppBar/Towards", "AppBar/DirectionBar") })
         {
-            Assert.InRange(LinesOf(app, label), 1.9f, 2.1f);
-            Assert.EndsWith("…", ShownText(app, label));
+            // On lines of their own under the compact bar's buttons: two, or three with the last cut.
+            Assert.InRange(LinesOf(app, label), 1.9f, 3.1f);
+            Assert.DoesNotContain(app.Layer.DrawnLines(app.Get<Label>(label)).SkipLast(1), line => line.EndsWith("…"));
             var (box, within) = (app.Layer.WorldBounds(app.Get(label)), app.Layer.WorldBounds(app.Get(bar)));
             Assert.True(box.Top >= within.Top - 1 && box.Bottom <= within.Bottom + 1, $"{label} {box} runs out of {bar} {within}");
         }
@@ -62,6 +63,84 @@ public sealed class NarrowWindowTests
         var faults = new List<string>();
         LargeTextTests.Check(app.Layer, app.Get("AppBar"), faults);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    /// <summary>
+    /// The bar's row left a line's name a column narrower than its words (each line "…"); the compact bar gives the
+    /// name and where the bus goes the window's width, keeps the buttons whole inside the window, and once the
+    /// list is scrolled down gives their lines to the list.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void In_every_language_a_line_s_name_and_where_it_goes_are_drawn_in_whole_words(int language)
+    {
+        var store = new MemoryStore();
+        store.SetInt("Language", language);
+        var app = new ScreensHarness(store, Shipped.Value, textScale: 2);
+        app.Resize(320, 480);
+        app.Do("tap MapHD; tap btnBus; row 1");
+        app.Frame(1);
+
+        foreach (var path in new[] { "AppBar/LineName", "AppBar/Towards" })
+        {
+            var label = app.Get<Label>(path);
+            var drawn = app.Layer.DrawnLines(label);
+            Assert.InRange(drawn.Count, 1, 3);
+            Assert.All(drawn, line => Assert.True(line.TrimEnd('…').Trim().Length > 1, $"{path} draws \"{line}\" of \"{label.Text}\""));
+            if (!drawn[^1].EndsWith('…'))
+                Assert.Equal(label.Text.Replace(" ", ""), string.Concat(drawn).Replace(" ", ""));
+        }
+        var window = SKRect.Create(0, 0, 320, 480);
+        var buttons = new[] { "AppBar/btnBack", "AppBar/btnMapView", "AppBar/btnDirectionCheck", "AppBar/LineStar" };
+        foreach (var button in buttons)
+        {
+            var box = app.Layer.WorldBounds(app.Get(button));
+            Assert.True(window.Contains(box) && box.Height >= 40 && box.Width >= 40, $"{button} {box}");
+        }
+        AssertClear(app, "AppBar/LineName", [.. buttons, "AppBar/LineNum"]);
+        AssertClear(app, "AppBar/Towards", buttons);
+        var faults = new List<string>();
+        LargeTextTests.Check(app.Layer, app.Get("AppBar"), faults);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        Assert.True(app.Layer.WorldBounds(app.Get("Left/ViewLeft")).Top >= app.Layer.WorldBounds(app.Get("AppBar")).Bottom - 1);
+
+        app.Play("scroll Left/ViewLeft 300");
+        app.Frame(1);
+        Assert.False(app.IsShown("AppBar/LineName"));
+        Assert.True(app.IsShown("AppBar/LineNum"));
+        var list = app.Layer.WorldBounds(app.Get("Left/ViewLeft"));
+        Assert.True(list.Height >= 480 / 2f - 40 && list.Top >= app.Layer.WorldBounds(app.Get("AppBar")).Bottom - 1, $"list {list}");
+        Assert.All(buttons, b => Assert.True(window.Contains(app.Layer.WorldBounds(app.Get(b))), b));
+
+        app.Play("scroll Left/ViewLeft -300");
+        app.Frame(1);
+        Assert.True(app.IsShown("AppBar/LineName"));
+    }
+
+    /// <summary>
+    /// On the map of all stops, without a position (no GPS button), the search field's hint was cut to its first
+    /// syllables; it takes a second line at a smaller size and is drawn whole.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void On_the_stop_map_the_search_hint_is_drawn_whole(int language)
+    {
+        var store = new MemoryStore();
+        store.SetInt("Language", language);
+        var app = new ScreensHarness(store, Shipped.Value, textScale: 2);
+        app.Resize(320, 480);
+        app.Do("tap MapHD; tap btnBusStop");
+        app.Frame(1);
+
+        var hint = app.Get<Label>("AppBar/GBSearch/SearchHint");
+        var drawn = app.Layer.DrawnLines(hint);
+        Assert.Equal(hint.Text.Replace(" ", ""), string.Concat(drawn).Replace(" ", ""));
+        Assert.True(app.Layer.WorldBounds(hint).Bottom <= app.Layer.WorldBounds(app.Get("AppBar/GBSearch")).Bottom + 1);
+        AssertClear(app, "AppBar/GBSearch", "AppBar/btnBack");
     }
 
     [Theory]

@@ -112,7 +112,8 @@ public sealed partial class ScenarioTests
             var name = Bounds(dump, "AppBar/LineHeader/LineName");
             var b = Bounds(dump, button);
             Assert.True(b[0] + b[2] <= width, $"{button} ends at {b[0] + b[2]} in a window {width} px wide");
-            Assert.True(name[2] > 0 && name[0] + name[2] <= b[0], $"the name {string.Join(",", name)} meets {button} at {b[0]}");
+            // Beside the button, or under it where the bar is compact.
+            Assert.True(name[2] > 0 && (name[0] + name[2] <= b[0] || name[1] >= b[1] + b[3]), $"the name {string.Join(",", name)} meets {button} at {b[0]}");
         }
     }
 
@@ -140,6 +141,36 @@ public sealed partial class ScenarioTests
         var full = Bounds(dump.Dumps[1], "AppBar/GBSearch");
         Assert.True(Math.Abs(empty[2] - full[2]) < 1, $"the field was {empty[2]} px wide, is {full[2]} px with its text");
         Assert.True(full[0] + full[2] <= width, $"the field ends at {full[0] + full[2]}");
+    }
+
+    /// <summary>
+    /// On the map of all stops at 320 px and 200 % text the search field had a column beside the back and GPS buttons
+    /// and pushed GPS out of the window; it takes a line of its own under them, the buttons whole in the window.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void On_the_stop_map_in_a_narrow_window_at_200_percent_the_field_has_the_bars_width_under_its_buttons(int language)
+    {
+        var dump = Run($"""
+            select MainMenu/Language {language}
+            resize 320 480
+            wheel 160 200 -3
+            tap MapHD
+            tap btnBusStop
+            {string.Concat(Enumerable.Repeat("key Ctrl+Equals\n", 4))}
+            wait 1
+            dump
+            """).LastDump;
+        var field = Bounds(dump, "AppBar/GBSearch");
+        Assert.True(field[2] >= 280, $"the field is {field[2]} px wide");
+        foreach (var button in new[] { "AppBar/btnBack", "AppBar/btnGPS" })
+        {
+            var b = Bounds(dump, button);
+            Assert.True(b[0] >= 0 && b[0] + b[2] <= 320 && b[2] > 0, $"{button} at {string.Join(",", b)}");
+            Assert.True(b[1] + b[3] <= field[1] + 1, $"{button} at {string.Join(",", b)} runs into the field at {field[1]}");
+        }
     }
 
     /// <summary>
