@@ -127,19 +127,14 @@ public sealed partial class Main
     {
         var rem = 16 * Appearance.TextScale;
         var narrow = Scene.Document.Root.Layout.Width < NarrowBarBelowRem * rem;
-        if (narrow != VeAppBar.HasClass(NarrowBar))
-            VeAppBar.ToggleClass(NarrowBar);
+        VeAppBar.SetClass(NarrowBar, narrow);
         var compact = showsLine && Scene.Document.Root.Layout.Width < CompactBarBelowRem * rem;
-        if (compact != VeAppBar.HasClass(CompactBar))
-            VeAppBar.ToggleClass(CompactBar);
+        VeAppBar.SetClass(CompactBar, compact);
         var compactSearch = !showsLine && narrow && GbSearch.Style.Display == DisplayStyle.Flex && btnGPS.Style.Display == DisplayStyle.Flex;
-        if (compactSearch != VeAppBar.HasClass(CompactSearchBar))
-            VeAppBar.ToggleClass(CompactSearchBar);
+        VeAppBar.SetClass(CompactSearchBar, compactSearch);
         var scrolled = compact && room is (Room.LeftBusRoom or Room.StopLineRoom) && sViewLeft.ScrollOffset.Y > 0;
-        if (scrolled != VeAppBar.HasClass(ScrolledBar))
-            VeAppBar.ToggleClass(ScrolledBar);
-        if (compact != VeLeft.HasClass(UnderCompactBar))
-            VeLeft.ToggleClass(UnderCompactBar);
+        VeAppBar.SetClass(ScrolledBar, scrolled);
+        VeLeft.SetClass(UnderCompactBar, compact);
         _barRoom.Style.Height = compact ? Length.Px(MathF.Max(0, VeAppBar.Layout.Bottom - _barRoom.Layout.Top)) : null;
     }
 

@@ -54,8 +54,7 @@ public sealed partial class Main
         _toastRoom = room;
         _undo = undo;
         ShowIf(_toastUndo, undo is not null);
-        if (undo is not null != _toast.HasClass(ToastWithUndo))
-            _toast.ToggleClass(ToastWithUndo);
+        _toast.SetClass(ToastWithUndo, undo is not null);
         _toastAbout = about is null ? null : Seen(about);
         PlaceToast(estimate: true);
         Expire(++_toastToken, undo is null ? ToastSeconds : UndoSeconds);

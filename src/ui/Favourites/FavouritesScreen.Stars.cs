@@ -46,8 +46,7 @@ internal sealed partial class FavouritesScreen
     private static void ShowStar(Button star, bool on)
     {
         star.Text = on ? StarFilled : StarHollow;
-        if (on != star.HasClass(StarOn))
-            star.ToggleClass(StarOn);
+        star.SetClass(StarOn, on);
     }
 
     /// <summary>A star's tap; <paramref name="about"/> is where the star stands, which the message keeps off (none on the map's bubble).</summary>

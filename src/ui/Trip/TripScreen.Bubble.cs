@@ -60,8 +60,7 @@ internal sealed partial class TripScreen
         var shown = _host.Room is Room.BusStopMapRoom or Room.TripPickRoom or Room.GoogleMapRoom or Room.StopLineMapRoom
             or Room.NearbyMapRoom or Room.NearbyPickRoom;
         ShowIf(_bubbleTrip, shown);
-        if (shown != bubble.HasClass(BubbleTripClass))
-            bubble.ToggleClass(BubbleTripClass);
+        bubble.SetClass(BubbleTripClass, shown);
         _bubbleFrom.Text = _host.Text(UiText.FromHere);
         _bubbleTo.Text = _host.Text(UiText.ToHere);
     }

@@ -63,8 +63,7 @@ internal sealed partial class TripScreen
         {
             var leg = legs[i];
             var walk = leg.Kind == LegKind.Walk;
-            if (walk != labLegNum[i].HasClass(WalkBadge))
-                labLegNum[i].ToggleClass(WalkBadge);
+            labLegNum[i].SetClass(WalkBadge, walk);
             ShowIf(labLegOpen[i], !walk);
             labLegOpen[i].Text = FoldedGlyph;
             if (walk)
@@ -127,8 +126,7 @@ internal sealed partial class TripScreen
             labRideStopName[row].Text = _host.DataText(stop.NameMm, stop.NameEng);
             labRideStopBar[row].Style.BackgroundColor = colour;
             var end = k == leg.FromIndex || k == leg.ToIndex;
-            if (end != _rideStops[row].HasClass(RideEndClass))
-                _rideStops[row].ToggleClass(RideEndClass);
+            _rideStops[row].SetClass(RideEndClass, end);
             _rideStops[row].Style.Order = 2 * index + 1;
             Show(_rideStops[row]);
             row++;

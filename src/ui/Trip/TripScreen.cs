@@ -373,8 +373,7 @@ internal sealed partial class TripScreen(IScreenHost host)
                 continue;
             end.ShownFor = shownFor;
             end.Shown.Text = end.Place is null ? _host.Text(UiText.TripHint) : PlaceText(end);
-            if (end.Place is null != end.Shown.HasClass(HintClass))
-                end.Shown.ToggleClass(HintClass);
+            end.Shown.SetClass(HintClass, end.Place is null);
         }
         var active = _tripActive;
         var fix = _tripFeed.HasFix;

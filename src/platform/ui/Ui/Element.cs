@@ -143,6 +143,15 @@ public class Element
             OnClassesChanged(name);
     }
 
+    /// <summary>Adds the class when <paramref name="on"/>, else removes it; nothing changes when it is already so.</summary>
+    public void SetClass(string name, bool on)
+    {
+        if (on)
+            AddClass(name);
+        else
+            RemoveClass(name);
+    }
+
     public void ToggleClass(string name)
     {
         if (!_classes.Remove(name))
